@@ -1,0 +1,1 @@
+Console.WriteLine("Vorlappa: Fruit Games - the desktop host is not built yet.");

@@ -1,0 +1,1 @@
+namespace Vorlappa.Engine.Desktop; internal static class DesktopAssembly { }

@@ -1,0 +1,1 @@
+namespace Vorlappa.Game; internal static class GameAssembly { }
