@@ -1,0 +1,142 @@
+namespace Vorlappa.Engine;
+
+/// <summary>Scenes by name, each made by a builder; loads take effect at the end of the frame.</summary>
+public sealed class SceneManager
+{
+    public const string SurvivorsSceneName = "DontDestroyOnLoad";
+
+    readonly World world;
+    readonly Dictionary<string, Action> builders = new();
+    readonly Scene survivors = new(SurvivorsSceneName);
+    Scene active = new("");
+    string? pendingLoad;
+    SceneLoad? pendingAsync;
+
+    internal SceneManager(World world) { this.world = world; }
+
+    public Scene ActiveScene => active;
+    public string ActiveSceneName => active.name;
+    public IReadOnlyCollection<string> Registered => builders.Keys;
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>Where new root objects go: the scene being built, or the active one.</summary>
+    internal Scene BuildTarget => active;
+
+    /// <summary>Raised after a scene has been built and woken, with its name.</summary>
+    public event Action<string>? Loaded;
+
+    public void Register(string name, Action builder) => builders[name] = builder;
+
+    /// <summary>Loads a scene at the end of this frame. An unknown name is logged and ignored.</summary>
+    public bool Load(string name)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            Log.Error($"Scene '{name}' is not registered; staying in '{active.name}'.");
+            return false;
+        }
+        pendingLoad = name;
+        return true;
+    }
+
+    /// <summary>Loads a scene in the background: progress rises over a few frames, then it takes over.</summary>
+    public SceneLoad LoadAsync(string name)
+    {
+        var op = new SceneLoad(name);
+        if (!builders.ContainsKey(name))
+        {
+            Log.Error($"Scene '{name}' is not registered; staying in '{active.name}'.");
+            op.Fail();
+            return op;
+        }
+        pendingAsync = op;
+        return op;
+    }
+
+    /// <summary>Builds a scene at once (start-up and tests); normal loads wait for the end of the frame.</summary>
+    public void LoadNow(string name)
+    {
+        if (!builders.TryGetValue(name, out var builder))
+        {
+            Log.Error($"Scene '{name}' is not registered; staying in '{active.name}'.");
+            return;
+        }
+        Unload();
+        active = new Scene(name);
+        world.Build(() => World.Guard($"building scene '{name}'", builder));
+        Log.Info($"Scene '{name}' loaded.");
+        Loaded?.Invoke(name);
+    }
+
+    internal void ApplyPendingLoad()
+    {
+        if (pendingAsync != null)
+        {
+            var op = pendingAsync;
+            if (op.Advance())
+            {
+                pendingAsync = null;
+                LoadNow(op.SceneName);
+                op.Complete();
+            }
+        }
+        if (pendingLoad != null)
+        {
+            var name = pendingLoad;
+            pendingLoad = null;
+            LoadNow(name);
+        }
+    }
+
+    void Unload()
+    {
+        var old = active;
+        foreach (var go in old.RootObjects.ToArray()) go.DestroyNow();
+        old.isLoaded = false;
+        world.FlushDestroys();
+        world.NotifySceneUnloaded(old);
+    }
+
+    internal void KeepAlive(GameObject root)
+    {
+        if (root.scene == survivors) return;
+        root.scene.RemoveRoot(root);
+        root.transform.MoveToScene(survivors);
+        survivors.AddRoot(root);
+    }
+
+    public Scene SurvivorsScene => survivors;
+}
+
+/// <summary>A background scene load: progress from 0 to 1, done once the new scene has taken over.</summary>
+public sealed class SceneLoad : IWait
+{
+    const int Frames = 4;
+    int frames;
+
+    public string SceneName { get; }
+    public float progress { get; private set; }
+    public bool isDone { get; private set; }
+    public bool failed { get; private set; }
+    public event Action? Completed;
+
+    internal SceneLoad(string name) { SceneName = name; }
+
+    internal bool Advance()
+    {
+        frames++;
+        progress = Math.Min(0.9f, frames / (float)Frames * 0.9f);
+        return frames >= Frames;
+    }
+
+    internal void Complete()
+    {
+        progress = 1f;
+        isDone = true;
+        Completed?.Invoke();
+    }
+
+    internal void Fail() { failed = true; isDone = true; }
+
+    bool IWait.KeepWaiting => !isDone;
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+
+namespace Vorlappa.Engine;
+
+/// <summary>
+/// Runs scenes with no window on a manual clock of 1/60 s frames, with recording fakes for the platform, for tests,
+/// benchmarks and headless runs. Input helpers (taps, holds, drags) live beside it.
+/// </summary>
+public sealed partial class HeadlessHost : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    readonly IDisposable logCapture;
+    readonly int thread = Environment.CurrentManagedThreadId;
+    readonly List<(LogLevel Level, string Message)> logLines = new();
+
+    public World World { get; }
+    public RecordingVibration Vibration { get; } = new();
+    public RecordingLinks Links { get; } = new();
+    public RecordingApp App { get; } = new();
+    public RecordingCapture Capture { get; } = new();
+    /// <summary>Called between LateUpdate and the end of each frame, where a window would draw.</summary>
+    public Action? Draw { get; set; }
+
+    public HeadlessHost(int seed = 1)
+    {
+        World = new World();
+        World.Current = World;
+        World.Seed(seed);
+        World.Platform.Vibration = Vibration;
+        World.Platform.Links = Links;
+        World.Platform.App = App;
+        World.Platform.Capture = Capture;
+        logCapture = Log.AddSink((level, message) =>
+        {
+            if (Environment.CurrentManagedThreadId != thread) return;
+            lock (logLines) logLines.Add((level, message));
+        });
+    }
+
+    public IReadOnlyList<(LogLevel Level, string Message)> LogLines { get { lock (logLines) return logLines.ToArray(); } }
+    public IEnumerable<string> Errors => LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
+    public IEnumerable<string> Warnings => LogLines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message);
+
+    public SceneManager Scenes => World.Scenes;
+    public float Time => (float)World.Clock.Time;
+    public int Frame => World.Clock.FrameCount;
+
+    public HeadlessHost Register(string scene, Action builder)
+    {
+        World.Scenes.Register(scene, builder);
+        return this;
+    }
+
+    /// <summary>Builds a scene at once, as the app's first scene is.</summary>
+    public HeadlessHost Load(string scene)
+    {
+        MakeCurrent();
+        World.Scenes.LoadNow(scene);
+        return this;
+    }
+
+    /// <summary>Builds objects in the running scene, with Awake held back until the builder is done.</summary>
+    public T Build<T>(Func<T> build)
+    {
+        MakeCurrent();
+        return World.Build(build);
+    }
+
+    public void MakeCurrent() => World.Current = World;
+
+    public HeadlessHost Step(int frames = 1)
+    {
+        MakeCurrent();
+        for (int i = 0; i < frames && !App.QuitRequested; i++) World.RunFrame(FrameTime, Draw);
+        return this;
+    }
+
+    /// <summary>Runs whole frames covering the given seconds of real time.</summary>
+    public HeadlessHost Advance(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameTime - 1e-4f)));
+
+    /// <summary>Steps until the condition holds; false if it did not within the time.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 30f)
+    {
+        int limit = (int)MathF.Ceiling(maxSeconds / FrameTime);
+        for (int i = 0; i < limit; i++)
+        {
+            MakeCurrent();
+            if (condition()) return true;
+            Step();
+        }
+        MakeCurrent();
+        return condition();
+    }
+
+    /// <summary>An object by name, active or not; throws with the names it has if none matches.</summary>
+    public GameObject Object(string name)
+    {
+        var found = World.AllObjects.FirstOrDefault(o => o.name == name && o.activeInHierarchy)
+                    ?? World.AllObjects.FirstOrDefault(o => o.name == name);
+        if (found != null) return found;
+        var names = string.Join(", ", World.AllObjects.Select(o => o.name).Distinct().Take(40));
+        throw new InvalidOperationException($"No object named '{name}'. Objects: {names}");
+    }
+
+    public T Component<T>(string objectName) where T : class =>
+        Object(objectName).GetComponent<T>() ?? throw new InvalidOperationException($"'{objectName}' has no {typeof(T).Name}.");
+
+    // --- pointer input in canvas units
+
+    public HeadlessHost PointerDown(Vector2 at) { World.Input.PressPointer(at); return Step(); }
+    public HeadlessHost PointerUp(Vector2 at) { World.Input.ReleasePointer(at); return Step(); }
+
+    public HeadlessHost Tap(Vector2 at) => PointerDown(at).PointerUp(at);
+
+    /// <summary>Presses, holds for the given seconds, then releases at the same point.</summary>
+    public HeadlessHost Hold(Vector2 at, float seconds)
+    {
+        PointerDown(at);
+        Advance(seconds);
+        return PointerUp(at);
+    }
+
+    /// <summary>Presses at the first point, moves along the path one point a frame, releases at the last.</summary>
+    public HeadlessHost Drag(params Vector2[] path)
+    {
+        if (path.Length == 0) return this;
+        PointerDown(path[0]);
+        for (int i = 1; i < path.Length; i++) { World.Input.MovePointer(path[i]); Step(); }
+        return PointerUp(path[^1]);
+    }
+
+    public HeadlessHost PressBack() { World.Input.PressBack(); return Step(); }
+
+    public void Dispose()
+    {
+        logCapture.Dispose();
+        if (World.CurrentOrNull == World) World.Current = null!;
+    }
+}
+
+public sealed class RecordingVibration : IVibration
+{
+    public List<int> Calls { get; } = new();
+    public void Vibrate(int milliseconds) => Calls.Add(milliseconds);
+}
+
+public sealed class RecordingLinks : ILinkOpener
+{
+    public List<string> Opened { get; } = new();
+    public bool Open(string url) { Opened.Add(url); return true; }
+}
+
+public sealed class RecordingApp : IApplication
+{
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+    public int ScreenWidth { get; set; } = 1080;
+    public int ScreenHeight { get; set; } = 1920;
+    public bool KeepScreenOn { get; set; }
+}
+
+public sealed class RecordingCapture : IScreenCapture
+{
+    public List<string> Saved { get; } = new();
+    public bool SavePng(string path) { Saved.Add(path); return true; }
+}

@@ -1,0 +1,70 @@
+namespace Vorlappa.Engine;
+
+/// <summary>Device vibration for a number of milliseconds.</summary>
+public interface IVibration
+{
+    void Vibrate(int milliseconds);
+}
+
+/// <summary>Opens a web or store link outside the game.</summary>
+public interface ILinkOpener
+{
+    /// <summary>True if the link was handed to the desktop; false if it was refused.</summary>
+    bool Open(string url);
+}
+
+/// <summary>The app itself: quitting, screen size, screen sleep.</summary>
+public interface IApplication
+{
+    void Quit();
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+    bool KeepScreenOn { get; set; }
+}
+
+/// <summary>Pixels of what was last drawn, for screenshots.</summary>
+public interface IScreenCapture
+{
+    /// <summary>Saves the last frame as a PNG; false if it could not.</summary>
+    bool SavePng(string path);
+}
+
+/// <summary>What the host gives the game; every slot has a harmless default so headless runs need nothing.</summary>
+public sealed class PlatformServices
+{
+    public IVibration Vibration { get; set; } = new NoVibration();
+    public ILinkOpener Links { get; set; } = new NoLinks();
+    public IApplication App { get; set; } = new NoApp();
+    public IScreenCapture Capture { get; set; } = new NoCapture();
+
+    sealed class NoVibration : IVibration { public void Vibrate(int milliseconds) { } }
+    sealed class NoLinks : ILinkOpener { public bool Open(string url) { Log.Info($"Link not opened (no opener): {url}"); return false; } }
+    sealed class NoCapture : IScreenCapture { public bool SavePng(string path) => false; }
+
+    sealed class NoApp : IApplication
+    {
+        public void Quit() => QuitRequested = true;
+        public bool QuitRequested { get; private set; }
+        public int ScreenWidth => 1080;
+        public int ScreenHeight => 1920;
+        public bool KeepScreenOn { get; set; }
+    }
+}
+
+/// <summary>The current world's platform, as game code reads it.</summary>
+public static class Application
+{
+    static PlatformServices P => World.Current.Platform;
+
+    public static void Quit() => P.App.Quit();
+    public static void OpenURL(string url) => P.Links.Open(url);
+    public static void Vibrate(int milliseconds) => P.Vibration.Vibrate(milliseconds);
+    public static int screenWidth => P.App.ScreenWidth;
+    public static int screenHeight => P.App.ScreenHeight;
+
+    public static int targetFrameRate
+    {
+        get => World.Current.Clock.TargetFrameRate;
+        set => World.Current.Clock.TargetFrameRate = value;
+    }
+}
