@@ -1,0 +1,376 @@
+using System.Globalization;
+using Vorlappa.Engine;
+
+namespace Vorlappa.Engine.Tests.Storage;
+
+public sealed class PrefStoreTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "prefs-tests-" + Guid.NewGuid().ToString("N"));
+    readonly string path;
+    readonly List<(LogLevel Level, string Message)> log = new();
+    readonly IDisposable sink;
+
+    public PrefStoreTests()
+    {
+        Directory.CreateDirectory(dir);
+        path = Path.Combine(dir, "prefs.json");
+        // The log is process-wide and tests run in parallel: keep only lines about this test's folder.
+        sink = Log.AddSink((level, message) =>
+        {
+            if (message.Contains(dir)) lock (log) log.Add((level, message));
+        });
+    }
+
+    public void Dispose()
+    {
+        sink.Dispose();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    List<(LogLevel Level, string Message)> Lines(LogLevel level)
+    {
+        lock (log) return log.Where(l => l.Level == level).ToList();
+    }
+
+    /// <summary>Saves twice, so the main file holds <paramref name="last"/> and the backup <paramref name="before"/>.</summary>
+    PrefStore SavedTwice(int before, int last)
+    {
+        var store = new PrefStore(path);
+        store.SetInt("coins", before);
+        Assert.True(store.Save());
+        store.SetInt("coins", last);
+        Assert.True(store.Save());
+        return store;
+    }
+
+    [Fact]
+    public void Reads_default_for_missing_keys_and_for_keys_of_another_kind()
+    {
+        var store = new PrefStore(null);
+        Assert.Equal(0, store.GetInt("none"));
+        Assert.Equal(0f, store.GetFloat("none"));
+        Assert.Equal("", store.GetString("none"));
+        Assert.Equal(7, store.GetInt("none", 7));
+
+        store.SetString("name", "Ada");
+        Assert.Equal("Ada", store.GetString("name"));
+        Assert.Equal(0, store.GetInt("name"));
+        Assert.Equal(5, store.GetInt("name", 5));
+        Assert.Equal(0f, store.GetFloat("name"));
+
+        // Another kind replaces the value: one key, one kind.
+        store.SetInt("name", 3);
+        Assert.Equal(3, store.GetInt("name"));
+        Assert.Equal("", store.GetString("name"));
+        Assert.Equal(1, store.Count);
+
+        Assert.True(store.HasKey("name"));
+        store.DeleteKey("name");
+        Assert.False(store.HasKey("name"));
+        Assert.Equal(0, store.GetInt("name"));
+        Assert.Empty(Lines(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Values_of_every_kind_survive_a_reopen_exactly()
+    {
+        string[] strings =
+        [
+            "", "say \"hi\"", "back\\slash", "line1\nline2\r\nline3", "tab\there",
+            "Grüße, Ωμέγα, 日本語, 🍓🍌", "{\"ints\":{}}", "\u0000nul",
+        ];
+        float[] floats = [0.1f, 1f / 3f, float.Epsilon, float.MaxValue, -123.456f, -0f, float.NaN, float.PositiveInfinity];
+        int[] ints = [int.MinValue, -1, 0, int.MaxValue];
+
+        var store = new PrefStore(path);
+        for (int i = 0; i < strings.Length; i++) store.SetString("s" + i, strings[i]);
+        for (int i = 0; i < floats.Length; i++) store.SetFloat("f" + i, floats[i]);
+        for (int i = 0; i < ints.Length; i++) store.SetInt("i" + i, ints[i]);
+        store.SetString("ключ \"with\" quotes\n", "odd key");
+        Assert.True(store.Save());
+        Assert.False(store.IsDirty);
+
+        var reopened = new PrefStore(path);
+        Assert.Equal(store.Entries(), reopened.Entries());
+        for (int i = 0; i < strings.Length; i++) Assert.Equal(strings[i], reopened.GetString("s" + i));
+        for (int i = 0; i < floats.Length; i++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(reopened.GetFloat("f" + i)));
+        for (int i = 0; i < ints.Length; i++) Assert.Equal(ints[i], reopened.GetInt("i" + i));
+        Assert.Equal("odd key", reopened.GetString("ключ \"with\" quotes\n"));
+        // Kinds come back too, not just text.
+        Assert.Equal(0, reopened.GetInt("s1"));
+        Assert.Equal("", reopened.GetString("i0"));
+    }
+
+    [Fact]
+    public void The_file_is_typed_json_and_the_previous_version_is_kept_as_backup()
+    {
+        var store = SavedTwice(1, 2);
+        store.SetFloat("volume", 0.5f);
+        store.SetString("name", "Ada");
+        Assert.True(store.Save());
+
+        string json = File.ReadAllText(path);
+        Assert.Contains("\"version\": 1", json);
+        Assert.Contains("\"ints\"", json);
+        Assert.Contains("\"floats\"", json);
+        Assert.Contains("\"strings\"", json);
+        Assert.False(File.Exists(path + ".tmp"));
+
+        var main = new PrefStore(path);
+        Assert.Equal((2, 0.5f, "Ada"), (main.GetInt("coins"), main.GetFloat("volume"), main.GetString("name")));
+        var backup = new PrefStore(path + ".bak");
+        Assert.Equal(2, backup.GetInt("coins"));
+        Assert.False(backup.HasKey("volume"));
+    }
+
+    [Fact]
+    public void DeleteAll_then_Save_leaves_an_empty_store_on_disk()
+    {
+        var store = SavedTwice(4, 5);
+        store.SetString("name", "Ada");
+        store.DeleteAll();
+        Assert.Equal(0, store.Count);
+        Assert.True(store.IsDirty);
+        Assert.True(store.Save());
+
+        var reopened = new PrefStore(path);
+        Assert.Equal(0, reopened.Count);
+        Assert.False(reopened.HasKey("coins"));
+        Assert.Empty(Lines(LogLevel.Warning));
+    }
+
+    public static TheoryData<string> CrashPoints => new() { "write-temp", "copy-backup", "move-over" };
+
+    [Theory]
+    [MemberData(nameof(CrashPoints))]
+    public void A_crash_in_the_middle_of_a_save_leaves_the_last_good_values(string crashAt)
+    {
+        SavedTwice(1, 2); // a backup exists too, so every step of the save runs
+
+        var files = new CrashingFiles { CrashAt = crashAt };
+        var store = new PrefStore(path, PrefStore.DefaultAutoSaveDelay, files);
+        store.SetInt("coins", 99);
+        store.SetString("name", "lost");
+
+        Assert.False(store.Save());
+        Assert.True(files.Crashed);
+        Assert.Single(Lines(LogLevel.Error));
+        Assert.Equal(99, store.GetInt("coins"));
+        Assert.True(store.IsDirty);
+
+        // The process is gone; the next launch reads what was last saved, whatever half-written
+        // files lie around, and can save again over them.
+        var next = new PrefStore(path);
+        Assert.Equal(2, next.GetInt("coins"));
+        Assert.False(next.HasKey("name"));
+        Assert.Empty(Lines(LogLevel.Warning));
+        next.SetInt("coins", 3);
+        Assert.True(next.Save());
+        Assert.Equal(3, new PrefStore(path).GetInt("coins"));
+    }
+
+    public static TheoryData<string> DamagedContents => new()
+    {
+        "",
+        "{\"version\":1,\"ints\":{\"coins\":",
+        "null",
+        "[1,2,3]",
+        "{\"version\":2,\"ints\":{\"coins\":8}}",
+        "{\"version\":1,\"ints\":{\"coins\":\"eight\"}}",
+        "{\"version\":1,\"ints\":{\"coins\":1.5}}",
+        "\0\0\0\0\0\0\0\0",
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedContents))]
+    public void A_damaged_main_file_falls_back_to_the_backup_and_says_so(string damage)
+    {
+        SavedTwice(1, 2);
+        File.WriteAllText(path, damage);
+
+        var store = new PrefStore(path);
+        Assert.Equal(1, store.GetInt("coins"));
+        Assert.Contains(Lines(LogLevel.Warning), l => l.Message.Contains("backup"));
+
+        // The repair rewrites the main file and keeps the good backup, not the damaged file.
+        Assert.True(store.IsDirty);
+        store.SetInt("coins", 4);
+        Assert.True(store.Save());
+        Assert.Equal(4, new PrefStore(path).GetInt("coins"));
+        Assert.Equal(1, new PrefStore(path + ".bak").GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_missing_main_file_falls_back_to_the_backup()
+    {
+        SavedTwice(1, 2);
+        File.Delete(path);
+
+        Assert.Equal(1, new PrefStore(path).GetInt("coins"));
+        Assert.Single(Lines(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Both_files_damaged_reads_empty_and_says_so()
+    {
+        File.WriteAllText(path, "{\"version\":1,");
+        File.WriteAllText(path + ".bak", "garbage");
+
+        var store = new PrefStore(path);
+        Assert.Equal(0, store.Count);
+        Assert.Contains(Lines(LogLevel.Warning), l => l.Message.Contains("empty"));
+    }
+
+    [Fact]
+    public void A_first_run_with_no_files_is_empty_and_quiet()
+    {
+        var store = new PrefStore(Path.Combine(dir, "sub", "prefs.json"));
+        Assert.Equal(0, store.Count);
+        Assert.False(store.IsDirty);
+        store.SetInt("a", 1);
+        Assert.True(store.Save()); // makes the missing folder
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void A_failed_save_logs_keeps_the_values_and_never_throws()
+    {
+        // The data folder's place is taken by a plain file, so nothing can be written there.
+        string blocked = Path.Combine(dir, "blocked");
+        File.WriteAllText(blocked, "");
+        var store = new PrefStore(Path.Combine(blocked, "prefs.json"));
+        store.SetInt("coins", 9);
+
+        Assert.False(store.Save());
+        Assert.False(store.Flush());
+        Assert.Equal(2, Lines(LogLevel.Error).Count);
+        Assert.Equal(9, store.GetInt("coins"));
+        Assert.True(store.IsDirty);
+    }
+
+    [Fact]
+    public void Auto_save_runs_the_delay_after_the_first_unsaved_change()
+    {
+        var store = new PrefStore(path, autoSaveDelay: 3);
+        store.Tick(10); // clean: nothing to do, and the idle time does not count later
+        store.SetInt("coins", 1);
+        store.Tick(2);
+        store.SetInt("coins", 2); // a later change does not push the save back
+        store.Tick(0.75);
+        Assert.False(File.Exists(path));
+
+        store.Tick(0.25);
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, new PrefStore(path).GetInt("coins"));
+
+        // The next change starts a fresh delay.
+        store.SetInt("coins", 3);
+        store.Tick(2.5);
+        Assert.Equal(2, new PrefStore(path).GetInt("coins"));
+        store.Tick(0.5);
+        Assert.Equal(3, new PrefStore(path).GetInt("coins"));
+    }
+
+    [Fact]
+    public void Setting_the_same_value_again_is_not_a_change()
+    {
+        var store = SavedTwice(0, 1);
+        store.SetInt("coins", 1);
+        store.DeleteKey("absent");
+        Assert.False(store.IsDirty);
+        store.SetFloat("coins", 1f);
+        Assert.True(store.IsDirty);
+    }
+
+    [Fact]
+    public void A_failed_auto_save_is_retried_after_another_delay_and_Flush_saves_on_quit()
+    {
+        var files = new CrashingFiles { CrashAt = "move-over" };
+        var store = new PrefStore(path, 3, files);
+        store.SetInt("coins", 1);
+        store.Tick(3);
+        Assert.Single(Lines(LogLevel.Error));
+
+        files.CrashAt = null;
+        store.Tick(2.5);
+        Assert.False(File.Exists(path));
+        store.Tick(0.5);
+        Assert.Equal(1, new PrefStore(path).GetInt("coins"));
+
+        store.SetInt("coins", 2);
+        Assert.True(store.Flush());
+        Assert.Equal(2, new PrefStore(path).GetInt("coins"));
+        Assert.True(store.Flush()); // nothing left to do
+    }
+
+    [Fact]
+    public void Entries_and_dump_are_sorted_typed_and_culture_proof()
+    {
+        var store = new PrefStore(null);
+        store.SetString("b", "two\tlines\nhere");
+        store.SetFloat("a", 0.1f + 0.2f);
+        store.SetInt("C", -4);
+
+        Assert.Equal(new[] { "C", "a", "b" }, store.Entries().Select(e => e.Key));
+        Assert.Equal((PrefKind.Float, (object)(0.1f + 0.2f)), store.Entries().Skip(1).Select(e => (e.Kind, e.Value)).First());
+
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            var lines = store.DumpLines().ToList();
+            Assert.Equal("C\tint\t-4", lines[0]);
+            Assert.Equal("b\tstring\ttwo\\tlines\\nhere", lines[2]);
+            string[] a = lines[1].Split('\t');
+            Assert.Equal(new[] { "a", "float" }, a[..2]);
+            Assert.Equal(0.1f + 0.2f, float.Parse(a[2], CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    /// <summary>The disk, except that one step of a save dies part way, as a killed process would.</summary>
+    sealed class CrashingFiles : IPrefFiles
+    {
+        readonly IPrefFiles disk = DiskPrefFiles.Instance;
+        public string? CrashAt;
+        public bool Crashed;
+
+        public bool Exists(string path) => disk.Exists(path);
+        public byte[] ReadAll(string path) => disk.ReadAll(path);
+        public void CreateDirectory(string path) => disk.CreateDirectory(path);
+
+        public void WriteDurable(string path, byte[] data)
+        {
+            if (CrashAt == "write-temp") WriteHalfAndDie(path, data);
+            disk.WriteDurable(path, data);
+        }
+
+        public void Copy(string source, string target)
+        {
+            if (CrashAt == "copy-backup") WriteHalfAndDie(target, File.ReadAllBytes(source));
+            disk.Copy(source, target);
+        }
+
+        public void MoveOver(string source, string target)
+        {
+            if (CrashAt == "move-over") Die();
+            disk.MoveOver(source, target);
+        }
+
+        void WriteHalfAndDie(string path, byte[] data)
+        {
+            File.WriteAllBytes(path, data[..(data.Length / 2)]);
+            Die();
+        }
+
+        void Die()
+        {
+            Crashed = true;
+            throw new IOException("simulated crash");
+        }
+    }
+}
