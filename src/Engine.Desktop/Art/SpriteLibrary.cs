@@ -1,0 +1,159 @@
+using System.Collections.Concurrent;
+
+namespace Vorlappa.Engine.Desktop;
+
+/// <summary>
+/// The sprites under one folder (normally <c>assets/sprites/</c>, searched recursively): every
+/// <c>.svg</c> and <c>.png</c> file, named by its file name without extension, in lower case.
+/// Sprites are loaded on first use at <see cref="Scale"/> window pixels per canvas unit and kept in
+/// memory. SVGs go through the <see cref="ArtCache"/>; PNGs are decoded directly, which costs about
+/// what reading a cached copy would. A missing or unreadable sprite becomes a
+/// <see cref="PlaceholderArt"/> image and one log line; loading never throws for bad art.
+/// </summary>
+public sealed class SpriteLibrary
+{
+    static readonly string[] Extensions = { ".svg", ".png" };
+
+    readonly ConcurrentDictionary<(string Name, float Scale), Lazy<RasterImage>> loaded = new();
+    Dictionary<string, string> files = new(StringComparer.Ordinal);
+    float scale;
+
+    public SpriteLibrary(string folder, ArtCache? cache = null, float scale = 1f)
+    {
+        Folder = Path.GetFullPath(folder);
+        Cache = cache;
+        Scale = scale;
+        Rescan();
+    }
+
+    public string Folder { get; }
+    public ArtCache? Cache { get; }
+
+    /// <summary>Window pixels per canvas unit that <see cref="Load(string)"/> draws at.</summary>
+    public float Scale
+    {
+        get => scale;
+        set
+        {
+            if (!(value > 0) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), $"scale {value} is not positive");
+            scale = value;
+        }
+    }
+
+    /// <summary>Every sprite name found, sorted.</summary>
+    public IReadOnlyCollection<string> Names => files.Keys.Order(StringComparer.Ordinal).ToArray();
+
+    public bool Contains(string name) => files.ContainsKey(Normalize(name));
+
+    /// <summary>The file behind a sprite name, or null.</summary>
+    public string? FileOf(string name) => files.GetValueOrDefault(Normalize(name));
+
+    /// <summary>Looks at the folder again and forgets every loaded sprite.</summary>
+    public void Rescan()
+    {
+        var found = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!Directory.Exists(Folder))
+        {
+            Log.Warning($"sprites: folder {Folder} not found; every sprite will be a placeholder");
+        }
+        else
+        {
+            var paths = Directory.EnumerateFiles(Folder, "*", SearchOption.AllDirectories)
+                .Where(p => Extensions.Contains(Path.GetExtension(p).ToLowerInvariant()))
+                // SVG before PNG, then by path, so a clash always resolves the same way.
+                .OrderBy(p => Path.GetExtension(p).Equals(".svg", StringComparison.OrdinalIgnoreCase) ? 0 : 1)
+                .ThenBy(p => p, StringComparer.Ordinal);
+            foreach (string path in paths)
+            {
+                string name = Normalize(Path.GetFileNameWithoutExtension(path));
+                if (found.TryGetValue(name, out string? kept))
+                    Log.Warning($"sprites: '{name}' is both {kept} and {path}; using the first");
+                else
+                    found[name] = path;
+            }
+        }
+        files = found;
+        loaded.Clear();
+    }
+
+    /// <summary>Drops the loaded pixels (for example once they are uploaded); files are kept.</summary>
+    public void Forget() => loaded.Clear();
+
+    public RasterImage Load(string name) => Load(name, Scale);
+
+    public RasterImage Load(string name, float scale)
+    {
+        if (!(scale > 0) || float.IsInfinity(scale))
+            throw new ArgumentOutOfRangeException(nameof(scale), $"scale {scale} is not positive");
+        string key = Normalize(name);
+        return loaded.GetOrAdd((key, scale), k => new Lazy<RasterImage>(() => LoadUncached(k.Name, k.Scale))).Value;
+    }
+
+    /// <summary>Loads the given sprites (all of them by default) on several threads, at <see cref="Scale"/>.</summary>
+    public IReadOnlyDictionary<string, RasterImage> LoadAll(IEnumerable<string>? names = null)
+    {
+        string[] wanted = (names ?? files.Keys).Select(Normalize).Distinct().ToArray();
+        var result = new ConcurrentDictionary<string, RasterImage>(StringComparer.Ordinal);
+        float s = Scale;
+        Parallel.ForEach(wanted, n => result[n] = Load(n, s));
+        return result;
+    }
+
+    static string Normalize(string name) => name.Trim().ToLowerInvariant();
+
+    RasterImage LoadUncached(string name, float scale)
+    {
+        if (!files.TryGetValue(name, out string? path))
+        {
+            Log.Warning($"sprites: no sprite named '{name}' under {Folder}; drawing a placeholder");
+            return Placeholder(scale);
+        }
+        try
+        {
+            byte[] content = File.ReadAllBytes(path);
+            return path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
+                ? LoadSvg(content, scale)
+                : SpriteRasterizer.DecodePng(content, scale);
+        }
+        // Bad art must never stop the game: anything but running out of memory becomes a placeholder.
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"sprites: cannot read {path} ({e.Message}); drawing a placeholder for '{name}'");
+            return Placeholder(scale);
+        }
+    }
+
+    RasterImage LoadSvg(byte[] content, float scale)
+    {
+        if (Cache == null) return SpriteRasterizer.RasterizeSvg(content, scale);
+
+        string hash = ArtCache.HashOf(content);
+        SpriteRasterizer.ParsedSvg? parsed = null;
+        try
+        {
+            if (!Cache.TryGetUnits(hash, out float uw, out float uh))
+            {
+                parsed = SpriteRasterizer.ParsedSvg.Parse(content);
+                (uw, uh) = (parsed.UnitsWidth, parsed.UnitsHeight);
+                Cache.StoreUnits(hash, uw, uh);
+            }
+            var (w, h) = SpriteRasterizer.PixelSize(uw, uh, scale);
+            return Cache.GetOrAdd(hash, w, h, uw, uh, () =>
+            {
+                parsed ??= SpriteRasterizer.ParsedSvg.Parse(content);
+                return parsed.Render(w, h);
+            });
+        }
+        finally
+        {
+            parsed?.Dispose();
+        }
+    }
+
+    static RasterImage Placeholder(float scale)
+    {
+        var (w, h) = SpriteRasterizer.PixelSize(PlaceholderArt.DefaultUnits, PlaceholderArt.DefaultUnits, scale);
+        return PlaceholderArt.Create(w, h, PlaceholderArt.DefaultUnits, PlaceholderArt.DefaultUnits);
+    }
+}

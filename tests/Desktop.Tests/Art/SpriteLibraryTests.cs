@@ -1,0 +1,138 @@
+using Vorlappa.Engine;
+using Vorlappa.Engine.Desktop;
+
+namespace Vorlappa.Desktop.Tests.Art;
+
+public class SpriteLibraryTests
+{
+    [Fact]
+    public void Scans_recursively_and_names_sprites_by_lower_case_file_name()
+    {
+        using var dir = new TempFolder();
+        dir.Write("fruit/Fruit_Apple_Icon.svg", Svgs.Square("#E8433A"));
+        dir.Write("ui/buttons/button_play.svg", Svgs.Square("#53C25B"));
+        dir.Write("coin.png", SpriteRasterizer.EncodePng(PlaceholderArt.Create(8, 8)));
+        dir.Write("notes.txt", "not art");
+
+        var library = new SpriteLibrary(dir.Path);
+
+        Assert.Equal(new[] { "button_play", "coin", "fruit_apple_icon" }, library.Names);
+        Assert.True(library.Contains("FRUIT_apple_icon"));
+        Assert.EndsWith("Fruit_Apple_Icon.svg", library.FileOf("fruit_apple_icon"));
+        Assert.Equal((0xE8, 0x43, 0x3A, 0xFF), library.Load("fruit_apple_icon").PixelAt(20, 20));
+        Assert.Equal((8, 8), (library.Load("coin").Width, library.Load("coin").Height));
+    }
+
+    [Fact]
+    public void Svg_wins_over_png_of_the_same_name_and_the_clash_is_logged()
+    {
+        using var dir = new TempFolder();
+        dir.Write("a/star_big.png", SpriteRasterizer.EncodePng(PlaceholderArt.Create(8, 8)));
+        dir.Write("b/star_big.svg", Svgs.Square("#FFC93C"));
+        using var log = new LogCapture();
+
+        var library = new SpriteLibrary(dir.Path);
+
+        Assert.EndsWith(".svg", library.FileOf("star_big"));
+        Assert.Single(log.Containing(dir.Path), l => l.Level == LogLevel.Warning && l.Message.Contains("star_big"));
+    }
+
+    [Fact]
+    public void Scale_sets_the_pixel_size_and_each_scale_is_kept_apart()
+    {
+        using var dir = new TempFolder();
+        dir.Write("red.svg", Svgs.RedRect);
+        var library = new SpriteLibrary(dir.Path, scale: 0.5f);
+
+        var small = library.Load("red");
+        var large = library.Load("red", 3f);
+
+        Assert.Equal((50, 25), (small.Width, small.Height));
+        Assert.Equal((300, 150), (large.Width, large.Height));
+        Assert.Same(small, library.Load("red"));
+    }
+
+    [Theory]
+    [InlineData("x.svg", "garbage")]
+    [InlineData("x.png", "garbage")]
+    [InlineData("x.png", "truncated")]
+    public void Broken_file_gives_a_placeholder_and_an_error_naming_the_file(string file, string damage)
+    {
+        using var dir = new TempFolder();
+        byte[] png = SpriteRasterizer.EncodePng(PlaceholderArt.Create(64, 64));
+        string path = dir.Write(file, damage == "garbage" ? "garbage bytes \u0000\u0001\u0002<<<"u8.ToArray() : png[..(png.Length / 2)]);
+        using var cacheDir = new TempFolder();
+        using var log = new LogCapture();
+        var library = new SpriteLibrary(dir.Path, ArtCache.InDataFolder(cacheDir.Path));
+
+        var image = library.Load("x");
+
+        Assert.True(image.IsPlaceholder);
+        Assert.Equal((128, 128), (image.Width, image.Height));
+        Assert.Single(log.Containing(path), l => l.Level == LogLevel.Error);
+        // Asking again neither throws nor logs again.
+        Assert.Same(image, library.Load("x"));
+        Assert.Single(log.Containing(path));
+    }
+
+    [Fact]
+    public void Missing_name_gives_a_placeholder_and_a_warning()
+    {
+        using var dir = new TempFolder();
+        using var log = new LogCapture();
+        var library = new SpriteLibrary(dir.Path, scale: 0.5f);
+
+        var image = library.Load("fruit_nothing_icon");
+
+        Assert.True(image.IsPlaceholder);
+        Assert.Equal((64, 64), (image.Width, image.Height));
+        Assert.Single(log.Containing("fruit_nothing_icon"), l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void Missing_folder_is_logged_and_every_sprite_is_a_placeholder()
+    {
+        string nowhere = Path.Combine(Path.GetTempPath(), "vorlappa-missing-" + Guid.NewGuid().ToString("N"));
+        using var log = new LogCapture();
+
+        var library = new SpriteLibrary(nowhere);
+
+        Assert.Empty(library.Names);
+        Assert.True(library.Load("coin").IsPlaceholder);
+        Assert.NotEmpty(log.Containing(nowhere));
+    }
+
+    [Fact]
+    public void Placeholder_is_a_magenta_white_checker_in_a_plum_border()
+    {
+        var image = PlaceholderArt.Create(128, 128);
+
+        Assert.Equal((0x3A, 0x23, 0x44, 0xFF), image.PixelAt(0, 0));
+        Assert.Equal((0x3A, 0x23, 0x44, 0xFF), image.PixelAt(127, 64));
+        var inside = Enumerable.Range(8, 112).Select(i => image.PixelAt(i, 64)).Distinct().ToArray();
+        Assert.Equal(new[] { (byte)0xFF }, inside.Select(p => p.A).Distinct());
+        Assert.Contains(((byte)0xFF, (byte)0x00, (byte)0xFF, (byte)0xFF), inside);
+        Assert.Contains(((byte)0xFF, (byte)0xFF, (byte)0xFF, (byte)0xFF), inside);
+    }
+
+    [Fact]
+    public void LoadAll_loads_every_sprite_once_in_parallel()
+    {
+        using var dir = new TempFolder();
+        string[] colours = { "#E8433A", "#FF9F1C", "#7AC74F", "#8E5BD8", "#FF8FB1", "#3FA7D6" };
+        for (int i = 0; i < colours.Length; i++) dir.Write($"s{i}.svg", Svgs.Square(colours[i]));
+        using var cacheDir = new TempFolder();
+        var cache = new ArtCache(cacheDir.Path);
+        var library = new SpriteLibrary(dir.Path, cache);
+
+        var all = library.LoadAll();
+
+        Assert.Equal(colours.Length, all.Count);
+        Assert.Equal(colours.Length, cache.Misses);
+        for (int i = 0; i < colours.Length; i++)
+        {
+            Assert.Same(all[$"s{i}"], library.Load($"S{i}"));
+            Assert.Equal(Convert.ToByte(colours[i][1..3], 16), all[$"s{i}"].PixelAt(20, 20).R);
+        }
+    }
+}
