@@ -24,6 +24,10 @@ public sealed partial class World
     public InputState Input { get; } = new();
     public PlatformServices Platform { get; } = new();
     public Random Random { get; private set; } = new();
+    /// <summary>The preference store; memory-only until a host gives it a file.</summary>
+    public PrefStore Prefs { get; set; } = new();
+
+    readonly System.Collections.Concurrent.ConcurrentQueue<Action> posted = new();
 
     readonly List<GameObject> objects = new();
     readonly SystemRegistry systems;
@@ -44,6 +48,9 @@ public sealed partial class World
     }
 
     public void Seed(int seed) => Random = new Random(seed);
+
+    /// <summary>Runs work on the main thread at the start of the next frame; callable from any thread.</summary>
+    public void Post(Action work) => posted.Enqueue(work);
 
     public IReadOnlyList<GameObject> AllObjects => objects;
 
@@ -112,6 +119,7 @@ public sealed partial class World
         {
             Clock.BeginFrame(unscaledDelta);
             Input.BeginFrame();
+            while (posted.TryDequeue(out var work)) Guard("posted work", work);
             RunStarts();
 
             int steps = Clock.TakeFixedSteps();
@@ -145,6 +153,7 @@ public sealed partial class World
             FlushDestroys();
             Scenes.ApplyPendingLoad();
             systems.EndOfFrame();
+            Prefs.Tick(unscaledDelta);
         }
         finally
         {
