@@ -23,6 +23,7 @@ public sealed partial class World
     public CoroutineRunner Coroutines { get; }
     public InputState Input { get; } = new();
     public PlatformServices Platform { get; } = new();
+    public ServiceBag Services { get; } = new();
     public Random Random { get; private set; } = new();
     /// <summary>The preference store; memory-only until a host gives it a file.</summary>
     public PrefStore Prefs { get; set; } = new();

@@ -1,0 +1,113 @@
+using System.Text;
+using System.Text.Json;
+using Vorlappa.Engine;
+
+namespace Vorlappa.Game.Services;
+
+public enum AnalyticsType
+{
+    Extras = 0,
+    GameData = 1,
+}
+
+/// <summary>Where analytics events go: an event name ("GameData" or "Extras") and its text payload.</summary>
+public interface IAnalyticsSink
+{
+    void Send(string eventName, string payload);
+}
+
+/// <summary>The second analytics service, started once at launch; it also delivers the remote A/B values.</summary>
+public interface IAbValuesService
+{
+    void Start();
+}
+
+public static class Analytics
+{
+    /// <summary>Sends one event; failures never reach the caller.</summary>
+    public static void ReportCustomEvent(AnalyticsType type, params string[] parameters)
+    {
+        try
+        {
+            if (parameters.Length == 0)
+            {
+                Log.Warning($"Analytics event {type} without parameters was not sent.");
+                return;
+            }
+            Services.Analytics.Send(type.ToString(), Payload(parameters));
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Analytics event {type} failed: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Each string but the last becomes an object key, the last the innermost value, nested in order: (a, b, c)
+    /// gives {"a":{"b":"c"}}, and a single string gives that string in quotes. Strings are JSON-escaped, so a quote
+    /// or backslash still makes a valid payload.
+    /// </summary>
+    public static string Payload(IReadOnlyList<string> parameters)
+    {
+        var sb = new StringBuilder();
+        for (int i = 0; i < parameters.Count - 1; i++) sb.Append('{').Append(Quote(parameters[i])).Append(':');
+        sb.Append(Quote(parameters[^1]));
+        sb.Append('}', parameters.Count - 1);
+        return sb.ToString();
+    }
+
+    static string Quote(string s) => JsonSerializer.Serialize(s ?? "");
+
+    /// <summary>Starts the second service, whose A/B values are read afterwards.</summary>
+    public static void StartAbService()
+    {
+        try { Services.AbValues?.Start(); }
+        catch (Exception e) { Log.Warning($"A/B service start failed: {e.Message}"); }
+    }
+
+    /// <summary>The truck scenes' level-status hook: forms (scene → status) and does nothing else.</summary>
+    public static KeyValuePair<string, string>? SendEvent_Level_Status_Assembling(string Level_Name, string Scene_Name, string status) =>
+        Pair(Scene_Name, status);
+
+    public static KeyValuePair<string, string>? SendEvent_Level_Status_GamePlay(string Level_Name, string Scene_Name, string status) =>
+        Pair(Scene_Name, status);
+
+    public static KeyValuePair<string, string>? SendEvent_Monetization(string Ads_Type, string Multi_Id_Type) =>
+        Pair(Ads_Type, Multi_Id_Type);
+
+    static KeyValuePair<string, string>? Pair(string key, string value)
+    {
+        try { return new KeyValuePair<string, string>(key, value); }
+        catch (Exception e) { Log.Error(e.Message); return null; }
+    }
+}
+
+/// <summary>Appends one JSON line per event to a file: time (ISO 8601), event and payload.</summary>
+public sealed class JsonLinesAnalytics(string path) : IAnalyticsSink
+{
+    bool failedOnce;
+
+    public string Path { get; } = path;
+
+    public void Send(string eventName, string payload)
+    {
+        try
+        {
+            var line = JsonSerializer.Serialize(new Line(DateTimeOffset.UtcNow.ToString("o"), eventName, payload));
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            File.AppendAllText(Path, line + "\n");
+        }
+        catch (Exception e)
+        {
+            // a full disk must never stop play; say it once
+            if (!failedOnce) Log.Warning($"Analytics file {Path} not written: {e.Message}");
+            failedOnce = true;
+        }
+    }
+
+    sealed record Line(
+        [property: System.Text.Json.Serialization.JsonPropertyName("time")] string Time,
+        [property: System.Text.Json.Serialization.JsonPropertyName("event")] string Event,
+        [property: System.Text.Json.Serialization.JsonPropertyName("payload")] string Payload);
+}

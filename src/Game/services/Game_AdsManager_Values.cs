@@ -1,0 +1,80 @@
+using Vorlappa.Engine;
+
+namespace Vorlappa.Game.Services;
+
+/// <summary>
+/// Holds the remotely tuned values for the whole app, reaches the in-game interstitial countdown, and is where every
+/// rewarded video ends.
+/// </summary>
+public class Game_AdsManager_Values : Behaviour
+{
+    public static int AdsTimer_Test = 0;
+    public static int NoTimer_Test = 0;
+    public static int FirstAdLaunch = 0;
+    public static int OldStrategy = 0;
+    public static int Bg_Sound_Test = 0;
+    public static int Bg_Change_Test = 0;
+    public static int IdleScreenADThreshold = 10;
+    public static int InGameAdTextTimer = 5;
+    public static string Notification_Title_01 = "Hello Kids !!";
+    public static string Notification_Title_02 = "Hello Kids !!";
+    public static string Notification_Text_01 = "Vorlappa: Fruit Games";
+    public static string Notification_Text_02 = "Vorlappa: Fruit Games";
+    public static bool Banner_Max_Priority = true;
+
+    public static Game_AdsManager_Values? instance;
+
+    /// <summary>The countdown object that ends in an interstitial; set in the scene.</summary>
+    public GameObject? InGame_CounterLoading;
+
+    /// <summary>The hub, if one is alive.</summary>
+    public static Game_AdsManager_Values? Live => Alive(instance) ? instance : null;
+
+    protected override void Awake()
+    {
+        if (Live == null) instance = this;
+        gameObject.DontDestroyOnLoad();
+    }
+
+    /// <summary>The reward action handed to the advertising service with every rewarded video.</summary>
+    public void Rewarded_CallBack()
+    {
+        string flag = Prefs.GetString(PrefKeys.Pref_Name);
+        Prefs.SetInt(flag, 1);
+        Log.Info($"Rewarded: {flag}");
+
+        Call("level controller", RewardListeners.LevelController());
+        foreach (var (objectName, kind) in RewardListeners.ByName)
+        {
+            var go = GameObject.Find(objectName);
+            if (go == null) continue;
+            var receiver = go.Components.FirstOrDefault(c => c.GetType().Name == kind && !c.IsDestroyed) as IRewardedReceiver;
+            Call(objectName, receiver);
+        }
+        Call("lucky wheel", RewardListeners.LuckyWheel());
+    }
+
+    static void Call(string who, IRewardedReceiver? receiver)
+    {
+        if (receiver == null) return;
+        try { receiver.After_Rewarded_Video_CallBack(); }
+        catch (Exception e) { Log.Error($"Reward callback of {who} failed: {e.Message}"); }
+    }
+
+    /// <summary>
+    /// The interstitial request every caller makes: if one is ready and the hub is present, start its countdown.
+    /// Any failure is logged and the game goes on.
+    /// </summary>
+    public static void RequestInterstitial(string caller)
+    {
+        try
+        {
+            if (Services.Ads.HasInterstitial() && Live is { } hub && hub.InGame_CounterLoading != null)
+                hub.InGame_CounterLoading.SetActive(true);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{caller}: interstitial request failed: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Vorlappa.Engine;
+
+namespace Vorlappa.Game.Services;
+
+/// <summary>The outside pages the game links to, built from the paths it knows and the hosts and ids in the settings.</summary>
+public static class Links
+{
+    public static string PrivacyPolicy(GameSettings s) => $"https://{s.WebHost}/privacy_policy/";
+    public static string PrivacyPolicyMenu(GameSettings s) => $"https://{s.WebHost}/privacy-policy/";
+    public static string AppStorePage(GameSettings s) =>
+        $"https://{s.StoreHost}/store/apps/details?id={Uri.EscapeDataString(s.AppStoreId)}";
+    public static string DeveloperPage(GameSettings s) =>
+        $"https://{s.StoreHost}/store/apps/dev?id={Uri.EscapeDataString(s.DeveloperId)}&hl=en&gl=US";
+}
+
+/// <summary>
+/// Opens links only over https and only on the hosts the settings name, handing the address to the desktop's opener
+/// as one argument, never through a shell.
+/// </summary>
+public sealed class SafeLinkOpener(Func<GameSettings> settings, Action<string>? launcher = null) : ILinkOpener
+{
+    readonly Action<string> launch = launcher ?? LaunchWithDesktopOpener;
+
+    public bool Open(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        {
+            Log.Warning($"Link refused (not https): {url}");
+            return false;
+        }
+        var s = settings();
+        var host = uri.IdnHost;
+        if (!string.Equals(host, s.WebHost, StringComparison.OrdinalIgnoreCase) &&
+            !string.Equals(host, s.StoreHost, StringComparison.OrdinalIgnoreCase))
+        {
+            Log.Warning($"Link refused (host {host} is not in the settings): {url}");
+            return false;
+        }
+        if (!uri.IsDefaultPort || !string.IsNullOrEmpty(uri.UserInfo))
+        {
+            Log.Warning($"Link refused (unexpected port or user): {url}");
+            return false;
+        }
+        try
+        {
+            launch(uri.AbsoluteUri);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Link not opened: {e.Message}");
+            return false;
+        }
+    }
+
+    static void LaunchWithDesktopOpener(string url)
+    {
+        var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        psi.ArgumentList.Add(url);
+        using var _ = Process.Start(psi);
+    }
+}
+
+/// <summary>Vibration as the settings allow: off means nothing reaches the device.</summary>
+public sealed class SettingsVibration(Func<GameSettings> settings, IVibration device) : IVibration
+{
+    public void Vibrate(int milliseconds)
+    {
+        if (milliseconds <= 0 || !settings().Vibration) return;
+        device.Vibrate(milliseconds);
+    }
+}

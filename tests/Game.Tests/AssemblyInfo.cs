@@ -1,0 +1,2 @@
+// Game code keeps class-wide instances, as its screens expect; tests take turns.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

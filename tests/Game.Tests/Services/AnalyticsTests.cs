@@ -1,0 +1,59 @@
+using System.Text.Json;
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+
+namespace Vorlappa.Game.Tests.Services;
+
+public class AnalyticsTests
+{
+    [Theory]
+    [InlineData(new[] { "Splash", "Start" }, "{\"Splash\":\"Start\"}")]
+    [InlineData(new[] { "GamePlay", "Level_3", "Start" }, "{\"GamePlay\":{\"Level_3\":\"Start\"}}")]
+    [InlineData(new[] { "Blood" }, "\"Blood\"")]
+    [InlineData(new[] { "a\"b", "c\\d" }, "{\"a\\u0022b\":\"c\\\\d\"}")]
+    public void Payload_nests_keys_in_order_and_stays_valid_json(string[] parts, string expected)
+    {
+        var payload = Analytics.Payload(parts);
+        Assert.Equal(expected, payload);
+        JsonDocument.Parse(payload).Dispose();
+    }
+
+    [Fact]
+    public void File_sink_writes_one_json_line_per_event_and_a_failing_sink_never_throws()
+    {
+        using var host = new HeadlessHost();
+        var dir = Directory.CreateTempSubdirectory();
+        var path = Path.Combine(dir.FullName, "analytics.jsonl");
+        host.World.Services.Set<IAnalyticsSink>(new JsonLinesAnalytics(path));
+
+        Analytics.ReportCustomEvent(AnalyticsType.GameData, "Splash", "Start");
+        Analytics.ReportCustomEvent(AnalyticsType.Extras, "Fruit_Bar", "Button_1");
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        using var first = JsonDocument.Parse(lines[0]);
+        Assert.Equal("GameData", first.RootElement.GetProperty("event").GetString());
+        Assert.Equal("{\"Splash\":\"Start\"}", first.RootElement.GetProperty("payload").GetString());
+        Assert.True(DateTimeOffset.TryParse(first.RootElement.GetProperty("time").GetString(), out _));
+
+        // a folder where the file should be: the write fails, the game goes on
+        host.World.Services.Set<IAnalyticsSink>(new JsonLinesAnalytics(dir.FullName));
+        Analytics.ReportCustomEvent(AnalyticsType.GameData, "Splash", "End");
+        host.World.Services.Set<IAnalyticsSink>(new ThrowingSink());
+        Analytics.ReportCustomEvent(AnalyticsType.GameData, "Splash", "End");
+        Assert.Equal(2, host.Warnings.Count());
+    }
+
+    [Fact]
+    public void Level_status_hooks_form_their_pair()
+    {
+        Assert.Equal(new KeyValuePair<string, string>("Washing", "Complete"),
+            Analytics.SendEvent_Level_Status_Assembling("Level_1", "Washing", "Complete"));
+        Assert.Equal(new KeyValuePair<string, string>("Rewarded", "Inventory"), Analytics.SendEvent_Monetization("Rewarded", "Inventory"));
+    }
+
+    sealed class ThrowingSink : IAnalyticsSink
+    {
+        public void Send(string eventName, string payload) => throw new IOException("disk gone");
+    }
+}
