@@ -93,6 +93,21 @@ public sealed partial class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Steps frames until the condition holds or the wall-clock time runs out; for work done on other threads.</summary>
+    public bool RunUntilReal(Func<bool> condition, float wallSeconds = 5f)
+    {
+        var until = DateTime.UtcNow.AddSeconds(wallSeconds);
+        while (DateTime.UtcNow < until)
+        {
+            MakeCurrent();
+            if (condition()) return true;
+            Step();
+            Thread.Sleep(2);
+        }
+        MakeCurrent();
+        return condition();
+    }
+
     /// <summary>An object by name, active or not; throws with the names it has if none matches.</summary>
     public GameObject Object(string name)
     {
