@@ -9,7 +9,8 @@ public readonly record struct Note(double Beat, double Beats, int Midi, double V
 }
 
 /// <summary>Renders one note: the frequency, how long it is held in seconds, and its velocity in [0, 1].
-/// The signal may outlast the hold (a release tail); it must start from silence.</summary>
+/// The signal may outlast the hold (a release tail); it must start from silence. A voice must give the
+/// same sound for the same arguments: the sequencer renders each distinct note once and reuses it.</summary>
 public delegate Signal Voice(double hz, double heldSeconds, double velocity);
 
 public static class Music
@@ -111,11 +112,14 @@ public static class Sequencer
     {
         int end = Signal.ToFrames(Music.BeatsToSeconds(minimumBeats, bpm));
         var mix = new float[Math.Max(end, Signal.SampleRate)];
+        var rendered = new Dictionary<(int, double, double), float[]>();
         foreach (var note in notes)
         {
             if (note.Beat < 0) throw new ArgumentException($"Note {note} starts before beat 0.", nameof(notes));
             int at = Signal.ToFrames(Music.BeatsToSeconds(note.Beat, bpm));
-            var sound = voice(note.Frequency, Music.BeatsToSeconds(note.Beats, bpm), note.Velocity).Samples;
+            var key = (note.Midi, note.Beats, note.Velocity);
+            if (!rendered.TryGetValue(key, out var sound))
+                rendered[key] = sound = voice(note.Frequency, Music.BeatsToSeconds(note.Beats, bpm), note.Velocity).Samples;
             if (at + sound.Length > mix.Length) Array.Resize(ref mix, Math.Max(2 * mix.Length, at + sound.Length));
             for (int i = 0; i < sound.Length; i++) mix[at + i] += sound[i];
             end = Math.Max(end, at + sound.Length);

@@ -65,6 +65,17 @@ public sealed class Signal
         if (wave == Waveform.Noise) return Noise(seconds, seed, amplitude);
         var s = Silence(seconds);
         var x = s.Samples;
+        if (wave == Waveform.Sine && steady is { } hz)
+        {
+            // A rotating phasor: the same sine as Math.Sin, several times cheaper per sample.
+            double w = 2 * Math.PI * hz / SampleRate, c = Math.Cos(w), sn = Math.Sin(w), re = 1, im = 0;
+            for (int i = 0; i < x.Length; i++)
+            {
+                x[i] = (float)(amplitude * im);
+                (re, im) = (re * c - im * sn, re * sn + im * c);
+            }
+            return s;
+        }
         double phase = 0, step = (steady ?? 0) / SampleRate;
         for (int i = 0; i < x.Length; i++)
         {
@@ -170,7 +181,11 @@ public sealed class Signal
     // ---- filters ----
 
     /// <summary>One-pole low-pass; more poles make the slope steeper (6 dB per octave each).</summary>
-    public Signal LowPass(double cutoffHz, int poles = 1) => LowPass(_ => cutoffHz, poles);
+    public Signal LowPass(double cutoffHz, int poles = 1)
+    {
+        for (int p = 0; p < poles; p++) OnePole(cutoffHz, highPass: false);
+        return this;
+    }
 
     public Signal LowPass(Func<double, double> cutoffAt, int poles = 1)
     {
@@ -179,7 +194,11 @@ public sealed class Signal
     }
 
     /// <summary>One-pole high-pass: the input less its low-passed self.</summary>
-    public Signal HighPass(double cutoffHz, int poles = 1) => HighPass(_ => cutoffHz, poles);
+    public Signal HighPass(double cutoffHz, int poles = 1)
+    {
+        for (int p = 0; p < poles; p++) OnePole(cutoffHz, highPass: true);
+        return this;
+    }
 
     public Signal HighPass(Func<double, double> cutoffAt, int poles = 1)
     {
@@ -192,13 +211,25 @@ public sealed class Signal
         double y = 0;
         for (int i = 0; i < Frames; i++)
         {
-            double hz = Math.Clamp(cutoffAt((double)i / SampleRate), 1, SampleRate / 2.0);
-            double a = 1 - Math.Exp(-2 * Math.PI * hz / SampleRate);
+            double a = Coefficient(cutoffAt((double)i / SampleRate));
             double x = Samples[i];
             y += a * (x - y);
             Samples[i] = (float)(highPass ? x - y : y);
         }
     }
+
+    void OnePole(double cutoffHz, bool highPass)
+    {
+        double a = Coefficient(cutoffHz), y = 0;
+        var x = Samples;
+        if (highPass)
+            for (int i = 0; i < x.Length; i++) { y += a * (x[i] - y); x[i] = (float)(x[i] - y); }
+        else
+            for (int i = 0; i < x.Length; i++) { y += a * (x[i] - y); x[i] = (float)y; }
+    }
+
+    static double Coefficient(double cutoffHz) =>
+        1 - Math.Exp(-2 * Math.PI * Math.Clamp(cutoffHz, 1, SampleRate / 2.0) / SampleRate);
 
     /// <summary>A feedback echo: each repeat <paramref name="delaySeconds"/> later and
     /// <paramref name="feedback"/> times quieter; <paramref name="wet"/> is the level of the first repeat.
@@ -250,6 +281,22 @@ public sealed class Signal
     }
 
     public Signal Copy() => new((float[])Samples.Clone());
+
+    /// <summary>The first <paramref name="frames"/> frames as a new signal.</summary>
+    public Signal Cut(int frames)
+    {
+        var cut = new float[Math.Clamp(frames, 0, Frames)];
+        Array.Copy(Samples, cut, cut.Length);
+        return new Signal(cut);
+    }
+
+    /// <summary>Frames up to the last sample louder than <paramref name="threshold"/> (default about -60 dB).</summary>
+    public int AudibleFrames(double threshold = 0.001)
+    {
+        int last = Frames - 1;
+        while (last >= 0 && Math.Abs(Samples[last]) <= threshold) last--;
+        return last + 1;
+    }
 
     // ---- loops ----
 
