@@ -193,7 +193,7 @@ public sealed class Signal
         return this;
     }
 
-    /// <summary>One-pole high-pass: the input less its low-passed self.</summary>
+    /// <summary>One-pole high-pass: what the low-pass of the same cutoff takes away.</summary>
     public Signal HighPass(double cutoffHz, int poles = 1)
     {
         for (int p = 0; p < poles; p++) OnePole(cutoffHz, highPass: true);
@@ -206,30 +206,37 @@ public sealed class Signal
         return this;
     }
 
+    // One pole by the bilinear transform: exactly -3 dB at the cutoff, and the low-pass reaches full
+    // silence at the top of the band while the high-pass passes it whole. x = low + high.
     void OnePole(Func<double, double> cutoffAt, bool highPass)
     {
-        double y = 0;
+        double x1 = 0, y1 = 0;
         for (int i = 0; i < Frames; i++)
         {
-            double a = Coefficient(cutoffAt((double)i / SampleRate));
+            double k = Warp(cutoffAt((double)i / SampleRate));
             double x = Samples[i];
-            y += a * (x - y);
-            Samples[i] = (float)(highPass ? x - y : y);
+            double y = (highPass ? x - x1 : k * (x + x1)) / (1 + k) - (k - 1) / (k + 1) * y1;
+            x1 = x;
+            y1 = y;
+            Samples[i] = (float)y;
         }
     }
 
     void OnePole(double cutoffHz, bool highPass)
     {
-        double a = Coefficient(cutoffHz), y = 0;
+        double k = Warp(cutoffHz), g = 1 / (1 + k), feedback = (k - 1) / (k + 1), x1 = 0, y1 = 0;
         var x = Samples;
-        if (highPass)
-            for (int i = 0; i < x.Length; i++) { y += a * (x[i] - y); x[i] = (float)(x[i] - y); }
-        else
-            for (int i = 0; i < x.Length; i++) { y += a * (x[i] - y); x[i] = (float)y; }
+        for (int i = 0; i < x.Length; i++)
+        {
+            double xi = x[i];
+            double y = (highPass ? xi - x1 : k * (xi + x1)) * g - feedback * y1;
+            x1 = xi;
+            y1 = y;
+            x[i] = (float)y;
+        }
     }
 
-    static double Coefficient(double cutoffHz) =>
-        1 - Math.Exp(-2 * Math.PI * Math.Clamp(cutoffHz, 1, SampleRate / 2.0) / SampleRate);
+    static double Warp(double cutoffHz) => Math.Tan(Math.PI * Math.Clamp(cutoffHz, 1, 0.49 * SampleRate) / SampleRate);
 
     /// <summary>A feedback echo: each repeat <paramref name="delaySeconds"/> later and
     /// <paramref name="feedback"/> times quieter; <paramref name="wet"/> is the level of the first repeat.

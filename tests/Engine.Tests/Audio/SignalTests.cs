@@ -108,7 +108,7 @@ public class SignalTests
 
     [Theory]
     [InlineData(100, 0.05, 0.15)]
-    [InlineData(8000, 0.9, 1.01)]
+    [InlineData(8000, 0.95, 1.01)]
     public void HighPass_keeps_highs_and_cuts_lows(double hz, double minRatio, double maxRatio)
     {
         var tone = Signal.Tone(Waveform.Sine, hz, 0.5);
