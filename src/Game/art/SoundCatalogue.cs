@@ -1,0 +1,95 @@
+using System.Collections.Concurrent;
+using Vorlappa.Engine;
+
+namespace Vorlappa.Game.Art;
+
+/// <summary>
+/// Every sound the game plays, by name. Sounds are synthesised on first use and kept; a WAV file of
+/// the same name in the sound folder (if one is given) takes the recipe's place, so an artist can
+/// replace any sound without touching code. An unknown name logs a warning once and plays silence.
+/// </summary>
+public sealed class SoundCatalogue
+{
+    public const string Click = "click";
+    public const string Pop = "pop";
+    public const string Whoosh = "whoosh";
+    public const string Boing = "boing";
+    public const string ChimeSuccess = "chime_success";
+    public const string Coin = "coin";
+    public const string Star = "star";
+    public const string JingleStart = "jingle_start";
+    public const string JingleWin = "jingle_win";
+    public const string BlenderHumLoop = "blender_hum_loop";
+    public const string PourLoop = "pour_loop";
+    public const string Splash = "splash";
+    public const string Shake = "shake";
+    public const string MusicOldLoop = "music_old_loop";
+    public const string MusicNewLoop = "music_new_loop";
+
+    static readonly (string Name, Func<AudioClip> Make)[] Recipes =
+    [
+        (Click, SoundEffects.Click),
+        (Pop, SoundEffects.Pop),
+        (Whoosh, SoundEffects.Whoosh),
+        (Boing, SoundEffects.Boing),
+        (ChimeSuccess, SoundEffects.ChimeSuccess),
+        (Coin, SoundEffects.Coin),
+        (Star, SoundEffects.Star),
+        (JingleStart, SoundMusic.JingleStart),
+        (JingleWin, SoundMusic.JingleWin),
+        (BlenderHumLoop, SoundEffects.BlenderHum),
+        (PourLoop, SoundEffects.Pour),
+        (Splash, SoundEffects.Splash),
+        (Shake, SoundEffects.Shake),
+        (MusicOldLoop, SoundMusic.OldLoop),
+        (MusicNewLoop, SoundMusic.NewLoop),
+    ];
+
+    static readonly Dictionary<string, Func<AudioClip>> ByName = Recipes.ToDictionary(r => r.Name, r => r.Make);
+
+    readonly string? soundFolder;
+    readonly ConcurrentDictionary<string, Lazy<AudioClip>> clips = new();
+
+    /// <param name="soundFolder">Where replacement files (<c>name.wav</c>) may be found; null for recipes only.</param>
+    public SoundCatalogue(string? soundFolder = null) => this.soundFolder = soundFolder;
+
+    public IReadOnlyList<string> Names { get; } = Recipes.Select(r => r.Name).ToArray();
+
+    public bool Contains(string name) => ByName.ContainsKey(name);
+
+    /// <summary>The clip of that name, made on first request; safe to call from several threads.</summary>
+    public AudioClip Get(string name) =>
+        clips.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(n))).Value;
+
+    /// <summary>Makes every clip now (for a loading screen, so the first tap never waits).</summary>
+    public void Preload() => Parallel.ForEach(Names, name => Get(name));
+
+    AudioClip Make(string name)
+    {
+        bool known = ByName.TryGetValue(name, out var recipe);
+        if (FromFile(name, known) is { } file) return file;
+        if (recipe is null)
+        {
+            Log.Warning($"Sound '{name}' is not in the catalogue; playing silence.");
+            return AudioClip.Silent(name);
+        }
+        return recipe();
+    }
+
+    AudioClip? FromFile(string name, bool known)
+    {
+        if (soundFolder is null || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..")) return null;
+        string path = Path.Combine(soundFolder, name + ".wav");
+        if (!File.Exists(path)) return null;
+        try
+        {
+            // Loops are named so; a file that replaces one must loop too.
+            return WavFile.Read(path, name, loop: name.EndsWith("_loop", StringComparison.Ordinal));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Sound file '{path}' could not be read ({e.Message}); {(known ? "using the built-in sound" : "playing silence")}.");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using Vorlappa.Engine;
+using Vorlappa.Game.Art;
+
+namespace Vorlappa.Game.Tests.Art;
+
+/// <summary>Makes every catalogue sound once for all the tests in this class.</summary>
+public sealed class CatalogueFixture
+{
+    public SoundCatalogue Catalogue { get; } = new();
+    public CatalogueFixture() => Catalogue.Preload();
+}
+
+public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<CatalogueFixture>
+{
+    static readonly string[] Loops = [SoundCatalogue.BlenderHumLoop, SoundCatalogue.PourLoop];
+    static readonly string[] Music = [SoundCatalogue.MusicOldLoop, SoundCatalogue.MusicNewLoop];
+    static readonly string[] Jingles = [SoundCatalogue.JingleStart, SoundCatalogue.JingleWin];
+
+    public static TheoryData<string> Names => new(new SoundCatalogue().Names);
+
+    [Fact]
+    public void The_catalogue_holds_every_sound_the_game_asks_for()
+    {
+        string[] wanted =
+        [
+            "click", "pop", "whoosh", "boing", "chime_success", "coin", "star", "jingle_start", "jingle_win",
+            "blender_hum_loop", "pour_loop", "splash", "shake", "music_old_loop", "music_new_loop",
+        ];
+        Assert.Equal(wanted.Order(), fixture.Catalogue.Names.Order());
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Every_sound_is_finite_in_range_audible_and_at_its_level(string name)
+    {
+        var clip = fixture.Catalogue.Get(name);
+        Assert.Equal((name, 44100), (clip.Name, clip.SampleRate));
+        foreach (float s in clip.Samples)
+            Assert.True(float.IsFinite(s) && s is >= -1f and <= 1f, $"{name}: sample {s}");
+        Assert.True(clip.Rms() > 0.02, $"{name}: rms {clip.Rms()}");
+
+        // Effects peak at 0.7; music, and loops that sound for a long time, no higher than 0.5.
+        var (low, high) = Music.Contains(name) ? (0.49, 0.5) : Loops.Contains(name) ? (0.35, 0.5) : (0.69, 0.7);
+        Assert.InRange(clip.Peak(), low, high + 0.001);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Every_sound_has_a_plausible_length(string name)
+    {
+        var clip = fixture.Catalogue.Get(name);
+        var (min, max) = name switch
+        {
+            _ when Music.Contains(name) => (8 * 4 * 60 / 110.0, 16 * 4 * 60 / 90.0), // 8 to 16 bars at 90 to 110 BPM
+            _ when Loops.Contains(name) => (1.0, 8.0),
+            _ when Jingles.Contains(name) => (1.5, 7.0),
+            SoundCatalogue.Click or SoundCatalogue.Pop => (0.02, 0.25),
+            _ => (0.1, 2.0),
+        };
+        Assert.InRange(clip.Length, min, max);
+        Assert.Equal(name.EndsWith("_loop"), clip.Loop);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Loops_have_no_click_at_the_seam_and_one_shots_start_and_end_silent(string name)
+    {
+        var clip = fixture.Catalogue.Get(name);
+        for (int ch = 0; ch < clip.Channels; ch++)
+        {
+            float first = clip[0, ch], last = clip[clip.Frames - 1, ch];
+            if (clip.Loop)
+            {
+                // The jump from the last sample back to the first must be no bigger than the sound's own
+                // ordinary steps (the 99.9th percentile of its sample-to-sample changes).
+                float ordinary = StepPercentile(clip, ch, 0.999);
+                Assert.True(Math.Abs(last - first) <= ordinary, $"{name} channel {ch}: seam {Math.Abs(last - first)}, ordinary {ordinary}");
+            }
+            else
+                Assert.True(Math.Abs(first) < 0.01 && Math.Abs(last) < 0.01, $"{name}: starts at {first}, ends at {last}");
+        }
+    }
+
+    [Theory]
+    [InlineData(SoundCatalogue.Click)]
+    [InlineData(SoundCatalogue.Pop)]
+    [InlineData(SoundCatalogue.Coin)]
+    [InlineData(SoundCatalogue.ChimeSuccess)]
+    [InlineData(SoundCatalogue.Boing)]
+    public void Answers_sound_at_once(string name)
+    {
+        var clip = fixture.Catalogue.Get(name);
+        int onset = 0;
+        while (Math.Abs(clip.Samples[onset]) < 0.3 * clip.Peak()) onset++;
+        Assert.True(onset < 0.01 * clip.SampleRate, $"{name}: reaches a third of its peak only after {onset} samples");
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void No_sound_is_harsh_up_high(string name)
+    {
+        // What passes four poles of high-pass at 6 kHz is a small share of the sound; raw noise would be about half.
+        var clip = fixture.Catalogue.Get(name);
+        var left = new float[clip.Frames];
+        for (int i = 0; i < left.Length; i++) left[i] = clip[i];
+        double all = Rms(left);
+        double high = Rms(new Signal(left).HighPass(6000, poles: 4).Samples);
+        Assert.True(high / all < 0.1, $"{name}: {high / all:0.000} of its level is above 6 kHz");
+    }
+
+    [Fact]
+    public void Sounds_are_made_once_and_the_same_every_time()
+    {
+        Assert.Same(fixture.Catalogue.Get(SoundCatalogue.Click), fixture.Catalogue.Get(SoundCatalogue.Click));
+
+        var again = new SoundCatalogue();
+        again.Preload();
+        foreach (string name in fixture.Catalogue.Names)
+            Assert.True(fixture.Catalogue.Get(name).Samples.SequenceEqual(again.Get(name).Samples), $"{name} differs between runs");
+    }
+
+    [Fact]
+    public void An_unknown_name_warns_once_and_plays_a_short_silence()
+    {
+        var warnings = new List<string>();
+        using var sink = Log.AddSink((level, message) => { if (level == LogLevel.Warning) lock (warnings) warnings.Add(message); });
+        var catalogue = new SoundCatalogue();
+
+        var clip = catalogue.Get("kazoo_solo");
+        catalogue.Get("kazoo_solo");
+
+        Assert.Equal(("kazoo_solo", 0f), (clip.Name, clip.Peak()));
+        Assert.InRange(clip.Length, 0.001, 0.2);
+        Assert.False(catalogue.Contains("kazoo_solo"));
+        Assert.Single(warnings, w => w.Contains("kazoo_solo"));
+    }
+
+    [Fact]
+    public void A_file_in_the_sound_folder_replaces_the_recipe_and_a_bad_one_falls_back()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "vorlappa-sounds-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var warnings = new List<string>();
+        using var sink = Log.AddSink((level, message) => { if (level == LogLevel.Warning) lock (warnings) warnings.Add(message); });
+        try
+        {
+            WavFile.Write(AudioClip.FromPcm("mine", [0.1f, 0.2f, 0.3f]), Path.Combine(folder, "click.wav"));
+            WavFile.Write(AudioClip.FromPcm("mine", [0.4f, 0.4f], channels: 2), Path.Combine(folder, "pour_loop.wav"));
+            File.WriteAllText(Path.Combine(folder, "pop.wav"), "not a sound");
+            var catalogue = new SoundCatalogue(folder);
+
+            var click = catalogue.Get(SoundCatalogue.Click);
+            Assert.Equal((SoundCatalogue.Click, 3, false), (click.Name, click.Frames, click.Loop));
+            Assert.True(catalogue.Get(SoundCatalogue.PourLoop).Loop);
+
+            var pop = catalogue.Get(SoundCatalogue.Pop);
+            Assert.Equal(fixture.Catalogue.Get(SoundCatalogue.Pop).Samples.ToArray(), pop.Samples.ToArray());
+            Assert.Single(warnings, w => w.Contains("pop.wav") && w.Contains("not a WAV file") && w.Contains("built-in"));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    static float StepPercentile(AudioClip clip, int channel, double fraction)
+    {
+        var steps = new float[clip.Frames - 1];
+        for (int i = 1; i < clip.Frames; i++) steps[i - 1] = Math.Abs(clip[i, channel] - clip[i - 1, channel]);
+        Array.Sort(steps);
+        return steps[(int)(fraction * (steps.Length - 1))];
+    }
+
+    static double Rms(float[] x) => Math.Sqrt(x.Sum(v => (double)v * v) / x.Length);
+}
