@@ -32,23 +32,23 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    /// <summary>Adds a tween starting with the last appended or joined one.</summary>
+    /// <summary>Adds a tween starting with the last appended or inserted one.</summary>
     public Sequence Join(Tween tween)
     {
         Place(lastStart, tween);
         return this;
     }
 
-    /// <summary>Adds a tween at a time from the start; it does not move the end of the sequence back.</summary>
+    /// <summary>Adds a tween at a time from the start; later joins start with it.</summary>
     public Sequence Insert(float atTime, Tween tween)
     {
-        Place(Math.Max(0f, atTime), tween);
+        atTime = Math.Max(0f, atTime);
+        if (Place(atTime, tween)) lastStart = atTime;
         return this;
     }
 
     public Sequence AppendInterval(float seconds)
     {
-        lastStart = duration;
         duration += Math.Max(0f, seconds);
         return this;
     }
@@ -124,13 +124,22 @@ public sealed class Sequence : Tween
     private protected override void Evaluate(float eased, int loop)
     {
         float pos = eased * duration;
+        int gen = Generation;
         if (pos >= lastPos)
         {
-            for (int i = 0; i < items.Count && !killed; i++) Step(items[i], pos, forward: true);
+            for (int i = 0; i < items.Count; i++)
+            {
+                Step(items[i], pos, forward: true);
+                if (killed || gen != Generation) return;
+            }
         }
         else
         {
-            for (int i = items.Count - 1; i >= 0 && !killed; i--) Step(items[i], pos, forward: false);
+            for (int i = items.Count - 1; i >= 0; i--)
+            {
+                Step(items[i], pos, forward: false);
+                if (killed || gen != Generation) return;
+            }
         }
         lastPos = pos;
     }

@@ -47,6 +47,9 @@ public abstract class Tween
     internal bool started, complete, killed, dead;
     internal bool playing = true;
     internal int completedLoops;
+    // bumped by every jump on the timeline, so a callback that restarts or completes the tween ends the step it came from
+    int generation;
+    internal int Generation => generation;
     Wait? wait;
 
     private protected Tween()
@@ -165,6 +168,7 @@ public abstract class Tween
     internal void RewindCore()
     {
         if (started) SafeApply(0, 0f);
+        generation++;
         position = 0;
         complete = false;
         completedLoops = 0;
@@ -183,8 +187,9 @@ public abstract class Tween
             if (killed) return;
             SafeApply(0, duration);
             complete = true;
+            int gen = ++generation;
             Fire(onComplete, "OnComplete");
-            if (autoKill && !killed) KillCore(quiet: false);
+            if (autoKill && !killed && gen == generation) KillCore(quiet: false);
             return;
         }
         Goto(Span);
@@ -213,6 +218,7 @@ public abstract class Tween
         if (to > span) to = span;
         double from = position;
         position = to;
+        int gen = ++generation;
 
         if (to < delay || (to <= delay && to < span))
         {
@@ -226,7 +232,7 @@ public abstract class Tween
         if (!started)
         {
             Start();
-            if (killed) return;
+            if (killed || gen != generation) return;
         }
 
         bool finished = to >= span;
@@ -244,7 +250,7 @@ public abstract class Tween
                 Apply(l, duration);
                 completedLoops = l + 1;
                 Fire(onStepComplete, "OnStepComplete");
-                if (killed) return;
+                if (killed || gen != generation) return;
                 BeginLoop(l + 1);
             }
         }
@@ -256,16 +262,17 @@ public abstract class Tween
 
         Apply(loop, local);
         Fire(onUpdate, "OnUpdate");
-        if (killed) return;
+        if (killed || gen != generation) return;
 
         if (finished && !complete)
         {
             complete = true;
             completedLoops = loops;
             Fire(onStepComplete, "OnStepComplete");
-            if (killed) return;
+            if (killed || gen != generation) return;
             Fire(onComplete, "OnComplete");
-            if (parent == null && autoKill && !killed) KillCore(quiet: false);
+            // unless the callback played it again
+            if (parent == null && autoKill && !killed && gen == generation) KillCore(quiet: false);
         }
     }
 

@@ -469,6 +469,27 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Completion_callbacks_may_start_the_next_leg_or_restart_the_same_tween()
+    {
+        int legs = 0;
+        void Right() => box.transform.LocalMoveX(100f, 0.5f).SetEase(Ease.Linear).OnComplete(() => { legs++; Left(); });
+        void Left() => box.transform.LocalMoveX(0f, 0.5f).SetEase(Ease.Linear).OnComplete(() => { legs++; Right(); });
+        Right();
+
+        int passes = 0;
+        var other = new GameObject("Other");
+        Tween again = null!;
+        again = other.transform.LocalMoveY(10f, 0.5f).SetEase(Ease.Linear).OnComplete(() => { if (++passes < 3) again.Restart(); });
+
+        Seconds(2.1f);
+        Assert.Equal(4, legs);
+        Assert.Equal(3, passes);
+        Assert.False(again.IsActive);
+        Assert.Equal(10f, other.transform.localPosition.Y);
+        Assert.Equal(1, Tweens.ActiveCount); // the current leg only
+    }
+
+    [Fact]
     public void Delayed_call_is_a_tween_on_game_time()
     {
         int calls = 0;
