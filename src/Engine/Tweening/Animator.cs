@@ -136,10 +136,10 @@ public sealed class Animator : Behaviour
 
     static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> Methods = new();
 
-    readonly Dictionary<string, State> states = new();
-    readonly List<Transition> transitions = new();
-    readonly Dictionary<string, bool> bools = new();
-    readonly HashSet<string> reported = new();
+    Dictionary<string, State> states = new();
+    List<Transition> transitions = new();
+    Dictionary<string, bool> bools = new();
+    HashSet<string> reported = new();
     string? firstState;
     State? current;
     float time;
@@ -159,6 +159,19 @@ public sealed class Animator : Behaviour
 
     /// <summary>Whether the current clip has reached its end (never, for a looping one).</summary>
     public bool IsFinished => current != null && !current.Clip.Loop && time >= current.Clip.Length;
+
+    /// <summary>
+    /// A copy of a live object gets its own states and parameters. Its tracks still hold the setters they were made
+    /// with, which point at the original's objects: build copies from a prefab to animate their own.
+    /// </summary>
+    protected internal override void OnAttached()
+    {
+        states = new Dictionary<string, State>(states);
+        transitions = new List<Transition>(transitions);
+        bools = new Dictionary<string, bool>(bools);
+        reported = new HashSet<string>();
+        current = null;
+    }
 
     public Animator AddState(string name, AnimationClip clip, float stateSpeed = 1f)
     {

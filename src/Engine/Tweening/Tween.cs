@@ -181,18 +181,22 @@ public abstract class Tween
     public void Complete()
     {
         if (!Controllable("Complete") || complete) return;
-        if (loops < 0)
+        try
         {
+            if (loops >= 0) { Goto(Span); return; }
             if (!started) Start();
             if (killed) return;
-            SafeApply(0, duration);
+            Apply(0, duration);
             complete = true;
             int gen = ++generation;
             Fire(onComplete, "OnComplete");
             if (autoKill && !killed && gen == generation) KillCore(quiet: false);
-            return;
         }
-        Goto(Span);
+        catch (Exception e)
+        {
+            Log.Error($"Tween on {Describe()} failed and was killed: {e.Message}");
+            KillCore(quiet: true);
+        }
     }
 
     bool Controllable(string what)

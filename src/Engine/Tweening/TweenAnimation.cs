@@ -94,6 +94,9 @@ public sealed class TweenAnimation : Behaviour
         return this;
     }
 
+    // a copy of a live object gets its own tween, not a handle on the original's
+    protected internal override void OnAttached() => tween = null;
+
     protected override void Start()
     {
         if (autoPlay && Tween == null) Play();

@@ -138,6 +138,25 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_yoyo_sequence_plays_its_children_backwards()
+    {
+        var tr = box.transform;
+        int steps = 0;
+        new Sequence()
+            .Append(tr.LocalMoveX(100f, 1f).SetEase(Ease.Linear))
+            .Append(tr.LocalMoveY(100f, 1f).SetEase(Ease.Linear))
+            .SetLoops(2, LoopType.Yoyo)
+            .OnStepComplete(() => steps++);
+        Seconds(2.5f);
+        Assert.Equal(new Vector3(100f, 50f, 0), tr.localPosition, new Near(0.1f));
+        Seconds(1f);
+        Assert.Equal(new Vector3(50f, 0f, 0), tr.localPosition, new Near(0.1f));
+        Seconds(0.6f);
+        Assert.Equal(Vector3.Zero, tr.localPosition);
+        Assert.Equal(2, steps);
+    }
+
+    [Fact]
     public void A_paused_sequence_holding_a_paused_tween_plays_when_told()
     {
         var move = box.transform.LocalMoveX(100f, 1f).SetEase(Ease.Linear).Pause();
