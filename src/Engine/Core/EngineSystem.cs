@@ -52,17 +52,19 @@ internal sealed class SystemRegistry(World world)
         }
     }
 
-    public void FixedStep(float dt) { foreach (var s in ordered) Run(s, () => s.FixedStep(dt), "FixedStep"); }
+    // no closure here: it would allocate on every fixed step
+    public void FixedStep(float dt)
+    {
+        foreach (var s in ordered)
+        {
+            try { s.FixedStep(dt); }
+            catch (Exception e) { Log.Error($"{s.GetType().Name}.FixedStep failed: {e}"); }
+        }
+    }
     public void EarlyUpdate() => Each(s => s.EarlyUpdate(), "EarlyUpdate");
     public void AfterUpdate() => Each(s => s.AfterUpdate(), "AfterUpdate");
     public void LateStep() => Each(s => s.LateStep(), "LateStep");
     public void EndOfFrame() => Each(s => s.EndOfFrame(), "EndOfFrame");
     public void ObjectDestroyed(GameObject go) => Each(s => s.ObjectDestroyed(go), "ObjectDestroyed");
     public void SceneUnloaded(Scene scene) => Each(s => s.SceneUnloaded(scene), "SceneUnloaded");
-
-    static void Run(EngineSystem s, Action a, string what)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Error($"{s.GetType().Name}.{what} failed: {e}"); }
-    }
 }
