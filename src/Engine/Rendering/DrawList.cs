@@ -39,6 +39,8 @@ public struct DrawCommand
     /// <summary>The tint, with every canvas group's alpha applied.</summary>
     public Color Color;
     public bool FlipX, FlipY;
+    /// <summary>The part of the sprite shown, in 0..1 from its bottom-left: x, y, width, height; (0, 0, 1, 1) is all of it.</summary>
+    public Vector4 UvRect;
     /// <summary>Drawn in the world pass (through the camera) rather than on a canvas.</summary>
     public bool InWorld;
     public int SortingOrder;

@@ -80,7 +80,7 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height);
 public sealed class Sprite
 {
     readonly Func<PixelData?>? pixelSource;
-    PixelData? pixels;
+    PixelData? pixelCache;
     bool pixelsLoaded;
 
     public Sprite(string name, Vector2 size, Vector2? pivot = null, Func<PixelData?>? pixels = null)
@@ -114,10 +114,10 @@ public sealed class Sprite
             if (!pixelsLoaded)
             {
                 pixelsLoaded = true;
-                try { pixels = pixelSource?.Invoke(); }
+                try { pixelCache = pixelSource?.Invoke(); }
                 catch (Exception e) { Log.Error($"Pixels of sprite '{name}' could not be loaded: {e.Message}"); }
             }
-            return pixels;
+            return pixelCache;
         }
     }
 
