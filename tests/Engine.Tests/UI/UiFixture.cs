@@ -57,12 +57,12 @@ public sealed class PointerLog : Behaviour, IPointerDownHandler, IPointerUpHandl
     IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public readonly List<string> Events = new();
-    public Vector2 LastDelta, LastPress;
+    public Vector2 LastPress;
+    public readonly List<Vector2> DragDeltas = new();
 
     void Note(string what, PointerEvent e)
     {
         Events.Add($"{name}.{what}");
-        LastDelta = e.delta;
         LastPress = e.pressPosition;
     }
 
@@ -70,7 +70,7 @@ public sealed class PointerLog : Behaviour, IPointerDownHandler, IPointerUpHandl
     public void OnPointerUp(PointerEvent e) => Note("Up", e);
     public void OnPointerClick(PointerEvent e) => Note("Click", e);
     public void OnBeginDrag(PointerEvent e) => Note("BeginDrag", e);
-    public void OnDrag(PointerEvent e) => Note("Drag", e);
+    public void OnDrag(PointerEvent e) { Note("Drag", e); DragDeltas.Add(e.delta); }
     public void OnEndDrag(PointerEvent e) => Note("EndDrag", e);
     public void OnPointerEnter(PointerEvent e) => Note("Enter", e);
     public void OnPointerExit(PointerEvent e) => Note("Exit", e);
