@@ -1,1 +1,1 @@
-Console.WriteLine("benchmarks: none yet");
+BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

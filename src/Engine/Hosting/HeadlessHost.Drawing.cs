@@ -15,15 +15,4 @@ public sealed partial class HeadlessHost
         var list = Drawn();
         return list.Find(name) ?? throw new InvalidOperationException($"Nothing named '{name}' is drawn. Drawn:\n{list.Describe()}");
     }
-
-    /// <summary>The headless audio backend: every sound played, and those sounding now.</summary>
-    public RecordingAudioBackend Sounds
-    {
-        get
-        {
-            MakeCurrent();
-            return World.GetSystem<AudioSystem>().Recording
-                   ?? throw new InvalidOperationException("The audio backend was replaced; it records nothing.");
-        }
-    }
 }

@@ -32,6 +32,7 @@ public struct DrawCommand
     public DrawKind Kind;
     /// <summary>The renderer or graphic that asked for it.</summary>
     public Component Source;
+    /// <summary>The picture; null means plain colour (an image with no sprite) or, for particles, a soft round dot.</summary>
     public Sprite? Sprite;
     public Matrix3x2 Transform;
     public Vector2 Size;

@@ -11,13 +11,15 @@ public sealed class RenderSystem : EngineSystem
     readonly List<Camera> cameras = new();
     readonly HashSet<Component> warned = new();
     DrawCommand[] scratch = new DrawCommand[256];
-    SortKey[] keys = new SortKey[256];
-    int n, seq;
+    long[] keys = new long[256];
+    int n;
     Matrix3x2 camera;
     float cameraZoom;
 
     public DrawList DrawList { get; } = new();
     public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
+    /// <summary>Where scenes get sprites by name; the desktop host puts its art library here.</summary>
+    public ISpriteSource Sprites { get; set; } = new SpriteSet();
 
     public Camera? MainCamera
     {
@@ -35,40 +37,26 @@ public sealed class RenderSystem : EngineSystem
     {
         public float alpha;
         public bool inCanvas;
-        public int pass, order, group;
+        public int pass, order;
         public int mask;
         public bool adjusted;
         public Matrix3x2 adjust;
     }
 
-    readonly struct SortKey(int pass, int order, int group, int sub, int index)
-    {
-        public readonly int Pass = pass, Order = order, Group = group, Sub = sub, Index = index;
-    }
+    // Sort keys packed in a long: pass (world first, then overlay canvases), sorting order, then emission index.
+    // The walk emits in hierarchy order and a canvas's content contiguously, so the index stands for hierarchy.
+    const long IndexMask = (1L << 46) - 1;
 
-    struct KeyOrder : IComparer<SortKey>
-    {
-        public readonly int Compare(SortKey a, SortKey b)
-        {
-            int c = a.Pass.CompareTo(b.Pass);
-            if (c != 0) return c;
-            c = a.Order.CompareTo(b.Order);
-            if (c != 0) return c;
-            c = a.Group.CompareTo(b.Group);
-            if (c != 0) return c;
-            c = a.Sub.CompareTo(b.Sub);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        }
-    }
+    static long Key(int pass, int order, int index) =>
+        ((long)pass << 62) | ((long)(Math.Clamp(order, short.MinValue, short.MaxValue) + 32768) << 46) | (uint)index;
 
     /// <summary>Builds the draw list from the objects as they are now and returns it.</summary>
     public DrawList Build()
     {
         var list = DrawList;
         list.Clear();
-        Array.Clear(scratch, 0, n);
+        Array.Clear(scratch, 0, Math.Min(n, scratch.Length));
         n = 0;
-        seq = 0;
         var cam = MainCamera;
         camera = cam?.WorldToCanvasMatrix ?? Matrix3x2.Identity;
         cameraZoom = cam == null || cam.orthographicSize <= 0 ? 1f : Camera.CanvasHalfHeight / cam.orthographicSize;
@@ -79,14 +67,19 @@ public sealed class RenderSystem : EngineSystem
         WalkScene(World.Scenes.ActiveScene, root);
         WalkScene(World.Scenes.SurvivorsScene, root);
 
-        var span = new Span<SortKey>(keys, 0, n);
         bool sorted = true;
-        var order = new KeyOrder();
-        for (int i = 1; i < n && sorted; i++) sorted = order.Compare(keys[i - 1], keys[i]) < 0;
-        if (!sorted) span.Sort(order);
-
-        if (list.commands.Length < n) list.commands = new DrawCommand[Math.Max(n, list.commands.Length * 2)];
-        for (int i = 0; i < n; i++) list.commands[i] = scratch[keys[i].Index];
+        for (int i = 1; i < n && sorted; i++) sorted = keys[i - 1] < keys[i];
+        if (sorted)
+        {
+            // already in order: hand the scratch buffer over instead of copying it
+            (list.commands, scratch) = (scratch, list.commands);
+        }
+        else
+        {
+            Array.Sort(keys, 0, n);
+            if (list.commands.Length < n) list.commands = new DrawCommand[scratch.Length];
+            for (int i = 0; i < n; i++) list.commands[i] = scratch[(int)(keys[i] & IndexMask)];
+        }
         list.count = n;
         return list;
     }
@@ -149,7 +142,6 @@ public sealed class RenderSystem : EngineSystem
 
     void Visit(GameObject go, Context ctx)
     {
-        int mine = seq++;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -165,7 +157,6 @@ public sealed class RenderSystem : EngineSystem
                         ctx.inCanvas = true;
                         ctx.pass = cv.mode == CanvasMode.Overlay ? 1 : 0;
                         ctx.order = cv.sortingOrder;
-                        ctx.group = mine;
                     }
                     break;
                 case Button { enabled: true } b:
@@ -187,10 +178,10 @@ public sealed class RenderSystem : EngineSystem
             if (c is Behaviour { enabled: false } || c.IsDestroyed) continue;
             switch (c)
             {
-                case SpriteRenderer sr: EmitSprite(sr, ctx, mine); break;
-                case Graphic g: EmitGraphic(g, ctx, mine); break;
-                case LineRenderer lr: EmitLine(lr, ctx, mine); break;
-                case ParticleSystem ps: EmitParticles(ps, ctx, mine); break;
+                case SpriteRenderer sr: EmitSprite(sr, ctx); break;
+                case Graphic g: EmitGraphic(g, ctx); break;
+                case LineRenderer lr: EmitLine(lr, ctx); break;
+                case ParticleSystem ps: EmitParticles(ps, ctx); break;
             }
         }
 
@@ -212,14 +203,14 @@ public sealed class RenderSystem : EngineSystem
         return m;
     }
 
-    ref DrawCommand Add(in Context ctx, int mine, int sortingOrder)
+    ref DrawCommand Add(in Context ctx, int sortingOrder)
     {
         if (n == scratch.Length)
         {
             Array.Resize(ref scratch, n * 2);
             Array.Resize(ref keys, n * 2);
         }
-        keys[n] = ctx.inCanvas ? new SortKey(ctx.pass, ctx.order, ctx.group, mine, n) : new SortKey(0, sortingOrder, mine, 0, n);
+        keys[n] = ctx.inCanvas ? Key(ctx.pass, ctx.order, n) : Key(0, sortingOrder, n);
         ref var cmd = ref scratch[n++];
         cmd = default;
         cmd.InWorld = !ctx.inCanvas;
@@ -240,11 +231,11 @@ public sealed class RenderSystem : EngineSystem
         return true;
     }
 
-    void EmitSprite(SpriteRenderer sr, in Context ctx, int mine)
+    void EmitSprite(SpriteRenderer sr, in Context ctx)
     {
         var sprite = sr.sprite;
         if (sprite == null || !MaskFor(sr, ctx, out int mask, out var interaction)) return;
-        ref var cmd = ref Add(ctx, mine, sr.sortingOrder);
+        ref var cmd = ref Add(ctx, sr.sortingOrder);
         cmd.Kind = sr.drawMode switch { SpriteDrawMode.Tiled => DrawKind.Tiled, SpriteDrawMode.Sliced => DrawKind.Sliced, _ => DrawKind.Sprite };
         cmd.Source = sr;
         cmd.Sprite = sprite;
@@ -258,14 +249,14 @@ public sealed class RenderSystem : EngineSystem
         cmd.MaskInteraction = interaction;
     }
 
-    void EmitGraphic(Graphic g, in Context ctx, int mine)
+    void EmitGraphic(Graphic g, in Context ctx)
     {
         if (!ctx.inCanvas)
         {
             if (warned.Add(g)) Log.Warning($"{g.GetType().Name} on '{g.name}' is not under a Canvas, so it is not drawn.");
             return;
         }
-        ref var cmd = ref Add(ctx, mine, 0);
+        ref var cmd = ref Add(ctx, 0);
         cmd.Source = g;
         cmd.Transform = Place(g.transform, ctx, true);
         cmd.Size = g.size;
@@ -320,7 +311,7 @@ public sealed class RenderSystem : EngineSystem
         cmd.Size = fitted;
     }
 
-    void EmitLine(LineRenderer lr, in Context ctx, int mine)
+    void EmitLine(LineRenderer lr, in Context ctx)
     {
         int count = lr.positionCount;
         if (count < 2 || !MaskFor(lr, ctx, out int mask, out var interaction)) return;
@@ -341,7 +332,7 @@ public sealed class RenderSystem : EngineSystem
             list.points[list.pointCount++] = Vector2.Transform(new Vector2(p.X, p.Y), m);
         }
         float zoom = ctx.inCanvas ? 1f : cameraZoom;
-        ref var cmd = ref Add(ctx, mine, lr.sortingOrder);
+        ref var cmd = ref Add(ctx, lr.sortingOrder);
         cmd.Kind = DrawKind.Line;
         cmd.Source = lr;
         cmd.Transform = Matrix3x2.Identity;
@@ -356,7 +347,7 @@ public sealed class RenderSystem : EngineSystem
         cmd.MaskInteraction = interaction;
     }
 
-    void EmitParticles(ParticleSystem ps, in Context ctx, int mine)
+    void EmitParticles(ParticleSystem ps, in Context ctx)
     {
         var parts = ps.particles;
         if (parts.Length == 0 || !MaskFor(ps, ctx, out int mask, out var interaction)) return;
@@ -384,7 +375,7 @@ public sealed class RenderSystem : EngineSystem
                 Color = Tint(p.color, ctx.alpha),
             };
         }
-        ref var cmd = ref Add(ctx, mine, ps.sortingOrder);
+        ref var cmd = ref Add(ctx, ps.sortingOrder);
         cmd.Kind = DrawKind.Particles;
         cmd.Source = ps;
         cmd.Sprite = ps.sprite;

@@ -138,7 +138,7 @@ public sealed class Text : Graphic
     public string text { get; set; } = "";
     public float fontSize { get; set; } = 40f;
     public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
-    public bool bold { get; set; } = true;
+    public bool bold { get; set; }
 
     /// <summary>The size the text takes at its font size, as the current host measures it.</summary>
     public Vector2 preferredSize => World.Current.GetSystem<RenderSystem>().TextMeasurer.Measure(text, fontSize, bold);

@@ -246,7 +246,7 @@ public class DrawListTests
     public void The_camera_moves_and_zooms_the_world_but_not_the_canvas()
     {
         using var host = new HeadlessHost();
-        host.Build(() =>
+        var camera = host.Build(() =>
         {
             var cam = new GameObject("Main Camera").AddComponent<Camera>();
             cam.transform.position = new Vector3(100, 0, -10);
@@ -262,6 +262,15 @@ public class DrawListTests
         Assert.Equal(new Vector2(200, 200), list.Find("Tree")!.Value.CanvasSize);
         Assert.Equal(new Vector2(200, 50), list.Find("Hud")!.Value.Center);
         Assert.Equal(Color.FromHex("#336699"), list.Background);
+
+        // a 540 × 960 window: its middle is the camera's position, its top-left corner the view's top-left
+        Assert.Same(camera, Camera.main);
+        var viewport = new Vector2(540, 960);
+        Assert.Equal(new Vector2(100, 0), camera.ScreenToWorld(new Vector2(270, 480), viewport));
+        Assert.Equal(new Vector2(100 - 270, 480), camera.ScreenToWorld(Vector2.Zero, viewport));
+        Assert.Equal(new Vector2(540, 960), camera.WorldToScreen(new Vector2(370, -480), viewport));
+        Assert.Equal(new Vector2(200, 100), camera.WorldToCanvas(new Vector2(200, 50)));
+        Assert.Equal(new Vector2(200, 50), camera.CanvasToWorld(new Vector2(200, 100)));
     }
 
     [Fact]
