@@ -5,8 +5,9 @@ public enum CanvasMode { Overlay, WithWorld }
 
 /// <summary>
 /// The root of a piece of UI. Everything under it is drawn in hierarchy order, in canvas units, unmoved by the
-/// camera. Canvases are drawn by (mode, sorting order, hierarchy). A canvas inside another one is part of its parent
-/// unless it overrides sorting.
+/// camera; sprite renderers and particles placed under a canvas draw in that order too (their sorting order is not
+/// used there). Canvases are drawn by (mode, sorting order, hierarchy). A canvas inside another one is part of its
+/// parent unless it overrides sorting. Images and texts outside every canvas are not drawn.
 /// </summary>
 public sealed class Canvas : Behaviour
 {

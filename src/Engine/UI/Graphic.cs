@@ -132,9 +132,14 @@ public sealed class EstimatedTextMeasurer : ITextMeasurer
     }
 }
 
-/// <summary>A line or block of text; the host lays it out in the rectangle by its alignment.</summary>
+/// <summary>
+/// A line or block of text; the host lays it out in the rectangle by its alignment. Texts do not catch pointers
+/// unless asked to, so a caption never swallows a tap meant for the control under it.
+/// </summary>
 public sealed class Text : Graphic
 {
+    public Text() => raycastTarget = false;
+
     public string text { get; set; } = "";
     public float fontSize { get; set; } = 40f;
     public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
