@@ -88,7 +88,11 @@ public sealed class AudioSystem : EngineSystem
         get => backend;
         set
         {
-            foreach (var v in voices) backend.Stop(v.id);
+            foreach (var v in voices)
+            {
+                backend.Stop(v.id);
+                if (v.source != null) { v.source.voice = 0; v.source.oneShots = 0; v.source.paused = false; }
+            }
             voices.Clear();
             backend = value;
         }
