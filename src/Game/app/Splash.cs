@@ -1,0 +1,62 @@
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+
+namespace Vorlappa.Game.App;
+
+/// <summary>
+/// The first scene's component: once the privacy policy is accepted it seeds the first-run preferences, plays the
+/// five-second intro and opens the level scene.
+/// </summary>
+public sealed class Splash : SplashCallback
+{
+    public GameObject FillBar_Moving = null!;
+    public GameObject Glass = null!;
+    public GameObject Blender = null!;
+    public Image Fill_Liquid = null!;
+    public ParticleSystem Liquid_Particles = null!;
+    public AudioSource Game_Start_Sound = null!;
+
+    public override void OnPolicyAccepted() => StartGame();
+
+    public void StartGame()
+    {
+        Application.targetFrameRate = 60;
+        Game_Start_Sound.gameObject.SetActive(true);
+        Analytics.StartAbService();
+        Input.multiTouchEnabled = false;
+        FirstRunSeeding.AtLaunch();
+        Play_Intro();
+        // the switch does not wait for the intro: its tweens may still be running at 5 s
+        Invoke(nameof(Switch_Scene), 5f);
+    }
+
+    void Play_Intro()
+    {
+        var from = Glass.transform.localPosition;
+        Glass.transform.LocalJumpTo(new Vector3(from.X + 1005f, -100f, 0f), 10f, 1, 1f).SetEase(Ease.Linear)
+            .OnComplete(Fill_Juice);
+    }
+
+    void Fill_Juice()
+    {
+        Blender.transform.ShakePosition(0.3f, 10f, 4, 40f, snapping: false, fadeOut: true);
+        FillBar_Moving.transform.LocalMoveX(0f, 3f);
+        Liquid_Particles.Play();
+        Fill_Liquid.FillTo(1f, 2.75f).OnComplete(Juice_Filled);
+    }
+
+    void Juice_Filled()
+    {
+        Liquid_Particles.Stop();
+        Analytics.ReportCustomEvent(AnalyticsType.GameData, "Splash", "Start");
+        Blender.transform.ShakePosition(0.3f, 10f, 4, 90f, snapping: false, fadeOut: true);
+        Glass.transform.LocalJumpTo(new Vector3(1000f, 100f, 0f), 10f, 1, 1f).SetEase(Ease.Linear);
+    }
+
+    public void Switch_Scene()
+    {
+        Analytics.ReportCustomEvent(AnalyticsType.GameData, "Splash", "Complete");
+        World.Current.Scenes.Load(GameScenes.GamePlay);
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Art;
+using Vorlappa.Game.Services;
+
+namespace Vorlappa.Game.App;
+
+/// <summary>
+/// The scene "Splash": a glass hops in beside a blender, the blender pours while a bar fills with juice, then the
+/// glass hops away. The values hub and its interstitial countdown are made here and stay for the whole run.
+/// </summary>
+public static class SplashScene
+{
+    static readonly Color Plum = Color.FromHex("#3A2344");
+    static readonly Color OrangeJuice = Color.FromHex("#FF9F1C");
+
+    public static void Build(GameContext ctx)
+    {
+        BuildCamera();
+        var canvas = Ui.Canvas("Splash Canvas").transform;
+        Ui.Image(canvas, "Background", ctx.Sprite("bg_splash"), Vector2.Zero, new Vector2(1080, 1920));
+        Ui.Image(canvas, "Logo", ctx.Sprite("logo_vorlappa"), new Vector2(0, 560), new Vector2(800, 400));
+
+        var splash = new GameObject("Splash").AddComponent<Splash>();
+        splash.Blender = BuildBlender(canvas, ctx);
+        splash.Liquid_Particles = BuildPour(canvas, ctx);
+        splash.Glass = BuildGlass(canvas, ctx);
+        (splash.FillBar_Moving, splash.Fill_Liquid) = BuildFillBar(canvas, ctx);
+        splash.Game_Start_Sound = BuildStartJingle(splash.transform, ctx);
+
+        BuildValuesHub(ctx);
+    }
+
+    static void BuildCamera()
+    {
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.backgroundColor = Color.FromHex("#FFF4E0");
+    }
+
+    static GameObject BuildBlender(Transform canvas, GameContext ctx)
+    {
+        var blender = Ui.Node(canvas, "Blender", new Vector2(190, -120), 0.75f);
+        Ui.Image(blender.transform, "Jug", ctx.Sprite("juicer_01_jug"), Vector2.Zero, new Vector2(520, 760));
+        Ui.Image(blender.transform, "Body", ctx.Sprite("juicer_01_body"), Vector2.Zero, new Vector2(520, 760));
+        return blender;
+    }
+
+    /// <summary>The stream from the jug's lip down into the glass, tinted like orange juice.</summary>
+    static ParticleSystem BuildPour(Transform canvas, GameContext ctx)
+    {
+        var go = Ui.Node(canvas, "Liquid_Particles", new Vector2(40, 110));
+        go.transform.localEulerAngles = new Vector3(0, 0, 135);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.sprite = ctx.Sprite("particle_drop");
+        ps.startColor = OrangeJuice;
+        ps.startSize = new MinMax(26, 40);
+        ps.startSpeed = new MinMax(260, 320);
+        ps.startLifetime = new MinMax(0.7f, 0.8f);
+        ps.shapeAngle = 6;
+        ps.shapeRadius = 8;
+        ps.rateOverTime = 40;
+        ps.endSizeMultiplier = 0.6f;
+        return ps;
+    }
+
+    /// <summary>The glass starts off the left edge; its juice is the glass's inside shape, tinted, over the glass's own tint.</summary>
+    static GameObject BuildGlass(Transform canvas, GameContext ctx)
+    {
+        var glass = Ui.Node(canvas, "Glass", new Vector2(-1200, -100), 0.6f);
+        Ui.Image(glass.transform, "Glass_Body", ctx.Sprite("glass_01"), Vector2.Zero, new Vector2(360, 480));
+        Ui.Image(glass.transform, "Juice", ctx.Sprite("glass_01_mask"), Vector2.Zero, new Vector2(360, 480), OrangeJuice);
+        return glass;
+    }
+
+    static (GameObject bar, Image fill) BuildFillBar(Transform canvas, GameContext ctx)
+    {
+        var bar = Ui.Node(canvas, "FillBar_Moving", new Vector2(-1100, -620));
+        var fill = Ui.Image(bar.transform, "Fill_Liquid", ctx.Sprite("bar_fill"), Vector2.Zero, new Vector2(600, 80), OrangeJuice);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillOrigin = FillOrigin.Left;
+        fill.fillAmount = 0.08f;
+        Ui.Image(bar.transform, "Frame", ctx.Sprite("bar_frame"), Vector2.Zero, new Vector2(600, 80));
+        return (bar, fill);
+    }
+
+    /// <summary>Inactive until the intro starts: the jingle sounds when its object becomes active.</summary>
+    static AudioSource BuildStartJingle(Transform parent, GameContext ctx)
+    {
+        var go = new GameObject("Game_Start_Sound", parent);
+        var source = go.AddComponent<AudioSource>();
+        source.clip = ctx.Sound(SoundCatalogue.JingleStart);
+        source.playOnAwake = true;
+        go.SetActive(false);
+        return source;
+    }
+
+    /// <summary>
+    /// The values hub, with the sliding countdown that precedes an in-game interstitial: a strip under the top edge
+    /// counting 3, 2, 1. It marks itself to survive scene loads when it wakes.
+    /// </summary>
+    static void BuildValuesHub(GameContext ctx)
+    {
+        var root = Ui.Canvas("Game_AdsManager_Values", sortingOrder: 900);
+        var hub = root.AddComponent<Game_AdsManager_Values>();
+
+        var counter = Ui.Node(root.transform, "InGame_CounterLoading", Vector2.Zero);
+        var anchor = Ui.Node(counter.transform, "Top_Edge", new Vector2(0, 960));
+        var strip = Ui.Node(anchor.transform, "Ad_Strip", new Vector2(-69, 160));
+        // the strip's content sits 69 to the right so it is centred where the countdown parks it
+        var panel = Ui.Image(strip.transform, "Panel", ctx.Sprite("panel_cream"), new Vector2(69, 0), new Vector2(520, 200));
+        Ui.Image(panel.transform, "Video_Icon", ctx.Sprite("button_video"), new Vector2(-140, 0), new Vector2(150, 150));
+        var digits = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var digit = Ui.Label(panel.transform, $"Digit_{3 - i}", (3 - i).ToString(), new Vector2(90, 0), 130, Plum);
+            digits[i] = digit.gameObject;
+        }
+
+        var countdown = counter.AddComponent<inGameAd>();
+        countdown.mainObject = counter;
+        countdown.AdObj = strip.transform;
+        countdown.three_Obj = digits[0];
+        countdown.two_Obj = digits[1];
+        countdown.one_Obj = digits[2];
+        counter.SetActive(false);
+        hub.InGame_CounterLoading = counter;
+    }
+}

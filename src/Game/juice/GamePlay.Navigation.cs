@@ -1,0 +1,25 @@
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+using GameServices = Vorlappa.Game.Services.Services;
+
+namespace Vorlappa.Game.Juice;
+
+// Leaving the level: back and reload start the same level again; the privacy page opens outside the game.
+public sealed partial class GamePlay
+{
+    public void Back_Button_Func()
+    {
+        Back_Button_Interstitial();
+        Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", "Level_" + level_index, "BackButton");
+        Button_Click_Sound.Play();
+        Reload_Scene();
+    }
+
+    public void Reload_Scene()
+    {
+        var scenes = World.Current.Scenes;
+        scenes.Load(scenes.ActiveSceneName);
+    }
+
+    public void Privacy_Policy_Func() => Application.OpenURL(Links.PrivacyPolicy(GameServices.Settings));
+}

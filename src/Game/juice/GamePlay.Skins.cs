@@ -1,0 +1,56 @@
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+
+namespace Vorlappa.Game.Juice;
+
+// The hand skin and the juicer that the player picked, and the juicers a rewarded video has unlocked.
+public sealed partial class GamePlay
+{
+    public void Initially_Change_Hands()
+    {
+        int h = Prefs.GetInt(PrefKeys.Hand_Number_To_Active);
+        if (h < 0 || h >= Hand_Skins_Sprite_Array.Count) { Log.Error($"Hand skin {h} is not in the scene; the hand keeps its picture."); return; }
+        Hand_Sprite.sprite = Hand_Skins_Sprite_Array[h];
+    }
+
+    /// <summary>Shows the stored juicer (1, 2 or 3) and fades the other two out; any other value leaves the juicers as they are.</summary>
+    public void Initially_Change_Jugs()
+    {
+        var chosen = Prefs.GetInt(PrefKeys.Jug_Number_To_Active) switch
+        {
+            1 => Jug_00_Items_Array,
+            2 => Jug_01_Items_Array,
+            3 => Jug_02_Items_Array,
+            _ => null,
+        };
+        if (chosen == null) return;
+        foreach (var items in new[] { Jug_00_Items_Array, Jug_01_Items_Array, Jug_02_Items_Array })
+        {
+            if (items == chosen) continue;
+            foreach (var item in items) item.GetComponent<SpriteRenderer>()?.FadeTo(0f, 0.5f);
+        }
+        foreach (var item in chosen)
+        {
+            item.SetActive(true);
+            item.GetComponent<SpriteRenderer>()?.FadeTo(1f, 0.5f).SetDelay(0.3f);
+        }
+    }
+
+    /// <summary>A juicer whose reward key is 1 loses its lock badge and its button reacts.</summary>
+    void Unlock_Rewarded_Juicers()
+    {
+        Unlock(PrefKeys.JuicerRewarded_01, Juicer_Rewarded_Button_01);
+        Unlock(PrefKeys.JuicerRewarded_02, Juicer_Rewarded_Button_02);
+
+        static void Unlock(string key, GameObject? badge)
+        {
+            if (Prefs.GetInt(key) != 1 || !Alive(badge)) return;
+            var button = badge!.transform.parent?.gameObject.GetComponent<Button>();
+            if (button != null) button.interactable = true;
+            badge.SetActive(false);
+        }
+    }
+
+    /// <summary>The values hub calls this after any rewarded video; the juicer locks are the controller's part of it.</summary>
+    public void After_Rewarded_Video_CallBack() => Unlock_Rewarded_Juicers();
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+using GameServices = Vorlappa.Game.Services.Services;
+
+namespace Vorlappa.Game.Juice;
+
+// Scene start: the level is picked and the scene dressed for it, in this order.
+public sealed partial class GamePlay
+{
+    protected override void Start()
+    {
+        if (Live == null) instance = this;
+        RewardListeners.LevelController = () => Live;
+        Show_Banner();
+        Play_Background_Music();
+        IsDisable_Pressed = false;
+        Is_Pressed = false;
+        Pick_Level_Index();
+        Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", "Level_" + level_index, "Start");
+        Application.targetFrameRate = 60;
+        Set_Cards_Items();
+        TouchScreen_Obj.SetActive(false);
+        Filling_Done_Bool = false;
+        StartCoroutine(UI_Appearance());
+        Part_Counter_Reset();
+        Show_Next_Boy();
+        originalPosition = Hand_Holder.transform.localPosition;
+        Hand_Holder.SetActive(false);
+        Prefs.SetInt(PrefKeys.Ingredient_Rating, 1);
+        Prefs.SetInt(PrefKeys.Decoration_Rating, 1);
+        Prefs.SetInt(PrefKeys.Skills_Rating, 1);
+        Unlock_Rewarded_Juicers();
+        FirstRunSeeding.SetIfMissing(PrefKeys.Jug_Number_To_Active, 1);
+        FirstRunSeeding.SetIfMissing(PrefKeys.Hand_Number_To_Active, 0);
+        Initially_Change_Hands();
+        Initially_Change_Jugs();
+        Show_In_App_Review();
+        Bg_Zoning_Effect();
+        Level_Start_Interstitial();
+    }
+
+    void Show_Banner()
+    {
+        try { GameServices.Ads.ShowBanner(); }
+        catch (Exception e) { Log.Error($"Banner request failed: {e.Message}"); }
+    }
+
+    void Play_Background_Music()
+    {
+        Bg_Sounds_Old.gameObject.SetActive(false);
+        Bg_Sounds_New.gameObject.SetActive(false);
+        var music = Prefs.GetInt(PrefKeys.Bg_Sound_Test) == 2 ? Bg_Sounds_New : Bg_Sounds_Old;
+        music.gameObject.SetActive(true);
+        music.Play();
+    }
+
+    /// <summary>
+    /// The stored index, 0 on a fresh install. Its parity is taken first; a stored 20 (the list is done) becomes a
+    /// random level from 0 to 19, so that level counts as even whatever is drawn.
+    /// </summary>
+    void Pick_Level_Index()
+    {
+        FirstRunSeeding.SetIfMissing(PrefKeys.Level_Index, 0);
+        int stored = Prefs.GetInt(PrefKeys.Level_Index);
+        isEven_level = (stored & 1) == 1;
+        if (stored == 20)
+        {
+            stored = Rng.Range(0, 20);
+            Prefs.SetInt(PrefKeys.Level_Index, stored);
+        }
+        level_index = stored;
+    }
+
+    /// <summary>The liquid counter starts at 0 for every level; the jug that owns it comes with the blending stage.</summary>
+    partial void Part_Counter_Reset();
+
+    void Show_Next_Boy()
+    {
+        Boy_Character_Counter++;
+        if (Boy_Character_Counter > 2) Boy_Character_Counter = 0;
+        foreach (var boy in Boy_Character) boy.SetActive(false);
+        if (Boy_Character_Counter < Boy_Character.Count) Boy_Character[Boy_Character_Counter].SetActive(true);
+    }
+
+    /// <summary>Counts level starts for the review prompt; the prompt itself is not shown here.</summary>
+    public void Show_In_App_Review() => Prefs.SetInt(PrefKeys.InApp_Review_Show, Prefs.GetInt(PrefKeys.InApp_Review_Show) + 1);
+
+    public void Bg_Zoning_Effect()
+    {
+        Bg_Zoning_Counter++;
+        if (Bg_Zoning_Counter >= 6) Bg_Zoning_Counter = 0;
+        var list = Prefs.GetInt(PrefKeys.Bg_Change_Test) == 2 ? Bg_Zoning_Array_02 : Bg_Zoning_Array;
+        if (Bg_Zoning_Counter >= list.Count) { Log.Error($"Zoom background {Bg_Zoning_Counter} is missing from the scene."); return; }
+        Bg_Image_To_Fade.sprite = list[Bg_Zoning_Counter];
+        Bg_Image_To_Fade.SetNativeSize();
+    }
+}

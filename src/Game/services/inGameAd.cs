@@ -1,0 +1,56 @@
+using System.Collections;
+using Vorlappa.Engine;
+
+namespace Vorlappa.Game.Services;
+
+/// <summary>
+/// The sliding interstitial countdown on the values hub's countdown object: a strip slides in, shows 3, 2, 1 a
+/// second apart in game time, then the interstitial is shown and the strip slides out. Activating the object starts
+/// one countdown; deactivating it ends a running one.
+/// </summary>
+public sealed class inGameAd : Behaviour
+{
+    public GameObject mainObject = null!;
+    public Transform AdObj = null!;
+    public Text? adTimerText;
+    public GameObject three_Obj = null!, two_Obj = null!, one_Obj = null!;
+
+    Coroutine? countdown;
+
+    protected override void OnEnable()
+    {
+        stopTimerCoroutine();
+        three_Obj.SetActive(true);
+        two_Obj.SetActive(false);
+        one_Obj.SetActive(false);
+        Tweens.Kill(AdObj);
+        AdObj.LocalMoveY(-130f, 0.15f).SetEase(Ease.Linear);
+        countdown = StartCoroutine(Count_Down());
+    }
+
+    IEnumerator Count_Down()
+    {
+        yield return new WaitForSeconds(1f);
+        three_Obj.SetActive(false);
+        two_Obj.SetActive(true);
+        yield return new WaitForSeconds(1f);
+        two_Obj.SetActive(false);
+        one_Obj.SetActive(true);
+        yield return new WaitForSeconds(1f);
+        countdown = null;
+        try { Services.Ads.ShowInterstitial(World.Current.Scenes.ActiveSceneName); }
+        catch (Exception e) { Log.Error($"In-game interstitial failed: {e.Message}"); }
+        var p = AdObj.localPosition;
+        AdObj.localPosition = p with { X = -69f };
+        mainObject.SetActive(false);
+        Tweens.Kill(AdObj);
+        AdObj.LocalMoveY(160f, 0.15f).SetEase(Ease.Linear).OnComplete(() => mainObject.SetActive(false));
+    }
+
+    public void stopTimerCoroutine()
+    {
+        if (countdown == null) return;
+        StopCoroutine(countdown);
+        countdown = null;
+    }
+}
