@@ -436,6 +436,8 @@ public sealed class PhysicsWorld2D : EngineSystem
         var self = queryCollider!;
         var mine = queryFixture!;
         if (other.Tag is not Collider2D c || c == self || other.Body == mine.Body) return true;
+        // shapes of one body-less object are one thing, as shapes of one body are
+        if (c.attached == null && self.attached == null && c.gameObject == self.gameObject) return true;
         long key = Key(self, c);
         if (triggerPairs.TryGetValue(key, out var pair) && pair.lastStep == stepIndex) return true;
 
@@ -443,7 +445,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         var xfB = other.Body.GetTransform();
         for (int j = 0; j < other.Shape.ChildCount; j++)
         {
-            if (!Collision.TestOverlap(mine.Shape, queryChild, other.Shape, j, ref xfA, ref xfB)) continue;
+            if (!ShapeOverlap.Test(mine.Shape, queryChild, ref xfA, other.Shape, j, ref xfB)) continue;
             if (pair == null)
             {
                 pair = self.id < c.id ? new TriggerPair(self, c) : new TriggerPair(c, self);

@@ -9,6 +9,7 @@ public class TriggerTests
     [Theory]
     [InlineData(null, 1f, 0f, 80f, true)]
     [InlineData(null, 1f, 0f, 120f, false)]
+    [InlineData(null, 1f, 0f, 103f, false)]  // 3 units apart: near enough for the broad phase, not touching
     [InlineData(null, 2f, 0f, 120f, true)]   // the parent's scale doubles the trigger
     [InlineData(null, 1f, 45f, 115f, true)]  // turned, its corner reaches further
     [InlineData(null, 1f, 0f, 115f, false)]
@@ -67,6 +68,44 @@ public class TriggerTests
             Assert.Equal(Enumerable.Range(enterStep + 1, exitStep - enterStep - 1), side.Events.Where(e => e.Event == "stay").Select(e => e.Step));
         }
         Assert.Empty(host.Errors);
+    }
+
+    // A trigger (a 100 × 100 box, maybe turned, or a circle of radius 50) at the origin; a circle of radius 20 at (x, y).
+    [Theory]
+    [InlineData("box", 0f, 60f, 0f, true)]     // beside a face
+    [InlineData("box", 0f, 75f, 0f, false)]
+    [InlineData("box", 0f, 0f, 69f, true)]
+    [InlineData("box", 0f, 0f, 71f, false)]
+    [InlineData("box", 0f, 0f, 0f, true)]      // inside
+    [InlineData("box", 0f, 62f, 62f, true)]    // 17 from the corner
+    [InlineData("box", 0f, 66f, 66f, false)]   // 22.6 from the corner, though within 20 of both faces' lines
+    [InlineData("box", 0f, 60f, 64f, true)]    // the same corner seen from the other face
+    [InlineData("box", 0f, 64f, 68f, false)]
+    [InlineData("box", 45f, 85f, 0f, true)]    // the turned box's corner is at 70.7
+    [InlineData("box", 45f, 95f, 0f, false)]
+    [InlineData("circle", 0f, 65f, 0f, true)]
+    [InlineData("circle", 0f, 75f, 0f, false)]
+    [InlineData("circle", 0f, 49f, 49f, true)]
+    [InlineData("circle", 0f, 50f, 50f, false)]
+    public void Trigger_overlap_follows_the_exact_shapes(string shape, float turn, float x, float y, bool overlaps)
+    {
+        using var host = new HeadlessHost();
+        var (trigger, ball) = host.Build(() =>
+        {
+            var a = new GameObject("A");
+            a.transform.localEulerAngles = new Vector3(0, 0, turn);
+            Collider2D c = shape == "box" ? a.AddComponent<BoxCollider2D>() : a.AddComponent<CircleCollider2D>();
+            c.isTrigger = true;
+            var b = new GameObject("B");
+            b.transform.position = new Vector3(x, y, 0);
+            var circle = b.AddComponent<CircleCollider2D>();
+            circle.radius = 20f;
+            return (c, circle);
+        });
+
+        host.Advance(0.1f);
+        Assert.Equal(overlaps, trigger.IsTouching(ball));
+        Assert.Equal(overlaps, ball.IsTouching(trigger));
     }
 
     [Fact]
