@@ -63,6 +63,38 @@ public class BodyTests
     }
 
     [Fact]
+    public void Hinge_motor_turns_a_bar_about_its_pinned_end_and_limits_hold_it()
+    {
+        using var host = new HeadlessHost();
+        host.Physics().gravity = Vector2.Zero;
+        var (bar, hinge) = host.Build(() =>
+        {
+            var go = Make.Box("Bar", new(300, 0), new(200, 20));
+            go.Body().angularDrag = 0f;
+            var h = go.AddComponent<HingeJoint2D>(); // held to the world at its left end, (200, 0)
+            h.anchor = new Vector2(-100, 0);
+            h.motor = new JointMotor2D(90f, 1000f);
+            return (go.GetComponent<Rigidbody2D>()!, h);
+        });
+
+        int steps0 = host.Physics().StepCount;
+        host.Advance(0.5f);
+        float seconds = (host.Physics().StepCount - steps0) * 0.02f;
+        // the world side turns at +90°/s relative to the bar, so the bar turns clockwise
+        Assert.Equal(-90f * seconds, bar.rotation, 3f);
+        Assert.Equal(90f, hinge.jointSpeed, 1f);
+        var pinned = bar.transform.TransformPoint(new Vector3(-100, 0, 0));
+        Assert.Equal(200f, pinned.X, 0.5f);
+        Assert.Equal(0f, pinned.Y, 0.5f);
+
+        hinge.limits = new JointAngleLimits2D(-10f, 60f);
+        hinge.useLimits = true;
+        host.Advance(1f);
+        Assert.Equal(60f, hinge.jointAngle, 2f);
+        Assert.Equal(-60f, bar.rotation, 2f);
+    }
+
+    [Fact]
     public void Raycast_reports_the_nearest_hit_in_metres()
     {
         using var host = new HeadlessHost();
