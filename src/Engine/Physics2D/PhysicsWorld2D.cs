@@ -36,7 +36,7 @@ using ATransform = nkast.Aether.Physics2D.Common.Transform;
 namespace Vorlappa.Engine;
 
 /// <summary>The 2D physics of one world: bodies, colliders, joints, trigger and collision events, queries.</summary>
-public sealed class PhysicsWorld2D : EngineSystem
+public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
 {
     public const float UnitsPerMetre = 100f;
     const float MetresPerUnit = 1f / UnitsPerMetre;
@@ -81,6 +81,16 @@ public sealed class PhysicsWorld2D : EngineSystem
         triggerQuery = OnTriggerQuery;
         pointQuery = OnPointQuery;
         rayQuery = OnRayHit;
+    }
+
+    // taps on world objects reach them through their colliders when no UI lies on top
+    public override void Created() => World.GetSystem<UiEvents>().AddWorldHitTest(this);
+
+    bool IWorldHitTest.HitTest(System.Numerics.Vector2 worldPoint, out GameObject hit)
+    {
+        var c = OverlapPoint(Physics2D.ToMetres(worldPoint));
+        hit = c?.gameObject!;
+        return c != null;
     }
 
     /// <summary>Gravity in metres per second squared; (0, -9.81) unless set.</summary>
