@@ -49,14 +49,17 @@ public static class SplashScene
     static ParticleSystem BuildPour(Transform canvas, GameContext ctx)
     {
         var go = Ui.Node(canvas, "Liquid_Particles", new Vector2(40, 110));
-        go.transform.localEulerAngles = new Vector3(0, 0, 135);
+        // aimed left and a little down, falling in an arc into the glass's mouth
+        go.transform.localEulerAngles = new Vector3(0, 0, 95);
         var ps = go.AddComponent<ParticleSystem>();
         ps.sprite = ctx.Sprite("particle_drop");
         ps.startColor = OrangeJuice;
         ps.startSize = new MinMax(26, 40);
-        ps.startSpeed = new MinMax(260, 320);
-        ps.startLifetime = new MinMax(0.7f, 0.8f);
-        ps.shapeAngle = 6;
+        ps.startSpeed = new MinMax(400, 440);
+        ps.startLifetime = new MinMax(0.56f, 0.6f);
+        ps.gravity = 300;
+        ps.simulationSpace = ParticleSpace.World;
+        ps.shapeAngle = 4;
         ps.shapeRadius = 8;
         ps.rateOverTime = 40;
         ps.endSizeMultiplier = 0.6f;
@@ -68,7 +71,11 @@ public static class SplashScene
     {
         var glass = Ui.Node(canvas, "Glass", new Vector2(-1200, -100), 0.6f);
         Ui.Image(glass.transform, "Glass_Body", ctx.Sprite("glass_01"), Vector2.Zero, new Vector2(360, 480));
-        Ui.Image(glass.transform, "Juice", ctx.Sprite("glass_01_mask"), Vector2.Zero, new Vector2(360, 480), OrangeJuice);
+        var juice = Ui.Image(glass.transform, "Juice", ctx.Sprite("glass_01_mask"), Vector2.Zero, new Vector2(360, 480), OrangeJuice);
+        juice.type = ImageType.Filled;
+        juice.fillMethod = FillMethod.Vertical;
+        juice.fillOrigin = FillOrigin.Bottom;
+        juice.fillAmount = 0.78f;
         return glass;
     }
 

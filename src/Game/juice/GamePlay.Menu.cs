@@ -17,7 +17,7 @@ public sealed partial class GamePlay
         yield return new WaitForSeconds(0.25f);
         Scale_In(Blender_Shop_Button, attention: true);
         yield return new WaitForSeconds(0.25f);
-        Card_01.transform.ScaleTo(new Vector3(0.8f, 0.8f, 1f), 0.5f);
+        if (Alive(Card_01)) Card_01.transform.ScaleTo(new Vector3(0.8f, 0.8f, 1f), 0.5f);
         Set_Interactable(Play_Button, true);
         Phase = LevelPhase.Menu;
     }
@@ -64,9 +64,12 @@ public sealed partial class GamePlay
 
     public void Play_Button_Closing_Remaining()
     {
-        var playHolder = Play_Button.transform.parent ?? Play_Button.transform;
-        Tweens.Pause(playHolder);
-        playHolder.ScaleTo(0f, 0.5f);
+        if (Alive(Play_Button))
+        {
+            var playHolder = Play_Button.transform.parent ?? Play_Button.transform;
+            Tweens.Pause(playHolder);
+            playHolder.ScaleTo(0f, 0.5f);
+        }
         foreach (var shop in new[] { Blender_Shop_Button, Items_Shop_Button })
         {
             if (!Alive(shop)) continue;

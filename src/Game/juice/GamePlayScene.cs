@@ -181,8 +181,8 @@ public sealed class GamePlayScene
         Sprite(card.transform, name + "_Back", S("card_order"), Vector2.Zero, CardOrder);
 
         var glass = new GameObject(name + "_Glass", card.transform).transform;
-        glass.localPosition = new Vector3(0, 40, 0);
-        glass.localScale = new Vector3(0.62f, 0.62f, 1);
+        glass.localPosition = new Vector3(0, 25, 0);
+        glass.localScale = new Vector3(0.7f, 0.7f, 1);
 
         // the juice is drawn over the glass's tint so it reads in full colour; the mask keeps it inside the outline
         var glassSprite = Sprite(glass, name + "_Glass_Sprite", S("glass_01"), Vector2.Zero, CardOrder);
@@ -205,9 +205,9 @@ public sealed class GamePlayScene
         fit.mask = mask;
         fit.layerSets = [[single], [d1, d2], [t1, t2, t3]];
 
-        var slice = Sprite(glass, name + "_Decoration_Fruit_Slice", S("slice_lime"), new Vector2(-125, 200), CardOrder, 0.7f);
+        var slice = Sprite(glass, name + "_Decoration_Fruit_Slice", S("slice_lime"), new Vector2(-135, 215), CardOrder, 0.65f);
         slice.transform.localEulerAngles = new Vector3(0, 0, 20);
-        var effect = Sprite(glass, name + "_Effect_Sprite", S("effect_sparkles"), new Vector2(150, 215), CardOrder, 0.75f);
+        var effect = Sprite(glass, name + "_Effect_Sprite", S("effect_sparkles"), new Vector2(150, 225), CardOrder, 0.7f);
 
         parts = new CardParts(glassSprite, mask, slice, effect, single, d1, d2, t1, t2, t3);
         return card;
