@@ -18,8 +18,6 @@ public sealed class GamePlayScene
     // where the stage waits before Play, and where the juicer buttons wait (they rise to y = -835)
     const float StageStartY = -2400f, JuicerButtonsStartY = -1300f;
 
-    static readonly Color Plum = Color.FromHex("#3A2344");
-
     readonly GameContext ctx;
     readonly GamePlay gp;
     Transform ui = null!;
@@ -44,14 +42,7 @@ public sealed class GamePlayScene
         BuildLevelData();
         BuildBackground();
         BuildCustomers();
-        gp.Card_01 = BuildCard("Card_01", new Vector2(250, 330), out var c1);
-        (gp.Card_01_Glass_Sprite, gp.Card_01_Glass_SpriteMask, gp.Card_01_Decoration_Fruit_Slice, gp.Card_01_Effect_Sprite) = (c1.Glass, c1.Mask, c1.Slice, c1.Effect);
-        (gp.Card_01_Filling_Single_Liquid_01, gp.Card_01_Filling_Double_Liquid_01, gp.Card_01_Filling_Double_Liquid_02) = (c1.Single, c1.Double01, c1.Double02);
-        (gp.Card_01_Filling_Tripple_Liquid_01, gp.Card_01_Filling_Tripple_Liquid_02, gp.Card_01_Filling_Tripple_Liquid_03) = (c1.Triple01, c1.Triple02, c1.Triple03);
-        gp.Card_02 = BuildCard("Card_02", new Vector2(350, 730), out var c2);
-        (gp.Card_02_Glass_Sprite, gp.Card_02_Glass_SpriteMask, gp.Card_02_Decoration_Fruit_Slice, gp.Card_02_Effect_Sprite) = (c2.Glass, c2.Mask, c2.Slice, c2.Effect);
-        (gp.Card_02_Filling_Single_Liquid_01, gp.Card_02_Filling_Double_Liquid_01, gp.Card_02_Filling_Double_Liquid_02) = (c2.Single, c2.Double01, c2.Double02);
-        (gp.Card_02_Filling_Tripple_Liquid_01, gp.Card_02_Filling_Tripple_Liquid_02, gp.Card_02_Filling_Tripple_Liquid_03) = (c2.Triple01, c2.Triple02, c2.Triple03);
+        BuildCards();
         BuildStage();
 
         ui = Ui.Canvas("UI Canvas", sortingOrder: 10).transform;
@@ -169,11 +160,41 @@ public sealed class GamePlayScene
 
     // --- order cards: a speech bubble with the wanted glass, its liquid layers, slice and effect
 
-    sealed record CardParts(SpriteRenderer Glass, SpriteMask Mask, SpriteRenderer Slice, SpriteRenderer Effect,
+    void BuildCards()
+    {
+        // Card_01 shows the order on the menu; Card_02 keeps it in view, smaller, during play
+        var c1 = BuildCard("Card_01", new Vector2(250, 330));
+        gp.Card_01 = c1.Root;
+        gp.Card_01_Glass_Sprite = c1.Glass;
+        gp.Card_01_Glass_SpriteMask = c1.Mask;
+        gp.Card_01_Decoration_Fruit_Slice = c1.Slice;
+        gp.Card_01_Effect_Sprite = c1.Effect;
+        gp.Card_01_Filling_Single_Liquid_01 = c1.Single;
+        gp.Card_01_Filling_Double_Liquid_01 = c1.Double01;
+        gp.Card_01_Filling_Double_Liquid_02 = c1.Double02;
+        gp.Card_01_Filling_Tripple_Liquid_01 = c1.Triple01;
+        gp.Card_01_Filling_Tripple_Liquid_02 = c1.Triple02;
+        gp.Card_01_Filling_Tripple_Liquid_03 = c1.Triple03;
+
+        var c2 = BuildCard("Card_02", new Vector2(350, 730));
+        gp.Card_02 = c2.Root;
+        gp.Card_02_Glass_Sprite = c2.Glass;
+        gp.Card_02_Glass_SpriteMask = c2.Mask;
+        gp.Card_02_Decoration_Fruit_Slice = c2.Slice;
+        gp.Card_02_Effect_Sprite = c2.Effect;
+        gp.Card_02_Filling_Single_Liquid_01 = c2.Single;
+        gp.Card_02_Filling_Double_Liquid_01 = c2.Double01;
+        gp.Card_02_Filling_Double_Liquid_02 = c2.Double02;
+        gp.Card_02_Filling_Tripple_Liquid_01 = c2.Triple01;
+        gp.Card_02_Filling_Tripple_Liquid_02 = c2.Triple02;
+        gp.Card_02_Filling_Tripple_Liquid_03 = c2.Triple03;
+    }
+
+    sealed record CardParts(GameObject Root, SpriteRenderer Glass, SpriteMask Mask, SpriteRenderer Slice, SpriteRenderer Effect,
         SpriteRenderer Single, SpriteRenderer Double01, SpriteRenderer Double02,
         SpriteRenderer Triple01, SpriteRenderer Triple02, SpriteRenderer Triple03);
 
-    GameObject BuildCard(string name, Vector2 at, out CardParts parts)
+    CardParts BuildCard(string name, Vector2 at)
     {
         var card = new GameObject(name);
         card.transform.localPosition = new Vector3(at, 0);
@@ -209,8 +230,7 @@ public sealed class GamePlayScene
         slice.transform.localEulerAngles = new Vector3(0, 0, 20);
         var effect = Sprite(glass, name + "_Effect_Sprite", S("effect_sparkles"), new Vector2(150, 225), CardOrder, 0.7f);
 
-        parts = new CardParts(glassSprite, mask, slice, effect, single, d1, d2, t1, t2, t3);
-        return card;
+        return new CardParts(card, glassSprite, mask, slice, effect, single, d1, d2, t1, t2, t3);
     }
 
     // --- the blending stage: the three juicers, the hand above the jug, the switch; it slides in after Play
