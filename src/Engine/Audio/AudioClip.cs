@@ -4,7 +4,7 @@ namespace Vorlappa.Engine;
 /// A sound held in memory: interleaved float samples in [-1, 1]. Immutable once made, so one clip
 /// can be shared by every source that plays it.
 /// </summary>
-public sealed class AudioClip
+public sealed class AudioClip : ISoundClip
 {
     public const int DefaultSampleRate = 44100;
 
@@ -21,6 +21,8 @@ public sealed class AudioClip
     public int Frames => samples.Length / Channels;
     /// <summary>Duration in seconds.</summary>
     public double Length => (double)Frames / SampleRate;
+
+    float ISoundClip.Length => (float)Length;
     /// <summary>All samples, interleaved when stereo.</summary>
     public ReadOnlySpan<float> Samples => samples;
 

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Vorlappa.Engine;
+
+namespace Vorlappa.Game.Services;
+
+/// <summary>
+/// The desktop advertising service's own screens, on a layer above every scene that survives scene loads: the consent
+/// dialog, a house interstitial, a rewarded "video" with its countdown, a banner strip and a medium box. Countdowns
+/// run on real time, so a paused game still finishes them.
+/// </summary>
+public sealed class AdsLayer : Behaviour, IAdPresenter
+{
+    public const string LayerName = "Ads Layer";
+    const int LayerOrder = 1000;
+    static readonly Color Plum = Color.FromHex("#3A2344");
+    static readonly Color Cream = Color.FromHex("#FFF4E0");
+
+    ISpriteSource sprites = new SpriteSet();
+    ISoundClip? click;
+    GameObject consent = null!, interstitial = null!, rewarded = null!, banner = null!, box = null!;
+    Text interstitialCount = null!, rewardedCount = null!, bannerText = null!;
+    Image rewardedBar = null!;
+    Transform rewardedFruit = null!;
+    Button interstitialClose = null!;
+
+    float remaining, total;
+    Action? onDone, onEarly;
+    GameObject? running;
+
+    public bool Busy => running != null || consent.activeSelf;
+
+    /// <summary>Makes the layer in the running world, kept alive across scene loads.</summary>
+    public static AdsLayer Create(ISpriteSource sprites, ISoundClip? click = null)
+    {
+        return World.Current.Build(() =>
+        {
+            var root = Ui.Canvas(LayerName, LayerOrder);
+            root.DontDestroyOnLoad();
+            var layer = root.AddComponent<AdsLayer>();
+            layer.sprites = sprites;
+            layer.click = click;
+            layer.BuildPanels(root.transform);
+            return layer;
+        });
+    }
+
+    Sprite? S(string name) => sprites.GetSprite(name);
+
+    void BuildPanels(Transform root)
+    {
+        consent = BuildConsent(root);
+        interstitial = BuildInterstitial(root);
+        rewarded = BuildRewarded(root);
+        banner = BuildBanner(root);
+        box = BuildBox(root);
+        foreach (var panel in new[] { consent, interstitial, rewarded, banner, box }) panel.SetActive(false);
+    }
+
+    GameObject Screen(Transform root, string name)
+    {
+        var panel = Ui.Node(root, name, Vector2.Zero);
+        Ui.Box(panel.transform, "Dim", Vector2.Zero, new Vector2(1080, 1920), new Color(0.1f, 0.05f, 0.15f, 0.7f));
+        Ui.Image(panel.transform, "Panel", S("panel_cream"), Vector2.Zero, new Vector2(900, 1100), Cream);
+        return panel;
+    }
+
+    GameObject BuildConsent(Transform root)
+    {
+        var panel = Screen(root, "Consent Dialog");
+        var t = panel.transform;
+        Ui.Image(t, "Logo", S("logo_vorlappa"), new Vector2(0, 320), new Vector2(560, 280));
+        Ui.Label(t, "Title", "Hello, grown-ups!", new Vector2(0, 110), 64, Plum);
+        Ui.Label(t, "Body", "We keep play private. Read how in\nour privacy policy, then tap the green\nbutton to start playing.", new Vector2(0, -40), 38, Plum, bold: false, size: new Vector2(800, 200));
+        Ui.Button(t, "Privacy_Button", S("button_privacy"), new Vector2(-260, -330), () => onPrivacy?.Invoke(), click, new Vector2(180, 180));
+        Ui.Button(t, "Accept_Button", S("button_continue"), new Vector2(110, -330), AcceptConsent, click, new Vector2(420, 160));
+        return panel;
+    }
+
+    GameObject BuildInterstitial(Transform root)
+    {
+        var panel = Screen(root, "Interstitial Panel");
+        var t = panel.transform;
+        Ui.Image(t, "Logo", S("logo_vorlappa"), new Vector2(0, 260), new Vector2(720, 360));
+        Ui.Label(t, "Title", "More fruit fun is coming!", new Vector2(0, -20), 54, Plum);
+        interstitialCount = Ui.Label(t, "Countdown", "3", new Vector2(0, -200), 120, Color.FromHex("#FF9F1C"));
+        interstitialClose = Ui.Button(t, "Close_Button", S("button_close"), new Vector2(330, 440), CloseInterstitial, click, new Vector2(160, 160));
+        return panel;
+    }
+
+    GameObject BuildRewarded(Transform root)
+    {
+        var panel = Screen(root, "Rewarded Panel");
+        var t = panel.transform;
+        Ui.Box(t, "Screen", new Vector2(0, 160), new Vector2(760, 560), Color.FromHex("#DDF3FF"), blocks: false);
+        rewardedFruit = Ui.Image(t, "Dancing_Fruit", S("fruit_strawberry_icon"), new Vector2(0, 160), new Vector2(300, 300)).transform;
+        Ui.Image(t, "Bar_Frame", S("bar_frame"), new Vector2(0, -230), new Vector2(720, 96));
+        rewardedBar = Ui.Image(t, "Bar_Fill", S("bar_fill"), new Vector2(0, -230), new Vector2(700, 80), Color.FromHex("#53C25B"));
+        rewardedBar.type = ImageType.Filled;
+        rewardedBar.fillMethod = FillMethod.Horizontal;
+        rewardedBar.fillAmount = 0;
+        rewardedCount = Ui.Label(t, "Countdown", "5", new Vector2(0, -380), 90, Plum);
+        Ui.Button(t, "Close_Button", S("button_close"), new Vector2(330, 440), CloseRewardedEarly, click, new Vector2(160, 160));
+        return panel;
+    }
+
+    GameObject BuildBanner(Transform root)
+    {
+        var strip = Ui.Node(root, "Banner", new Vector2(0, -960 + 70));
+        Ui.Box(strip.transform, "Strip", Vector2.Zero, new Vector2(1080, 140), Color.FromHex("#39A0ED"), blocks: true);
+        Ui.Image(strip.transform, "Icon", S("fruit_orange_icon"), new Vector2(-440, 0), new Vector2(110, 110));
+        bannerText = Ui.Label(strip.transform, "Text", "Vorlappa: more fruit games!", new Vector2(60, 0), 44, Color.White);
+        return strip;
+    }
+
+    GameObject BuildBox(Transform root)
+    {
+        var panel = Ui.Node(root, "Medium Rectangle", new Vector2(0, 120));
+        Ui.Image(panel.transform, "Frame", S("panel_cream"), Vector2.Zero, new Vector2(640, 540), Cream);
+        Ui.Image(panel.transform, "Logo", S("logo_vorlappa"), new Vector2(0, 60), new Vector2(520, 260));
+        Ui.Label(panel.transform, "Text", "Play more with Vorlappa", new Vector2(0, -180), 40, Plum);
+        return panel;
+    }
+
+    // --- IAdPresenter
+
+    Action? onAccept, onPrivacy;
+
+    public void ShowConsent(Action accepted, Action openPrivacy)
+    {
+        onAccept = accepted;
+        onPrivacy = openPrivacy;
+        consent.SetActive(true);
+        consent.transform.localScale = new Vector3(0.8f, 0.8f, 1);
+        consent.transform.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+
+    void AcceptConsent()
+    {
+        consent.SetActive(false);
+        var a = onAccept;
+        onAccept = null;
+        a?.Invoke();
+    }
+
+    public void ShowInterstitial(float seconds, Action closed)
+    {
+        Begin(interstitial, seconds, closed, null);
+        interstitialClose.gameObject.SetActive(false);
+    }
+
+    void CloseInterstitial()
+    {
+        if (running != interstitial || remaining > 0) return;
+        End(completed: true);
+    }
+
+    public void ShowRewarded(float seconds, Action completed, Action closedEarly)
+    {
+        Begin(rewarded, seconds, completed, closedEarly);
+        rewardedBar.fillAmount = 0;
+        Tweens.Kill(rewardedFruit);
+        rewardedFruit.localEulerAngles = Vector3.Zero;
+        rewardedFruit.ShakeRotation(seconds, new Vector3(0, 0, 18), 3, 0, fadeOut: false).SetUpdate(true);
+    }
+
+    void CloseRewardedEarly()
+    {
+        if (running != rewarded) return;
+        End(completed: false);
+    }
+
+    public void SetBanner(bool visible, string source)
+    {
+        banner.SetActive(visible);
+        bannerText.text = source == "priority" ? "Vorlappa: more fruit games!" : "Play every day with Vorlappa!";
+    }
+
+    public void SetMediumRectangle(bool visible) => box.SetActive(visible);
+
+    void Begin(GameObject panel, float seconds, Action done, Action? early)
+    {
+        running = panel;
+        total = remaining = Math.Max(0.1f, seconds);
+        onDone = done;
+        onEarly = early;
+        panel.SetActive(true);
+        UpdateCountdown();
+    }
+
+    void End(bool completed)
+    {
+        var panel = running;
+        var done = onDone;
+        var early = onEarly;
+        running = null;
+        onDone = onEarly = null;
+        panel?.SetActive(false);
+        Tweens.Kill(rewardedFruit);
+        if (completed) done?.Invoke();
+        else early?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (running == null || remaining <= 0) return;
+        remaining -= Time.unscaledDeltaTime;
+        UpdateCountdown();
+        if (remaining > 0) return;
+        if (running == rewarded) End(completed: true);
+        else interstitialClose.gameObject.SetActive(true);
+    }
+
+    void UpdateCountdown()
+    {
+        int shown = (int)MathF.Ceiling(Math.Max(0, remaining));
+        if (running == rewarded)
+        {
+            rewardedCount.text = shown.ToString();
+            rewardedBar.fillAmount = 1f - remaining / total;
+        }
+        else interstitialCount.text = shown > 0 ? shown.ToString() : "";
+    }
+}

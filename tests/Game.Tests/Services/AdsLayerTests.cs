@@ -1,0 +1,77 @@
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+
+namespace Vorlappa.Game.Tests.Services;
+
+public class AdsLayerTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+    readonly GameSettings settings = new() { RewardedSeconds = 2f, InterstitialSeconds = 1f };
+    readonly DesktopAds ads;
+    readonly AdsLayer layer;
+
+    public AdsLayerTests()
+    {
+        host.Register("Game", () => new GameObject("Splash").AddComponent<Starter>());
+        layer = AdsLayer.Create(TestAssets.SpritesByFileName());
+        ads = new DesktopAds(host.World, () => settings, layer);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    sealed class Starter : SplashCallback
+    {
+        public int Accepted;
+        public override void OnPolicyAccepted() => Accepted++;
+    }
+
+    [Fact]
+    public void Consent_dialog_holds_the_game_until_the_accept_button_is_tapped()
+    {
+        host.Load("Game").Advance(1f);
+        var starter = host.Component<Starter>("Splash");
+        Assert.Equal(0, starter.Accepted);
+        Assert.True(host.Object("Consent Dialog").activeInHierarchy);
+
+        host.TapObject("Privacy_Button");
+        Assert.Single(host.Links.Opened);
+        host.TapObject("Accept_Button");
+        Assert.Equal(1, starter.Accepted);
+        Assert.False(host.Object("Consent Dialog").activeSelf);
+    }
+
+    [Fact]
+    public void A_rewarded_video_closed_early_pays_nothing_and_one_watched_to_the_end_pays_once()
+    {
+        host.World.Prefs.SetInt(DesktopAds.ConsentKey, 1);
+        host.Load("Game").Step();
+        int paid = 0;
+        ads.ShowRewarded(() => paid++, "GamePlay");
+        host.Advance(1f);
+        host.TapObject("Close_Button");
+        host.Advance(3f);
+        Assert.Equal(0, paid);
+        Assert.False(layer.Busy);
+
+        ads.ShowRewarded(() => paid++, "GamePlay");
+        Assert.False(ads.HasRewarded()); // one panel at a time
+        host.Advance(2.2f);
+        Assert.Equal(1, paid);
+        Assert.False(host.Object("Rewarded Panel").activeSelf);
+    }
+
+    [Fact]
+    public void The_layer_survives_scene_loads_and_the_interstitial_closes_only_after_its_countdown()
+    {
+        host.World.Prefs.SetInt(DesktopAds.ConsentKey, 1);
+        host.Load("Game").Step();
+        ads.ShowInterstitial("GamePlay");
+        host.Scenes.Load("Game");
+        host.Step();
+        Assert.True(host.Object("Interstitial Panel").activeInHierarchy);
+        Assert.False(host.Object("Interstitial Panel").transform.Find("Close_Button")!.gameObject.activeSelf);
+        host.Advance(1.1f);
+        host.TapObject("Close_Button");
+        Assert.False(host.Object("Interstitial Panel").activeSelf);
+    }
+}
