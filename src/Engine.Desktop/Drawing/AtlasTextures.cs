@@ -60,14 +60,20 @@ public sealed class AtlasTextures : IDisposable
     public bool Has(string name) => regions.ContainsKey(name);
 
     /// <summary>Rasterises and uploads every named sprite not on a page yet; one call packs them together.</summary>
-    public void Add(IEnumerable<string> names)
+    /// <param name="names">Sprites by name, drawn from the sprite files.</param>
+    /// <param name="ownPixels">Sprites that bring their own pixels (made in code), by name; they win over the files.</param>
+    public void Add(IEnumerable<string> names, IReadOnlyDictionary<string, RasterImage>? ownPixels = null)
     {
         var wanted = new HashSet<string>(StringComparer.Ordinal);
-        foreach (string n in names) if (!regions.ContainsKey(n)) wanted.Add(n);
+        foreach (string n in names)
+            if (!regions.ContainsKey(n) && (ownPixels == null || !ownPixels.ContainsKey(n))) wanted.Add(n);
         bool builtins = !regions.ContainsKey(WhiteName);
-        if (wanted.Count == 0 && !builtins) return;
+        if (wanted.Count == 0 && !builtins && (ownPixels == null || ownPixels.Count == 0)) return;
 
         var images = new Dictionary<string, RasterImage>(library.LoadAll(wanted), StringComparer.Ordinal);
+        if (ownPixels != null)
+            foreach (var (n, image) in ownPixels)
+                if (!regions.ContainsKey(n)) images[n] = image;
         if (builtins)
         {
             images[WhiteName] = Builtins.White();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace Vorlappa.Engine.Desktop;
 
@@ -79,7 +80,7 @@ public sealed unsafe class TextFont : IDisposable
 
     void PremultiplyTexture()
     {
-        Image image = Raylib.LoadImageFromTexture(font.Texture);
+        RlImage image = Raylib.LoadImageFromTexture(font.Texture);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageAlphaPremultiply(ref image);
         var premultiplied = Raylib.LoadTextureFromImage(image);

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace Vorlappa.Engine.Desktop;
 
@@ -36,7 +37,7 @@ public sealed class RaylibScreenCapture : IScreenCapture
         if (pending.Count == 0) return true;
         bool ok = true;
         QuadBatch.Flush();
-        Image image = Raylib.LoadImageFromScreen();
+        RlImage image = Raylib.LoadImageFromScreen();
         try
         {
             foreach (string path in pending) ok &= Export(image, path);
@@ -49,7 +50,7 @@ public sealed class RaylibScreenCapture : IScreenCapture
         return ok;
     }
 
-    static bool Export(Image image, string path)
+    static bool Export(RlImage image, string path)
     {
         try
         {
