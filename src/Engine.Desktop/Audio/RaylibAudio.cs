@@ -127,6 +127,13 @@ public sealed unsafe class RaylibAudio : IDisposable
         foreach (int id in ended) Stop(id);
     }
 
+    /// <summary>Seconds of sound the device holds for a clip once uploaded (its length, if the upload is right).</summary>
+    public double UploadedSeconds(AudioClip clip)
+    {
+        var sound = UploadOf(clip).Sound;
+        return sound.Stream.SampleRate == 0 ? 0 : (double)sound.FrameCount / sound.Stream.SampleRate;
+    }
+
     Upload UploadOf(AudioClip clip)
     {
         if (uploads.TryGetValue(clip, out var up)) return up;
