@@ -45,6 +45,7 @@ public sealed class DesktopHost : IDisposable
     bool disposed;
     double resizedAt = -1;
     int frameRate;
+    readonly Action drawWorld;
 
     /// <summary>Whether a window can open here; if not, a one-line reason. raylib crashes without a display, so ask first.</summary>
     public static string? DisplayProblem(Func<string, string?>? env = null)
@@ -98,6 +99,8 @@ public sealed class DesktopHost : IDisposable
             sound.Backend = new SilentAudioBackend();
             if (options.Audio) Log.Warning("audio: no sound device; the game plays silently");
         }
+        var renderSystem = render;
+        drawWorld = () => Renderer.Draw(renderSystem.Build(), Letterbox, Raylib.GetRenderHeight());
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open in {clock.ElapsedMilliseconds} ms");
     }
 
@@ -114,40 +117,47 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Called after each frame is drawn, before the buffers swap (benchmarks and checks).</summary>
     public Action? AfterFrame { get; set; }
 
-    /// <summary>Runs frames until the window closes, the game quits or the time is up. Returns how it ended.</summary>
+    /// <summary>Why the loop stopped, once it has: "window closed", "quit" or "time up".</summary>
+    public string? Ended { get; private set; }
+
+    /// <summary>Runs frames until the window closes, the game quits or the time is up, then flushes the preferences. Returns how it ended.</summary>
     public string Run()
     {
-        var render = World.GetSystem<RenderSystem>();
-        string ended = "window closed";
-        while (true)
-        {
-            if (Raylib.WindowShouldClose()) break;
-            if (app.QuitRequested) { ended = "quit"; break; }
-            HandleWindow();
-            FeedInput();
-
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
-            bool last = options.QuitAfterSeconds is { } limit && World.Clock.UnscaledTime + dt >= limit - 1e-9;
-            if (last && options.ScreenshotPath != null) capture.SavePng(options.ScreenshotPath);
-
-            Raylib.BeginDrawing();
-            World.RunFrame(dt, () => Renderer.Draw(render.Build(), Letterbox, Raylib.GetRenderHeight()));
-            audio?.Update();
-            if (capture.HasPending) capture.SavePending();
-            AfterFrame?.Invoke();
-            Raylib.EndDrawing();
-            Frames++;
-
-            if (World.Clock.TargetFrameRate != frameRate)
-            {
-                frameRate = World.Clock.TargetFrameRate;
-                Raylib.SetTargetFPS(frameRate);
-            }
-            if (last) { ended = "time up"; break; }
-            if (app.QuitRequested) { ended = "quit"; break; }
-        }
+        while (Frame()) { }
         if (!World.Prefs.Flush()) Log.Error("Preferences could not be saved on the way out.");
-        return ended;
+        return Ended!;
+    }
+
+    /// <summary>One frame: window events, input, the world's frame with drawing, sound, swap. False once the loop should stop.</summary>
+    public bool Frame()
+    {
+        if (Ended != null) return false;
+        if (Raylib.WindowShouldClose()) { Ended = "window closed"; return false; }
+        if (app.QuitRequested) { Ended = "quit"; return false; }
+        HandleWindow();
+        FeedInput();
+
+        float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+        bool last = options.QuitAfterSeconds is { } limit && World.Clock.UnscaledTime + dt >= limit - 1e-9;
+        if (last && options.ScreenshotPath != null) capture.SavePng(options.ScreenshotPath);
+
+        Raylib.BeginDrawing();
+        World.RunFrame(dt, drawWorld);
+        audio?.Update();
+        if (capture.HasPending) capture.SavePending();
+        AfterFrame?.Invoke();
+        Raylib.EndDrawing();
+        if (Frames++ == 0)
+            Log.Info($"first frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+
+        if (World.Clock.TargetFrameRate != frameRate)
+        {
+            frameRate = World.Clock.TargetFrameRate;
+            Raylib.SetTargetFPS(frameRate);
+        }
+        if (last) { Ended = "time up"; return false; }
+        if (app.QuitRequested) { Ended = "quit"; return false; }
+        return true;
     }
 
     void HandleWindow()

@@ -82,7 +82,7 @@ public class RaylibAudioTests
         using var audio = RaylibAudio.TryOpen();
         Assert.NotNull(audio);
         var backend = new RaylibAudioBackend(audio);
-        backend.Play(7, Tone("beep", 0.3, 1), 0.5f, 1f, loop: false);
+        backend.Play(7, Tone("hum", 0.3, 1, loop: true), 0.5f, 1f, loop: true);
         Assert.True(audio.IsSounding(7));
         backend.Play(8, new NamedOnly(), 1f, 1f, loop: false);
         Assert.False(audio.IsSounding(8));
