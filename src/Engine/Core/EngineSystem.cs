@@ -9,6 +9,9 @@ public abstract class EngineSystem
     public World World { get; internal set; } = null!;
     public virtual int Order => 0;
 
+    /// <summary>Once, right after the system joins its world.</summary>
+    public virtual void Created() { }
+
     /// <summary>Once per fixed step, after the behaviours' FixedUpdate.</summary>
     public virtual void FixedStep(float dt) { }
     /// <summary>Before Update: input turns into events here.</summary>
@@ -34,6 +37,7 @@ internal sealed class SystemRegistry(World world)
         var s = new T { World = world };
         list.Add(s);
         ordered = list.OrderBy(x => x.Order).ToArray();
+        s.Created();
         return s;
     }
 

@@ -127,7 +127,7 @@ public sealed partial class World
             for (int i = 0; i < steps; i++)
             {
                 Clock.InFixedStep = true;
-                foreach (var b in updating.Snapshot()) if (b.CanRun && b.Flags.HasFlag(Callbacks.FixedUpdate)) Guard(b, Callbacks.FixedUpdate);
+                foreach (var b in updating.Snapshot()) if (b.CanRun && (b.Flags & Callbacks.FixedUpdate) != 0) Guard(b, Callbacks.FixedUpdate);
                 systems.FixedStep(Clock.FixedDeltaTime);
                 Clock.InFixedStep = false;
                 Clock.EndFixedStep();
@@ -135,11 +135,11 @@ public sealed partial class World
 
             systems.EarlyUpdate();
             RunStarts();
-            foreach (var b in updating.Snapshot()) if (b.CanRun && b.Flags.HasFlag(Callbacks.Update)) Guard(b, Callbacks.Update);
+            foreach (var b in updating.Snapshot()) if (b.CanRun && (b.Flags & Callbacks.Update) != 0) Guard(b, Callbacks.Update);
             Scheduler.Run();
             Coroutines.Resume(CoroutineRunner.Phase.Update);
             systems.AfterUpdate();
-            foreach (var b in updating.Snapshot()) if (b.CanRun && b.Flags.HasFlag(Callbacks.LateUpdate)) Guard(b, Callbacks.LateUpdate);
+            foreach (var b in updating.Snapshot()) if (b.CanRun && (b.Flags & Callbacks.LateUpdate) != 0) Guard(b, Callbacks.LateUpdate);
             systems.LateStep();
 
             draw?.Invoke();
