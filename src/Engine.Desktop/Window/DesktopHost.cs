@@ -63,7 +63,8 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         var clock = Stopwatch.StartNew();
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib prints to stdout; our own log reports what matters (no sound device, a bad shader)
+        Raylib.SetTraceLogLevel(Log.Console ? TraceLogLevel.Error : TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
