@@ -28,6 +28,16 @@ public static class TestCardScene
         ("background", new Vector2(-480, 100), Cream),
         ("inside the mask", new Vector2(260, -150), Red),
         ("outside the mask", new Vector2(40, 70), Cream),
+        ("the radial fill's empty wedge", new Vector2(-399, 600), Cream),
+    };
+
+    /// <summary>Canvas points where something is drawn over the background whatever the time.</summary>
+    public static readonly (string What, Vector2 At)[] Covered =
+    {
+        ("the radial fill's filled part", new Vector2(-250, 560)),
+        ("the liquid in the glass", new Vector2(-260, -330)),
+        ("the line", new Vector2(-300, 340)),
+        ("the first tiled apple", new Vector2(-350, -640)),
     };
 
     /// <summary>The strip of the bottom band that holds the text, in canvas units (min, max).</summary>

@@ -173,14 +173,20 @@ public sealed class DesktopHost : IDisposable
         if (resizedAt >= 0 && Raylib.GetTime() - resizedAt >= ResizeSettle)
         {
             resizedAt = -1;
-            float ratio = Letterbox.Scale / Atlas.Scale;
-            if (ratio > RedrawRatio || ratio < 1 / RedrawRatio)
+            if (NeedsRedraw(Atlas.Scale, Letterbox.Scale))
             {
                 Log.Info($"window {w}x{h}: drawing the art again at {Letterbox.Scale:0.###} pixels per unit");
                 Atlas.Rescale(Letterbox.Scale);
                 Font.Reload(FontPixelSize(Letterbox.Scale));
             }
         }
+    }
+
+    /// <summary>Whether art drawn at one scale looks wrong at another: blurry when stretched, wasteful when shrunk, beyond a quarter either way.</summary>
+    public static bool NeedsRedraw(float drawnScale, float windowScale)
+    {
+        float ratio = windowScale / drawnScale;
+        return ratio > RedrawRatio || ratio < 1 / RedrawRatio;
     }
 
     static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();

@@ -81,3 +81,16 @@ public class LetterboxTests
         Assert.True(Vector2.Distance(expected, actual) < 0.05f, $"expected {expected}, got {actual}");
     }
 }
+
+public class RedrawPolicyTests
+{
+    [Theory]
+    [InlineData(0.5f, 0.5f, false)]
+    [InlineData(0.5f, 0.6f, false)]   // a small drag of the window edge keeps the art
+    [InlineData(0.5f, 0.42f, false)]
+    [InlineData(0.5f, 1.0f, true)]    // doubled: stretched art would blur
+    [InlineData(0.5f, 0.3f, true)]    // much smaller: the big pages waste memory
+    [InlineData(1.0f, 0.5625f, true)] // a landscape fullscreen
+    public void Art_is_drawn_again_only_for_a_big_change_of_scale(float drawn, float window, bool redraw) =>
+        Assert.Equal(redraw, Vorlappa.Engine.Desktop.DesktopHost.NeedsRedraw(drawn, window));
+}

@@ -39,6 +39,13 @@ public class TestCardWindowTests
             Assert.True(Near(got, colour, 0.06f), $"{what} at canvas {at} (pixel {px}) is {got.ToHex()}, not {colour.ToHex()}");
         }
 
+        foreach (var (what, at) in TestCardScene.Covered)
+        {
+            var px = box.CanvasToWindow(at);
+            var got = Average(image, (int)px.X, (int)px.Y);
+            Assert.False(Near(got, TestCardScene.Cream, 0.03f), $"{what} at canvas {at} (pixel {px}) is not drawn: {got.ToHex()}");
+        }
+
         // the text in the bottom band: white glyph pixels among the green
         var (min, max) = TestCardScene.TextArea;
         var topLeft = box.CanvasToWindow(new Vector2(min.X, max.Y));
