@@ -52,10 +52,6 @@ public static class QuadBatch
         Rlgl.End();
     }
 
-    public static void Triangle(uint texture, (byte R, byte G, byte B, byte A) c,
-                                Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2) =>
-        Quad(texture, c, p0, t0, p1, t1, p2, t2, p2, t2);
-
     /// <summary>Draws what is batched so far (before a shader, blend or scissor change).</summary>
     public static void Flush() => Rlgl.DrawRenderBatchActive();
 }

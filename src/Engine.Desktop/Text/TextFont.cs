@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
 
@@ -139,9 +138,4 @@ public sealed unsafe class TextFont : IDisposable
     }
 
     public void Dispose() => Unload();
-
-    internal static IEnumerable<int> Runes(string s)
-    {
-        foreach (Rune r in s.EnumerateRunes()) yield return r.Value;
-    }
 }
