@@ -1,1 +1,3 @@
-Console.WriteLine("Vorlappa: Fruit Games - the desktop host is not built yet.");
+using Vorlappa.App;
+
+return AppOptions.Command(Environment.GetEnvironmentVariable, GameApp.Run).Parse(args).Invoke();

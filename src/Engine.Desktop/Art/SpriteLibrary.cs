@@ -100,6 +100,32 @@ public sealed class SpriteLibrary
         return result;
     }
 
+    /// <summary>
+    /// A sprite's size in canvas units without drawing it: from the cache's record or the SVG itself, or
+    /// a PNG's header. A missing or unreadable sprite has the placeholder's size.
+    /// </summary>
+    public (float Width, float Height) UnitsOf(string name)
+    {
+        if (!files.TryGetValue(Normalize(name), out string? path))
+            return (PlaceholderArt.DefaultUnits, PlaceholderArt.DefaultUnits);
+        try
+        {
+            byte[] content = File.ReadAllBytes(path);
+            if (!path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
+                return SpriteRasterizer.MeasureImage(content);
+            string hash = ArtCache.HashOf(content);
+            if (Cache != null && Cache.TryGetUnits(hash, out float w, out float h)) return (w, h);
+            var units = SpriteRasterizer.MeasureSvg(content);
+            Cache?.StoreUnits(hash, units.Width, units.Height);
+            return units;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Load will log the problem when it draws the placeholder
+            return (PlaceholderArt.DefaultUnits, PlaceholderArt.DefaultUnits);
+        }
+    }
+
     static string Normalize(string name) => name.Trim().ToLowerInvariant();
 
     RasterImage LoadUncached(string name, float scale)

@@ -54,6 +54,15 @@ public static class SpriteRasterizer
         return (parsed.UnitsWidth, parsed.UnitsHeight);
     }
 
+    /// <summary>A PNG's (or other image's) size in canvas units, one pixel a unit, from its header.</summary>
+    public static (float Width, float Height) MeasureImage(byte[] content)
+    {
+        using var data = SKData.CreateCopy(content);
+        using var codec = SKCodec.Create(data) ?? throw new InvalidDataException("not a readable image");
+        if (codec.Info.Width <= 0 || codec.Info.Height <= 0) throw new InvalidDataException("image has no pixels");
+        return (codec.Info.Width, codec.Info.Height);
+    }
+
     /// <summary>Decodes a PNG (or any format Skia reads); one source pixel is one canvas unit.</summary>
     public static RasterImage DecodePng(byte[] png, float scale)
     {

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+using Vorlappa.Engine;
+using Vorlappa.Engine.Desktop;
+using RlColor = Raylib_cs.Color;
+
+// Whole-window figures, run under a display (xvfb-run on a build machine):
+//  1. frame time of 2,000 sprites drawn through the engine against a bare raylib loop drawing the same
+//     2,000 textured quads from the same atlas pages, in one window, alternating rounds;
+//  2. start to first frame of the app with a warm art cache.
+// Usage: xvfb-run -a dotnet run -c Release --project bench/WindowBench [-- --frames N --starts N]
+
+int frames = Arg("--frames", 600);
+int starts = Arg("--starts", 5);
+if (DesktopHost.DisplayProblem() is { } problem)
+{
+    Console.Error.WriteLine(problem);
+    return 1;
+}
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+string data = Path.Combine(Path.GetTempPath(), "vorlappa-bench-" + Environment.ProcessId);
+Log.MinimumConsoleLevel = LogLevel.Warning;
+
+try
+{
+    var (engine, bare) = FrameTimes(assets, data, frames);
+    Console.WriteLine();
+    Console.WriteLine($"2,000 sprites, {frames} frames a round, 3 rounds, 540x960 window");
+    Console.WriteLine($"  engine  median {engine.Median:0.000} ms   mean {engine.Mean:0.000} ms");
+    Console.WriteLine($"  raylib  median {bare.Median:0.000} ms   mean {bare.Mean:0.000} ms");
+    Console.WriteLine($"  ratio   {engine.Median / bare.Median:0.00} (target at most 1.3)");
+
+    var (firstFrame, wall) = StartUp(data, starts);
+    Console.WriteLine();
+    Console.WriteLine($"start to first frame, warm art cache, {starts} starts");
+    Console.WriteLine($"  first frame after process start: median {firstFrame:0} ms (target under 1000)");
+    Console.WriteLine($"  whole run to exit:               median {wall:0} ms");
+}
+finally
+{
+    try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+}
+return 0;
+
+static int Arg(string name, int fallback)
+{
+    var a = Environment.GetCommandLineArgs();
+    int i = Array.IndexOf(a, name);
+    return i >= 0 && i + 1 < a.Length && int.TryParse(a[i + 1], out int v) ? v : fallback;
+}
+
+static ((double Median, double Mean) Engine, (double Median, double Mean) Bare) FrameTimes(string assets, string data, int frames)
+{
+    var world = new World();
+    World.Current = world;
+    world.Clock.TargetFrameRate = 0; // as fast as it goes
+    using var host = new DesktopHost(world, new DesktopHostOptions { AssetsFolder = assets, DataFolder = data, Audio = false });
+    var names = host.Sprites.Library.Names.Where(n => n.StartsWith("fruit_") && n.EndsWith("_icon")).Take(24).ToArray();
+    if (names.Length == 0) throw new InvalidOperationException("no fruit icons under " + assets);
+
+    // 2,000 sprites on a 40 x 50 grid, each 60 units, cycling through the icons
+    var placed = new List<(string Name, Vector2 At, float Size)>();
+    world.Scenes.Register("Bench", () =>
+    {
+        new GameObject("Main Camera").AddComponent<Camera>().backgroundColor = Vorlappa.Engine.Color.FromHex("#FFF4E0");
+        var root = new GameObject("Sprites");
+        for (int i = 0; i < 2000; i++)
+        {
+            var at = new Vector2(-520 + (i % 40) * 26.6f, -940 + (i / 40) * 37.6f);
+            var go = new GameObject("s" + i, root.transform);
+            go.transform.localPosition = new Vector3(at, 0);
+            go.transform.localScale = new Vector3(0.3f, 0.3f, 1);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.sprite = host.Sprites.GetSprite(names[i % names.Length]);
+            placed.Add((r.sprite.name, at, r.sprite.size.X * 0.3f));
+        }
+    });
+    world.Scenes.LoadNow("Bench");
+    for (int i = 0; i < 30; i++) host.Frame(); // uploads the atlas, warms the JIT
+
+    // the bare loop draws exactly the quads the engine drew: same pages, same rectangles
+    var box = host.Letterbox;
+    var quads = placed.Select(p =>
+    {
+        var region = host.Atlas.Find(p.Name)!;
+        var page = host.Atlas.Pages.First(t => t.Id == region.Texture);
+        var src = new Rectangle(region.U0 * page.Width, region.V0 * page.Height,
+            (region.U1 - region.U0) * page.Width, (region.V1 - region.V0) * page.Height);
+        var centre = box.CanvasToWindow(p.At);
+        float px = p.Size * box.Scale;
+        return (Texture: page, Src: src, Dst: new Rectangle(centre.X - px / 2, centre.Y - px / 2, px, px));
+    }).ToArray();
+
+    var engineTimes = new List<double>();
+    var bareTimes = new List<double>();
+    var clock = new Stopwatch();
+    for (int round = 0; round < 3; round++)
+    {
+        for (int f = 0; f < frames; f++)
+        {
+            clock.Restart();
+            host.Frame();
+            engineTimes.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        for (int f = 0; f < frames; f++)
+        {
+            clock.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new RlColor(255, 244, 224, 255));
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            foreach (var q in quads) Raylib.DrawTexturePro(q.Texture, q.Src, q.Dst, Vector2.Zero, 0f, RlColor.White);
+            Raylib.EndBlendMode();
+            Raylib.EndDrawing();
+            bareTimes.Add(clock.Elapsed.TotalMilliseconds);
+        }
+    }
+    Console.WriteLine($"engine frame: {host.Renderer.QuadCount} quads, {host.Renderer.TextureSwitches} texture switches, {host.Atlas.PageCount} atlas pages");
+    return (Stats(engineTimes), Stats(bareTimes));
+}
+
+static (double Median, double Mean) Stats(List<double> times)
+{
+    var sorted = times.Order().ToArray();
+    return (sorted[sorted.Length / 2], times.Average());
+}
+
+static (double FirstFrameMs, double WallMs) StartUp(string data, int starts)
+{
+    string app = Path.Combine(AppContext.BaseDirectory, "vorlappa.dll");
+    var firsts = new List<double>();
+    var walls = new List<double>();
+    for (int i = 0; i <= starts; i++)
+    {
+        string log = Path.Combine(data, $"start{i}.log");
+        var clock = Stopwatch.StartNew();
+        var p = Process.Start(new ProcessStartInfo("dotnet", [app, "--seconds", "0.001", "--data-dir", data, "--log", log])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        double wall = clock.Elapsed.TotalMilliseconds;
+        if (i == 0) continue; // the first start fills the art cache
+        var m = Regex.Match(File.ReadAllText(log), @"first frame shown (\d+) ms");
+        if (!m.Success) throw new InvalidOperationException("no first-frame line in " + log);
+        firsts.Add(double.Parse(m.Groups[1].Value));
+        walls.Add(wall);
+    }
+    return (Stats(firsts).Median, Stats(walls).Median);
+}

@@ -1,0 +1,156 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Vorlappa.App;
+
+/// <summary>What the command line asked for, checked. <see cref="Command"/> builds the parser that <c>--help</c> describes.</summary>
+public sealed record AppOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public required string DataDir { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+    public int? Seed { get; init; }
+    /// <summary>Seconds of the game's clock after which the app quits by itself.</summary>
+    public double? Seconds { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Headless { get; init; }
+    public string? Scene { get; init; }
+    public string? LogFile { get; init; }
+    public bool PrintPrefs { get; init; }
+
+    /// <summary>Where the log goes when <c>--log</c> is not given.</summary>
+    public string EffectiveLogFile => LogFile ?? Path.Combine(DataDir, "logs", "vorlappa.log");
+
+    /// <summary>$XDG_DATA_HOME/vorlappa, or ~/.local/share/vorlappa when that is unset or not absolute.</summary>
+    public static string DefaultDataDir(Func<string, string?> env)
+    {
+        string? xdg = env("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "vorlappa");
+        string? home = env("HOME");
+        if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "vorlappa");
+    }
+
+    /// <summary>"540x960" to (540, 960); sides from 64 to 16384.</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Trim().Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+
+    /// <summary>Parses without running anything: the options, or the errors as the parser words them.</summary>
+    public static (AppOptions? Options, IReadOnlyList<string> Errors) Parse(string[] args, Func<string, string?>? env = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        var result = Command(env, _ => 0).Parse(args);
+        if (result.Errors.Count > 0) return (null, result.Errors.Select(e => e.Message).ToArray());
+        return (Read(result, env), Array.Empty<string>());
+    }
+
+    static readonly Option<string> DataDirOption = new("--data-dir")
+    {
+        Description = "Folder for saves, settings, the art cache and logs (default: $XDG_DATA_HOME/vorlappa or ~/.local/share/vorlappa)",
+        HelpName = "DIR",
+    };
+
+    static readonly Option<(int Width, int Height)?> SizeOption = new("--size")
+    {
+        Description = $"Window size in pixels (default: {DefaultWidth}x{DefaultHeight})",
+        HelpName = "WxH",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (TryParseSize(text, out int w, out int h)) return (w, h);
+            r.AddError($"--size wants WIDTHxHEIGHT with sides from 64 to 16384, like 540x960; got '{text}'.");
+            return null;
+        },
+    };
+
+    static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)" };
+
+    static readonly Option<int?> SeedOption = new("--seed") { Description = "Seed for all the game's randomness", HelpName = "N" };
+
+    static readonly Option<double?> SecondsOption = new("--seconds")
+    {
+        Description = "Quit after this many seconds of game time",
+        HelpName = "S",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0 && double.IsFinite(s))
+                return s;
+            r.AddError($"--seconds wants a positive number of seconds; got '{text}'.");
+            return null;
+        },
+    };
+
+    static readonly Option<string?> ScreenshotOption = new("--screenshot")
+    {
+        Description = "Save the last frame as a PNG before quitting",
+        HelpName = "FILE.png",
+        Validators =
+        {
+            r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } f && !f.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    r.AddError($"--screenshot wants a .png file name; got '{f}'.");
+            },
+        },
+    };
+
+    static readonly Option<bool> HeadlessOption = new("--headless") { Description = "No window: run the same frames as fast as possible (checks, benchmarks)" };
+
+    static readonly Option<string?> SceneOption = new("--scene") { Description = "Start at this scene instead of the first one", HelpName = "NAME" };
+
+    static readonly Option<string?> LogOption = new("--log") { Description = "Write the log to this file (default: DATA/logs/vorlappa.log)", HelpName = "FILE" };
+
+    static readonly Option<bool> PrintPrefsOption = new("--print-prefs") { Description = "After the run, print every preference as key<TAB>kind<TAB>value, sorted by key" };
+
+    /// <summary>The root command; its action gets the checked options and returns the exit code.</summary>
+    public static RootCommand Command(Func<string, string?> env, Func<AppOptions, int> run)
+    {
+        var root = new RootCommand("Vorlappa: Fruit Games - make juice and wash trucks, one tap at a time.")
+        {
+            DataDirOption, SizeOption, FullscreenOption, SeedOption, SecondsOption, ScreenshotOption,
+            HeadlessOption, SceneOption, LogOption, PrintPrefsOption,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(HeadlessOption) && r.GetValue(ScreenshotOption) != null)
+                r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            if (r.GetValue(HeadlessOption) && r.GetValue(FullscreenOption))
+                r.AddError("--fullscreen needs a window; it cannot be used with --headless.");
+        });
+        root.SetAction(result => run(Read(result, env)));
+        return root;
+    }
+
+    static AppOptions Read(ParseResult r, Func<string, string?> env)
+    {
+        string? dataDir = r.GetValue(DataDirOption);
+        var size = r.GetValue(SizeOption);
+        return new AppOptions
+        {
+            DataDir = Path.GetFullPath(string.IsNullOrWhiteSpace(dataDir) ? DefaultDataDir(env) : dataDir),
+            Width = size?.Width ?? DefaultWidth,
+            Height = size?.Height ?? DefaultHeight,
+            Fullscreen = r.GetValue(FullscreenOption),
+            Seed = r.GetValue(SeedOption),
+            Seconds = r.GetValue(SecondsOption),
+            Screenshot = r.GetValue(ScreenshotOption) is { } shot ? Path.GetFullPath(shot) : null,
+            Headless = r.GetValue(HeadlessOption),
+            Scene = r.GetValue(SceneOption),
+            LogFile = r.GetValue(LogOption) is { } log ? Path.GetFullPath(log) : null,
+            PrintPrefs = r.GetValue(PrintPrefsOption),
+        };
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vorlappa.Engine.Desktop;
+
+/// <summary>Where a sprite's pixels sit on the GPU: its page and its corners in texture coordinates (v down, as uploaded).</summary>
+public sealed class AtlasRegion(int generation, uint texture, float u0, float v0, float u1, float v1, int pixelWidth, int pixelHeight, bool placeholder)
+{
+    public int Generation { get; } = generation;
+    public uint Texture { get; } = texture;
+    /// <summary>Left, top, right and bottom edges in the page's 0..1 texture coordinates.</summary>
+    public float U0 { get; } = u0;
+    public float V0 { get; } = v0;
+    public float U1 { get; } = u1;
+    public float V1 { get; } = v1;
+    public int PixelWidth { get; } = pixelWidth;
+    public int PixelHeight { get; } = pixelHeight;
+    public bool IsPlaceholder { get; } = placeholder;
+
+    /// <summary>The texture coordinate of a point of the sprite given from its bottom-left in 0..1.</summary>
+    public Vector2 At(float u, float v) => new(U0 + (U1 - U0) * u, V1 + (V0 - V1) * v);
+}
+
+/// <summary>
+/// The sprites the game has drawn, rasterised at the window's scale and uploaded as atlas pages
+/// (premultiplied alpha, bilinear). New sprites are packed together onto new pages the frame they are
+/// first needed, so the pages already uploaded never change; a change of scale drops every page and
+/// starts a new generation, and sprites come back as they are drawn again. Page 0 of each generation
+/// also holds a white square (plain colours, lines) and a soft dot (particles without a sprite), so
+/// those join the batch of the sprites beside them. Main thread only: it talks to the GPU.
+/// </summary>
+public sealed class AtlasTextures : IDisposable
+{
+    public const string WhiteName = "__white";
+    public const string SoftDotName = "__soft_dot";
+
+    readonly SpriteLibrary library;
+    readonly AtlasPacker packer;
+    readonly Dictionary<string, AtlasRegion> regions = new(StringComparer.Ordinal);
+    readonly List<Texture2D> pages = new();
+
+    public AtlasTextures(SpriteLibrary library, int maxPageSize = 4096)
+    {
+        this.library = library;
+        packer = new AtlasPacker(maxPageSize, padding: 2);
+    }
+
+    public int Generation { get; private set; } = 1;
+    public float Scale => library.Scale;
+    public int PageCount => pages.Count;
+    public IReadOnlyList<Texture2D> Pages => pages;
+    public AtlasRegion White => regions.TryGetValue(WhiteName, out var r) ? r : throw new InvalidOperationException("atlas not prepared");
+    public AtlasRegion SoftDot => regions[SoftDotName];
+
+    /// <summary>Raised after pages were added, with the number of sprites uploaded.</summary>
+    public event Action<int>? PagesAdded;
+
+    public AtlasRegion? Find(string name) => regions.GetValueOrDefault(name);
+
+    public bool Has(string name) => regions.ContainsKey(name);
+
+    /// <summary>Rasterises and uploads every named sprite not on a page yet; one call packs them together.</summary>
+    /// <param name="names">Sprites by name, drawn from the sprite files.</param>
+    /// <param name="ownPixels">Sprites that bring their own pixels (made in code), by name; they win over the files.</param>
+    public void Add(IEnumerable<string> names, IReadOnlyDictionary<string, RasterImage>? ownPixels = null)
+    {
+        var wanted = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string n in names)
+            if (!regions.ContainsKey(n) && (ownPixels == null || !ownPixels.ContainsKey(n))) wanted.Add(n);
+        bool builtins = !regions.ContainsKey(WhiteName);
+        if (wanted.Count == 0 && !builtins && (ownPixels == null || ownPixels.Count == 0)) return;
+
+        var images = new Dictionary<string, RasterImage>(library.LoadAll(wanted), StringComparer.Ordinal);
+        if (ownPixels != null)
+            foreach (var (n, image) in ownPixels)
+                if (!regions.ContainsKey(n)) images[n] = image;
+        if (builtins)
+        {
+            images[WhiteName] = Builtins.White();
+            images[SoftDotName] = Builtins.SoftDot(Math.Clamp((int)MathF.Round(64 * Scale), 16, 128));
+        }
+        var atlas = packer.Pack(images);
+        int firstPage = pages.Count;
+        foreach (var page in atlas.Pages) pages.Add(Upload(page));
+        foreach (var (name, slot) in atlas.Slots)
+        {
+            var tex = pages[firstPage + slot.Page];
+            regions[name] = new AtlasRegion(Generation, tex.Id,
+                (float)slot.X / tex.Width, (float)slot.Y / tex.Height,
+                (float)(slot.X + slot.Width) / tex.Width, (float)(slot.Y + slot.Height) / tex.Height,
+                slot.Width, slot.Height, images[name].IsPlaceholder);
+        }
+        // the pixels are on the GPU now; keeping them would double the memory
+        library.Forget();
+        PagesAdded?.Invoke(images.Count);
+    }
+
+    /// <summary>Draws everything again at another scale, from the next <see cref="Add"/> on.</summary>
+    public void Rescale(float scale)
+    {
+        Clear();
+        library.Scale = scale;
+        Generation++;
+    }
+
+    static unsafe Texture2D Upload(AtlasPage page)
+    {
+        Premultiply(page.Rgba);
+        uint id;
+        fixed (byte* p = page.Rgba)
+            id = Rlgl.LoadTexture(p, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    /// <summary>Straight to premultiplied alpha in place, so bilinear filtering never pulls dark fringes out of clear pixels.</summary>
+    public static void Premultiply(byte[] rgba)
+    {
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a == 255) continue;
+            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
+            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+        }
+    }
+
+    void Clear()
+    {
+        foreach (var t in pages) Raylib.UnloadTexture(t);
+        pages.Clear();
+        regions.Clear();
+    }
+
+    public void Dispose() => Clear();
+
+    static class Builtins
+    {
+        public static RasterImage White()
+        {
+            var rgba = new byte[8 * 8 * 4];
+            Array.Fill(rgba, (byte)255);
+            return new RasterImage(8, 8, rgba, 8, 8);
+        }
+
+        /// <summary>A round dot whose alpha falls off smoothly to the edge.</summary>
+        public static RasterImage SoftDot(int size)
+        {
+            var rgba = new byte[size * size * 4];
+            float r = size * 0.5f;
+            for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r)) / r;
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                a = a * a * (3f - 2f * a);
+                int i = (y * size + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)(a * 255f + 0.5f);
+            }
+            return new RasterImage(size, size, rgba, size, size);
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Vorlappa.Engine.Desktop;
+
+/// <summary>
+/// The engine's sprites by name, from the sprite files under the assets folder. A sprite knows its size in
+/// canvas units at once (from the art cache's record or the file); its pixels for the game to sample
+/// are drawn at one pixel per unit on first use; what the window shows is uploaded separately by
+/// <see cref="AtlasTextures"/>. An unknown name still gives a sprite: the placeholder, with a log line.
+/// </summary>
+public sealed class DesktopSprites : ISpriteSource
+{
+    readonly Dictionary<string, Sprite> made = new(StringComparer.Ordinal);
+
+    public DesktopSprites(SpriteLibrary library) => Library = library;
+
+    public SpriteLibrary Library { get; }
+
+    public Sprite GetSprite(string name)
+    {
+        string key = name.Trim().ToLowerInvariant();
+        if (made.TryGetValue(key, out var sprite)) return sprite;
+        if (!Library.Contains(key)) Log.Warning($"sprites: no sprite named '{name}'; a placeholder stands in");
+        var (w, h) = Library.UnitsOf(key);
+        sprite = new Sprite(key, new Vector2(w, h), pixels: () => ToPixels(Library.Load(key, 1f)));
+        made[key] = sprite;
+        return sprite;
+    }
+
+    Sprite? ISpriteSource.GetSprite(string name) => GetSprite(name);
+
+    /// <summary>Whether this sprite came from here (so its pixels come from the sprite files).</summary>
+    public bool Owns(Sprite sprite) => made.TryGetValue(sprite.name, out var s) && ReferenceEquals(s, sprite);
+
+    static PixelData ToPixels(RasterImage image) => new(image.Width, image.Height, image.Rgba);
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+
+namespace Vorlappa.Engine.Desktop;
+
+/// <summary>
+/// Finds a friendly bold TrueType face through fontconfig: rounded families first, then plain sans ones,
+/// then DejaVu Sans Bold at its usual path. Null means none was found and raylib's own font must do.
+/// One <c>fc-list</c> call answers everything, so the look-up costs a few milliseconds at start.
+/// </summary>
+public static class FontLocator
+{
+    /// <summary>Families tried in order; the first one installed in a bold TrueType face wins.</summary>
+    public static readonly string[] PreferredFamilies =
+    {
+        "Fredoka", "Baloo 2", "Nunito", "Varela Round", "Comfortaa", "Quicksand", "M PLUS Rounded 1c",
+        "Ubuntu", "Open Sans", "Noto Sans", "Liberation Sans", "DejaVu Sans",
+    };
+
+    static readonly string[] KnownPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+    };
+
+    /// <summary>The chosen font file, or null.</summary>
+    public static string? FindBoldFont() => Choose(ListBoldFaces(), File.Exists) ?? KnownPaths.FirstOrDefault(File.Exists);
+
+    /// <summary>
+    /// Picks from fontconfig's lines ("families|styles|file"): the earliest preferred family with a plain
+    /// bold style (not oblique, not condensed) in a .ttf file, which is what raylib's loader reads.
+    /// </summary>
+    public static string? Choose(IEnumerable<string> lines, Func<string, bool> exists)
+    {
+        var faces = new List<(string[] Families, string[] Styles, string File)>();
+        foreach (string line in lines)
+        {
+            string[] parts = line.Split('|');
+            if (parts.Length != 3) continue;
+            string file = parts[2].Trim();
+            if (!file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase)) continue;
+            faces.Add((Split(parts[0]), Split(parts[1]), file));
+        }
+        foreach (string family in PreferredFamilies)
+        {
+            foreach (var face in faces)
+            {
+                bool ofFamily = face.Families.Contains(family, StringComparer.OrdinalIgnoreCase);
+                bool plainBold = face.Styles.Contains("Bold", StringComparer.OrdinalIgnoreCase)
+                    && !face.Styles.Any(s => s.Contains("Oblique", StringComparison.OrdinalIgnoreCase)
+                                          || s.Contains("Italic", StringComparison.OrdinalIgnoreCase)
+                                          || s.Contains("Condensed", StringComparison.OrdinalIgnoreCase));
+                if (ofFamily && plainBold && exists(face.File)) return face.File;
+            }
+        }
+        return null;
+    }
+
+    static string[] Split(string list) => list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+
+    static IEnumerable<string> ListBoldFaces()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-list")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{family}|%{style}|%{file}\\n");
+            start.ArgumentList.Add(":style=Bold");
+            using var p = Process.Start(start);
+            if (p == null) return Array.Empty<string>();
+            string output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(3000))
+            {
+                try { p.Kill(); } catch (InvalidOperationException) { }
+                return Array.Empty<string>();
+            }
+            return output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return Array.Empty<string>(); // no fontconfig on this machine
+        }
+    }
+}

@@ -1,0 +1,222 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vorlappa.Engine.Desktop;
+
+/// <summary>How the desktop window starts.</summary>
+public sealed record DesktopHostOptions
+{
+    public const string DefaultTitle = "Vorlappa: Fruit Games";
+
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+    public string Title { get; init; } = DefaultTitle;
+    /// <summary>The folder holding <c>sprites/</c>.</summary>
+    public required string AssetsFolder { get; init; }
+    /// <summary>The data folder; the art cache lives in it.</summary>
+    public required string DataFolder { get; init; }
+    /// <summary>Quit once the game's clock has run this many (unscaled) seconds.</summary>
+    public double? QuitAfterSeconds { get; init; }
+    /// <summary>Save the last frame here before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Open the audio device (off for benchmarks that only draw).</summary>
+    public bool Audio { get; init; } = true;
+}
+
+/// <summary>
+/// The game in a native window: a portrait canvas letterboxed into a resizable window, the mouse as the one
+/// finger, Escape and Backspace as the back key, F11 for fullscreen, and sound on the audio device when
+/// there is one. <see cref="Run"/> turns the frame loop until the window closes, the game quits, or the
+/// time given is up; leaving, it flushes the preference store. One host per process: raylib has one window.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>How far the window's scale may drift from the one the art was drawn at before it is drawn again.</summary>
+    const float RedrawRatio = 1.25f;
+    /// <summary>Seconds a resize must rest before the art is drawn again, so dragging a window edge does not redraw each frame.</summary>
+    const double ResizeSettle = 0.3;
+
+    readonly DesktopHostOptions options;
+    readonly RaylibApplication app = new();
+    readonly RaylibScreenCapture capture = new();
+    readonly RaylibAudio? audio;
+    bool disposed;
+    double resizedAt = -1;
+    int frameRate;
+    readonly Action drawWorld;
+
+    /// <summary>Whether a window can open here; if not, a one-line reason. raylib crashes without a display, so ask first.</summary>
+    public static string? DisplayProblem(Func<string, string?>? env = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(env("DISPLAY")) && string.IsNullOrEmpty(env("WAYLAND_DISPLAY")))
+            return "No display: DISPLAY is not set. Start it from a desktop session, under xvfb-run, or with --headless.";
+        return null;
+    }
+
+    public DesktopHost(World world, DesktopHostOptions options)
+    {
+        if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
+        World = world;
+        this.options = options;
+        var clock = Stopwatch.StartNew();
+
+        // raylib prints to stdout; our own log reports what matters (no sound device, a bad shader)
+        Raylib.SetTraceLogLevel(Log.Console ? TraceLogLevel.Error : TraceLogLevel.None);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not a way out
+        Raylib.SetWindowMinSize(135, 240);
+        if (options.Fullscreen) ToggleFullscreen();
+        frameRate = world.Clock.TargetFrameRate;
+        Raylib.SetTargetFPS(frameRate);
+
+        Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var library = new SpriteLibrary(Path.Combine(options.AssetsFolder, "sprites"), ArtCache.InDataFolder(options.DataFolder), Letterbox.Scale);
+        Sprites = new DesktopSprites(library);
+        Atlas = new AtlasTextures(library);
+        string? fontFile = FontLocator.FindBoldFont();
+        Font = new TextFont(fontFile, FontPixelSize(Letterbox.Scale));
+        Log.Info(fontFile == null ? "text: no TTF font found; using raylib's own" : $"text: {fontFile}");
+        Masks = new MaskShader();
+        Renderer = new DrawListRenderer(Atlas, Font, Masks, Sprites);
+
+        world.Platform.App = app;
+        world.Platform.Capture = capture;
+        var render = world.GetSystem<RenderSystem>();
+        render.Sprites = Sprites;
+        render.TextMeasurer = new FontMeasurer(Font);
+
+        var sound = world.GetSystem<AudioSystem>();
+        if (options.Audio && (audio = RaylibAudio.TryOpen()) != null)
+        {
+            sound.Backend = new RaylibAudioBackend(audio);
+        }
+        else
+        {
+            sound.Backend = new SilentAudioBackend();
+            if (options.Audio) Log.Warning("audio: no sound device; the game plays silently");
+        }
+        var renderSystem = render;
+        drawWorld = () => Renderer.Draw(renderSystem.Build(), Letterbox, Raylib.GetRenderHeight());
+        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open in {clock.ElapsedMilliseconds} ms");
+    }
+
+    public World World { get; }
+    public Letterbox Letterbox { get; private set; }
+    public DesktopSprites Sprites { get; }
+    public AtlasTextures Atlas { get; }
+    public TextFont Font { get; }
+    public MaskShader Masks { get; }
+    public DrawListRenderer Renderer { get; }
+    public bool HasAudio => audio != null;
+    /// <summary>Frames run so far by <see cref="Run"/>.</summary>
+    public int Frames { get; private set; }
+    /// <summary>Called after each frame is drawn, before the buffers swap (benchmarks and checks).</summary>
+    public Action? AfterFrame { get; set; }
+
+    /// <summary>Why the loop stopped, once it has: "window closed", "quit" or "time up".</summary>
+    public string? Ended { get; private set; }
+
+    /// <summary>Runs frames until the window closes, the game quits or the time is up, then flushes the preferences. Returns how it ended.</summary>
+    public string Run()
+    {
+        while (Frame()) { }
+        if (!World.Prefs.Flush()) Log.Error("Preferences could not be saved on the way out.");
+        return Ended!;
+    }
+
+    /// <summary>One frame: window events, input, the world's frame with drawing, sound, swap. False once the loop should stop.</summary>
+    public bool Frame()
+    {
+        if (Ended != null) return false;
+        if (Raylib.WindowShouldClose()) { Ended = "window closed"; return false; }
+        if (app.QuitRequested) { Ended = "quit"; return false; }
+        HandleWindow();
+        FeedInput();
+
+        float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+        bool last = options.QuitAfterSeconds is { } limit && World.Clock.UnscaledTime + dt >= limit - 1e-9;
+        if (last && options.ScreenshotPath != null) capture.SavePng(options.ScreenshotPath);
+
+        Raylib.BeginDrawing();
+        World.RunFrame(dt, drawWorld);
+        audio?.Update();
+        if (capture.HasPending) capture.SavePending();
+        AfterFrame?.Invoke();
+        Raylib.EndDrawing();
+        if (Frames++ == 0)
+            Log.Info($"first frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+
+        if (World.Clock.TargetFrameRate != frameRate)
+        {
+            frameRate = World.Clock.TargetFrameRate;
+            Raylib.SetTargetFPS(frameRate);
+        }
+        if (last) { Ended = "time up"; return false; }
+        if (app.QuitRequested) { Ended = "quit"; return false; }
+        return true;
+    }
+
+    void HandleWindow()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w != Letterbox.WindowWidth || h != Letterbox.WindowHeight)
+        {
+            Letterbox = Letterbox.Fit(w, h);
+            resizedAt = Raylib.GetTime();
+        }
+        if (resizedAt >= 0 && Raylib.GetTime() - resizedAt >= ResizeSettle)
+        {
+            resizedAt = -1;
+            if (NeedsRedraw(Atlas.Scale, Letterbox.Scale))
+            {
+                Log.Info($"window {w}x{h}: drawing the art again at {Letterbox.Scale:0.###} pixels per unit");
+                Atlas.Rescale(Letterbox.Scale);
+                Font.Reload(FontPixelSize(Letterbox.Scale));
+            }
+        }
+    }
+
+    /// <summary>Whether art drawn at one scale looks wrong at another: blurry when stretched, wasteful when shrunk, beyond a quarter either way.</summary>
+    public static bool NeedsRedraw(float drawnScale, float windowScale)
+    {
+        float ratio = windowScale / drawnScale;
+        return ratio > RedrawRatio || ratio < 1 / RedrawRatio;
+    }
+
+    static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    void FeedInput()
+    {
+        var input = World.Input;
+        var at = Letterbox.WindowToCanvas(Raylib.GetMousePosition());
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(at);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(at);
+        input.MovePointer(at);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.PressBack();
+    }
+
+    /// <summary>The font is drawn near the size texts usually show at: about a 100-unit em at the window's scale.</summary>
+    static int FontPixelSize(float scale) => Math.Clamp((int)MathF.Round(100 * scale), 32, 160);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        audio?.Dispose();
+        Masks.Dispose();
+        Font.Dispose();
+        Atlas.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    sealed class FontMeasurer(TextFont font) : ITextMeasurer
+    {
+        public Vector2 Measure(string text, float fontSize, bool bold) => font.Measure(text, fontSize);
+    }
+}

@@ -1,0 +1,75 @@
+using Raylib_cs;
+using RlImage = Raylib_cs.Image;
+
+namespace Vorlappa.Engine.Desktop;
+
+/// <summary>The app as the window sees it: quitting ends the frame loop after the current frame.</summary>
+public sealed class RaylibApplication : IApplication
+{
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+    public int ScreenWidth => Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib.GetScreenHeight();
+    /// <summary>Kept for the game to read; a desktop window does not put the screen to sleep.</summary>
+    public bool KeepScreenOn { get; set; }
+}
+
+/// <summary>
+/// Saves what the window shows as a PNG. A request is carried out at the end of the frame being drawn,
+/// before the buffers swap, since only then do the pixels still exist.
+/// </summary>
+public sealed class RaylibScreenCapture : IScreenCapture
+{
+    readonly List<string> pending = new();
+
+    public bool SavePng(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return false;
+        pending.Add(path);
+        return true;
+    }
+
+    internal bool HasPending => pending.Count > 0;
+
+    /// <summary>Reads the back buffer once and writes every pending file; false if any failed.</summary>
+    internal bool SavePending()
+    {
+        if (pending.Count == 0) return true;
+        bool ok = true;
+        QuadBatch.Flush();
+        RlImage image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (string path in pending) ok &= Export(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            pending.Clear();
+        }
+        return ok;
+    }
+
+    static bool Export(RlImage image, string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (dir != null) Directory.CreateDirectory(dir);
+            // raylib picks the format by extension and reports failure only in its own log
+            if (Raylib.ExportImage(image, full) && File.Exists(full))
+            {
+                Log.Info($"Screenshot saved to {full}");
+                return true;
+            }
+            Log.Error($"Screenshot could not be written to {full}");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+}

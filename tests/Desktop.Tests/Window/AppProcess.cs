@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Vorlappa.Desktop.Tests.Window;
+
+/// <summary>
+/// Tests that open a raylib window run in this one collection, one at a time: two windows in one test
+/// host crash it. Each starts the real app as a child process, so a crash fails a test instead of the run.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
+}
+
+/// <summary>
+/// A fact that needs a display: skipped with the reason where there is none, except in CI (CI=true), where a
+/// missing display is a broken setup and the test must fail rather than quietly skip.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (Vorlappa.Engine.Desktop.DesktopHost.DisplayProblem() is { } problem && !AppProcess.InCi)
+            Skip = $"needs a display ({problem} Run under xvfb-run, as .ci/run does.)";
+    }
+}
+
+/// <summary>The built app (vorlappa.dll, copied beside the tests with its assets), started as a child process.</summary>
+public static class AppProcess
+{
+    public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    public static string AppDll => Path.Combine(AppContext.BaseDirectory, "vorlappa.dll");
+
+    public sealed record Result(int ExitCode, string Stdout, string Stderr, TimeSpan Took)
+    {
+        public override string ToString() => $"exit {ExitCode} after {Took.TotalSeconds:0.0} s\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
+    }
+
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
+    {
+        Assert.True(File.Exists(AppDll), $"the app is not built beside the tests: {AppDll}");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(AppDll);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        if (env != null)
+            foreach (var (k, v) in env)
+            {
+                if (v == null) start.Environment.Remove(k);
+                else start.Environment[k] = v;
+            }
+
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(start)!;
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            Assert.Fail($"the app did not finish in {timeoutSeconds} s: {string.Join(' ', args)}\n{stdout}\n{stderr}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.ToString(), stderr.ToString(), clock.Elapsed);
+    }
+}
