@@ -1,4 +1,6 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.App;
+using Vorlappa.Game.Art;
 using Vorlappa.Samples.TestCard;
 
 namespace Vorlappa.App;
@@ -6,11 +8,12 @@ namespace Vorlappa.App;
 /// <summary>Every scene the app can start at, by name: the one place scenes are registered.</summary>
 public static class SceneCatalogue
 {
-    /// <summary>Where the app starts without --scene; the test card until the game's splash takes its place.</summary>
-    public const string First = TestCardScene.Name;
+    /// <summary>Where the app starts without --scene: the game's splash.</summary>
+    public const string First = GameScenes.First;
 
-    public static void RegisterAll(SceneManager scenes)
+    public static void RegisterAll(World world, string assetsFolder)
     {
-        scenes.Register(TestCardScene.Name, TestCardScene.Build);
+        GameScenes.Register(world.Scenes, GameContext.ForWorld(world, assetsFolder));
+        world.Scenes.Register(TestCardScene.Name, TestCardScene.Build);
     }
 }

@@ -54,7 +54,7 @@ public static class SplashScene
         var ps = go.AddComponent<ParticleSystem>();
         ps.sprite = ctx.Sprite("particle_drop");
         ps.startColor = OrangeJuice;
-        ps.startSize = new MinMax(26, 40);
+        ps.startSize = new MinMax(36, 52);
         ps.startSpeed = new MinMax(400, 440);
         ps.startLifetime = new MinMax(0.56f, 0.6f);
         ps.gravity = 300;

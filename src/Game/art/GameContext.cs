@@ -11,29 +11,52 @@ public sealed class GameContext
     readonly Func<string> readRecipes;
     string? recipesJson;
 
-    public GameContext(ISpriteSource sprites, SoundCatalogue sounds, string recipesPath)
-        : this(sprites, sounds, () => File.ReadAllText(recipesPath))
+    /// <param name="sprites">the sprite source, asked when a scene is built (a host may set its own after start-up)</param>
+    /// <param name="spriteExists">
+    /// which names are real art; a host's source may hand out a stand-in for any name, and the recipes must still be
+    /// able to tell a missing sprite. Null: whatever the source returns counts.
+    /// </param>
+    public GameContext(Func<ISpriteSource> sprites, SoundCatalogue sounds, Func<string> recipes, Func<string, bool>? spriteExists = null)
     {
-        RecipesPath = recipesPath;
-    }
-
-    /// <summary>For tests and tools: recipes from any source.</summary>
-    public GameContext(ISpriteSource sprites, SoundCatalogue sounds, Func<string> recipes)
-    {
-        Sprites = sprites;
+        Sprites = new KnownSprites(sprites, spriteExists);
         Sounds = sounds;
         readRecipes = recipes;
     }
 
-    /// <summary>A context on the world's own sprite source (the desktop host's art) and the asset folder's sounds and recipes.</summary>
-    public static GameContext ForWorld(World world, string assetsFolder) =>
-        new(world.GetSystem<RenderSystem>().Sprites,
-            new SoundCatalogue(Path.Combine(assetsFolder, "sounds")),
-            Path.Combine(assetsFolder, "levels", "recipes.json"));
+    public GameContext(ISpriteSource sprites, SoundCatalogue sounds, Func<string> recipes)
+        : this(() => sprites, sounds, recipes) { }
 
+    /// <summary>
+    /// A context on the world's own sprite source (the desktop host's art), with the sprite names, sounds and recipes
+    /// of the asset folder.
+    /// </summary>
+    public static GameContext ForWorld(World world, string assetsFolder)
+    {
+        var names = SpriteNamesIn(Path.Combine(assetsFolder, "sprites"));
+        var recipesPath = Path.Combine(assetsFolder, "levels", "recipes.json");
+        return new GameContext(() => world.GetSystem<RenderSystem>().Sprites,
+            new SoundCatalogue(Path.Combine(assetsFolder, "sounds")),
+            () => File.ReadAllText(recipesPath),
+            names.Contains) { RecipesPath = recipesPath };
+    }
+
+    /// <summary>The sprite files under a folder by name (file name without extension, lower case).</summary>
+    public static HashSet<string> SpriteNamesIn(string folder)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        if (!Directory.Exists(folder)) return names;
+        foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+        {
+            var ext = Path.GetExtension(file).ToLowerInvariant();
+            if (ext is ".svg" or ".png") names.Add(Path.GetFileNameWithoutExtension(file).ToLowerInvariant());
+        }
+        return names;
+    }
+
+    /// <summary>Sprites by name; null for a name that is no real art.</summary>
     public ISpriteSource Sprites { get; }
     public SoundCatalogue Sounds { get; }
-    public string? RecipesPath { get; }
+    public string? RecipesPath { get; init; }
 
     /// <summary>Whether the refused recipes have been reported; they are logged once per run, not at every level.</summary>
     internal bool RecipeProblemsReported { get; set; }
@@ -57,5 +80,10 @@ public sealed class GameContext
             }
             return recipesJson;
         }
+    }
+
+    sealed class KnownSprites(Func<ISpriteSource> source, Func<string, bool>? exists) : ISpriteSource
+    {
+        public Sprite? GetSprite(string name) => exists == null || exists(name.Trim().ToLowerInvariant()) ? source().GetSprite(name) : null;
     }
 }

@@ -222,13 +222,14 @@ public sealed class GamePlayScene
         var t1 = Layer("Tripple_Liquid_01");
         var t2 = Layer("Tripple_Liquid_02");
         var t3 = Layer("Tripple_Liquid_03");
-        var fit = glass.gameObject.AddComponent<LiquidFit>();
-        fit.mask = mask;
-        fit.layerSets = [[single], [d1, d2], [t1, t2, t3]];
-
         var slice = Sprite(glass, name + "_Decoration_Fruit_Slice", S("slice_lime"), new Vector2(-135, 215), CardOrder, 0.65f);
         slice.transform.localEulerAngles = new Vector3(0, 0, 20);
         var effect = Sprite(glass, name + "_Effect_Sprite", S("effect_sparkles"), new Vector2(150, 225), CardOrder, 0.7f);
+
+        var fit = glass.gameObject.AddComponent<LiquidFit>();
+        fit.mask = mask;
+        fit.layerSets = [[single], [d1, d2], [t1, t2, t3]];
+        fit.rimItems = [slice.transform, effect.transform];
 
         return new CardParts(card, glassSprite, mask, slice, effect, single, d1, d2, t1, t2, t3);
     }

@@ -7,6 +7,7 @@ namespace Vorlappa.Game.Juice;
 /// Stacks a glass's liquid layers inside whatever glass its mask shows: each glass has its own inside, so when the
 /// mask's sprite changes the layers are spread again over the lower part of that inside, one band per liquid.
 /// Layers of the one-, two- and three-liquid sets are laid out alike; which of them show is the controller's call.
+/// Decorations that sit on the rim (a slice, an effect) follow the inside's top, so they rest on a low cup too.
 /// </summary>
 public sealed class LiquidFit : Behaviour
 {
@@ -15,6 +16,9 @@ public sealed class LiquidFit : Behaviour
     public List<List<SpriteRenderer>> layerSets = new();
     /// <summary>How much of the inside's height the liquids fill, from the bottom.</summary>
     public float fillFraction = 0.82f;
+    public List<Transform> rimItems = new();
+    /// <summary>How far above the inside's top the rim decorations sit.</summary>
+    public float rimLift = 22f;
 
     static readonly Dictionary<Sprite, (float bottom, float top)> Insides = new();
     Sprite? laidOutFor;
@@ -36,6 +40,11 @@ public sealed class LiquidFit : Behaviour
                 layer.transform.localPosition = new Vector3(0, bottom + band * (i + 0.5f), 0);
                 layer.transform.localScale = new Vector3(1f, band / native, 1f);
             }
+        }
+        foreach (var item in rimItems)
+        {
+            var p = item.localPosition;
+            item.localPosition = p with { Y = top + rimLift };
         }
     }
 
