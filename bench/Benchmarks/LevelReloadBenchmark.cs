@@ -1,0 +1,53 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Vorlappa.Engine;
+using Vorlappa.Game.App;
+using Vorlappa.Game.Art;
+using Vorlappa.Game.Juice;
+
+namespace Vorlappa.Benchmarks;
+
+/// <summary>
+/// The level scene "GamePlay": loading it again (next level, restart, back) with its start, which should stay well
+/// under 20 ms, and one steady frame of its start menu. Art is stand-ins named after the asset files, so the figures
+/// are the game's own work, not rasterising.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelReload
+{
+    HeadlessHost host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var assets = AssetsFolder();
+        var sprites = new SpriteSet();
+        foreach (var name in GameContext.SpriteNamesIn(Path.Combine(assets, "sprites")))
+            sprites.AddSolid(name, 64, 64, Color.White);
+        var recipes = File.ReadAllText(Path.Combine(assets, "levels", "recipes.json"));
+        host = new HeadlessHost();
+        GameScenes.Register(host.Scenes, new GameContext(sprites, new SoundCatalogue(), () => recipes));
+        host.Load(GameScenes.GamePlay).Step(120);
+    }
+
+    static string AssetsFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "levels"))) return Path.Combine(dir.FullName, "assets");
+        throw new DirectoryNotFoundException("assets/ not found above " + AppContext.BaseDirectory);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    /// <summary>The load at the end of one frame and the new level's start in the next.</summary>
+    [Benchmark]
+    public void Reload()
+    {
+        GamePlay.Live!.Reload_Scene();
+        host.Step(2);
+    }
+
+    [Benchmark]
+    public void MenuFrame() => host.Step();
+}
