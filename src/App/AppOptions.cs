@@ -22,6 +22,11 @@ public sealed record AppOptions
     public string? Scene { get; init; }
     public string? LogFile { get; init; }
     public bool PrintPrefs { get; init; }
+    /// <summary>Accept the privacy consent up front (kiosk set-ups, scripted runs).</summary>
+    public bool AcceptConsent { get; init; }
+    /// <summary>Override of the settings' ad availability: always, never or random.</summary>
+    public string? Ads { get; init; }
+    public bool Offline { get; init; }
 
     /// <summary>Where the log goes when <c>--log</c> is not given.</summary>
     public string EffectiveLogFile => LogFile ?? Path.Combine(DataDir, "logs", "vorlappa.log");
@@ -113,6 +118,22 @@ public sealed record AppOptions
 
     static readonly Option<string?> LogOption = new("--log") { Description = "Write the log to this file (default: DATA/logs/vorlappa.log)", HelpName = "FILE" };
 
+    static readonly Option<string?> ConsentOption = new("--consent")
+    {
+        Description = "'accept' accepts the privacy consent up front, for kiosks and scripted runs",
+        HelpName = "accept",
+        Validators = { r => { if (r.GetValueOrDefault<string?>() is { } v && v != "accept") r.AddError("--consent takes only 'accept'."); } },
+    };
+
+    static readonly Option<string?> AdsOption = new("--ads")
+    {
+        Description = "Whether ads and reward videos are ready: always, never or random (overrides the settings)",
+        HelpName = "always|never|random",
+        Validators = { r => { if (r.GetValueOrDefault<string?>() is { } v && !Vorlappa.Game.Services.GameSettings.TryParseAds(v, out _)) r.AddError($"--ads takes always, never or random, not '{v}'."); } },
+    };
+
+    static readonly Option<bool> OfflineOption = new("--offline") { Description = "Act as if there were no internet connection" };
+
     static readonly Option<bool> PrintPrefsOption = new("--print-prefs") { Description = "After the run, print every preference as key<TAB>kind<TAB>value, sorted by key" };
 
     /// <summary>The root command; its action gets the checked options and returns the exit code.</summary>
@@ -121,7 +142,7 @@ public sealed record AppOptions
         var root = new RootCommand("Vorlappa: Fruit Games - make juice and wash trucks, one tap at a time.")
         {
             DataDirOption, SizeOption, FullscreenOption, SeedOption, SecondsOption, ScreenshotOption,
-            HeadlessOption, SceneOption, LogOption, PrintPrefsOption,
+            HeadlessOption, SceneOption, LogOption, PrintPrefsOption, ConsentOption, AdsOption, OfflineOption,
         };
         root.Validators.Add(r =>
         {
@@ -151,6 +172,9 @@ public sealed record AppOptions
             Scene = r.GetValue(SceneOption),
             LogFile = r.GetValue(LogOption) is { } log ? Path.GetFullPath(log) : null,
             PrintPrefs = r.GetValue(PrintPrefsOption),
+            AcceptConsent = r.GetValue(ConsentOption) == "accept",
+            Ads = r.GetValue(AdsOption),
+            Offline = r.GetValue(OfflineOption),
         };
     }
 }

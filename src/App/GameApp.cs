@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Vorlappa.Engine;
 using Vorlappa.Engine.Desktop;
+using Vorlappa.Game.Art;
 
 namespace Vorlappa.App;
 
@@ -10,6 +11,9 @@ public static class GameApp
     public const string PrefsFileName = "prefs.json";
 
     public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The game's sounds: synthesised, or files of the same name under assets/sounds.</summary>
+    public static readonly SoundCatalogue Sounds = new(Path.Combine(AssetsFolder, "sounds"));
 
     public static int Run(AppOptions o)
     {
@@ -57,6 +61,7 @@ public static class GameApp
             QuitAfterSeconds = o.Seconds,
             ScreenshotPath = o.Screenshot,
         });
+        GameServicesSetup.Install(world, o, host.Sprites, Sounds.Get(SoundCatalogue.Click));
         world.Scenes.LoadNow(scene);
         string ended = host.Run();
         Log.Info($"Stopped ({ended}) after {host.Frames} frames, {world.Clock.UnscaledTime:0.##} s");
@@ -73,6 +78,7 @@ public static class GameApp
         var render = world.GetSystem<RenderSystem>();
         render.Sprites = new DesktopSprites(library);
         host.Draw = () => render.Build();
+        GameServicesSetup.Install(world, o, render.Sprites, Sounds.Get(SoundCatalogue.Click));
         host.Load(scene);
         var clock = Stopwatch.StartNew();
         while (!host.App.QuitRequested && (o.Seconds is not { } limit || world.Clock.UnscaledTime < limit - 1e-9))

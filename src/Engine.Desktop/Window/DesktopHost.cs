@@ -86,6 +86,7 @@ public sealed class DesktopHost : IDisposable
 
         world.Platform.App = app;
         world.Platform.Capture = capture;
+        world.Platform.Vibration = ViewShake;
         var render = world.GetSystem<RenderSystem>();
         render.Sprites = Sprites;
         render.TextMeasurer = new FontMeasurer(Font);
@@ -101,12 +102,20 @@ public sealed class DesktopHost : IDisposable
             if (options.Audio) Log.Warning("audio: no sound device; the game plays silently");
         }
         var renderSystem = render;
-        drawWorld = () => Renderer.Draw(renderSystem.Build(), Letterbox, Raylib.GetRenderHeight());
+        drawWorld = () =>
+        {
+            // a vibration shows as the whole view shaking, a few canvas units at most
+            var shake = ViewShake.Advance(Raylib.GetFrameTime());
+            var view = Letterbox with { OffsetX = Letterbox.OffsetX + shake.X * Letterbox.Scale, OffsetY = Letterbox.OffsetY - shake.Y * Letterbox.Scale };
+            Renderer.Draw(renderSystem.Build(), view, Raylib.GetRenderHeight());
+        };
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open in {clock.ElapsedMilliseconds} ms");
     }
 
     public World World { get; }
     public Letterbox Letterbox { get; private set; }
+    /// <summary>What the game's vibrations do here.</summary>
+    public ViewShake ViewShake { get; } = new();
     public DesktopSprites Sprites { get; }
     public AtlasTextures Atlas { get; }
     public TextFont Font { get; }

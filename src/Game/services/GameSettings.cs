@@ -17,7 +17,7 @@ public sealed class GameSettings
     public static GameSettings Defaults => new();
 
     /// <summary>Whether interstitials and rewarded videos are ready: always, never, or at random.</summary>
-    [JsonConverter(typeof(JsonStringEnumConverter<AdAvailability>))]
+    [JsonConverter(typeof(LowerCaseAvailability))]
     public AdAvailability Ads { get; set; } = AdAvailability.Always;
     public bool Vibration { get; set; } = true;
     /// <summary>Hosts that links may open; the privacy page lives on the web host, app pages on the store host.</summary>
@@ -72,6 +72,8 @@ public sealed class GameSettings
             Log.Warning($"Settings not saved in {folder}: {e.Message}");
         }
     }
+
+    sealed class LowerCaseAvailability() : JsonStringEnumConverter<AdAvailability>(JsonNamingPolicy.CamelCase);
 
     public static bool TryParseAds(string text, out AdAvailability value) =>
         Enum.TryParse(text, ignoreCase: true, out value) && Enum.IsDefined(value);

@@ -12,7 +12,8 @@ public class AppOptionsTests
     {
         var (o, errors) = AppOptions.Parse(
             ["--data-dir", "/tmp/vd", "--size", "720X1280", "--fullscreen", "--seed", "42", "--seconds", "2.5",
-             "--screenshot", "/tmp/shot.PNG", "--scene", "TestCard", "--log", "/tmp/l.log", "--print-prefs"], Env());
+             "--screenshot", "/tmp/shot.PNG", "--scene", "TestCard", "--log", "/tmp/l.log", "--print-prefs",
+             "--consent", "accept", "--ads", "random", "--offline"], Env());
         Assert.Empty(errors);
         Assert.NotNull(o);
         Assert.Equal("/tmp/vd", o.DataDir);
@@ -25,6 +26,9 @@ public class AppOptionsTests
         Assert.Equal("/tmp/l.log", o.LogFile);
         Assert.True(o.PrintPrefs);
         Assert.False(o.Headless);
+        Assert.True(o.AcceptConsent);
+        Assert.Equal("random", o.Ads);
+        Assert.True(o.Offline);
     }
 
     [Fact]
@@ -55,6 +59,8 @@ public class AppOptionsTests
     [InlineData("--seed", "1.5")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--colour", "red")]
+    [InlineData("--consent", "maybe")]
+    [InlineData("--ads", "sometimes")]
     public void Bad_values_are_errors_that_name_the_option(string option, string value)
     {
         var (o, errors) = AppOptions.Parse([option, value], Env(("HOME", "/h")));
@@ -80,7 +86,7 @@ public class AppOptionsTests
         Assert.Equal(0, code);
         string help = output.ToString();
         foreach (var name in new[] { "--data-dir", "--size", "--fullscreen", "--seed", "--seconds", "--screenshot",
-                                     "--headless", "--scene", "--log", "--print-prefs" })
+                                     "--headless", "--scene", "--log", "--print-prefs", "--consent", "--ads", "--offline" })
             Assert.Contains(name, help);
     }
 }

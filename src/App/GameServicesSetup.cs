@@ -1,0 +1,26 @@
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+
+namespace Vorlappa.App;
+
+/// <summary>The outside services of the desktop build, made from the settings file and the command line.</summary>
+public static class GameServicesSetup
+{
+    public const string AnalyticsFileName = "analytics.jsonl";
+
+    public static GameSettings Install(World world, AppOptions o, ISpriteSource sprites, ISoundClip? click)
+    {
+        var settings = GameSettings.Load(o.DataDir);
+        if (o.Ads != null && GameSettings.TryParseAds(o.Ads, out var ads)) settings.Ads = ads;
+        if (o.Offline) settings.Offline = true;
+
+        world.Services.Set(settings);
+        world.Services.Set<IAnalyticsSink>(new JsonLinesAnalytics(Path.Combine(o.DataDir, AnalyticsFileName)));
+        world.Platform.Links = new SafeLinkOpener(() => settings);
+        world.Platform.Vibration = new SettingsVibration(() => settings, world.Platform.Vibration);
+
+        var layer = AdsLayer.Create(sprites, click);
+        world.Services.Set<IAdsService>(new DesktopAds(world, () => settings, layer, acceptConsent: o.AcceptConsent));
+        return settings;
+    }
+}
