@@ -34,7 +34,7 @@ public sealed class GameSettings
     public float RewardedSeconds { get; set; } = 5f;
     public float InterstitialSeconds { get; set; } = 3f;
 
-    static readonly JsonSerializerOptions Json = new() { WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase, PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static GameSettings Load(string folder)
     {
