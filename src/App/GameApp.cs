@@ -94,7 +94,7 @@ public static class GameApp
     {
         if (o.Seed is { } seed) world.Seed(seed);
         world.Prefs = new PrefStore(Path.Combine(o.DataDir, PrefsFileName));
-        SceneCatalogue.RegisterAll(world, AssetsFolder);
+        SceneCatalogue.RegisterAll(world, AssetsFolder, Sounds);
         scene = o.Scene ?? SceneCatalogue.First;
         if (world.Scenes.IsRegistered(scene)) return true;
         Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", world.Scenes.Registered.Order())}");

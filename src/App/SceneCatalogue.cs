@@ -11,9 +11,9 @@ public static class SceneCatalogue
     /// <summary>Where the app starts without --scene: the game's splash.</summary>
     public const string First = GameScenes.First;
 
-    public static void RegisterAll(World world, string assetsFolder)
+    public static void RegisterAll(World world, string assetsFolder, SoundCatalogue sounds)
     {
-        GameScenes.Register(world.Scenes, GameContext.ForWorld(world, assetsFolder));
+        GameScenes.Register(world.Scenes, GameContext.ForWorld(world, assetsFolder, sounds));
         world.Scenes.Register(TestCardScene.Name, TestCardScene.Build);
     }
 }

@@ -30,12 +30,12 @@ public sealed class GameContext
     /// A context on the world's own sprite source (the desktop host's art), with the sprite names, sounds and recipes
     /// of the asset folder.
     /// </summary>
-    public static GameContext ForWorld(World world, string assetsFolder)
+    public static GameContext ForWorld(World world, string assetsFolder, SoundCatalogue? sounds = null)
     {
         var names = SpriteNamesIn(Path.Combine(assetsFolder, "sprites"));
         var recipesPath = Path.Combine(assetsFolder, "levels", "recipes.json");
         return new GameContext(() => world.GetSystem<RenderSystem>().Sprites,
-            new SoundCatalogue(Path.Combine(assetsFolder, "sounds")),
+            sounds ?? new SoundCatalogue(Path.Combine(assetsFolder, "sounds")),
             () => File.ReadAllText(recipesPath),
             names.Contains) { RecipesPath = recipesPath };
     }
