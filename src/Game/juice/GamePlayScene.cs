@@ -621,9 +621,9 @@ public sealed class GamePlayScene
         arrow.Arrow_Holder_Obj = bar;
         Ui.Image(bar.transform, "Arrow_Track", S("arrow_bar"), Vector2.Zero, new Vector2(580, 130)).raycastTarget = false;
         // a gap at each end, so a tap right at the start touches no zone; gaps around the middle zone too
-        Zone(bar.transform, "Left_Zone", Arrow_Collider_Script.Left_Tag, "arrow_zone_side", -110f, 100f);
+        Zone(bar.transform, "Left_Zone", Arrow_Collider_Script.Left_Tag, "arrow_zone_side", -125f, 90f);
         Zone(bar.transform, "Perfect_Zone", Arrow_Collider_Script.Perfect_Tag, "arrow_zone_perfect", 0f, 80f);
-        Zone(bar.transform, "Right_Zone", Arrow_Collider_Script.Right_Tag, "arrow_zone_side", 110f, 100f);
+        Zone(bar.transform, "Right_Zone", Arrow_Collider_Script.Right_Tag, "arrow_zone_side", 125f, 90f);
         arrow.Perfect_Text = Ui.Label(bar.transform, "Perfect_Text", "Perfect!", new Vector2(0, -100), 46, Color.FromHex("#2E8B57"));
 
         var indicator = Ui.Image(bar.transform, "Arrow_Indicator", S("arrow_indicator"), new Vector2(-225, 105), new Vector2(96, 140));
