@@ -23,6 +23,8 @@ public sealed record DesktopHostOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Open the audio device (off for benchmarks that only draw).</summary>
     public bool Audio { get; init; } = true;
+    /// <summary>The mouse is the finger; off when something in the game drives the pointer itself (an autoplay run).</summary>
+    public bool PointerFromMouse { get; init; } = true;
 }
 
 /// <summary>
@@ -203,11 +205,12 @@ public sealed class DesktopHost : IDisposable
     void FeedInput()
     {
         var input = World.Input;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.PressBack();
+        if (!options.PointerFromMouse) return;
         var at = Letterbox.WindowToCanvas(Raylib.GetMousePosition());
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(at);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(at);
         input.MovePointer(at);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.PressBack();
     }
 
     /// <summary>The font is drawn near the size texts usually show at: about a 100-unit em at the window's scale.</summary>
