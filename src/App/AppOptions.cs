@@ -192,7 +192,7 @@ public sealed record AppOptions
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             if (r.GetValue(HeadlessOption) && r.GetValue(FullscreenOption))
                 r.AddError("--fullscreen needs a window; it cannot be used with --headless.");
-            if (r.GetValue(AutoplayOption) == null && (r.GetValue(LevelsOption) != null || r.GetValue(AutoplayStopAtOption) != null))
+            if (r.GetResult(AutoplayOption) == null && (r.GetResult(LevelsOption) != null || r.GetResult(AutoplayStopAtOption) != null))
                 r.AddError("--levels and --autoplay-stop-at go with --autoplay.");
         });
         root.SetAction(result => run(Read(result, env)));
