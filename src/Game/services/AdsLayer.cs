@@ -105,10 +105,11 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
 
     GameObject BuildBanner(Transform root)
     {
-        var strip = Ui.Node(root, "Banner", new Vector2(0, -960 + 70));
-        Ui.Box(strip.transform, "Strip", Vector2.Zero, new Vector2(1080, 140), Color.FromHex("#39A0ED"), blocks: true);
-        Ui.Image(strip.transform, "Icon", S("fruit_orange_icon"), new Vector2(-440, 0), new Vector2(110, 110));
-        bannerText = Ui.Label(strip.transform, "Text", "Vorlappa: more fruit games!", new Vector2(60, 0), 44, Color.White);
+        // a slim strip along the top edge: the level's own controls sit low on the screen, where a banner would cover them
+        var strip = Ui.Node(root, "Banner", new Vector2(0, 960 - 40));
+        Ui.Box(strip.transform, "Strip", Vector2.Zero, new Vector2(1080, 80), Color.FromHex("#39A0ED"), blocks: true);
+        Ui.Image(strip.transform, "Icon", S("fruit_orange_icon"), new Vector2(-470, 0), new Vector2(70, 70));
+        bannerText = Ui.Label(strip.transform, "Text", "Vorlappa: more fruit games!", new Vector2(40, 0), 34, Color.White);
         return strip;
     }
 
