@@ -227,4 +227,18 @@ public class GlassPhaseTests
         Assert.False(run.Level.Arrow().Tap_To_Decorate_Button.interactable);
         Assert.Equal(rating, Rating(run, PrefKeys.Decoration_Rating));
     }
+
+    [Fact]
+    public void With_strategy_one_the_glass_effect_and_tap_ask_for_an_interstitial_and_a_failing_service_changes_nothing()
+    {
+        using var run = new GameRun();
+        run.Prefs.SetInt(PrefKeys.OldStrategy, 1);
+        run.Ads.Throw = true;
+        run.StartGlassPhase().ChooseUpToTheArrow();
+        run.TapToDecorateWhen(a => a.Arrow_Collider.GetComponent<Arrow_Collider_Script>()!.Perfect_Bool);
+        var askedBy = run.Host.Errors.Where(e => e.Contains("interstitial request failed")).Select(e => e.Split(':')[0]);
+        Assert.Equal(new[] { "GamePlay Glass", "GamePlay Effects", "GamePlay Tap_to_Decorate" }, askedBy);
+        Assert.Equal(4, run.Prefs.GetInt(PrefKeys.Decoration_Rating));
+        Assert.Equal(4, run.Prefs.GetInt(PrefKeys.Skills_Rating));
+    }
 }
