@@ -249,6 +249,7 @@ public sealed class AutoplayBot : Behaviour
         World.Current.Input.PressPointer(at.Value);
         releaseAt = at;
         Actions.Add(target.name);
+        Log.Info($"Autoplay: taps {target.name} at {Now:0.00} s");
         return true;
     }
 
@@ -260,6 +261,7 @@ public sealed class AutoplayBot : Behaviour
         World.Current.Input.PressPointer(at.Value);
         holding = target;
         Actions.Add("hold " + target.name);
+        Log.Info($"Autoplay: holds {target.name} from {Now:0.00} s");
         return true;
     }
 
