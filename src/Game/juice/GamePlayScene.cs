@@ -436,8 +436,9 @@ public sealed class GamePlayScene
     /// </summary>
     void BuildFinishedGlass()
     {
-        gp.Correct_Glass_Sound = Source(gp.transform, "Correct_Glass_Sound", SoundCatalogue.ChimeSuccess, volume: 0.8f);
-        gp.Tap_to_decorate_Colliding_Sound = Source(gp.transform, "Tap_to_decorate_Colliding_Sound", SoundCatalogue.Click, volume: 0.45f, pitch: 1.6f);
+        var sounds = gp.transform.Find("Sounds")!;
+        gp.Correct_Glass_Sound = Source(sounds, "Correct_Glass_Sound", SoundCatalogue.ChimeSuccess, volume: 0.8f);
+        gp.Tap_to_decorate_Colliding_Sound = Source(sounds, "Tap_to_decorate_Colliding_Sound", SoundCatalogue.Click, volume: 0.45f, pitch: 1.6f);
 
         var holder = gp.Bg_Moving_Obj.transform.Find("BG_Holder")!;
         gp.Blender_Holder = holder.Find("Blender_Holder")!.gameObject;
