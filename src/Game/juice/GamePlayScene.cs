@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Art;
+using Vorlappa.Game.Rewards;
 
 namespace Vorlappa.Game.Juice;
 
@@ -422,9 +423,22 @@ public sealed class GamePlayScene
             s.SetActive(false);
             return s;
         }
-        gp.Completion_Screen_ = Screen("Completion_Screen");
-        gp.Progression_Screen_ = Screen("Progression_Screen");
+        BuildRewardScreens(screens);
         gp.Restart_Screen = Screen("Restart_Screen");
-        gp.Coin_Manager_Screen = Screen("Coin_Manager_Screen");
+    }
+
+    // --- completion panel, progression meter and coin flights (built in rewards)
+
+    void BuildRewardScreens(Transform screens)
+    {
+        var rewards = new RewardScreensScene(ctx, screens);
+        gp.Completion_Screen_ = rewards.BuildCompletion().gameObject;
+        // the lucky wheel and the claim screen come later; until then opening either starts the next level
+        var wheel = rewards.BuildStandIn("FreeSpin_Panel");
+        var claim = rewards.BuildStandIn("Claim_Screen_01");
+        gp.Progression_Screen_ = rewards.BuildProgression(gp.Hand_Skins_Sprite_Array, wheel, claim).gameObject;
+        // the coins fly over the other reward screens
+        gp.Coin_Manager_Screen = rewards.BuildCoinManagerScreen().gameObject;
+        rewards.BuildCoinHolder();
     }
 }
