@@ -73,7 +73,7 @@ public sealed class GamePlayScene
         gp.UI_Appear_Sound = Source(root, "UI_Appear_Sound", SoundCatalogue.Pop);
         gp.Button_Click_Sound = Source(root, "Button_Click_Sound", SoundCatalogue.Click);
         gp.Bg_Coimg_Sound = Source(root, "Bg_Coimg_Sound", SoundCatalogue.Whoosh);
-        gp.Bar_Filling_Sound = Source(root, "Bar_Filling_Sound", SoundCatalogue.Star);
+        gp.Bar_Filling_Sound = Source(root, "Bar_Filling_Sound", SoundCatalogue.BarFill, volume: 0.8f);
         gp.Coin_Collected_Sound = Source(root, "Coin_Collected_Sound", SoundCatalogue.Coin);
         gp.Coin_MoveIn_Circle_Sound = Source(root, "Coin_MoveIn_Circle_Sound", SoundCatalogue.Whoosh);
         gp.Coin_Added_Sound = Source(root, "Coin_Added_Sound", SoundCatalogue.Coin);

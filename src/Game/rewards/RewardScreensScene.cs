@@ -42,7 +42,7 @@ public sealed class RewardScreensScene
         var fade = screen.To_Fade_All_Images;
 
         screen.Bg_Image_Obj = Backdrop(root.transform);
-        fade.Add(Ui.Image(root.transform, "Panel", S("panel_cream"), new Vector2(0, -10), new Vector2(960, 1340)));
+        fade.Add(Ui.Image(root.transform, "Panel", S("panel_tall"), new Vector2(0, -10), new Vector2(960, 1340)));
 
         screen.Level_Text = Ui.Label(root.transform, "Level_Text", "Level 1", new Vector2(0, 560), 100, Plum);
         screen.Level_Text.transform.localScale = new Vector3(0, 0, 1);
@@ -145,7 +145,7 @@ public sealed class RewardScreensScene
         var fade = screen.To_Fade_All_Images;
 
         screen.Bg_Image_Obj = Backdrop(root.transform);
-        fade.Add(Ui.Image(root.transform, "Panel", S("panel_cream"), Vector2.Zero, new Vector2(960, 1240)));
+        fade.Add(Ui.Image(root.transform, "Panel", S("panel_tall"), new Vector2(0, 20), new Vector2(960, 1140)));
 
         var gifts = Ui.Node(root.transform, "Gift_Holder", new Vector2(0, 320));
         screen.Gift_Holder = gifts;
@@ -175,6 +175,19 @@ public sealed class RewardScreensScene
         screen.Glass_Holder = meter;
         fade.Add(Ui.Image(meter.transform, "Shelf", S("bar_fill"), new Vector2(0, -100), new Vector2(940, 44), Wood));
 
+        // the wheel waits above glasses 2 and 5; a tick takes its place once it is passed
+        (GameObject Icon, GameObject Tick) Milestone(int n, float x)
+        {
+            var icon = Ui.Image(meter.transform, $"FreeSpin_icon_{n:00}", S("spin_wheel_icon"), new Vector2(x, 165), new Vector2(110, 110));
+            var tick = Ui.Image(meter.transform, $"Tick_{n:00}", S("tick"), new Vector2(x, 165), new Vector2(100, 100));
+            tick.gameObject.SetActive(false);
+            fade.Add(icon);
+            fade.Add(tick);
+            return (icon.gameObject, tick.gameObject);
+        }
+        (screen.FreeSpin_icon_01, screen.Tick_01) = Milestone(1, -225);
+        (screen.FreeSpin_icon_02, screen.Tick_02) = Milestone(2, 225);
+
         var glassSize = new Vector2(132, 176);
         for (int i = 0; i < Progression_Screen.Glasses; i++)
         {
@@ -188,22 +201,14 @@ public sealed class RewardScreensScene
             juice.fillAmount = 0f;
             fade.Add(juice);
             screen.Fill_Amount_Images_Array.Add(juice);
-            screen.Fill_Amount_Particles_Array.Add(Burst(meter.transform, "Glass_Splash_" + n, at + new Vector2(0, 70), "particle_splash",
-                JuiceColours[i], count: 16, speed: (180, 360), size: (22, 36), gravity: 700));
+            // juice jumps up out of the glass's mouth as it fills to the brim
+            var splash = Burst(meter.transform, "Glass_Splash_" + n, at + new Vector2(0, 70), "particle_splash",
+                JuiceColours[i], count: 18, speed: (280, 560), size: (40, 66), gravity: 900);
+            splash.shape = ParticleShape.Cone;
+            splash.shapeAngle = 50;
+            splash.shapeRadius = 40;
+            screen.Fill_Amount_Particles_Array.Add(splash);
         }
-
-        // the wheel waits above glasses 2 and 5; a tick takes its place once it is passed
-        (GameObject Icon, GameObject Tick) Milestone(int n, float x)
-        {
-            var icon = Ui.Image(meter.transform, $"FreeSpin_icon_{n:00}", S("spin_wheel_icon"), new Vector2(x, 165), new Vector2(110, 110));
-            var tick = Ui.Image(meter.transform, $"Tick_{n:00}", S("tick"), new Vector2(x, 165), new Vector2(100, 100));
-            tick.gameObject.SetActive(false);
-            fade.Add(icon);
-            fade.Add(tick);
-            return (icon.gameObject, tick.gameObject);
-        }
-        (screen.FreeSpin_icon_01, screen.Tick_01) = Milestone(1, -225);
-        (screen.FreeSpin_icon_02, screen.Tick_02) = Milestone(2, 225);
     }
 
     Button MeterButton(Transform parent, List<Image> images, string name, string sprite, Action onClick)
