@@ -14,7 +14,7 @@ namespace Vorlappa.Game.Rewards;
 /// then call one pattern.
 /// </summary>
 /// <remarks>
-/// A flight owes its amount from the moment a pattern starts. If the manager is switched off or its scene unloads
+/// A flight owes its amount from the moment a pattern (or a count-up) starts. If the manager is switched off or its scene unloads
 /// before the count-up has committed (a screen reloading the level while the counter still ticks), the amount is
 /// committed then, once: the child has seen the coins fly, so they must not be lost.
 /// </remarks>
@@ -127,6 +127,7 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
 
     public void Start_Totalling()
     {
+        owed = true;
         nn = Prefs.GetInt(PrefKeys.Level_Collected_Coins);
         total_cnn = Prefs.GetInt(PrefKeys.Total_Coins_Count);
         Level?.Coin_Collected_Sound?.Play();
