@@ -123,7 +123,7 @@ public sealed class AutoplayBot : Behaviour
                 Play_Tap_To_Decorate(level);
                 break;
             case LevelPhase.LevelEnd:
-                Tap_When_Ready(Continue_Button(), "continue");
+                Tap_When_Ready(Between_Levels_Button(level), "between levels");
                 break;
             case LevelPhase.Hurt:
                 Tap_When_Ready(First_Button_Under(level.Restart_Screen), "retry");
@@ -196,12 +196,24 @@ public sealed class AutoplayBot : Behaviour
 
     static bool Same(Sprite? a, Sprite? b) => a != null && b != null && a.name == b.name;
 
-    GameObject? Continue_Button()
+    /// <summary>
+    /// The way on from the screens after a level: continue where there is one, else the one button offered (the
+    /// meter offers a spin instead of continue at some glasses); never a video offer.
+    /// </summary>
+    static GameObject? Between_Levels_Button(GamePlay level)
     {
-        foreach (var go in World.Current.AllObjects)
-            if (go.activeInHierarchy && go.name.Contains("continue", StringComparison.OrdinalIgnoreCase) && go.GetComponent<Button>() is { } b && b.IsInteractable())
-                return go;
-        return null;
+        var screens = level.Completion_Screen_?.transform.parent;
+        if (screens == null) return null;
+        GameObject? other = null;
+        foreach (var b in screens.GetComponentsInChildren<Button>())
+        {
+            if (!b.IsInteractable()) continue;
+            string name = b.name;
+            if (name.Contains("continue", StringComparison.OrdinalIgnoreCase)) return b.gameObject;
+            if (name.Contains("video", StringComparison.OrdinalIgnoreCase) || name.Contains("reward", StringComparison.OrdinalIgnoreCase)) continue;
+            other ??= b.gameObject;
+        }
+        return other;
     }
 
     static GameObject? First_Button_Under(GameObject? screen)

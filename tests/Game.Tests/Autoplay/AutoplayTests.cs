@@ -18,5 +18,10 @@ public class AutoplayTests
         Assert.Equal(decoration, run.Prefs.GetInt(PrefKeys.Decoration_Rating));
         Assert.Equal(skill, run.Prefs.GetInt(PrefKeys.Skills_Rating));
         Assert.Equal(LevelPhase.LevelEnd, run.Level.Phase);
+
+        // it taps on through the completion screen and the meter, and starts the next level
+        Assert.True(run.Host.RunUntil(() => GamePlay.Live is { level_index: 1, Phase: >= LevelPhase.StageIn }, 30f),
+            $"the next level did not start; the bot did {string.Join(", ", bot.Actions)}");
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Level_Index));
     }
 }
