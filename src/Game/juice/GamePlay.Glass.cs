@@ -36,9 +36,8 @@ public sealed partial class GamePlay
 
     public AudioSource Correct_Glass_Sound = null!;
 
-    public void Glass_Working_Start() => StartCoroutine(Glass_Working());
-
-    IEnumerator Glass_Working()
+    /// <summary>The glass routine; the jug starts it once the last liquid has reached its mark.</summary>
+    public IEnumerator Glass_Working_Start()
     {
         Phase = LevelPhase.GlassTransition;
         Level_Event("Glass_Working", "Start");

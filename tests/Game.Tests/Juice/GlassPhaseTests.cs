@@ -13,7 +13,7 @@ static class GlassSteps
     {
         run.Prefs.SetInt(PrefKeys.Level_Index, levelIndex);
         run.Launch().PlayToJuicerChoice();
-        run.Level.Glass_Working_Start();
+        run.Level.StartCoroutine(run.Level.Glass_Working_Start());
         return run;
     }
 
