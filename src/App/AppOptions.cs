@@ -27,6 +27,8 @@ public sealed record AppOptions
     /// <summary>Override of the settings' ad availability: always, never or random.</summary>
     public string? Ads { get; init; }
     public bool Offline { get; init; }
+    /// <summary>A file of touches to play at set game times (see <see cref="InputScript"/>).</summary>
+    public string? InputScript { get; init; }
 
     /// <summary>Where the log goes when <c>--log</c> is not given.</summary>
     public string EffectiveLogFile => LogFile ?? Path.Combine(DataDir, "logs", "vorlappa.log");
@@ -134,6 +136,12 @@ public sealed record AppOptions
 
     static readonly Option<bool> OfflineOption = new("--offline") { Description = "Act as if there were no internet connection" };
 
+    static readonly Option<string?> InputOption = new("--input")
+    {
+        Description = "Play the touches in this file, one a line: 'SECONDS tap NAME', 'SECONDS down NAME|X Y', 'SECONDS up'",
+        HelpName = "FILE",
+    };
+
     static readonly Option<bool> PrintPrefsOption = new("--print-prefs") { Description = "After the run, print every preference as key<TAB>kind<TAB>value, sorted by key" };
 
     /// <summary>The root command; its action gets the checked options and returns the exit code.</summary>
@@ -142,7 +150,7 @@ public sealed record AppOptions
         var root = new RootCommand("Vorlappa: Fruit Games - make juice and wash trucks, one tap at a time.")
         {
             DataDirOption, SizeOption, FullscreenOption, SeedOption, SecondsOption, ScreenshotOption,
-            HeadlessOption, SceneOption, LogOption, PrintPrefsOption, ConsentOption, AdsOption, OfflineOption,
+            HeadlessOption, SceneOption, LogOption, PrintPrefsOption, ConsentOption, AdsOption, OfflineOption, InputOption,
         };
         root.Validators.Add(r =>
         {
@@ -175,6 +183,7 @@ public sealed record AppOptions
             AcceptConsent = r.GetValue(ConsentOption) == "accept",
             Ads = r.GetValue(AdsOption),
             Offline = r.GetValue(OfflineOption),
+            InputScript = r.GetValue(InputOption) is { } input ? Path.GetFullPath(input) : null,
         };
     }
 }
