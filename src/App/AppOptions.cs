@@ -35,6 +35,8 @@ public sealed record AppOptions
     public int? Levels { get; init; }
     /// <summary>With autoplay: the bot stops acting when a level reaches this phase.</summary>
     public LevelPhase? AutoplayStopAt { get; init; }
+    /// <summary>A file of touches to play at set game times (see <see cref="InputScript"/>).</summary>
+    public string? InputScript { get; init; }
 
     /// <summary>Where the log goes when <c>--log</c> is not given.</summary>
     public string EffectiveLogFile => LogFile ?? Path.Combine(DataDir, "logs", "vorlappa.log");
@@ -175,6 +177,12 @@ public sealed record AppOptions
         },
     };
 
+    static readonly Option<string?> InputOption = new("--input")
+    {
+        Description = "Play the touches in this file, one a line: 'SECONDS tap NAME', 'SECONDS down NAME|X Y', 'SECONDS up'",
+        HelpName = "FILE",
+    };
+
     static readonly Option<bool> PrintPrefsOption = new("--print-prefs") { Description = "After the run, print every preference as key<TAB>kind<TAB>value, sorted by key" };
 
     /// <summary>The root command; its action gets the checked options and returns the exit code.</summary>
@@ -183,7 +191,7 @@ public sealed record AppOptions
         var root = new RootCommand("Vorlappa: Fruit Games - make juice and wash trucks, one tap at a time.")
         {
             DataDirOption, SizeOption, FullscreenOption, SeedOption, SecondsOption, ScreenshotOption,
-            HeadlessOption, SceneOption, LogOption, PrintPrefsOption, ConsentOption, AdsOption, OfflineOption,
+            HeadlessOption, SceneOption, LogOption, PrintPrefsOption, ConsentOption, AdsOption, OfflineOption, InputOption,
             AutoplayOption, LevelsOption, AutoplayStopAtOption,
         };
         root.Validators.Add(r =>
@@ -222,6 +230,7 @@ public sealed record AppOptions
             Autoplay = r.GetValue(AutoplayOption),
             Levels = r.GetValue(LevelsOption),
             AutoplayStopAt = r.GetValue(AutoplayStopAtOption),
+            InputScript = r.GetValue(InputOption) is { } input ? Path.GetFullPath(input) : null,
         };
     }
 }

@@ -107,9 +107,22 @@ public static class GameApp
         world.Prefs = new PrefStore(Path.Combine(o.DataDir, PrefsFileName));
         SceneCatalogue.RegisterAll(world, AssetsFolder, Sounds);
         scene = o.Scene ?? SceneCatalogue.First;
-        if (world.Scenes.IsRegistered(scene)) return true;
-        Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", world.Scenes.Registered.Order())}");
-        return false;
+        if (!world.Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", world.Scenes.Registered.Order())}");
+            return false;
+        }
+        if (o.InputScript is not { } script) return true;
+        try
+        {
+            world.GetSystem<InputScript>().Play(InputScript.Parse(File.ReadAllText(script)));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Console.Error.WriteLine($"Input script {script}: {e.Message}");
+            return false;
+        }
     }
 
     static void Finish(World world, AppOptions o)

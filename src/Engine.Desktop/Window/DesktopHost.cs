@@ -202,15 +202,20 @@ public sealed class DesktopHost : IDisposable
 
     static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    Vector2 lastMouse = new(float.NaN, float.NaN);
+
     void FeedInput()
     {
         var input = World.Input;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.PressBack();
         if (!options.PointerFromMouse) return;
-        var at = Letterbox.WindowToCanvas(Raylib.GetMousePosition());
+        var mouse = Raylib.GetMousePosition();
+        var at = Letterbox.WindowToCanvas(mouse);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(at);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(at);
-        input.MovePointer(at);
+        // a mouse that stays put leaves the pointer where other input (a scripted run) put it
+        if (mouse != lastMouse) input.MovePointer(at);
+        lastMouse = mouse;
     }
 
     /// <summary>The font is drawn near the size texts usually show at: about a 100-unit em at the window's scale.</summary>

@@ -410,13 +410,16 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
         {
             if (!c.isTrigger || c.fixtures.Count == 0 || c.Body is not { Enabled: true }) continue;
             queryCollider = c;
+            var xf = c.Body.GetTransform();
             foreach (var f in c.fixtures)
             {
                 queryFixture = f;
                 for (int i = 0; i < f.ProxyCount; i++)
                 {
                     queryChild = i;
-                    f.GetAABB(out var box, i);
+                    // from the shape where its body is now: a body moved by its transform keeps the box its
+                    // fixture had when it was built, so that box would look for partners where it used to be
+                    f.Shape.ComputeAABB(out var box, ref xf, i);
                     aether.QueryAABB(triggerQuery, ref box);
                 }
             }

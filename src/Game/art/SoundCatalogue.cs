@@ -57,6 +57,32 @@ public sealed class SoundCatalogue
 
     public IReadOnlyList<string> Names { get; } = Recipes.Select(r => r.Name).ToArray();
 
+    /// <summary>The spoken praise, one file each in the <c>voices</c> folder under the sound folder.</summary>
+    public static readonly IReadOnlyList<string> Voices =
+    [
+        "voice_great", "voice_yummy", "voice_super", "voice_perfect", "voice_wow",
+        "voice_awesome", "voice_delicious", "voice_amazing", "voice_well_done",
+    ];
+
+    /// <summary>
+    /// A spoken voice by file name (no recipe can make speech), read once and kept. Without a sound folder, or when
+    /// the file cannot be read, it is silence under the same name (a missing file is logged once).
+    /// </summary>
+    public AudioClip Voice(string name) =>
+        clips.GetOrAdd("voices/" + name, _ => new Lazy<AudioClip>(() => ReadVoice(name))).Value;
+
+    AudioClip ReadVoice(string name)
+    {
+        if (soundFolder is null || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..")) return AudioClip.Silent(name);
+        string path = Path.Combine(soundFolder, "voices", name + ".wav");
+        try { return WavFile.Read(path, name, loop: false); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Voice '{path}' could not be read ({e.Message}); playing silence.");
+            return AudioClip.Silent(name);
+        }
+    }
+
     public bool Contains(string name) => ByName.ContainsKey(name);
 
     /// <summary>The clip of that name, made on first request; safe to call from several threads.</summary>

@@ -154,8 +154,8 @@ public sealed class ArrowMoving : Behaviour
 
         slice.LocalJumpTo(new Vector3(landingX, 220f, 1f), 1f, 1, 1f).SetDelay(0.5f).OnComplete(() =>
         {
-            level.Play_Perfect_Completion_Particles();
-            level.Juice_Filled_Sound.Play();
+            GamePlay.Play_Perfect_Completion_Particles();
+            Jug_Cutter_Collider.Live?.Juice_Filled_Sound.Play();
         });
         hand.LocalMoveTo(new Vector3(hand.localPosition.X, 1000f, 1f), 0.5f);
 

@@ -66,6 +66,9 @@ public sealed partial class GamePlay
         Invoke(nameof(Glass_Bar_Moving_Enabling), 1.5f);
     }
 
+    /// <summary>The jug's burst of a perfect fill, which also greets the chosen glass and the landed slice.</summary>
+    public static void Play_Perfect_Completion_Particles() => Jug_Cutter_Collider.Live?.Perfect_Completion_Particles.Play();
+
     void Stop_Pouring()
     {
         Pour_Sound.Stop();

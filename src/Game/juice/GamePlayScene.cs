@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Art;
 using Vorlappa.Game.Rewards;
+using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
 
@@ -14,7 +15,9 @@ public sealed class GamePlayScene
 {
     // draw order of the world sprites
     const int BoyOrder = 1, CardOrder = 6;
-    const int JuicerBodyOrder = 0, JuicerBladesOrder = 1, FruitOrder = 2, HandOrder = 3, JuicerJugOrder = 4, StageUiOrder = 5;
+    // the liquid sits over the blades (it comes later in the jug) and under the fruit, so the fruit is seen going in
+    const int JuicerBodyOrder = 0, JuicerBladesOrder = 1, LiquidOrder = 1, FruitOrder = 2, JuiceOrder = 3, HandOrder = 4, JuicerJugOrder = 5, StageUiOrder = 6;
+    const int EffectsOrder = 8;
 
     // where the stage waits before Play, and where the juicer buttons wait (they rise to y = -835)
     const float StageStartY = -2400f, JuicerButtonsStartY = -1300f;
@@ -45,13 +48,13 @@ public sealed class GamePlayScene
         BuildCustomers();
         BuildCards();
         BuildStage();
-        BuildBlendingStandIns();
         BuildFinishedGlass();
 
         ui = Ui.Canvas("UI Canvas", sortingOrder: 10).transform;
         BuildTouchArea();
         BuildMenu();
         BuildJuicerButtons();
+        WireJuicerChoices();
         BuildBackButton();
         BuildBars();
         BuildScreens();
@@ -246,22 +249,27 @@ public sealed class GamePlayScene
         gp.Bg_Moving_Obj = stage;
         gp.Bg_Moving_Limit = new Vector3(0, -450, 0);
         var holder = new GameObject("BG_Holder", stage.transform).transform;
+        gp.BG_Holder = holder.gameObject;
 
         var blender = new GameObject("Blender_Holder", holder).transform;
         blender.localPosition = new Vector3(0, 330, 0);
-        gp.Jug_00_Items_Array = BuildJuicer(blender, "Juicer_00", "juicer_01", shown: true);
-        gp.Jug_01_Items_Array = BuildJuicer(blender, "Juicer_01", "juicer_02", shown: false);
-        gp.Jug_02_Items_Array = BuildJuicer(blender, "Juicer_02", "juicer_03", shown: false);
+        // the jug and what is in it shake together on every chop
+        var jug = new GameObject("Jug_Holder", blender).transform;
+        gp.Jug_00_Items_Array = BuildJuicer(jug, "Juicer_00", "juicer_01", shown: true);
+        gp.Jug_01_Items_Array = BuildJuicer(jug, "Juicer_01", "juicer_02", shown: false);
+        gp.Jug_02_Items_Array = BuildJuicer(jug, "Juicer_02", "juicer_03", shown: false);
 
         // the hand hangs from a point high above the jug: local y -375 holds the fruit over the jug, -1375 reaches the blades
         var anchor = new GameObject("Hand_Anchor", holder).transform;
         anchor.localPosition = new Vector3(0, 1300, 0);
+        // the hand rests where it holds the fruit over the jug; it is hidden until a fruit is taken
         var hand = new GameObject("Hand_Holder", anchor);
-        hand.transform.localPosition = new Vector3(0, 1000, 0);
+        hand.transform.localPosition = new Vector3(0, -375, 0);
         gp.Hand_Holder = hand;
         gp.Hand_Sprite = Sprite(hand.transform, "Hand_Sprite", S("hand_skin_01"), Vector2.Zero, HandOrder);
         for (int i = 1; i <= 5; i++) gp.Hand_Skins_Sprite_Array.Add(S($"hand_skin_{i:00}"));
-        var fruit = Sprite(hand.transform, "Fruit_Sprite_Original", null, new Vector2(0, -190), FruitOrder);
+        // the fruit column hangs from the fingertips
+        var fruit = Sprite(hand.transform, "Fruit_Sprite_Original", null, new Vector2(0, FruitTopY), FruitOrder);
         fruit.tag = "Fruit";
         fruit.color = Color.White.WithAlpha(0f);
 
@@ -270,6 +278,7 @@ public sealed class GamePlayScene
         var sw = Ui.Button(stageUi.transform, "Juicer_OnOff_Button", S("juicer_switch_off"), new Vector2(370, 80), null,
             ctx.Sound(SoundCatalogue.Click), new Vector2(180, 180));
         gp.Jucier_Start_Indication = BuildPointer(stageUi.transform, sw.transform.localPosition);
+        BuildBlender(jug, hand, fruit.gameObject, sw);
         stage.SetActive(false);
     }
 
@@ -307,16 +316,6 @@ public sealed class GamePlayScene
         bob.loopType = LoopType.Yoyo;
         finger.gameObject.SetActive(false);
         return finger.gameObject;
-    }
-
-    // --- UI: the press-and-hold area, hidden until a fruit is taken
-
-    void BuildTouchArea()
-    {
-        var touch = Ui.Node(ui, "TouchScreen_Obj", Vector2.Zero);
-        touch.AddComponent<RectSize>().size = new Vector2(1080, 1920);
-        touch.SetActive(false);
-        gp.TouchScreen_Obj = touch;
     }
 
     // --- the start menu: settings (with the privacy link under it), the two shops and Play; all scale in
@@ -409,8 +408,8 @@ public sealed class GamePlayScene
     void BuildBars()
     {
         var bars = Ui.Node(ui, "Bars", Vector2.Zero).transform;
-        foreach (var name in new[] { "Fruit_Bar_Moving", "Tick_Bars" })
-            Ui.Node(bars, name, Vector2.Zero).SetActive(false);
+        BuildFruitBar(bars);
+        BuildTickBars(bars);
         BuildChoiceBars(bars);
         BuildTapToDecorate(bars);
     }
@@ -432,8 +431,9 @@ public sealed class GamePlayScene
     static readonly string[] HalvesSliceBar = ["slice_orange", "slice_kiwi", "slice_lemon", "slice_watermelon", "slice_lime", "slice_strawberry"];
 
     /// <summary>
-    /// The glass that the juice is made in: it waits in the blender's jug (with no picture until one is chosen) and
-    /// leaves it for the hero spot, then the card it ends on. Its effect particles play around it.
+    /// The glass the juice ends in: it waits in the blender's jug, where the juice is the jug's, and takes the juice
+    /// with it when it leaves the blender for the hero spot, then the card it ends on. A plain glass holds the juice
+    /// until the player picks one; its effect particles play around it.
     /// </summary>
     void BuildFinishedGlass()
     {
@@ -441,11 +441,13 @@ public sealed class GamePlayScene
         gp.Correct_Glass_Sound = Source(sounds, "Correct_Glass_Sound", SoundCatalogue.ChimeSuccess, volume: 0.8f);
         gp.Tap_to_decorate_Colliding_Sound = Source(sounds, "Tap_to_decorate_Colliding_Sound", SoundCatalogue.Click, volume: 0.45f, pitch: 1.6f);
 
-        var holder = gp.Bg_Moving_Obj.transform.Find("BG_Holder")!;
+        var holder = gp.BG_Holder.transform;
         gp.Blender_Holder = holder.Find("Blender_Holder")!.gameObject;
+        gp.Blade_Animator = gp.Blender_Blade_Animation;
+        var jug = gp.Blender_Holder.transform.Find("Jug_Holder")!;
 
-        // the holder ends at the stage's origin once it leaves the blender; the glass starts over the jug's inside
-        var complete = new GameObject("Glass_Complete_Holder", gp.Blender_Holder.transform);
+        // in the jug it shakes with the jug; once it leaves the blender the holder is at the stage's origin
+        var complete = new GameObject("Glass_Complete_Holder", jug);
         complete.transform.localPosition = new Vector3(0, -350, 0);
         gp.Glass_Complete_Holder = complete;
         var glass = new GameObject("Glass_Object", complete.transform);
@@ -453,25 +455,34 @@ public sealed class GamePlayScene
         gp.Glass_Object = glass;
 
         var picture = new Vector2(0, GlassPictureY);
-        gp.Glass_Sprite = Sprite(glass.transform, "Glass_Sprite", null, picture, GlassOrder, GlassPictureScale);
+        gp.Glass_Sprite = Sprite(glass.transform, "Glass_Sprite", S(Glasses[0]), picture, GlassOrder, GlassPictureScale);
         var mask = new GameObject("Glass_SpriteMask", glass.transform);
         mask.transform.localPosition = new Vector3(picture, 0);
         mask.transform.localScale = new Vector3(GlassPictureScale, GlassPictureScale, 1);
         gp.Glass_SpriteMask = mask.AddComponent<SpriteMask>();
-        new GameObject("Glass_Liquid", glass.transform);
+        gp.Glass_SpriteMask.sprite = S(Glasses[0] + "_mask");
+        // the jug's juice is the glass's: it stays where the jug shows it until the glass leaves the blender
+        var liquids = jug.Find("Jug_Liquids")!;
+        liquids.SetParent(glass.transform);
         gp.GlassLid_Sprite = Sprite(glass.transform, "GlassLid_Sprite", null, picture, GlassLidOrder, GlassPictureScale);
         foreach (var g in Glasses)
         {
             gp.GlassLid_Sprites_Array.Add(S(g + "_lid"));
             gp.Liquid_Mask_Sprites_Array.Add(S(g + "_mask"));
         }
+        var fill = glass.AddComponent<GlassFill>();
+        fill.blender = gp.Blender_Holder.transform;
+        fill.mask = gp.Glass_SpriteMask;
+        fill.liquids = liquids;
+        fill.pictures = [gp.Glass_Sprite, gp.GlassLid_Sprite];
+        fill.liquidOrder = GlassLiquidOrder;
         BuildEffectParticles(glass.transform);
 
         // the card the finished glass lands on, behind it, at the glass picture's last place
         var cardCanvas = Ui.Canvas("Glass_Card_Canvas", GlassCardOrder, holder);
         cardCanvas.GetComponent<Canvas>()!.mode = CanvasMode.WithWorld;
         // the glass lands at (175, 175) in its holder (by then a child of the stage), at scale 0.7
-        float holderY = gp.Blender_Holder.transform.localPosition.Y + complete.transform.localPosition.Y;
+        float holderY = gp.Blender_Holder.transform.localPosition.Y + jug.localPosition.Y + complete.transform.localPosition.Y;
         var landed = new Vector2(175, holderY + 175 + GlassPictureY * 0.7f);
         var card = Ui.Image(cardCanvas.transform, "Glass_Bg_Card_Image", S("card_glass_back"), landed, new Vector2(250, 312), scale: 0.6f);
         card.raycastTarget = false;
@@ -715,33 +726,13 @@ public sealed class GamePlayScene
         }
     }
 
-    // --- stand-ins for the blending stage's parts that the glass phase uses; they go when that stage lands
-
-    void BuildBlendingStandIns()
-    {
-        var holder = gp.Bg_Moving_Obj.transform.Find("BG_Holder")!;
-        gp.BG_Holder = holder.gameObject;
-        var root = new GameObject("Blending_Stand_Ins", gp.transform).transform;
-        gp.Pour_Sound = Source(root, "Pour_Sound", SoundCatalogue.PourLoop, loop: true);
-        gp.Idle_Blender_Sound = Source(root, "Idle_Blender_Sound", SoundCatalogue.BlenderHumLoop, loop: true);
-        gp.Whoosh_Sound = Source(root, "Whoosh_Sound", SoundCatalogue.Whoosh);
-        gp.Juice_Filled_Sound = Source(root, "Juice_Filled_Sound", SoundCatalogue.ChimeSuccess);
-        gp.Pouring_Particles_Splash = new GameObject("Pouring_Particles_Splash", holder).AddComponent<ParticleSystem>();
-    }
-
     // --- the screens of the level's end, above everything else
 
     void BuildScreens()
     {
         var screens = Ui.Canvas("Screens Canvas", sortingOrder: 20).transform;
-        GameObject Screen(string name)
-        {
-            var s = Ui.Node(screens, name, Vector2.Zero);
-            s.SetActive(false);
-            return s;
-        }
         BuildRewardScreens(screens);
-        gp.Restart_Screen = Screen("Restart_Screen");
+        gp.Restart_Screen = BuildRestartScreen(screens);
     }
 
     // --- completion panel, progression meter and coin flights (built in rewards)
@@ -757,5 +748,488 @@ public sealed class GamePlayScene
         // the coins fly over the other reward screens
         gp.Coin_Manager_Screen = rewards.BuildCoinManagerScreen().gameObject;
         rewards.BuildCoinHolder();
+    }
+
+    // --- fruit bar, juicer and jug: the blending stage's insides, the press area, the bars and the restart screen
+
+    // the hand's local y of the fingertips, where the fruit column hangs from
+    const float FruitTopY = -100f;
+    // the jug's inside, in the jug's own units: its floor, width, and how high the liquids stand when all are in
+    const float JugFloorY = -86f, JugInsideWidth = 292f, JugFillHeight = 300f;
+
+    // the blades' side of the blending, which the UI parts built later (the cheer words) are handed to
+    Jug_Cutter_Collider cutter = null!;
+
+    void BuildBlender(Transform jug, GameObject hand, GameObject fruit, Button juicerSwitch)
+    {
+        BuildBlendingSounds();
+
+        gp.Juicer_OnOff_Button = juicerSwitch;
+        gp.Juicer_OnOff_Inner_Icon = juicerSwitch.GetComponent<Image>()!;
+        gp.Juicer_ON_Sprite = S("juicer_switch_on");
+        juicerSwitch.onClick.AddListener(gp.Juicer_On_Button_Func);
+
+        gp.Blender_Blade_Animation = BuildBladeSpin(jug);
+        BuildCutter(jug, hand);
+        BuildLiquidLayers(jug);
+        BuildPourParticles(jug);
+        cutter.Perfect_Completion_Particles = Burst(jug, "Perfect_Completion_Particles", new Vector2(0, 300),
+            ("particle_star", Color.FromHex("#FFC93C"), 28), ("particle_confetti", Color.FromHex("#FF8FB1"), 22), ("particle_sparkle", Color.White, 14));
+        gp.Jug_Change_Particles = Burst(jug, "Jug_Change_Particles", new Vector2(0, 120),
+            ("particle_sparkle", Color.FromHex("#FFE066"), 26), ("particle_soft", Color.White, 12));
+
+        fruit.AddComponent<LoadingBarController>();
+        gp.Fruit_Sprite_Original = fruit;
+        gp.pixelCoordinates = new Vector2(12, 14);
+
+        var motor = cutter.gameObject.AddComponent<BlenderMotor>();
+        motor.Hum = gp.Idle_Blender_Sound;
+        motor.Blades = gp.Blender_Blade_Animation;
+        motor.Jug = cutter;
+
+        BuildPraise();
+    }
+
+    void BuildBlendingSounds()
+    {
+        var root = new GameObject("Blending Sounds", gp.transform).transform;
+        gp.Juicer_OnOff_Sound = Source(root, "Juicer_OnOff_Sound", SoundCatalogue.Pop, pitch: 0.85f);
+        gp.Idle_Blender_Sound = Source(root, "Idle_Blender_Sound", SoundCatalogue.BlenderHumLoop, loop: true, volume: 0.45f);
+        gp.Perfect_Sound = Source(root, "Perfect_Sound", SoundCatalogue.ChimeSuccess);
+        gp.Whoosh_Sound = Source(root, "Whoosh_Sound", SoundCatalogue.Whoosh, volume: 0.8f);
+        gp.Pour_Sound = Source(root, "Pour_Sound", SoundCatalogue.PourLoop, loop: true, volume: 0.65f);
+        gp.Ouch_Sound = Source(root, "Ouch_Sound", SoundCatalogue.Boing);
+        foreach (var voice in SoundCatalogue.Voices)
+        {
+            var source = new GameObject(voice, root).AddComponent<AudioSource>();
+            source.clip = ctx.Sounds.Voice(voice);
+            gp.Instant_Trigger_VoiceOver.Add(source);
+        }
+    }
+
+    /// <summary>The blades seen from the side: turning, each blade's width swings through zero and back.</summary>
+    Animator BuildBladeSpin(Transform jug)
+    {
+        var blades = new[] { gp.Jug_00_Items_Array, gp.Jug_01_Items_Array, gp.Jug_02_Items_Array }.Select(items => items[1].transform).ToArray();
+        const float turn = 1f / 7f;
+        var spin = AnimationClip.Procedural(GamePlay.Blade_Animation_State, turn, loop: true, t =>
+        {
+            float width = MathF.Cos(MathF.Tau * t / turn);
+            foreach (var b in blades) b.localScale = new Vector3(width, 1f, 1f);
+        });
+        var holder = new GameObject("Blender_Blade_Animation", jug);
+        var animator = holder.AddComponent<Animator>();
+        animator.AddState(GamePlay.Blade_Animation_State, spin);
+        animator.enabled = false;
+        return animator;
+    }
+
+    /// <summary>
+    /// The blades' trigger, thin so that each chop takes a slice and lets the fruit go until the hand steps on; and the
+    /// hand's two marks: "Perfect" where the column meets the fingers (reached once the fruit is used up), "Blood" the
+    /// fingers above it.
+    /// </summary>
+    void BuildCutter(Transform jug, GameObject hand)
+    {
+        var go = new GameObject("Jug_Cutter_Collider", jug);
+        go.transform.localPosition = new Vector3(0, -40, 0);
+        var blades = go.AddComponent<BoxCollider2D>();
+        blades.isTrigger = true;
+        blades.size = new Vector2(200, 16);
+        cutter = go.AddComponent<Jug_Cutter_Collider>();
+        cutter.Jug_Holder = jug.gameObject;
+        cutter.myDataSet = gp.myDataSet;
+
+        BoxCollider2D Mark(string name, string tag, Vector2 at, Vector2 size)
+        {
+            var mark = new GameObject(name, hand.transform) { tag = tag };
+            mark.transform.localPosition = new Vector3(at, 0);
+            var box = mark.AddComponent<BoxCollider2D>();
+            box.isTrigger = true;
+            box.size = size;
+            box.enabled = false;
+            return box;
+        }
+        cutter.Perfect_Collider = Mark("Perfect_Mark", "Perfect", new Vector2(0, FruitTopY - 6), new Vector2(120, 12));
+        cutter.Blood_Collider = Mark("Blood_Mark", "Blood", new Vector2(0, -50), new Vector2(220, 90));
+
+        var root = new GameObject("Jug Sounds", go.transform).transform;
+        cutter.Juice_Filled_Sound = Source(root, "Juice_Filled_Sound", SoundCatalogue.Star);
+        cutter.Splash_Sound = Source(root, "Splash_Sound", SoundCatalogue.Splash, volume: 0.7f);
+        cutter.Shake_Sound = Source(root, "Shake_Sound", SoundCatalogue.Shake, volume: 0.45f);
+    }
+
+    /// <summary>
+    /// Six layers standing on the jug's floor, one set per recipe size, each rising to scale 49 when its liquid is
+    /// done; a set fills the same height whatever its number of layers. Each settles with "FillScale" (a wobble) and
+    /// "FillRotate" (the surface rocking back level).
+    /// </summary>
+    void BuildLiquidLayers(Transform jug)
+    {
+        var liquids = new GameObject("Jug_Liquids", jug).transform;
+        liquids.localPosition = new Vector3(0, JugFloorY, 0);
+        SpriteRenderer Layer(string name, int place, int ofCount)
+        {
+            float height = JugFillHeight / ofCount;
+            var r = Sprite(liquids, name, null, new Vector2(0, height * place), LiquidOrder);
+            r.drawMode = SpriteDrawMode.Sliced;
+            r.size = new Vector2(JugInsideWidth, height / Jug_Cutter_Collider.Finished_Height);
+            r.color = Color.White.WithAlpha(0.93f);
+            r.transform.localScale = new Vector3(1, 0, 1);
+
+            var wobble = Animation(r.gameObject, Jug_Cutter_Collider.FillScale, TweenKind.PunchScale, new Vector3(0.04f, 2.2f, 0), 0.7f, autoPlay: false);
+            wobble.vibrato = 5;
+            wobble.elasticity = 0.7f;
+            wobble.enabled = false;
+            var rock = Animation(r.gameObject, Jug_Cutter_Collider.FillRotate, TweenKind.LocalRotate, Vector3.Zero, 1.3f, autoPlay: false);
+            rock.ease = Ease.OutElastic;
+            rock.enabled = false;
+            return r;
+        }
+        cutter.Filling_Single_Liquid_01 = Layer("Filling_Single_Liquid_01", 0, 1);
+        cutter.Filling_Double_Liquid_01 = Layer("Filling_Double_Liquid_01", 0, 2);
+        cutter.Filling_Double_Liquid_02 = Layer("Filling_Double_Liquid_02", 1, 2);
+        cutter.Filling_Tripple_Liquid_01 = Layer("Filling_Tripple_Liquid_01", 0, 3);
+        cutter.Filling_Tripple_Liquid_02 = Layer("Filling_Tripple_Liquid_02", 1, 3);
+        cutter.Filling_Tripple_Liquid_03 = Layer("Filling_Tripple_Liquid_03", 2, 3);
+    }
+
+    /// <summary>Juice thrown up by the blades, churning round them, and three spurts; all take the liquid's colour.</summary>
+    void BuildPourParticles(Transform jug)
+    {
+        var juice = Color.FromHex("#F2D16B");
+        var splash = Particles(jug, "Pouring_Particles_Splash", new Vector2(0, -40), "particle_drop", juice, JuiceOrder);
+        splash.shapeAngle = 38f;
+        splash.shapeRadius = 70f;
+        splash.startSpeed = new MinMax(260f, 560f);
+        splash.gravity = 1600f;
+        splash.startLifetime = new MinMax(0.35f, 0.6f);
+        splash.startSize = new MinMax(18f, 34f);
+        splash.endSizeMultiplier = 0.6f;
+        splash.rateOverTime = 70f;
+        gp.Pouring_Particles_Splash = splash;
+
+        var layer = Particles(splash.transform, "Pouring_Particles_Layer", Vector2.Zero, "particle_soft", juice, JuiceOrder);
+        layer.shape = ParticleShape.Circle;
+        layer.shapeRadius = 100f;
+        layer.startSpeed = new MinMax(20f, 90f);
+        layer.startLifetime = 0.3f;
+        layer.startSize = new MinMax(50f, 95f);
+        layer.endSizeMultiplier = 1.6f;
+        layer.rateOverTime = 45f;
+        gp.Pouring_Particles_Layer = layer;
+
+        ParticleSystem Spurt(string name, float x, float tilt)
+        {
+            var p = Particles(splash.transform, name, new Vector2(x, 10), "particle_splash", juice, JuicerJugOrder);
+            p.transform.localEulerAngles = new Vector3(0, 0, tilt);
+            p.shapeAngle = 12f;
+            p.shapeRadius = 12f;
+            p.startSpeed = new MinMax(520f, 820f);
+            p.gravity = 2100f;
+            p.startLifetime = new MinMax(0.4f, 0.55f);
+            p.startSize = new MinMax(24f, 42f);
+            p.rotationSpeed = new MinMax(-200f, 200f);
+            p.rateOverTime = 9f;
+            return p;
+        }
+        gp.Upper_Splash_Particles = Spurt("Upper_Splash_Particles", -70f, 14f);
+        gp.Upper_Splash_Particles_02 = Spurt("Upper_Splash_Particles_02", 0f, 0f);
+        gp.Upper_Splash_Particles_03 = Spurt("Upper_Splash_Particles_03", 70f, -14f);
+    }
+
+    ParticleSystem Particles(Transform parent, string name, Vector2 at, string sprite, Color colour, int order)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = new Vector3(at, 0);
+        var p = go.AddComponent<ParticleSystem>();
+        p.sprite = S(sprite);
+        p.startColor = colour;
+        p.sortingOrder = order;
+        p.simulationSpace = ParticleSpace.World;
+        p.FadeOut();
+        return p;
+    }
+
+    /// <summary>A one-off burst of a few kinds of particle, each its own system under the first.</summary>
+    ParticleSystem Burst(Transform parent, string name, Vector2 at, params (string Sprite, Color Colour, int Count)[] kinds)
+    {
+        ParticleSystem? first = null;
+        foreach (var (sprite, colour, count) in kinds)
+        {
+            var p = Particles(first?.transform ?? parent, first == null ? name : name + "_" + sprite, first == null ? at : Vector2.Zero, sprite, colour, EffectsOrder);
+            p.loop = false;
+            p.duration = 0.2f;
+            p.rateOverTime = 0f;
+            p.bursts.Add(new ParticleBurst(0f, count));
+            p.shape = ParticleShape.Circle;
+            p.shapeRadius = 60f;
+            p.startSpeed = new MinMax(300f, 780f);
+            p.gravity = 900f;
+            p.startLifetime = new MinMax(0.8f, 1.3f);
+            p.startSize = new MinMax(26f, 54f);
+            p.startRotation = new MinMax(0f, 360f);
+            p.rotationSpeed = new MinMax(-240f, 240f);
+            first ??= p;
+        }
+        return first!;
+    }
+
+    /// <summary>Nine emoji bursts, paired with the nine praise voices: three faces, each as a fountain, a ring and a fan.</summary>
+    void BuildPraise()
+    {
+        var root = new GameObject("Praise_Effects").transform;
+        root.localPosition = new Vector3(0, 320, 0);
+        string[] faces = ["emoji_happy", "emoji_love", "emoji_wow"];
+        for (int i = 0; i < 9; i++)
+        {
+            var p = Particles(root, $"Emoji_Particles_{i + 1:00}", Vector2.Zero, faces[i % 3], Color.White, EffectsOrder);
+            p.loop = false;
+            p.duration = 0.3f;
+            p.rateOverTime = 0f;
+            p.startLifetime = new MinMax(1.1f, 1.5f);
+            p.startSize = new MinMax(70f, 115f);
+            p.endSizeMultiplier = 0.7f;
+            p.rotationSpeed = new MinMax(-70f, 70f);
+            switch (i / 3)
+            {
+                case 0: // a fountain
+                    p.shapeAngle = 30f;
+                    p.startSpeed = new MinMax(500f, 800f);
+                    p.gravity = 900f;
+                    p.bursts.Add(new ParticleBurst(0f, 4, cycles: 2, interval: 0.12f));
+                    break;
+                case 1: // a ring
+                    p.shape = ParticleShape.Circle;
+                    p.shapeRadius = 40f;
+                    p.startSpeed = new MinMax(280f, 420f);
+                    p.gravity = 150f;
+                    p.bursts.Add(new ParticleBurst(0f, 8));
+                    break;
+                default: // a wide fan
+                    p.shapeAngle = 70f;
+                    p.startSpeed = new MinMax(420f, 650f);
+                    p.gravity = 700f;
+                    p.bursts.Add(new ParticleBurst(0f, 7));
+                    break;
+            }
+            gp.Emoji_Particles_Array.Add(p);
+        }
+    }
+
+    /// <summary>The juicer buttons pick their juicer; a lock badge asks for the video that unlocks it.</summary>
+    void WireJuicerChoices()
+    {
+        Wire(gp.change_Juicer_Button_00, gp.Change_Jug_00);
+        Wire(gp.change_Juicer_Button_01, gp.Change_Jug_01);
+        Wire(gp.change_Juicer_Button_02, gp.Change_Jug_02);
+        // the badge's own operation plays the click
+        if (gp.Juicer_Rewarded_Button_01?.GetComponent<Button>() is { } badge01)
+        {
+            badge01.clickSound = null;
+            badge01.onClick.AddListener(() => gp.Rewarded_Video_Call(PrefKeys.JuicerRewarded_01));
+        }
+        if (gp.Juicer_Rewarded_Button_02?.GetComponent<Button>() is { } badge02)
+        {
+            badge02.clickSound = null;
+            badge02.onClick.AddListener(() => gp.Rewarded_Video_Call(PrefKeys.JuicerRewarded_02));
+        }
+
+        static void Wire(GameObject choice, Action pick) => choice.GetComponent<Button>()!.onClick.AddListener(pick);
+    }
+
+    /// <summary>
+    /// The full-screen press-and-hold area (hidden until a fruit is taken), the hint that says "hold here" with a
+    /// finger that presses, and the cheer words of a perfect fill.
+    /// </summary>
+    void BuildTouchArea()
+    {
+        var touch = Ui.Node(ui, "TouchScreen_Obj", Vector2.Zero);
+        touch.AddComponent<RectSize>().size = new Vector2(1080, 1920);
+        var press = touch.AddComponent<PressArea>();
+        press.onDown = gp.Hand_Down_Pressed;
+        press.onUp = gp.Hand_Up_Pressed;
+        touch.SetActive(false);
+        gp.TouchScreen_Obj = touch;
+
+        var hint = Ui.Node(ui, "Hold_To_Blend_Obj", new Vector2(0, -700));
+        var spot = Ui.Image(hint.transform, "Press_Spot", S("particle_soft"), Vector2.Zero, new Vector2(230, 230), Color.White.WithAlpha(0.85f));
+        spot.raycastTarget = false;
+        var pulse = Animation(spot.gameObject, "Pulse", TweenKind.Scale, new Vector3(1.3f, 1.3f, 1f), 0.4f, autoPlay: true);
+        pulse.loops = -1;
+        pulse.loopType = LoopType.Yoyo;
+        pulse.ease = Ease.InOutSine;
+        Image Finger(string name, float y)
+        {
+            var f = Ui.Image(hint.transform, name, S("hint_finger"), new Vector2(10, y), new Vector2(160, 200));
+            f.transform.localEulerAngles = new Vector3(0, 0, 180);
+            f.raycastTarget = false;
+            return f;
+        }
+        var up = Finger("Hand_01", 150);
+        var down = Finger("Hand_02", 108);
+        down.gameObject.SetActive(false);
+        var turns = hint.AddComponent<IndicationScript>();
+        turns.Hand_01 = up.gameObject;
+        turns.Hand_02 = down.gameObject;
+        turns.duration = 0.4f;
+        hint.SetActive(false);
+        gp.Hold_To_Blend_Obj = hint;
+
+        var words = Ui.Node(ui, "Cheer_Words", new Vector2(0, 250)).transform;
+        foreach (var name in new[] { "word_perfect", "word_great", "word_yummy", "word_super" })
+        {
+            var word = Ui.Image(words, name, S(name), Vector2.Zero, scale: 0f);
+            word.raycastTarget = false;
+            var pop = word.gameObject.AddComponent<Animator>();
+            var t = word.transform;
+            pop.AddState("Punch", AnimationClip.Keyframed("Punch", 1f, false,
+                AnimationTrack.For(t, TransformProperty.Scale,
+                    new(0f, 0f, Ease.OutBack), new(0.28f, 1.05f, Ease.InOutSine), new(0.42f, 0.92f, Ease.InOutSine), new(0.55f, 0.95f)),
+                AnimationTrack.For(t, TransformProperty.RotationZ,
+                    new(0f, -14f, Ease.OutQuad), new(0.25f, 6f, Ease.InOutSine), new(0.45f, -3f, Ease.InOutSine), new(0.6f, 0f)),
+                AnimationTrack.For(t, TransformProperty.PositionY,
+                    new(0f, -40f, Ease.OutQuad), new(0.3f, 0f, Ease.InOutSine), new(1f, 24f))));
+            pop.enabled = false;
+            word.gameObject.SetActive(false);
+            cutter.Punch_Words_Array.Add(word.gameObject);
+        }
+    }
+
+    /// <summary>
+    /// Three fruits to choose from, over the jug where the fruit will hang; each tap runs the three handlers in order.
+    /// The slots pop in one after another whenever the bar is shown, then bob gently.
+    /// </summary>
+    void BuildFruitBar(Transform bars)
+    {
+        var bar = Ui.Node(bars, "Fruit_Bar_Moving", Vector2.Zero);
+        bar.transform.localPosition = new Vector3(0, 300, 1);
+        gp.Fruit_Bar_Moving = bar;
+        var pictures = new List<Image>();
+        var slotsIn = new List<AnimationTrack>();
+        var slotsBob = new List<AnimationTrack>();
+        for (int i = 0; i < 3; i++)
+        {
+            int position = i;
+            var button = Ui.Button(bar.transform, $"Fruit_Button_{i + 1:00}", S("card_ingredient_slot"), new Vector2(-300 + 300 * i, 0), size: new Vector2(250, 250));
+            var picture = Ui.Image(button.transform, $"Tripple_Liquid_Button_Inner_Icon_{i + 1:00}", S("fruit_apple_icon"), new Vector2(0, 6));
+            picture.raycastTarget = false;
+            button.onClick.AddListener(() => gp.Take_Button_Index(position));
+            button.onClick.AddListener(() => gp.Change_Sprite_of_Fruit(picture.sprite));
+            button.onClick.AddListener(() => gp.Change_Sprite_of_Filling_Liquid(picture.sprite));
+            gp.Fruit_Bar_Moving_Buttons.Add(button);
+            pictures.Add(picture);
+
+            float at = 0.07f * i;
+            slotsIn.Add(AnimationTrack.For(button.transform, TransformProperty.Scale,
+                new(0f, 0f), new(at, 0f, Ease.OutBack), new(at + 0.32f, 1f)));
+            slotsBob.Add(AnimationTrack.For(button.transform, TransformProperty.PositionY,
+                new(0f, 0f, Ease.InOutSine), new(0.7f + 0.1f * i, 9f, Ease.InOutSine), new(1.6f, 0f)));
+        }
+        gp.Tripple_Liquid_Button_Inner_Icon_01 = pictures[0];
+        gp.Tripple_Liquid_Button_Inner_Icon_02 = pictures[1];
+        gp.Tripple_Liquid_Button_Inner_Icon_03 = pictures[2];
+
+        var show = bar.AddComponent<Animator>();
+        show.AddState("Fruit_Bar_In", AnimationClip.Keyframed("Fruit_Bar_In", 0.5f, false, slotsIn.ToArray()));
+        show.AddState("Fruit_Bar_Bob", AnimationClip.Keyframed("Fruit_Bar_Bob", 1.6f, true, slotsBob.ToArray()));
+        show.AddExitTransition("Fruit_Bar_In", "Fruit_Bar_Bob");
+        bar.SetActive(false);
+    }
+
+    /// <summary>
+    /// The recipe bars for one, two and three liquids at the top of the screen: each wanted fruit on a slot over a
+    /// tick; when its liquid is done the fruit shrinks into the tick's middle.
+    /// </summary>
+    void BuildTickBars(Transform bars)
+    {
+        var ticks = Ui.Node(bars, "Tick_Bars", new Vector2(-110, 835)).transform;
+        SpriteRenderer[] Bar(int count)
+        {
+            var bar = Ui.Node(ticks, $"Tick_Bar_{count:00}", Vector2.Zero);
+            var icons = new SpriteRenderer[count];
+            for (int i = 0; i < count; i++)
+            {
+                var at = new Vector2(140 * (i - (count - 1) / 2f), 0);
+                Sprite(bar.transform, $"Tick_Slot_{i + 1:00}", S("card_ingredient_slot"), at, 0, 0.9f);
+                Sprite(bar.transform, $"Tick_{i + 1:00}", S("tick"), at, 0, 0.72f);
+                icons[i] = Sprite(bar.transform, $"Tick_Icon_{i + 1:00}", S("fruit_apple_icon"), at, 0, 0.5f);
+            }
+            bar.SetActive(false);
+            gp.Tick_Bar_Array.Add(bar);
+            return icons;
+        }
+        var one = Bar(1);
+        var two = Bar(2);
+        var three = Bar(3);
+        gp.Single_Liquid_Small_Bar_Icon = one[0];
+        gp.Double_Liquid_Small_Bar_Icon_01 = two[0];
+        gp.Double_Liquid_Small_Bar_Icon_02 = two[1];
+        gp.Tripple_Liquid_Small_Bar_Icon_01 = three[0];
+        gp.Tripple_Liquid_Small_Bar_Icon_02 = three[1];
+        gp.Tripple_Liquid_Small_Bar_Icon_03 = three[2];
+    }
+
+    /// <summary>
+    /// The hand reached the blades: a soft backdrop fades in, a panel pops up with a surprised face, and a big retry
+    /// button starts the level again. The pop's events start the fade, then the retry's glow and pointer.
+    /// </summary>
+    GameObject BuildRestartScreen(Transform screens)
+    {
+        var screen = Ui.Node(screens, "Restart_Screen", Vector2.Zero);
+        var backdrop = Ui.Image(screen.transform, "Restart_Backdrop", null, Vector2.Zero, new Vector2(1080, 1920), Color.FromHex("#FFE3EC").WithAlpha(0f));
+        var panel = Ui.Image(screen.transform, "Restart_Panel", S("panel_cream"), new Vector2(0, 40), new Vector2(640, 640), scale: 0f);
+        panel.raycastTarget = false;
+        var face = Ui.Image(panel.transform, "Restart_Face", S("emoji_wow"), new Vector2(0, 120), new Vector2(250, 250));
+        face.raycastTarget = false;
+        var wobble = Animation(face.gameObject, "Wobble", TweenKind.LocalRotate, new Vector3(0, 0, 8f), 0.5f, autoPlay: true);
+        wobble.loops = -1;
+        wobble.loopType = LoopType.Yoyo;
+        wobble.ease = Ease.InOutSine;
+
+        var glowHolder = new GameObject("Retry_Glow", panel.transform);
+        glowHolder.transform.localPosition = new Vector3(0, -150, 0);
+        var glow = glowHolder.AddComponent<SpriteRenderer>();
+        glow.sprite = S("particle_soft");
+        glow.color = Color.FromHex("#FFC93C").WithAlpha(0.8f);
+        glowHolder.transform.localScale = new Vector3(4.2f, 4.2f, 1f);
+        var breathe = Animation(glowHolder, "Breathe", TweenKind.Scale, new Vector3(5f, 5f, 1f), 0.6f, autoPlay: false);
+        breathe.loops = -1;
+        breathe.loopType = LoopType.Yoyo;
+        breathe.ease = Ease.InOutSine;
+        glowHolder.SetActive(false);
+
+        Ui.Button(panel.transform, "Retry_Button", S("button_retry"), new Vector2(0, -150), gp.Reload_Scene, ctx.Sound(SoundCatalogue.Click), new Vector2(230, 230));
+
+        var pointer = Ui.Image(panel.transform, "Retry_Pointer", S("hint_finger"), new Vector2(150, -260), new Vector2(140, 175));
+        pointer.transform.localEulerAngles = new Vector3(0, 0, 35);
+        pointer.raycastTarget = false;
+        var bob = pointer.gameObject.AddComponent<Animator>();
+        var pt = pointer.transform;
+        bob.AddState("Point", AnimationClip.Keyframed("Point", 0.9f, true,
+            AnimationTrack.For(pt, TransformProperty.PositionY, new(0f, -260f, Ease.InOutSine), new(0.45f, -228f, Ease.InOutSine), new(0.9f, -260f))));
+        bob.enabled = false;
+        pointer.gameObject.SetActive(false);
+
+        var fade = screen.AddComponent<Fading_Script>();
+        fade.Fading_Items_Array.Add(backdrop);
+        var hint = screen.AddComponent<Hint_Script>();
+        hint.Hint_Object = glow;
+        var stop = screen.AddComponent<StopAnimation>();
+        stop.enableobj = pointer.gameObject;
+
+        var appear = screen.AddComponent<Animator>();
+        var pop = AnimationClip.Keyframed("Restart_Appear", 0.7f, false,
+            AnimationTrack.For(panel.transform, TransformProperty.Scale, new(0f, 0f), new(0.15f, 0f, Ease.OutBack), new(0.55f, 1f)),
+            AnimationTrack.For(panel.transform, TransformProperty.RotationZ, new(0.15f, -8f, Ease.OutElastic), new(0.7f, 0f)));
+        pop.AddEvent(0f, nameof(Fading_Script.Do_Fade_In));
+        pop.AddEvent(0.55f, nameof(Hint_Script.DoStart_Tweening));
+        // the pointer's own animation is switched on first, since stopping this one ends the clip's events
+        pop.AddEvent(0.68f, nameof(StopAnimation.startanim));
+        pop.AddEvent(0.7f, nameof(StopAnimation.stopanimate));
+        appear.AddState("Restart_Appear", pop);
+
+        screen.SetActive(false);
+        return screen;
     }
 }

@@ -188,6 +188,33 @@ public class TriggerTests
         Assert.Equal(1, cup.Count("exit", "Probe"));
     }
 
+    // Two triggers with no bodies, each carried by a parent that moves (a held fruit's mark and a shaken jug's
+    // blades): both were built far from where they meet, so each must be looked for where it is now.
+    [Fact]
+    public void Triggers_carried_by_moving_parents_meet_where_they_are_now()
+    {
+        using var host = new HeadlessHost();
+        var (a, hand, jug) = host.Build(() =>
+        {
+            var jug = new GameObject("Jug");
+            jug.transform.localPosition = new Vector3(0, -2000, 0);
+            var a = Make.Box("Blades", Vector2.Zero, new(200, 16), trigger: true, parent: jug.transform).AddComponent<Recorder>();
+            var hand = new GameObject("Hand");
+            hand.transform.localPosition = new Vector3(0, 1000, 0);
+            Make.Box("Mark", new(0, -100), new(120, 12), trigger: true, parent: hand.transform);
+            return (a, hand.transform, jug.transform);
+        });
+        host.Advance(0.1f);
+        jug.localPosition = Vector3.Zero;
+        hand.localPosition = new Vector3(0, 400, 0);
+        host.Advance(0.1f);
+        Assert.Empty(a.Events);
+
+        hand.LocalMoveY(0f, 1f).SetEase(Ease.Linear);
+        Assert.True(host.RunUntil(() => a.Count("enter", "Mark") == 1, 1.2f), "the mark passing through the blades is felt");
+        Assert.True(hand.localPosition.Y is > 80f and < 120f, $"felt with the hand at {hand.localPosition.Y}");
+    }
+
     [Fact]
     public void Disabling_a_collider_forgets_its_pairs_without_an_exit_and_enabling_it_enters_again()
     {

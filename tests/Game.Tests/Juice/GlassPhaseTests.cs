@@ -91,7 +91,7 @@ public class GlassPhaseTests
         Assert.Equal(LevelPhase.GlassTransition, level.Phase);
         Assert.Equal("""{"GamePlay":{"Level_0":{"Glass_Working":"Start"}}}""", run.Analytics.Payloads.Last());
         var holder = level.Glass_Complete_Holder.transform;
-        Assert.Same(level.Blender_Holder.transform, holder.parent);
+        Assert.True(holder.IsChildOf(level.Blender_Holder.transform));
 
         run.Host.Advance(1.42f);
         Assert.Same(level.BG_Holder.transform, holder.parent);

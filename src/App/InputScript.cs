@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Numerics;
+using Vorlappa.Engine;
+
+namespace Vorlappa.App;
+
+/// <summary>
+/// Touches played at set times of the game clock, for scripted runs and window tests. One a line:
+/// <c>SECONDS tap NAME</c>, <c>SECONDS down NAME</c>, <c>SECONDS down X Y</c> or <c>SECONDS up</c>; '#' starts a
+/// comment. A name is an active object, touched in the middle of what it shows; X and Y are canvas units. A tap
+/// lifts the finger a tenth of a second after it went down.
+/// </summary>
+public sealed class InputScript : EngineSystem
+{
+    public readonly record struct Touch(double At, bool Down, string? Target, Vector2 Point);
+
+    List<Touch> touches = new();
+    int next;
+    Vector2 held;
+
+    /// <summary>Before the pointer events are made, so a touch due now is seen in the next frame's input.</summary>
+    public override int Order => -200;
+
+    public void Play(IEnumerable<Touch> script)
+    {
+        touches = script.OrderBy(t => t.At).ToList();
+        next = 0;
+    }
+
+    public static List<Touch> Parse(string text)
+    {
+        var list = new List<Touch>();
+        var lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var w = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (w.Length == 0) continue;
+            string where = $"line {n + 1} ('{lines[n].Trim()}')";
+            if (!double.TryParse(w[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) || at < 0)
+                throw new FormatException($"{where}: it must start with a time in seconds.");
+            switch (w.Length > 1 ? w[1] : "")
+            {
+                case "up" when w.Length == 2:
+                    list.Add(new Touch(at, false, null, default));
+                    break;
+                case "tap" when w.Length == 3:
+                    list.Add(new Touch(at, true, w[2], default));
+                    list.Add(new Touch(at + 0.1, false, null, default));
+                    break;
+                case "down" when w.Length == 3:
+                    list.Add(new Touch(at, true, w[2], default));
+                    break;
+                case "down" when w.Length == 4 && float.TryParse(w[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+                                               && float.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y):
+                    list.Add(new Touch(at, true, null, new Vector2(x, y)));
+                    break;
+                default:
+                    throw new FormatException($"{where}: expected 'tap NAME', 'down NAME', 'down X Y' or 'up' after the time.");
+            }
+        }
+        return list;
+    }
+
+    public override void EarlyUpdate()
+    {
+        while (next < touches.Count && touches[next].At <= World.Clock.Time)
+        {
+            var t = touches[next++];
+            if (!t.Down)
+            {
+                World.Input.ReleasePointer(held);
+                continue;
+            }
+            if (t.Target == null) held = t.Point;
+            else if (World.Find(t.Target) is { } go) held = CentreOf(go);
+            else
+            {
+                Log.Error($"Input script at {t.At:0.##} s: no active object '{t.Target}' to touch.");
+                continue;
+            }
+            World.Input.PressPointer(held);
+        }
+    }
+
+    Vector2 CentreOf(GameObject go)
+    {
+        var w = go.transform.localToWorldMatrix;
+        var flat = new Matrix3x2(w.M11, w.M12, w.M21, w.M22, w.M41, w.M42);
+        var local = go.GetComponent<Graphic>() is { } g ? (new Vector2(0.5f) - g.pivot) * g.size
+            : go.GetComponent<RectSize>() is { } r ? r.localCenter
+            : go.GetComponent<SpriteRenderer>() is { sprite: not null } sr ? sr.localCenter
+            : Vector2.Zero;
+        var p = Vector2.Transform(local, flat);
+        if (go.GetComponentInParent<Canvas>() != null) return p;
+        return World.GetSystem<RenderSystem>().MainCamera?.WorldToCanvas(p) ?? p;
+    }
+}

@@ -1,0 +1,279 @@
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+
+namespace Vorlappa.Game.Juice;
+
+/// <summary>
+/// The blades inside the jug. While a press is being handled, the held fruit's trigger touching them is eaten a
+/// slice at a time: the jug shakes, the device buzzes and the current liquid layer rises. The hand's "Perfect" mark
+/// reaching the blades finishes the liquid; its "Blood" mark (the fingers) reaching them opens the restart screen.
+/// The class also owns the liquid counter the whole level reads.
+/// </summary>
+public sealed class Jug_Cutter_Collider : Behaviour
+{
+    /// <summary>0 before the first fruit; raised by every fruit tap, so it is k while liquid k is made.</summary>
+    public static int Part_Counter_Check;
+    public static Jug_Cutter_Collider? instance;
+
+    public static Jug_Cutter_Collider? Live => Alive(instance) ? instance : null;
+
+    /// <summary>The layer scale contacts alone can reach, and the finished height.</summary>
+    public const float Rise_Cap = 48f, Finished_Height = 49f, Rise_Per_Contact = 1.925f;
+
+    public const string FillScale = "FillScale", FillRotate = "FillRotate";
+
+    /// <summary>The trigger of the fruit now held.</summary>
+    public BoxCollider2D? CC;
+    public float Size_y_axis_decremental;
+    public float Size_of_SpriteRendere;
+    public GameObject Jug_Holder = null!;
+
+    public SpriteRenderer Filling_Single_Liquid_01 = null!;
+    public SpriteRenderer Filling_Double_Liquid_01 = null!, Filling_Double_Liquid_02 = null!;
+    public SpriteRenderer Filling_Tripple_Liquid_01 = null!, Filling_Tripple_Liquid_02 = null!, Filling_Tripple_Liquid_03 = null!;
+
+    public ParticleSystem Perfect_Completion_Particles = null!;
+    /// <summary>Cheer words, each with an animator that plays its pop when enabled.</summary>
+    public List<GameObject> Punch_Words_Array = new();
+    public BoxCollider2D Perfect_Collider = null!, Blood_Collider = null!;
+    public DataSet myDataSet = new();
+    public bool atak;
+    public bool Is_Get_Level_Bool;
+
+    public AudioSource Juice_Filled_Sound = null!;
+    /// <summary>A chop and a rattle when the fruit meets the blades.</summary>
+    public AudioSource? Splash_Sound, Shake_Sound;
+
+    /// <summary>Game time of the last fruit contact, for the motor's load.</summary>
+    public double LastFruitContact { get; private set; } = double.NegativeInfinity;
+
+    // Contacts come faster than a rise takes, so each one raises the height the layer is heading for.
+    readonly Dictionary<SpriteRenderer, float> risingTo = new();
+
+    protected override void Awake() => Part_Counter_Check = 0;
+
+    protected override void Start()
+    {
+        if (Live == null) instance = this;
+        Invoke(nameof(Set_Colliders_Size), 0.5f);
+    }
+
+    public void Set_Colliders_Size()
+    {
+        if (!Alive(CC)) return;
+        Size_y_axis_decremental = CC!.size.Y / 25f;
+        Size_of_SpriteRendere = CC.size.Y;
+    }
+
+    Level_Data? Recipe
+    {
+        get
+        {
+            var list = myDataSet._Level_Data;
+            var gp = GamePlay.Live;
+            if (list.Count == 0 || gp == null) return null;
+            return list[((gp.level_index % list.Count) + list.Count) % list.Count];
+        }
+    }
+
+    /// <summary>The layer of the liquid being made, by the recipe's size and the counter; null when there is none.</summary>
+    public SpriteRenderer? Current_Layer => (Recipe?.Juice_Parts_Type, Part_Counter_Check) switch
+    {
+        (Juice_Parts.Juice_01, 1) => Filling_Single_Liquid_01,
+        (Juice_Parts.Juice_02, 1) => Filling_Double_Liquid_01,
+        (Juice_Parts.Juice_02, 2) => Filling_Double_Liquid_02,
+        (Juice_Parts.Juice_03, 1) => Filling_Tripple_Liquid_01,
+        (Juice_Parts.Juice_03, 2) => Filling_Tripple_Liquid_02,
+        (Juice_Parts.Juice_03, 3) => Filling_Tripple_Liquid_03,
+        _ => null,
+    };
+
+    protected override void OnTriggerEnter2D(Collider2D other) => Contact(other, entered: true);
+    protected override void OnTriggerStay2D(Collider2D other) => Contact(other, entered: false);
+
+    /// <summary>One contact of another trigger with the blades, entered or staying.</summary>
+    public void Contact(Collider2D other, bool entered)
+    {
+        var gp = GamePlay.Live;
+        if (gp == null || !GamePlay.IsDisable_Pressed) return;
+        // a mark switched off by an earlier contact of the same step counts no more
+        if (!other.isActiveAndEnabled) return;
+        if (other.CompareTag("Fruit")) Fruit_Contact(gp, other, entered);
+        else if (other.CompareTag("Perfect"))
+        {
+            Log.Info("Perfect");
+            if (!Perfect_Completion_Particles.isPlaying) Perfect_Completion_Particles.Play();
+            Auto_Fill_Filling_Liquid_On_Perfect();
+            Perfect_Collider.enabled = false;
+        }
+        else if (other.CompareTag("Blood"))
+        {
+            if (entered) Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", "Level_" + gp.level_index, "Restart_Screen_Panel", "Showed");
+            Log.Info("Blood");
+            Perfect_Collider.enabled = false;
+            Blood_Collider.enabled = false;
+            gp.Idle_Blender_Sound.Stop();
+            gp.Ouch_Sound.Play();
+            gp.Restart_Screen!.SetActive(true);
+            gp.Enter_Phase(LevelPhase.Hurt);
+        }
+    }
+
+    void Fruit_Contact(GamePlay gp, Collider2D fruit, bool entered)
+    {
+        LastFruitContact = World.Current.Clock.Time;
+        if (entered)
+        {
+            if (!gp.Pour_Sound.isPlaying) gp.Pour_Sound.Play();
+            if (!gp.Pouring_Particles_Splash.isPlaying) gp.Pouring_Particles_Splash.Play();
+            GamePlay.canMove = false;
+            gp.moveSequence?.Pause();
+            if (!atak)
+            {
+                atak = true;
+                Invoke(nameof(CanMove_Counter_Plus), 0.125f);
+            }
+            if (Splash_Sound != null) Splash_Sound.PlayOneShot(Splash_Sound.clip, Rng.Range(0.5f, 0.8f));
+            if (Shake_Sound != null)
+            {
+                Shake_Sound.pitch = Rng.Range(0.9f, 1.15f);
+                Shake_Sound.Play();
+            }
+        }
+
+        Application.Vibrate(70);
+        // each shake ends where it began, so finishing the last one first keeps the jug from wandering
+        Tweens.Kill(Jug_Holder.transform, complete: true);
+        Jug_Holder.transform.ShakePosition(0.08f, 7f, 3, 20f, snapping: false, fadeOut: true).SetEase(Ease.Linear);
+
+        var column = fruit.GetComponent<SpriteRenderer>();
+        // a column cannot be shorter than nothing
+        if (column != null) column.size = new Vector2(column.size.X, MathF.Max(0f, column.size.Y - Size_y_axis_decremental));
+
+        var recipe = Recipe;
+        var layer = Current_Layer;
+        if (layer != null && RisingTo(layer) < Rise_Cap)
+        {
+            float target = MathF.Min(Rise_Cap, RisingTo(layer) + Rise_Per_Contact);
+            risingTo[layer] = target;
+            Tweens.Kill(layer.transform);
+            layer.transform.ScaleY(target, 0.1f);
+        }
+        if (recipe?.Juice_Parts_Type == Juice_Parts.Juice_03) Log.Info("Part_Counter_Check = " + Part_Counter_Check);
+        else if (recipe != null && recipe.LiquidCount == 0) Log.Error("L");
+    }
+
+    float RisingTo(SpriteRenderer layer) => risingTo.TryGetValue(layer, out var to) ? to : layer.transform.localScale.Y;
+
+    /// <summary>The blades let the hand go on, in a short step, while the finger is still down.</summary>
+    public void CanMove_Counter_Plus()
+    {
+        atak = false;
+        if (!GamePlay.IsDisable_Pressed) return;
+        if (GamePlay.Is_Pressed && GamePlay.Live is { } gp)
+        {
+            GamePlay.canMove = true;
+            gp.moveSequence?.Play();
+        }
+    }
+
+    /// <summary>The liquid has reached its mark: praise, the layer settles, and a second later the level moves on.</summary>
+    public void Auto_Fill_Filling_Liquid_On_Perfect()
+    {
+        var gp = GamePlay.Live;
+        if (gp == null) return;
+        Prefs.SetInt(PrefKeys.StopHand, 1);
+        Is_Get_Level_Bool = true;
+        GamePlay.canMove = false;
+        gp.moveSequence?.Pause();
+
+        var fruit = gp.Fruit_Sprite_Original.GetComponent<SpriteRenderer>();
+        if (fruit != null) fruit.color = Color.White.WithAlpha(0f);
+        gp.TouchScreen_Obj.SetActive(false);
+        gp.Hand_Holder.transform.LocalMoveY(1000f, 0.1f);
+        gp.Hand_Up_Pressed();
+
+        Invoke(nameof(Cancel_Invoke_Hold_To_Blend_Text), 0.2f);
+        Invoke(nameof(Cancel_Invoke_Hold_To_Blend_Text), 0.4f);
+        Perfect_Collider.enabled = false;
+
+        Reset_Cheer_Words(hide: false);
+        if (Punch_Words_Array.Count > 0)
+        {
+            var word = Punch_Words_Array[Rng.Range(0, Punch_Words_Array.Count)];
+            word.SetActive(true);
+            if (word.GetComponent<Animator>() is { } pop) pop.enabled = true;
+        }
+
+        Juice_Filled_Sound.Play();
+        gp.Pour_Sound.Stop();
+        gp.Pouring_Particles_Splash.Stop();
+        Invoke(nameof(Get_Level_Data_Next), 1f);
+        gp.Enter_Phase(LevelPhase.PartDone);
+
+        Log.Info("Part_Counter_Check = " + Part_Counter_Check);
+        if (Current_Layer is not { } layer) return;
+        var (angle, icon) = Settle_Of(gp, layer);
+        Tweens.Kill(layer.transform);
+        risingTo.Remove(layer);
+        layer.transform.ScaleY(Finished_Height, 0.3f).OnComplete(() =>
+        {
+            layer.transform.localEulerAngles = new Vector3(0f, 0f, angle);
+            foreach (var a in layer.GetComponents<TweenAnimation>()) a.enabled = true;
+            layer.gameObject.PlayTween(FillScale);
+            layer.gameObject.PlayTween(FillRotate);
+        });
+        icon.transform.ScaleTo(new Vector3(0.15f, 0.15f, 0f), 0.25f).SetDelay(0.75f).SetEase(Ease.OutQuad);
+    }
+
+    (float angle, SpriteRenderer icon) Settle_Of(GamePlay gp, SpriteRenderer layer)
+    {
+        if (layer == Filling_Single_Liquid_01) return (5f, gp.Single_Liquid_Small_Bar_Icon);
+        if (layer == Filling_Double_Liquid_01) return (0f, gp.Double_Liquid_Small_Bar_Icon_01);
+        if (layer == Filling_Double_Liquid_02) return (3f, gp.Double_Liquid_Small_Bar_Icon_02);
+        if (layer == Filling_Tripple_Liquid_01) return (0.2f, gp.Tripple_Liquid_Small_Bar_Icon_01);
+        if (layer == Filling_Tripple_Liquid_02) return (1f, gp.Tripple_Liquid_Small_Bar_Icon_02);
+        return (2f, gp.Tripple_Liquid_Small_Bar_Icon_03);
+    }
+
+    void Reset_Cheer_Words(bool hide)
+    {
+        foreach (var word in Punch_Words_Array)
+        {
+            if (word.GetComponent<Animator>() is { } pop)
+            {
+                pop.Rewind();
+                pop.enabled = false;
+            }
+            if (hide) word.SetActive(false);
+        }
+    }
+
+    public void Cancel_Invoke_Hold_To_Blend_Text() => GamePlay.Live?.Disbale_Hold_To_Blend_Obj();
+
+    /// <summary>A second after a perfect fill: the next fruit, or the glass once the last liquid is in.</summary>
+    public void Get_Level_Data_Next()
+    {
+        var gp = GamePlay.Live;
+        if (gp == null) return;
+        gp.Pour_Sound.Stop();
+        gp.Pouring_Particles_Splash.Stop();
+        Reset_Cheer_Words(hide: true);
+        if (!Is_Get_Level_Bool) return;
+        Is_Get_Level_Bool = false;
+        if (GamePlay.Filling_Done_Bool)
+        {
+            gp.TouchScreen_Obj.transform.localScale = Vector3.Zero;
+            gp.TouchScreen_Obj.transform.localPosition = new Vector3(2500f, 2500f, 1f);
+            gp.StartCoroutine(gp.Glass_Working_Start());
+            return;
+        }
+        gp.Pour_Sound.Stop();
+        gp.Pouring_Particles_Splash.Stop();
+        gp.Whoosh_Sound.Play();
+        gp.Fruit_Bar_Moving.SetActive(true);
+        gp.Get_Level_Data();
+        gp.Enter_Phase(LevelPhase.FruitChoice);
+    }
+}
