@@ -53,6 +53,11 @@ public sealed class GameRun : IDisposable
         GamePlay.IsDisable_Pressed = false;
         GamePlay.Is_Pressed = false;
         GamePlay.index_Decoration_numm = 0;
+        Jug_Cutter_Collider.instance = null;
+        Jug_Cutter_Collider.Part_Counter_Check = 0;
+        LoadingBarController.instance = null;
+        Hint_Script.instance = null;
+        Fading_Script.instance = null;
         Game_AdsManager_Values.instance = null;
         RewardListeners.LevelController = () => null;
         RewardListeners.LuckyWheel = () => null;
