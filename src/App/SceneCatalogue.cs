@@ -1,6 +1,7 @@
 using Vorlappa.Engine;
 using Vorlappa.Game.App;
 using Vorlappa.Game.Art;
+using Vorlappa.Game.Rewards;
 using Vorlappa.Samples.TestCard;
 
 namespace Vorlappa.App;
@@ -13,7 +14,9 @@ public static class SceneCatalogue
 
     public static void RegisterAll(World world, string assetsFolder, SoundCatalogue sounds)
     {
-        GameScenes.Register(world.Scenes, GameContext.ForWorld(world, assetsFolder, sounds));
+        var game = GameContext.ForWorld(world, assetsFolder, sounds);
+        GameScenes.Register(world.Scenes, game);
+        RewardPreviews.Register(world.Scenes, game);
         world.Scenes.Register(TestCardScene.Name, TestCardScene.Build);
     }
 }

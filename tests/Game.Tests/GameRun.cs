@@ -2,6 +2,7 @@ using Vorlappa.Engine;
 using Vorlappa.Game.App;
 using Vorlappa.Game.Art;
 using Vorlappa.Game.Juice;
+using Vorlappa.Game.Rewards;
 using Vorlappa.Game.Services;
 using Vorlappa.Game.Tests.Services;
 
@@ -59,6 +60,8 @@ public sealed class GameRun : IDisposable
         Hint_Script.instance = null;
         Fading_Script.instance = null;
         Game_AdsManager_Values.instance = null;
+        Coin_Manager.instance = null;
+        Coin_Manager_02.instance = null;
         RewardListeners.LevelController = () => null;
         RewardListeners.LuckyWheel = () => null;
     }

@@ -17,6 +17,7 @@ public sealed class SoundCatalogue
     public const string ChimeSuccess = "chime_success";
     public const string Coin = "coin";
     public const string Star = "star";
+    public const string BarFill = "bar_fill";
     public const string JingleStart = "jingle_start";
     public const string JingleWin = "jingle_win";
     public const string BlenderHumLoop = "blender_hum_loop";
@@ -35,6 +36,7 @@ public sealed class SoundCatalogue
         (ChimeSuccess, SoundEffects.ChimeSuccess),
         (Coin, SoundEffects.Coin),
         (Star, SoundEffects.Star),
+        (BarFill, SoundEffects.BarFill),
         (JingleStart, SoundMusic.JingleStart),
         (JingleWin, SoundMusic.JingleWin),
         (BlenderHumLoop, SoundEffects.BlenderHum),

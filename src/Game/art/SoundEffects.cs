@@ -98,6 +98,16 @@ internal static class SoundEffects
         return star.Echo(0.09, 0.3, 0.3).FadeOut(0.1).Normalize(EffectPeak).ToClip(SoundCatalogue.Star);
     }
 
+    /// <summary>A bar filling up: a quick marimba run up the C-major pentatonic, as long as the bar takes.</summary>
+    public static AudioClip BarFill()
+    {
+        var run = Signal.Silence(1.5);
+        string[] notes = ["C5", "D5", "E5", "G5", "A5", "C6", "D6", "E6", "G6"];
+        for (int i = 0; i < notes.Length; i++)
+            run.Add(Instruments.Mallet(Music.MidiToHz(Music.NoteNumber(notes[i])), 0.2, 0.5 + 0.05 * i), atSeconds: 0.13 * i);
+        return run.FadeOut(0.08).Normalize(EffectPeak).ToClip(SoundCatalogue.BarFill);
+    }
+
     public static AudioClip Splash()
     {
         var random = new SynthRandom(211);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Art;
+using Vorlappa.Game.Rewards;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
@@ -76,7 +77,7 @@ public sealed class GamePlayScene
         gp.UI_Appear_Sound = Source(root, "UI_Appear_Sound", SoundCatalogue.Pop);
         gp.Button_Click_Sound = Source(root, "Button_Click_Sound", SoundCatalogue.Click);
         gp.Bg_Coimg_Sound = Source(root, "Bg_Coimg_Sound", SoundCatalogue.Whoosh);
-        gp.Bar_Filling_Sound = Source(root, "Bar_Filling_Sound", SoundCatalogue.Star);
+        gp.Bar_Filling_Sound = Source(root, "Bar_Filling_Sound", SoundCatalogue.BarFill, volume: 0.8f);
         gp.Coin_Collected_Sound = Source(root, "Coin_Collected_Sound", SoundCatalogue.Coin);
         gp.Coin_MoveIn_Circle_Sound = Source(root, "Coin_MoveIn_Circle_Sound", SoundCatalogue.Whoosh);
         gp.Coin_Added_Sound = Source(root, "Coin_Added_Sound", SoundCatalogue.Coin);
@@ -418,16 +419,23 @@ public sealed class GamePlayScene
     void BuildScreens()
     {
         var screens = Ui.Canvas("Screens Canvas", sortingOrder: 20).transform;
-        GameObject Screen(string name)
-        {
-            var s = Ui.Node(screens, name, Vector2.Zero);
-            s.SetActive(false);
-            return s;
-        }
-        gp.Completion_Screen_ = Screen("Completion_Screen");
-        gp.Progression_Screen_ = Screen("Progression_Screen");
+        BuildRewardScreens(screens);
         gp.Restart_Screen = BuildRestartScreen(screens);
-        gp.Coin_Manager_Screen = Screen("Coin_Manager_Screen");
+    }
+
+    // --- completion panel, progression meter and coin flights (built in rewards)
+
+    void BuildRewardScreens(Transform screens)
+    {
+        var rewards = new RewardScreensScene(ctx, screens);
+        gp.Completion_Screen_ = rewards.BuildCompletion().gameObject;
+        // the lucky wheel and the claim screen come later; until then opening either starts the next level
+        var wheel = rewards.BuildStandIn("FreeSpin_Panel");
+        var claim = rewards.BuildStandIn("Claim_Screen_01");
+        gp.Progression_Screen_ = rewards.BuildProgression(gp.Hand_Skins_Sprite_Array, wheel, claim).gameObject;
+        // the coins fly over the other reward screens
+        gp.Coin_Manager_Screen = rewards.BuildCoinManagerScreen().gameObject;
+        rewards.BuildCoinHolder();
     }
 
     // --- fruit bar, juicer and jug: the blending stage's insides, the press area, the bars and the restart screen

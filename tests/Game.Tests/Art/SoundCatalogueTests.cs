@@ -23,7 +23,7 @@ public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<Catal
     {
         string[] wanted =
         [
-            "click", "pop", "whoosh", "boing", "chime_success", "coin", "star", "jingle_start", "jingle_win",
+            "click", "pop", "whoosh", "boing", "chime_success", "coin", "star", "bar_fill", "jingle_start", "jingle_win",
             "blender_hum_loop", "pour_loop", "splash", "shake", "music_old_loop", "music_new_loop",
         ];
         Assert.Equal(wanted.Order(), fixture.Catalogue.Names.Order());

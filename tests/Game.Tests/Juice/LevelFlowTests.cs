@@ -213,8 +213,8 @@ public class LevelFlowTests
             Assert.True(size.X >= 140 && size.Y >= 140, $"{b.name} is {size.X}x{size.Y}");
             Assert.True(b.pressScale < 1f, $"{b.name} has no press scale");
             // these play the controller's click from their own operation
-            bool soundsItself = b.name is "Play_Button" or "Back_Button" or "Juicer_Rewarded_Button_01" or "Juicer_Rewarded_Button_02"
-                || b.name.StartsWith("Fruit_Button_");
+            bool soundsItself = b.name is "Play_Button" or "Back_Button" or "Continue_Button_01" or "FreeSpin_Button_01" or "FreeSpin_Button_02"
+                or "Juicer_Rewarded_Button_01" or "Juicer_Rewarded_Button_02" || b.name.StartsWith("Fruit_Button_");
             Assert.True(soundsItself || b.clickSound != null, $"{b.name} makes no sound");
         }
         int clicks = run.Host.Sounds.CountOf("click");

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Juice;
+using Vorlappa.Game.Services;
+
+namespace Vorlappa.Game.Rewards;
+
+/// <summary>
+/// The panel that closes every level: it fills one bar per rating, turns each perfect rating into a star, pays ten
+/// coins a star through the coin flight and offers continue, which advances the level and opens the progression
+/// meter. Every step is a tween or a call scheduled by name; the scene builder sets every reference.
+/// </summary>
+public sealed class Completion_Screen : Behaviour
+{
+    /// <summary>Where the travelling sparkles wait at the left end of their bars.</summary>
+    public static readonly Vector3 SparkleStart = new(-300f, -30f, 0f);
+
+    public Image Bg_Image_Obj = null!;
+    public List<Image> To_Fade_All_Images = new();
+    public Button Continue_Button_01 = null!;
+    public List<Image> Continue_Button_Images_Array = new();
+    public GameObject Bars_Holder = null!;
+    public Text Level_Text = null!;
+
+    public GameObject BigStar_01 = null!, BigStar_02 = null!, BigStar_03 = null!;
+    public ParticleSystem BigStar_Particle_01 = null!, BigStar_Particle_02 = null!, BigStar_Particle_03 = null!;
+
+    public GameObject Ingredients_Star = null!, Decorations_Star = null!, Skills_Star = null!;
+    public ParticleSystem Ingredients_Star_Particle = null!, Decorations_Star_Particle = null!, Skills_Star_Particle = null!;
+    public ParticleSystem Ingredients_Star_Particle_Moving = null!, Decorations_Star_Particle_Moving = null!, Skills_Particle_Moving = null!;
+    public Image Ingredients_FillBar = null!, Decorations_FillBar = null!, Skills_FillBar = null!;
+
+    public GameObject? NativeAd_Holder;
+
+    public float aspect;
+    public int Big_Star_Count;
+
+    static GamePlay? Level => GamePlay.Live;
+    static void Play(AudioSource? sound) => sound?.Play();
+
+    IEnumerable<ParticleSystem> Sparkles => [Ingredients_Star_Particle_Moving, Decorations_Star_Particle_Moving, Skills_Particle_Moving];
+    IEnumerable<Image> FillBars => [Ingredients_FillBar, Decorations_FillBar, Skills_FillBar];
+
+    protected override void OnEnable()
+    {
+        NativeAd_Holder?.SetActive(false);
+        Start_Working();
+        Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", "Level_" + Level?.level_index, "Completion_Panel_Show");
+        foreach (var sparkle in Sparkles)
+        {
+            sparkle.transform.localPosition = SparkleStart;
+            sparkle.Stop();
+        }
+        foreach (var bar in FillBars) bar.fillAmount = 0f;
+        Big_Star_Count = 0;
+        Level_Text.text = "Level " + (Prefs.GetInt(PrefKeys.Level_Index) + 1);
+        Level_Text.gameObject.SetActive(false);
+        // the fades started above take their start values on their first frame, so they run up from nothing
+        Bg_Image_Obj.color = Color.White.WithAlpha(0f);
+        foreach (var image in To_Fade_All_Images) image.color = Color.White.WithAlpha(0f);
+        foreach (var image in Continue_Button_Images_Array) image.FadeTo(0f, 1f);
+        Continue_Button_01.interactable = false;
+        Continue_Button_01.gameObject.SetActive(false);
+    }
+
+    protected override void Start() => aspect = AspectNudge.Current;
+
+    public void Start_Working()
+    {
+        Bg_Image_Obj.FadeTo(1f, 0.4f).OnComplete(() =>
+        {
+            foreach (var image in To_Fade_All_Images) image.FadeTo(1f, 0.4f);
+        });
+        Invoke(nameof(Enable_Level_Text), 0.65f);
+    }
+
+    public void Enable_Level_Text()
+    {
+        Level_Text.gameObject.SetActive(true);
+        Tweens.Restart(Level_Text.gameObject);
+        Invoke(nameof(Check_Ratings), 0.7f);
+    }
+
+    public void Check_Ratings()
+    {
+        Fill_Bar(RatingBar.Ingredients, PrefKeys.Ingredient_Rating, Ingredients_FillBar, Ingredients_Star, Ingredients_Star_Particle, Ingredients_Star_Particle_Moving);
+        Fill_Bar(RatingBar.Decorations, PrefKeys.Decoration_Rating, Decorations_FillBar, Decorations_Star, Decorations_Star_Particle, Decorations_Star_Particle_Moving);
+        Fill_Bar(RatingBar.Skills, PrefKeys.Skills_Rating, Skills_FillBar, Skills_Star, Skills_Star_Particle, Skills_Particle_Moving);
+        Invoke(nameof(Big_Star_Filling), 2.75f);
+    }
+
+    /// <summary>One bar by the rating table; a rating outside 1..4 leaves it empty, silent and starless.</summary>
+    void Fill_Bar(RatingBar which, string key, Image bar, GameObject star, ParticleSystem burst, ParticleSystem sparkle)
+    {
+        if (RatingTable.For(which, Prefs.GetInt(key)) is not { } fill) return;
+
+        var filling = bar.FillTo(fill.Fill, fill.Seconds);
+        if (fill.Star)
+        {
+            Big_Star_Count++;
+            filling.OnComplete(() =>
+                star.transform.ScaleTo(1f, 0.5f).SetEase(Ease.InOutElastic).SetDelay(0.5f).OnComplete(() =>
+                {
+                    burst.Play();
+                    Play(Level?.SmallCoin_Added_Sound);
+                }));
+        }
+
+        Play(Level?.Bar_Filling_Sound);
+        sparkle.Play();
+        sparkle.transform.LocalMoveX(sparkle.transform.localPosition.X + fill.Sparkle, 1.2f).OnComplete(() => sparkle.Stop());
+    }
+
+    public void Big_Star_Filling()
+    {
+        // a level without stars pays nothing, rather than whatever an earlier screen left in the key
+        Prefs.SetInt(PrefKeys.Level_Collected_Coins, 10 * Big_Star_Count);
+        if (Big_Star_Count == 0)
+        {
+            Invoke(nameof(Show_Continue_Button), 0.5f);
+            return;
+        }
+
+        Pop_Big_Star(BigStar_01, BigStar_Particle_01, () =>
+        {
+            if (Big_Star_Count < 2) { Invoke(nameof(Show_Continue_Button), 0.5f); return; }
+            Pop_Big_Star(BigStar_02, BigStar_Particle_02, () =>
+            {
+                if (Big_Star_Count < 3) { Invoke(nameof(Show_Continue_Button), 0.5f); return; }
+                Pop_Big_Star(BigStar_03, BigStar_Particle_03, () => Invoke(nameof(Show_Continue_Button), 0.5f));
+            });
+        });
+    }
+
+    void Pop_Big_Star(GameObject star, ParticleSystem burst, Action then)
+    {
+        Play(Level?.Coin_Added_Sound);
+        star.transform.ScaleTo(1f, 0.5f).SetEase(Ease.InOutElastic).OnComplete(() =>
+        {
+            burst.Play();
+            then();
+        });
+    }
+
+    public void Show_Continue_Button()
+    {
+        Continue_Button_01.interactable = true;
+        Continue_Button_01.gameObject.SetActive(true);
+        foreach (var image in Continue_Button_Images_Array) image.FadeTo(1f, 0.5f);
+
+        Bars_Holder.transform.ScaleTo(new Vector3(0.8f, 0.8f, 1f), 0.5f);
+        Bars_Holder.transform.LocalMoveY(Bars_Holder.transform.localPosition.Y + 125f, 0.5f);
+
+        AspectNudge.Nudge(Continue_Button_01.transform, aspect, 0.5f);
+
+        // off and on again puts every coin back in its place before the flight
+        var coins = Level?.Coin_Manager_Screen;
+        coins?.SetActive(false);
+        coins?.SetActive(true);
+
+        var manager = Coin_Manager.Live;
+        if (manager == null) { Log.Error("Completion screen: no coin manager to fly the coins."); return; }
+        switch (Rng.Range(0, 3))
+        {
+            case 0: manager.Move_inCircle_Coins_Upward(); break;
+            case 1: manager.Move_Coins_Upward(); break;
+            default: manager.Move_inTriangle_Coins_Upward(); break;
+        }
+    }
+
+    public void Continue_Button_Func()
+    {
+        Prefs.SetInt(PrefKeys.Level_Index, Prefs.GetInt(PrefKeys.Level_Index) + 1);
+        Prefs.Save();
+        Play(Level?.Button_Click_Sound);
+        foreach (var image in Continue_Button_Images_Array) image.FadeTo(0f, 0.5f);
+        Continue_Button_01.interactable = false;
+        Continue_Button_01.gameObject.SetActive(false);
+        Invoke(nameof(Switch_Screen_01), 0.3f);
+    }
+
+    public void Switch_Screen_01()
+    {
+        if (Prefs.GetInt(PrefKeys.OldStrategy) == 1) Game_AdsManager_Values.RequestInterstitial("Completion_Screen");
+        Level?.Progression_Screen_?.SetActive(true);
+        gameObject.SetActive(false);
+    }
+}

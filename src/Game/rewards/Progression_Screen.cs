@@ -1,0 +1,163 @@
+using System.Collections;
+using Vorlappa.Engine;
+using Vorlappa.Game.Juice;
+using Vorlappa.Game.Services;
+
+namespace Vorlappa.Game.Rewards;
+
+/// <summary>
+/// The meter of six glasses that follows every completion screen: one glass fills per level. After glasses 2 and 5
+/// it offers a spin of the lucky wheel; after glass 6 continue opens the claim screen; otherwise continue reloads the
+/// level scene and the next level starts. It also previews the next hand skin.
+/// </summary>
+public sealed class Progression_Screen : Behaviour
+{
+    public const int Glasses = 6;
+
+    public Image Bg_Image_Obj = null!;
+    public List<Image?> To_Fade_All_Images = new();
+    public List<Image> Fill_Amount_Images_Array = new();
+    public List<ParticleSystem> Fill_Amount_Particles_Array = new();
+    public GameObject Tick_01 = null!, Tick_02 = null!;
+    public GameObject FreeSpin_icon_01 = null!, FreeSpin_icon_02 = null!;
+    public Button? FreeSpin_Button_01, FreeSpin_Button_02;
+    public List<Image> FreeSpin_Button_01_Array = new(), FreeSpin_Button_02_Array = new();
+    public GameObject Glass_Holder = null!, Gift_Holder = null!;
+    public GameObject FreeSpin_Panel = null!;
+    public List<GameObject> Claim_Screen_Array = new();
+    public Image Hand_Sprite = null!;
+    public List<Sprite> Hand_Skins_Sprite_Array = new();
+    public float aspect;
+
+    /// <summary>The glass this opening fills, 1..6.</summary>
+    public int Glass_Count { get; private set; }
+
+    static GamePlay? Level => GamePlay.Live;
+    static string Level_Name => "Level_" + Level?.level_index;
+
+    /// <summary>The count after one more level: 1 to 6, a stored 6 (or anything above) starting the cycle again.</summary>
+    public static int Next_Count(int stored) => stored + 1 > Glasses ? 1 : stored + 1;
+
+    /// <summary>Whether the opening that fills glass c offers the wheel.</summary>
+    public static bool Offers_Spin(int c) => c is 2 or 5;
+
+    protected override void OnEnable()
+    {
+        Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", Level_Name, "Progression_Screen", "Showed");
+
+        Glass_Count = Next_Count(Prefs.GetInt(PrefKeys.Progression_Fill_Glass_Count));
+        Prefs.SetInt(PrefKeys.Progression_Fill_Glass_Count, Glass_Count);
+
+        if (Glass_Count >= 3) { Tick_01.SetActive(true); FreeSpin_icon_01.SetActive(false); }
+        if (Glass_Count >= 6) { Tick_02.SetActive(true); FreeSpin_icon_02.SetActive(false); }
+
+        Show_Next_Hand();
+        Start_Working();
+
+        Bg_Image_Obj.color = Color.White.WithAlpha(0f);
+        foreach (var image in To_Fade_All_Images) if (Alive(image)) image!.alpha = 0f;
+
+        foreach (var button in new[] { FreeSpin_Button_01, FreeSpin_Button_02 })
+        {
+            if (button == null) continue;
+            button.interactable = false;
+            button.gameObject.SetActive(false);
+        }
+    }
+
+    protected override void Start()
+    {
+        aspect = AspectNudge.Current;
+        Log.Info("Aspect Ratio is = " + aspect);
+    }
+
+    /// <summary>The hand skin after the one in use; the second skin when there is none after it.</summary>
+    void Show_Next_Hand()
+    {
+        int next = Prefs.GetInt(PrefKeys.Hand_Number_To_Active) + 1;
+        if (next < 0 || next >= Hand_Skins_Sprite_Array.Count) next = 1;
+        if (next >= Hand_Skins_Sprite_Array.Count) { Log.Error("Progression screen: too few hand skins for the preview."); return; }
+        Hand_Sprite.sprite = Hand_Skins_Sprite_Array[next];
+        Hand_Sprite.SetNativeSize();
+    }
+
+    public void Start_Working()
+    {
+        Bg_Image_Obj.FadeTo(1f, 0.5f).OnComplete(() =>
+        {
+            foreach (var image in To_Fade_All_Images)
+                if (Alive(image)) image!.ColorTo(image!.color.WithAlpha(1f), 0.5f);
+        });
+        foreach (var glass in Fill_Amount_Images_Array) glass.fillAmount = 0f;
+        StartCoroutine(Fill_Amount_Juice());
+    }
+
+    public IEnumerator Fill_Amount_Juice()
+    {
+        int c = Glass_Count;
+        for (int i = 0; i < c - 1; i++) Fill_Amount_Images_Array[i].fillAmount = 1f;
+        yield return new WaitForSeconds(1.5f);
+        Fill_Amount_Images_Array[c - 1].FillTo(1f, 1f).OnComplete(() =>
+        {
+            Fill_Amount_Particles_Array[c - 1].Play();
+            Level?.SmallCup_Fuel_Filled_Sound?.Play();
+            Invoke(nameof(SpinWheel_Button_Activate), 0.5f);
+        });
+    }
+
+    public void SpinWheel_Button_Activate()
+    {
+        Gift_Holder.transform.LocalMoveY(Gift_Holder.transform.localPosition.Y + 110f, 0.5f);
+        Glass_Holder.transform.LocalMoveY(Glass_Holder.transform.localPosition.Y + 110f, 0.5f).OnComplete(() =>
+        {
+            bool spin = Offers_Spin(Glass_Count);
+            var button = spin ? FreeSpin_Button_01 : FreeSpin_Button_02;
+            if (button == null) { Log.Error("Progression screen: its button is missing."); return; }
+            button.gameObject.SetActive(true);
+            if (spin) Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", Level_Name, "MegaSpin_Wheel_Screen", "Showed");
+            button.interactable = true;
+            foreach (var image in spin ? FreeSpin_Button_01_Array : FreeSpin_Button_02_Array) image.FadeTo(1f, 0.5f);
+            AspectNudge.Nudge(button.transform, aspect, 0.5f);
+        });
+    }
+
+    public void SpinWheel_Func()
+    {
+        Level?.Button_Click_Sound?.Play();
+        if (FreeSpin_Button_01 != null) foreach (var image in FreeSpin_Button_01_Array) image.FadeTo(0f, 0.5f);
+        if (FreeSpin_Button_02 != null) foreach (var image in FreeSpin_Button_02_Array) image.FadeTo(0f, 0.5f);
+        Disable_Buttons();
+        Invoke(nameof(SpinWheel_Func_01), 0.75f);
+    }
+
+    public void SpinWheel_Func_01()
+    {
+        FreeSpin_Panel.SetActive(true);
+        gameObject.SetActive(false);
+    }
+
+    public void Continue_Func()
+    {
+        Level?.Button_Click_Sound?.Play();
+        Disable_Buttons();
+        Invoke(nameof(Continue_Func_02), 0.75f);
+    }
+
+    public void Continue_Func_02()
+    {
+        if (Prefs.GetInt(PrefKeys.Progression_Fill_Glass_Count) == Glasses && Claim_Screen_Array.Count > 0)
+        {
+            Claim_Screen_Array[0].SetActive(true);
+            gameObject.SetActive(false);
+            return;
+        }
+        var scenes = World.Current.Scenes;
+        scenes.Load(scenes.ActiveSceneName);
+    }
+
+    void Disable_Buttons()
+    {
+        if (FreeSpin_Button_01 != null) FreeSpin_Button_01.interactable = false;
+        if (FreeSpin_Button_02 != null) FreeSpin_Button_02.interactable = false;
+    }
+}

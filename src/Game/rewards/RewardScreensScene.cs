@@ -1,0 +1,370 @@
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Art;
+
+namespace Vorlappa.Game.Rewards;
+
+/// <summary>
+/// The level's reward screens on the 1080 × 1920 canvas (origin at the centre, y up): the completion panel, the
+/// progression meter, the coin flights with their counters, and the stand-ins for the screens still to come. The
+/// level scene's builder calls these with the canvas the screens live on; everything the screens leave to the scene
+/// is set here.
+/// </summary>
+public sealed class RewardScreensScene
+{
+    static readonly Color Plum = Color.FromHex("#3A2344");
+    static readonly Color Wood = Color.FromHex("#C98B5B");
+    static readonly Color Gold = Color.FromHex("#FFC93C");
+    static readonly Color[] JuiceColours =
+        new[] { "#E8433A", "#FF9F1C", "#FFC93C", "#7AC74F", "#8E5BD8", "#FF8FB1" }.Select(Color.FromHex).ToArray();
+
+    /// <summary>Where the coins burst out: the big stars, which they stand for.</summary>
+    static readonly Vector2 CoinBurst = new(0, 380);
+    static readonly Vector2 CounterAt = new(0, 790);
+
+    readonly GameContext ctx;
+    readonly Transform screens;
+
+    public RewardScreensScene(GameContext ctx, Transform screens)
+    {
+        this.ctx = ctx;
+        this.screens = screens;
+    }
+
+    Sprite S(string name) => ctx.Sprite(name);
+
+    // --- the completion panel: caption, three big stars, three labelled bars, continue
+
+    public Completion_Screen BuildCompletion()
+    {
+        var root = Ui.Node(screens, "Completion_Screen", Vector2.Zero);
+        var screen = root.AddComponent<Completion_Screen>();
+        var fade = screen.To_Fade_All_Images;
+
+        screen.Bg_Image_Obj = Backdrop(root.transform);
+        fade.Add(Ui.Image(root.transform, "Panel", S("panel_tall"), new Vector2(0, -10), new Vector2(960, 1340)));
+
+        screen.Level_Text = Ui.Label(root.transform, "Level_Text", "Level 1", new Vector2(0, 560), 100, Plum);
+        screen.Level_Text.transform.localScale = new Vector3(0, 0, 1);
+        var entrance = screen.Level_Text.gameObject.AddComponent<TweenAnimation>();
+        entrance.kind = TweenKind.Scale;
+        entrance.endValue = Vector3.One;
+        entrance.duration = 0.5f;
+        entrance.ease = Ease.OutBack;
+
+        BuildBigStars(root.transform, screen);
+        BuildBars(root.transform, screen);
+
+        var button = Ui.Button(root.transform, "Continue_Button_01", S("button_continue"), new Vector2(0, -560), screen.Continue_Button_Func,
+            size: new Vector2(420, 160));
+        button.GetComponent<Image>()!.alpha = 0f;
+        Pulse(button.gameObject);
+        screen.Continue_Button_01 = button;
+        screen.Continue_Button_Images_Array.Add(button.GetComponent<Image>()!);
+
+        screen.NativeAd_Holder = Ui.Node(root.transform, "NativeAd_Holder", new Vector2(0, -800));
+        root.SetActive(false);
+        return screen;
+    }
+
+    void BuildBigStars(Transform parent, Completion_Screen screen)
+    {
+        var row = Ui.Node(parent, "Big_Stars", CoinBurst).transform;
+        (GameObject Star, ParticleSystem Burst) Star(int n, Vector2 at, float size, float tilt)
+        {
+            var slot = Ui.Image(row, $"BigStar_Slot_{n:00}", S("star_empty"), at, new Vector2(size, size));
+            slot.transform.localEulerAngles = new Vector3(0, 0, tilt);
+            screen.To_Fade_All_Images.Add(slot);
+            var star = Ui.Image(row, $"BigStar_{n:00}", S("star_big"), at, new Vector2(size, size), scale: 0f);
+            star.transform.localEulerAngles = new Vector3(0, 0, tilt);
+            var burst = Burst(row, $"BigStar_Particle_{n:00}", at, "particle_star", Gold, count: 26, speed: (250, 520), size: (26, 46));
+            return (star.gameObject, burst);
+        }
+        (screen.BigStar_01, screen.BigStar_Particle_01) = Star(1, new Vector2(-275, -30), 220, 12);
+        (screen.BigStar_02, screen.BigStar_Particle_02) = Star(2, new Vector2(0, 10), 250, 0);
+        (screen.BigStar_03, screen.BigStar_Particle_03) = Star(3, new Vector2(275, -30), 220, -12);
+    }
+
+    void BuildBars(Transform parent, Completion_Screen screen)
+    {
+        var holder = Ui.Node(parent, "Bars_Holder", new Vector2(0, -125));
+        screen.Bars_Holder = holder;
+        var ingredients = BarRow(holder.transform, screen, "Ingredients", "Fruit", "fruit_strawberry_icon", "#7AC74F", 200);
+        var decorations = BarRow(holder.transform, screen, "Decorations", "Glass", "slice_orange", "#FF9F1C", 0);
+        var skills = BarRow(holder.transform, screen, "Skills", "Tap", "hint_finger", "#3FA7D6", -200);
+
+        (screen.Ingredients_FillBar, screen.Ingredients_Star, screen.Ingredients_Star_Particle, screen.Ingredients_Star_Particle_Moving) = ingredients;
+        (screen.Decorations_FillBar, screen.Decorations_Star, screen.Decorations_Star_Particle, screen.Decorations_Star_Particle_Moving) = decorations;
+        (screen.Skills_FillBar, screen.Skills_Star, screen.Skills_Star_Particle, screen.Skills_Particle_Moving) = skills;
+    }
+
+    /// <summary>One rating bar: its picture and word, the track, the fill and frame, the travelling sparkle, the small star.</summary>
+    (Image Fill, GameObject Star, ParticleSystem Burst, ParticleSystem Sparkle) BarRow(
+        Transform holder, Completion_Screen screen, string name, string label, string icon, string colour, float y)
+    {
+        const float BarX = 15, StarX = 400;
+        var fade = screen.To_Fade_All_Images;
+        var row = Ui.Node(holder, name + "_Row", new Vector2(0, y)).transform;
+
+        fade.Add(Ui.Image(row, name + "_Icon", S(icon), new Vector2(-375, 0), new Vector2(120, 120)));
+        var word = Ui.Label(row, name + "_Label", label, new Vector2(BarX, 72), 46, Plum);
+        word.alpha = 0f;
+        // the word comes in with the panel's images, which fade in after the backdrop
+        var show = word.gameObject.AddComponent<TweenAnimation>();
+        show.kind = TweenKind.Fade;
+        show.endFloat = 1f;
+        show.delay = 0.4f;
+        show.duration = 0.4f;
+        show.Bind(word);
+
+        fade.Add(Ui.Image(row, name + "_Track", S("bar_fill"), new Vector2(BarX, 0), new Vector2(600, 80)));
+        var fill = Ui.Image(row, name + "_FillBar", S("bar_fill"), new Vector2(BarX, 0), new Vector2(600, 80), Color.FromHex(colour));
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillOrigin = FillOrigin.Left;
+        fill.fillAmount = 0f;
+        fill.raycastTarget = false;
+        fade.Add(Ui.Image(row, name + "_Frame", S("bar_frame"), new Vector2(BarX, 0), new Vector2(600, 80)));
+
+        // the sparkle waits at (-300, -30) of its track, which is the left end of the bar's middle line
+        var track = Ui.Node(row, name + "_Sparkle_Track", new Vector2(BarX, 30)).transform;
+        var sparkle = Trail(track, name + "_Sparkle", Completion_Screen.SparkleStart);
+
+        fade.Add(Ui.Image(row, name + "_Star_Slot", S("star_empty"), new Vector2(StarX, 0), new Vector2(110, 110)));
+        var star = Ui.Image(row, name + "_Star", S("star_small"), new Vector2(StarX, 0), new Vector2(110, 110), scale: 0f);
+        var burst = Burst(row, name + "_Star_Particle", new Vector2(StarX, 0), "particle_sparkle", Gold, count: 14, speed: (160, 320), size: (20, 34));
+        return (fill, star.gameObject, burst, sparkle);
+    }
+
+    // --- the progression meter: gift and next hand, six glasses with their milestones, one of two buttons
+
+    public Progression_Screen BuildProgression(IReadOnlyList<Sprite> handSkins, GameObject wheel, GameObject claim)
+    {
+        var root = Ui.Node(screens, "Progression_Screen", Vector2.Zero);
+        var screen = root.AddComponent<Progression_Screen>();
+        var fade = screen.To_Fade_All_Images;
+
+        screen.Bg_Image_Obj = Backdrop(root.transform);
+        fade.Add(Ui.Image(root.transform, "Panel", S("panel_tall"), new Vector2(0, 20), new Vector2(960, 1140)));
+
+        var gifts = Ui.Node(root.transform, "Gift_Holder", new Vector2(0, 320));
+        screen.Gift_Holder = gifts;
+        var gift = Ui.Image(gifts.transform, "Gift", S("gift"), new Vector2(-130, 0), new Vector2(240, 240));
+        fade.Add(gift);
+        Wiggle(gift.gameObject);
+        screen.Hand_Sprite = Ui.Image(gifts.transform, "Hand_Sprite", handSkins.Count > 1 ? handSkins[1] : null, new Vector2(165, 0), scale: 0.75f);
+        screen.Hand_Sprite.raycastTarget = false;
+        fade.Add(screen.Hand_Sprite);
+        screen.Hand_Skins_Sprite_Array.AddRange(handSkins);
+
+        BuildMeter(root.transform, screen);
+
+        screen.FreeSpin_Button_01 = MeterButton(root.transform, screen.FreeSpin_Button_01_Array, "FreeSpin_Button_01", "button_spin", screen.SpinWheel_Func);
+        screen.FreeSpin_Button_02 = MeterButton(root.transform, screen.FreeSpin_Button_02_Array, "FreeSpin_Button_02", "button_continue", screen.Continue_Func);
+
+        screen.FreeSpin_Panel = wheel;
+        screen.Claim_Screen_Array.Add(claim);
+        root.SetActive(false);
+        return screen;
+    }
+
+    void BuildMeter(Transform parent, Progression_Screen screen)
+    {
+        var fade = screen.To_Fade_All_Images;
+        var meter = Ui.Node(parent, "Glass_Holder", new Vector2(0, -40));
+        screen.Glass_Holder = meter;
+        fade.Add(Ui.Image(meter.transform, "Shelf", S("bar_fill"), new Vector2(0, -100), new Vector2(940, 44), Wood));
+
+        // the wheel waits above glasses 2 and 5; a tick takes its place once it is passed
+        (GameObject Icon, GameObject Tick) Milestone(int n, float x)
+        {
+            var icon = Ui.Image(meter.transform, $"FreeSpin_icon_{n:00}", S("spin_wheel_icon"), new Vector2(x, 165), new Vector2(110, 110));
+            var tick = Ui.Image(meter.transform, $"Tick_{n:00}", S("tick"), new Vector2(x, 165), new Vector2(100, 100));
+            tick.gameObject.SetActive(false);
+            fade.Add(icon);
+            fade.Add(tick);
+            return (icon.gameObject, tick.gameObject);
+        }
+        (screen.FreeSpin_icon_01, screen.Tick_01) = Milestone(1, -225);
+        (screen.FreeSpin_icon_02, screen.Tick_02) = Milestone(2, 225);
+
+        var glassSize = new Vector2(132, 176);
+        for (int i = 0; i < Progression_Screen.Glasses; i++)
+        {
+            var at = new Vector2(-375 + 150 * i, 0);
+            string n = $"{i + 1:00}";
+            fade.Add(Ui.Image(meter.transform, "Glass_" + n, S($"glass_{n}"), at, glassSize));
+            var juice = Ui.Image(meter.transform, "Glass_Fill_" + n, S($"glass_{n}_mask"), at, glassSize, JuiceColours[i]);
+            juice.type = ImageType.Filled;
+            juice.fillMethod = FillMethod.Vertical;
+            juice.fillOrigin = FillOrigin.Bottom;
+            juice.fillAmount = 0f;
+            fade.Add(juice);
+            screen.Fill_Amount_Images_Array.Add(juice);
+            // juice jumps up out of the glass's mouth as it fills to the brim
+            var splash = Burst(meter.transform, "Glass_Splash_" + n, at + new Vector2(0, 70), "particle_splash",
+                JuiceColours[i], count: 18, speed: (280, 560), size: (40, 66), gravity: 900);
+            splash.shape = ParticleShape.Cone;
+            splash.shapeAngle = 50;
+            splash.shapeRadius = 40;
+            screen.Fill_Amount_Particles_Array.Add(splash);
+        }
+    }
+
+    Button MeterButton(Transform parent, List<Image> images, string name, string sprite, Action onClick)
+    {
+        // the handlers play the click themselves
+        var button = Ui.Button(parent, name, S(sprite), new Vector2(0, -440), onClick, size: new Vector2(420, 160));
+        var image = button.GetComponent<Image>()!;
+        image.alpha = 0f;
+        images.Add(image);
+        Pulse(button.gameObject);
+        button.gameObject.SetActive(false);
+        return button;
+    }
+
+    /// <summary>The place of a screen still to come: opening it reloads the level.</summary>
+    public GameObject BuildStandIn(string name)
+    {
+        var go = Ui.Node(screens, name, Vector2.Zero);
+        go.AddComponent<Scene_Reload_Stand_In>();
+        go.SetActive(false);
+        return go;
+    }
+
+    // --- the coin flights: a counter, and three patterns of coins that burst from the big stars
+
+    public Coin_Manager BuildCoinManagerScreen() => BuildCoinFlight<Coin_Manager>("Coin_Manager_Screen");
+
+    /// <summary>The inventory's coin flight, ready for the inventory screen to hold.</summary>
+    public Coin_Manager_02 BuildCoinHolder() => BuildCoinFlight<Coin_Manager_02>("Coin_Holder_Obj");
+
+    T BuildCoinFlight<T>(string name) where T : CoinFlight<T>, new()
+    {
+        var root = Ui.Node(screens, name, Vector2.Zero);
+        var manager = root.AddComponent<T>();
+
+        var counter = Ui.Image(root.transform, name + "_Counter", S("panel_cream"), CounterAt, new Vector2(340, 130));
+        counter.raycastTarget = false;
+        var icon = Ui.Image(counter.transform, name + "_Counter_Coin", S("coin"), new Vector2(-100, 0), new Vector2(110, 110));
+        manager.Target_Obj = icon.gameObject;
+        manager.Total_Coin_Text = Ui.Label(counter.transform, "Total_Coin_Text", "0", new Vector2(45, 0), 72, Plum, size: new Vector2(190, 110));
+
+        manager.Coin_Array = Coins(root.transform, "Coin", PlainPattern);
+        manager.Coin_inCircle_Array = Coins(root.transform, "Coin_inCircle", CirclePattern());
+        manager.Coin_inTriangle_Array = Coins(root.transform, "Coin_inTriangle", TrianglePattern);
+        root.SetActive(false);
+        return manager;
+    }
+
+    List<GameObject> Coins(Transform parent, string name, IReadOnlyList<Vector2> pattern)
+    {
+        var coins = new List<GameObject>();
+        for (int i = 0; i < pattern.Count; i++)
+        {
+            var coin = Ui.Image(parent, $"{name}_{i:00}", S("coin"), CoinBurst + pattern[i], new Vector2(100, 100), Color.White.WithAlpha(0f));
+            coin.raycastTarget = false;
+            coins.Add(coin.gameObject);
+        }
+        return coins;
+    }
+
+    // the first coin of each pattern is where all of them burst from
+    static readonly Vector2[] PlainPattern =
+        [new(0, 0), new(-115, -25), new(115, -25), new(-230, -70), new(230, -70), new(-340, -135), new(340, -135)];
+
+    static Vector2[] CirclePattern()
+    {
+        var ring = new List<Vector2> { Vector2.Zero };
+        for (int i = 0; i < 8; i++)
+        {
+            float a = MathF.Tau * i / 8f;
+            ring.Add(new Vector2(MathF.Sin(a), MathF.Cos(a)) * 210f);
+        }
+        return ring.ToArray();
+    }
+
+    static readonly Vector2[] TrianglePattern =
+    [
+        new(0, 0),
+        new(0, 200), new(-230, -130), new(230, -130),
+        new(-77, 90), new(-153, -20), new(-77, -130), new(77, -130), new(153, -20), new(77, 90),
+    ];
+
+    // --- shared pieces
+
+    /// <summary>The plum veil over the level; it takes the taps meant for what lies under it.</summary>
+    Image Backdrop(Transform parent) =>
+        Ui.Image(parent, "Bg_Image_Obj", S("backdrop_dim"), Vector2.Zero, new Vector2(1600, 2400), Color.White.WithAlpha(0f));
+
+    /// <summary>A one-shot burst of sprites that fly out and fade.</summary>
+    ParticleSystem Burst(Transform parent, string name, Vector2 at, string sprite, Color colour, int count,
+        (float Min, float Max) speed, (float Min, float Max) size, float gravity = 250)
+    {
+        var go = Ui.Node(parent, name, at);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.sprite = S(sprite);
+        ps.startColor = colour;
+        ps.loop = false;
+        ps.duration = 0.1f;
+        ps.rateOverTime = 0;
+        ps.bursts.Add(new ParticleBurst(0f, count));
+        ps.shape = ParticleShape.Circle;
+        ps.shapeRadius = 20;
+        ps.startSpeed = new MinMax(speed.Min, speed.Max);
+        ps.startSize = new MinMax(size.Min, size.Max);
+        ps.startLifetime = new MinMax(0.5f, 0.8f);
+        ps.startRotation = new MinMax(0, 360);
+        ps.rotationSpeed = new MinMax(-180, 180);
+        ps.gravity = gravity;
+        ps.colorOverLifetime = true;
+        ps.endColor = colour.WithAlpha(0f);
+        ps.endSizeMultiplier = 0.5f;
+        return ps;
+    }
+
+    /// <summary>A looping glitter that leaves a short trail as it travels along a bar.</summary>
+    ParticleSystem Trail(Transform parent, string name, Vector3 at)
+    {
+        var go = Ui.Node(parent, name, new Vector2(at.X, at.Y));
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.sprite = S("particle_sparkle");
+        ps.startColor = Color.FromHex("#FFF4B0");
+        ps.simulationSpace = ParticleSpace.World;
+        ps.rateOverTime = 45;
+        ps.shape = ParticleShape.Circle;
+        ps.shapeRadius = 18;
+        ps.startSpeed = new MinMax(20, 90);
+        ps.startSize = new MinMax(18, 34);
+        ps.startLifetime = new MinMax(0.35f, 0.6f);
+        ps.rotationSpeed = new MinMax(-200, 200);
+        ps.colorOverLifetime = true;
+        ps.endColor = Gold.WithAlpha(0f);
+        ps.endSizeMultiplier = 0.3f;
+        return ps;
+    }
+
+    /// <summary>A gentle "tap me" swell on a button, from its first showing on.</summary>
+    static void Pulse(GameObject button)
+    {
+        var pulse = button.AddComponent<TweenAnimation>();
+        pulse.kind = TweenKind.Scale;
+        pulse.endValue = new Vector3(1.06f, 1.06f, 1f);
+        pulse.duration = 0.6f;
+        pulse.ease = Ease.InOutSine;
+        pulse.loops = -1;
+        pulse.loopType = LoopType.Yoyo;
+    }
+
+    static void Wiggle(GameObject go)
+    {
+        var wiggle = go.AddComponent<TweenAnimation>();
+        wiggle.kind = TweenKind.LocalRotate;
+        go.transform.localEulerAngles = new Vector3(0, 0, -5f);
+        wiggle.endValue = new Vector3(0, 0, 5f);
+        wiggle.duration = 0.5f;
+        wiggle.ease = Ease.InOutSine;
+        wiggle.loops = -1;
+        wiggle.loopType = LoopType.Yoyo;
+    }
+}
