@@ -54,6 +54,11 @@ public sealed class GameRun : IDisposable
         GamePlay.IsDisable_Pressed = false;
         GamePlay.Is_Pressed = false;
         GamePlay.index_Decoration_numm = 0;
+        Jug_Cutter_Collider.instance = null;
+        Jug_Cutter_Collider.Part_Counter_Check = 0;
+        LoadingBarController.instance = null;
+        Hint_Script.instance = null;
+        Fading_Script.instance = null;
         Game_AdsManager_Values.instance = null;
         Coin_Manager.instance = null;
         Coin_Manager_02.instance = null;

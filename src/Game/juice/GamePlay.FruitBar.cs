@@ -223,7 +223,29 @@ public sealed partial class GamePlay
     public void Play_Emoji_InstantTriggers()
     {
         int i = Rng.Range(0, 9);
-        if (i < Instant_Trigger_VoiceOver.Count) Instant_Trigger_VoiceOver[i].Play();
+        if (i < Instant_Trigger_VoiceOver.Count)
+        {
+            Instant_Trigger_VoiceOver[i].Play();
+            Duck_Music();
+        }
         if (i < Emoji_Particles_Array.Count) Emoji_Particles_Array[i].Play();
+    }
+
+    readonly Dictionary<AudioSource, float> musicVolumes = new();
+
+    /// <summary>The music dips under a voice and comes back after it.</summary>
+    void Duck_Music()
+    {
+        foreach (var music in new[] { Bg_Sounds_Old, Bg_Sounds_New })
+        {
+            if (!musicVolumes.TryGetValue(music, out float full)) musicVolumes[music] = full = music.volume;
+            Tweens.Kill(music);
+            // the steps carry no target of their own, so the dip is found and replaced as one
+            Tweens.Sequence()
+                .Append(Tween.To(() => music.volume, v => music.volume = v, full * 0.35f, 0.12f))
+                .AppendInterval(0.9f)
+                .Append(Tween.To(() => music.volume, v => music.volume = v, full, 0.5f))
+                .SetTarget(music);
+        }
     }
 }

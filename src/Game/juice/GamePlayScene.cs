@@ -826,12 +826,13 @@ public sealed class GamePlayScene
 
     /// <summary>
     /// The blades' trigger, thin so that each chop takes a slice and lets the fruit go until the hand steps on; and the
-    /// hand's two marks: "Perfect" where the column meets the fingers (reached once the fruit is used up), "Blood" the
-    /// fingers above it.
+    /// hand's two marks: "Perfect" at the top of the fruit column (reached once the fruit is nearly used up), "Blood"
+    /// the palm above it.
     /// </summary>
     void BuildCutter(Transform jug, GameObject hand)
     {
-        var go = new GameObject("Jug_Cutter_Collider", jug);
+        // it sits with the blades but not in the shaken jug, so what the blades feel does not hang on the shake
+        var go = new GameObject("Jug_Cutter_Collider", jug.parent);
         go.transform.localPosition = new Vector3(0, -40, 0);
         var blades = go.AddComponent<BoxCollider2D>();
         blades.isTrigger = true;
@@ -851,7 +852,9 @@ public sealed class GamePlayScene
             return box;
         }
         cutter.Perfect_Collider = Mark("Perfect_Mark", "Perfect", new Vector2(0, FruitTopY - 6), new Vector2(120, 12));
-        cutter.Blood_Collider = Mark("Blood_Mark", "Blood", new Vector2(0, -50), new Vector2(220, 90));
+        // the gap between the marks is wider than the hand moves in a physics step, so "Perfect" always comes
+        // first and lifts the hand before the fingers could reach the blades
+        cutter.Blood_Collider = Mark("Blood_Mark", "Blood", new Vector2(0, -10), new Vector2(220, 100));
 
         var root = new GameObject("Jug Sounds", go.transform).transform;
         cutter.Juice_Filled_Sound = Source(root, "Juice_Filled_Sound", SoundCatalogue.Star);

@@ -122,6 +122,9 @@ public sealed class Jug_Cutter_Collider : Behaviour
 
     void Fruit_Contact(GamePlay gp, Collider2D fruit, bool entered)
     {
+        // the liquid is done and the hand is on its way out: what is left of the fruit passing the blades neither
+        // chops nor undoes the layer's settling
+        if (Prefs.GetInt(PrefKeys.StopHand) == 1) return;
         LastFruitContact = World.Current.Clock.Time;
         if (entered)
         {

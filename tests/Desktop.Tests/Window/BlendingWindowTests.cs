@@ -1,0 +1,59 @@
+using System.Numerics;
+using Vorlappa.Desktop.Tests.Art;
+using Vorlappa.Engine;
+using Vorlappa.Engine.Desktop;
+
+namespace Vorlappa.Desktop.Tests.Window;
+
+/// <summary>
+/// The first level in the real app's window, played by scripted touches as a child would: Play, the juicer switch,
+/// the apple, then press and hold until the liquid reaches its mark. The last frame shows the jug filled with apple
+/// juice to its mark and the glass above it still empty.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class BlendingWindowTests
+{
+    const string Script = """
+        # level 0 asks for apple juice; the apple is the left fruit
+        1.4 tap Play_Button
+        2.9 tap Juicer_OnOff_Button
+        5.3 tap Fruit_Button_01
+        5.8 down 0 -300
+        9.5 up
+        """;
+
+    static readonly (string What, Vector2 At, Color Colour)[] Probes =
+    [
+        ("the juice low in the jug", new Vector2(-60, -100), Color.FromHex("#ECDA92")),
+        ("the juice high in the jug", new Vector2(60, 0), Color.FromHex("#ECDA92")),
+        ("the empty glass above the mark", new Vector2(0, 150), Color.FromHex("#EBF6F5")),
+        ("the blender's red base", new Vector2(-150, -420), Color.FromHex("#E8433A")),
+    ];
+
+    [WindowFact]
+    public void Holding_on_the_apple_fills_the_jug_to_its_mark()
+    {
+        using var data = new TempFolder();
+        string shot = Path.Combine(data.Path, "blend.png");
+        string script = Path.Combine(data.Path, "touches.txt");
+        File.WriteAllText(script, Script);
+        var run = AppProcess.Run(["--seconds", "10.5", "--screenshot", shot, "--data-dir", data.Path, "--scene", "GamePlay",
+                                  "--size", "540x960", "--seed", "1", "--input", script]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(shot), "no screenshot\n" + run);
+        string log = File.ReadAllText(Path.Combine(data.Path, "logs", "vorlappa.log"));
+        Assert.DoesNotContain("[error]", log);
+        Assert.Contains("[info] Perfect", log);
+        Assert.DoesNotContain("[info] Blood", log);
+
+        var image = SpriteRasterizer.DecodePng(File.ReadAllBytes(shot), 1f);
+        var box = Letterbox.Fit(image.Width, image.Height);
+        foreach (var (what, at, colour) in Probes)
+        {
+            var px = box.CanvasToWindow(at);
+            var (r, g, b, _) = image.PixelAt((int)px.X, (int)px.Y);
+            var got = Color.FromBytes(r, g, b);
+            Assert.True(got.Approximately(colour, 0.06f), $"{what} at canvas {at} (pixel {px}) is {got.ToHex()}, not {colour.ToHex()}");
+        }
+    }
+}
