@@ -110,6 +110,12 @@ public sealed class AutoplayBot : Behaviour
                 // the juicer on the stage: a child keeps the one that is there
                 Tap_When_Ready(World.Current.Find("Juicer_OnOff_Button"), "juicer");
                 break;
+            case LevelPhase.FruitChoice:
+                Play_Fruit(level);
+                break;
+            case LevelPhase.Blending:
+                if (level.TouchScreen_Obj.activeInHierarchy && Now >= readyAt) Press(level.TouchScreen_Obj);
+                break;
             case LevelPhase.GlassChoice:
                 Tap_When_Ready(Pick(level.Glass_Bar_Moving_Buttons, i => Same(level.Glass_Sprites_Array[i].sprite, level.Card_02_Glass_Sprite.sprite)), "glass");
                 break;
@@ -129,6 +135,17 @@ public sealed class AutoplayBot : Behaviour
                 Tap_When_Ready(First_Button_Under(level.Restart_Screen), "retry");
                 break;
         }
+    }
+
+    /// <summary>The fruit whose juice is the next one on the order card.</summary>
+    void Play_Fruit(GamePlay level)
+    {
+        var recipe = level.Level_Record;
+        int k = Jug_Cutter_Collider.Part_Counter_Check;
+        if (recipe == null || k >= recipe.To_Be_Made_Prefeb_Array.Count) return;
+        var offers = recipe.OffersFor(k);
+        var wanted = FruitTemplate.LiquidSprite(recipe.To_Be_Made_Prefeb_Array[k]);
+        Tap_When_Ready(Pick(level.Fruit_Bar_Moving_Buttons, i => i < offers.Count && Same(FruitTemplate.LiquidSprite(offers[i]), wanted)), "fruit " + k);
     }
 
     void Play_Decoration(GamePlay level)
@@ -277,5 +294,6 @@ public sealed class AutoplayBot : Behaviour
         return true;
     }
 
-    bool Keep_Holding(GamePlay? level) => level != null && holding!.activeInHierarchy;
+    /// <summary>A press on the blending area lasts while the liquid is being made; the game lifts the hand at the mark.</summary>
+    bool Keep_Holding(GamePlay? level) => level != null && level.Phase == LevelPhase.Blending && holding!.activeInHierarchy;
 }
