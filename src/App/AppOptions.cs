@@ -35,6 +35,8 @@ public sealed record AppOptions
     public int? Levels { get; init; }
     /// <summary>With autoplay: the bot stops acting when a level reaches this phase.</summary>
     public LevelPhase? AutoplayStopAt { get; init; }
+    /// <summary>With a stop phase: the game's clock stops this many seconds after it is reached.</summary>
+    public float? AutoplayFreezeAfter { get; init; }
     /// <summary>A file of touches to play at set game times (see <see cref="InputScript"/>).</summary>
     public string? InputScript { get; init; }
 
@@ -164,15 +166,25 @@ public sealed record AppOptions
         Validators = { r => { if (r.GetValueOrDefault<int?>() is { } n && n < 1) r.AddError($"--levels wants 1 or more, not {n}."); } },
     };
 
-    static readonly Option<LevelPhase?> AutoplayStopAtOption = new("--autoplay-stop-at")
+    static readonly Option<(LevelPhase Phase, float? Freeze)?> AutoplayStopAtOption = new("--autoplay-stop-at")
     {
-        Description = "With --autoplay: the bot stops once a level reaches this phase, such as GlassChoice or LevelEnd",
-        HelpName = "PHASE",
+        Description = "With --autoplay: the bot stops once a level reaches this phase, such as GlassChoice or LevelEnd; "
+                      + "with +S the game's clock also stops S seconds later, for a still picture",
+        HelpName = "PHASE[+S]",
         CustomParser = r =>
         {
             string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-            if (Enum.TryParse<LevelPhase>(text, ignoreCase: true, out var phase) && Enum.IsDefined(phase) && !int.TryParse(text, out _)) return phase;
-            r.AddError($"--autoplay-stop-at takes a phase of the level ({string.Join(", ", Enum.GetNames<LevelPhase>())}), not '{text}'.");
+            var parts = text.Split('+', 2);
+            float? freeze = null;
+            bool ok = Enum.TryParse<LevelPhase>(parts[0], ignoreCase: true, out var phase) && Enum.IsDefined(phase) && !int.TryParse(parts[0], out _);
+            if (ok && parts.Length == 2)
+            {
+                ok = float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 0 && float.IsFinite(s);
+                freeze = s;
+            }
+            if (ok) return (phase, freeze);
+            r.AddError($"--autoplay-stop-at takes a phase of the level ({string.Join(", ", Enum.GetNames<LevelPhase>())}), "
+                       + $"optionally with +SECONDS, not '{text}'.");
             return null;
         },
     };
@@ -229,7 +241,8 @@ public sealed record AppOptions
             Offline = r.GetValue(OfflineOption),
             Autoplay = r.GetValue(AutoplayOption),
             Levels = r.GetValue(LevelsOption),
-            AutoplayStopAt = r.GetValue(AutoplayStopAtOption),
+            AutoplayStopAt = r.GetValue(AutoplayStopAtOption)?.Phase,
+            AutoplayFreezeAfter = r.GetValue(AutoplayStopAtOption)?.Freeze,
             InputScript = r.GetValue(InputOption) is { } input ? Path.GetFullPath(input) : null,
         };
     }

@@ -96,7 +96,7 @@ public static class GameApp
     static void InstallAutoplay(World world, AppOptions o)
     {
         if (o.Autoplay is not { } mode) return;
-        AutoplayBot.Install(world, mode, o.Levels, o.AutoplayStopAt);
+        AutoplayBot.Install(world, mode, o.Levels, o.AutoplayStopAt, o.AutoplayFreezeAfter);
         Log.Info($"Autoplay: {mode}" + (o.Levels is { } n ? $", quitting after {n} level(s)" : "") + (o.AutoplayStopAt is { } p ? $", stopping at {p}" : ""));
     }
 

@@ -32,6 +32,8 @@ public sealed class AutoplayBot : Behaviour
     public int? QuitAfterLevels;
     /// <summary>Stop acting once a level reaches this phase (to look at it, or take a picture).</summary>
     public LevelPhase? StopAt;
+    /// <summary>With <see cref="StopAt"/>: stop the game's clock this many seconds after that, for a still picture.</summary>
+    public float? FreezeAfter;
     /// <summary>How long it looks at something new before it taps.</summary>
     public float ThinkSeconds = 0.35f;
 
@@ -51,7 +53,7 @@ public sealed class AutoplayBot : Behaviour
     enum TapMoment { BeforeAnyZone, Left, Perfect, Right }
 
     /// <summary>Puts a bot into the running world.</summary>
-    public static AutoplayBot Install(World world, AutoplayMode mode, int? quitAfterLevels = null, LevelPhase? stopAt = null) =>
+    public static AutoplayBot Install(World world, AutoplayMode mode, int? quitAfterLevels = null, LevelPhase? stopAt = null, float? freezeAfter = null) =>
         world.Build(() =>
         {
             var go = new GameObject(ObjectName);
@@ -60,6 +62,7 @@ public sealed class AutoplayBot : Behaviour
             bot.Mode = mode;
             bot.QuitAfterLevels = quitAfterLevels;
             bot.StopAt = stopAt;
+            bot.FreezeAfter = freezeAfter;
             return bot;
         });
 
@@ -85,8 +88,24 @@ public sealed class AutoplayBot : Behaviour
         }
         if (Ads_Screens()) return;
         if (level == null) return;
-        if (StopAt is { } stop && level.Phase >= stop) return;
+        if (StopAt is { } stop && level.Phase >= stop)
+        {
+            Stopped();
+            return;
+        }
         Play(level);
+    }
+
+    float? stoppedAt;
+
+    void Stopped()
+    {
+        stoppedAt ??= Now;
+        if (FreezeAfter is { } after && Now - stoppedAt >= after && World.Current.Clock.TimeScale != 0f)
+        {
+            World.Current.Clock.TimeScale = 0f;
+            Log.Info($"Autoplay: the game's clock stops at {Now:0.00} s, {GamePlay.Live?.Phase}.");
+        }
     }
 
     // --- what there is to do

@@ -53,6 +53,8 @@ public sealed class ArrowMoving : Behaviour
         int d = GamePlay.index_Decoration_numm;
         // the side is this level's to find; the last level's zone says nothing about it
         FruitSlice_Left_Position = false;
+        // the hand that carries the slice is the player's, in the skin the level shows
+        if (Hand_With_Sprite.GetComponent<SpriteRenderer>() is { } hand && level.Hand_Sprite.sprite != null) hand.sprite = level.Hand_Sprite.sprite;
 
         Fruit_Slice_To_Drop.sprite = Fruit_Slice_To_Be_Array[d];
         Fruit_Slice_To_Drop.SetNativeSize();

@@ -14,7 +14,7 @@ public class AppOptionsTests
             ["--data-dir", "/tmp/vd", "--size", "720X1280", "--fullscreen", "--seed", "42", "--seconds", "2.5",
              "--screenshot", "/tmp/shot.PNG", "--scene", "TestCard", "--log", "/tmp/l.log", "--print-prefs",
              "--consent", "accept", "--ads", "random", "--offline", "--autoplay", "Wrong", "--levels", "3",
-             "--autoplay-stop-at", "glasschoice"], Env());
+             "--autoplay-stop-at", "glasschoice+1.5"], Env());
         Assert.Empty(errors);
         Assert.NotNull(o);
         Assert.Equal("/tmp/vd", o.DataDir);
@@ -33,6 +33,8 @@ public class AppOptionsTests
         Assert.Equal(Vorlappa.Game.Autoplay.AutoplayMode.Wrong, o.Autoplay);
         Assert.Equal(3, o.Levels);
         Assert.Equal(Vorlappa.Game.Juice.LevelPhase.GlassChoice, o.AutoplayStopAt);
+        Assert.Equal(1.5f, o.AutoplayFreezeAfter);
+        Assert.Null(AppOptions.Parse(["--autoplay", "right", "--autoplay-stop-at", "LevelEnd"], Env()).Options!.AutoplayFreezeAfter);
     }
 
     [Fact]
@@ -68,6 +70,7 @@ public class AppOptionsTests
     [InlineData("--autoplay", "perfect")]
     [InlineData("--autoplay", "1")]
     [InlineData("--autoplay-stop-at", "Lunch")]
+    [InlineData("--autoplay-stop-at", "LevelEnd+soon")]
     public void Bad_values_are_errors_that_name_the_option(string option, string value)
     {
         var (o, errors) = AppOptions.Parse([option, value], Env(("HOME", "/h")));

@@ -47,4 +47,19 @@ public class AutoplayTests
         Assert.Equal(0, run.Level.level_index);
         Assert.Equal(4, run.Prefs.GetInt(PrefKeys.Ingredient_Rating));
     }
+
+    [Fact]
+    public void Told_to_stop_at_a_phase_the_bot_leaves_the_level_there_and_can_stop_the_clock_for_a_still_picture()
+    {
+        using var run = new GameRun().StartGlassPhase();
+        var level = run.Level;
+        AutoplayBot.Install(run.Host.World, AutoplayMode.Right, stopAt: LevelPhase.LevelEnd, freezeAfter: 0f);
+        Assert.True(run.Host.RunUntil(() => run.Host.World.Clock.TimeScale == 0f, 30f));
+        var glass = level.Glass_Object.transform.localPosition;
+        Assert.InRange(glass.X, 0f, 60f);
+        run.Host.Advance(2f);
+        Assert.Equal(glass, level.Glass_Object.transform.localPosition);
+        Assert.False(level.Completion_Screen_!.activeSelf);
+        Assert.Equal(220f, level.Arrow().Fruit_Slice_To_Drop.transform.localPosition.Y);
+    }
 }
