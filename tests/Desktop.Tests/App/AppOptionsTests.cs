@@ -13,7 +13,7 @@ public class AppOptionsTests
         var (o, errors) = AppOptions.Parse(
             ["--data-dir", "/tmp/vd", "--size", "720X1280", "--fullscreen", "--seed", "42", "--seconds", "2.5",
              "--screenshot", "/tmp/shot.PNG", "--scene", "TestCard", "--log", "/tmp/l.log", "--print-prefs",
-             "--consent", "accept", "--ads", "random", "--offline"], Env());
+             "--consent", "accept", "--ads", "random", "--offline", "--input", "/tmp/touches.txt"], Env());
         Assert.Empty(errors);
         Assert.NotNull(o);
         Assert.Equal("/tmp/vd", o.DataDir);
@@ -28,6 +28,7 @@ public class AppOptionsTests
         Assert.False(o.Headless);
         Assert.True(o.AcceptConsent);
         Assert.Equal("random", o.Ads);
+        Assert.Equal("/tmp/touches.txt", o.InputScript);
         Assert.True(o.Offline);
     }
 
