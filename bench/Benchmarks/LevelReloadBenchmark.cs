@@ -30,7 +30,7 @@ public class LevelReload
         host.Load(GameScenes.GamePlay).Step(120);
     }
 
-    static string AssetsFolder()
+    internal static string AssetsFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (Directory.Exists(Path.Combine(dir.FullName, "assets", "levels"))) return Path.Combine(dir.FullName, "assets");

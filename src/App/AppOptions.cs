@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Vorlappa.Game.Autoplay;
+using Vorlappa.Game.Juice;
 
 namespace Vorlappa.App;
 
@@ -27,6 +29,12 @@ public sealed record AppOptions
     /// <summary>Override of the settings' ad availability: always, never or random.</summary>
     public string? Ads { get; init; }
     public bool Offline { get; init; }
+    /// <summary>A bot plays instead of the mouse: right, wrong, random or hurt.</summary>
+    public AutoplayMode? Autoplay { get; init; }
+    /// <summary>With autoplay: quit when this many levels' completion screens have opened.</summary>
+    public int? Levels { get; init; }
+    /// <summary>With autoplay: the bot stops acting when a level reaches this phase.</summary>
+    public LevelPhase? AutoplayStopAt { get; init; }
     /// <summary>A file of touches to play at set game times (see <see cref="InputScript"/>).</summary>
     public string? InputScript { get; init; }
 
@@ -136,6 +144,39 @@ public sealed record AppOptions
 
     static readonly Option<bool> OfflineOption = new("--offline") { Description = "Act as if there were no internet connection" };
 
+    static readonly Option<AutoplayMode?> AutoplayOption = new("--autoplay")
+    {
+        Description = "A bot plays, through the same taps a child makes: right or wrong choices, random ones, or a hurt hand and a retry",
+        HelpName = "right|wrong|random|hurt",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (Enum.TryParse<AutoplayMode>(text, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(text, out _)) return mode;
+            r.AddError($"--autoplay takes right, wrong, random or hurt, not '{text}'.");
+            return null;
+        },
+    };
+
+    static readonly Option<int?> LevelsOption = new("--levels")
+    {
+        Description = "With --autoplay: quit when the N-th level's completion screen opens",
+        HelpName = "N",
+        Validators = { r => { if (r.GetValueOrDefault<int?>() is { } n && n < 1) r.AddError($"--levels wants 1 or more, not {n}."); } },
+    };
+
+    static readonly Option<LevelPhase?> AutoplayStopAtOption = new("--autoplay-stop-at")
+    {
+        Description = "With --autoplay: the bot stops once a level reaches this phase, such as GlassChoice or LevelEnd",
+        HelpName = "PHASE",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (Enum.TryParse<LevelPhase>(text, ignoreCase: true, out var phase) && Enum.IsDefined(phase) && !int.TryParse(text, out _)) return phase;
+            r.AddError($"--autoplay-stop-at takes a phase of the level ({string.Join(", ", Enum.GetNames<LevelPhase>())}), not '{text}'.");
+            return null;
+        },
+    };
+
     static readonly Option<string?> InputOption = new("--input")
     {
         Description = "Play the touches in this file, one a line: 'SECONDS tap NAME', 'SECONDS down NAME|X Y', 'SECONDS up'",
@@ -151,6 +192,7 @@ public sealed record AppOptions
         {
             DataDirOption, SizeOption, FullscreenOption, SeedOption, SecondsOption, ScreenshotOption,
             HeadlessOption, SceneOption, LogOption, PrintPrefsOption, ConsentOption, AdsOption, OfflineOption, InputOption,
+            AutoplayOption, LevelsOption, AutoplayStopAtOption,
         };
         root.Validators.Add(r =>
         {
@@ -158,6 +200,8 @@ public sealed record AppOptions
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             if (r.GetValue(HeadlessOption) && r.GetValue(FullscreenOption))
                 r.AddError("--fullscreen needs a window; it cannot be used with --headless.");
+            if (r.GetResult(AutoplayOption) == null && (r.GetResult(LevelsOption) != null || r.GetResult(AutoplayStopAtOption) != null))
+                r.AddError("--levels and --autoplay-stop-at go with --autoplay.");
         });
         root.SetAction(result => run(Read(result, env)));
         return root;
@@ -183,6 +227,9 @@ public sealed record AppOptions
             AcceptConsent = r.GetValue(ConsentOption) == "accept",
             Ads = r.GetValue(AdsOption),
             Offline = r.GetValue(OfflineOption),
+            Autoplay = r.GetValue(AutoplayOption),
+            Levels = r.GetValue(LevelsOption),
+            AutoplayStopAt = r.GetValue(AutoplayStopAtOption),
             InputScript = r.GetValue(InputOption) is { } input ? Path.GetFullPath(input) : null,
         };
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Vorlappa.Engine;
 using Vorlappa.Engine.Desktop;
 using Vorlappa.Game.Art;
+using Vorlappa.Game.Autoplay;
 
 namespace Vorlappa.App;
 
@@ -60,8 +61,10 @@ public static class GameApp
             DataFolder = o.DataDir,
             QuitAfterSeconds = o.Seconds,
             ScreenshotPath = o.Screenshot,
+            PointerFromMouse = o.Autoplay == null,
         });
         GameServicesSetup.Install(world, o, host.Sprites, Sounds.Get(SoundCatalogue.Click));
+        InstallAutoplay(world, o);
         world.Scenes.LoadNow(scene);
         string ended = host.Run();
         Log.Info($"Stopped ({ended}) after {host.Frames} frames, {world.Clock.UnscaledTime:0.##} s");
@@ -79,6 +82,7 @@ public static class GameApp
         render.Sprites = new DesktopSprites(library);
         host.Draw = () => render.Build();
         GameServicesSetup.Install(world, o, render.Sprites, Sounds.Get(SoundCatalogue.Click));
+        InstallAutoplay(world, o);
         host.Load(scene);
         var clock = Stopwatch.StartNew();
         while (!host.App.QuitRequested && (o.Seconds is not { } limit || world.Clock.UnscaledTime < limit - 1e-9))
@@ -87,6 +91,13 @@ public static class GameApp
         if (!world.Prefs.Flush()) Log.Error("Preferences could not be saved on the way out.");
         Finish(world, o);
         return 0;
+    }
+
+    static void InstallAutoplay(World world, AppOptions o)
+    {
+        if (o.Autoplay is not { } mode) return;
+        AutoplayBot.Install(world, mode, o.Levels, o.AutoplayStopAt);
+        Log.Info($"Autoplay: {mode}" + (o.Levels is { } n ? $", quitting after {n} level(s)" : "") + (o.AutoplayStopAt is { } p ? $", stopping at {p}" : ""));
     }
 
     /// <summary>Seed, preferences and scenes; false (with a message) when the asked-for scene does not exist.</summary>

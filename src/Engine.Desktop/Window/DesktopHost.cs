@@ -23,6 +23,8 @@ public sealed record DesktopHostOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Open the audio device (off for benchmarks that only draw).</summary>
     public bool Audio { get; init; } = true;
+    /// <summary>The mouse is the finger; off when something in the game drives the pointer itself (an autoplay run).</summary>
+    public bool PointerFromMouse { get; init; } = true;
 }
 
 /// <summary>
@@ -205,6 +207,8 @@ public sealed class DesktopHost : IDisposable
     void FeedInput()
     {
         var input = World.Input;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.PressBack();
+        if (!options.PointerFromMouse) return;
         var mouse = Raylib.GetMousePosition();
         var at = Letterbox.WindowToCanvas(mouse);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(at);
@@ -212,7 +216,6 @@ public sealed class DesktopHost : IDisposable
         // a mouse that stays put leaves the pointer where other input (a scripted run) put it
         if (mouse != lastMouse) input.MovePointer(at);
         lastMouse = mouse;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.PressBack();
     }
 
     /// <summary>The font is drawn near the size texts usually show at: about a 100-unit em at the window's scale.</summary>

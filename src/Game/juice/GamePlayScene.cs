@@ -48,6 +48,7 @@ public sealed class GamePlayScene
         BuildCustomers();
         BuildCards();
         BuildStage();
+        BuildFinishedGlass();
 
         ui = Ui.Canvas("UI Canvas", sortingOrder: 10).transform;
         BuildTouchArea();
@@ -409,9 +410,320 @@ public sealed class GamePlayScene
         var bars = Ui.Node(ui, "Bars", Vector2.Zero).transform;
         BuildFruitBar(bars);
         BuildTickBars(bars);
-        foreach (var name in new[] { "Glass_Bar_Moving", "Effects_Bar_Moving",
-                     "Decoration_Bar_Moving_01", "Decoration_Bar_Moving_02", "Tap_to_Decorate_Obj_01" })
-            Ui.Node(bars, name, Vector2.Zero).SetActive(false);
+        BuildChoiceBars(bars);
+        BuildTapToDecorate(bars);
+    }
+
+    // --- glass, effects and decoration phases, and the tap-to-decorate game
+
+    // draw order of the finished glass: its card, the tint of the glass, the juice, the lid, the slice, the effect
+    const int GlassCardOrder = 7, GlassOrder = 8, GlassLiquidOrder = 9, GlassLidOrder = 10, SliceOrder = 11, EffectOrder = 12;
+    // the glass picture inside Glass_Object: shrunk so that at the hero scale of 2 it is a bit over its art size,
+    // and raised so that its rim is at local y 220, where the slice lands
+    const float GlassPictureScale = 0.6f, GlassPictureY = 76f;
+    // the choice bars sit above the bottom edge: shown at local y 300 in an anchor that puts them at y -700
+    const float ChoiceBarsAnchorY = -1000f, ChoiceBarShownY = 300f;
+
+    static readonly string[] Glasses = ["glass_01", "glass_02", "glass_03", "glass_04", "glass_05", "glass_06"];
+    static readonly string[] Effects = ["effect_bubbles", "effect_sparkles", "effect_stars", "effect_hearts", "effect_confetti", "effect_fizz"];
+    // the two decoration bars offer the same six slices in their own order
+    static readonly string[] WholeSliceBar = ["slice_lime", "slice_orange", "slice_strawberry", "slice_lemon", "slice_kiwi", "slice_watermelon"];
+    static readonly string[] HalvesSliceBar = ["slice_orange", "slice_kiwi", "slice_lemon", "slice_watermelon", "slice_lime", "slice_strawberry"];
+
+    /// <summary>
+    /// The glass the juice ends in: it waits in the blender's jug, where the juice is the jug's, and takes the juice
+    /// with it when it leaves the blender for the hero spot, then the card it ends on. A plain glass holds the juice
+    /// until the player picks one; its effect particles play around it.
+    /// </summary>
+    void BuildFinishedGlass()
+    {
+        var sounds = gp.transform.Find("Sounds")!;
+        gp.Correct_Glass_Sound = Source(sounds, "Correct_Glass_Sound", SoundCatalogue.ChimeSuccess, volume: 0.8f);
+        gp.Tap_to_decorate_Colliding_Sound = Source(sounds, "Tap_to_decorate_Colliding_Sound", SoundCatalogue.Click, volume: 0.45f, pitch: 1.6f);
+
+        var holder = gp.BG_Holder.transform;
+        gp.Blender_Holder = holder.Find("Blender_Holder")!.gameObject;
+        gp.Blade_Animator = gp.Blender_Blade_Animation;
+        var jug = gp.Blender_Holder.transform.Find("Jug_Holder")!;
+
+        // in the jug it shakes with the jug; once it leaves the blender the holder is at the stage's origin
+        var complete = new GameObject("Glass_Complete_Holder", jug);
+        complete.transform.localPosition = new Vector3(0, -350, 0);
+        gp.Glass_Complete_Holder = complete;
+        var glass = new GameObject("Glass_Object", complete.transform);
+        glass.transform.localPosition = new Vector3(0, 404, 0);
+        gp.Glass_Object = glass;
+
+        var picture = new Vector2(0, GlassPictureY);
+        gp.Glass_Sprite = Sprite(glass.transform, "Glass_Sprite", S(Glasses[0]), picture, GlassOrder, GlassPictureScale);
+        var mask = new GameObject("Glass_SpriteMask", glass.transform);
+        mask.transform.localPosition = new Vector3(picture, 0);
+        mask.transform.localScale = new Vector3(GlassPictureScale, GlassPictureScale, 1);
+        gp.Glass_SpriteMask = mask.AddComponent<SpriteMask>();
+        gp.Glass_SpriteMask.sprite = S(Glasses[0] + "_mask");
+        // the jug's juice is the glass's: it stays where the jug shows it until the glass leaves the blender
+        var liquids = jug.Find("Jug_Liquids")!;
+        liquids.SetParent(glass.transform);
+        gp.GlassLid_Sprite = Sprite(glass.transform, "GlassLid_Sprite", null, picture, GlassLidOrder, GlassPictureScale);
+        foreach (var g in Glasses)
+        {
+            gp.GlassLid_Sprites_Array.Add(S(g + "_lid"));
+            gp.Liquid_Mask_Sprites_Array.Add(S(g + "_mask"));
+        }
+        var fill = glass.AddComponent<GlassFill>();
+        fill.blender = gp.Blender_Holder.transform;
+        fill.mask = gp.Glass_SpriteMask;
+        fill.liquids = liquids;
+        fill.pictures = [gp.Glass_Sprite, gp.GlassLid_Sprite];
+        fill.liquidOrder = GlassLiquidOrder;
+        BuildEffectParticles(glass.transform);
+
+        // the card the finished glass lands on, behind it, at the glass picture's last place
+        var cardCanvas = Ui.Canvas("Glass_Card_Canvas", GlassCardOrder, holder);
+        cardCanvas.GetComponent<Canvas>()!.mode = CanvasMode.WithWorld;
+        // the glass lands at (175, 175) in its holder (by then a child of the stage), at scale 0.7
+        float holderY = gp.Blender_Holder.transform.localPosition.Y + jug.localPosition.Y + complete.transform.localPosition.Y;
+        var landed = new Vector2(175, holderY + 175 + GlassPictureY * 0.7f);
+        var card = Ui.Image(cardCanvas.transform, "Glass_Bg_Card_Image", S("card_glass_back"), landed, new Vector2(250, 312), scale: 0.6f);
+        card.raycastTarget = false;
+        var pop = card.gameObject.AddComponent<TweenAnimation>();
+        pop.kind = TweenKind.Scale;
+        pop.endValue = Vector3.One;
+        pop.duration = 0.45f;
+        pop.ease = Ease.OutBack;
+        card.gameObject.SetActive(false);
+        gp.Glass_Bg_Card_Image = card;
+    }
+
+    /// <summary>One looping effect per effects-bar button, in the glass's own space so it travels with the glass.</summary>
+    void BuildEffectParticles(Transform glass)
+    {
+        // the particle art is white: each effect tints it, and confetti throws several colours at once
+        void Effect(string name, string sprite, Vector2 at, string[] colours, Action<ParticleSystem> setup)
+        {
+            var go = new GameObject(name, glass);
+            go.transform.localPosition = new Vector3(at, 0);
+            for (int i = 0; i < colours.Length; i++)
+            {
+                var ps = i == 0 ? go.AddComponent<ParticleSystem>() : new GameObject($"{name}_{i + 1}", go.transform).AddComponent<ParticleSystem>();
+                ps.sprite = S(sprite);
+                ps.startColor = Color.FromHex(colours[i]);
+                ps.sortingOrder = EffectOrder;
+                ps.loop = true;
+                ps.FadeOut();
+                setup(ps);
+            }
+            go.SetActive(false);
+            gp.Effects_Particles_Array.Add(go.GetComponent<ParticleSystem>()!);
+        }
+        // sizes and speeds are in the glass's units: it is shown at twice its size
+        Effect("Effect_Bubbles", "particle_bubble", new(0, 40), ["#BFE8FF"], ps =>
+        {
+            ps.shapeRadius = 50; ps.shapeAngle = 8; ps.rateOverTime = 6;
+            ps.startSpeed = new MinMax(35, 60); ps.startLifetime = new MinMax(1.8f, 2.6f); ps.startSize = new MinMax(12, 26);
+        });
+        Effect("Effect_Sparkles", "particle_sparkle", new(0, 110), ["#FFC93C", "#FFE066"], ps =>
+        {
+            ps.shape = ParticleShape.Circle; ps.shapeRadius = 160; ps.rateOverTime = 6;
+            ps.startSpeed = new MinMax(2, 10); ps.startLifetime = new MinMax(0.6f, 1.2f); ps.startSize = new MinMax(16, 32);
+            ps.rotationSpeed = new MinMax(-90, 90); ps.endSizeMultiplier = 0.3f;
+        });
+        Effect("Effect_Stars", "particle_star", new(0, 220), ["#FFC93C"], ps =>
+        {
+            ps.shapeAngle = 35; ps.shapeRadius = 20; ps.rateOverTime = 4; ps.gravity = 90;
+            ps.startSpeed = new MinMax(90, 140); ps.startLifetime = new MinMax(1.2f, 1.8f); ps.startSize = new MinMax(16, 28);
+            ps.rotationSpeed = new MinMax(-120, 120);
+            ps.bursts.Add(new ParticleBurst(0f, 8));
+        });
+        Effect("Effect_Hearts", "particle_heart", new(0, 200), ["#F25F9A", "#FF8FB1"], ps =>
+        {
+            ps.shapeRadius = 70; ps.shapeAngle = 15; ps.rateOverTime = 2;
+            ps.startSpeed = new MinMax(25, 45); ps.startLifetime = new MinMax(1.8f, 2.6f); ps.startSize = new MinMax(16, 28);
+            ps.startRotation = new MinMax(-15, 15);
+        });
+        Effect("Effect_Confetti", "particle_confetti", new(0, 230), ["#E8433A", "#3FA7D6", "#7AC74F", "#FFC93C", "#8E5BD8"], ps =>
+        {
+            ps.shapeAngle = 50; ps.shapeRadius = 30; ps.rateOverTime = 1.5f; ps.gravity = 120;
+            ps.startSpeed = new MinMax(100, 170); ps.startLifetime = new MinMax(1.2f, 1.8f); ps.startSize = new MinMax(10, 18);
+            ps.rotationSpeed = new MinMax(-360, 360);
+            ps.bursts.Add(new ParticleBurst(0f, 6));
+        });
+        Effect("Effect_Fizz", "particle_fizz", new(0, 60), ["#FFFFFF"], ps =>
+        {
+            ps.shapeRadius = 55; ps.shapeAngle = 5; ps.rateOverTime = 14;
+            ps.startSpeed = new MinMax(70, 120); ps.startLifetime = new MinMax(0.8f, 1.3f); ps.startSize = new MinMax(6, 12);
+        });
+    }
+
+    /// <summary>The glass, effects and two decoration bars, one after the other in the same place near the bottom.</summary>
+    void BuildChoiceBars(Transform bars)
+    {
+        var anchor = Ui.Node(bars, "Choice_Bars", new Vector2(0, ChoiceBarsAnchorY)).transform;
+
+        var glassBar = ChoiceBar(anchor, "Glass_Bar_Moving", Glasses.Length, gp.Glass_Button_Func, gp.Glass_Bar_Moving_Buttons);
+        for (int i = 0; i < Glasses.Length; i++)
+        {
+            var slot = gp.Glass_Bar_Moving_Buttons[i].transform;
+            var body = Icon(slot, "Glass_Icon", Glasses[i], new Vector2(96, 128));
+            Icon(slot, "Glass_Lid_Icon", Glasses[i] + "_lid", new Vector2(96, 128));
+            gp.Glass_Sprites_Array.Add(body);
+        }
+        gp.Glass_Bar_Moving = glassBar;
+
+        var effectsBar = ChoiceBar(anchor, "Effects_Bar_Moving", Effects.Length, gp.Effects_Button_Func, gp.Effects_Bar_Moving_Buttons);
+        for (int i = 0; i < Effects.Length; i++)
+            gp.Effects_Sprites_Array.Add(Icon(gp.Effects_Bar_Moving_Buttons[i].transform, "Effect_Icon", Effects[i], new Vector2(124, 124)));
+        gp.Effects_Bar_Moving = effectsBar;
+
+        // bar 01 shows each slice as its two halves, bar 02 as a whole slice, as the tap game will carry it
+        gp.Decoration_Bar_Moving_01 = ChoiceBar(anchor, "Decoration_Bar_Moving_01", HalvesSliceBar.Length, gp.Decoration_Button_Func, gp.Decoration_Bar_Moving_Buttons_01);
+        for (int i = 0; i < HalvesSliceBar.Length; i++)
+        {
+            var slot = gp.Decoration_Bar_Moving_Buttons_01[i].transform;
+            Icon(slot, "Slice_Top_Icon", HalvesSliceBar[i] + "_top", new Vector2(112, 56)).transform.localPosition = new Vector3(0, 31, 0);
+            Icon(slot, "Slice_Bottom_Icon", HalvesSliceBar[i] + "_bottom", new Vector2(112, 56)).transform.localPosition = new Vector3(0, -31, 0);
+        }
+        gp.Decoration_Bar_Moving_02 = ChoiceBar(anchor, "Decoration_Bar_Moving_02", WholeSliceBar.Length, gp.Decoration_Button_Func, gp.Decoration_Bar_Moving_Buttons_02);
+        for (int i = 0; i < WholeSliceBar.Length; i++)
+            Icon(gp.Decoration_Bar_Moving_Buttons_02[i].transform, "Slice_Icon", WholeSliceBar[i], new Vector2(116, 116));
+    }
+
+    /// <summary>A cream panel with a row of slot buttons, each calling back with its index; hidden until offered.</summary>
+    GameObject ChoiceBar(Transform parent, string name, int count, Action<int> pick, List<Button> buttons)
+    {
+        var bar = Ui.Node(parent, name, new Vector2(0, ChoiceBarShownY), scale: 0.9f);
+        Ui.Image(bar.transform, name + "_Panel", S("panel_cream"), Vector2.Zero, new Vector2(1040, 240)).raycastTarget = false;
+        const float step = 168f;
+        for (int i = 0; i < count; i++)
+        {
+            int index = i;
+            var b = Ui.Button(bar.transform, $"{name}_Button_{i + 1:00}", S("card_ingredient_slot"),
+                new Vector2((i - (count - 1) / 2f) * step, 0), () => pick(index), size: new Vector2(156, 156));
+            b.interactable = false;
+            buttons.Add(b);
+        }
+        // a little pop as the bar comes up
+        var appear = bar.AddComponent<TweenAnimation>();
+        appear.kind = TweenKind.Scale;
+        appear.endValue = Vector3.One;
+        appear.duration = 0.3f;
+        appear.ease = Ease.OutBack;
+        bar.SetActive(false);
+        return bar;
+    }
+
+    Image Icon(Transform slot, string name, string sprite, Vector2 size)
+    {
+        var icon = Ui.Image(slot, name, S(sprite), new Vector2(0, 2), size);
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        return icon;
+    }
+
+    /// <summary>
+    /// The tap-to-decorate game above the glass: the arrow bar with its three zones, the hand that carries the slice,
+    /// the tap hint and a tap area over the whole screen.
+    /// </summary>
+    void BuildTapToDecorate(Transform bars)
+    {
+        var root = Ui.Node(bars, "Tap_to_Decorate_Obj_01", Vector2.Zero);
+        var arrow = root.AddComponent<ArrowMoving>();
+        // the bar's art faces right, so it opens unmirrored
+        arrow.Scale_X_Limit = 1f;
+        arrow.Left_Limit_Value = -225f;
+        arrow.Right_Limit_Value = 225f;
+
+        var bar = Ui.Node(root.transform, "Arrow_Holder_Obj", new Vector2(0, 300));
+        bar.transform.localScale = new Vector3(0, 1, 1);
+        arrow.Arrow_Holder_Obj = bar;
+        Ui.Image(bar.transform, "Arrow_Track", S("arrow_bar"), Vector2.Zero, new Vector2(580, 130)).raycastTarget = false;
+        // a gap at each end, so a tap right at the start touches no zone; gaps around the middle zone too
+        Zone(bar.transform, "Left_Zone", Arrow_Collider_Script.Left_Tag, "arrow_zone_side", -125f, 90f);
+        Zone(bar.transform, "Perfect_Zone", Arrow_Collider_Script.Perfect_Tag, "arrow_zone_perfect", 0f, 80f);
+        Zone(bar.transform, "Right_Zone", Arrow_Collider_Script.Right_Tag, "arrow_zone_side", 125f, 90f);
+        arrow.Perfect_Text = Ui.Label(bar.transform, "Perfect_Text", "Perfect!", new Vector2(0, -100), 46, Color.FromHex("#2E8B57"));
+
+        var indicator = Ui.Image(bar.transform, "Arrow_Indicator", S("arrow_indicator"), new Vector2(-225, 105), new Vector2(96, 140));
+        indicator.raycastTarget = false;
+        arrow.Arrow_Indicator = indicator;
+        var tip = new GameObject("Arrow_Collider", indicator.transform);
+        var trigger = tip.AddComponent<BoxCollider2D>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector2(14, 40);
+        trigger.offset = new Vector2(0, -105);
+        tip.AddComponent<Arrow_Collider_Script>();
+        arrow.Arrow_Collider = tip;
+
+        BuildDecoratingHand(root.transform, arrow);
+
+        var hint = Ui.Image(root.transform, "Tap_To_Decorate_Text", S("hint_finger"), new Vector2(350, 150), new Vector2(130, 162));
+        hint.transform.localEulerAngles = new Vector3(0, 0, 35);
+        hint.raycastTarget = false;
+        var tapTap = hint.gameObject.AddComponent<TweenAnimation>();
+        tapTap.kind = TweenKind.LocalMove;
+        tapTap.relative = true;
+        tapTap.endValue = new Vector3(-18, 26, 0);
+        tapTap.duration = 0.4f;
+        tapTap.ease = Ease.InOutSine;
+        tapTap.loops = -1;
+        tapTap.loopType = LoopType.Yoyo;
+        arrow.Tap_To_Decorate_Text = hint;
+
+        arrow.TapClicked_Sound = Source(root.transform, "TapClicked_Sound", SoundCatalogue.Pop);
+        var tapArea = Ui.Node(root.transform, "Tap_To_Decorate_Button", Vector2.Zero);
+        tapArea.AddComponent<RectSize>().size = new Vector2(1080, 1920);
+        var button = tapArea.AddComponent<Button>();
+        button.interactable = false;
+        button.onClick.AddListener(arrow.Tap_to_Decorate_Func);
+        arrow.Tap_To_Decorate_Button = button;
+
+        root.SetActive(false);
+        gp.Tap_to_Decorate_Obj_01 = root;
+    }
+
+    void Zone(Transform bar, string name, string tag, string sprite, float x, float width)
+    {
+        var zone = Ui.Image(bar, name, S(sprite), new Vector2(x, 0), new Vector2(width, 74));
+        zone.raycastTarget = false;
+        zone.tag = tag;
+        var trigger = zone.gameObject.AddComponent<BoxCollider2D>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector2(width, 74);
+    }
+
+    /// <summary>The hand that carries the chosen slice in from above; the slice's pictures sit over its UI image.</summary>
+    void BuildDecoratingHand(Transform root, ArrowMoving arrow)
+    {
+        // local (-60, 1750) in this track holds the hand just above the bar
+        var track = Ui.Node(root, "Hand_Track", new Vector2(0, -1070));
+        var hand = Sprite(track.transform, "Hand_With_Sprite", S("hand_skin_01"), new Vector2(-60, 2700), SliceOrder, 0.9f);
+        arrow.Hand_With_Sprite = hand.gameObject;
+
+        var slice = Ui.Image(hand.transform, "Fruit_Slice_To_Drop", S("slice_lime"), new Vector2(0, -140), scale: 0.78f);
+        slice.raycastTarget = false;
+        arrow.Fruit_Slice_To_Drop = slice;
+        GameObject Part(string name, Vector2 pictureAt)
+        {
+            var part = new GameObject(name, slice.transform);
+            Sprite(part.transform, name + "_Picture", null, pictureAt, SliceOrder);
+            return part;
+        }
+        arrow.Fruit_Slice_To_Drop_Child = Part("Fruit_Slice_To_Drop_Child", Vector2.Zero);
+        // the halves of a cut slice, a little apart, turning together about the slice's middle
+        arrow.Fruit_Slice_To_Drop_Child_01 = Part("Fruit_Slice_To_Drop_Child_01", new Vector2(0, 52));
+        arrow.Fruit_Slice_To_Drop_Child_02 = Part("Fruit_Slice_To_Drop_Child_02", new Vector2(0, -52));
+
+        foreach (var name in WholeSliceBar)
+        {
+            arrow.Fruit_Slice_To_Be_Array.Add(S(name));
+            arrow.Fruit_Slice_To_Be_ArrayEven.Add(S(name));
+        }
+        foreach (var name in HalvesSliceBar)
+        {
+            arrow.Fruit_Slice_To_Be_ArrayOdd.Add(S(name));
+            arrow.Fruit_Slice_To_Be_Array_Top.Add(S(name + "_top"));
+            arrow.Fruit_Slice_To_Be_Array_Bottom.Add(S(name + "_bottom"));
+        }
     }
 
     // --- the screens of the level's end, above everything else

@@ -13,7 +13,8 @@ public class AppOptionsTests
         var (o, errors) = AppOptions.Parse(
             ["--data-dir", "/tmp/vd", "--size", "720X1280", "--fullscreen", "--seed", "42", "--seconds", "2.5",
              "--screenshot", "/tmp/shot.PNG", "--scene", "TestCard", "--log", "/tmp/l.log", "--print-prefs",
-             "--consent", "accept", "--ads", "random", "--offline", "--input", "/tmp/touches.txt"], Env());
+             "--consent", "accept", "--ads", "random", "--offline", "--input", "/tmp/touches.txt", "--autoplay", "Wrong", "--levels", "3",
+             "--autoplay-stop-at", "glasschoice"], Env());
         Assert.Empty(errors);
         Assert.NotNull(o);
         Assert.Equal("/tmp/vd", o.DataDir);
@@ -30,6 +31,9 @@ public class AppOptionsTests
         Assert.Equal("random", o.Ads);
         Assert.Equal("/tmp/touches.txt", o.InputScript);
         Assert.True(o.Offline);
+        Assert.Equal(Vorlappa.Game.Autoplay.AutoplayMode.Wrong, o.Autoplay);
+        Assert.Equal(3, o.Levels);
+        Assert.Equal(Vorlappa.Game.Juice.LevelPhase.GlassChoice, o.AutoplayStopAt);
     }
 
     [Fact]
@@ -62,6 +66,9 @@ public class AppOptionsTests
     [InlineData("--colour", "red")]
     [InlineData("--consent", "maybe")]
     [InlineData("--ads", "sometimes")]
+    [InlineData("--autoplay", "perfect")]
+    [InlineData("--autoplay", "1")]
+    [InlineData("--autoplay-stop-at", "Lunch")]
     public void Bad_values_are_errors_that_name_the_option(string option, string value)
     {
         var (o, errors) = AppOptions.Parse([option, value], Env(("HOME", "/h")));
@@ -79,6 +86,14 @@ public class AppOptionsTests
     }
 
     [Fact]
+    public void The_bot_s_options_need_the_bot()
+    {
+        Assert.NotEmpty(AppOptions.Parse(["--levels", "2"], Env(("HOME", "/h"))).Errors);
+        Assert.NotEmpty(AppOptions.Parse(["--autoplay", "right", "--levels", "0"], Env(("HOME", "/h"))).Errors);
+        Assert.Empty(AppOptions.Parse(["--autoplay", "hurt", "--levels", "1"], Env(("HOME", "/h"))).Errors);
+    }
+
+    [Fact]
     public void Help_lists_every_option()
     {
         var output = new StringWriter();
@@ -87,7 +102,8 @@ public class AppOptionsTests
         Assert.Equal(0, code);
         string help = output.ToString();
         foreach (var name in new[] { "--data-dir", "--size", "--fullscreen", "--seed", "--seconds", "--screenshot",
-                                     "--headless", "--scene", "--log", "--print-prefs", "--consent", "--ads", "--offline" })
+                                     "--headless", "--scene", "--log", "--print-prefs", "--consent", "--ads", "--offline",
+                                     "--autoplay", "--levels", "--autoplay-stop-at" })
             Assert.Contains(name, help);
     }
 }

@@ -257,7 +257,7 @@ public class BlendingTests
         Assert.False(level.Fruit_Bar_Moving.activeSelf);
         Assert.Equal(Vector3.Zero, level.TouchScreen_Obj.transform.localScale);
         Assert.Equal(new Vector3(2500, 2500, 1), level.TouchScreen_Obj.transform.localPosition);
-        Assert.Contains(run.Host.LogLines, l => l.Message.StartsWith("All liquids are in"));
+        Assert.Equal(LevelPhase.GlassTransition, level.Phase);
         run.Host.Advance(3f);
         Assert.False(level.Fruit_Bar_Moving.activeSelf);
         Assert.False(level.Hold_To_Blend_Obj.activeSelf);

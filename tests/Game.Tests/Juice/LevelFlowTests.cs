@@ -209,12 +209,15 @@ public class LevelFlowTests
         Assert.True(buttons.Count >= 10);
         foreach (var b in buttons)
         {
-            var size = b.GetComponent<Graphic>()!.size;
+            var size = b.GetComponent<Graphic>()?.size ?? b.GetComponent<RectSize>()!.size;
             Assert.True(size.X >= 140 && size.Y >= 140, $"{b.name} is {size.X}x{size.Y}");
             Assert.True(b.pressScale < 1f, $"{b.name} has no press scale");
-            // these play the controller's click from their own operation
+            // these play their sounds from their own operation: Play, Back, the reward screens' buttons, the lock badges,
+            // the fruit, glass, effect and slice bars, and the tap-to-decorate area
             bool soundsItself = b.name is "Play_Button" or "Back_Button" or "Continue_Button_01" or "FreeSpin_Button_01" or "FreeSpin_Button_02"
-                or "Juicer_Rewarded_Button_01" or "Juicer_Rewarded_Button_02" || b.name.StartsWith("Fruit_Button_");
+                or "Juicer_Rewarded_Button_01" or "Juicer_Rewarded_Button_02" or "Tap_To_Decorate_Button"
+                || b.name.StartsWith("Fruit_Button_") || b.name.StartsWith("Glass_Bar_Moving_") || b.name.StartsWith("Effects_Bar_Moving_")
+                || b.name.StartsWith("Decoration_Bar_Moving_");
             Assert.True(soundsItself || b.clickSound != null, $"{b.name} makes no sound");
         }
         int clicks = run.Host.Sounds.CountOf("click");

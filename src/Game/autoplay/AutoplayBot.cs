@@ -1,0 +1,299 @@
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Juice;
+
+namespace Vorlappa.Game.Autoplay;
+
+/// <summary>How the bot chooses.</summary>
+public enum AutoplayMode
+{
+    /// <summary>The fruits, glass, effect and slice of the order card, and a tap in the middle zone.</summary>
+    Right,
+    /// <summary>Never what the card shows, and a tap before the indicator reaches any zone.</summary>
+    Wrong,
+    /// <summary>Anything, and a tap in a zone (or before any) drawn once per level.</summary>
+    Random,
+    /// <summary>As right, but holds on past the mark into the blades, then retries the level.</summary>
+    Hurt,
+}
+
+/// <summary>
+/// A player for tests, soak runs, benchmarks and demos: it plays level after level as a child would, looking at the
+/// screen and acting only through the pointer (a tap is a press one frame and a release the next, at the middle of
+/// what it taps, checked as a finger would reach it). It accepts the consent step, closes finished interstitials and
+/// taps continue on the screens between levels. It lives on an object that survives scene loads.
+/// </summary>
+public sealed class AutoplayBot : Behaviour
+{
+    public const string ObjectName = "Autoplay";
+
+    public AutoplayMode Mode = AutoplayMode.Right;
+    /// <summary>Quit the app when this many levels' completion screens have opened.</summary>
+    public int? QuitAfterLevels;
+    /// <summary>Stop acting once a level reaches this phase (to look at it, or take a picture).</summary>
+    public LevelPhase? StopAt;
+    /// <summary>How long it looks at something new before it taps.</summary>
+    public float ThinkSeconds = 0.35f;
+
+    /// <summary>Completion screens seen opening.</summary>
+    public int LevelsCompleted { get; private set; }
+    /// <summary>Everything it tapped or pressed, by object name, in order.</summary>
+    public List<string> Actions { get; } = new();
+
+    Vector2? releaseAt;
+    GameObject? holding;
+    string situation = "";
+    float readyAt;
+    GamePlay? counted;
+    GamePlay? zoneDrawnFor;
+    TapMoment moment;
+
+    enum TapMoment { BeforeAnyZone, Left, Perfect, Right }
+
+    /// <summary>Puts a bot into the running world.</summary>
+    public static AutoplayBot Install(World world, AutoplayMode mode, int? quitAfterLevels = null, LevelPhase? stopAt = null) =>
+        world.Build(() =>
+        {
+            var go = new GameObject(ObjectName);
+            go.DontDestroyOnLoad();
+            var bot = go.AddComponent<AutoplayBot>();
+            bot.Mode = mode;
+            bot.QuitAfterLevels = quitAfterLevels;
+            bot.StopAt = stopAt;
+            return bot;
+        });
+
+    float Now => (float)World.Current.Clock.Time;
+
+    protected override void Update()
+    {
+        var input = World.Current.Input;
+        if (releaseAt is { } at)
+        {
+            input.ReleasePointer(at);
+            releaseAt = null;
+            return;
+        }
+        var level = GamePlay.Live;
+        if (level != null) Count_Completion(level);
+        if (holding != null)
+        {
+            if (Keep_Holding(level)) return;
+            input.ReleasePointer(PointerTargets.CentreOnCanvas(holding));
+            holding = null;
+            return;
+        }
+        if (Ads_Screens()) return;
+        if (level == null) return;
+        if (StopAt is { } stop && level.Phase >= stop) return;
+        Play(level);
+    }
+
+    // --- what there is to do
+
+    bool Ads_Screens()
+    {
+        var world = World.Current;
+        if (world.Find("Consent Dialog") is { } consent) return Tap_When_Ready(consent.transform.Find("Accept_Button")?.gameObject, "consent");
+        if (world.Find("Interstitial Panel") is { } panel) return Tap_When_Ready(panel.transform.Find("Close_Button")?.gameObject, "interstitial");
+        return false;
+    }
+
+    void Play(GamePlay level)
+    {
+        switch (level.Phase)
+        {
+            case LevelPhase.Menu:
+                Tap_When_Ready(level.Play_Button, "menu");
+                break;
+            case LevelPhase.JuicerChoice:
+                // the juicer on the stage: a child keeps the one that is there
+                Tap_When_Ready(World.Current.Find("Juicer_OnOff_Button"), "juicer");
+                break;
+            case LevelPhase.FruitChoice:
+                Play_Fruit(level);
+                break;
+            case LevelPhase.Blending:
+                if (level.TouchScreen_Obj.activeInHierarchy && Now >= readyAt) Press(level.TouchScreen_Obj);
+                break;
+            case LevelPhase.GlassChoice:
+                Tap_When_Ready(Pick(level.Glass_Bar_Moving_Buttons, i => Same(level.Glass_Sprites_Array[i].sprite, level.Card_02_Glass_Sprite.sprite)), "glass");
+                break;
+            case LevelPhase.EffectChoice:
+                Tap_When_Ready(Pick(level.Effects_Bar_Moving_Buttons, i => Same(level.Effects_Sprites_Array[i].sprite, level.Card_02_Effect_Sprite.sprite)), "effect");
+                break;
+            case LevelPhase.DecorationChoice:
+                Play_Decoration(level);
+                break;
+            case LevelPhase.TapToDecorate:
+                Play_Tap_To_Decorate(level);
+                break;
+            case LevelPhase.LevelEnd:
+                Tap_When_Ready(Between_Levels_Button(level), "between levels");
+                break;
+            case LevelPhase.Hurt:
+                Tap_When_Ready(First_Button_Under(level.Restart_Screen), "retry");
+                break;
+        }
+    }
+
+    /// <summary>The fruit whose juice is the next one on the order card.</summary>
+    void Play_Fruit(GamePlay level)
+    {
+        var recipe = level.Level_Record;
+        int k = Jug_Cutter_Collider.Part_Counter_Check;
+        if (recipe == null || k >= recipe.To_Be_Made_Prefeb_Array.Count) return;
+        var offers = recipe.OffersFor(k);
+        var wanted = FruitTemplate.LiquidSprite(recipe.To_Be_Made_Prefeb_Array[k]);
+        Tap_When_Ready(Pick(level.Fruit_Bar_Moving_Buttons, i => i < offers.Count && Same(FruitTemplate.LiquidSprite(offers[i]), wanted)), "fruit " + k);
+    }
+
+    void Play_Decoration(GamePlay level)
+    {
+        var arrow = level.Tap_to_Decorate_Obj_01.GetComponent<ArrowMoving>();
+        if (arrow == null) return;
+        // a button stands for the slice the hand will carry on this kind of level
+        var carried = GamePlay.isEven_level ? arrow.Fruit_Slice_To_Be_ArrayEven : arrow.Fruit_Slice_To_Be_ArrayOdd;
+        var buttons = GamePlay.isEven_level ? level.Decoration_Bar_Moving_Buttons_02 : level.Decoration_Bar_Moving_Buttons_01;
+        Tap_When_Ready(Pick(buttons, i => i < carried.Count && Same(carried[i], level.Card_02_Decoration_Fruit_Slice.sprite)), "slice");
+    }
+
+    void Play_Tap_To_Decorate(GamePlay level)
+    {
+        var arrow = level.Tap_to_Decorate_Obj_01.GetComponent<ArrowMoving>();
+        if (arrow == null || !arrow.Tap_To_Decorate_Button.IsInteractable()) return;
+        if (zoneDrawnFor != level)
+        {
+            zoneDrawnFor = level;
+            moment = Mode switch
+            {
+                AutoplayMode.Wrong => TapMoment.BeforeAnyZone,
+                AutoplayMode.Random => (TapMoment)World.Current.Random.Next(4),
+                _ => TapMoment.Perfect,
+            };
+        }
+        var zones = arrow.Arrow_Collider.GetComponent<Arrow_Collider_Script>();
+        if (zones == null) return;
+        float x = arrow.Arrow_Indicator.transform.localPosition.X;
+        // the finger is ready: no looking first, the moment is what counts
+        bool now = moment switch
+        {
+            TapMoment.BeforeAnyZone => true,
+            TapMoment.Left => zones.Left_Bool,
+            TapMoment.Perfect => zones.Perfect_Bool && MathF.Abs(x) < 30f,
+            _ => zones.Right_Bool,
+        };
+        if (now) Tap(arrow.Tap_To_Decorate_Button.gameObject);
+    }
+
+    // --- choosing
+
+    /// <summary>The button a child of this mode would choose among those that stand for the right choice or not.</summary>
+    GameObject? Pick(List<Button> buttons, Func<int, bool> isRight)
+    {
+        if (buttons.Count == 0) return null;
+        int index = Mode switch
+        {
+            AutoplayMode.Wrong => Enumerable.Range(0, buttons.Count).FirstOrDefault(i => !isRight(i), 0),
+            AutoplayMode.Random => Random_Pick(buttons),
+            _ => Enumerable.Range(0, buttons.Count).FirstOrDefault(isRight, 0),
+        };
+        return buttons[index].gameObject;
+    }
+
+    // a random choice is drawn once per bar and level, so looking before the tap does not change the mind
+    (GamePlay?, object?) drawnFor;
+    int drawn;
+    int Random_Pick(List<Button> buttons)
+    {
+        var key = (GamePlay.Live, (object)buttons);
+        if (drawnFor != key) { drawnFor = key; drawn = World.Current.Random.Next(buttons.Count); }
+        return drawn;
+    }
+
+    static bool Same(Sprite? a, Sprite? b) => a != null && b != null && a.name == b.name;
+
+    /// <summary>
+    /// The way on from the screens after a level: continue where there is one, else the one button offered (the
+    /// meter offers a spin instead of continue at some glasses); never a video offer.
+    /// </summary>
+    static GameObject? Between_Levels_Button(GamePlay level)
+    {
+        var screens = level.Completion_Screen_?.transform.parent;
+        if (screens == null) return null;
+        GameObject? other = null;
+        foreach (var b in screens.GetComponentsInChildren<Button>())
+        {
+            if (!b.IsInteractable()) continue;
+            string name = b.name;
+            if (name.Contains("continue", StringComparison.OrdinalIgnoreCase)) return b.gameObject;
+            if (name.Contains("video", StringComparison.OrdinalIgnoreCase) || name.Contains("reward", StringComparison.OrdinalIgnoreCase)) continue;
+            other ??= b.gameObject;
+        }
+        return other;
+    }
+
+    static GameObject? First_Button_Under(GameObject? screen)
+    {
+        if (screen == null || !screen.activeInHierarchy) return null;
+        foreach (var b in screen.GetComponentsInChildren<Button>())
+            if (b.IsInteractable()) return b.gameObject;
+        return null;
+    }
+
+    // --- the level's end
+
+    void Count_Completion(GamePlay level)
+    {
+        if (counted == level || level.Completion_Screen_ is not { activeInHierarchy: true }) return;
+        counted = level;
+        LevelsCompleted++;
+        Log.Info($"Autoplay: level {level.level_index} done ({LevelsCompleted} so far).");
+        if (QuitAfterLevels is { } n && LevelsCompleted >= n) Application.Quit();
+    }
+
+    // --- the finger
+
+    /// <summary>Taps when the target has been in view for a moment and a finger can reach it; true if it is acting on one.</summary>
+    bool Tap_When_Ready(GameObject? target, string what)
+    {
+        if (target == null || !Reacts(target)) return false;
+        string now = what + ":" + target.name;
+        if (now != situation)
+        {
+            situation = now;
+            readyAt = Now + ThinkSeconds;
+        }
+        if (Now < readyAt) return true;
+        if (Tap(target)) situation = "";
+        return true;
+    }
+
+    static bool Reacts(GameObject target) => target.activeInHierarchy && (target.GetComponent<Button>()?.IsInteractable() ?? true);
+
+    bool Tap(GameObject target)
+    {
+        var at = PointerTargets.TapPoint(target, out _);
+        if (at == null) return false;
+        World.Current.Input.PressPointer(at.Value);
+        releaseAt = at;
+        Actions.Add(target.name);
+        Log.Info($"Autoplay: taps {target.name} at {Now:0.00} s");
+        return true;
+    }
+
+    /// <summary>Holds on the target until <see cref="Keep_Holding"/> says to let go.</summary>
+    bool Press(GameObject target)
+    {
+        var at = PointerTargets.TapPoint(target, out _);
+        if (at == null) return false;
+        World.Current.Input.PressPointer(at.Value);
+        holding = target;
+        Actions.Add("hold " + target.name);
+        Log.Info($"Autoplay: holds {target.name} from {Now:0.00} s");
+        return true;
+    }
+
+    /// <summary>A press on the blending area lasts while the liquid is being made; the game lifts the hand at the mark.</summary>
+    bool Keep_Holding(GamePlay? level) => level != null && level.Phase == LevelPhase.Blending && holding!.activeInHierarchy;
+}

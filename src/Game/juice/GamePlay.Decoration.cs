@@ -1,0 +1,90 @@
+using System.Collections;
+using System.Numerics;
+using Vorlappa.Engine;
+
+namespace Vorlappa.Game.Juice;
+
+// The slice: one of two decoration bars by level parity, the tap-to-decorate game, then the level's end, where the
+// glass jumps away, the menu returns and the completion screen opens.
+public sealed partial class GamePlay
+{
+    public GameObject Decoration_Bar_Moving_01 = null!, Decoration_Bar_Moving_02 = null!;
+    public List<Button> Decoration_Bar_Moving_Buttons_01 = new(), Decoration_Bar_Moving_Buttons_02 = new();
+    /// <summary>The tap-to-decorate game; it starts when it is activated.</summary>
+    public GameObject Tap_to_Decorate_Obj_01 = null!;
+    /// <summary>The card behind the finished glass.</summary>
+    public Image Glass_Bg_Card_Image = null!;
+    public AudioSource Tap_to_decorate_Colliding_Sound = null!;
+
+    /// <summary>Levels with <see cref="isEven_level"/> offer bar 02 and whole slices; the others bar 01 and halves.</summary>
+    GameObject Shown_Decoration_Bar => isEven_level ? Decoration_Bar_Moving_02 : Decoration_Bar_Moving_01;
+
+    public void Decoration_Bar_Moving_Enabling()
+    {
+        Level_Event("Decoration_Working", "Start");
+        Whoosh_Sound.Play();
+        Shown_Decoration_Bar.SetActive(true);
+        Set_Buttons(Decoration_Bar_Moving_Buttons_01, true);
+        Set_Buttons(Decoration_Bar_Moving_Buttons_02, true);
+        Phase = LevelPhase.DecorationChoice;
+    }
+
+    public void Decoration_Button_Func(int d)
+    {
+        Correct_Glass_Sound.Play();
+        index_Decoration_numm = d;
+        Set_Buttons(Decoration_Bar_Moving_Buttons_01, false);
+        Set_Buttons(Decoration_Bar_Moving_Buttons_02, false);
+        Whoosh_Sound.Play();
+        Bar_Leaves(Shown_Decoration_Bar);
+        Invoke(nameof(Enabling_Tap_To_Decoration), 0.2f);
+    }
+
+    public void Enabling_Tap_To_Decoration()
+    {
+        Tap_to_Decorate_Obj_01.SetActive(true);
+        Phase = LevelPhase.TapToDecorate;
+    }
+
+    /// <summary>The tap-to-decorate game has closed.</summary>
+    public void Enabling_Fruit_Slice()
+    {
+        Level_Event("Decoration_Working", "Complete");
+        Invoke(nameof(Bg_Moving_Coming_Out), 1f);
+    }
+
+    public void Bg_Moving_Coming_Out()
+    {
+        Phase = LevelPhase.LevelEnd;
+        Glass_Object.transform.LocalJumpTo(new Vector3(1000f, 100f, 0f), 2f, 1, 0.75f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            foreach (var boy in Boy_Character) boy.SetActive(false);
+            if (Boy_Character_Counter >= 0 && Boy_Character_Counter < Boy_Character.Count) Boy_Character[Boy_Character_Counter].SetActive(true);
+            Bg_Image_To_Fade.FadeTo(0f, 0.75f).SetEase(Ease.Linear).OnComplete(() =>
+            {
+                Bg_Image_To_Fade.gameObject.SetActive(false);
+                Back_Button.SetActive(false);
+            });
+        });
+        StartCoroutine(UI_Appearance_02());
+    }
+
+    IEnumerator UI_Appearance_02()
+    {
+        yield return new WaitForSeconds(0.25f);
+        Scale_In(Blender_Shop_Button, attention: true);
+        yield return new WaitForSeconds(0.25f);
+
+        if (Alive(Card_01)) Card_01.transform.ScaleTo(1f, 0.5f);
+        if (Alive(Card_02)) Card_02.transform.ScaleTo(0f, 0.5f);
+        Set_Interactable(Blender_Shop_Button, true);
+        Set_Interactable(Items_Shop_Button, true);
+        Set_Interactable(Settings_Button, true);
+        Completion_Screen_?.SetActive(true);
+        Level_Event("Complete");
+        var glass = Glass_Object.transform;
+        glass.localScale = new Vector3(0.7f, 0.7f, 1f);
+        glass.LocalJumpTo(new Vector3(175f, 175f, 0f), 2f, 1, 0.75f).SetEase(Ease.Linear);
+        Glass_Bg_Card_Image.gameObject.SetActive(true);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Text.Json;
+using Vorlappa.Engine;
+using Vorlappa.Game.Autoplay;
+using Vorlappa.Game.Juice;
+using Vorlappa.Game.Services;
+
+namespace Vorlappa.Game.Tests.Autoplay;
+
+/// <summary>Whole levels from the splash, played by the bot through the pointer, with the desktop's own ad screens.</summary>
+public class EndToEndTests
+{
+    /// <summary>A run whose advertising is the desktop's: the consent dialog first, then ads as the setting says.</summary>
+    static GameRun DesktopRun(AdAvailability ads, int seed = 1)
+    {
+        var run = new GameRun(seed);
+        var settings = new GameSettings { Ads = ads, InterstitialSeconds = 1f };
+        var world = run.Host.World;
+        world.Services.Set(settings);
+        var layer = AdsLayer.Create(TestAssets.SpritesByFileName());
+        world.Services.Set<IAdsService>(new DesktopAds(world, () => settings, layer, new NoPinger()));
+        return run;
+    }
+
+    sealed class NoPinger : IPinger
+    {
+        public Task<int?> PingAsync(string hostAndPort, int timeoutMs) => Task.FromResult<int?>(null);
+    }
+
+    static (int Ingredient, int Decoration, int Skills) Ratings(GameRun run) =>
+        (run.Prefs.GetInt(PrefKeys.Ingredient_Rating), run.Prefs.GetInt(PrefKeys.Decoration_Rating), run.Prefs.GetInt(PrefKeys.Skills_Rating));
+
+    /// <summary>The payload as the path of its keys, down to the innermost value.</summary>
+    static string Path(string payload)
+    {
+        var parts = new List<string>();
+        var e = JsonDocument.Parse(payload).RootElement;
+        while (e.ValueKind == JsonValueKind.Object)
+        {
+            var p = e.EnumerateObject().Single();
+            parts.Add(p.Name);
+            e = p.Value;
+        }
+        parts.Add(e.GetString()!);
+        return string.Join("/", parts);
+    }
+
+    static AutoplayBot PlayOneLevel(GameRun run, AutoplayMode mode)
+    {
+        var bot = AutoplayBot.Install(run.Host.World, mode);
+        run.OpenSplash();
+        Assert.True(run.Host.RunUntil(() => bot.LevelsCompleted == 1, 120f),
+            $"the level did not end: {GamePlay.Live?.Phase}; the bot did {string.Join(", ", bot.Actions.TakeLast(20))}");
+        return bot;
+    }
+
+    [Fact]
+    public void The_right_bot_plays_from_the_splash_to_the_level_end_for_four_four_four_with_the_level_s_events_in_order()
+    {
+        using var run = DesktopRun(AdAvailability.Never);
+        var bot = PlayOneLevel(run, AutoplayMode.Right);
+        Assert.Equal((4, 4, 4), Ratings(run));
+        Assert.Equal("Accept_Button", bot.Actions[0]);
+        Assert.Empty(run.Host.Errors);
+
+        var level = run.Analytics.Sent.Where(s => s.Event == "GameData").Select(s => Path(s.Payload))
+            .Where(p => p.StartsWith("GamePlay/Level_0")).ToList();
+        Assert.Equal(new[]
+        {
+            "GamePlay/Level_0/Start",
+            "GamePlay/Level_0/Tap_Start_Click",
+            "GamePlay/Level_0/Glass_Working/Start",
+            "GamePlay/Level_0/Glass_Working/Complete",
+            "GamePlay/Level_0/Effects_Working/Start",
+            "GamePlay/Level_0/Effects_Working/Complete",
+            "GamePlay/Level_0/Decoration_Working/Start",
+            "GamePlay/Level_0/Decoration_Working/Complete",
+            // the completion screen says it is shown as it opens, then the level says it is complete
+            "GamePlay/Level_0/Completion_Panel_Show",
+            "GamePlay/Level_0/Complete",
+        }, level);
+        Assert.Contains(("Extras", """{"GamePlay":"Left_Bar_Button_Click"}"""), run.Analytics.Sent);
+    }
+
+    [Fact]
+    public void The_wrong_bot_gets_one_one_one_with_a_tap_before_any_zone()
+    {
+        using var run = DesktopRun(AdAvailability.Never);
+        PlayOneLevel(run, AutoplayMode.Wrong);
+        Assert.Equal((1, 1, 1), Ratings(run));
+        var zones = run.Level.Tap_to_Decorate_Obj_01.GetComponentInChildren<Arrow_Collider_Script>(true)!;
+        Assert.False(zones.Left_Bool || zones.Right_Bool || zones.Perfect_Bool);
+        Assert.DoesNotContain(run.Host.LogLines, l => l.Message.StartsWith("Left_Bool") || l.Message.StartsWith("Perect"));
+    }
+}
