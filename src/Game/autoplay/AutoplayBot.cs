@@ -13,7 +13,7 @@ public enum AutoplayMode
     Wrong,
     /// <summary>Anything, and a tap in a zone (or before any) drawn once per level.</summary>
     Random,
-    /// <summary>As right, but holds on past the mark into the blades, then retries the level.</summary>
+    /// <summary>As right, but holds on past the mark (into the blades, where the mark lets the hand get there), then retries the level.</summary>
     Hurt,
 }
 
@@ -294,6 +294,14 @@ public sealed class AutoplayBot : Behaviour
         return true;
     }
 
-    /// <summary>A press on the blending area lasts while the liquid is being made; the game lifts the hand at the mark.</summary>
-    bool Keep_Holding(GamePlay? level) => level != null && level.Phase == LevelPhase.Blending && holding!.activeInHierarchy;
+    /// <summary>
+    /// A press on the blending area lasts while the liquid is being made: the game lifts the hand at the mark. A hurt
+    /// player keeps the finger down past the mark, until the level has moved on or the blades have caught the hand.
+    /// </summary>
+    bool Keep_Holding(GamePlay? level)
+    {
+        if (level == null) return false;
+        if (Mode == AutoplayMode.Hurt && level.Phase is LevelPhase.Blending or LevelPhase.PartDone) return true;
+        return level.Phase == LevelPhase.Blending && holding!.activeInHierarchy;
+    }
 }

@@ -445,6 +445,8 @@ public sealed class GamePlayScene
         gp.Blender_Holder = holder.Find("Blender_Holder")!.gameObject;
         gp.Blade_Animator = gp.Blender_Blade_Animation;
         var jug = gp.Blender_Holder.transform.Find("Jug_Holder")!;
+        // the switch is the blender's: it goes with it when the glass comes forward
+        holder.Find("Stage_Canvas")!.SetParent(gp.Blender_Holder.transform);
 
         // in the jug it shakes with the jug; once it leaves the blender the holder is at the stage's origin
         var complete = new GameObject("Glass_Complete_Holder", jug);

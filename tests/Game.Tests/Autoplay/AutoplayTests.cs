@@ -1,3 +1,4 @@
+using Vorlappa.Engine;
 using Vorlappa.Game.Autoplay;
 using Vorlappa.Game.Juice;
 using Vorlappa.Game.Services;
@@ -23,5 +24,27 @@ public class AutoplayTests
         Assert.True(run.Host.RunUntil(() => GamePlay.Live is { level_index: 1, Phase: >= LevelPhase.StageIn }, 30f),
             $"the next level did not start; the bot did {string.Join(", ", bot.Actions.TakeLast(20))}");
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Level_Index));
+    }
+
+    [Fact]
+    public void The_hurt_bot_holds_on_past_the_mark_and_when_the_blades_catch_the_hand_it_retries_and_finishes_the_level()
+    {
+        using var run = new GameRun();
+        var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Hurt);
+        run.Launch();
+        // the first time, the mark is missed, so holding on reaches the blades
+        Assert.True(run.Host.RunUntil(() => GamePlay.Live?.Phase == LevelPhase.Blending && Jug_Cutter_Collider.Live?.Perfect_Collider.enabled == true, 30f));
+        Jug_Cutter_Collider.Live!.Perfect_Collider.enabled = false;
+        var hurt = run.Level;
+        Assert.True(run.Host.RunUntil(() => hurt.Phase == LevelPhase.Hurt, 10f));
+
+        Assert.True(run.Host.RunUntil(() => GamePlay.Live != hurt && GamePlay.Live?.Phase == LevelPhase.PartDone, 30f),
+            $"the level was not retried; the bot did {string.Join(", ", bot.Actions.TakeLast(20))}");
+        Assert.Contains("Retry_Button", bot.Actions);
+        Assert.True(run.Host.World.Input.PointerHeld, "the finger stays down past the mark");
+
+        Assert.True(run.Host.RunUntil(() => bot.LevelsCompleted == 1, 30f));
+        Assert.Equal(0, run.Level.level_index);
+        Assert.Equal(4, run.Prefs.GetInt(PrefKeys.Ingredient_Rating));
     }
 }

@@ -91,4 +91,20 @@ public class EndToEndTests
         Assert.False(zones.Left_Bool || zones.Right_Bool || zones.Perfect_Bool);
         Assert.DoesNotContain(run.Host.LogLines, l => l.Message.StartsWith("Left_Bool") || l.Message.StartsWith("Perect"));
     }
+
+    [Fact]
+    public void The_random_bot_plays_level_after_level_through_interstitials_and_the_screens_between_levels()
+    {
+        using var run = DesktopRun(AdAvailability.Always, seed: 7);
+        run.Prefs.SetInt(PrefKeys.OldStrategy, 1);
+        var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Random);
+        run.OpenSplash();
+        Assert.True(run.Host.RunUntil(() => bot.LevelsCompleted == 3, 300f),
+            $"{bot.LevelsCompleted} levels done, at {GamePlay.Live?.Phase}; the bot did {string.Join(", ", bot.Actions.TakeLast(20))}");
+        Assert.Empty(run.Host.Errors);
+        Assert.Contains("Close_Button", bot.Actions);
+        Assert.Equal(2, run.Prefs.GetInt(PrefKeys.Level_Index));
+        foreach (var key in new[] { PrefKeys.Ingredient_Rating, PrefKeys.Decoration_Rating, PrefKeys.Skills_Rating })
+            Assert.InRange(run.Prefs.GetInt(key), 1, 4);
+    }
 }
