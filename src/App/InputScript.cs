@@ -50,7 +50,8 @@ public sealed class InputScript : EngineSystem
                     list.Add(new Touch(at, true, w[2], default));
                     list.Add(new Touch(at + 0.1, false, null, default));
                     break;
-                case "down" when w.Length == 3:
+                // a lone number is a point with its y missing, not an object's name
+                case "down" when w.Length == 3 && !float.TryParse(w[2], NumberStyles.Float, CultureInfo.InvariantCulture, out _):
                     list.Add(new Touch(at, true, w[2], default));
                     break;
                 case "down" when w.Length == 4 && float.TryParse(w[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)

@@ -13,7 +13,7 @@ public class AppOptionsTests
         var (o, errors) = AppOptions.Parse(
             ["--data-dir", "/tmp/vd", "--size", "720X1280", "--fullscreen", "--seed", "42", "--seconds", "2.5",
              "--screenshot", "/tmp/shot.PNG", "--scene", "TestCard", "--log", "/tmp/l.log", "--print-prefs",
-             "--consent", "accept", "--ads", "random", "--offline", "--autoplay", "Wrong", "--levels", "3",
+             "--consent", "accept", "--ads", "random", "--offline", "--input", "/tmp/touches.txt", "--autoplay", "Wrong", "--levels", "3",
              "--autoplay-stop-at", "glasschoice+1.5"], Env());
         Assert.Empty(errors);
         Assert.NotNull(o);
@@ -29,6 +29,7 @@ public class AppOptionsTests
         Assert.False(o.Headless);
         Assert.True(o.AcceptConsent);
         Assert.Equal("random", o.Ads);
+        Assert.Equal("/tmp/touches.txt", o.InputScript);
         Assert.True(o.Offline);
         Assert.Equal(Vorlappa.Game.Autoplay.AutoplayMode.Wrong, o.Autoplay);
         Assert.Equal(3, o.Levels);

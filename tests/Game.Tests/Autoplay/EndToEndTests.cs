@@ -10,9 +10,9 @@ namespace Vorlappa.Game.Tests.Autoplay;
 public class EndToEndTests
 {
     /// <summary>A run whose advertising is the desktop's: the consent dialog first, then ads as the setting says.</summary>
-    static GameRun DesktopRun(AdAvailability ads, int seed = 1)
+    internal static GameRun DesktopRun(AdAvailability ads, int seed = 1, PrefStore? prefs = null)
     {
-        var run = new GameRun(seed);
+        var run = new GameRun(seed, prefs);
         var settings = new GameSettings { Ads = ads, InterstitialSeconds = 1f };
         var world = run.Host.World;
         world.Services.Set(settings);
