@@ -6,21 +6,14 @@ using Vorlappa.Engine.Desktop;
 namespace Vorlappa.Desktop.Tests.Window;
 
 /// <summary>
-/// The first level in the real app's window, played by scripted touches as a child would: Play, the juicer switch,
-/// the apple, then press and hold until the liquid reaches its mark. The last frame shows the jug filled with apple
-/// juice to its mark and the glass above it still empty.
+/// The first level in the real app's window, played by the bot through the pointer as a child would: Play, the juicer
+/// switch, the apple, then press and hold until the liquid reaches its mark. The game's clock stops just after the mark,
+/// before the glass takes the juice away, so the picture does not depend on how fast the window runs: the jug filled
+/// with apple juice to its mark and the space above it still empty.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class BlendingWindowTests
 {
-    const string Script = """
-        # level 0 asks for apple juice; the apple is the left fruit
-        1.4 tap Play_Button
-        2.9 tap Juicer_OnOff_Button
-        5.3 tap Fruit_Button_01
-        5.8 down 0 -300
-        9.5 up
-        """;
 
     static readonly (string What, Vector2 At, Color Colour)[] Probes =
     [
@@ -35,10 +28,8 @@ public class BlendingWindowTests
     {
         using var data = new TempFolder();
         string shot = Path.Combine(data.Path, "blend.png");
-        string script = Path.Combine(data.Path, "touches.txt");
-        File.WriteAllText(script, Script);
-        var run = AppProcess.Run(["--seconds", "10.5", "--screenshot", shot, "--data-dir", data.Path, "--scene", "GamePlay",
-                                  "--size", "540x960", "--seed", "1", "--input", script]);
+        var run = AppProcess.Run(["--seconds", "16", "--screenshot", shot, "--data-dir", data.Path, "--scene", "GamePlay",
+                                  "--size", "540x960", "--seed", "1", "--autoplay", "right", "--autoplay-stop-at", "PartDone+0.9"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), "no screenshot\n" + run);
         string log = File.ReadAllText(Path.Combine(data.Path, "logs", "vorlappa.log"));
