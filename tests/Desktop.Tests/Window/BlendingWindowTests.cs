@@ -14,7 +14,6 @@ namespace Vorlappa.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class BlendingWindowTests
 {
-
     static readonly (string What, Vector2 At, Color Colour)[] Probes =
     [
         ("the juice low in the jug", new Vector2(-60, -100), Color.FromHex("#ECDA92")),
