@@ -36,14 +36,6 @@ public class BlendingWindowTests
         Assert.Contains("[info] Perfect", log);
         Assert.DoesNotContain("[info] Blood", log);
 
-        var image = SpriteRasterizer.DecodePng(File.ReadAllBytes(shot), 1f);
-        var box = Letterbox.Fit(image.Width, image.Height);
-        foreach (var (what, at, colour) in Probes)
-        {
-            var px = box.CanvasToWindow(at);
-            var (r, g, b, _) = image.PixelAt((int)px.X, (int)px.Y);
-            var got = Color.FromBytes(r, g, b);
-            Assert.True(got.Approximately(colour, 0.06f), $"{what} at canvas {at} (pixel {px}) is {got.ToHex()}, not {colour.ToHex()}");
-        }
+        ScreenProbes.AssertColours(ScreenProbes.Load(shot), Probes);
     }
 }

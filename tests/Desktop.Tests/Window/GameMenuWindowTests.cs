@@ -29,14 +29,6 @@ public class GameMenuWindowTests
         Assert.DoesNotContain("[error]", log);
         Assert.DoesNotContain("no sprite named", log);
 
-        var image = SpriteRasterizer.DecodePng(File.ReadAllBytes(shot), 1f);
-        var box = Letterbox.Fit(image.Width, image.Height);
-        foreach (var (what, at, colour) in Probes)
-        {
-            var px = box.CanvasToWindow(at);
-            var (r, g, b, _) = image.PixelAt((int)px.X, (int)px.Y);
-            var got = Color.FromBytes(r, g, b);
-            Assert.True(got.Approximately(colour, 0.06f), $"{what} at canvas {at} (pixel {px}) is {got.ToHex()}, not {colour.ToHex()}");
-        }
+        ScreenProbes.AssertColours(ScreenProbes.Load(shot), Probes);
     }
 }

@@ -62,18 +62,8 @@ public class RewardScreensWindowTests
         string log = File.ReadAllText(Path.Combine(data.Path, "logs", "vorlappa.log"));
         Assert.DoesNotContain("[error]", log);
         Assert.DoesNotContain("no sprite named", log);
-        return (SpriteRasterizer.DecodePng(File.ReadAllBytes(shot), 1f), run.Stdout);
+        return (ScreenProbes.Load(shot), run.Stdout);
     }
 
-    static void Check(RasterImage image, (string What, Vector2 At, Color Colour)[] probes)
-    {
-        var box = Letterbox.Fit(image.Width, image.Height);
-        foreach (var (what, at, colour) in probes)
-        {
-            var px = box.CanvasToWindow(at);
-            var (r, g, b, _) = image.PixelAt((int)px.X, (int)px.Y);
-            var got = Color.FromBytes(r, g, b);
-            Assert.True(got.Approximately(colour, 0.06f), $"{what} at canvas {at} (pixel {px}) is {got.ToHex()}, not {colour.ToHex()}");
-        }
-    }
+    static void Check(RasterImage image, (string What, Vector2 At, Color Colour)[] probes) => ScreenProbes.AssertColours(image, probes);
 }
