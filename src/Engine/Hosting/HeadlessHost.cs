@@ -9,6 +9,8 @@ namespace Vorlappa.Engine;
 public sealed partial class HeadlessHost : IDisposable
 {
     public const float FrameTime = 1f / 60f;
+    /// <summary>The length of each stepped frame; longer than <see cref="FrameTime"/> plays as a slow machine would.</summary>
+    public float FrameSeconds { get; set; } = FrameTime;
 
     readonly IDisposable logCapture;
     readonly int thread = Environment.CurrentManagedThreadId;
@@ -72,17 +74,17 @@ public sealed partial class HeadlessHost : IDisposable
     public HeadlessHost Step(int frames = 1)
     {
         MakeCurrent();
-        for (int i = 0; i < frames && !App.QuitRequested; i++) World.RunFrame(FrameTime, Draw);
+        for (int i = 0; i < frames && !App.QuitRequested; i++) World.RunFrame(FrameSeconds, Draw);
         return this;
     }
 
     /// <summary>Runs whole frames covering the given seconds of real time.</summary>
-    public HeadlessHost Advance(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameTime - 1e-4f)));
+    public HeadlessHost Advance(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f)));
 
     /// <summary>Steps until the condition holds; false if it did not within the time.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds = 30f)
     {
-        int limit = (int)MathF.Ceiling(maxSeconds / FrameTime);
+        int limit = (int)MathF.Ceiling(maxSeconds / FrameSeconds);
         for (int i = 0; i < limit; i++)
         {
             MakeCurrent();

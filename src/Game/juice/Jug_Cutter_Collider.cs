@@ -89,6 +89,18 @@ public sealed class Jug_Cutter_Collider : Behaviour
         _ => null,
     };
 
+    /// <summary>
+    /// The hand moves once a frame, so on a slow machine one frame can carry the "Perfect" mark past the thin blades
+    /// and the fingers onto them. Before each physics step, a mark that has come down to or below the blades counts
+    /// as reached: on its way down the hand met it before the fingers.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (!GamePlay.IsDisable_Pressed || !Alive(Perfect_Collider) || !Perfect_Collider.isActiveAndEnabled) return;
+        if (GetComponent<BoxCollider2D>() is not { } blades) return;
+        if (Perfect_Collider.bounds.min.Y <= blades.bounds.max.Y) Contact(Perfect_Collider, entered: true);
+    }
+
     protected override void OnTriggerEnter2D(Collider2D other) => Contact(other, entered: true);
     protected override void OnTriggerStay2D(Collider2D other) => Contact(other, entered: false);
 
@@ -109,6 +121,8 @@ public sealed class Jug_Cutter_Collider : Behaviour
         }
         else if (other.CompareTag("Blood"))
         {
+            // the liquid is done and the hand is already on its way up
+            if (Prefs.GetInt(PrefKeys.StopHand) == 1) return;
             if (entered) Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", "Level_" + gp.level_index, "Restart_Screen_Panel", "Showed");
             Log.Info("Blood");
             Perfect_Collider.enabled = false;

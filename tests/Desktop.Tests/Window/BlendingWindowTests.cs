@@ -32,9 +32,10 @@ public class BlendingWindowTests
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), "no screenshot\n" + run);
         string log = File.ReadAllText(Path.Combine(data.Path, "logs", "vorlappa.log"));
-        Assert.DoesNotContain("[error]", log);
-        Assert.Contains("[info] Perfect", log);
-        Assert.DoesNotContain("[info] Blood", log);
+        // the whole log on failure: the bot's steps and the game's times tell what went wrong
+        Assert.False(log.Contains("[error]"), log);
+        Assert.True(log.Contains("[info] Perfect"), log);
+        Assert.False(log.Contains("[info] Blood"), log);
 
         ScreenProbes.AssertColours(ScreenProbes.Load(shot), Probes);
     }

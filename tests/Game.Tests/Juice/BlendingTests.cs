@@ -219,6 +219,23 @@ public class BlendingTests
         Assert.Equal(new Vector3(0.15f, 0.15f, 0f), level.Single_Liquid_Small_Bar_Icon.transform.localScale);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(12)]
+    [InlineData(5)]
+    public void A_steady_hold_reaches_the_mark_and_never_the_fingers_however_slowly_the_frames_come(int framesPerSecond)
+    {
+        using var run = Level(0).ToFruitBar().PickFruit(0);
+        // on a slow machine the hand jumps further each frame than the gap between its two marks
+        run.Host.FrameSeconds = 1f / framesPerSecond;
+        run.Host.PressObject("TouchScreen_Obj");
+        Assert.True(run.Host.RunUntil(() => run.Level.Phase is LevelPhase.PartDone or LevelPhase.Hurt, 8f));
+        run.Host.Advance(0.5f);
+        Assert.Equal(LevelPhase.PartDone, run.Level.Phase);
+        Assert.DoesNotContain(run.Host.LogLines, l => l.Message == "Blood");
+        Assert.False(run.Level.Restart_Screen!.activeSelf);
+    }
+
     [Fact]
     public void Reaching_the_perfect_mark_twice_in_a_row_finishes_the_liquid_once()
     {
