@@ -49,6 +49,8 @@ public sealed class AutoplayBot : Behaviour
     GamePlay? counted;
     GamePlay? zoneDrawnFor;
     TapMoment moment;
+    float? lastIndicatorX;
+    const int TapLatencyFrames = 2;
 
     enum TapMoment { BeforeAnyZone, Left, Perfect, Right }
 
@@ -184,6 +186,7 @@ public sealed class AutoplayBot : Behaviour
         if (zoneDrawnFor != level)
         {
             zoneDrawnFor = level;
+            lastIndicatorX = null;
             moment = Mode switch
             {
                 AutoplayMode.Wrong => TapMoment.BeforeAnyZone,
@@ -194,12 +197,17 @@ public sealed class AutoplayBot : Behaviour
         var zones = arrow.Arrow_Collider.GetComponent<Arrow_Collider_Script>();
         if (zones == null) return;
         float x = arrow.Arrow_Indicator.transform.localPosition.X;
+        // a click counts when the finger lifts, a frame or two after it goes down; like a child, the bot aims ahead
+        // of the sweep by what it moves in that time, which on a slow machine is a good part of a zone
+        float step = lastIndicatorX is { } last ? x - last : 0f;
+        lastIndicatorX = x;
+        float landsAt = x + step * TapLatencyFrames;
         // the finger is ready: no looking first, the moment is what counts
         bool now = moment switch
         {
             TapMoment.BeforeAnyZone => true,
             TapMoment.Left => zones.Left_Bool,
-            TapMoment.Perfect => zones.Perfect_Bool && MathF.Abs(x) < 30f,
+            TapMoment.Perfect => MathF.Abs(landsAt) < MathF.Max(30f, MathF.Abs(step) / 2f) && (zones.Perfect_Bool || MathF.Abs(x) >= 30f),
             _ => zones.Right_Bool,
         };
         if (now) Tap(arrow.Tap_To_Decorate_Button.gameObject);

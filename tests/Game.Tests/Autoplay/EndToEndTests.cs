@@ -53,6 +53,18 @@ public class EndToEndTests
         return bot;
     }
 
+    [Theory]
+    [InlineData(20)]
+    [InlineData(8)]
+    public void On_a_slow_machine_the_right_bot_still_plays_a_level_for_four_four_four(int framesPerSecond)
+    {
+        using var run = DesktopRun(AdAvailability.Never);
+        run.Host.FrameSeconds = 1f / framesPerSecond;
+        PlayOneLevel(run, AutoplayMode.Right);
+        Assert.Equal((4, 4, 4), Ratings(run));
+        Assert.Empty(run.Host.Errors);
+    }
+
     [Fact]
     public void The_right_bot_plays_from_the_splash_to_the_level_end_for_four_four_four_with_the_level_s_events_in_order()
     {
