@@ -152,11 +152,11 @@ public sealed class RenderSystem : EngineSystem
                     break;
                 case Canvas cv:
                     if (!cv.enabled) return;
-                    if (!ctx.inCanvas || cv.overrideSorting)
+                    if (cv.Sorts(ctx.inCanvas, out int pass, out int order))
                     {
                         ctx.inCanvas = true;
-                        ctx.pass = cv.mode == CanvasMode.Overlay ? 1 : 0;
-                        ctx.order = cv.sortingOrder;
+                        ctx.pass = pass;
+                        ctx.order = order;
                     }
                     break;
                 case Button { enabled: true } b:

@@ -15,6 +15,17 @@ public sealed class Canvas : Behaviour
     public CanvasMode mode { get; set; } = CanvasMode.Overlay;
     /// <summary>For a nested canvas: sort on its own instead of drawing in place inside its parent.</summary>
     public bool overrideSorting { get; set; }
+
+    /// <summary>
+    /// Where a subtree below this canvas sorts, for drawing and for pointer hits alike: the first canvas on the way
+    /// down, or a nested one that sorts on its own, starts a new place; false when it leaves the place unchanged.
+    /// </summary>
+    public bool Sorts(bool inCanvas, out int pass, out int order)
+    {
+        pass = mode == CanvasMode.Overlay ? 1 : 0;
+        order = sortingOrder;
+        return !inCanvas || overrideSorting;
+    }
 }
 
 /// <summary>Fades, disables and lets pointers through a whole subtree.</summary>

@@ -86,11 +86,11 @@ public sealed class UiEvents : EngineSystem
             {
                 case Canvas cv:
                     if (!cv.enabled) return;
-                    if (!ctx.inCanvas || cv.overrideSorting)
+                    if (cv.Sorts(ctx.inCanvas, out int pass, out int order))
                     {
                         ctx.inCanvas = true;
-                        ctx.pass = cv.mode == CanvasMode.Overlay ? 1 : 0;
-                        ctx.order = cv.sortingOrder;
+                        ctx.pass = pass;
+                        ctx.order = order;
                         ctx.group = mine;
                     }
                     break;
