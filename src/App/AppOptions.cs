@@ -169,7 +169,7 @@ public sealed record AppOptions
     static readonly Option<(LevelPhase Phase, float? Freeze)?> AutoplayStopAtOption = new("--autoplay-stop-at")
     {
         Description = "With --autoplay: the bot stops once a level reaches this phase, such as GlassChoice or LevelEnd; "
-                      + "with +S the game's clock also stops S seconds later, for a still picture",
+                      + "with +S the game's clock also stops S seconds later, for a still picture (with --screenshot, taken as the run then ends)",
         HelpName = "PHASE[+S]",
         CustomParser = r =>
         {

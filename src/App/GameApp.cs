@@ -96,7 +96,8 @@ public static class GameApp
     static void InstallAutoplay(World world, AppOptions o)
     {
         if (o.Autoplay is not { } mode) return;
-        AutoplayBot.Install(world, mode, o.Levels, o.AutoplayStopAt, o.AutoplayFreezeAfter);
+        // a still picture is what the stopped clock is for: the run ends once it has been taken
+        AutoplayBot.Install(world, mode, o.Levels, o.AutoplayStopAt, o.AutoplayFreezeAfter, quitWhenFrozen: o.Screenshot != null);
         Log.Info($"Autoplay: {mode}" + (o.Levels is { } n ? $", quitting after {n} level(s)" : "") + (o.AutoplayStopAt is { } p ? $", stopping at {p}" : ""));
     }
 

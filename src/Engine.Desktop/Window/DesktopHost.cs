@@ -43,6 +43,7 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopHostOptions options;
     readonly RaylibApplication app = new();
     readonly RaylibScreenCapture capture = new();
+    bool screenshotSaved;
     readonly RaylibAudio? audio;
     bool disposed;
     double resizedAt = -1;
@@ -145,13 +146,13 @@ public sealed class DesktopHost : IDisposable
     {
         if (Ended != null) return false;
         if (Raylib.WindowShouldClose()) { Ended = "window closed"; return false; }
-        if (app.QuitRequested) { Ended = "quit"; return false; }
+        if (app.QuitRequested) return End("quit");
         HandleWindow();
         FeedInput();
 
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
         bool last = options.QuitAfterSeconds is { } limit && World.Clock.UnscaledTime + dt >= limit - 1e-9;
-        if (last && options.ScreenshotPath != null) capture.SavePng(options.ScreenshotPath);
+        if (last) SaveScreenshot();
 
         Raylib.BeginDrawing();
         World.RunFrame(dt, drawWorld);
@@ -168,8 +169,29 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetTargetFPS(frameRate);
         }
         if (last) { Ended = "time up"; return false; }
-        if (app.QuitRequested) { Ended = "quit"; return false; }
         return true;
+    }
+
+    /// <summary>The game asked to quit: the picture asked for is the world as it was left, drawn once more without running it.</summary>
+    bool End(string why)
+    {
+        if (options.ScreenshotPath != null && !screenshotSaved)
+        {
+            SaveScreenshot();
+            Raylib.BeginDrawing();
+            drawWorld();
+            capture.SavePending();
+            Raylib.EndDrawing();
+        }
+        Ended = why;
+        return false;
+    }
+
+    void SaveScreenshot()
+    {
+        if (options.ScreenshotPath == null || screenshotSaved) return;
+        screenshotSaved = true;
+        capture.SavePng(options.ScreenshotPath);
     }
 
     void HandleWindow()

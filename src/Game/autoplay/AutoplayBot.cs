@@ -30,6 +30,10 @@ public sealed class AutoplayBot : Behaviour
     public AutoplayMode Mode = AutoplayMode.Right;
     /// <summary>Quit the app when this many levels' completion screens have opened.</summary>
     public int? QuitAfterLevels;
+    /// <summary>Quit the app shortly after the clock has been stopped (for a picture of that moment).</summary>
+    public bool QuitWhenFrozen;
+    const double FrozenSecondsBeforeQuit = 0.5;
+    double? frozenAt;
     /// <summary>Stop acting once a level reaches this phase (to look at it, or take a picture).</summary>
     public LevelPhase? StopAt;
     /// <summary>With <see cref="StopAt"/>: stop the game's clock this many seconds after that, for a still picture.</summary>
@@ -55,7 +59,8 @@ public sealed class AutoplayBot : Behaviour
     enum TapMoment { BeforeAnyZone, Left, Perfect, Right }
 
     /// <summary>Puts a bot into the running world.</summary>
-    public static AutoplayBot Install(World world, AutoplayMode mode, int? quitAfterLevels = null, LevelPhase? stopAt = null, float? freezeAfter = null) =>
+    public static AutoplayBot Install(World world, AutoplayMode mode, int? quitAfterLevels = null, LevelPhase? stopAt = null, float? freezeAfter = null,
+                                      bool quitWhenFrozen = false) =>
         world.Build(() =>
         {
             var go = new GameObject(ObjectName);
@@ -65,6 +70,7 @@ public sealed class AutoplayBot : Behaviour
             bot.QuitAfterLevels = quitAfterLevels;
             bot.StopAt = stopAt;
             bot.FreezeAfter = freezeAfter;
+            bot.QuitWhenFrozen = quitWhenFrozen;
             return bot;
         });
 
@@ -103,11 +109,15 @@ public sealed class AutoplayBot : Behaviour
     void Stopped()
     {
         stoppedAt ??= Now;
-        if (FreezeAfter is { } after && Now - stoppedAt >= after && World.Current.Clock.TimeScale != 0f)
+        var clock = World.Current.Clock;
+        if (FreezeAfter is { } after && Now - stoppedAt >= after && clock.TimeScale != 0f)
         {
-            World.Current.Clock.TimeScale = 0f;
+            clock.TimeScale = 0f;
+            frozenAt = clock.UnscaledTime;
             Log.Info($"Autoplay: the game's clock stops at {Now:0.00} s, {GamePlay.Live?.Phase}.");
         }
+        // a few still frames first, so the picture taken on the way out is the frozen one
+        if (QuitWhenFrozen && frozenAt is { } at && clock.UnscaledTime - at >= FrozenSecondsBeforeQuit) Application.Quit();
     }
 
     // --- what there is to do

@@ -61,5 +61,19 @@ public class AutoplayTests
         Assert.Equal(glass, level.Glass_Object.transform.localPosition);
         Assert.False(level.Completion_Screen_!.activeSelf);
         Assert.Equal(220f, level.Arrow().Fruit_Slice_To_Drop.transform.localPosition.Y);
+        Assert.False(run.Host.App.QuitRequested, "nobody asked for a picture: the frozen level stays to be looked at");
+    }
+
+    [Fact]
+    public void Asked_for_a_picture_the_bot_ends_the_run_half_a_second_after_the_clock_stops()
+    {
+        using var run = new GameRun().StartGlassPhase();
+        AutoplayBot.Install(run.Host.World, AutoplayMode.Right, stopAt: LevelPhase.GlassChoice, freezeAfter: 0.5f, quitWhenFrozen: true);
+        var clock = run.Host.World.Clock;
+        Assert.True(run.Host.RunUntil(() => clock.TimeScale == 0f, 10f));
+        Assert.False(run.Host.App.QuitRequested);
+        double frozenAt = clock.UnscaledTime;
+        Assert.True(run.Host.RunUntil(() => run.Host.App.QuitRequested, 2f));
+        Assert.InRange(clock.UnscaledTime - frozenAt, 0.45, 0.6);
     }
 }
