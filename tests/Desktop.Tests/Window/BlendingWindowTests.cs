@@ -37,6 +37,7 @@ public class BlendingWindowTests
         Assert.True(log.Contains("[info] Perfect"), log);
         Assert.False(log.Contains("[info] Blood"), log);
 
-        ScreenProbes.AssertColours(ScreenProbes.Load(shot), Probes);
+        // the finish's stars and confetti are still flying over the jug
+        ScreenProbes.AssertColours(ScreenProbes.Load(shot), Probes, radius: 8, share: 0.5f);
     }
 }
