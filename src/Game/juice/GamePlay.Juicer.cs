@@ -49,16 +49,7 @@ public sealed partial class GamePlay
         Perfect_Sound.Play();
         foreach (var choice in new[] { change_Juicer_Button_00, change_Juicer_Button_01, change_Juicer_Button_02 })
             Set_Interactable(choice, false);
-        foreach (var items in new[] { Jug_00_Items_Array, Jug_01_Items_Array, Jug_02_Items_Array })
-        {
-            if (items == chosen) continue;
-            foreach (var item in items) item.GetComponent<SpriteRenderer>()?.FadeTo(0f, 0.5f);
-        }
-        foreach (var item in chosen)
-        {
-            item.SetActive(true);
-            item.GetComponent<SpriteRenderer>()?.FadeTo(1f, 0.5f).SetDelay(0.3f);
-        }
+        Show_Juicer(chosen);
     }
 
     /// <summary>A lock badge asks for a rewarded video that pays the reward key; with none ready only the key is stored.</summary>

@@ -23,7 +23,12 @@ public sealed partial class GamePlay
             3 => Jug_02_Items_Array,
             _ => null,
         };
-        if (chosen == null) return;
+        if (chosen != null) Show_Juicer(chosen);
+    }
+
+    /// <summary>The chosen juicer's pieces fade in as the other two juicers' fade out.</summary>
+    void Show_Juicer(List<GameObject> chosen)
+    {
         foreach (var items in new[] { Jug_00_Items_Array, Jug_01_Items_Array, Jug_02_Items_Array })
         {
             if (items == chosen) continue;
