@@ -56,14 +56,7 @@ public class AutoplayLevel
     [GlobalSetup]
     public void Setup()
     {
-        var assets = LevelReload.AssetsFolder();
-        var sprites = new SpriteSet();
-        foreach (var name in GameContext.SpriteNamesIn(Path.Combine(assets, "sprites")))
-            sprites.AddSolid(name, 64, 64, Color.White);
-        var recipes = File.ReadAllText(Path.Combine(assets, "levels", "recipes.json"));
-        host = new HeadlessHost();
-        GameScenes.Register(host.Scenes, new GameContext(sprites, new SoundCatalogue(), () => recipes));
-        host.Load(GameScenes.GamePlay).Step(2);
+        host = LevelReload.LevelHost().Step(2);
         bot = AutoplayBot.Install(host.World, AutoplayMode.Right);
         double start = host.Time;
         PlayLevel();

@@ -18,16 +18,19 @@ public class LevelReload
     HeadlessHost host = null!;
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => host = LevelHost().Step(120);
+
+    /// <summary>A headless host with the game's scenes over stand-in art, the level scene loaded.</summary>
+    internal static HeadlessHost LevelHost()
     {
         var assets = AssetsFolder();
         var sprites = new SpriteSet();
         foreach (var name in GameContext.SpriteNamesIn(Path.Combine(assets, "sprites")))
             sprites.AddSolid(name, 64, 64, Color.White);
         var recipes = File.ReadAllText(Path.Combine(assets, "levels", "recipes.json"));
-        host = new HeadlessHost();
+        var host = new HeadlessHost();
         GameScenes.Register(host.Scenes, new GameContext(sprites, new SoundCatalogue(), () => recipes));
-        host.Load(GameScenes.GamePlay).Step(120);
+        return host.Load(GameScenes.GamePlay);
     }
 
     internal static string AssetsFolder()
