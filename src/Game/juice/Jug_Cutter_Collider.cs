@@ -97,9 +97,11 @@ public sealed class Jug_Cutter_Collider : Behaviour
     protected override void FixedUpdate()
     {
         if (!GamePlay.IsDisable_Pressed || !Alive(Perfect_Collider) || !Perfect_Collider.isActiveAndEnabled) return;
-        if (GetComponent<BoxCollider2D>() is not { } blades) return;
-        if (Perfect_Collider.bounds.min.Y <= blades.bounds.max.Y) Contact(Perfect_Collider, entered: true);
+        blades ??= GetComponent<BoxCollider2D>();
+        if (blades != null && Perfect_Collider.bounds.min.Y <= blades.bounds.max.Y) Contact(Perfect_Collider, entered: true);
     }
+
+    BoxCollider2D? blades;
 
     protected override void OnTriggerEnter2D(Collider2D other) => Contact(other, entered: true);
     protected override void OnTriggerStay2D(Collider2D other) => Contact(other, entered: false);
