@@ -143,9 +143,6 @@ public sealed class PrefStore
     /// damaged, so the store never writes over it: every save fails until the game is started anew.</summary>
     public string? ReadProblem { get; private set; }
 
-    /// <summary>True once any save of this run has failed, even if a later one succeeded.</summary>
-    public bool AnySaveFailed { get; private set; }
-
     /// <summary>Asked once when a save fails for lack of disk space, to free some (a cache gives way);
     /// true when it did, and the save is tried again at once.</summary>
     public Func<bool>? FreeSpace { get; set; }
@@ -197,7 +194,6 @@ public sealed class PrefStore
         // one line per kind of failure, not one per retry
         if (problem != SaveProblem) Log.Error($"Prefs: {problem}; the values stay in memory.");
         SaveProblem = problem;
-        AnySaveFailed = true;
         return false;
     }
 

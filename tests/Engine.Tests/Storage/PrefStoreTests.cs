@@ -278,7 +278,6 @@ public sealed class PrefStoreTests : IDisposable
         store.SetInt("coins", 0);
         Assert.False(store.Save());
         Assert.False(store.Flush());
-        Assert.True(store.AnySaveFailed);
         Assert.Equal(2, new PrefStore(path).GetInt("coins"));
         Assert.Equal(1, new PrefStore(path + ".bak").GetInt("coins"));
         Assert.Empty(Directory.GetFileSystemEntries(dir, "*damaged*"));
@@ -325,7 +324,6 @@ public sealed class PrefStoreTests : IDisposable
         files.CrashAt = null;
         Assert.True(store.Save());
         Assert.Null(store.SaveProblem);
-        Assert.True(store.AnySaveFailed);
         Assert.Equal(19, new PrefStore(path).GetInt("coins"));
     }
 
