@@ -8,7 +8,7 @@ public static class FileAccessHint
     public static string Describe(string path)
     {
         string mode = "";
-        try { mode = Convert.ToString((int)File.GetUnixFileMode(path), 8); }
+        try { if (!OperatingSystem.IsWindows()) mode = Convert.ToString((int)File.GetUnixFileMode(path), 8); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         string? owner = Owner(path);
         string facts = string.Join(", ", new[] { owner == null ? null : $"owner {owner}", mode == "" ? null : $"mode {mode}" }.Where(f => f != null));
