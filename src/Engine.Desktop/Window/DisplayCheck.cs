@@ -7,7 +7,7 @@ namespace Vorlappa.Engine.Desktop;
 /// it is pointed at does not answer (a dropped ssh connection, a Wayland session without XWayland).
 /// GLFW in raylib 5.5 speaks X11 only on Linux, so a display here means an X server that accepts us.
 /// </summary>
-public static partial class DisplayCheck
+internal static partial class DisplayCheck
 {
     const string Remedy = "Start the game from a desktop session, under xvfb-run, or with --headless.";
 
