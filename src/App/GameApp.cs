@@ -80,13 +80,18 @@ public static class GameApp
             ScreenshotPath = o.Screenshot,
             PointerFromMouse = o.Autoplay == null,
         });
-        signals.OnStop = _ => world.Platform.App.Quit();
+        signals.OnStop = host.RequestStop;
         GameServicesSetup.Install(world, o, host.Sprites, Sounds.Get(SoundCatalogue.Click));
         InstallAutoplay(world, o);
         world.Scenes.LoadNow(scene);
         string ended = host.Run();
-        Log.Info($"Stopped ({signals.Reason ?? ended}) after {host.Frames} frames, {world.Clock.UnscaledTime:0.##} s");
+        Log.Info($"Stopped ({ended}) after {host.Frames} frames, {world.Clock.UnscaledTime:0.##} s");
         Finish(world, o);
+        if (host.ScreenshotProblem is { } shot)
+        {
+            Console.Error.WriteLine($"The screenshot {o.Screenshot} was not written: {shot}");
+            return Math.Max(Outcome(world), ExitCodes.NotKept);
+        }
         return Outcome(world);
     }
 

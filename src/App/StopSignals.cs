@@ -18,6 +18,7 @@ public sealed class StopSignals : IDisposable
         {
             registrations.Add(PosixSignalRegistration.Create(signal, context =>
             {
+                if (reason != null) return; // a second signal ends the process at once
                 context.Cancel = true; // the loop ends by itself, after the save
                 reason = name;
                 OnStop?.Invoke(name);

@@ -53,6 +53,34 @@ public class AppSafetyTests
         Assert.DoesNotContain("[error]", run.Stdout);
     }
 
+    [WindowFact]
+    public void Sigterm_ends_a_windowed_run_with_the_save_and_the_picture()
+    {
+        using var data = new TempFolder();
+        string shot = Path.Combine(data.Path, "shot.png");
+        using var run = Start(["--data-dir", data.Path, "--consent", "accept", "--autoplay", "right", "--screenshot", shot]);
+        string log = Path.Combine(data.Path, "logs", "vorlappa.log");
+        WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("Play_Button"), "the first level's start");
+
+        Assert.Equal(0, kill(run.Id, 15));
+        Assert.True(run.WaitForExit(30_000));
+        Assert.Equal(ExitCodes.Ok, run.ExitCode);
+        Assert.Contains("Stopped (SIGTERM)", File.ReadAllText(log));
+        Assert.Contains("FirstTimeComing", File.ReadAllText(Path.Combine(data.Path, "prefs.json")));
+        Assert.True(new FileInfo(shot).Length > 1000);
+    }
+
+    [WindowFact]
+    public void A_picture_that_cannot_be_written_ends_with_the_not_kept_code()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(Path.Combine(data.Path, "file"), "");
+        var run = AppProcess.Run(["--seconds", "1", "--data-dir", data.Path, "--screenshot", Path.Combine(data.Path, "file", "shot.png")]);
+
+        Assert.True(run.ExitCode == ExitCodes.NotKept, run.ToString());
+        Assert.Contains("screenshot", run.Stderr, StringComparison.OrdinalIgnoreCase);
+    }
+
     static Process Start(string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
