@@ -94,7 +94,22 @@ public sealed record AppOptions
 
     static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)" };
 
-    static readonly Option<int?> SeedOption = new("--seed") { Description = "Seed for all the game's randomness", HelpName = "N" };
+    static readonly Option<int?> SeedOption = new("--seed")
+    {
+        Description = "Seed for all the game's randomness",
+        HelpName = "N",
+        CustomParser = r => WholeNumber(r, "--seed", int.MinValue, int.MaxValue),
+    };
+
+    /// <summary>A whole number in range, or an error that says what was wanted; never a .NET type name.</summary>
+    static int? WholeNumber(ArgumentResult r, string option, int min, int max)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) && n >= min && n <= max)
+            return (int)n;
+        r.AddError($"{option} wants a whole number from {min} to {max}; got '{text}'.");
+        return null;
+    }
 
     static readonly Option<double?> SecondsOption = new("--seconds")
     {
@@ -124,7 +139,10 @@ public sealed record AppOptions
         },
     };
 
-    static readonly Option<bool> HeadlessOption = new("--headless") { Description = "No window: run the same frames as fast as possible (checks, benchmarks)" };
+    static readonly Option<bool> HeadlessOption = new("--headless")
+    {
+        Description = "No window: run the same frames as fast as possible (checks, benchmarks); without --seconds or --levels it runs until stopped",
+    };
 
     static readonly Option<string?> SceneOption = new("--scene") { Description = "Start at this scene instead of the first one", HelpName = "NAME" };
 
@@ -163,7 +181,7 @@ public sealed record AppOptions
     {
         Description = "With --autoplay: quit when the N-th level's completion screen opens",
         HelpName = "N",
-        Validators = { r => { if (r.GetValueOrDefault<int?>() is { } n && n < 1) r.AddError($"--levels wants 1 or more, not {n}."); } },
+        CustomParser = r => WholeNumber(r, "--levels", 1, 1_000_000),
     };
 
     static readonly Option<(LevelPhase Phase, float? Freeze)?> AutoplayStopAtOption = new("--autoplay-stop-at")
@@ -197,10 +215,22 @@ public sealed record AppOptions
 
     static readonly Option<bool> PrintPrefsOption = new("--print-prefs") { Description = "After the run, print every preference as key<TAB>kind<TAB>value, sorted by key" };
 
+    /// <summary>Parses and runs. A usage error is one line per problem and a pointer to --help, on
+    /// standard error, with <see cref="ExitCodes.Usage"/>.</summary>
+    public static int Invoke(string[] args, Func<string, string?> env, Func<AppOptions, int> run, TextWriter? error = null)
+    {
+        error ??= Console.Error;
+        var result = Command(env, run).Parse(args);
+        if (result.Errors.Count == 0) return result.Invoke();
+        foreach (string message in result.Errors.Select(e => e.Message).Distinct()) error.WriteLine(message);
+        error.WriteLine("See --help for the options.");
+        return ExitCodes.Usage;
+    }
+
     /// <summary>The root command; its action gets the checked options and returns the exit code.</summary>
     public static RootCommand Command(Func<string, string?> env, Func<AppOptions, int> run)
     {
-        var root = new RootCommand("Vorlappa: Fruit Games - make juice and wash trucks, one tap at a time.")
+        var root = new RootCommand("Vorlappa: Fruit Games - make juice and wash trucks, one tap at a time.\n\n" + ExitCodes.Help)
         {
             DataDirOption, SizeOption, FullscreenOption, SeedOption, SecondsOption, ScreenshotOption,
             HeadlessOption, SceneOption, LogOption, PrintPrefsOption, ConsentOption, AdsOption, OfflineOption, InputOption,

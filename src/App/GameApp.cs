@@ -21,25 +21,42 @@ public static class GameApp
         if (!o.Headless && DesktopHost.DisplayProblem() is { } problem)
         {
             Console.Error.WriteLine(problem);
-            return 1;
+            return ExitCodes.CannotStart;
         }
-        // the console shows problems only; everything goes to the log file. A prefs dump keeps stdout to itself.
+        // the console shows problems only, on standard error; everything goes to the log file
         Log.MinimumConsoleLevel = LogLevel.Warning;
-        if (o.PrintPrefs) Log.Console = false;
         try
         {
             Directory.CreateDirectory(o.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data folder {o.DataDir} cannot be made: {e.Message}");
+            return ExitCodes.CannotStart;
+        }
+        if (!DataFolderLock.TryTake(o.DataDir, out var folderLock))
+        {
+            Console.Error.WriteLine($"Vorlappa is already running with the data folder {o.DataDir}; close that one first, or give this one another --data-dir.");
+            return ExitCodes.CannotStart;
+        }
+        using var heldLock = folderLock;
+        try
+        {
+            Log.RelativeTo(o.DataDir);
             Log.OpenFile(o.EffectiveLogFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"The data folder {o.DataDir} cannot be written: {e.Message}");
-            return 1;
+            Console.Error.WriteLine(o.LogFile == null
+                ? $"The data folder {o.DataDir} cannot be written: {e.Message}"
+                : $"The log file {o.LogFile} cannot be written: {e.Message}");
+            return ExitCodes.CannotStart;
         }
-        Log.Info($"Vorlappa starting: data in {o.DataDir}");
+        Log.Info("Vorlappa starting");
+        using var signals = new StopSignals();
         try
         {
-            return o.Headless ? RunHeadless(o) : RunWindow(o);
+            return o.Headless ? RunHeadless(o, signals) : RunWindow(o, signals);
         }
         finally
         {
@@ -47,11 +64,11 @@ public static class GameApp
         }
     }
 
-    static int RunWindow(AppOptions o)
+    static int RunWindow(AppOptions o, StopSignals signals)
     {
         var world = new World();
         World.Current = world;
-        if (!Prepare(world, o, out string scene)) return 2;
+        if (Prepare(world, o, out string scene) is { } refused) return refused;
         using var host = new DesktopHost(world, new DesktopHostOptions
         {
             Width = o.Width,
@@ -63,34 +80,46 @@ public static class GameApp
             ScreenshotPath = o.Screenshot,
             PointerFromMouse = o.Autoplay == null,
         });
+        signals.OnStop = _ => world.Platform.App.Quit();
         GameServicesSetup.Install(world, o, host.Sprites, Sounds.Get(SoundCatalogue.Click));
         InstallAutoplay(world, o);
         world.Scenes.LoadNow(scene);
         string ended = host.Run();
-        Log.Info($"Stopped ({ended}) after {host.Frames} frames, {world.Clock.UnscaledTime:0.##} s");
+        Log.Info($"Stopped ({signals.Reason ?? ended}) after {host.Frames} frames, {world.Clock.UnscaledTime:0.##} s");
         Finish(world, o);
-        return 0;
+        return Outcome(world);
     }
 
-    static int RunHeadless(AppOptions o)
+    static int RunHeadless(AppOptions o, StopSignals signals)
     {
         using var host = new HeadlessHost(o.Seed ?? 1);
         var world = host.World;
-        if (!Prepare(world, o, out string scene)) return 2;
+        if (Prepare(world, o, out string scene) is { } refused) return refused;
         var library = new SpriteLibrary(Path.Combine(AssetsFolder, "sprites"), ArtCache.InDataFolder(o.DataDir), 1f);
         var render = world.GetSystem<RenderSystem>();
         render.Sprites = new DesktopSprites(library);
         host.Draw = () => render.Build();
         GameServicesSetup.Install(world, o, render.Sprites, Sounds.Get(SoundCatalogue.Click));
         InstallAutoplay(world, o);
+        if (o.Seconds == null && o.Levels == null)
+            Console.Error.WriteLine("Running headless until stopped (Ctrl+C); --seconds or --levels end a run by themselves.");
         host.Load(scene);
         var clock = Stopwatch.StartNew();
-        while (!host.App.QuitRequested && (o.Seconds is not { } limit || world.Clock.UnscaledTime < limit - 1e-9))
+        while (!host.App.QuitRequested && signals.Reason == null && (o.Seconds is not { } limit || world.Clock.UnscaledTime < limit - 1e-9))
             host.Step();
-        Log.Info($"Headless run stopped after {host.Frame} frames ({world.Clock.UnscaledTime:0.##} s of game time) in {clock.ElapsedMilliseconds} ms");
+        Log.Info($"Headless run stopped{(signals.Reason is { } why ? $" ({why})" : "")} after {host.Frame} frames " +
+                 $"({world.Clock.UnscaledTime:0.##} s of game time) in {clock.ElapsedMilliseconds} ms");
         if (!world.Prefs.Flush()) Log.Error("Preferences could not be saved on the way out.");
         Finish(world, o);
-        return 0;
+        return Outcome(world);
+    }
+
+    /// <summary>A run whose progress did not reach the disk must not look like a good one.</summary>
+    static int Outcome(World world)
+    {
+        if (world.Prefs.SaveProblem is not { } problem) return ExitCodes.Ok;
+        Console.Error.WriteLine($"The game could not be saved: {problem}");
+        return ExitCodes.NotKept;
     }
 
     static void InstallAutoplay(World world, AppOptions o)
@@ -101,28 +130,49 @@ public static class GameApp
         Log.Info($"Autoplay: {mode}" + (o.Levels is { } n ? $", quitting after {n} level(s)" : "") + (o.AutoplayStopAt is { } p ? $", stopping at {p}" : ""));
     }
 
-    /// <summary>Seed, preferences and scenes; false (with a message) when the asked-for scene does not exist.</summary>
-    static bool Prepare(World world, AppOptions o, out string scene)
+    /// <summary>Seed, preferences and scenes; null when all is ready, otherwise the exit code (after one line
+    /// on standard error): an unknown scene or a bad input script, or a save that cannot be read.</summary>
+    static int? Prepare(World world, AppOptions o, out string scene)
     {
         if (o.Seed is { } seed) world.Seed(seed);
         world.Prefs = new PrefStore(Path.Combine(o.DataDir, PrefsFileName));
-        SceneCatalogue.RegisterAll(world, AssetsFolder, Sounds);
         scene = o.Scene ?? SceneCatalogue.First;
+        if (world.Prefs.ReadProblem != null)
+        {
+            string file = Path.Combine(o.DataDir, PrefsFileName);
+            if (!CanRead(file)) file += ".bak";
+            Console.Error.WriteLine($"The save {file} cannot be read, so the game does not start and overwrites nothing. {FileAccessHint.Describe(file)}");
+            return ExitCodes.CannotStart;
+        }
+        SceneCatalogue.RegisterAll(world, AssetsFolder, Sounds);
         if (!world.Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", world.Scenes.Registered.Order())}");
-            return false;
+            return ExitCodes.Usage;
         }
-        if (o.InputScript is not { } script) return true;
+        if (o.InputScript is not { } script) return null;
         try
         {
             world.GetSystem<InputScript>().Play(InputScript.Parse(File.ReadAllText(script)));
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             Console.Error.WriteLine($"Input script {script}: {e.Message}");
-            return false;
+            return ExitCodes.Usage;
+        }
+    }
+
+    static bool CanRead(string file)
+    {
+        try
+        {
+            using var _ = File.OpenRead(file);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return !File.Exists(file);
         }
     }
 

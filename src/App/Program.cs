@@ -1,3 +1,3 @@
 using Vorlappa.App;
 
-return AppOptions.Command(Environment.GetEnvironmentVariable, GameApp.Run).Parse(args).Invoke();
+return AppOptions.Invoke(args, Environment.GetEnvironmentVariable, GameApp.Run);

@@ -10,6 +10,13 @@ public static class Log
     static readonly object Gate = new();
     static readonly List<Action<LogLevel, string>> Sinks = new();
     static StreamWriter? file;
+    static string? filePath;
+    static long fileBytes;
+    static string? dataFolder;
+    static string? homeFolder;
+
+    /// <summary>The log file is rotated past this size (the previous one kept as NAME.1).</summary>
+    public static long MaxFileBytes { get; set; } = 2_500_000;
 
     public static bool Console { get; set; } = true;
     public static LogLevel MinimumConsoleLevel { get; set; } = LogLevel.Info;
@@ -26,11 +33,50 @@ public static class Log
         {
             sinks = Sinks.ToArray();
             if (Console && level >= MinimumConsoleLevel)
-                (level == LogLevel.Error ? System.Console.Error : System.Console.Out).WriteLine(line);
-            try { file?.WriteLine(line); }
-            catch (IOException) { file = null; }
+                System.Console.Error.WriteLine(line); // stdout is kept for what a run prints on purpose (the prefs dump)
+            if (file != null) WriteToFile(line);
         }
         foreach (var sink in sinks) sink(level, message);
+    }
+
+    static void WriteToFile(string line)
+    {
+        try
+        {
+            string relative = WithoutPrivatePaths(line);
+            file!.WriteLine(relative);
+            fileBytes += relative.Length + 1;
+            if (fileBytes >= MaxFileBytes && filePath != null)
+            {
+                file.Dispose();
+                FileRotation.RotateIfFull(filePath, MaxFileBytes);
+                Open(filePath);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+        }
+    }
+
+    /// <summary>The file names paths inside the data folder relative to it, and the home folder as ~,
+    /// so a log that is passed on does not carry the user's name.</summary>
+    static string WithoutPrivatePaths(string line)
+    {
+        if (dataFolder != null) line = line.Replace(dataFolder + Path.DirectorySeparatorChar, "").Replace(dataFolder, ".");
+        if (homeFolder != null) line = line.Replace(homeFolder + Path.DirectorySeparatorChar, "~" + Path.DirectorySeparatorChar);
+        return line;
+    }
+
+    /// <summary>Paths under this folder are written relative to it in the log file.</summary>
+    public static void RelativeTo(string? folder)
+    {
+        lock (Gate)
+        {
+            dataFolder = folder == null ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            homeFolder = home.Length > 1 ? Path.TrimEndingDirectorySeparator(home) : null;
+        }
     }
 
     static string Tag(LogLevel level) => level switch
@@ -46,15 +92,25 @@ public static class Log
         lock (Gate)
         {
             file?.Dispose();
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            file = null;
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
             if (dir != null) Directory.CreateDirectory(dir);
-            file = new StreamWriter(path, append: true, Encoding.UTF8) { AutoFlush = true };
+            FileRotation.RotateIfFull(full, MaxFileBytes);
+            Open(full);
         }
+    }
+
+    static void Open(string path)
+    {
+        filePath = path;
+        file = new StreamWriter(path, append: true, Encoding.UTF8) { AutoFlush = true };
+        fileBytes = file.BaseStream.Length;
     }
 
     public static void CloseFile()
     {
-        lock (Gate) { file?.Dispose(); file = null; }
+        lock (Gate) { file?.Dispose(); file = null; filePath = null; }
     }
 
     /// <summary>Adds a sink; disposing the result removes it again.</summary>

@@ -136,7 +136,18 @@ public sealed class PrefStore
     /// <summary>Saves if anything changed; for quitting.</summary>
     public bool Flush() => !IsDirty || Save();
 
-    /// <summary>Writes the store to disk. Never throws: a failure is logged, the values stay in
+    /// <summary>Why the last save failed; null once a save has succeeded (or none failed yet).</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Set when the saved file exists but cannot be read (its permissions, say). The file is not
+    /// damaged, so the store never writes over it: every save fails until the game is started anew.</summary>
+    public string? ReadProblem { get; private set; }
+
+    /// <summary>Asked once when a save fails for lack of disk space, to free some (a cache gives way);
+    /// true when it did, and the save is tried again at once.</summary>
+    public Func<bool>? FreeSpace { get; set; }
+
+    /// <summary>Writes the store to disk. Never throws: a failure is logged once, the values stay in
     /// memory and the store stays dirty. Returns whether the values are now on disk.</summary>
     public bool Save()
     {
@@ -145,25 +156,85 @@ public sealed class PrefStore
             IsDirty = false;
             return true;
         }
+        if (ReadProblem != null) return Failed(ReadProblem);
+        bool retried = false;
+        while (true)
+        {
+            try
+            {
+                byte[] data = Serialize();
+                files.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                // The new content goes to disk under a temporary name first; only a whole, flushed file
+                // is renamed over the main one, and rename replaces in one step.
+                files.WriteDurable(TempPath, data);
+                if (mainFileGood && files.Exists(FilePath)) KeepBackup();
+                files.MoveOver(TempPath, FilePath);
+                mainFileGood = true;
+                IsDirty = false;
+                dirtyFor = 0;
+                if (SaveProblem != null) Log.Info($"Prefs: {FilePath} saved again.");
+                SaveProblem = null;
+                return true;
+            }
+            catch (Exception e)
+            {
+                TryDelete(TempPath);
+                if (!retried && IsDiskFull(e) && FreeSpace is { } free && SafeFree(free))
+                {
+                    retried = true;
+                    continue;
+                }
+                return Failed($"could not save {FilePath}: {e.Message}");
+            }
+        }
+    }
+
+    bool Failed(string problem)
+    {
+        // one line per kind of failure, not one per retry
+        if (problem != SaveProblem) Log.Error($"Prefs: {problem}; the values stay in memory.");
+        SaveProblem = problem;
+        return false;
+    }
+
+    /// <summary>The file on disk becomes the backup. A backup that cannot be kept never stops the save.</summary>
+    void KeepBackup()
+    {
+        string backupTemp = BackupPath + ".tmp";
         try
         {
-            byte[] data = Serialize();
-            files.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            // The new content goes to disk under a temporary name first; only a whole, flushed file
-            // is renamed over the main one, and rename replaces in one step.
-            files.WriteDurable(TempPath, data);
-            if (mainFileGood && files.Exists(FilePath)) files.Copy(FilePath, BackupPath!);
-            files.MoveOver(TempPath, FilePath);
-            mainFileGood = true;
-            IsDirty = false;
-            dirtyFor = 0;
-            return true;
+            files.WriteDurable(backupTemp, files.ReadAll(FilePath!));
+            files.MoveOver(backupTemp, BackupPath!);
+            backupProblem = null;
         }
         catch (Exception e)
         {
-            Log.Error($"Prefs: could not save {FilePath}: {e.Message}; the values stay in memory.");
+            TryDelete(backupTemp);
+            if (backupProblem == null) Log.Warning($"Prefs: no backup kept in {BackupPath} ({e.Message}); saving without one.");
+            backupProblem = e.Message;
+        }
+    }
+
+    string? backupProblem;
+
+    static bool IsDiskFull(Exception e) =>
+        e is IOException io && (io.HResult is 28 or 122 || io.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase)
+                                || io.Message.Contains("quota", StringComparison.OrdinalIgnoreCase));
+
+    static bool SafeFree(Func<bool> free)
+    {
+        try { return free(); }
+        catch (Exception e)
+        {
+            Log.Warning($"Prefs: freeing disk space failed: {e.Message}");
             return false;
         }
+    }
+
+    void TryDelete(string path)
+    {
+        try { files.Delete(path); }
+        catch (Exception) { /* a leftover temporary file is replaced by the next save */ }
     }
 
     void Set(string key, PrefValue value)
@@ -184,55 +255,115 @@ public sealed class PrefStore
     void Load()
     {
         if (FilePath == null) return;
-        string? mainProblem = TryLoad(FilePath);
-        if (mainProblem == null)
+        var main = TryLoad(FilePath);
+        if (main.Outcome == LoadOutcome.Read)
         {
             mainFileGood = true;
             return;
         }
-        bool mainMissing = mainProblem == Missing;
-        string? backupProblem = TryLoad(BackupPath!);
-        if (backupProblem == null)
+        if (main.Outcome == LoadOutcome.Unreadable)
+        {
+            ReadProblem = $"{FilePath} cannot be read ({main.Problem})";
+            Log.Error($"Prefs: {ReadProblem}; nothing will be saved over it.");
+            return;
+        }
+        if (!KeptAside(FilePath, main)) return;
+
+        var backup = TryLoad(BackupPath!);
+        if (backup.Outcome == LoadOutcome.Read)
         {
             // Dirty, so the next save repairs the main file.
             IsDirty = true;
-            Log.Warning(mainMissing
+            Log.Warning(main.Outcome == LoadOutcome.Missing
                 ? $"Prefs: {FilePath} is missing; restored {values.Count} values from the backup."
-                : $"Prefs: {FilePath} is damaged ({mainProblem}); restored {values.Count} values from the backup.");
+                : $"Prefs: {FilePath} is {Describe(main)}; restored {values.Count} values from the backup.");
+            return;
         }
-        else if (!mainMissing || backupProblem != Missing)
+        if (backup.Outcome == LoadOutcome.Unreadable)
         {
-            Log.Warning($"Prefs: {FilePath} is unreadable ({mainProblem}) and so is its backup " +
-                        $"({backupProblem}); starting with empty preferences.");
+            // the backup is a save too: never replace one we could not look at
+            ReadProblem = $"{BackupPath} cannot be read ({backup.Problem})";
+            Log.Error($"Prefs: {ReadProblem}; nothing will be saved over it.");
+            return;
+        }
+        if (!KeptAside(BackupPath!, backup)) return;
+        if (main.Outcome != LoadOutcome.Missing || backup.Outcome != LoadOutcome.Missing)
+        {
+            Log.Warning($"Prefs: {FilePath} is {Describe(main)} and so is its backup " +
+                        $"({Describe(backup)}); starting with empty preferences.");
         }
         // Both missing: a first run, nothing to say.
     }
 
-    const string Missing = "missing";
-    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+    enum LoadOutcome { Read, Missing, Damaged, Newer, Unreadable }
 
-    /// <summary>Fills the store from one file; returns null on success, otherwise what went wrong
-    /// (and leaves the store empty).</summary>
-    string? TryLoad(string path)
+    readonly record struct LoadResult(LoadOutcome Outcome, string Problem = "");
+
+    static string Describe(LoadResult r) => r.Outcome switch
     {
-        values.Clear();
+        LoadOutcome.Missing => "missing",
+        LoadOutcome.Newer => $"from a newer version of the game ({r.Problem})",
+        _ => $"damaged ({r.Problem})",
+    };
+
+    /// <summary>A file that could not be used is renamed out of the way, never written over, so a
+    /// newer game or a helping hand can still have it. False (and no saving) if it cannot be moved.</summary>
+    bool KeptAside(string path, LoadResult result)
+    {
+        if (result.Outcome == LoadOutcome.Missing) return true;
+        string kind = result.Outcome == LoadOutcome.Newer ? "newer" : "damaged";
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.{kind}-{stamp}";
+        for (int n = 2; files.Exists(target); n++) target = $"{path}.{kind}-{stamp}-{n}";
         try
         {
-            if (!files.Exists(path)) return Missing;
-            ReadOnlySpan<byte> data = files.ReadAll(path);
-            if (data.StartsWith(Utf8Bom)) data = data[Utf8Bom.Length..];
-            var file = JsonSerializer.Deserialize<PrefFile>(data, FileJson);
-            if (file == null) return "no object";
-            if (file.Version != FormatVersion) return $"unknown version {file.Version}";
-            foreach (var (k, v) in file.Ints ?? Empty<int>()) values[k] = new PrefValue(PrefKind.Int, v, 0f, null);
-            foreach (var (k, v) in file.Floats ?? Empty<float>()) values[k] = new PrefValue(PrefKind.Float, 0, v, null);
-            foreach (var (k, v) in file.Strings ?? Empty<string?>()) values[k] = new PrefValue(PrefKind.String, 0, 0f, v ?? "");
-            return null;
+            files.MoveAside(path, target);
+            Log.Warning($"Prefs: {path} is {Describe(result)}; kept it as {Path.GetFileName(target)}.");
+            return true;
         }
         catch (Exception e)
         {
             values.Clear();
-            return e.Message;
+            ReadProblem = $"{path} is {Describe(result)} and cannot be moved aside ({e.Message})";
+            Log.Error($"Prefs: {ReadProblem}; nothing will be saved over it.");
+            return false;
+        }
+    }
+
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Fills the store from one file, or leaves it empty and says why not.</summary>
+    LoadResult TryLoad(string path)
+    {
+        values.Clear();
+        byte[] bytes;
+        try
+        {
+            if (!files.Exists(path)) return new(LoadOutcome.Missing);
+            if (files.IsFolder(path)) return new(LoadOutcome.Damaged, "a folder stands in its place");
+            bytes = files.ReadAll(path);
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            return new(LoadOutcome.Unreadable, e.Message);
+        }
+        try
+        {
+            ReadOnlySpan<byte> data = bytes;
+            if (data.StartsWith(Utf8Bom)) data = data[Utf8Bom.Length..];
+            var file = JsonSerializer.Deserialize<PrefFile>(data, FileJson);
+            if (file == null) return new(LoadOutcome.Damaged, "no object");
+            if (file.Version > FormatVersion) return new(LoadOutcome.Newer, $"version {file.Version}");
+            if (file.Version != FormatVersion) return new(LoadOutcome.Damaged, $"unknown version {file.Version}");
+            foreach (var (k, v) in file.Ints ?? Empty<int>()) values[k] = new PrefValue(PrefKind.Int, v, 0f, null);
+            foreach (var (k, v) in file.Floats ?? Empty<float>()) values[k] = new PrefValue(PrefKind.Float, 0, v, null);
+            foreach (var (k, v) in file.Strings ?? Empty<string?>()) values[k] = new PrefValue(PrefKind.String, 0, 0f, v ?? "");
+            return new(LoadOutcome.Read);
+        }
+        catch (Exception e)
+        {
+            values.Clear();
+            return new(LoadOutcome.Damaged, e.Message);
         }
     }
 

@@ -82,21 +82,35 @@ public static class Analytics
     }
 }
 
-/// <summary>Appends one JSON line per event to a file: time (ISO 8601), event and payload.</summary>
+/// <summary>Appends one JSON line per event to a file: time (ISO 8601), event and payload. Each line goes
+/// out in one write, and past <see cref="MaxBytes"/> the file is rotated, keeping the one before.</summary>
 public sealed class JsonLinesAnalytics(string path) : IAnalyticsSink
 {
     bool failedOnce;
+    bool checkedSize;
+    long bytes;
 
     public string Path { get; } = path;
+    public long MaxBytes { get; init; } = 2_500_000;
 
     public void Send(string eventName, string payload)
     {
         try
         {
-            var line = JsonSerializer.Serialize(new Line(DateTimeOffset.UtcNow.ToString("o"), eventName, payload));
+            byte[] line = JsonSerializer.SerializeToUtf8Bytes(new Line(DateTimeOffset.UtcNow.ToString("o"), eventName, payload));
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (dir != null) Directory.CreateDirectory(dir);
-            File.AppendAllText(Path, line + "\n");
+            if (!checkedSize || bytes >= MaxBytes)
+            {
+                if (FileRotation.RotateIfFull(Path, MaxBytes)) Log.Info("Analytics file rotated.");
+                bytes = File.Exists(Path) ? new FileInfo(Path).Length : 0;
+                checkedSize = true;
+            }
+            var whole = new byte[line.Length + 1];
+            line.CopyTo(whole, 0);
+            whole[^1] = (byte)'\n';
+            FileRotation.AppendWhole(Path, whole);
+            bytes += whole.Length;
         }
         catch (Exception e)
         {

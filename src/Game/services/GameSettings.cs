@@ -8,7 +8,7 @@ public enum AdAvailability { Always, Never, Random }
 
 /// <summary>
 /// The player's and the installer's settings: one JSON file in the data folder, made with defaults on first start.
-/// A damaged file is logged and replaced by the defaults.
+/// A damaged or unreadable file is logged and kept aside, and the game plays with the defaults.
 /// </summary>
 public sealed class GameSettings
 {
@@ -39,7 +39,7 @@ public sealed class GameSettings
     public static GameSettings Load(string folder)
     {
         var path = Path.Combine(folder, FileName);
-        if (File.Exists(path))
+        if (File.Exists(path) || Directory.Exists(path))
         {
             try
             {
@@ -47,15 +47,37 @@ public sealed class GameSettings
                 if (loaded != null) return loaded;
                 throw new JsonException("empty settings");
             }
-            catch (Exception e) when (e is JsonException or IOException or NotSupportedException or ArgumentException)
+            catch (Exception e)
             {
-                Log.Warning($"Settings file {path} is damaged ({e.Message}); using the defaults and writing them anew.");
-                try { File.Move(path, path + ".damaged", overwrite: true); } catch (IOException) { }
+                // unreadable or damaged alike: keep the file for whoever wrote it, play with the defaults
+                string aside = KeepAside(path);
+                Log.Warning($"Settings file {path} cannot be used ({e.Message}); " +
+                            (aside != path ? $"kept it as {Path.GetFileName(aside)}, " : "") + "using the defaults.");
+                if (aside == path) return new GameSettings(); // could not move it: never write over it
             }
         }
         var fresh = new GameSettings();
         fresh.Save(folder);
         return fresh;
+    }
+
+    /// <summary>Renames the file to settings.json.damaged-TIME, never over an earlier copy; the path it
+    /// now has (the old one when it could not be moved).</summary>
+    static string KeepAside(string path)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string target = $"{path}.damaged-{stamp}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        try
+        {
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target, overwrite: false);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return path;
+        }
     }
 
     public void Save(string folder)

@@ -55,45 +55,52 @@ public class AppOptionsTests
             AppOptions.Parse([], Env(("XDG_DATA_HOME", "relative/dir"), ("HOME", "/home/kid"))).Options!.DataDir);
     }
 
+    // Each bad value: the one line that names the option or the value, a pointer to --help, and the usage code.
     [Theory]
-    [InlineData("--size", "540")]
-    [InlineData("--size", "0x960")]
-    [InlineData("--size", "axb")]
-    [InlineData("--size", "-540x960")]
-    [InlineData("--seconds", "0")]
-    [InlineData("--seconds", "-1")]
-    [InlineData("--seconds", "soon")]
-    [InlineData("--seed", "1.5")]
-    [InlineData("--screenshot", "shot.jpg")]
-    [InlineData("--colour", "red")]
-    [InlineData("--consent", "maybe")]
-    [InlineData("--ads", "sometimes")]
-    [InlineData("--autoplay", "perfect")]
-    [InlineData("--autoplay", "1")]
-    [InlineData("--autoplay-stop-at", "Lunch")]
-    [InlineData("--autoplay-stop-at", "LevelEnd+soon")]
-    public void Bad_values_are_errors_that_name_the_option(string option, string value)
+    [InlineData("--size 540", "--size wants WIDTHxHEIGHT")]
+    [InlineData("--size 0x960", "got '0x960'")]
+    [InlineData("--size axb", "got 'axb'")]
+    [InlineData("--size -540x960", "-540x960")]
+    [InlineData("--seconds 0", "--seconds wants a positive number")]
+    [InlineData("--seconds -1", "--seconds")]
+    [InlineData("--seconds soon", "got 'soon'")]
+    [InlineData("--seed 1.5", "--seed wants a whole number")]
+    [InlineData("--seed x", "got 'x'")]
+    [InlineData("--seed 99999999999", "got '99999999999'")]
+    [InlineData("--screenshot shot.jpg", "--screenshot wants a .png")]
+    [InlineData("--colour red", "--colour")]
+    [InlineData("--consent maybe", "--consent takes only 'accept'")]
+    [InlineData("--ads sometimes", "'sometimes'")]
+    [InlineData("--autoplay perfect", "--autoplay takes right")]
+    [InlineData("--autoplay 1", "--autoplay takes right")]
+    [InlineData("--autoplay right --levels abc", "--levels wants a whole number from 1")]
+    [InlineData("--autoplay right --levels 1.5", "got '1.5'")]
+    [InlineData("--autoplay right --levels 0", "got '0'")]
+    [InlineData("--autoplay right --autoplay-stop-at Lunch", "--autoplay-stop-at takes a phase")]
+    [InlineData("--autoplay right --autoplay-stop-at LevelEnd+soon", "LevelEnd+soon")]
+    [InlineData("--levels 2", "go with --autoplay")]
+    [InlineData("--headless --screenshot x.png", "--screenshot needs a window")]
+    [InlineData("--headless --fullscreen", "--fullscreen needs a window")]
+    public void Bad_command_lines_say_what_is_wrong_in_one_line_and_exit_with_the_usage_code(string args, string message)
     {
-        var (o, errors) = AppOptions.Parse([option, value], Env(("HOME", "/h")));
-        Assert.Null(o);
-        Assert.NotEmpty(errors);
-        Assert.Contains(errors, e => e.Contains(option) || e.Contains(value));
+        var error = new StringWriter();
+        bool ran = false;
+        int code = AppOptions.Invoke(args.Split(' '), Env(("HOME", "/h")), _ => { ran = true; return 0; }, error);
+
+        Assert.False(ran);
+        Assert.Equal(ExitCodes.Usage, code);
+        string[] lines = error.ToString().TrimEnd().Split('\n');
+        Assert.Contains(message, lines[0]);
+        Assert.DoesNotContain("System.", error.ToString());
+        Assert.Equal("See --help for the options.", lines[^1].Trim());
+        Assert.True(lines.Length <= 3, error.ToString());
     }
 
     [Fact]
-    public void Window_only_options_clash_with_headless()
+    public void Good_combinations_run()
     {
-        Assert.NotEmpty(AppOptions.Parse(["--headless", "--screenshot", "x.png"], Env(("HOME", "/h"))).Errors);
-        Assert.NotEmpty(AppOptions.Parse(["--headless", "--fullscreen"], Env(("HOME", "/h"))).Errors);
-        Assert.Empty(AppOptions.Parse(["--headless", "--seconds", "1"], Env(("HOME", "/h"))).Errors);
-    }
-
-    [Fact]
-    public void The_bot_s_options_need_the_bot()
-    {
-        Assert.NotEmpty(AppOptions.Parse(["--levels", "2"], Env(("HOME", "/h"))).Errors);
-        Assert.NotEmpty(AppOptions.Parse(["--autoplay", "right", "--levels", "0"], Env(("HOME", "/h"))).Errors);
-        Assert.Empty(AppOptions.Parse(["--autoplay", "hurt", "--levels", "1"], Env(("HOME", "/h"))).Errors);
+        foreach (string args in new[] { "--headless --seconds 1", "--autoplay hurt --levels 1", "--seed -7" })
+            Assert.Equal(7, AppOptions.Invoke(args.Split(' '), Env(("HOME", "/h")), _ => 7, new StringWriter()));
     }
 
     [Fact]
@@ -108,5 +115,7 @@ public class AppOptionsTests
                                      "--headless", "--scene", "--log", "--print-prefs", "--consent", "--ads", "--offline",
                                      "--autoplay", "--levels", "--autoplay-stop-at" })
             Assert.Contains(name, help);
+        Assert.Contains("Exit codes: 0", help);
+        Assert.Contains("runs until stopped", help);
     }
 }

@@ -10,7 +10,8 @@ public class GameServicesSetupTests
     public void The_desktop_services_follow_the_settings_and_the_command_line()
     {
         using var host = new HeadlessHost();
-        var dir = Directory.CreateTempSubdirectory().FullName;
+        using var data = new Vorlappa.Desktop.Tests.Art.TempFolder();
+        string dir = data.Path;
         var (o, _) = AppOptions.Parse(["--data-dir", dir, "--ads", "never", "--offline", "--consent", "accept"]);
         var settings = GameServicesSetup.Install(host.World, o!, new SpriteSet(), null);
 

@@ -140,31 +140,30 @@ public sealed class PrefStoreTests : IDisposable
         Assert.Empty(Lines(LogLevel.Warning));
     }
 
-    public static TheoryData<string> CrashPoints => new() { "write-temp", "copy-backup", "move-over" };
+    // Where the process dies, and what the next launch reads: the last good save, or the new one once
+    // only the backup was being written (the backup never holds a save up).
+    public static TheoryData<string, int> CrashPoints => new() { { "write-temp", 2 }, { "write-backup", 99 }, { "move-over", 2 } };
 
     [Theory]
     [MemberData(nameof(CrashPoints))]
-    public void A_crash_in_the_middle_of_a_save_leaves_the_last_good_values(string crashAt)
+    public void A_crash_in_the_middle_of_a_save_leaves_whole_values(string crashAt, int nextLaunchReads)
     {
         SavedTwice(1, 2); // a backup exists too, so every step of the save runs
 
         var files = new CrashingFiles { CrashAt = crashAt };
         var store = new PrefStore(path, PrefStore.DefaultAutoSaveDelay, files);
         store.SetInt("coins", 99);
-        store.SetString("name", "lost");
 
-        Assert.False(store.Save());
+        bool saved = store.Save();
         Assert.True(files.Crashed);
-        Assert.Single(Lines(LogLevel.Error));
+        Assert.Equal(nextLaunchReads == 99, saved);
         Assert.Equal(99, store.GetInt("coins"));
-        Assert.True(store.IsDirty);
 
-        // The process is gone; the next launch reads what was last saved, whatever half-written
+        // The process is gone; the next launch reads a whole save, whatever half-written
         // files lie around, and can save again over them.
         var next = new PrefStore(path);
-        Assert.Equal(2, next.GetInt("coins"));
-        Assert.False(next.HasKey("name"));
-        Assert.Empty(Lines(LogLevel.Warning));
+        Assert.Equal(nextLaunchReads, next.GetInt("coins"));
+        Assert.Empty(Lines(LogLevel.Warning).Where(l => l.Message.Contains("damaged")));
         next.SetInt("coins", 3);
         Assert.True(next.Save());
         Assert.Equal(3, new PrefStore(path).GetInt("coins"));
@@ -211,15 +210,144 @@ public sealed class PrefStoreTests : IDisposable
         Assert.Single(Lines(LogLevel.Warning));
     }
 
-    [Fact]
-    public void Both_files_damaged_reads_empty_and_says_so()
+    // How a save can be unusable, and the name it is kept under.
+    public static TheoryData<string, string> UnusableSaves => new()
     {
-        File.WriteAllText(path, "{\"version\":1,");
-        File.WriteAllText(path + ".bak", "garbage");
+        { "truncated", "damaged" }, { "garbage", "damaged" }, { "empty", "damaged" }, { "wrong shape", "damaged" },
+        { "newer version", "newer" }, { "folder", "damaged" },
+    };
+
+    void MakeUnusable(string file, string how)
+    {
+        File.Delete(file);
+        if (how == "folder")
+        {
+            Directory.CreateDirectory(Path.Combine(file, "inside"));
+            return;
+        }
+        File.WriteAllText(file, how switch
+        {
+            "truncated" => "{\"version\":1,\"ints\":{\"coins\":5",
+            "garbage" => "\u0001\u0002 not json at all",
+            "empty" => "",
+            "wrong shape" => "[{\"coins\":5}]",
+            _ => "{\"version\":2,\"ints\":{\"coins\":5}}",
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(UnusableSaves))]
+    public void Unusable_saves_are_kept_aside_before_anything_is_written(string how, string keptAs)
+    {
+        MakeUnusable(path, how);
+        MakeUnusable(path + ".bak", how);
+        string[] before = [Snapshot(path), Snapshot(path + ".bak")];
 
         var store = new PrefStore(path);
         Assert.Equal(0, store.Count);
+        Assert.Null(store.ReadProblem);
         Assert.Contains(Lines(LogLevel.Warning), l => l.Message.Contains("empty"));
+        store.SetInt("coins", 1);
+        Assert.True(store.Save());
+        Assert.True(store.Save());
+
+        // both originals are still there, under their new names, exactly as they were
+        string[] aside = Directory.GetFileSystemEntries(dir, "*." + keptAs + "-*").Order().ToArray();
+        Assert.Equal(2, aside.Length);
+        Assert.Equal(before.Order(), aside.Select(Snapshot).Order());
+        Assert.Equal(1, new PrefStore(path).GetInt("coins"));
+
+        // a second damage does not overwrite the first copy
+        MakeUnusable(path, how);
+        MakeUnusable(path + ".bak", how);
+        _ = new PrefStore(path);
+        Assert.Equal(4, Directory.GetFileSystemEntries(dir, "*." + keptAs + "-*").Length);
+    }
+
+    static string Snapshot(string p) => Directory.Exists(p) ? "folder" : File.ReadAllText(p);
+
+    [Fact]
+    public void A_save_that_cannot_be_read_is_never_written_over()
+    {
+        SavedTwice(1, 2);
+        var files = new CrashingFiles { Unreadable = path };
+        var store = new PrefStore(path, 3, files);
+
+        Assert.NotNull(store.ReadProblem);
+        Assert.Contains("cannot be read", store.ReadProblem);
+        store.SetInt("coins", 0);
+        Assert.False(store.Save());
+        Assert.False(store.Flush());
+        Assert.Equal(2, new PrefStore(path).GetInt("coins"));
+        Assert.Equal(1, new PrefStore(path + ".bak").GetInt("coins"));
+        Assert.Empty(Directory.GetFileSystemEntries(dir, "*damaged*"));
+    }
+
+    [Theory]
+    [InlineData("read-only backup")]
+    [InlineData("read-only main")]
+    [InlineData("folder as backup")]
+    public void A_backup_that_cannot_be_kept_never_stops_the_save(string how)
+    {
+        SavedTwice(1, 2);
+        string bak = path + ".bak";
+        switch (how)
+        {
+            case "read-only backup": File.SetUnixFileMode(bak, UnixFileMode.UserRead); break;
+            case "read-only main": File.SetUnixFileMode(path, UnixFileMode.UserRead); break;
+            default: File.Delete(bak); Directory.CreateDirectory(Path.Combine(bak, "x")); break;
+        }
+        var store = new PrefStore(path);
+        for (int coins = 3; coins < 23; coins++)
+        {
+            store.SetInt("coins", coins);
+            Assert.True(store.Save());
+        }
+        Assert.Equal(22, new PrefStore(path).GetInt("coins"));
+        Assert.True(Lines(LogLevel.Warning).Count <= 1);
+        Assert.Empty(Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_failing_save_is_reported_once_and_its_problem_clears_when_a_save_succeeds()
+    {
+        var files = new CrashingFiles { CrashAt = "move-over" };
+        var store = new PrefStore(path, 3, files);
+        for (int i = 0; i < 20; i++)
+        {
+            store.SetInt("coins", i);
+            Assert.False(store.Save());
+        }
+        Assert.Single(Lines(LogLevel.Error));
+        Assert.NotNull(store.SaveProblem);
+
+        files.CrashAt = null;
+        Assert.True(store.Save());
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(19, new PrefStore(path).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_full_disk_asks_for_space_once_and_tries_again()
+    {
+        var files = new CrashingFiles { CrashAt = "disk-full" };
+        var store = new PrefStore(path, 3, files);
+        int asked = 0;
+        store.FreeSpace = () => { asked++; files.CrashAt = null; return true; };
+        store.SetInt("coins", 5);
+
+        Assert.True(store.Save());
+        Assert.Equal(1, asked);
+        Assert.Equal(5, new PrefStore(path).GetInt("coins"));
+
+        // nothing to free: the save fails, the values stay
+        files.CrashAt = "disk-full";
+        store.FreeSpace = () => { asked++; return false; };
+        store.SetInt("coins", 6);
+        Assert.False(store.Save());
+        Assert.Equal(2, asked);
+        Assert.Contains("No space", store.SaveProblem);
+        Assert.Equal(5, new PrefStore(path).GetInt("coins"));
     }
 
     [Fact]
@@ -244,7 +372,7 @@ public sealed class PrefStoreTests : IDisposable
 
         Assert.False(store.Save());
         Assert.False(store.Flush());
-        Assert.Equal(2, Lines(LogLevel.Error).Count);
+        Assert.Single(Lines(LogLevel.Error));
         Assert.Equal(9, store.GetInt("coins"));
         Assert.True(store.IsDirty);
     }
@@ -332,27 +460,29 @@ public sealed class PrefStoreTests : IDisposable
         }
     }
 
-    /// <summary>The disk, except that one step of a save dies part way, as a killed process would.</summary>
+    /// <summary>The disk, except that one step of a save dies part way, as a killed process would,
+    /// the disk is full, or one file cannot be read.</summary>
     sealed class CrashingFiles : IPrefFiles
     {
         readonly IPrefFiles disk = DiskPrefFiles.Instance;
         public string? CrashAt;
+        public string? Unreadable;
         public bool Crashed;
 
         public bool Exists(string path) => disk.Exists(path);
-        public byte[] ReadAll(string path) => disk.ReadAll(path);
+        public bool IsFolder(string path) => disk.IsFolder(path);
+
+        public byte[] ReadAll(string path) =>
+            path == Unreadable ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : disk.ReadAll(path);
+
         public void CreateDirectory(string path) => disk.CreateDirectory(path);
 
         public void WriteDurable(string path, byte[] data)
         {
-            if (CrashAt == "write-temp") WriteHalfAndDie(path, data);
+            bool backup = path.EndsWith(".bak.tmp");
+            if (CrashAt == "disk-full") throw new IOException("No space left on device", 28);
+            if ((CrashAt == "write-temp" && !backup) || (CrashAt == "write-backup" && backup)) WriteHalfAndDie(path, data);
             disk.WriteDurable(path, data);
-        }
-
-        public void Copy(string source, string target)
-        {
-            if (CrashAt == "copy-backup") WriteHalfAndDie(target, File.ReadAllBytes(source));
-            disk.Copy(source, target);
         }
 
         public void MoveOver(string source, string target)
@@ -360,6 +490,9 @@ public sealed class PrefStoreTests : IDisposable
             if (CrashAt == "move-over") Die();
             disk.MoveOver(source, target);
         }
+
+        public void MoveAside(string source, string target) => disk.MoveAside(source, target);
+        public void Delete(string path) => disk.Delete(path);
 
         void WriteHalfAndDie(string path, byte[] data)
         {

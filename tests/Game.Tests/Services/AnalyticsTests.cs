@@ -42,6 +42,25 @@ public class AnalyticsTests
         host.World.Services.Set<IAnalyticsSink>(new ThrowingSink());
         Analytics.ReportCustomEvent(AnalyticsType.GameData, "Splash", "End");
         Assert.Equal(2, host.Warnings.Count());
+        dir.Delete(recursive: true);
+    }
+
+    [Fact]
+    public void File_sink_rotates_past_its_limit_and_keeps_every_line_whole()
+    {
+        using var host = new HeadlessHost();
+        var dir = Directory.CreateTempSubdirectory();
+        var path = Path.Combine(dir.FullName, "analytics.jsonl");
+        host.World.Services.Set<IAnalyticsSink>(new JsonLinesAnalytics(path) { MaxBytes = 4_000 });
+
+        for (int i = 0; i < 500; i++) Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", "Level_" + i, "Start");
+
+        Assert.True(new FileInfo(path).Length < 4_200);
+        Assert.True(new FileInfo(path + ".1").Length < 4_200);
+        string[] kept = File.ReadAllLines(path + ".1").Concat(File.ReadAllLines(path)).ToArray();
+        foreach (string line in kept) JsonDocument.Parse(line).Dispose();
+        Assert.Contains("Level_499", kept[^1]);
+        dir.Delete(recursive: true);
     }
 
     [Fact]

@@ -35,24 +35,63 @@ public class LinksAndSettingsTests
     }
 
     [Fact]
-    public void Settings_are_made_with_defaults_and_a_damaged_file_is_replaced()
+    public void Settings_are_made_with_defaults_and_kept_between_runs()
     {
         using var host = new HeadlessHost();
-        var dir = Directory.CreateTempSubdirectory().FullName;
-        var first = GameSettings.Load(dir);
+        using var dir = new TempDir();
+        var first = GameSettings.Load(dir.Path);
         Assert.Equal(AdAvailability.Always, first.Ads);
-        Assert.True(File.Exists(Path.Combine(dir, GameSettings.FileName)));
+        Assert.True(File.Exists(Path.Combine(dir.Path, GameSettings.FileName)));
 
         first.Ads = AdAvailability.Never;
         first.Vibration = false;
-        first.Save(dir);
-        Assert.Equal(AdAvailability.Never, GameSettings.Load(dir).Ads);
+        first.Save(dir.Path);
+        Assert.Equal(AdAvailability.Never, GameSettings.Load(dir.Path).Ads);
+    }
 
-        File.WriteAllText(Path.Combine(dir, GameSettings.FileName), "{ \"Ads\": \"sometimes\", ");
-        var recovered = GameSettings.Load(dir);
-        Assert.Equal(AdAvailability.Always, recovered.Ads);
-        Assert.Contains(host.Warnings, w => w.Contains("damaged"));
-        Assert.Equal(AdAvailability.Always, GameSettings.Load(dir).Ads);
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("garbage")]
+    [InlineData("empty")]
+    [InlineData("wrong shape")]
+    [InlineData("folder")]
+    public void A_settings_file_that_cannot_be_used_is_kept_aside_and_play_goes_on_with_defaults(string how)
+    {
+        using var host = new HeadlessHost();
+        using var dir = new TempDir();
+        string file = Path.Combine(dir.Path, GameSettings.FileName);
+        void Damage(string marker)
+        {
+            if (how == "folder") Directory.CreateDirectory(Path.Combine(file, marker));
+            else File.WriteAllText(file, how switch
+            {
+                "truncated" => "{ \"ads\": \"never\", " + marker,
+                "garbage" => "\u0001" + marker,
+                "empty" => "",
+                _ => "[\"" + marker + "\"]",
+            });
+        }
+
+        Damage("first");
+        var settings = GameSettings.Load(dir.Path);
+        Assert.Equal(AdAvailability.Always, settings.Ads);
+        Assert.Contains(host.Warnings, w => w.Contains("cannot be used"));
+        Assert.True(File.Exists(file)); // fresh defaults in its place
+
+        // a second damage is kept too, beside the first copy
+        File.Delete(file);
+        Damage("second");
+        GameSettings.Load(dir.Path);
+        string[] aside = Directory.GetFileSystemEntries(dir.Path, GameSettings.FileName + ".damaged-*");
+        Assert.Equal(2, aside.Length);
+        if (how is not ("empty" or "folder"))
+            Assert.Equal(["first", "second"], aside.Select(a => File.ReadAllText(a).Contains("first") ? "first" : "second").Order());
+    }
+
+    sealed class TempDir : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("vorlappa-settings-").FullName;
+        public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 
     [Fact]

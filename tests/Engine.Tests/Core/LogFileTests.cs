@@ -1,0 +1,39 @@
+using Vorlappa.Engine;
+
+namespace Vorlappa.Engine.Tests.Core;
+
+// The log file is process-wide: these tests must not run beside others that open it.
+[Collection(nameof(LogFileTests))]
+public sealed class LogFileTests : IDisposable
+{
+    readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("vorlappa-log-");
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        Log.RelativeTo(null);
+        Log.MaxFileBytes = 2_500_000;
+        dir.Delete(recursive: true);
+    }
+
+    [Fact]
+    public void The_file_names_data_paths_relative_and_rotates_past_its_limit()
+    {
+        string data = Path.Combine(dir.FullName, "data");
+        string file = Path.Combine(data, "logs", "vorlappa.log");
+        Log.MaxFileBytes = 2_000;
+        Log.RelativeTo(data);
+        Log.OpenFile(file);
+
+        Log.Info($"Prefs: {Path.Combine(data, "prefs.json")} saved; data in {data}");
+        Assert.EndsWith("Prefs: prefs.json saved; data in .", File.ReadAllText(file).Trim());
+
+        for (int i = 0; i < 200; i++) Log.Info($"line {i:000} of a long run");
+        Log.CloseFile();
+
+        Assert.Contains("line 199", File.ReadAllText(file));
+        Assert.True(new FileInfo(file).Length < 2_200);
+        Assert.True(new FileInfo(file + ".1").Length < 2_200);
+        Assert.False(File.Exists(file + ".2"));
+    }
+}
