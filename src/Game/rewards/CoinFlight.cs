@@ -35,6 +35,8 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
 
     bool flying;
     Coroutine? counting;
+    // the balance the counter shows; a count-up starts from it
+    int shown;
 
     /// <summary>A pattern has started and its count-up has not finished showing yet.</summary>
     public bool IsCounting => flying;
@@ -167,8 +169,6 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
     }
 
     public void Play_Vibration() => Application.Vibrate(80);
-
-    int shown;
 
     void Show_Balance() => Show(CoinBalance.Stored);
 
