@@ -15,7 +15,7 @@ public static class GameScenes
 
     public static void Register(SceneManager scenes, GameContext context)
     {
-        scenes.Register(Splash, () => SplashScene.Build(context));
-        scenes.Register(GamePlay, () => GamePlayScene.Build(context));
+        scenes.Register(Splash, () => { SplashScene.Build(context); SaveProblemNotice.Build(context); });
+        scenes.Register(GamePlay, () => { GamePlayScene.Build(context); SaveProblemNotice.Build(context); });
     }
 }

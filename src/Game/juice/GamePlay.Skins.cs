@@ -8,22 +8,25 @@ public sealed partial class GamePlay
 {
     public void Initially_Change_Hands()
     {
-        int h = Prefs.GetInt(PrefKeys.Hand_Number_To_Active);
-        if (h < 0 || h >= Hand_Skins_Sprite_Array.Count) { Log.Error($"Hand skin {h} is not in the scene; the hand keeps its picture."); return; }
+        if (Hand_Skins_Sprite_Array.Count == 0) { Log.Error("The scene has no hand skins; the hand keeps its picture."); return; }
+        // a skin the save names but the scene does not have falls back to the default one
+        int h = StoredNumbers.InRange(PrefKeys.Hand_Number_To_Active, 0, Hand_Skins_Sprite_Array.Count - 1, 0);
         Hand_Sprite.sprite = Hand_Skins_Sprite_Array[h];
     }
 
-    /// <summary>Shows the stored juicer (1, 2 or 3) and fades the other two out; any other value leaves the juicers as they are.</summary>
+    /// <summary>
+    /// Shows the stored juicer (1, 2 or 3) and fades the other two out. Any other stored value is no juicer: it is
+    /// stored as 1, the first juicer, which is the one the scene shows.
+    /// </summary>
     public void Initially_Change_Jugs()
     {
-        var chosen = Prefs.GetInt(PrefKeys.Jug_Number_To_Active) switch
+        var chosen = StoredNumbers.InRange(PrefKeys.Jug_Number_To_Active, 1, 3, 1) switch
         {
             1 => Jug_00_Items_Array,
             2 => Jug_01_Items_Array,
-            3 => Jug_02_Items_Array,
-            _ => null,
+            _ => Jug_02_Items_Array,
         };
-        if (chosen != null) Show_Juicer(chosen);
+        Show_Juicer(chosen);
     }
 
     /// <summary>The chosen juicer's pieces fade in as the other two juicers' fade out.</summary>

@@ -55,18 +55,24 @@ public sealed partial class GamePlay
         music.Play();
     }
 
+    /// <summary>The number of levels in the loop; the stored index wraps when it reaches it.</summary>
+    public const int Level_Count = 20;
+
     /// <summary>
     /// The stored index, 0 on a fresh install. Its parity is taken first; a stored 20 (the list is done) becomes a
-    /// random level from 0 to 19, so that level counts as even whatever is drawn.
+    /// random level from 0 to 19, so that level counts as even whatever is drawn. Any other value outside 0..19 (a
+    /// damaged or foreign save) is treated as a finished list the same way.
     /// </summary>
     void Pick_Level_Index()
     {
         FirstRunSeeding.SetIfMissing(PrefKeys.Level_Index, 0);
         int stored = Prefs.GetInt(PrefKeys.Level_Index);
-        isEven_level = (stored & 1) == 1;
-        if (stored == 20)
+        bool inList = stored is >= 0 and < Level_Count;
+        isEven_level = inList && (stored & 1) == 1;
+        if (!inList)
         {
-            stored = Rng.Range(0, 20);
+            if (stored != Level_Count) Log.Warning($"Stored \"{PrefKeys.Level_Index}\" = {stored} is no level; a random one is played.");
+            stored = Rng.Range(0, Level_Count);
             Prefs.SetInt(PrefKeys.Level_Index, stored);
         }
         level_index = stored;

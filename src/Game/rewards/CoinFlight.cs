@@ -8,15 +8,15 @@ namespace Vorlappa.Game.Rewards;
 
 /// <summary>
 /// A coin manager: coins burst out of one point into a pattern (plain, circle or triangle), fly to the coin counter,
-/// and the counter ticks up one coin at a time before the amount in "Level_Collected_Coins" joins the balance. Each
-/// concrete class keeps its own shared <see cref="instance"/>, so two flights with their own coins and counters can
-/// live in one scene. Callers write the amount, switch the manager's object off and on (which puts the coins back),
+/// and the counter ticks up one coin at a time by the amount in "Level_Collected_Coins". Each concrete class keeps its
+/// own shared <see cref="instance"/>, so two flights with their own coins and counters can live in one scene. Callers
+/// write the amount, switch the manager's object off and on (which puts the coins back and shows the stored balance),
 /// then call one pattern.
 /// </summary>
 /// <remarks>
-/// A flight owes its amount from the moment a pattern (or a count-up) starts. If the manager is switched off or its scene unloads
-/// before the count-up has committed (a screen reloading the level while the counter still ticks), the amount is
-/// committed then, once: the child has seen the coins fly, so they must not be lost.
+/// The flight only shows coins; it never writes the balance. Whoever earns the coins pays them with
+/// <see cref="CoinBalance.Pay"/> in the same step that saves what they were earned for (the completion screen does it
+/// with the level's advance), so a game that ends at any moment of the flight neither loses nor doubles them.
 /// </remarks>
 public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSelf>
 {
@@ -33,11 +33,13 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
     public int nn;
     public int total_cnn;
 
-    bool owed;
+    bool flying;
     Coroutine? counting;
+    // the balance the counter shows; a count-up starts from it
+    int shown;
 
-    /// <summary>A pattern has started and its amount has not reached the balance yet.</summary>
-    public bool IsOwing => owed;
+    /// <summary>A pattern has started and its count-up has not finished showing yet.</summary>
+    public bool IsCounting => flying;
 
     static GamePlay? Level => GamePlay.Live;
 
@@ -84,16 +86,10 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
         CancelInvoke(nameof(Move_Coins_Upward));
         CancelInvoke(nameof(Move_inCircle_Coins_Upward));
         CancelInvoke(nameof(Move_inTriangle_Coins_Upward));
-        if (!owed) return;
-        // the count-up dies with the object: pay now, and make sure its pending start cannot pay again
+        // the count-up dies with the object; the next activation shows the stored balance
         CancelInvoke(nameof(Start_Totalling));
-        Commit();
-    }
-
-    protected override void OnDestroy()
-    {
-        // a flight started on a manager that was already off is still owed when the scene goes
-        if (owed) Commit();
+        flying = false;
+        counting = null;
     }
 
     public void Move_Coins_Upward() => Fly(Coin_Array, Coin_Position_Array);
@@ -102,7 +98,7 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
 
     void Fly(List<GameObject> coins, List<Vector3> positions)
     {
-        owed = true;
+        flying = true;
         Level?.Coin_MoveIn_Circle_Sound?.Play();
         if (coins.Count > 0)
         {
@@ -125,14 +121,16 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
         Invoke(nameof(Start_Totalling), 1.25f);
     }
 
+    /// <summary>Counts up from the balance on show (the stored one when the manager was switched on), not from a
+    /// balance the amount may already have been paid into.</summary>
     public void Start_Totalling()
     {
-        owed = true;
-        nn = Prefs.GetInt(PrefKeys.Level_Collected_Coins);
-        total_cnn = Prefs.GetInt(PrefKeys.Total_Coins_Count);
+        nn = Math.Max(0, Prefs.GetInt(PrefKeys.Level_Collected_Coins));
+        total_cnn = shown;
         Level?.Coin_Collected_Sound?.Play();
         StopCoroutine(counting);
-        if (!isActiveAndEnabled) { Commit(); return; }
+        if (!isActiveAndEnabled) { flying = false; return; }
+        flying = true;
         counting = StartCoroutine(Show_Coin_Totalling());
     }
 
@@ -152,33 +150,32 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
             nn--;
             if (nn < 0)
             {
-                Commit();
+                Finish();
                 yield break;
             }
             Application.Vibrate(80);
-            total_cnn++;
-            Total_Coin_Text.text = total_cnn.ToString();
+            total_cnn = CoinBalance.Plus(total_cnn, 1);
+            Show(total_cnn);
             Log.Info("Total_Coin_Text = " + Total_Coin_Text);
         }
     }
 
-    /// <summary>Adds the amount stored now (not the ticks shown) to the stored balance and saves at once; once per flight.</summary>
-    void Commit()
+    /// <summary>The count-up has shown every coin: the counter keeps the higher of what it reached and what is stored.</summary>
+    void Finish()
     {
-        if (!owed) return;
-        owed = false;
+        flying = false;
         counting = null;
-        int balance = Prefs.GetInt(PrefKeys.Total_Coins_Count) + Prefs.GetInt(PrefKeys.Level_Collected_Coins);
-        Prefs.SetInt(PrefKeys.Total_Coins_Count, balance);
-        Prefs.Save();
-        Show_Balance();
+        Show(Math.Max(total_cnn, CoinBalance.Stored));
     }
 
     public void Play_Vibration() => Application.Vibrate(80);
 
-    void Show_Balance()
+    void Show_Balance() => Show(CoinBalance.Stored);
+
+    void Show(int balance)
     {
-        if (Alive(Total_Coin_Text)) Total_Coin_Text.text = Prefs.GetInt(PrefKeys.Total_Coins_Count).ToString();
+        shown = balance;
+        if (Alive(Total_Coin_Text)) Total_Coin_Text.text = balance.ToString();
     }
 
     static Image? Coin_Image(GameObject coin) => coin.GetComponent<Image>();

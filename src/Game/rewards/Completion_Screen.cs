@@ -35,6 +35,10 @@ public sealed class Completion_Screen : Behaviour
     public float aspect;
     public int Big_Star_Count;
 
+    /// <summary>What this showing pays: ten coins a big star, known once the stars are counted.</summary>
+    public int Level_Coins { get; private set; }
+    bool paid;
+
     static GamePlay? Level => GamePlay.Live;
     static void Play(AudioSource? sound) => sound?.Play();
 
@@ -53,6 +57,8 @@ public sealed class Completion_Screen : Behaviour
         }
         foreach (var bar in FillBars) bar.fillAmount = 0f;
         Big_Star_Count = 0;
+        Level_Coins = 0;
+        paid = false;
         Level_Text.text = "Level " + (Prefs.GetInt(PrefKeys.Level_Index) + 1);
         Level_Text.gameObject.SetActive(false);
         // the fades started above take their start values on their first frame, so they run up from nothing
@@ -114,7 +120,8 @@ public sealed class Completion_Screen : Behaviour
     public void Big_Star_Filling()
     {
         // a level without stars pays nothing, rather than whatever an earlier screen left in the key
-        Prefs.SetInt(PrefKeys.Level_Collected_Coins, 10 * Big_Star_Count);
+        Level_Coins = 10 * Big_Star_Count;
+        Prefs.SetInt(PrefKeys.Level_Collected_Coins, Level_Coins);
         if (Big_Star_Count == 0)
         {
             Invoke(nameof(Show_Continue_Button), 0.5f);
@@ -168,10 +175,20 @@ public sealed class Completion_Screen : Behaviour
         }
     }
 
+    /// <summary>
+    /// The level is done: its advance and its coins are stored in one step and saved at once, so a game that ends
+    /// during the coin count-up (or any time after) keeps both, and one that ends before keeps neither and plays the
+    /// level again. The flight only shows the coins.
+    /// </summary>
     public void Continue_Button_Func()
     {
-        Prefs.SetInt(PrefKeys.Level_Index, Prefs.GetInt(PrefKeys.Level_Index) + 1);
-        Prefs.Save();
+        if (!paid)
+        {
+            paid = true;
+            Prefs.SetInt(PrefKeys.Level_Index, Prefs.GetInt(PrefKeys.Level_Index) + 1);
+            CoinBalance.Pay(Level_Coins);
+            Prefs.Save();
+        }
         Play(Level?.Button_Click_Sound);
         foreach (var image in Continue_Button_Images_Array) image.FadeTo(0f, 0.5f);
         Continue_Button_01.interactable = false;

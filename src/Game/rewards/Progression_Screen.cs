@@ -35,8 +35,11 @@ public sealed class Progression_Screen : Behaviour
     static GamePlay? Level => GamePlay.Live;
     static string Level_Name => "Level_" + Level?.level_index;
 
-    /// <summary>The count after one more level: 1 to 6, a stored 6 (or anything above) starting the cycle again.</summary>
-    public static int Next_Count(int stored) => stored + 1 > Glasses ? 1 : stored + 1;
+    /// <summary>
+    /// The count after one more level: 1 to 6, a stored 6 (or anything above) starting the cycle again. A stored count
+    /// below 0 is no count the meter can show, and starts the cycle too.
+    /// </summary>
+    public static int Next_Count(int stored) => stored is < 0 or >= Glasses ? 1 : stored + 1;
 
     /// <summary>Whether the opening that fills glass c offers the wheel.</summary>
     public static bool Offers_Spin(int c) => c is 2 or 5;
@@ -45,7 +48,7 @@ public sealed class Progression_Screen : Behaviour
     {
         Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", Level_Name, "Progression_Screen", "Showed");
 
-        Glass_Count = Next_Count(Prefs.GetInt(PrefKeys.Progression_Fill_Glass_Count));
+        Glass_Count = Next_Count(StoredNumbers.InRange(PrefKeys.Progression_Fill_Glass_Count, 0, Glasses, 0));
         Prefs.SetInt(PrefKeys.Progression_Fill_Glass_Count, Glass_Count);
 
         if (Glass_Count >= 3) { Tick_01.SetActive(true); FreeSpin_icon_01.SetActive(false); }

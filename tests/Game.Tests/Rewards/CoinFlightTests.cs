@@ -20,18 +20,18 @@ public class CoinFlightTests
         return (run, run.Coins());
     }
 
-    /// <summary>What the counter shows and what the store holds, frame by frame, until the count-up has committed.</summary>
+    /// <summary>What the counter shows and what the store holds, frame by frame, until the count-up has finished.</summary>
     static List<(float Time, string Shown, int Stored)> CountUp(GameRun run, Coin_Manager coins)
     {
         float started = run.Host.Time;
         coins.Start_Totalling();
         var seen = new List<(float, string, int)> { (0f, coins.Total_Coin_Text.text, run.Prefs.GetInt(PrefKeys.Total_Coins_Count)) };
-        for (int i = 0; i < 600 && coins.IsOwing; i++)
+        for (int i = 0; i < 600 && coins.IsCounting; i++)
         {
             run.Host.Step();
             seen.Add((run.Host.Time - started, coins.Total_Coin_Text.text, run.Prefs.GetInt(PrefKeys.Total_Coins_Count)));
         }
-        Assert.False(coins.IsOwing, "the count-up never committed");
+        Assert.False(coins.IsCounting, "the count-up never finished");
         return seen;
     }
 
@@ -40,7 +40,7 @@ public class CoinFlightTests
     [InlineData(10)]
     [InlineData(20)]
     [InlineData(30)]
-    public void The_counter_ticks_one_coin_per_wait_and_the_balance_changes_only_after_the_last_wait(int collected)
+    public void The_counter_ticks_one_coin_per_wait_and_never_writes_the_balance(int collected)
     {
         var (run, coins) = Ready(balance: 5, collected);
         using var _ = run;
@@ -48,16 +48,15 @@ public class CoinFlightTests
 
         var seen = CountUp(run, coins);
 
-        // each tick shows one more coin, in order, while the store keeps the old balance
+        // each tick shows one more coin, in order; paying is the earner's job, so the store keeps its balance
         var ticks = seen.Where((s, i) => i > 0 && s.Shown != seen[i - 1].Shown).ToList();
         Assert.Equal(Enumerable.Range(6, collected).Select(n => n.ToString()), ticks.Select(t => t.Shown));
-        Assert.All(seen.Take(seen.Count - 1), s => Assert.Equal(5, s.Stored));
-        Assert.Equal(5 + collected, seen[^1].Stored);
+        Assert.All(seen, s => Assert.Equal(5, s.Stored));
         Assert.Equal((5 + collected).ToString(), seen[^1].Shown);
         Assert.Equal(Enumerable.Repeat(80, collected), run.Host.Vibration.Calls.Skip(vibrationsBefore).Take(collected));
 
         // the waits: 0.1 s when ten coins are left to count, 0.05 s when twenty are, 0.035 s otherwise, each ending
-        // on the first frame after its time; the commit waits once more after the last tick
+        // on the first frame after its time; the end waits once more after the last tick
         var expected = Enumerable.Range(0, collected + 1).Select(k => Coin_Manager.Wait_Before(collected - k)).ToArray();
         var moments = ticks.Select(t => t.Time).Append(seen[^1].Time).ToArray();
         for (int k = 0; k < expected.Length; k++)
@@ -69,16 +68,16 @@ public class CoinFlightTests
     }
 
     [Fact]
-    public void The_commit_adds_the_amount_stored_at_commit_time_not_the_ticks_shown()
+    public void Coins_paid_while_they_fly_are_counted_up_once_from_the_balance_shown_before()
     {
-        var (run, coins) = Ready(balance: 5, collected: 10);
+        var (run, coins) = Ready(balance: 5, collected: 30);
         using var _ = run;
-        coins.Start_Totalling();
-        run.Host.Advance(0.2f);
-        run.Prefs.SetInt(PrefKeys.Level_Collected_Coins, 25);
-        Assert.True(run.Host.RunUntil(() => !coins.IsOwing, 3f));
-        Assert.Equal(30, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
-        Assert.Equal("30", coins.Total_Coin_Text.text);
+        coins.Move_Coins_Upward();
+        run.Host.Advance(0.5f);
+        CoinBalance.Pay(30);
+        Assert.True(run.Host.RunUntil(() => !coins.IsCounting, 4f));
+        Assert.Equal("35", coins.Total_Coin_Text.text);
+        Assert.Equal(35, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
     }
 
     [Fact]
@@ -130,71 +129,51 @@ public class CoinFlightTests
         }
     }
 
-    [Fact]
-    public void A_count_up_cut_short_by_switching_off_commits_once_and_saves()
+    public static TheoryData<string, float> Interruptions => new()
+    {
+        { "reset", 0.5f },   // coins still in the air
+        { "reset", 1.7f },   // counter ticking
+        { "reload", 1.7f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Interruptions))]
+    public void A_flight_cut_short_writes_nothing_and_the_counter_then_shows_the_stored_balance(string how, float after)
     {
         using var data = new TempFolder();
         string file = Path.Combine(data.Path, "prefs.json");
         var (run, coins) = Ready(balance: 5, collected: 30, new PrefStore(file));
         using var _ = run;
+        run.Prefs.Save();
         coins.Move_Coins_Upward();
-        run.Host.Advance(1.25f + 0.3f);
-        Assert.True(coins.IsOwing);
-        Assert.NotEqual("5", coins.Total_Coin_Text.text);
+        run.Host.Advance(after);
+        Assert.True(coins.IsCounting);
 
-        run.Level.Coin_Manager_Screen!.SetActive(false);
-        Assert.Equal(35, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
-        Assert.Equal(35, new PrefStore(file).GetInt(PrefKeys.Total_Coins_Count));
-
-        run.Level.Coin_Manager_Screen.SetActive(true);
+        if (how == "reload")
+        {
+            run.Reload();
+            Assert.True(coins.IsDestroyed);
+            run.Level.Coin_Manager_Screen!.SetActive(true);
+        }
+        else
+        {
+            run.Level.Coin_Manager_Screen!.SetActive(false);
+            run.Level.Coin_Manager_Screen.SetActive(true);
+        }
+        Assert.Equal("5", run.Coins().Total_Coin_Text.text);
         run.Host.Advance(3f);
-        Assert.Equal(35, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
-        Assert.Equal("35", coins.Total_Coin_Text.text);
+        Assert.Equal("5", run.Coins().Total_Coin_Text.text);
+        Assert.Equal(5, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
+        Assert.Equal(5, new PrefStore(file).GetInt(PrefKeys.Total_Coins_Count));
+        if (after < 1.25f) Assert.Equal(0, run.Host.Sounds.CountOf(SoundCatalogue.Coin));
     }
 
     [Fact]
-    public void Coins_still_in_the_air_when_the_manager_is_reset_are_paid_once_and_their_count_up_never_runs()
-    {
-        var (run, coins) = Ready(balance: 5, collected: 20);
-        using var _ = run;
-        coins.Move_inTriangle_Coins_Upward();
-        run.Host.Advance(0.5f);
-        run.Level.Coin_Manager_Screen!.SetActive(false);
-        run.Level.Coin_Manager_Screen.SetActive(true);
-        Assert.Equal(25, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
-        run.Host.Advance(3f);
-        Assert.Equal(25, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
-        Assert.Equal(0, run.Host.Sounds.CountOf(SoundCatalogue.Coin));
-    }
-
-    [Fact]
-    public void A_scene_load_in_the_middle_of_a_count_up_commits_once_and_the_next_level_starts_from_the_new_balance()
-    {
-        using var data = new TempFolder();
-        string file = Path.Combine(data.Path, "prefs.json");
-        var (run, coins) = Ready(balance: 5, collected: 30, new PrefStore(file));
-        using var _ = run;
-        coins.Move_Coins_Upward();
-        run.Host.Advance(1.25f + 0.4f);
-        Assert.True(coins.IsOwing);
-
-        run.Reload();
-        Assert.True(coins.IsDestroyed);
-        Assert.Equal(35, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
-        Assert.Equal(35, new PrefStore(file).GetInt(PrefKeys.Total_Coins_Count));
-
-        run.Level.Coin_Manager_Screen!.SetActive(true);
-        Assert.NotSame(coins, Coin_Manager.Live);
-        Assert.Equal("35", run.Coins().Total_Coin_Text.text);
-        run.Host.Advance(3f);
-        Assert.Equal(35, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
-    }
-
-    [Fact]
-    public void Each_coin_manager_class_keeps_its_own_instance_and_pays_on_its_own()
+    public void Each_coin_manager_class_keeps_its_own_instance_and_counts_on_its_own()
     {
         var (run, first) = Ready(balance: 0, collected: 4);
         using var _ = run;
+        CoinBalance.Pay(2);
         var holder = run.Host.Object("Coin_Holder_Obj");
         holder.SetActive(true);
         var second = holder.GetComponent<Coin_Manager_02>()!;
@@ -203,7 +182,8 @@ public class CoinFlightTests
 
         first.Start_Totalling();
         second.Start_Totalling();
-        run.Host.RunUntil(() => !first.IsOwing && !second.IsOwing, 3f);
-        Assert.Equal(8, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
+        run.Host.RunUntil(() => !first.IsCounting && !second.IsCounting, 3f);
+        Assert.Equal("4", first.Total_Coin_Text.text);
+        Assert.Equal("6", second.Total_Coin_Text.text);
     }
 }

@@ -104,10 +104,13 @@ public class CompletionScreenTests
             Assert.Equal(0f, Scale(star));
         }
 
-        // the flight still runs; with no star it pays nothing
+        // the flight still runs; the level pays on continue, and with no star it pays nothing
         At(run, opened, 4.1f + 0.5f * (coins / 10 + 1) + 0.05f);
         Assert.True(screen.Continue_Button_01.gameObject.activeSelf);
-        run.Host.RunUntil(() => !run.Coins().IsOwing, 5f);
+        run.Host.RunUntil(() => !run.Coins().IsCounting, 5f);
+        Assert.Equal((40 + coins).ToString(), run.Coins().Total_Coin_Text.text);
+        Assert.Equal(40, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
+        run.Host.TapObject("Continue_Button_01");
         Assert.Equal(40 + coins, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
     }
 
@@ -138,7 +141,7 @@ public class CompletionScreenTests
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]
-    public void Continue_saves_the_next_level_at_once_then_opens_the_meter_with_the_interstitial_by_strategy(int strategy, bool countdown)
+    public void Continue_saves_the_next_level_with_its_coins_at_once_then_opens_the_meter_with_the_interstitial_by_strategy(int strategy, bool countdown)
     {
         using var data = new TempFolder();
         string file = Path.Combine(data.Path, "prefs.json");
@@ -152,7 +155,9 @@ public class CompletionScreenTests
 
         run.Host.TapObject("Continue_Button_01");
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Level_Index));
-        Assert.Equal(1, new PrefStore(file).GetInt(PrefKeys.Level_Index));
+        var saved = new PrefStore(file);
+        Assert.Equal(1, saved.GetInt(PrefKeys.Level_Index));
+        Assert.Equal(30, saved.GetInt(PrefKeys.Total_Coins_Count));
         Assert.False(run.Level.Progression_Screen_!.activeSelf, "the level is saved before the meter opens");
         Assert.Equal(clicks + 1, run.Host.Sounds.CountOf(SoundCatalogue.Click));
         Assert.False(screen.Continue_Button_01.gameObject.activeSelf);

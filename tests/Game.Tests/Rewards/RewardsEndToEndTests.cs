@@ -36,34 +36,46 @@ public class RewardsEndToEndTests
         }
     }
 
-    [Fact]
-    public void An_app_closed_in_the_middle_of_a_count_up_keeps_the_committed_coins_and_pays_none_twice()
+    /// <summary>Seconds after the completion screen opens: bars, stars, coins in the air, continue, count-up, meter, reload.</summary>
+    public static TheoryData<float> StopTimes => new() { 0.2f, 3f, 4.4f, 5.6f, 6.3f, 6.8f, 7.3f, 7.8f, 8.4f, 9.5f, 11f, 14f };
+
+    [Theory]
+    [MemberData(nameof(StopTimes))]
+    public void A_game_ended_at_any_moment_of_the_level_end_saves_as_a_clean_stop_does_and_pays_each_level_once(float afterCompletion)
     {
-        var folder = Directory.CreateTempSubdirectory().FullName;
-        var file = Path.Combine(folder, "prefs.json");
+        using var data = new TempFolder();
+        var file = Path.Combine(data.Path, "prefs.json");
+        int level, balance;
 
         using (var run = EndToEndTests.DesktopRun(AdAvailability.Never, prefs: new PrefStore(file)))
         {
             var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
             run.OpenSplash();
-            PlayUntilLevelStarts(run, bot, 1);
-            Assert.Equal(30, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
-            // the second level's coins are in the air when the process dies: no quit, no flush
-            Assert.True(run.Host.RunUntil(() => Coin_Manager.instance is { IsOwing: true }, 150f), $"no count-up began; the bot did {Trail(bot)}");
+            Assert.True(run.Host.RunUntil(() => bot.LevelsCompleted >= 1, 150f), $"the level did not end; the bot did {Trail(bot)}");
+            float opened = run.Host.Time;
+            run.Host.RunUntil(() => run.Host.Time >= opened + afterCompletion, afterCompletion + 1f);
+
+            // killed here, the file holds what was saved so far; stopped cleanly, the store is flushed first
+            var killed = new PrefStore(file);
+            Assert.True(run.Prefs.Flush());
+            var stopped = new PrefStore(file);
+            level = stopped.GetInt(PrefKeys.Level_Index);
+            balance = stopped.GetInt(PrefKeys.Total_Coins_Count);
+            Assert.Equal((level, balance), (killed.GetInt(PrefKeys.Level_Index), killed.GetInt(PrefKeys.Total_Coins_Count)));
+            Assert.InRange(level, 0, 1);
+            Assert.Equal(30 * level, balance);
         }
 
-        var reopened = new PrefStore(file);
-        Assert.Equal(30, reopened.GetInt(PrefKeys.Total_Coins_Count));
-        Assert.Equal(1, reopened.GetInt(PrefKeys.Level_Index));
-
-        using (var again = EndToEndTests.DesktopRun(AdAvailability.Never, prefs: reopened))
+        // a fresh world on the same file: the next level (or the same one, if it was not done) pays once
+        using (var again = EndToEndTests.DesktopRun(AdAvailability.Never, prefs: new PrefStore(file)))
         {
             var bot = AutoplayBot.Install(again.Host.World, AutoplayMode.Right);
             again.OpenSplash();
-            PlayUntilLevelStarts(again, bot, 1, nextIndex: 2);
-            Assert.Equal(2, again.Prefs.GetInt(PrefKeys.Level_Index));
-            Assert.Equal(60, again.Prefs.GetInt(PrefKeys.Total_Coins_Count));
+            PlayUntilLevelStarts(again, bot, 1, nextIndex: level + 1);
+            Assert.Equal(level + 1, again.Prefs.GetInt(PrefKeys.Level_Index));
+            Assert.Equal(balance + 30, again.Prefs.GetInt(PrefKeys.Total_Coins_Count));
+            Assert.True(again.Prefs.Flush());
         }
-        Assert.Equal(60, new PrefStore(file).GetInt(PrefKeys.Total_Coins_Count));
+        Assert.Equal(balance + 30, new PrefStore(file).GetInt(PrefKeys.Total_Coins_Count));
     }
 }

@@ -1,0 +1,19 @@
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+
+namespace Vorlappa.Game.Rewards;
+
+/// <summary>
+/// The coin balance, "Total_Coins_Count". Whatever the save holds, it reads as 0 or more, and a payment saturates at
+/// the largest balance the store can hold instead of wrapping round to a negative one.
+/// </summary>
+public static class CoinBalance
+{
+    public static int Stored => Math.Max(0, Prefs.GetInt(PrefKeys.Total_Coins_Count));
+
+    /// <summary>The balance after a payment, kept within 0 .. int.MaxValue.</summary>
+    public static int Plus(int balance, int amount) => (int)Math.Clamp((long)balance + amount, 0L, int.MaxValue);
+
+    /// <summary>Pays into the stored balance. The caller saves, together with whatever the payment belongs to.</summary>
+    public static void Pay(int amount) => Prefs.SetInt(PrefKeys.Total_Coins_Count, Plus(Stored, amount));
+}
