@@ -35,11 +35,12 @@ public class RewardScreensWindowTests
     ];
 
     [WindowFact]
-    public void The_completion_screen_shows_three_stars_full_bars_and_continue_and_pays_thirty_coins()
+    public void The_completion_screen_shows_three_stars_full_bars_and_continue_and_owes_thirty_coins()
     {
         var (image, prefs) = Shoot(RewardPreviews.Completion, 10);
         Check(image, CompletionProbes);
-        Assert.Contains("Total_Coins_Count\tint\t30", prefs);
+        // the coins are paid with the level's advance, on continue, which the preview never presses
+        Assert.DoesNotContain("Total_Coins_Count", prefs);
         Assert.Contains("Level_Collected_Coins\tint\t30", prefs);
     }
 
