@@ -35,10 +35,7 @@ public static class GameApp
             return ExitCodes.CannotStart;
         }
         if (!DataFolderLock.TryTake(o.DataDir, out var folderLock))
-        {
-            Console.Error.WriteLine($"Vorlappa is already running with the data folder {o.DataDir}; close that one first, or give this one another --data-dir.");
-            return ExitCodes.CannotStart;
-        }
+            return CannotStart(o, $"Vorlappa is already running with the data folder {o.DataDir}; close that one first, or give this one another --data-dir.");
         using var heldLock = folderLock;
         try
         {
@@ -119,6 +116,15 @@ public static class GameApp
         return Outcome(world);
     }
 
+    /// <summary>One line on standard error and, for a game started with a window, the same in a small
+    /// window: started from a menu, nobody sees the terminal.</summary>
+    static int CannotStart(AppOptions o, string message)
+    {
+        Console.Error.WriteLine(message);
+        if (!o.Headless && o.Seconds == null && o.Autoplay == null && o.InputScript == null) MessageWindow.Show("Vorlappa", message);
+        return ExitCodes.CannotStart;
+    }
+
     /// <summary>A run whose progress did not reach the disk must not look like a good one.</summary>
     static int Outcome(World world)
     {
@@ -146,8 +152,7 @@ public static class GameApp
         {
             string file = Path.Combine(o.DataDir, PrefsFileName);
             if (!CanRead(file)) file += ".bak";
-            Console.Error.WriteLine($"The save {file} cannot be read, so the game does not start and overwrites nothing. {FileAccessHint.Describe(file)}");
-            return ExitCodes.CannotStart;
+            return CannotStart(o, $"The save {file} cannot be read, so the game does not start and overwrites nothing. {FileAccessHint.Describe(file)}");
         }
         SceneCatalogue.RegisterAll(world, AssetsFolder, Sounds);
         if (!world.Scenes.IsRegistered(scene))
