@@ -45,7 +45,7 @@ public static class Log
         {
             string relative = WithoutPrivatePaths(line);
             file!.WriteLine(relative);
-            fileBytes += relative.Length + 1;
+            fileBytes += Encoding.UTF8.GetByteCount(relative) + 1;
             if (fileBytes >= MaxFileBytes && filePath != null)
             {
                 file.Dispose();

@@ -2,7 +2,10 @@ using Vorlappa.Engine;
 
 namespace Vorlappa.Engine.Tests.Core;
 
-// The log file is process-wide: these tests must not run beside others that open it.
+// The log file is process-wide: other tests' lines would land in it, so these run alone.
+[CollectionDefinition(nameof(LogFileTests), DisableParallelization = true)]
+public sealed class LogFileCollection;
+
 [Collection(nameof(LogFileTests))]
 public sealed class LogFileTests : IDisposable
 {
