@@ -49,13 +49,20 @@ public sealed class AtlasTextures : IDisposable
     public float Scale => library.Scale;
     public int PageCount => pages.Count;
     public IReadOnlyList<Texture2D> Pages => pages;
-    public AtlasRegion White => regions.TryGetValue(WhiteName, out var r) ? r : throw new InvalidOperationException("atlas not prepared");
-    public AtlasRegion SoftDot => regions[SoftDotName];
+    public AtlasRegion White => Builtin(WhiteName);
+    public AtlasRegion SoftDot => Builtin(SoftDotName);
 
     /// <summary>Raised after pages were added, with the number of sprites uploaded.</summary>
     public event Action<int>? PagesAdded;
 
     public AtlasRegion? Find(string name) => regions.GetValueOrDefault(name);
+
+    // the built-ins come with the first pack; asked for before it, they are packed on the spot
+    AtlasRegion Builtin(string name)
+    {
+        if (!regions.ContainsKey(name)) Add(Array.Empty<string>());
+        return regions[name];
+    }
 
     public bool Has(string name) => regions.ContainsKey(name);
 
