@@ -121,19 +121,25 @@ public sealed class ArtCache
         long raw = (long)width * height * 4;
         // PNG never grows much past the raw pixels, whatever they hold
         long limit = raw + raw / 8 + 4096;
-        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
-        {
-            if (file.Length > limit)
-                throw new InvalidDataException($"{file.Length} bytes is too long for {width}x{height}");
-        }
-        return SpriteRasterizer.DecodeExact(File.ReadAllBytes(path), width, height, unitsWidth, unitsHeight);
+        return SpriteRasterizer.DecodeExact(ReadAtMost(path, limit), width, height, unitsWidth, unitsHeight);
+    }
+
+    static byte[] ReadAtMost(string path, long limit)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        if (file.Length > limit)
+            throw new InvalidDataException($"{file.Length} bytes is too long for it");
+        var content = new byte[file.Length];
+        file.ReadExactly(content);
+        return content;
     }
 
     public void Store(string hash, RasterImage image)
     {
         if (image.IsPlaceholder || !Writing) return;
         string path = PathOf(hash, image.Width, image.Height);
-        if (WriteAtomically(path, SpriteRasterizer.EncodePng(image))) Used(path);
+        usedThisRun.TryAdd(Path.GetFileName(path), 0);
+        WriteAtomically(path, SpriteRasterizer.EncodePng(image));
     }
 
     /// <summary>
@@ -148,8 +154,11 @@ public sealed class ArtCache
         try
         {
             if (!File.Exists(path)) return false;
-            if (new FileInfo(path).Length > 1024) text = "";
-            else text = File.ReadAllText(path);
+            text = Encoding.ASCII.GetString(ReadAtMost(path, 1024));
+        }
+        catch (InvalidDataException)
+        {
+            text = "";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -170,7 +179,9 @@ public sealed class ArtCache
     {
         if (!Writing || !UnitsInBounds(width, height)) return;
         string path = UnitsPathOf(hash);
-        if (WriteAtomically(path, Encoding.ASCII.GetBytes(UnitsRecord(hash, width, height)))) Used(path);
+        // marked before it exists, so a trim on another thread cannot take it between write and use
+        usedThisRun.TryAdd(Path.GetFileName(path), 0);
+        WriteAtomically(path, Encoding.ASCII.GetBytes(UnitsRecord(hash, width, height)));
     }
 
     static string UnitsRecord(string hash, float width, float height)
@@ -297,7 +308,7 @@ public sealed class ArtCache
     }
 
     // Written beside and renamed, so a crash or a second writer never leaves half a file under the real name.
-    bool WriteAtomically(string path, byte[] content)
+    void WriteAtomically(string path, byte[] content)
     {
         string temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
@@ -307,7 +318,6 @@ public sealed class ArtCache
             File.WriteAllBytes(temp, content);
             File.Move(temp, path, overwrite: true);
             if (Interlocked.Add(ref bytes, content.Length - replaced) > CapBytes) Trim(CapBytes, keepUsed: true);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -315,7 +325,6 @@ public sealed class ArtCache
             // a full disk or a read-only folder: one line, and no more writes to fail
             if (Interlocked.Exchange(ref writingStopped, 1) == 0)
                 Log.Warning($"art cache: could not write {path} ({e.Message}); sprites are drawn in memory this run and not cached");
-            return false;
         }
     }
 
