@@ -131,7 +131,10 @@ public sealed class SpriteLibrary
         }
     }
 
-    static string Normalize(string name) => name.Trim().ToLowerInvariant();
+    /// <summary>How the library spells a sprite name: trimmed, lower case.</summary>
+    public static string NameOf(string name) => name.Trim().ToLowerInvariant();
+
+    static string Normalize(string name) => NameOf(name);
 
     static bool IsSvg(string path) => path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
 

@@ -77,7 +77,12 @@ public sealed class AtlasTextures : IDisposable
         bool builtins = !regions.ContainsKey(WhiteName);
         if (wanted.Count == 0 && !builtins && (ownPixels == null || ownPixels.Count == 0)) return;
 
-        var images = new Dictionary<string, RasterImage>(library.LoadAll(wanted), StringComparer.Ordinal);
+        // the library answers by its own spelling of a name; each region goes under the name it was asked by,
+        // so a name asked again is found and never packed twice
+        var loaded = library.LoadAll(wanted);
+        var images = new Dictionary<string, RasterImage>(StringComparer.Ordinal);
+        foreach (string n in wanted)
+            images[n] = loaded.TryGetValue(SpriteLibrary.NameOf(n), out var image) ? image : library.Load(n);
         if (ownPixels != null)
             foreach (var (n, image) in ownPixels)
                 if (!regions.ContainsKey(n)) images[n] = image;

@@ -18,7 +18,7 @@ public sealed class DesktopSprites : ISpriteSource
 
     public Sprite GetSprite(string name)
     {
-        string key = name.Trim().ToLowerInvariant();
+        string key = SpriteLibrary.NameOf(name);
         if (made.TryGetValue(key, out var sprite)) return sprite;
         // a missing or broken file is reported by the library, once, and measures as the placeholder
         var (w, h) = Library.UnitsOf(key);
