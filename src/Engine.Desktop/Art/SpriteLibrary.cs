@@ -8,13 +8,14 @@ namespace Vorlappa.Engine.Desktop;
 /// Sprites are loaded on first use at <see cref="Scale"/> window pixels per canvas unit and kept in
 /// memory. SVGs go through the <see cref="ArtCache"/>; PNGs are decoded directly, which costs about
 /// what reading a cached copy would. A missing or unreadable sprite becomes a
-/// <see cref="PlaceholderArt"/> image and one log line; loading never throws for bad art.
+/// <see cref="PlaceholderArt"/> image and one log line for the run; loading never throws for bad art.
 /// </summary>
 public sealed class SpriteLibrary
 {
     static readonly string[] Extensions = { ".svg", ".png" };
 
     readonly ConcurrentDictionary<(string Name, float Scale), Lazy<RasterImage>> loaded = new();
+    readonly ConcurrentDictionary<string, byte> reported = new(StringComparer.Ordinal);
     Dictionary<string, string> files = new(StringComparer.Ordinal);
     float scale;
 
@@ -102,57 +103,64 @@ public sealed class SpriteLibrary
 
     /// <summary>
     /// A sprite's size in canvas units without drawing it: from the cache's record or the SVG itself, or
-    /// a PNG's header. A missing or unreadable sprite has the placeholder's size.
+    /// a PNG's header. A missing or unreadable sprite has the placeholder's size, and is reported once.
     /// </summary>
     public (float Width, float Height) UnitsOf(string name)
     {
-        if (!files.TryGetValue(Normalize(name), out string? path))
+        string key = Normalize(name);
+        if (!files.TryGetValue(key, out string? path))
+        {
+            ReportMissing(key);
             return (PlaceholderArt.DefaultUnits, PlaceholderArt.DefaultUnits);
+        }
         try
         {
             byte[] content = File.ReadAllBytes(path);
-            if (!path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
+            if (!IsSvg(path))
                 return SpriteRasterizer.MeasureImage(content);
             string hash = ArtCache.HashOf(content);
             if (Cache != null && Cache.TryGetUnits(hash, out float w, out float h)) return (w, h);
-            var units = SpriteRasterizer.MeasureSvg(content);
+            var units = SpriteRasterizer.MeasureSvg(content, path);
             Cache?.StoreUnits(hash, units.Width, units.Height);
             return units;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // Load will log the problem when it draws the placeholder
+            ReportBroken(key, path, e);
             return (PlaceholderArt.DefaultUnits, PlaceholderArt.DefaultUnits);
         }
     }
 
-    static string Normalize(string name) => name.Trim().ToLowerInvariant();
+    /// <summary>How the library spells a sprite name: trimmed, lower case.</summary>
+    public static string NameOf(string name) => name.Trim().ToLowerInvariant();
+
+    static string Normalize(string name) => NameOf(name);
+
+    static bool IsSvg(string path) => path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
 
     RasterImage LoadUncached(string name, float scale)
     {
         if (!files.TryGetValue(name, out string? path))
         {
-            Log.Warning($"sprites: no sprite named '{name}' under {Folder}; drawing a placeholder");
+            ReportMissing(name);
             return Placeholder(scale);
         }
         try
         {
             byte[] content = File.ReadAllBytes(path);
-            return path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
-                ? LoadSvg(content, scale)
-                : SpriteRasterizer.DecodePng(content, scale);
+            return IsSvg(path) ? LoadSvg(path, content, scale) : SpriteRasterizer.DecodePng(content, scale);
         }
         // Bad art must never stop the game: anything but running out of memory becomes a placeholder.
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"sprites: cannot read {path} ({e.Message}); drawing a placeholder for '{name}'");
+            ReportBroken(name, path, e);
             return Placeholder(scale);
         }
     }
 
-    RasterImage LoadSvg(byte[] content, float scale)
+    RasterImage LoadSvg(string path, byte[] content, float scale)
     {
-        if (Cache == null) return SpriteRasterizer.RasterizeSvg(content, scale);
+        if (Cache == null) return SpriteRasterizer.RasterizeSvg(content, scale, path);
 
         string hash = ArtCache.HashOf(content);
         SpriteRasterizer.ParsedSvg? parsed = null;
@@ -160,21 +168,43 @@ public sealed class SpriteLibrary
         {
             if (!Cache.TryGetUnits(hash, out float uw, out float uh))
             {
-                parsed = SpriteRasterizer.ParsedSvg.Parse(content);
+                parsed = SpriteRasterizer.ParsedSvg.Parse(content, path);
                 (uw, uh) = (parsed.UnitsWidth, parsed.UnitsHeight);
                 Cache.StoreUnits(hash, uw, uh);
             }
             var (w, h) = SpriteRasterizer.PixelSize(uw, uh, scale);
-            return Cache.GetOrAdd(hash, w, h, uw, uh, () =>
+            if (Cache.TryLoad(hash, w, h, uw, uh, out var cached)) return cached;
+
+            // drawing needs the parsed file anyway, so the record it came from is checked against it
+            parsed ??= SpriteRasterizer.ParsedSvg.Parse(content, path);
+            if (parsed.UnitsWidth != uw || parsed.UnitsHeight != uh)
             {
-                parsed ??= SpriteRasterizer.ParsedSvg.Parse(content);
-                return parsed.Render(w, h);
-            });
+                Log.Warning($"art cache: recorded size {uw}x{uh} of {path} is wrong, it is {parsed.UnitsWidth}x{parsed.UnitsHeight}");
+                (uw, uh) = (parsed.UnitsWidth, parsed.UnitsHeight);
+                Cache.StoreUnits(hash, uw, uh);
+                (w, h) = SpriteRasterizer.PixelSize(uw, uh, scale);
+            }
+            var image = parsed.Render(w, h);
+            Cache.Store(hash, image);
+            return image;
         }
         finally
         {
             parsed?.Dispose();
         }
+    }
+
+    // One line per sprite for the whole run, however often it is asked for or at how many scales.
+    void ReportMissing(string name)
+    {
+        if (reported.TryAdd(name, 0))
+            Log.Warning($"sprites: no sprite named '{name}' under {Folder}; drawing a placeholder");
+    }
+
+    void ReportBroken(string name, string path, Exception e)
+    {
+        if (reported.TryAdd(name, 0))
+            Log.Error($"sprites: cannot read {path} ({e.Message}); drawing a placeholder for '{name}'");
     }
 
     static RasterImage Placeholder(float scale)

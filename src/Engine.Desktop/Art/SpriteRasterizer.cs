@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
 using SkiaSharp;
+using Svg;
+using Svg.Model;
 using Svg.Skia;
 
 namespace Vorlappa.Engine.Desktop;
@@ -8,10 +11,31 @@ namespace Vorlappa.Engine.Desktop;
 /// <c>scale</c> window pixels per canvas unit; their width, height and viewBox give their size in
 /// canvas units. A PNG is taken as drawn for the reference canvas (one pixel per unit) and resampled
 /// to the same scale. Output is straight-alpha RGBA8. Broken content throws
-/// <see cref="InvalidDataException"/>.
+/// <see cref="InvalidDataException"/>. Drawing an SVG never opens a connection or a file: references
+/// out of the document are cut by <see cref="SvgSanitizer"/> and refused by the renderer as well.
 /// </summary>
 public static class SpriteRasterizer
 {
+    // Only what the document holds itself: fragments and data: URIs. Set for every document, and
+    // process-wide for what the SVG library resolves on its own (images, elements, XML entities).
+    static readonly SvgParameters SelfContained = new(null, null)
+    {
+        LoadOptions = new SvgDocumentLoadOptions
+        {
+            ProcessingMode = SvgProcessingMode.SecureStatic,
+            ExternalResources = SvgExternalResourcePolicy.SameDocumentAndDataOnly,
+        },
+    };
+
+    static readonly ConcurrentDictionary<string, byte> reportedReferences = new(StringComparer.Ordinal);
+
+    static SpriteRasterizer()
+    {
+        SvgDocument.ResolveExternalImages = ExternalType.None;
+        SvgDocument.ResolveExternalElements = ExternalType.None;
+        SvgDocument.ResolveExternalXmlEntites = ExternalType.None;
+    }
+
     /// <summary>No side grows past this; larger requests are drawn smaller, aspect kept.</summary>
     public const int MaxSide = 8192;
 
@@ -34,23 +58,23 @@ public static class SpriteRasterizer
         byte[] content = File.ReadAllBytes(path);
         return Path.GetExtension(path).ToLowerInvariant() switch
         {
-            ".svg" => RasterizeSvg(content, scale),
+            ".svg" => RasterizeSvg(content, scale, path),
             ".png" => DecodePng(content, scale),
             var ext => throw new InvalidDataException($"{path}: no rasteriser for '{ext}' files"),
         };
     }
 
-    public static RasterImage RasterizeSvg(byte[] svg, float scale)
+    public static RasterImage RasterizeSvg(byte[] svg, float scale, string? source = null)
     {
-        using var parsed = ParsedSvg.Parse(svg);
+        using var parsed = ParsedSvg.Parse(svg, source);
         var (w, h) = PixelSize(parsed.UnitsWidth, parsed.UnitsHeight, scale);
         return parsed.Render(w, h);
     }
 
     /// <summary>The SVG's size in canvas units.</summary>
-    public static (float Width, float Height) MeasureSvg(byte[] svg)
+    public static (float Width, float Height) MeasureSvg(byte[] svg, string? source = null)
     {
-        using var parsed = ParsedSvg.Parse(svg);
+        using var parsed = ParsedSvg.Parse(svg, source);
         return (parsed.UnitsWidth, parsed.UnitsHeight);
     }
 
@@ -59,7 +83,7 @@ public static class SpriteRasterizer
     {
         using var data = SKData.CreateCopy(content);
         using var codec = SKCodec.Create(data) ?? throw new InvalidDataException("not a readable image");
-        if (codec.Info.Width <= 0 || codec.Info.Height <= 0) throw new InvalidDataException("image has no pixels");
+        CheckSourceSize(codec.Info.Width, codec.Info.Height);
         return (codec.Info.Width, codec.Info.Height);
     }
 
@@ -69,7 +93,7 @@ public static class SpriteRasterizer
         using var data = SKData.CreateCopy(png);
         using var codec = SKCodec.Create(data) ?? throw new InvalidDataException("not a readable image");
         int sw = codec.Info.Width, sh = codec.Info.Height;
-        if (sw <= 0 || sh <= 0) throw new InvalidDataException($"image has no pixels ({sw}x{sh})");
+        CheckSourceSize(sw, sh);
         var (w, h) = PixelSize(sw, sh, scale);
         if (w == sw && h == sh)
             return DecodeExact(codec, sw, sh);
@@ -87,12 +111,17 @@ public static class SpriteRasterizer
         return ReadStraight(surface, w, h, sw, sh);
     }
 
-    /// <summary>Decodes an image at its own size into straight RGBA, byte for byte what was encoded.</summary>
-    internal static RasterImage DecodeExact(byte[] png, float unitsWidth, float unitsHeight)
+    /// <summary>
+    /// Decodes an image that must be exactly <paramref name="width"/> x <paramref name="height"/> into
+    /// straight RGBA, byte for byte what was encoded. The header is checked before pixel memory is taken.
+    /// </summary>
+    internal static RasterImage DecodeExact(byte[] png, int width, int height, float unitsWidth, float unitsHeight)
     {
         using var data = SKData.CreateCopy(png);
         using var codec = SKCodec.Create(data) ?? throw new InvalidDataException("not a readable image");
-        var image = DecodeExact(codec, codec.Info.Width, codec.Info.Height);
+        if (codec.Info.Width != width || codec.Info.Height != height)
+            throw new InvalidDataException($"it is {codec.Info.Width}x{codec.Info.Height}, not {width}x{height}");
+        var image = DecodeExact(codec, width, height);
         return new RasterImage(image.Width, image.Height, image.Rgba, unitsWidth, unitsHeight);
     }
 
@@ -122,6 +151,13 @@ public static class SpriteRasterizer
                 return data.ToArray();
             }
         }
+    }
+
+    // A picture file's header alone decides how much memory decoding takes, so it is bounded first.
+    static void CheckSourceSize(int w, int h)
+    {
+        if (w <= 0 || h <= 0) throw new InvalidDataException($"image has no pixels ({w}x{h})");
+        if (w > MaxSide || h > MaxSide) throw new InvalidDataException($"image is {w}x{h}, more than {MaxSide} a side");
     }
 
     static void Check(SKCodecResult result)
@@ -171,13 +207,16 @@ public static class SpriteRasterizer
         public float UnitsWidth => bounds.Width;
         public float UnitsHeight => bounds.Height;
 
-        public static ParsedSvg Parse(byte[] content)
+        /// <param name="source">names the file in the log when references had to be cut</param>
+        public static ParsedSvg Parse(byte[] content, string? source = null)
         {
+            var clean = SvgSanitizer.Sanitize(content);
+            if (clean.Removed.Count > 0) ReportReferences(source ?? "an SVG of hash " + ArtCache.HashOf(content)[..12], clean.Removed);
             var svg = new SKSvg();
             try
             {
-                using var stream = new MemoryStream(content, writable: false);
-                SKPicture picture = svg.Load(stream) ?? throw new InvalidDataException("not a readable SVG");
+                using var stream = new MemoryStream(clean.Content, writable: false);
+                SKPicture picture = svg.Load(stream, SelfContained) ?? throw new InvalidDataException("not a readable SVG");
                 // Svg.Skia sizes the picture from width/height, falling back to the viewBox.
                 SKRect bounds = picture.CullRect;
                 if (!(bounds.Width > 0 && bounds.Height > 0) || float.IsInfinity(bounds.Width) || float.IsInfinity(bounds.Height))
@@ -208,5 +247,13 @@ public static class SpriteRasterizer
         }
 
         public void Dispose() => svg.Dispose();
+    }
+
+    // once per file for the whole run: the same file is parsed again at every new scale
+    static void ReportReferences(string source, IReadOnlyList<string> removed)
+    {
+        if (!reportedReferences.TryAdd(source, 0)) return;
+        Log.Warning($"sprites: {source} refers outside itself; ignored: {string.Join(", ", removed.Take(5))}" +
+                    (removed.Count > 5 ? $" and {removed.Count - 5} more" : ""));
     }
 }

@@ -49,13 +49,20 @@ public sealed class AtlasTextures : IDisposable
     public float Scale => library.Scale;
     public int PageCount => pages.Count;
     public IReadOnlyList<Texture2D> Pages => pages;
-    public AtlasRegion White => regions.TryGetValue(WhiteName, out var r) ? r : throw new InvalidOperationException("atlas not prepared");
-    public AtlasRegion SoftDot => regions[SoftDotName];
+    public AtlasRegion White => Builtin(WhiteName);
+    public AtlasRegion SoftDot => Builtin(SoftDotName);
 
     /// <summary>Raised after pages were added, with the number of sprites uploaded.</summary>
     public event Action<int>? PagesAdded;
 
     public AtlasRegion? Find(string name) => regions.GetValueOrDefault(name);
+
+    // the built-ins come with the first pack; asked for before it, they are packed on the spot
+    AtlasRegion Builtin(string name)
+    {
+        if (!regions.ContainsKey(name)) Add(Array.Empty<string>());
+        return regions[name];
+    }
 
     public bool Has(string name) => regions.ContainsKey(name);
 
@@ -70,7 +77,12 @@ public sealed class AtlasTextures : IDisposable
         bool builtins = !regions.ContainsKey(WhiteName);
         if (wanted.Count == 0 && !builtins && (ownPixels == null || ownPixels.Count == 0)) return;
 
-        var images = new Dictionary<string, RasterImage>(library.LoadAll(wanted), StringComparer.Ordinal);
+        // the library answers by its own spelling of a name; each region goes under the name it was asked by,
+        // so a name asked again is found and never packed twice
+        var loaded = library.LoadAll(wanted);
+        var images = new Dictionary<string, RasterImage>(StringComparer.Ordinal);
+        foreach (string n in wanted)
+            images[n] = loaded.TryGetValue(SpriteLibrary.NameOf(n), out var image) ? image : library.Load(n);
         if (ownPixels != null)
             foreach (var (n, image) in ownPixels)
                 if (!regions.ContainsKey(n)) images[n] = image;

@@ -18,9 +18,9 @@ public sealed class DesktopSprites : ISpriteSource
 
     public Sprite GetSprite(string name)
     {
-        string key = name.Trim().ToLowerInvariant();
+        string key = SpriteLibrary.NameOf(name);
         if (made.TryGetValue(key, out var sprite)) return sprite;
-        if (!Library.Contains(key)) Log.Warning($"sprites: no sprite named '{name}'; a placeholder stands in");
+        // a missing or broken file is reported by the library, once, and measures as the placeholder
         var (w, h) = Library.UnitsOf(key);
         sprite = new Sprite(key, new Vector2(w, h), pixels: () => ToPixels(Library.Load(key, 1f)));
         made[key] = sprite;

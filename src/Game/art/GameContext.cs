@@ -9,6 +9,7 @@ namespace Vorlappa.Game.Art;
 public sealed class GameContext
 {
     readonly Func<string> readRecipes;
+    readonly Func<ISpriteSource> sources;
     string? recipesJson;
 
     /// <param name="sprites">the sprite source, asked when a scene is built (a host may set its own after start-up)</param>
@@ -18,6 +19,7 @@ public sealed class GameContext
     /// </param>
     public GameContext(Func<ISpriteSource> sprites, SoundCatalogue sounds, Func<string> recipes, Func<string, bool>? spriteExists = null)
     {
+        sources = sprites;
         Sprites = new KnownSprites(sprites, spriteExists);
         Sounds = sounds;
         readRecipes = recipes;
@@ -61,8 +63,12 @@ public sealed class GameContext
     /// <summary>Whether the refused recipes have been reported; they are logged once per run, not at every level.</summary>
     internal bool RecipeProblemsReported { get; set; }
 
-    /// <summary>A sprite the scene cannot do without; a missing one stops the build with its name.</summary>
-    public Sprite Sprite(string name) => Sprites.Require(name);
+    /// <summary>
+    /// A sprite the scene cannot do without. A name with no art file still gets the host's stand-in (the
+    /// host reports it), so one missing file never stops a screen; only a source with nothing at all stops
+    /// the build with the name.
+    /// </summary>
+    public Sprite Sprite(string name) => Sprites.GetSprite(name) ?? sources().Require(name);
 
     public ISoundClip Sound(string name) => Sounds.Get(name);
 

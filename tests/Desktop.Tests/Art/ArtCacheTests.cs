@@ -112,3 +112,195 @@ public class ArtCacheTests
         Assert.Equal(1, cache.Misses);
     }
 }
+
+public class ArtCacheTrustTests
+{
+    static string CacheFolder(string data) => Path.Combine(data, ArtCache.FolderName);
+
+    static RasterImage Load(string sprites, string data, float scale = 1f) =>
+        new SpriteLibrary(sprites, ArtCache.InDataFolder(data), scale).Load("red");
+
+    // Records that must not be believed; each names the hash of the sprite it sits beside.
+    public static TheoryData<string, Func<string, string>> BadRecords => new()
+    {
+        { "old format, huge", _ => "90000 90000" },
+        { "tiny numbers, stale check", h => $"v2 {h} 1 1 0123456789abcdef" },
+        { "right check, other hash", _ => GoodRecordFor(new string('0', 64), 1, 1).Replace(new string('0', 64), "x") },
+        { "numbers past the bounds", h => $"v2 {h} 1e30 1e30 0123456789abcdef" },
+        { "not a number", h => $"v2 {h} NaN 50 0123456789abcdef" },
+        { "long file", _ => new string('9', 100_000) },
+    };
+
+    static string GoodRecordFor(string hash, float w, float h)
+    {
+        using var sprites = new TempFolder();
+        using var data = new TempFolder();
+        var cache = ArtCache.InDataFolder(data.Path);
+        cache.StoreUnits(hash, w, h);
+        return File.ReadAllText(Assert.Single(Directory.GetFiles(CacheFolder(data.Path), "*.units")));
+    }
+
+    [Theory]
+    [MemberData(nameof(BadRecords))]
+    public void Units_record_that_does_not_check_out_is_measured_again(string what, Func<string, string> record)
+    {
+        using var sprites = new TempFolder();
+        using var data = new TempFolder();
+        sprites.Write("red.svg", Svgs.RedRect);
+        var fresh = Load(sprites.Path, data.Path);
+        string units = Assert.Single(Directory.GetFiles(CacheFolder(data.Path), "*.units"));
+        string good = File.ReadAllText(units);
+        File.WriteAllText(units, record(Path.GetFileNameWithoutExtension(units)));
+        using var log = new LogCapture();
+
+        var library = new SpriteLibrary(sprites.Path, ArtCache.InDataFolder(data.Path));
+        var measured = library.UnitsOf("red");
+        var again = library.Load("red");
+
+        Assert.True((100f, 50f) == measured, what);
+        Assert.Equal((100, 50, 100f, 50f), (again.Width, again.Height, again.UnitsWidth, again.UnitsHeight));
+        Assert.Equal(fresh.Rgba, again.Rgba);
+        Assert.Equal(good, File.ReadAllText(units));
+        Assert.Single(log.Containing(units));
+    }
+
+    [Fact]
+    public void Forged_record_with_a_valid_check_still_draws_at_the_measured_size()
+    {
+        using var sprites = new TempFolder();
+        using var data = new TempFolder();
+        sprites.Write("red.svg", Svgs.RedRect);
+        var fresh = Load(sprites.Path, data.Path);
+        string units = Assert.Single(Directory.GetFiles(CacheFolder(data.Path), "*.units"));
+        string hash = Path.GetFileNameWithoutExtension(units);
+        ArtCache.InDataFolder(data.Path).StoreUnits(hash, 20000, 10000);
+        using var log = new LogCapture();
+
+        var again = Load(sprites.Path, data.Path);
+
+        // drawing parses the file, and the parsed size wins over the record and replaces it
+        Assert.Equal((100, 50), (again.Width, again.Height));
+        Assert.Equal(fresh.Rgba, again.Rgba);
+        Assert.True(new ArtCache(CacheFolder(data.Path)).TryGetUnits(hash, out float w, out float h));
+        Assert.Equal((100f, 50f), (w, h));
+        Assert.Single(log.Containing(sprites.Path), l => l.Message.Contains("20000x10000"));
+    }
+
+    [Fact]
+    public void Entry_padded_far_past_its_pixels_is_refused_unread()
+    {
+        using var sprites = new TempFolder();
+        using var data = new TempFolder();
+        sprites.Write("red.svg", Svgs.RedRect);
+        var fresh = Load(sprites.Path, data.Path);
+        string entry = Assert.Single(Directory.GetFiles(CacheFolder(data.Path), "*.png"));
+        using (var file = new FileStream(entry, FileMode.Append)) file.Write(new byte[100 * 50 * 4 * 2]);
+        using var log = new LogCapture();
+
+        var again = Load(sprites.Path, data.Path);
+
+        Assert.Equal(fresh.Rgba, again.Rgba);
+        Assert.Single(log.Containing(entry), l => l.Message.Contains("too long"));
+        Assert.True(new FileInfo(entry).Length < 100 * 50 * 4);
+    }
+
+    [Fact]
+    public void Leftover_temporary_files_go_at_start_and_live_writes_stay()
+    {
+        using var data = new TempFolder();
+        string folder = CacheFolder(data.Path);
+        string Temp(string name, TimeSpan age)
+        {
+            string path = data.Write(Path.Combine(ArtCache.FolderName, name), "half");
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow - age);
+            return path;
+        }
+        string deadWriter = Temp($"a-1x1.png.{int.MaxValue}.{Guid.NewGuid():N}.tmp", TimeSpan.Zero);
+        string oldOwn = Temp($"b-1x1.png.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp", TimeSpan.FromHours(1));
+        string unnamed = Temp("junk.tmp", TimeSpan.Zero);
+        string liveOwn = Temp($"c.units.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp", TimeSpan.Zero);
+        string liveOther = Temp($"d.units.1.{Guid.NewGuid():N}.tmp", TimeSpan.Zero);
+
+        _ = new ArtCache(folder);
+
+        Assert.All(new[] { deadWriter, oldOwn, unnamed }, p => Assert.False(File.Exists(p), p));
+        Assert.All(new[] { liveOwn, liveOther }, p => Assert.True(File.Exists(p), p));
+    }
+
+    // Sets back the files written or used in the last hour, as if that start was long ago.
+    static void Age(string folder, TimeSpan by)
+    {
+        foreach (string f in Directory.GetFiles(folder))
+            if (DateTime.UtcNow - File.GetLastWriteTimeUtc(f) < TimeSpan.FromHours(1)) File.SetLastWriteTimeUtc(f, DateTime.UtcNow - by);
+    }
+
+    [Fact]
+    public void Entries_of_sizes_used_longest_ago_are_dropped_past_the_cap()
+    {
+        using var sprites = new TempFolder();
+        using var data = new TempFolder();
+        sprites.Write("red.svg", Svgs.RedRect);
+        sprites.Write("green.svg", Svgs.Square("#00FF00", 60));
+        string folder = CacheFolder(data.Path);
+        new SpriteLibrary(sprites.Path, new ArtCache(folder), 3f).LoadAll();
+        Age(folder, TimeSpan.FromDays(3));
+        new SpriteLibrary(sprites.Path, new ArtCache(folder), 2f).LoadAll();
+        Age(folder, TimeSpan.FromDays(2));
+        long oneSet = Directory.GetFiles(folder, "*-200x100.png").Concat(Directory.GetFiles(folder, "*-120x120.png")).Sum(f => new FileInfo(f).Length);
+
+        // room for the set in use and a little: the next start drops the oldest size first
+        var cache = new ArtCache(folder, capBytes: oneSet * 2);
+        new SpriteLibrary(sprites.Path, cache, 1f).LoadAll();
+
+        var names = Directory.GetFiles(folder).Select(Path.GetFileName).ToArray();
+        Assert.DoesNotContain(names, n => n!.EndsWith("-300x150.png") || n.EndsWith("-180x180.png"));
+        Assert.Contains(names, n => n!.EndsWith("-100x50.png"));
+        Assert.Contains(names, n => n!.EndsWith("-40x40.png") || n.EndsWith("-60x60.png"));
+        Assert.Equal(2, names.Count(n => n!.EndsWith(".units")));
+        Assert.InRange(cache.Bytes, 1, oneSet * 2);
+        Assert.Equal(Directory.GetFiles(folder).Sum(f => new FileInfo(f).Length), cache.Bytes);
+    }
+
+    [Fact]
+    public void Trimming_to_free_space_keeps_only_this_run_and_stops_writing()
+    {
+        using var sprites = new TempFolder();
+        using var data = new TempFolder();
+        sprites.Write("red.svg", Svgs.RedRect);
+        Load(sprites.Path, data.Path, 2f);
+        Load(sprites.Path, data.Path, 3f);
+        var cache = ArtCache.InDataFolder(data.Path);
+        var library = new SpriteLibrary(sprites.Path, cache, 2f);
+        library.Load("red");
+        long before = Directory.GetFiles(CacheFolder(data.Path)).Sum(f => new FileInfo(f).Length);
+
+        long freed = ArtCache.TrimToFreeSpace(data.Path);
+
+        var left = Directory.GetFiles(CacheFolder(data.Path)).Select(Path.GetFileName).Order().ToArray();
+        Assert.Equal(2, left.Length);
+        Assert.EndsWith("-200x100.png", left[0]);
+        Assert.EndsWith(".units", left[1]);
+        Assert.Equal(before - Directory.GetFiles(CacheFolder(data.Path)).Sum(f => new FileInfo(f).Length), freed);
+        Assert.False(cache.Writing);
+        // still draws at a new size, in memory only
+        Assert.Equal((255, 0, 0, 255), library.Load("red", 1f).PixelAt(50, 25));
+        Assert.Equal(2, Directory.GetFiles(CacheFolder(data.Path)).Length);
+    }
+
+    [Fact]
+    public void Failed_write_is_logged_once_and_every_sprite_still_draws()
+    {
+        using var sprites = new TempFolder();
+        using var data = new TempFolder();
+        for (int i = 0; i < 5; i++) sprites.Write($"s{i}.svg", Svgs.Square("#FF0000"));
+        File.WriteAllText(CacheFolder(data.Path), "in the way");
+        using var log = new LogCapture();
+        var cache = ArtCache.InDataFolder(data.Path);
+
+        var all = new SpriteLibrary(sprites.Path, cache).LoadAll();
+
+        Assert.All(all.Values, image => Assert.Equal((255, 0, 0, 255), image.PixelAt(20, 20)));
+        Assert.Single(log.Containing(CacheFolder(data.Path)), l => l.Level == LogLevel.Warning);
+        Assert.False(cache.Writing);
+    }
+}

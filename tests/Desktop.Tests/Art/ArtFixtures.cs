@@ -25,10 +25,32 @@ sealed class TempFolder : IDisposable
         return full;
     }
 
+    /// <summary>Removes the folder even when a test left read-only files or folders in it.</summary>
     public void Dispose()
     {
-        try { Directory.Delete(Path, recursive: true); }
-        catch (IOException) { }
+        for (int attempt = 0; attempt < 3 && Directory.Exists(Path); attempt++)
+        {
+            try
+            {
+                MakeWritable(new DirectoryInfo(Path));
+                Directory.Delete(Path, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // a file still held open elsewhere lets go a moment later
+                Thread.Sleep(50);
+            }
+        }
+    }
+
+    static void MakeWritable(DirectoryInfo dir)
+    {
+        if (!OperatingSystem.IsWindows())
+            dir.UnixFileMode |= UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        dir.Attributes &= ~FileAttributes.ReadOnly;
+        foreach (var file in dir.EnumerateFiles()) file.Attributes &= ~FileAttributes.ReadOnly;
+        foreach (var sub in dir.EnumerateDirectories())
+            if (!sub.Attributes.HasFlag(FileAttributes.ReparsePoint)) MakeWritable(sub);
     }
 }
 

@@ -89,6 +89,47 @@ public class SpriteLibraryTests
         Assert.Single(log.Containing("fruit_nothing_icon"), l => l.Level == LogLevel.Warning);
     }
 
+    // What a sprite file can be when it is no art: absent, empty, garbage, cut short.
+    public static TheoryData<string?> NoArt => new()
+    {
+        null,
+        "",
+        "garbage \u0000\u0001<<<",
+        Svgs.RedRect[..60],
+    };
+
+    [Theory]
+    [MemberData(nameof(NoArt))]
+    public void Sprite_without_art_is_the_placeholder_everywhere_and_reported_once(string? content)
+    {
+        using var dir = new TempFolder();
+        using var data = new TempFolder();
+        string path = Path.Combine(dir.Path, "backgrounds", "bg_menu.svg");
+        if (content != null) dir.Write("backgrounds/bg_menu.svg", content);
+        using var log = new LogCapture();
+        var library = new SpriteLibrary(dir.Path, ArtCache.InDataFolder(data.Path), 0.5f);
+        var sprites = new DesktopSprites(library);
+
+        var sprite = ((ISpriteSource)sprites).GetSprite("Bg_Menu");
+        var units = library.UnitsOf("bg_menu");
+        var atScale = library.Load("bg_menu");
+        library.Forget();
+        var again = library.Load("bg_menu", 2f);
+        var atlas = new AtlasPacker().Pack(new Dictionary<string, RasterImage> { ["bg_menu"] = atScale, ["other"] = again });
+
+        Assert.NotNull(sprite);
+        Assert.Equal(new System.Numerics.Vector2(128, 128), sprite.size);
+        Assert.Equal(128, sprite.textureWidth);
+        Assert.Equal(new Color(0x3A / 255f, 0x23 / 255f, 0x44 / 255f, 1f), sprite.GetPixel(0, 0));
+        Assert.Equal((128f, 128f), units);
+        Assert.True(atScale.IsPlaceholder && again.IsPlaceholder);
+        Assert.Equal((64, 256), (atScale.Width, again.Width));
+        Assert.Equal(2, atlas.Slots.Count);
+        var lines = log.Containing("bg_menu").ToArray();
+        Assert.Single(lines);
+        Assert.Contains(content == null ? "no sprite named" : path, lines[0].Message);
+    }
+
     [Fact]
     public void Missing_folder_is_logged_and_every_sprite_is_a_placeholder()
     {

@@ -24,6 +24,8 @@ public class GameContextTests
         Assert.NotNull(ctx.Sprites.GetSprite("glass_01"));
         Assert.NotNull(ctx.Sprites.GetSprite(" Glass_01"));
         Assert.Null(ctx.Sprites.GetSprite("glass_99"));
+        // a screen still gets the host's stand-in for it, so one missing file never stops a scene
+        Assert.Equal("glass_99", ctx.Sprite("glass_99").name);
 
         using var host = new HeadlessHost();
         host.Register("S", () => { }).Load("S");
