@@ -78,5 +78,27 @@ for damage in truncated garbage empty newer folder; do
 done
 
 echo
+echo "== a full disk (a small tmpfs; needs root)"
+disk="$work/disk"
+mkdir -p "$disk"
+if [ "$(id -u)" -eq 0 ] && command -v xvfb-run >/dev/null && mount -t tmpfs -o size=16m tmpfs "$disk" 2>/dev/null; then
+    data="$disk/data"
+    # a window of another size leaves cache entries this run will not need
+    xvfb-run -a dotnet "$app" --seconds 2 --consent accept --size 720x1280 --data-dir "$data" >/dev/null 2>&1
+    cat /dev/zero >"$disk/filler" 2>/dev/null
+    run --headless --seconds 20 --consent accept --autoplay right --data-dir "$data" >/dev/null 2>"$work/err.txt"; code=$?
+    gave="$(grep -c "given back" "$data/logs/vorlappa.log")"
+    echo "  disk full with an art cache: exit $code, art cache gave way $gave time(s)"
+    [ "$code" -eq 0 ] && [ "$gave" -ge 1 ] || fail "the art cache did not give way to the save"
+    rm -rf "$data/art-cache"; cat /dev/zero >>"$disk/filler" 2>/dev/null
+    run --headless --seconds 20 --consent accept --autoplay right --data-dir "$data" >/dev/null 2>"$work/err.txt"; code=$?
+    echo "  disk full, nothing to give: exit $code: $(grep "could not be saved" "$work/err.txt" | tail -1 | cut -c1-100)"
+    [ "$code" -eq 3 ] || fail "a run that could not save did not exit 3"
+    umount "$disk"
+else
+    echo "  skipped: needs root, xvfb-run and a tmpfs mount"
+fi
+
+echo
 if [ "$failures" -eq 0 ]; then echo "all kept."; else echo "$failures failure(s)."; fi
 [ "$failures" -eq 0 ]

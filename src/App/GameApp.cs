@@ -146,7 +146,11 @@ public static class GameApp
     static int? Prepare(World world, AppOptions o, out string scene)
     {
         if (o.Seed is { } seed) world.Seed(seed);
-        world.Prefs = new PrefStore(Path.Combine(o.DataDir, PrefsFileName));
+        world.Prefs = new PrefStore(Path.Combine(o.DataDir, PrefsFileName))
+        {
+            // on a full disk the art cache gives way: it can be drawn again, a child's progress cannot
+            FreeSpace = () => ArtCache.TrimToFreeSpace(o.DataDir) > 0,
+        };
         scene = o.Scene ?? SceneCatalogue.First;
         if (world.Prefs.ReadProblem != null)
         {
