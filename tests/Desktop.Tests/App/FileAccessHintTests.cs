@@ -5,6 +5,7 @@ namespace Vorlappa.Desktop.Tests.App;
 public class FileAccessHintTests
 {
     [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void Names_the_owner_the_mode_and_the_fix()
     {
         var dir = Directory.CreateTempSubdirectory("vorlappa-hint-");

@@ -17,7 +17,7 @@ public class AppIconTests
 
         byte[] bytes = File.ReadAllBytes(png);
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], bytes[..4]);
-        var image = SpriteRasterizer.DecodeExact(bytes, AppIcon.MenuSize, AppIcon.MenuSize);
+        var image = SpriteRasterizer.DecodeExact(bytes, AppIcon.MenuSize, AppIcon.MenuSize, AppIcon.MenuSize, AppIcon.MenuSize);
         Assert.Equal((AppIcon.MenuSize, AppIcon.MenuSize), (image.Width, image.Height));
         Assert.Equal(0, image.PixelAt(1, 1).A);
         Assert.Equal(255, image.PixelAt(AppIcon.MenuSize / 2, AppIcon.MenuSize / 2).A);

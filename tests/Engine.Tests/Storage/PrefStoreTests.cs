@@ -163,7 +163,7 @@ public sealed class PrefStoreTests : IDisposable
         // files lie around, and can save again over them.
         var next = new PrefStore(path);
         Assert.Equal(nextLaunchReads, next.GetInt("coins"));
-        Assert.Empty(Lines(LogLevel.Warning).Where(l => l.Message.Contains("damaged")));
+        Assert.DoesNotContain(Lines(LogLevel.Warning), l => l.Message.Contains("damaged"));
         next.SetInt("coins", 3);
         Assert.True(next.Save());
         Assert.Equal(3, new PrefStore(path).GetInt("coins"));
@@ -287,6 +287,7 @@ public sealed class PrefStoreTests : IDisposable
     [InlineData("read-only backup")]
     [InlineData("read-only main")]
     [InlineData("folder as backup")]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void A_backup_that_cannot_be_kept_never_stops_the_save(string how)
     {
         SavedTwice(1, 2);
