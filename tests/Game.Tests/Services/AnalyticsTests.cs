@@ -22,7 +22,7 @@ public class AnalyticsTests
     public void File_sink_writes_one_json_line_per_event_and_a_failing_sink_never_throws()
     {
         using var host = new HeadlessHost();
-        var dir = Directory.CreateTempSubdirectory();
+        var dir = Directory.CreateTempSubdirectory("vorlappa-analytics-");
         var path = Path.Combine(dir.FullName, "analytics.jsonl");
         host.World.Services.Set<IAnalyticsSink>(new JsonLinesAnalytics(path));
 
@@ -49,7 +49,7 @@ public class AnalyticsTests
     public void File_sink_rotates_past_its_limit_and_keeps_every_line_whole()
     {
         using var host = new HeadlessHost();
-        var dir = Directory.CreateTempSubdirectory();
+        var dir = Directory.CreateTempSubdirectory("vorlappa-analytics-");
         var path = Path.Combine(dir.FullName, "analytics.jsonl");
         host.World.Services.Set<IAnalyticsSink>(new JsonLinesAnalytics(path) { MaxBytes = 4_000 });
 
