@@ -121,6 +121,7 @@ public static class GameApp
     static int CannotStart(AppOptions o, string message)
     {
         Console.Error.WriteLine(message);
+        Log.Info(message);
         if (!o.Headless && o.Seconds == null && o.Autoplay == null && o.InputScript == null) MessageWindow.Show("Vorlappa", message);
         return ExitCodes.CannotStart;
     }
@@ -152,12 +153,8 @@ public static class GameApp
             FreeSpace = () => ArtCache.TrimToFreeSpace(o.DataDir) > 0,
         };
         scene = o.Scene ?? SceneCatalogue.First;
-        if (world.Prefs.ReadProblem != null)
-        {
-            string file = Path.Combine(o.DataDir, PrefsFileName);
-            if (!CanRead(file)) file += ".bak";
+        if (world.Prefs.UnreadablePath is { } file)
             return CannotStart(o, $"The save {file} cannot be read, so the game does not start and overwrites nothing. {FileAccessHint.Describe(file)}");
-        }
         SceneCatalogue.RegisterAll(world, AssetsFolder, Sounds);
         if (!world.Scenes.IsRegistered(scene))
         {
@@ -174,19 +171,6 @@ public static class GameApp
         {
             Console.Error.WriteLine($"Input script {script}: {e.Message}");
             return ExitCodes.Usage;
-        }
-    }
-
-    static bool CanRead(string file)
-    {
-        try
-        {
-            using var _ = File.OpenRead(file);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return !File.Exists(file);
         }
     }
 

@@ -143,6 +143,9 @@ public sealed class PrefStore
     /// damaged, so the store never writes over it: every save fails until the game is started anew.</summary>
     public string? ReadProblem { get; private set; }
 
+    /// <summary>The file that <see cref="ReadProblem"/> is about: the main file or its backup.</summary>
+    public string? UnreadablePath { get; private set; }
+
     /// <summary>Asked once when a save fails for lack of disk space, to free some (a cache gives way);
     /// true when it did, and the save is tried again at once.</summary>
     public Func<bool>? FreeSpace { get; set; }
@@ -263,8 +266,7 @@ public sealed class PrefStore
         }
         if (main.Outcome == LoadOutcome.Unreadable)
         {
-            ReadProblem = $"{FilePath} cannot be read ({main.Problem})";
-            Log.Error($"Prefs: {ReadProblem}; nothing will be saved over it.");
+            Unreadable(FilePath, main);
             return;
         }
         if (!KeptAside(FilePath, main)) return;
@@ -282,8 +284,7 @@ public sealed class PrefStore
         if (backup.Outcome == LoadOutcome.Unreadable)
         {
             // the backup is a save too: never replace one we could not look at
-            ReadProblem = $"{BackupPath} cannot be read ({backup.Problem})";
-            Log.Error($"Prefs: {ReadProblem}; nothing will be saved over it.");
+            Unreadable(BackupPath!, backup);
             return;
         }
         if (!KeptAside(BackupPath!, backup)) return;
@@ -293,6 +294,15 @@ public sealed class PrefStore
                         $"({Describe(backup)}); starting with empty preferences.");
         }
         // Both missing: a first run, nothing to say.
+    }
+
+    // Not damaged, only out of reach: the caller tells the user how to fix it, so this is no error here.
+    void Unreadable(string path, LoadResult result)
+    {
+        values.Clear();
+        UnreadablePath = path;
+        ReadProblem = $"{path} cannot be read ({result.Problem})";
+        Log.Info($"Prefs: {ReadProblem}; nothing will be saved over it.");
     }
 
     enum LoadOutcome { Read, Missing, Damaged, Newer, Unreadable }

@@ -266,21 +266,25 @@ public sealed class PrefStoreTests : IDisposable
 
     static string Snapshot(string p) => Directory.Exists(p) ? "folder" : File.ReadAllText(p);
 
-    [Fact]
-    public void A_save_that_cannot_be_read_is_never_written_over()
+    [Theory]
+    [InlineData("main")]
+    [InlineData("backup")]
+    public void A_save_that_cannot_be_read_is_never_written_over(string which)
     {
         SavedTwice(1, 2);
-        var files = new CrashingFiles { Unreadable = path };
+        string unreadable = which == "main" ? path : path + ".bak";
+        if (which == "backup") File.WriteAllText(path, "damaged"); // so the backup is needed
+        var files = new CrashingFiles { Unreadable = unreadable };
         var store = new PrefStore(path, 3, files);
 
-        Assert.NotNull(store.ReadProblem);
+        Assert.Equal(unreadable, store.UnreadablePath);
         Assert.Contains("cannot be read", store.ReadProblem);
         store.SetInt("coins", 0);
         Assert.False(store.Save());
         Assert.False(store.Flush());
-        Assert.Equal(2, new PrefStore(path).GetInt("coins"));
         Assert.Equal(1, new PrefStore(path + ".bak").GetInt("coins"));
-        Assert.Empty(Directory.GetFileSystemEntries(dir, "*damaged*"));
+        if (which == "main") Assert.Equal(2, new PrefStore(path).GetInt("coins"));
+        Assert.Single(Lines(LogLevel.Error)); // the refused saves, said once
     }
 
     [Theory]
