@@ -37,6 +37,7 @@ public sealed unsafe class RaylibAudio : IDisposable
     /// <summary>Opens the default audio device; null when there is none (the game then plays silently).</summary>
     public static RaylibAudio? TryOpen()
     {
+        AlsaMessages.ToLog();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
         Raylib.CloseAudioDevice();

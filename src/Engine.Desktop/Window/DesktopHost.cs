@@ -43,7 +43,8 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopHostOptions options;
     readonly RaylibApplication app = new();
     readonly RaylibScreenCapture capture = new();
-    bool screenshotSaved;
+    bool screenshotQueued;
+    string? stopReason;
     readonly RaylibAudio? audio;
     bool disposed;
     double resizedAt = -1;
@@ -51,13 +52,8 @@ public sealed class DesktopHost : IDisposable
     readonly Action drawWorld;
 
     /// <summary>Whether a window can open here; if not, a one-line reason. raylib crashes without a display, so ask first.</summary>
-    public static string? DisplayProblem(Func<string, string?>? env = null)
-    {
-        env ??= Environment.GetEnvironmentVariable;
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(env("DISPLAY")) && string.IsNullOrEmpty(env("WAYLAND_DISPLAY")))
-            return "No display: DISPLAY is not set. Start it from a desktop session, under xvfb-run, or with --headless.";
-        return null;
-    }
+    public static string? DisplayProblem(Func<string, string?>? env = null) =>
+        DisplayCheck.Problem(env ?? Environment.GetEnvironmentVariable);
 
     public DesktopHost(World world, DesktopHostOptions options)
     {
@@ -68,9 +64,12 @@ public sealed class DesktopHost : IDisposable
 
         // raylib prints to stdout; our own log reports what matters (no sound device, a bad shader)
         Raylib.SetTraceLogLevel(Log.Console ? TraceLogLevel.Error : TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // hidden until named: task bars read the window's class and icon when it is first shown
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        WindowIdentity.Apply(options.Title, options.AssetsFolder, ArtCache.InDataFolder(options.DataFolder));
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not a way out
         Raylib.SetWindowMinSize(135, 240);
         if (options.Fullscreen) ToggleFullscreen();
@@ -130,13 +129,31 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Called after each frame is drawn, before the buffers swap (benchmarks and checks).</summary>
     public Action? AfterFrame { get; set; }
 
-    /// <summary>Why the loop stopped, once it has: "window closed", "quit" or "time up".</summary>
+    /// <summary>Why the loop stopped, once it has: "window closed", "quit", "time up" or the reason given to <see cref="RequestStop"/>.</summary>
     public string? Ended { get; private set; }
+
+    /// <summary>
+    /// Why the picture asked for by <see cref="DesktopHostOptions.ScreenshotPath"/> was not written (the error, or that
+    /// the run ended before it was taken); null when it was written or none was asked for. Read it after <see cref="Run"/>.
+    /// </summary>
+    public string? ScreenshotProblem { get; private set; }
+
+    /// <summary>
+    /// Ends the run at the next frame, as the close button does: the picture asked for is taken and the preferences
+    /// are flushed, and <see cref="Run"/> returns <paramref name="reason"/>. Safe from any thread (a signal handler);
+    /// the first reason given is kept.
+    /// </summary>
+    public void RequestStop(string reason) => Interlocked.CompareExchange(ref stopReason, reason, null);
 
     /// <summary>Runs frames until the window closes, the game quits or the time is up, then flushes the preferences. Returns how it ended.</summary>
     public string Run()
     {
         while (Frame()) { }
+        if (options.ScreenshotPath != null && !screenshotQueued)
+        {
+            ScreenshotProblem = "the run ended before the picture was taken";
+            Log.Error($"Screenshot {options.ScreenshotPath}: {ScreenshotProblem}");
+        }
         if (!World.Prefs.Flush()) Log.Error("Preferences could not be saved on the way out.");
         return Ended!;
     }
@@ -145,7 +162,8 @@ public sealed class DesktopHost : IDisposable
     public bool Frame()
     {
         if (Ended != null) return false;
-        if (Raylib.WindowShouldClose()) { Ended = "window closed"; return false; }
+        if (Volatile.Read(ref stopReason) is { } reason) return End(reason);
+        if (Raylib.WindowShouldClose()) return End("window closed");
         if (app.QuitRequested) return End("quit");
         HandleWindow();
         FeedInput();
@@ -157,7 +175,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         World.RunFrame(dt, drawWorld);
         audio?.Update();
-        if (capture.HasPending) capture.SavePending();
+        if (capture.HasPending) SavePending();
         AfterFrame?.Invoke();
         Raylib.EndDrawing();
         if (Frames++ == 0)
@@ -172,15 +190,15 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
-    /// <summary>The game asked to quit: the picture asked for is the world as it was left, drawn once more without running it.</summary>
+    /// <summary>The run ends before its time: the picture asked for is the world as it was left, drawn once more without running it.</summary>
     bool End(string why)
     {
-        if (options.ScreenshotPath != null && !screenshotSaved)
+        if (options.ScreenshotPath != null && !screenshotQueued)
         {
             SaveScreenshot();
             Raylib.BeginDrawing();
             drawWorld();
-            capture.SavePending();
+            SavePending();
             Raylib.EndDrawing();
         }
         Ended = why;
@@ -189,9 +207,17 @@ public sealed class DesktopHost : IDisposable
 
     void SaveScreenshot()
     {
-        if (options.ScreenshotPath == null || screenshotSaved) return;
-        screenshotSaved = true;
-        capture.SavePng(options.ScreenshotPath);
+        if (options.ScreenshotPath == null || screenshotQueued) return;
+        screenshotQueued = true;
+        if (capture.SavePng(options.ScreenshotPath)) return;
+        ScreenshotProblem = $"'{options.ScreenshotPath}' is not a file name";
+        Log.Error($"Screenshot {ScreenshotProblem}");
+    }
+
+    void SavePending()
+    {
+        if (capture.SavePending() || options.ScreenshotPath == null) return;
+        ScreenshotProblem ??= capture.ProblemWith(options.ScreenshotPath);
     }
 
     void HandleWindow()

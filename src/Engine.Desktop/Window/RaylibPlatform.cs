@@ -21,6 +21,7 @@ public sealed class RaylibApplication : IApplication
 public sealed class RaylibScreenCapture : IScreenCapture
 {
     readonly List<string> pending = new();
+    readonly Dictionary<string, string> problems = new();
 
     public bool SavePng(string path)
     {
@@ -31,6 +32,9 @@ public sealed class RaylibScreenCapture : IScreenCapture
 
     internal bool HasPending => pending.Count > 0;
 
+    /// <summary>Why the last attempt to write this file failed; null if it was written or never asked for.</summary>
+    internal string? ProblemWith(string path) => problems.GetValueOrDefault(path);
+
     /// <summary>Reads the back buffer once and writes every pending file; false if any failed.</summary>
     internal bool SavePending()
     {
@@ -40,7 +44,13 @@ public sealed class RaylibScreenCapture : IScreenCapture
         RlImage image = Raylib.LoadImageFromScreen();
         try
         {
-            foreach (string path in pending) ok &= Export(image, path);
+            foreach (string path in pending)
+            {
+                string? problem = Export(image, path);
+                if (problem == null) problems.Remove(path);
+                else problems[path] = problem;
+                ok &= problem == null;
+            }
         }
         finally
         {
@@ -50,8 +60,10 @@ public sealed class RaylibScreenCapture : IScreenCapture
         return ok;
     }
 
-    static bool Export(RlImage image, string path)
+    /// <summary>Writes one file; null when done, else why not (also logged).</summary>
+    static string? Export(RlImage image, string path)
     {
+        string problem;
         try
         {
             string full = Path.GetFullPath(path);
@@ -61,15 +73,15 @@ public sealed class RaylibScreenCapture : IScreenCapture
             if (Raylib.ExportImage(image, full) && File.Exists(full))
             {
                 Log.Info($"Screenshot saved to {full}");
-                return true;
+                return null;
             }
-            Log.Error($"Screenshot could not be written to {full}");
-            return false;
+            problem = $"could not be written to {full}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
-            return false;
+            problem = $"could not be written to {path}: {e.Message}";
         }
+        Log.Error($"Screenshot {problem}");
+        return problem;
     }
 }

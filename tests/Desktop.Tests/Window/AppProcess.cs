@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Vorlappa.Desktop.Tests.Window;
@@ -19,10 +20,26 @@ public sealed class WindowCollection
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public const string Reason = "needs a display (run under xvfb-run)";
+
+    static readonly Lazy<bool> NoDisplay = new(() => Vorlappa.Engine.Desktop.DesktopHost.DisplayProblem() != null);
+
+    public WindowFactAttribute([CallerFilePath] string file = "", [CallerMemberName] string test = "")
     {
-        if (Vorlappa.Engine.Desktop.DesktopHost.DisplayProblem() is { } problem && !AppProcess.InCi)
-            Skip = $"needs a display ({problem} Run under xvfb-run, as .ci/run does.)";
+        if (NoDisplay.Value && !AppProcess.InCi) SkipNote.Apply(this, Reason, file, test);
+    }
+}
+
+/// <summary>
+/// A skipped test carries its reason in its name too: `dotnet test` at its default verbosity lists skipped
+/// tests by name only, and a reason that shows is one nobody has to go looking for.
+/// </summary>
+public static class SkipNote
+{
+    public static void Apply(FactAttribute fact, string reason, string file, string test)
+    {
+        fact.Skip = reason;
+        fact.DisplayName = $"{Path.GetFileNameWithoutExtension(file)}.{test}: {reason}";
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Vorlappa.Engine;
 using Vorlappa.Engine.Desktop;
 
@@ -7,13 +8,14 @@ namespace Vorlappa.Desktop.Tests.Window;
 /// <summary>Needs a sound device: a card, or ALSA's null device as .ci/run sets up.</summary>
 public sealed class AudioFactAttribute : FactAttribute
 {
-    public AudioFactAttribute()
+    public const string Reason = "needs a sound card or ALSA's null device (run .ci/run)";
+
+    public AudioFactAttribute([CallerFilePath] string file = "", [CallerMemberName] string test = "")
     {
         bool card = File.Exists("/proc/asound/cards") && File.ReadAllLines("/proc/asound/cards").Any(l => l.TrimStart().Length > 0 && char.IsDigit(l.TrimStart()[0]));
         bool configured = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH"))
                           || File.Exists(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".asoundrc"));
-        if (!card && !configured && !AppProcess.InCi)
-            Skip = "needs a sound device (no card here; .ci/run points ALSA at its null device)";
+        if (!card && !configured && !AppProcess.InCi) SkipNote.Apply(this, Reason, file, test);
     }
 }
 
