@@ -28,6 +28,7 @@ public sealed class PrefStore
     readonly IPrefFiles files;
     readonly double autoSaveDelay;
     double dirtyFor;
+    double dirtySince = double.NaN;
     // False while the file under the main name is known to be damaged: saving must not
     // copy it over the good backup.
     bool mainFileGood;
@@ -126,12 +127,29 @@ public sealed class PrefStore
     /// <c>autoSaveDelay</c> old. A failed save is retried after another delay.</summary>
     public void Tick(double realSeconds)
     {
-        if (!IsDirty || !(realSeconds > 0)) return;
+        if (!IsDirty) return;
+        if (WallClock is { } now)
+        {
+            // a run faster than real time counts the wall clock, so it does not write a save every few frames
+            double t = now();
+            if (double.IsNaN(dirtySince)) dirtySince = t;
+            if (t - dirtySince < autoSaveDelay) return;
+            dirtySince = double.NaN;
+            Save();
+            return;
+        }
+        if (!(realSeconds > 0)) return;
         dirtyFor += realSeconds;
         if (dirtyFor < autoSaveDelay) return;
         dirtyFor = 0;
         Save();
     }
+
+    /// <summary>
+    /// Seconds of wall time, when the frames' own seconds are not real ones (a headless run plays many game seconds
+    /// per real second): the auto-save then waits for this clock instead of the frames' seconds.
+    /// </summary>
+    public Func<double>? WallClock { get; set; }
 
     /// <summary>Saves if anything changed; for quitting.</summary>
     public bool Flush() => !IsDirty || Save();
@@ -172,6 +190,7 @@ public sealed class PrefStore
                 mainFileGood = true;
                 IsDirty = false;
                 dirtyFor = 0;
+                dirtySince = double.NaN;
                 if (SaveProblem != null) Log.Info($"Prefs: {FilePath} saved again.");
                 SaveProblem = null;
                 return true;

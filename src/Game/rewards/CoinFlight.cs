@@ -158,7 +158,7 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
             Application.Vibrate(80);
             total_cnn++;
             Total_Coin_Text.text = total_cnn.ToString();
-            Log.Info("Total_Coin_Text = " + Total_Coin_Text);
+            Log.Debug("Total_Coin_Text = " + Total_Coin_Text);
         }
     }
 
