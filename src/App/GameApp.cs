@@ -95,7 +95,7 @@ public static class GameApp
     {
         // the music takes longer to synthesise than many levels take to play: make every sound on other cores
         // while the rest starts up, instead of on the first level's load
-        _ = Task.Run(Sounds.Preload);
+        foreach (string name in Sounds.Names.Reverse()) _ = Task.Run(() => Sounds.Get(name)); // the music loops are last and longest
         using var host = new HeadlessHost(o.Seed ?? 1);
         var world = host.World;
         if (Prepare(world, o, out string scene) is { } refused) return refused;

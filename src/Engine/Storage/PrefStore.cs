@@ -12,17 +12,11 @@ public enum PrefKind { Int, Float, String }
 /// mid-save leaves the previous file whole, and the version before that kept as a backup.
 /// Single-threaded: the frame loop owns it and drives the auto-save through <see cref="Tick"/>.
 /// </summary>
-public sealed class PrefStore
+public sealed partial class PrefStore
 {
     public const double DefaultAutoSaveDelay = 3.0;
     const int FormatVersion = 1;
 
-    static readonly JsonSerializerOptions FileJson = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
 
     readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     readonly IPrefFiles files;
@@ -370,7 +364,7 @@ public sealed class PrefStore
         {
             ReadOnlySpan<byte> data = bytes;
             if (data.StartsWith(Utf8Bom)) data = data[Utf8Bom.Length..];
-            var file = JsonSerializer.Deserialize<PrefFile>(data, FileJson);
+            var file = JsonSerializer.Deserialize(data, PrefFileJson.Default.PrefFile);
             if (file == null) return new(LoadOutcome.Damaged, "no object");
             if (file.Version > FormatVersion) return new(LoadOutcome.Newer, $"version {file.Version}");
             if (file.Version != FormatVersion) return new(LoadOutcome.Damaged, $"unknown version {file.Version}");
@@ -403,7 +397,7 @@ public sealed class PrefStore
             }
         }
         var file = new PrefFile { Version = FormatVersion, Ints = ints, Floats = floats, Strings = strings };
-        return JsonSerializer.SerializeToUtf8Bytes(file, FileJson);
+        return JsonSerializer.SerializeToUtf8Bytes(file, PrefFileJson.Default.PrefFile);
     }
 
     readonly record struct PrefValue(PrefKind Kind, int Int, float Float, string? String)
@@ -413,6 +407,12 @@ public sealed class PrefStore
             Kind == o.Kind && Int == o.Int && String == o.String &&
             BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(o.Float);
     }
+
+    // generated at build time: reading the save is the first thing a run does, and reflection would make it wait
+    [JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+                                 NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+    [JsonSerializable(typeof(PrefFile))]
+    sealed partial class PrefFileJson : JsonSerializerContext;
 
     sealed class PrefFile
     {
