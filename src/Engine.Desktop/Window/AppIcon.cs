@@ -21,10 +21,17 @@ public static class AppIcon
     public static RasterImage Draw(string svgPath, int size, ArtCache? cache = null)
     {
         byte[] svg = File.ReadAllBytes(svgPath);
-        var (w, h) = SpriteRasterizer.MeasureSvg(svg);
+        string hash = ArtCache.HashOf(svg);
+        // with a warm cache the SVG is never parsed: parsing is most of what a start would spend here
+        if (cache == null || !cache.TryGetUnits(hash, out float w, out float h))
+        {
+            (w, h) = SpriteRasterizer.MeasureSvg(svg);
+            cache?.StoreUnits(hash, w, h);
+        }
         if (w != h) throw new InvalidDataException($"{svgPath}: an icon must be square, not {w}x{h}");
-        RasterImage Rasterize() => SpriteRasterizer.RasterizeSvg(svg, size / w);
-        return cache == null ? Rasterize() : cache.GetOrAdd(ArtCache.HashOf(svg), size, size, w, h, Rasterize);
+        float units = w;
+        RasterImage Rasterize() => SpriteRasterizer.RasterizeSvg(svg, size / units);
+        return cache == null ? Rasterize() : cache.GetOrAdd(hash, size, size, w, h, Rasterize);
     }
 
     /// <summary>Writes the icon as a PNG of size x size (for a desktop entry).</summary>

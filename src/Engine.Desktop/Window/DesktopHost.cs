@@ -145,7 +145,7 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void RequestStop(string reason) => Interlocked.CompareExchange(ref stopReason, reason, null);
 
-    /// <summary>Runs frames until the window closes, the game quits or the time is up, then flushes the preferences. Returns how it ended.</summary>
+    /// <summary>Runs frames until the window closes, the game quits, the time is up or a stop is requested, then flushes the preferences. Returns how it ended.</summary>
     public string Run()
     {
         while (Frame()) { }

@@ -16,7 +16,7 @@ internal static unsafe partial class XLib
     static readonly Lazy<bool> available = new(() =>
     {
         if (!NativeLibrary.TryLoad(Lib, out _)) return false;
-        // GLFW opens its own connection later from another thread's point of view; Xlib wants this first
+        // the display check runs on a worker thread and GLFW opens its own connection later: Xlib wants thread support on before any other call
         XInitThreads();
         return true;
     });
