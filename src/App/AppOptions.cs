@@ -226,7 +226,7 @@ public sealed record AppOptions
 
     static readonly Option<string?> InputOption = new("--input")
     {
-        Description = "Play the touches in this file, one a line: 'SECONDS tap NAME', 'SECONDS down NAME|X Y', 'SECONDS up'",
+        Description = "Play the touches in this file, one a line: 'SECONDS tap NAME', 'SECONDS down NAME|X Y', 'SECONDS move NAME|X Y', 'SECONDS up', 'SECONDS back'",
         HelpName = "FILE",
     };
 
