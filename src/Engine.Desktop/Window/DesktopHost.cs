@@ -46,6 +46,7 @@ public sealed class DesktopHost : IDisposable
     bool screenshotQueued;
     string? stopReason;
     readonly RaylibAudio? audio;
+    readonly RawButtons? rawButtons;
     bool disposed;
     double resizedAt = -1;
     int frameRate;
@@ -72,6 +73,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not a way out
         Raylib.SetWindowMinSize(135, 240);
+        if (options.PointerFromMouse && (rawButtons = RawButtons.TryOpen()) == null)
+            Log.Info("input: no XInput 2 raw events; a press and release between two frames may be missed");
         if (options.Fullscreen) ToggleFullscreen();
         frameRate = world.Clock.TargetFrameRate;
         Raylib.SetTargetFPS(frameRate);
@@ -165,6 +168,7 @@ public sealed class DesktopHost : IDisposable
         if (Volatile.Read(ref stopReason) is { } reason) return End(reason);
         if (Raylib.WindowShouldClose()) return End("window closed");
         if (app.QuitRequested) return End("quit");
+        ReadKeys();
         HandleWindow();
         FeedInput();
 
@@ -222,7 +226,7 @@ public sealed class DesktopHost : IDisposable
 
     void HandleWindow()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (keysPressed.Contains(KeyboardKey.F11)) ToggleFullscreen();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w != Letterbox.WindowWidth || h != Letterbox.WindowHeight)
         {
@@ -252,15 +256,40 @@ public sealed class DesktopHost : IDisposable
 
     Vector2 lastMouse = new(float.NaN, float.NaN);
 
+    readonly HashSet<KeyboardKey> keysPressed = new();
+    bool buttonHeld;
+
+    /// <summary>
+    /// The keys pressed since the last frame, from raylib's queue of presses rather than its per-frame state, so a key
+    /// pressed and let go between two frames still counts.
+    /// </summary>
+    void ReadKeys()
+    {
+        keysPressed.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) keysPressed.Add((KeyboardKey)key);
+    }
+
     void FeedInput()
     {
         var input = World.Input;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.PressBack();
+        if (keysPressed.Contains(KeyboardKey.Escape) || keysPressed.Contains(KeyboardKey.Backspace)) input.PressBack();
         if (!options.PointerFromMouse) return;
         var mouse = Raylib.GetMousePosition();
         var at = Letterbox.WindowToCanvas(mouse);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(at);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(at);
+        if (rawButtons != null)
+        {
+            // every press and release in order, however quick; a press counts over the window only
+            foreach (bool down in rawButtons.Drain())
+            {
+                if (down && !buttonHeld && Raylib.IsCursorOnScreen()) { input.PressPointer(at); buttonHeld = true; }
+                else if (!down && buttonHeld) { input.ReleasePointer(at); buttonHeld = false; }
+            }
+        }
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(at);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(at);
+        }
         // a mouse that stays put leaves the pointer where other input (a scripted run) put it
         if (mouse != lastMouse) input.MovePointer(at);
         lastMouse = mouse;
@@ -274,6 +303,7 @@ public sealed class DesktopHost : IDisposable
         if (disposed) return;
         disposed = true;
         audio?.Dispose();
+        rawButtons?.Dispose();
         Masks.Dispose();
         Font.Dispose();
         Atlas.Dispose();
