@@ -28,7 +28,8 @@ public sealed record DesktopHostOptions
 }
 
 /// <summary>
-/// The game in a native window: a portrait canvas letterboxed into a resizable window, the mouse as the one
+/// The game in a native window: the active scene's canvas (portrait or landscape) letterboxed into a resizable window
+/// that turns when the orientation changes, the mouse as the one
 /// finger, Escape and Backspace as the back key, F11 for fullscreen, and sound on the audio device when
 /// there is one. <see cref="Run"/> turns the frame loop until the window closes, the game quits, or the
 /// time given is up; leaving, it flushes the preference store. One host per process: raylib has one window.
@@ -72,7 +73,7 @@ public sealed class DesktopHost : IDisposable
         WindowIdentity.Apply(options.Title, options.AssetsFolder, ArtCache.InDataFolder(options.DataFolder));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not a way out
-        Raylib.SetWindowMinSize(135, 240);
+        Raylib.SetWindowMinSize(135, 135); // small either way round: the window turns with the scene
         if (options.PointerFromMouse && (rawButtons = RawButtons.TryOpen()) == null)
             Log.Info("input: no XInput 2 raw events; a press and release between two frames may be missed");
         if (options.Fullscreen) ToggleFullscreen();
@@ -227,10 +228,12 @@ public sealed class DesktopHost : IDisposable
     void HandleWindow()
     {
         if (keysPressed.Contains(KeyboardKey.F11)) ToggleFullscreen();
+        var canvas = World.Scenes.ActiveCanvas;
+        if (canvas != Letterbox.Canvas) TurnTo(canvas);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w != Letterbox.WindowWidth || h != Letterbox.WindowHeight)
+        if (w != Letterbox.WindowWidth || h != Letterbox.WindowHeight || canvas != Letterbox.Canvas)
         {
-            Letterbox = Letterbox.Fit(w, h);
+            Letterbox = Letterbox.Fit(w, h, canvas);
             resizedAt = Raylib.GetTime();
         }
         if (resizedAt >= 0 && Raylib.GetTime() - resizedAt >= ResizeSettle)
@@ -253,6 +256,21 @@ public sealed class DesktopHost : IDisposable
     }
 
     static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>
+    /// A scene of the other orientation opened: a window turns as a tablet does, its width and height swapped around
+    /// the same centre; fullscreen keeps the screen and letterboxes the new canvas.
+    /// </summary>
+    static void TurnTo(CanvasShape canvas)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w == h || (w > h) == canvas.IsLandscape) return;
+        var at = Raylib.GetWindowPosition();
+        Raylib.SetWindowSize(h, w);
+        Raylib.SetWindowPosition((int)at.X + (w - h) / 2, (int)at.Y + (h - w) / 2);
+        Log.Info($"window turned to {h}x{w} for a {canvas} scene");
+    }
 
     Vector2 lastMouse = new(float.NaN, float.NaN);
 
