@@ -60,3 +60,38 @@ public class MotionTests
         Assert.Equal(0f, follow.transform.position.Y, 0.01f);
     }
 }
+
+public class RopeTests
+{
+    [Fact]
+    public void A_rope_hangs_from_its_object_at_its_length_and_its_line_follows()
+    {
+        using var host = new HeadlessHost();
+        var (rope, line, end) = host.Build(() =>
+        {
+            var go = new GameObject("Hose");
+            go.transform.position = new Vector3(0, 500, 0);
+            var line = go.AddComponent<LineRenderer>();
+            var r = go.AddComponent<Rope>();
+            r.length = 400;
+            r.segments = 10;
+            var nozzle = new GameObject("Nozzle").transform;
+            nozzle.position = new Vector3(300, 500, 0);
+            return (r, line, nozzle);
+        });
+        host.Advance(3f);
+        Assert.Equal(new Vector2(0, 500), rope.Points[0]);
+        Assert.Equal(500f - 400f, rope.Points[^1].Y, 8f); // hanging straight down, stretched no more than a little
+        Assert.Equal(11, line.positionCount);
+        Assert.Equal(rope.Points[^1].Y, line.GetPosition(10).Y, 0.01f);
+
+        // held at both ends 300 apart, a 400 rope sags between them
+        rope.end = end;
+        host.Advance(3f);
+        Assert.Equal(300f, rope.Points[^1].X, 1f);
+        Assert.True(rope.Points[5].Y < 500f - 100f, $"the middle sags to {rope.Points[5].Y}");
+        float total = 0;
+        for (int i = 0; i < 10; i++) total += Vector2.Distance(rope.Points[i], rope.Points[i + 1]);
+        Assert.Equal(400f, total, 12f);
+    }
+}
