@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Vorlappa.Engine;
 using Vorlappa.Game.Autoplay;
 using Vorlappa.Game.Juice;
 
@@ -39,6 +40,8 @@ public sealed record AppOptions
     public float? AutoplayFreezeAfter { get; init; }
     /// <summary>A file of touches to play at set game times (see <see cref="InputScript"/>).</summary>
     public string? InputScript { get; init; }
+    /// <summary>The least important lines the log keeps; debug adds the ones that repeat every frame.</summary>
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
     /// <summary>Where the log goes when <c>--log</c> is not given.</summary>
     public string EffectiveLogFile => LogFile ?? Path.Combine(DataDir, "logs", "vorlappa.log");
@@ -148,6 +151,20 @@ public sealed record AppOptions
 
     static readonly Option<string?> LogOption = new("--log") { Description = "Write the log to this file (default: DATA/logs/vorlappa.log)", HelpName = "FILE" };
 
+    static readonly Option<LogLevel?> LogLevelOption = new("--log-level")
+    {
+        Description = "The least important lines the log keeps: debug, info (the default), warning or error",
+        HelpName = "debug|info|warning|error",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (text == "warn") return LogLevel.Warning;
+            if (Enum.TryParse<LogLevel>(text, ignoreCase: true, out var level) && Enum.IsDefined(level) && !int.TryParse(text, out _)) return level;
+            r.AddError($"--log-level takes debug, info, warning or error, not '{text}'.");
+            return null;
+        },
+    };
+
     static readonly Option<string?> ConsentOption = new("--consent")
     {
         Description = "'accept' accepts the privacy consent up front, for kiosks and scripted runs",
@@ -209,7 +226,7 @@ public sealed record AppOptions
 
     static readonly Option<string?> InputOption = new("--input")
     {
-        Description = "Play the touches in this file, one a line: 'SECONDS tap NAME', 'SECONDS down NAME|X Y', 'SECONDS up'",
+        Description = "Play the touches in this file, one a line: 'SECONDS tap NAME', 'SECONDS down NAME|X Y', 'SECONDS move NAME|X Y', 'SECONDS up', 'SECONDS back'",
         HelpName = "FILE",
     };
 
@@ -233,7 +250,7 @@ public sealed record AppOptions
         var root = new RootCommand("Vorlappa: Fruit Games - make juice and wash trucks, one tap at a time.\n\n" + ExitCodes.Help)
         {
             DataDirOption, SizeOption, FullscreenOption, SeedOption, SecondsOption, ScreenshotOption,
-            HeadlessOption, SceneOption, LogOption, PrintPrefsOption, ConsentOption, AdsOption, OfflineOption, InputOption,
+            HeadlessOption, SceneOption, LogOption, LogLevelOption, PrintPrefsOption, ConsentOption, AdsOption, OfflineOption, InputOption,
             AutoplayOption, LevelsOption, AutoplayStopAtOption,
         };
         root.Validators.Add(r =>
@@ -274,6 +291,7 @@ public sealed record AppOptions
             AutoplayStopAt = r.GetValue(AutoplayStopAtOption)?.Phase,
             AutoplayFreezeAfter = r.GetValue(AutoplayStopAtOption)?.Freeze,
             InputScript = r.GetValue(InputOption) is { } input ? Path.GetFullPath(input) : null,
+            LogLevel = r.GetValue(LogLevelOption) ?? LogLevel.Info,
         };
     }
 }

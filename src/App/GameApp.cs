@@ -25,6 +25,7 @@ public static class GameApp
         }
         // the console shows problems only, on standard error; everything goes to the log file
         Log.MinimumConsoleLevel = LogLevel.Warning;
+        Log.MinimumLevel = o.LogLevel;
         try
         {
             Directory.CreateDirectory(o.DataDir);
@@ -94,13 +95,19 @@ public static class GameApp
 
     static int RunHeadless(AppOptions o, StopSignals signals)
     {
+        // the music takes longer to synthesise than many levels take to play: make every sound on other cores
+        // while the rest starts up, instead of on the first level's load
+        foreach (string name in Sounds.Names.Reverse()) _ = Task.Run(() => Sounds.Get(name)); // the music loops are last and longest
         using var host = new HeadlessHost(o.Seed ?? 1);
         var world = host.World;
         if (Prepare(world, o, out string scene) is { } refused) return refused;
         var library = new SpriteLibrary(Path.Combine(AssetsFolder, "sprites"), ArtCache.InDataFolder(o.DataDir), 1f);
         var render = world.GetSystem<RenderSystem>();
         render.Sprites = new DesktopSprites(library);
-        host.Draw = () => render.Build();
+        // nothing is drawn, so no draw list is built; and game seconds pass faster than real ones, so the
+        // auto-save counts the wall clock, as a window's frames do
+        var wall = Stopwatch.StartNew();
+        world.Prefs.WallClock = () => wall.Elapsed.TotalSeconds;
         GameServicesSetup.Install(world, o, render.Sprites, Sounds.Get(SoundCatalogue.Click));
         InstallAutoplay(world, o);
         if (o.Seconds == null && o.Levels == null)

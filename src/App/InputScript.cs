@@ -6,13 +6,20 @@ namespace Vorlappa.App;
 
 /// <summary>
 /// Touches played at set times of the game clock, for scripted runs and window tests. One a line:
-/// <c>SECONDS tap NAME</c>, <c>SECONDS down NAME</c>, <c>SECONDS down X Y</c> or <c>SECONDS up</c>; '#' starts a
-/// comment. A name is an active object, touched in the middle of what it shows; X and Y are canvas units. A tap
-/// lifts the finger a tenth of a second after it went down.
+/// <c>SECONDS tap NAME</c>, <c>SECONDS down NAME</c>, <c>SECONDS down X Y</c>, <c>SECONDS move X Y</c> (the held
+/// finger slides there, for drags and swipes), <c>SECONDS move NAME</c>, <c>SECONDS up</c> or <c>SECONDS back</c> (the
+/// back key); '#' starts a comment. A name is an active object, touched in the middle of what it shows; X and Y are
+/// canvas units. A tap lifts the finger a tenth of a second after it went down. Times are the game's unscaled clock: a
+/// paused game (time scale 0) still gets its touches, as it would from a hand.
 /// </summary>
 public sealed class InputScript : EngineSystem
 {
-    public readonly record struct Touch(double At, bool Down, string? Target, Vector2 Point);
+    public enum TouchKind { Down, Up, Move, Back }
+
+    public readonly record struct Touch(double At, TouchKind Kind, string? Target, Vector2 Point)
+    {
+        public Touch(double at, bool down, string? target, Vector2 point) : this(at, down ? TouchKind.Down : TouchKind.Up, target, point) { }
+    }
 
     List<Touch> touches = new();
     int next;
@@ -41,39 +48,54 @@ public sealed class InputScript : EngineSystem
             string where = $"line {n + 1} ('{lines[n].Trim()}')";
             if (!double.TryParse(w[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) || at < 0)
                 throw new FormatException($"{where}: it must start with a time in seconds.");
-            switch (w.Length > 1 ? w[1] : "")
+            string verb = w.Length > 1 ? w[1] : "";
+            switch (verb)
             {
                 case "up" when w.Length == 2:
-                    list.Add(new Touch(at, false, null, default));
+                    list.Add(new Touch(at, TouchKind.Up, null, default));
+                    break;
+                case "back" when w.Length == 2:
+                    list.Add(new Touch(at, TouchKind.Back, null, default));
                     break;
                 case "tap" when w.Length == 3:
-                    list.Add(new Touch(at, true, w[2], default));
-                    list.Add(new Touch(at + 0.1, false, null, default));
+                    list.Add(new Touch(at, TouchKind.Down, w[2], default));
+                    list.Add(new Touch(at + 0.1, TouchKind.Up, null, default));
                     break;
-                // a lone number is a point with its y missing, not an object's name
-                case "down" when w.Length == 3 && !float.TryParse(w[2], NumberStyles.Float, CultureInfo.InvariantCulture, out _):
-                    list.Add(new Touch(at, true, w[2], default));
+                case "down" or "move" when Place(w) is { } place:
+                    list.Add(new Touch(at, verb == "down" ? TouchKind.Down : TouchKind.Move, place.Target, place.Point));
                     break;
-                case "down" when w.Length == 4 && float.TryParse(w[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-                                               && float.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y):
-                    list.Add(new Touch(at, true, null, new Vector2(x, y)));
-                    break;
+                case "down" or "move":
+                    throw new FormatException($"{where}: '{verb}' takes an object's name or a point X Y in canvas units.");
                 default:
-                    throw new FormatException($"{where}: expected 'tap NAME', 'down NAME', 'down X Y' or 'up' after the time.");
+                    throw new FormatException($"{where}: expected 'tap NAME', 'down NAME', 'down X Y', 'move X Y', 'move NAME', 'up' or 'back' after the time.");
             }
         }
         return list;
     }
 
+    /// <summary>A name or a point after the verb; a lone number is a point with its y missing, not an object's name.</summary>
+    static (string? Target, Vector2 Point)? Place(string[] w)
+    {
+        if (w.Length == 3 && !float.TryParse(w[2], NumberStyles.Float, CultureInfo.InvariantCulture, out _)) return (w[2], default);
+        if (w.Length == 4 && float.TryParse(w[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) && float.IsFinite(x)
+                          && float.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) && float.IsFinite(y))
+            return (null, new Vector2(x, y));
+        return null;
+    }
+
     public override void EarlyUpdate()
     {
-        while (next < touches.Count && touches[next].At <= World.Clock.Time)
+        while (next < touches.Count && touches[next].At <= World.Clock.UnscaledTime)
         {
             var t = touches[next++];
-            if (!t.Down)
+            switch (t.Kind)
             {
-                World.Input.ReleasePointer(held);
-                continue;
+                case TouchKind.Up:
+                    World.Input.ReleasePointer(held);
+                    continue;
+                case TouchKind.Back:
+                    World.Input.PressBack();
+                    continue;
             }
             if (t.Target == null) held = t.Point;
             else if (World.Find(t.Target) is { } go) held = CentreOf(go);
@@ -82,7 +104,8 @@ public sealed class InputScript : EngineSystem
                 Log.Error($"Input script at {t.At:0.##} s: no active object '{t.Target}' to touch.");
                 continue;
             }
-            World.Input.PressPointer(held);
+            if (t.Kind == TouchKind.Down) World.Input.PressPointer(held);
+            else World.Input.MovePointer(held);
         }
     }
 

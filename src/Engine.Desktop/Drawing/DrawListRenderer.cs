@@ -56,8 +56,8 @@ public sealed class DrawListRenderer
         Raylib.BeginScissorMode(vx, vy, vw, vh);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
 
-        PlainRect(new Vector2(-Letterbox.CanvasWidth / 2, -Letterbox.CanvasHeight / 2),
-                  new Vector2(Letterbox.CanvasWidth / 2, Letterbox.CanvasHeight / 2), list.Background);
+        PlainRect(new Vector2(-letterbox.CanvasWidth / 2, -letterbox.CanvasHeight / 2),
+                  new Vector2(letterbox.CanvasWidth / 2, letterbox.CanvasHeight / 2), list.Background);
 
         int activeMask = -1;
         var activeInteraction = SpriteMaskInteraction.None;

@@ -28,7 +28,8 @@ public sealed record DesktopHostOptions
 }
 
 /// <summary>
-/// The game in a native window: a portrait canvas letterboxed into a resizable window, the mouse as the one
+/// The game in a native window: the active scene's canvas (portrait or landscape) letterboxed into a resizable window
+/// that turns when the orientation changes, the mouse as the one
 /// finger, Escape and Backspace as the back key, F11 for fullscreen, and sound on the audio device when
 /// there is one. <see cref="Run"/> turns the frame loop until the window closes, the game quits, or the
 /// time given is up; leaving, it flushes the preference store. One host per process: raylib has one window.
@@ -46,6 +47,7 @@ public sealed class DesktopHost : IDisposable
     bool screenshotQueued;
     string? stopReason;
     readonly RaylibAudio? audio;
+    readonly RawButtons? rawButtons;
     bool disposed;
     double resizedAt = -1;
     int frameRate;
@@ -71,7 +73,9 @@ public sealed class DesktopHost : IDisposable
         WindowIdentity.Apply(options.Title, options.AssetsFolder, ArtCache.InDataFolder(options.DataFolder));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not a way out
-        Raylib.SetWindowMinSize(135, 240);
+        Raylib.SetWindowMinSize(135, 135); // small either way round: the window turns with the scene
+        if (options.PointerFromMouse && (rawButtons = RawButtons.TryOpen()) == null)
+            Log.Info("input: no XInput 2 raw events; a press and release between two frames may be missed");
         if (options.Fullscreen) ToggleFullscreen();
         frameRate = world.Clock.TargetFrameRate;
         Raylib.SetTargetFPS(frameRate);
@@ -165,6 +169,7 @@ public sealed class DesktopHost : IDisposable
         if (Volatile.Read(ref stopReason) is { } reason) return End(reason);
         if (Raylib.WindowShouldClose()) return End("window closed");
         if (app.QuitRequested) return End("quit");
+        ReadKeys();
         HandleWindow();
         FeedInput();
 
@@ -222,11 +227,13 @@ public sealed class DesktopHost : IDisposable
 
     void HandleWindow()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (keysPressed.Contains(KeyboardKey.F11)) ToggleFullscreen();
+        var canvas = World.Scenes.ActiveCanvas;
+        if (canvas != Letterbox.Canvas) TurnTo(canvas);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w != Letterbox.WindowWidth || h != Letterbox.WindowHeight)
+        if (w != Letterbox.WindowWidth || h != Letterbox.WindowHeight || canvas != Letterbox.Canvas)
         {
-            Letterbox = Letterbox.Fit(w, h);
+            Letterbox = Letterbox.Fit(w, h, canvas);
             resizedAt = Raylib.GetTime();
         }
         if (resizedAt >= 0 && Raylib.GetTime() - resizedAt >= ResizeSettle)
@@ -250,17 +257,57 @@ public sealed class DesktopHost : IDisposable
 
     static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    /// <summary>
+    /// A scene of the other orientation opened: a window turns as a tablet does, its width and height swapped around
+    /// the same centre; fullscreen keeps the screen and letterboxes the new canvas.
+    /// </summary>
+    static void TurnTo(CanvasShape canvas)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w == h || (w > h) == canvas.IsLandscape) return;
+        var at = Raylib.GetWindowPosition();
+        Raylib.SetWindowSize(h, w);
+        Raylib.SetWindowPosition((int)at.X + (w - h) / 2, (int)at.Y + (h - w) / 2);
+        Log.Info($"window turned to {h}x{w} for a {canvas} scene");
+    }
+
     Vector2 lastMouse = new(float.NaN, float.NaN);
+
+    readonly HashSet<KeyboardKey> keysPressed = new();
+    bool buttonHeld;
+
+    /// <summary>
+    /// The keys pressed since the last frame, from raylib's queue of presses rather than its per-frame state, so a key
+    /// pressed and let go between two frames still counts.
+    /// </summary>
+    void ReadKeys()
+    {
+        keysPressed.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) keysPressed.Add((KeyboardKey)key);
+    }
 
     void FeedInput()
     {
         var input = World.Input;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.PressBack();
+        if (keysPressed.Contains(KeyboardKey.Escape) || keysPressed.Contains(KeyboardKey.Backspace)) input.PressBack();
         if (!options.PointerFromMouse) return;
         var mouse = Raylib.GetMousePosition();
         var at = Letterbox.WindowToCanvas(mouse);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(at);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(at);
+        if (rawButtons != null)
+        {
+            // every press and release in order, however quick; a press counts over the window only
+            foreach (bool down in rawButtons.Drain())
+            {
+                if (down && !buttonHeld && Raylib.IsCursorOnScreen()) { input.PressPointer(at); buttonHeld = true; }
+                else if (!down && buttonHeld) { input.ReleasePointer(at); buttonHeld = false; }
+            }
+        }
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(at);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(at);
+        }
         // a mouse that stays put leaves the pointer where other input (a scripted run) put it
         if (mouse != lastMouse) input.MovePointer(at);
         lastMouse = mouse;
@@ -274,6 +321,7 @@ public sealed class DesktopHost : IDisposable
         if (disposed) return;
         disposed = true;
         audio?.Dispose();
+        rawButtons?.Dispose();
         Masks.Dispose();
         Font.Dispose();
         Atlas.Dispose();

@@ -121,7 +121,7 @@ public static class Sequencer
             if (!rendered.TryGetValue(key, out var sound))
                 rendered[key] = sound = voice(note.Frequency, Music.BeatsToSeconds(note.Beats, bpm), note.Velocity).Samples;
             if (at + sound.Length > mix.Length) Array.Resize(ref mix, Math.Max(2 * mix.Length, at + sound.Length));
-            for (int i = 0; i < sound.Length; i++) mix[at + i] += sound[i];
+            Signal.AddScaled(mix.AsSpan(at, sound.Length), sound, 1f);
             end = Math.Max(end, at + sound.Length);
         }
         Array.Resize(ref mix, end);

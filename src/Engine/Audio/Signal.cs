@@ -267,8 +267,26 @@ public sealed class Signal
             return this;
         }
         int start = Math.Max(0, -atFrame), end = Math.Min(other.Frames, Frames - atFrame);
-        for (int i = start; i < end; i++) Samples[atFrame + i] += g * other.Samples[i];
+        if (end > start) AddScaled(Samples.AsSpan(atFrame + start, end - start), other.Samples.AsSpan(start, end - start), g);
         return this;
+    }
+
+    /// <summary>
+    /// <paramref name="into"/>[i] += <paramref name="gain"/> × <paramref name="from"/>[i], several samples a step: mixing a
+    /// song's notes is most of the time its synthesis takes, and it runs at start-up, before the code has warmed up.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    internal static void AddScaled(Span<float> into, ReadOnlySpan<float> from, float gain)
+    {
+        int n = Math.Min(into.Length, from.Length), i = 0;
+        if (System.Numerics.Vector.IsHardwareAccelerated)
+        {
+            var g = new System.Numerics.Vector<float>(gain);
+            int width = System.Numerics.Vector<float>.Count;
+            for (; i <= n - width; i += width)
+                (new System.Numerics.Vector<float>(into[i..]) + g * new System.Numerics.Vector<float>(from[i..])).CopyTo(into[i..]);
+        }
+        for (; i < n; i++) into[i] += gain * from[i];
     }
 
     /// <summary>The sum of several signals, as long as the longest.</summary>

@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Vorlappa.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>One log for the whole process: the console, an optional file, and any sinks tests attach.</summary>
 public static class Log
@@ -20,13 +20,18 @@ public static class Log
 
     public static bool Console { get; set; } = true;
     public static LogLevel MinimumConsoleLevel { get; set; } = LogLevel.Info;
+    /// <summary>Lines below this level are dropped everywhere (file, console, sinks); debug lines are off by default.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>For lines that repeat every frame or so: they drown the rest unless asked for.</summary>
+    public static void Debug(string message) { if (MinimumLevel <= LogLevel.Debug) Write(LogLevel.Debug, message); }
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
     public static void Write(LogLevel level, string message)
     {
+        if (level < MinimumLevel) return;
         string line = $"{DateTime.Now:HH:mm:ss.fff} [{Tag(level)}] {message}";
         Action<LogLevel, string>[] sinks;
         lock (Gate)
@@ -83,6 +88,7 @@ public static class Log
     {
         LogLevel.Warning => "warn",
         LogLevel.Error => "error",
+        LogLevel.Debug => "debug",
         _ => "info",
     };
 

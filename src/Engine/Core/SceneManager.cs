@@ -7,6 +7,7 @@ public sealed class SceneManager
 
     readonly World world;
     readonly Dictionary<string, Action> builders = new();
+    readonly Dictionary<string, CanvasShape> canvases = new();
     readonly Scene survivors = new(SurvivorsSceneName);
     Scene active = new("");
     string? pendingLoad;
@@ -16,6 +17,10 @@ public sealed class SceneManager
 
     public Scene ActiveScene => active;
     public string ActiveSceneName => active.name;
+    /// <summary>The canvas the active scene is laid out on; portrait until a landscape scene loads.</summary>
+    public CanvasShape ActiveCanvas { get; private set; } = CanvasShape.Portrait;
+    /// <summary>The canvas a registered scene is laid out on (portrait unless registered otherwise).</summary>
+    public CanvasShape CanvasOf(string name) => canvases.GetValueOrDefault(name, CanvasShape.Portrait);
     public IReadOnlyCollection<string> Registered => builders.Keys;
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
@@ -25,7 +30,14 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and woken, with its name.</summary>
     public event Action<string>? Loaded;
 
-    public void Register(string name, Action builder) => builders[name] = builder;
+    public void Register(string name, Action builder) => Register(name, builder, CanvasShape.Portrait);
+
+    /// <summary>Registers a scene laid out on the given canvas; hosts turn or letterbox the screen when it opens.</summary>
+    public void Register(string name, Action builder, CanvasShape canvas)
+    {
+        builders[name] = builder;
+        canvases[name] = canvas;
+    }
 
     /// <summary>Loads a scene at the end of this frame. An unknown name is logged and ignored.</summary>
     public bool Load(string name)
@@ -63,6 +75,7 @@ public sealed class SceneManager
         }
         Unload();
         active = new Scene(name);
+        ActiveCanvas = CanvasOf(name);
         world.Build(() => World.Guard($"building scene '{name}'", builder));
         Log.Info($"Scene '{name}' loaded.");
         Loaded?.Invoke(name);

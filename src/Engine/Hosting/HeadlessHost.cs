@@ -19,7 +19,7 @@ public sealed partial class HeadlessHost : IDisposable
     public World World { get; }
     public RecordingVibration Vibration { get; } = new();
     public RecordingLinks Links { get; } = new();
-    public RecordingApp App { get; } = new();
+    public RecordingApp App { get; }
     public RecordingCapture Capture { get; } = new();
     /// <summary>Called between LateUpdate and the end of each frame, where a window would draw.</summary>
     public Action? Draw { get; set; }
@@ -28,6 +28,7 @@ public sealed partial class HeadlessHost : IDisposable
     {
         World = new World();
         World.Current = World;
+        App = new RecordingApp(() => World.Scenes.ActiveCanvas);
         World.Seed(seed);
         World.Platform.Vibration = Vibration;
         World.Platform.Links = Links;
@@ -168,12 +169,17 @@ public sealed class RecordingLinks : ILinkOpener
     public bool Open(string url) { Opened.Add(url); return true; }
 }
 
-public sealed class RecordingApp : IApplication
+/// <summary>The app of a headless run: its screen is the active scene's canvas, unless a test sets a size.</summary>
+public sealed class RecordingApp(Func<CanvasShape> canvas) : IApplication
 {
+    int? width, height;
+
+    public RecordingApp() : this(() => CanvasShape.Portrait) { }
+
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
-    public int ScreenWidth { get; set; } = 1080;
-    public int ScreenHeight { get; set; } = 1920;
+    public int ScreenWidth { get => width ?? (int)canvas().Width; set => width = value; }
+    public int ScreenHeight { get => height ?? (int)canvas().Height; set => height = value; }
     public bool KeepScreenOn { get; set; }
 }
 

@@ -24,6 +24,22 @@ public sealed class InputState
 
     public void MovePointer(Vector2 canvasPosition) => rawPosition = canvasPosition;
 
+    /// <summary>The held pointer as touch 0, for code that reads touches (swipes): 1 while it is down and in the frame it lifts.</summary>
+    public int TouchCount => PointerHeld || PointerUp ? 1 : 0;
+
+    /// <summary>Touch 0 this frame; throws for any other index, or when no finger is down, as a touch screen would.</summary>
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {TouchCount} touches.");
+        var phase = PointerDown ? TouchPhase.Began
+            : PointerUp ? TouchPhase.Ended
+            : PointerPosition != previousPosition ? TouchPhase.Moved
+            : TouchPhase.Stationary;
+        return new Touch(0, PointerPosition, PointerDown ? Vector2.Zero : PointerPosition - previousPosition, phase);
+    }
+
+    Vector2 previousPosition;
+
     public void PressPointer(Vector2 canvasPosition)
     {
         rawPosition = canvasPosition;
@@ -45,6 +61,7 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        previousPosition = PointerPosition;
         PointerDown = PointerUp = false;
         // a press and release inside one frame still count: the release waits for the next frame
         if (changes.Count > 0)
@@ -65,6 +82,11 @@ public sealed class InputState
     }
 }
 
+public enum TouchPhase { Began, Moved, Stationary, Ended }
+
+/// <summary>One finger: its id, where it is in canvas units, how far it moved since the last frame, and its phase.</summary>
+public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
+
 /// <summary>The current world's input, as game code reads it.</summary>
 public static class Input
 {
@@ -76,6 +98,8 @@ public static class Input
     public static bool GetPointerUp() => S.PointerUp;
     public static bool BackPressed => S.BackPressed;
     public static float GetAxis(string name) => S.GetAxis(name);
+    public static int touchCount => S.TouchCount;
+    public static Touch GetTouch(int index) => S.GetTouch(index);
     /// <summary>One pointer only; kept for code that switches multi-touch off.</summary>
     public static bool multiTouchEnabled { get; set; }
 }

@@ -45,8 +45,9 @@ public sealed class PlatformServices
     {
         public void Quit() => QuitRequested = true;
         public bool QuitRequested { get; private set; }
-        public int ScreenWidth => 1080;
-        public int ScreenHeight => 1920;
+        public int ScreenWidth => (int)Canvas.Width;
+        public int ScreenHeight => (int)Canvas.Height;
+        static CanvasShape Canvas => World.CurrentOrNull?.Scenes.ActiveCanvas ?? CanvasShape.Portrait;
         public bool KeepScreenOn { get; set; }
     }
 }

@@ -3,15 +3,24 @@ using System.Numerics;
 namespace Vorlappa.Engine;
 
 /// <summary>
-/// An orthographic view of the world. With the defaults (half-height 960 at the origin) world units are canvas units,
-/// so world sprites and UI line up. The draw list bakes the camera into world commands; UI is never moved by it.
+/// An orthographic view of the world. With the defaults (half the active canvas's height, at the origin) world units
+/// are canvas units, so world sprites and UI line up, on a portrait canvas and a landscape one alike. The draw list bakes the camera into world commands; UI is never moved by it.
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>Half the portrait canvas's height.</summary>
     public const float CanvasHalfHeight = 960f;
 
-    /// <summary>Half the view's height in world units.</summary>
-    public float orthographicSize { get; set; } = CanvasHalfHeight;
+    float? size;
+
+    /// <summary>Half the view's height in world units; unless set, half the active canvas's height.</summary>
+    public float orthographicSize
+    {
+        get => size ?? CanvasHalf;
+        set => size = value;
+    }
+
+    float CanvasHalf => (World.CurrentOrNull?.Scenes.ActiveCanvas ?? CanvasShape.Portrait).HalfHeight;
     public Color backgroundColor { get; set; } = Color.Black;
 
     /// <summary>The first enabled camera of the current world, or null.</summary>
@@ -27,7 +36,8 @@ public sealed class Camera : Behaviour
     protected override void OnEnable() => World.Current.GetSystem<RenderSystem>().AddCamera(this);
     protected override void OnDisable() => World.CurrentOrNull?.FindSystem<RenderSystem>()?.RemoveCamera(this);
 
-    float Zoom => orthographicSize <= 0 ? 1f : CanvasHalfHeight / orthographicSize;
+    /// <summary>Canvas units per world unit.</summary>
+    public float Zoom => orthographicSize <= 0 ? 1f : CanvasHalf / orthographicSize;
 
     /// <summary>World point to canvas units (before letterboxing).</summary>
     public Vector2 WorldToCanvas(Vector2 world)

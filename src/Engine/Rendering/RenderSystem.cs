@@ -59,7 +59,7 @@ public sealed class RenderSystem : EngineSystem
         n = 0;
         var cam = MainCamera;
         camera = cam?.WorldToCanvasMatrix ?? Matrix3x2.Identity;
-        cameraZoom = cam == null || cam.orthographicSize <= 0 ? 1f : Camera.CanvasHalfHeight / cam.orthographicSize;
+        cameraZoom = cam?.Zoom ?? 1f;
         list.Background = cam?.backgroundColor ?? Color.Black;
         list.Frame = World.Clock.FrameCount;
 

@@ -12,22 +12,17 @@ public enum PrefKind { Int, Float, String }
 /// mid-save leaves the previous file whole, and the version before that kept as a backup.
 /// Single-threaded: the frame loop owns it and drives the auto-save through <see cref="Tick"/>.
 /// </summary>
-public sealed class PrefStore
+public sealed partial class PrefStore
 {
     public const double DefaultAutoSaveDelay = 3.0;
     const int FormatVersion = 1;
 
-    static readonly JsonSerializerOptions FileJson = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
 
     readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     readonly IPrefFiles files;
     readonly double autoSaveDelay;
     double dirtyFor;
+    double dirtySince = double.NaN;
     // False while the file under the main name is known to be damaged: saving must not
     // copy it over the good backup.
     bool mainFileGood;
@@ -126,12 +121,29 @@ public sealed class PrefStore
     /// <c>autoSaveDelay</c> old. A failed save is retried after another delay.</summary>
     public void Tick(double realSeconds)
     {
-        if (!IsDirty || !(realSeconds > 0)) return;
+        if (!IsDirty) return;
+        if (WallClock is { } now)
+        {
+            // a run faster than real time counts the wall clock, so it does not write a save every few frames
+            double t = now();
+            if (double.IsNaN(dirtySince)) dirtySince = t;
+            if (t - dirtySince < autoSaveDelay) return;
+            dirtySince = double.NaN;
+            Save();
+            return;
+        }
+        if (!(realSeconds > 0)) return;
         dirtyFor += realSeconds;
         if (dirtyFor < autoSaveDelay) return;
         dirtyFor = 0;
         Save();
     }
+
+    /// <summary>
+    /// Seconds of wall time, when the frames' own seconds are not real ones (a headless run plays many game seconds
+    /// per real second): the auto-save then waits for this clock instead of the frames' seconds.
+    /// </summary>
+    public Func<double>? WallClock { get; set; }
 
     /// <summary>Saves if anything changed; for quitting.</summary>
     public bool Flush() => !IsDirty || Save();
@@ -175,6 +187,7 @@ public sealed class PrefStore
                 mainFileGood = true;
                 IsDirty = false;
                 dirtyFor = 0;
+                dirtySince = double.NaN;
                 if (SaveProblem != null) Log.Info($"Prefs: {FilePath} saved again.");
                 SaveProblem = null;
                 return true;
@@ -361,7 +374,7 @@ public sealed class PrefStore
         {
             ReadOnlySpan<byte> data = bytes;
             if (data.StartsWith(Utf8Bom)) data = data[Utf8Bom.Length..];
-            var file = JsonSerializer.Deserialize<PrefFile>(data, FileJson);
+            var file = JsonSerializer.Deserialize(data, PrefFileJson.Default.PrefFile);
             if (file == null) return new(LoadOutcome.Damaged, "no object");
             if (file.Version > FormatVersion) return new(LoadOutcome.Newer, $"version {file.Version}");
             if (file.Version != FormatVersion) return new(LoadOutcome.Damaged, $"unknown version {file.Version}");
@@ -394,7 +407,7 @@ public sealed class PrefStore
             }
         }
         var file = new PrefFile { Version = FormatVersion, Ints = ints, Floats = floats, Strings = strings };
-        return JsonSerializer.SerializeToUtf8Bytes(file, FileJson);
+        return JsonSerializer.SerializeToUtf8Bytes(file, PrefFileJson.Default.PrefFile);
     }
 
     readonly record struct PrefValue(PrefKind Kind, int Int, float Float, string? String)
@@ -404,6 +417,12 @@ public sealed class PrefStore
             Kind == o.Kind && Int == o.Int && String == o.String &&
             BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(o.Float);
     }
+
+    // generated at build time: reading the save is the first thing a run does, and reflection would make it wait
+    [JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+                                 NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+    [JsonSerializable(typeof(PrefFile))]
+    sealed partial class PrefFileJson : JsonSerializerContext;
 
     sealed class PrefFile
     {

@@ -8,8 +8,6 @@ namespace Vorlappa.Engine;
 /// </summary>
 public static class PointerTargets
 {
-    const float CanvasHalfWidth = 540f, CanvasHalfHeight = 960f;
-
     /// <summary>The middle of what the object shows or catches pointers with, in canvas units.</summary>
     public static Vector2 CentreOnCanvas(GameObject go)
     {
@@ -44,7 +42,7 @@ public static class PointerTargets
             return null;
         }
         var at = CentreOnCanvas(go);
-        if (MathF.Abs(at.X) > CanvasHalfWidth || MathF.Abs(at.Y) > CanvasHalfHeight)
+        if (!go.world.Scenes.ActiveCanvas.Contains(at))
         {
             problem = $"'{go.name}' is off screen at ({at.X:0.#}, {at.Y:0.#}).";
             return null;

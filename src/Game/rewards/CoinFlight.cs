@@ -156,7 +156,7 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
             Application.Vibrate(80);
             total_cnn = CoinBalance.Plus(total_cnn, 1);
             Show(total_cnn);
-            Log.Info("Total_Coin_Text = " + Total_Coin_Text);
+            Log.Debug("Total_Coin_Text = " + Total_Coin_Text);
         }
     }
 

@@ -14,7 +14,7 @@ public class AppOptionsTests
             ["--data-dir", "/tmp/vd", "--size", "720X1280", "--fullscreen", "--seed", "42", "--seconds", "2.5",
              "--screenshot", "/tmp/shot.PNG", "--scene", "TestCard", "--log", "/tmp/l.log", "--print-prefs",
              "--consent", "accept", "--ads", "random", "--offline", "--input", "/tmp/touches.txt", "--autoplay", "Wrong", "--levels", "3",
-             "--autoplay-stop-at", "glasschoice+1.5"], Env());
+             "--autoplay-stop-at", "glasschoice+1.5", "--log-level", "debug"], Env());
         Assert.Empty(errors);
         Assert.NotNull(o);
         Assert.Equal("/tmp/vd", o.DataDir);
@@ -35,6 +35,8 @@ public class AppOptionsTests
         Assert.Equal(3, o.Levels);
         Assert.Equal(Vorlappa.Game.Juice.LevelPhase.GlassChoice, o.AutoplayStopAt);
         Assert.Equal(1.5f, o.AutoplayFreezeAfter);
+        Assert.Equal(Vorlappa.Engine.LogLevel.Debug, o.LogLevel);
+        Assert.Equal(Vorlappa.Engine.LogLevel.Info, AppOptions.Parse([], Env()).Options!.LogLevel);
         Assert.Null(AppOptions.Parse(["--autoplay", "right", "--autoplay-stop-at", "LevelEnd"], Env()).Options!.AutoplayFreezeAfter);
     }
 
@@ -72,6 +74,7 @@ public class AppOptionsTests
     [InlineData("--consent maybe", "--consent takes only 'accept'")]
     [InlineData("--ads sometimes", "'sometimes'")]
     [InlineData("--autoplay perfect", "--autoplay takes right")]
+    [InlineData("--log-level loud", "--log-level takes debug, info, warning or error, not 'loud'")]
     [InlineData("--autoplay 1", "--autoplay takes right")]
     [InlineData("--autoplay right --levels abc", "--levels wants a whole number from 1")]
     [InlineData("--autoplay right --levels 1.5", "got '1.5'")]

@@ -51,8 +51,8 @@ public class LetterboxTests
         var box = Letterbox.Fit(1920, 1080);
         var p = box.WindowToCanvas(new Vector2(10, 540));
         Assert.True(p.X < -540);
-        Assert.False(Letterbox.OnCanvas(p));
-        Assert.True(Letterbox.OnCanvas(box.WindowToCanvas(new Vector2(960, 540))));
+        Assert.False(box.OnCanvas(p));
+        Assert.True(box.OnCanvas(box.WindowToCanvas(new Vector2(960, 540))));
     }
 
     [Theory]

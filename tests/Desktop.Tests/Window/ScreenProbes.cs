@@ -14,9 +14,9 @@ public static class ScreenProbes
     /// the colour must show in at least the given share of it: particles flying over a place hide a few pixels.
     /// </summary>
     public static void AssertColours(RasterImage image, IEnumerable<(string What, Vector2 At, Color Colour)> probes, float tolerance = 0.06f,
-                                     int radius = 0, float share = 1f)
+                                     int radius = 0, float share = 1f, CanvasShape? canvas = null)
     {
-        var box = Letterbox.Fit(image.Width, image.Height);
+        var box = Letterbox.Fit(image.Width, image.Height, canvas);
         foreach (var (what, at, colour) in probes)
         {
             var px = box.CanvasToWindow(at);

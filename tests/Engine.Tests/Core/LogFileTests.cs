@@ -16,6 +16,7 @@ public sealed class LogFileTests : IDisposable
         Log.CloseFile();
         Log.RelativeTo(null);
         Log.MaxFileBytes = 2_500_000;
+        Log.MinimumLevel = LogLevel.Info;
         dir.Delete(recursive: true);
     }
 
@@ -38,5 +39,25 @@ public sealed class LogFileTests : IDisposable
         Assert.True(new FileInfo(file).Length < 2_200);
         Assert.True(new FileInfo(file + ".1").Length < 2_200);
         Assert.False(File.Exists(file + ".2"));
+    }
+
+    [Fact]
+    public void Debug_lines_are_kept_only_when_asked_for()
+    {
+        string file = Path.Combine(dir.FullName, "debug.log");
+        Log.OpenFile(file);
+        Log.Debug("every frame, hidden");
+        Log.Info("a line that matters");
+        Log.MinimumLevel = LogLevel.Debug;
+        Log.Debug("every frame, shown");
+        Log.MinimumLevel = LogLevel.Warning;
+        Log.Info("quietened");
+        Log.CloseFile();
+
+        string text = File.ReadAllText(file);
+        Assert.DoesNotContain("hidden", text);
+        Assert.Contains("[info] a line that matters", text);
+        Assert.Contains("[debug] every frame, shown", text);
+        Assert.DoesNotContain("quietened", text);
     }
 }

@@ -62,6 +62,57 @@ public class BodyTests
         Assert.Empty(host.Errors);
     }
 
+    // The truck of a driving level: two motorised wheels take it up a 15° ramp; with the motor off the brakes are
+    // gone and it rolls back down.
+    [Fact]
+    public void A_two_wheeled_body_drives_up_a_slope_on_its_motor_and_stops_climbing_with_the_motor_off()
+    {
+        using var host = new HeadlessHost();
+        var (chassis, joints) = host.Build(() =>
+        {
+            float rise = MathF.Tan(15f * MathF.PI / 180f);
+            var ground = new GameObject("Slope");
+            ground.AddComponent<EdgeCollider2D>().points = [new(-2000, -100), new(0, -100), new(6000, -100 + 6000 * rise)];
+            var car = new GameObject("Truck");
+            Rigidbody2D Wheel(string name, float x)
+            {
+                var w = new GameObject(name, car.transform);
+                w.transform.localPosition = new Vector3(x, -40, 0);
+                w.AddComponent<CircleCollider2D>().radius = 30f;
+                return w.Body();
+            }
+            var back = Wheel("Rear", -70);
+            var front = Wheel("Front", 70);
+            var body = Make.Box("Chassis", Vector2.Zero, new(200, 50), parent: car.transform);
+            var rb = body.Body();
+            rb.mass = 5f;
+            var list = new List<WheelJoint2D>();
+            foreach (var wheel in new[] { back, front })
+            {
+                var joint = body.AddComponent<WheelJoint2D>();
+                joint.connectedBody = wheel;
+                joint.anchor = new Vector2(wheel.transform.position.X, wheel.transform.position.Y);
+                joint.suspension = new JointSuspension2D(0.7f, 4f, 90f);
+                joint.motor = new JointMotor2D(-720f, 200f);
+                list.Add(joint);
+            }
+            return (rb, list);
+        });
+
+        host.Advance(4f);
+        float climbed = chassis.position.Y;
+        Assert.True(chassis.position.X > 5f && climbed > 1f, $"the truck reached ({chassis.position.X}, {climbed}) m, not up the slope");
+        Assert.True(MathF.Abs(chassis.rotation - 15f) < 8f, $"it leans with the slope ({chassis.rotation}°)");
+
+        foreach (var joint in joints) joint.useMotor = false;
+        float highest = climbed;
+        for (int i = 0; i < 300; i++) { host.Step(); highest = MathF.Max(highest, chassis.position.Y); }
+        Assert.True(highest < climbed + 1f, $"with the motor off it coasts only a little further: {climbed} m, then up to {highest} m");
+        Assert.True(chassis.position.Y < highest - 0.2f, $"and stops climbing: it is at {chassis.position.Y} m after reaching {highest} m");
+        Assert.True(chassis.velocity.X < 0f, "it rolls back down");
+        Assert.Empty(host.Errors);
+    }
+
     [Fact]
     public void Hinge_motor_turns_a_bar_about_its_pinned_end_and_limits_hold_it()
     {

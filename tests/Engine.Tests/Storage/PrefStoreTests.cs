@@ -406,6 +406,36 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
+    public void With_a_wall_clock_the_auto_save_waits_for_real_seconds_not_frame_seconds()
+    {
+        double wall = 100;
+        var store = new PrefStore(path, autoSaveDelay: 3) { WallClock = () => wall };
+        store.SetInt("coins", 1);
+        for (int i = 0; i < 600; i++) store.Tick(1.0 / 60); // ten game seconds in no real time
+        Assert.False(File.Exists(path));
+
+        wall += 2.9;
+        store.Tick(1.0 / 60);
+        Assert.False(File.Exists(path));
+        wall += 0.1;
+        store.Tick(1.0 / 60);
+        Assert.Equal(1, new PrefStore(path).GetInt("coins"));
+
+        // a save in between starts the next delay afresh
+        store.SetInt("coins", 2);
+        store.Tick(0);
+        wall += 2;
+        Assert.True(store.Save());
+        store.SetInt("coins", 3);
+        wall += 1.5;
+        store.Tick(0);
+        Assert.Equal(2, new PrefStore(path).GetInt("coins"));
+        wall += 3;
+        store.Tick(0);
+        Assert.Equal(3, new PrefStore(path).GetInt("coins"));
+    }
+
+    [Fact]
     public void Setting_the_same_value_again_is_not_a_change()
     {
         var store = SavedTwice(0, 1);
