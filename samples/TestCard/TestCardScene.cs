@@ -19,6 +19,7 @@ public static class TestCardScene
     public static readonly Color Green = Color.FromHex("#53C25B");
     public static readonly Color Red = Color.FromHex("#E8433A");
     public static readonly Color Purple = Color.FromHex("#8E5BD8");
+    public static readonly Color Mud = Color.FromHex("#8B5A2B");
 
     /// <summary>Canvas points and the colour drawn there whatever the time.</summary>
     public static readonly (string What, Vector2 At, Color Color)[] Probes =
@@ -29,6 +30,8 @@ public static class TestCardScene
         ("inside the mask", new Vector2(260, -150), Red),
         ("outside the mask", new Vector2(40, 70), Cream),
         ("the radial fill's empty wedge", new Vector2(-399, 600), Cream),
+        ("the mud a sponge left", new Vector2(330, 185), Mud),
+        ("the stripe the sponge wiped", new Vector2(330, 120), Cream),
     };
 
     /// <summary>Canvas points where something is drawn over the background whatever the time.</summary>
@@ -71,6 +74,7 @@ public static class TestCardScene
         BuildMaskedSquare(sprites, new Vector2(260, -150));
         BuildLine();
         BuildSparkles(sprites, new Vector2(0, 520));
+        BuildMud(new Vector2(330, 120));
 
         var canvas = Ui.Canvas("TestCard_Canvas").transform;
         Ui.Box(canvas, "Top_Band", new Vector2(0, 860), new Vector2(1080, 200), Blue, blocks: false);
@@ -131,6 +135,38 @@ public static class TestCardScene
         var r = new GameObject("Red_Square", root.transform).AddComponent<SpriteRenderer>();
         r.sprite = square;
         r.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+    }
+
+    /// <summary>A patch of mud whose middle a sponge wipes away in the first second, through the pixels.</summary>
+    static void BuildMud(Vector2 at)
+    {
+        var layer = new PixelLayer("test_mud", PixelData.Solid(120, 80, Mud), new Vector2(240, 160));
+        var go = new GameObject("Mud");
+        go.transform.localPosition = new Vector3(at, 0);
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.sprite = layer.Sprite;
+        go.AddComponent<Sponge>().Wipe(layer, renderer, from: at - new Vector2(140, 0), to: at + new Vector2(140, 0), seconds: 1f);
+    }
+
+    sealed class Sponge : Behaviour
+    {
+        PixelLayer layer = null!;
+        SpriteRenderer renderer = null!;
+        Vector2 from, to;
+        float seconds, time;
+
+        public void Wipe(PixelLayer layer, SpriteRenderer renderer, Vector2 from, Vector2 to, float seconds)
+        {
+            (this.layer, this.renderer, this.from, this.to, this.seconds) = (layer, renderer, from, to, seconds);
+        }
+
+        protected override void Update()
+        {
+            if (time > seconds) return;
+            time += Time.deltaTime;
+            var at = Vector2.Lerp(from, to, Math.Clamp(time / seconds, 0f, 1f));
+            layer.BrushAt(renderer, at, 40f, -1f);
+        }
     }
 
     static void BuildLine()

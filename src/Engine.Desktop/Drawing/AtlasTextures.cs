@@ -128,7 +128,7 @@ public sealed class AtlasTextures : IDisposable
     }
 
     /// <summary>Straight to premultiplied alpha in place, so bilinear filtering never pulls dark fringes out of clear pixels.</summary>
-    public static void Premultiply(byte[] rgba)
+    public static void Premultiply(Span<byte> rgba)
     {
         for (int i = 0; i < rgba.Length; i += 4)
         {

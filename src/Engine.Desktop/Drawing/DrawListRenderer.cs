@@ -20,6 +20,7 @@ public sealed class DrawListRenderer
     readonly HashSet<string> missing = new(StringComparer.Ordinal);
     readonly Dictionary<string, RasterImage> codeImages = new(StringComparer.Ordinal);
     readonly Vector2[] fill = new Vector2[FillGeometry.MaxPoints];
+    readonly LayerTextures layers = new();
 
     Matrix3x2 toWindow;
     Letterbox box;
@@ -37,6 +38,9 @@ public sealed class DrawListRenderer
     public int QuadCount { get; private set; }
     public int TextureSwitches { get; private set; }
 
+    /// <summary>The textures of pictures the game changes as it plays.</summary>
+    public LayerTextures Layers => layers;
+
     /// <summary>Colour of the bars beside a letterboxed canvas.</summary>
     public RlColor BarColor { get; set; } = new(20, 14, 24, 255);
 
@@ -47,6 +51,7 @@ public sealed class DrawListRenderer
         toWindow = letterbox.CanvasToWindowMatrix;
         QuadCount = TextureSwitches = 0;
         lastTexture = 0;
+        layers.Sweep();
         Prepare(list);
 
         Raylib.ClearBackground(BarColor);
@@ -108,6 +113,7 @@ public sealed class DrawListRenderer
 
     AtlasRegion? Region(Sprite s)
     {
+        if (s.Layer is { } layer) return layers.RegionFor(layer);
         if (s.Texture is AtlasRegion r && r.Generation == atlas.Generation) return r;
         r = atlas.Find(s.name)!;
         if (r != null) s.Texture = r;

@@ -325,6 +325,7 @@ public sealed class DesktopHost : IDisposable
         Masks.Dispose();
         Font.Dispose();
         Atlas.Dispose();
+        Renderer.Layers.Dispose();
         Raylib.CloseWindow();
     }
 

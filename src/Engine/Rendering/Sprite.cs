@@ -103,6 +103,9 @@ public sealed class Sprite
     /// <summary>The sprite's part of its texture; null means the whole texture.</summary>
     public PixelRect? rect { get; init; }
 
+    /// <summary>Set when the game changes this sprite's pixels as it plays; the host then keeps its own texture.</summary>
+    public PixelLayer? Layer { get; init; }
+
     /// <summary>Whatever the host keeps for drawing this sprite (a texture, an atlas page and region); the engine never reads it.</summary>
     public object? Texture { get; set; }
 
