@@ -41,6 +41,7 @@ public static class TestCardScene
         ("the liquid in the glass", new Vector2(-260, -330)),
         ("the line", new Vector2(-300, 340)),
         ("the first tiled apple", new Vector2(-350, -640)),
+        ("the hanging rope", new Vector2(500, 120)),
     };
 
     /// <summary>The strip of the bottom band that holds the text, in canvas units (min, max).</summary>
@@ -75,6 +76,7 @@ public static class TestCardScene
         BuildLine();
         BuildSparkles(sprites, new Vector2(0, 520));
         BuildMud(new Vector2(330, 120));
+        BuildRope(new Vector2(500, 240));
 
         var canvas = Ui.Canvas("TestCard_Canvas").transform;
         Ui.Box(canvas, "Top_Band", new Vector2(0, 860), new Vector2(1080, 200), Blue, blocks: false);
@@ -167,6 +169,19 @@ public static class TestCardScene
             var at = Vector2.Lerp(from, to, Math.Clamp(time / seconds, 0f, 1f));
             layer.BrushAt(renderer, at, 40f, -1f);
         }
+    }
+
+    /// <summary>A rope that hangs from a point and settles under gravity.</summary>
+    static void BuildRope(Vector2 at)
+    {
+        var go = new GameObject("Rope");
+        go.transform.localPosition = new Vector3(at, 0);
+        var line = go.AddComponent<LineRenderer>();
+        line.startWidth = line.endWidth = 14;
+        line.startColor = line.endColor = Purple;
+        var rope = go.AddComponent<Rope>();
+        rope.length = 200;
+        rope.segments = 10;
     }
 
     static void BuildLine()
