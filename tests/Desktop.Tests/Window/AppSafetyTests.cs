@@ -28,15 +28,22 @@ public class AppSafetyTests
     public void Sigterm_ends_a_run_like_the_close_button_with_the_final_save()
     {
         using var data = new TempFolder();
-        using var run = Start(["--headless", "--data-dir", data.Path, "--consent", "accept", "--autoplay", "right"]);
+        var (log, prefs) = StopWithSigterm(data, ["--headless"], "done (1 so far)");
+        Assert.Contains("stopped (SIGTERM)", log);
+        Assert.Contains("Level_Index", prefs);
+    }
+
+    /// <summary>Runs the bot until the log shows <paramref name="waitFor"/>, sends SIGTERM, and gives back the log and the save.</summary>
+    static (string Log, string Prefs) StopWithSigterm(TempFolder data, string[] args, string waitFor)
+    {
+        using var run = Start([.. args, "--data-dir", data.Path, "--consent", "accept", "--autoplay", "right"]);
         string log = Path.Combine(data.Path, "logs", "vorlappa.log");
-        WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("done (1 so far)"), "the first level");
+        WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains(waitFor), waitFor);
 
         Assert.Equal(0, kill(run.Id, 15));
         Assert.True(run.WaitForExit(30_000));
         Assert.Equal(ExitCodes.Ok, run.ExitCode);
-        Assert.Contains("stopped (SIGTERM)", File.ReadAllText(log));
-        Assert.Contains("Level_Index", File.ReadAllText(Path.Combine(data.Path, "prefs.json")));
+        return (File.ReadAllText(log), File.ReadAllText(Path.Combine(data.Path, "prefs.json")));
     }
 
     [Fact]
@@ -58,15 +65,9 @@ public class AppSafetyTests
     {
         using var data = new TempFolder();
         string shot = Path.Combine(data.Path, "shot.png");
-        using var run = Start(["--data-dir", data.Path, "--consent", "accept", "--autoplay", "right", "--screenshot", shot]);
-        string log = Path.Combine(data.Path, "logs", "vorlappa.log");
-        WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("Play_Button"), "the first level's start");
-
-        Assert.Equal(0, kill(run.Id, 15));
-        Assert.True(run.WaitForExit(30_000));
-        Assert.Equal(ExitCodes.Ok, run.ExitCode);
-        Assert.Contains("Stopped (SIGTERM)", File.ReadAllText(log));
-        Assert.Contains("FirstTimeComing", File.ReadAllText(Path.Combine(data.Path, "prefs.json")));
+        var (log, prefs) = StopWithSigterm(data, ["--screenshot", shot], "Play_Button");
+        Assert.Contains("Stopped (SIGTERM)", log);
+        Assert.Contains("FirstTimeComing", prefs);
         Assert.True(new FileInfo(shot).Length > 1000);
     }
 
