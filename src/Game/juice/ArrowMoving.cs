@@ -15,6 +15,8 @@ public sealed class ArrowMoving : Behaviour
     /// <summary>Set when the last side zone entered was the one tagged "Right_Tag", cleared by "Left_Tag".</summary>
     public static bool FruitSlice_Left_Position;
 
+    static ArrowMoving() => ProcessState.Register(() => { instance = null; FruitSlice_Left_Position = false; });
+
     /// <summary>The arrow bar; it opens and closes by its horizontal scale.</summary>
     public GameObject Arrow_Holder_Obj = null!;
     public float Scale_X_Limit = -1f;

@@ -13,6 +13,8 @@ public sealed class Arrow_Collider_Script : Behaviour
 
     public static Arrow_Collider_Script? instance;
 
+    static Arrow_Collider_Script() => ProcessState.Register(() => instance = null);
+
     public bool Left_Bool, Right_Bool, Perfect_Bool;
 
     protected override void Awake()

@@ -16,6 +16,8 @@ public sealed class Jug_Cutter_Collider : Behaviour
     public static int Part_Counter_Check;
     public static Jug_Cutter_Collider? instance;
 
+    static Jug_Cutter_Collider() => ProcessState.Register(() => { Part_Counter_Check = 0; instance = null; });
+
     public static Jug_Cutter_Collider? Live => Alive(instance) ? instance : null;
 
     /// <summary>The layer scale contacts alone can reach, and the finished height.</summary>

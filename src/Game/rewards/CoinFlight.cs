@@ -22,6 +22,8 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
 {
     public static TSelf? instance;
 
+    static CoinFlight() => ProcessState.Register(() => instance = null);
+
     /// <summary>The registered manager of this class, if it is still alive.</summary>
     public static TSelf? Live => Alive(instance) ? instance : null;
 
