@@ -28,13 +28,13 @@ public static class GameScenes
     public static void RegisterRewardPreviews(SceneManager scenes, GameContext context)
     {
         var kit = new SceneKit(context);
-        scenes.Register(RewardPreviews.Completion, () => Preview(kit, Reward_Preview.Screen.Completion));
-        scenes.Register(RewardPreviews.Progression, () => Preview(kit, Reward_Preview.Screen.Progression));
+        scenes.Register(RewardPreviews.Completion, () => Preview(kit, RewardPreview.Screen.Completion));
+        scenes.Register(RewardPreviews.Progression, () => Preview(kit, RewardPreview.Screen.Progression));
     }
 
-    static void Preview(SceneKit kit, Reward_Preview.Screen screen)
+    static void Preview(SceneKit kit, RewardPreview.Screen screen)
     {
         GamePlayComposer.Build(kit);
-        new GameObject("Reward_Preview").AddComponent<Reward_Preview>().screen = screen;
+        new GameObject("Reward_Preview").AddComponent<RewardPreview>().screen = screen;
     }
 }

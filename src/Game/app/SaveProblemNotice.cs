@@ -14,11 +14,11 @@ public sealed class SaveProblemNotice : Behaviour
     /// <summary>The picture; shown only while saving fails.</summary>
     public GameObject Icon = null!;
 
-    protected override void Start() => Show_State();
+    protected override void Start() => ShowState();
 
-    protected override void Update() => Show_State();
+    protected override void Update() => ShowState();
 
-    void Show_State()
+    void ShowState()
     {
         bool failing = World.Current.Prefs.SaveProblem != null;
         if (Icon.activeSelf != failing) Icon.SetActive(failing);

@@ -61,14 +61,14 @@ public sealed partial class GamePlayScene
     {
         var blades = new[] { gp.Jug_00_Items_Array, gp.Jug_01_Items_Array, gp.Jug_02_Items_Array }.Select(items => items[1].transform).ToArray();
         const float turn = 1f / 7f;
-        var spin = AnimationClip.Procedural(GamePlay.Blade_Animation_State, turn, loop: true, t =>
+        var spin = AnimationClip.Procedural(GamePlay.BladeAnimationState, turn, loop: true, t =>
         {
             float width = MathF.Cos(MathF.Tau * t / turn);
             foreach (var b in blades) b.localScale = new Vector3(width, 1f, 1f);
         });
         var holder = new GameObject("Blender_Blade_Animation", jug);
         var animator = holder.AddComponent<Animator>();
-        animator.AddState(GamePlay.Blade_Animation_State, spin);
+        animator.AddState(GamePlay.BladeAnimationState, spin);
         animator.enabled = false;
         return animator;
     }
@@ -124,7 +124,7 @@ public sealed partial class GamePlayScene
             float height = JugFillHeight / ofCount;
             var r = kit.WorldSprite(liquids, name, null, new Vector2(0, height * place), LiquidOrder);
             r.drawMode = SpriteDrawMode.Sliced;
-            r.size = new Vector2(JugInsideWidth, height / Jug_Cutter_Collider.Finished_Height);
+            r.size = new Vector2(JugInsideWidth, height / Jug_Cutter_Collider.FinishedHeight);
             r.color = Color.White.WithAlpha(0.93f);
             r.transform.localScale = new Vector3(1, 0, 1);
 

@@ -62,7 +62,7 @@ public sealed class GlassFill : Behaviour
     void Fit(bool animate)
     {
         laidOutFor = mask.sprite;
-        if (Filled_Box() is not var (fillMin, fillMax)) return;
+        if (FilledBox() is not var (fillMin, fillMax)) return;
         var (inMin, inMax) = InsideOf(mask.sprite!);
         var m = mask.transform;
         var s = new Vector2(m.localScale.X, m.localScale.Y);
@@ -87,7 +87,7 @@ public sealed class GlassFill : Behaviour
     }
 
     /// <summary>What the shown layers cover, in the liquids node's own units; null when nothing is filled.</summary>
-    (Vector2 min, Vector2 max)? Filled_Box()
+    (Vector2 min, Vector2 max)? FilledBox()
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);

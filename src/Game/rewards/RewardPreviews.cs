@@ -12,7 +12,7 @@ public static class RewardPreviews
 }
 
 /// <summary>Opens a reward screen once the level has started (its start sets the ratings back to 1).</summary>
-public sealed class Reward_Preview : Behaviour
+public sealed class RewardPreview : Behaviour
 {
     public enum Screen { Completion, Progression }
 

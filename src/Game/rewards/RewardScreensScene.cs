@@ -216,7 +216,7 @@ public sealed class RewardScreensScene
     public GameObject BuildStandIn(string name)
     {
         var go = kit.Node(screens, name, Vector2.Zero);
-        go.AddComponent<Scene_Reload_Stand_In>();
+        go.AddComponent<SceneReloadStandIn>();
         go.SetActive(false);
         return go;
     }

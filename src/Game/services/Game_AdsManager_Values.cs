@@ -87,7 +87,7 @@ public class Game_AdsManager_Values : Behaviour
     {
         try
         {
-            if (Services.Ads.HasInterstitial() && Live is { } hub && hub.InGame_CounterLoading != null)
+            if (GameServices.Ads.HasInterstitial() && Live is { } hub && hub.InGame_CounterLoading != null)
                 hub.InGame_CounterLoading.SetActive(true);
         }
         catch (Exception e)
