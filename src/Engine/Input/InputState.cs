@@ -100,6 +100,4 @@ public static class Input
     public static float GetAxis(string name) => S.GetAxis(name);
     public static int touchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);
-    /// <summary>One pointer only; kept for code that switches multi-touch off.</summary>
-    public static bool multiTouchEnabled { get; set; }
 }

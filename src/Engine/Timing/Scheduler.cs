@@ -9,7 +9,7 @@ namespace Vorlappa.Engine;
 /// </summary>
 public sealed class Scheduler
 {
-    sealed class Entry
+    internal sealed class Entry
     {
         public Behaviour? Target;
         public GameObject? Owner;
@@ -64,9 +64,14 @@ public sealed class Scheduler
         return true;
     }
 
-    /// <summary>Runs an action after a delay in game time; it dies with the owner, if one is given.</summary>
-    public void After(float delay, Action action, GameObject? owner = null) =>
-        entries.Add(new Entry { Owner = owner, Name = "", Call = action, Due = world.Clock.Time + Math.Max(0f, delay) });
+    /// <summary>Runs an action after a delay in game time; it dies with the owner, if one is given. The handle
+    /// cancels it.</summary>
+    public ScheduledCall After(float delay, Action action, GameObject? owner = null)
+    {
+        var entry = new Entry { Owner = owner, Name = "", Call = action, Due = world.Clock.Time + Math.Max(0f, delay) };
+        entries.Add(entry);
+        return new ScheduledCall(entry);
+    }
 
     public void Cancel(Behaviour target, string method)
     {
@@ -127,8 +132,24 @@ public sealed class Scheduler
     }
 }
 
+/// <summary>A call made with <see cref="Scheduler.After"/>, to cancel before it runs.</summary>
+public sealed class ScheduledCall
+{
+    readonly Scheduler.Entry entry;
+
+    internal ScheduledCall(Scheduler.Entry entry) => this.entry = entry;
+
+    /// <summary>True until it has run, been cancelled or died with its owner.</summary>
+    public bool IsPending => !entry.Cancelled && entry.Owner is not { IsDestroyed: true };
+
+    public void Cancel() => entry.Cancelled = true;
+}
+
 public abstract partial class Behaviour
 {
+    /// <summary>Runs an action after a delay in game time; it dies with this behaviour's object.</summary>
+    public ScheduledCall After(float delay, Action action) => World.Current.Scheduler.After(delay, action, gameObject);
+
     /// <summary>Calls the named method of this behaviour after a delay in game time.</summary>
     public void Invoke(string methodName, float delay) => World.Current.Scheduler.Invoke(this, methodName, delay);
 

@@ -19,6 +19,9 @@ public sealed class Sequence : Tween
     float lastStart;
     float lastPos = -1f;
 
+    /// <summary>Made by <see cref="TweenSettings.Then"/>: later steps append to it.</summary>
+    internal bool IsChain { get; init; }
+
     public Sequence()
     {
         ease = Ease.Linear;

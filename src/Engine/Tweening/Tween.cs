@@ -392,7 +392,17 @@ public static class TweenSettings
     /// <summary>The end value is an offset from the start value taken when the tween first runs.</summary>
     public static T SetRelative<T>(this T t, bool relative = true) where T : Tween { t.relative = relative; return t; }
     /// <summary>True: runs on real time, unaffected by the time scale.</summary>
-    public static T SetUpdate<T>(this T t, bool realtime) where T : Tween { t.realtime = realtime; return t; }
+    /// <summary>Runs on real time, unaffected by the time scale (a pause panel's own motion).</summary>
+    public static T SetRealtime<T>(this T t, bool realtime = true) where T : Tween { t.realtime = realtime; return t; }
+
+    /// <summary>Plays <paramref name="next"/> once this one is done: both go into one sequence (this one's, when
+    /// it already is a chain), so a completion callback set on the result waits for the last step.</summary>
+    public static Sequence Then(this Tween first, Tween next)
+    {
+        if (first is Sequence { IsChain: true } chain) return chain.Append(next);
+        var sequence = new Sequence { IsChain = true }.Append(first);
+        return sequence.Append(next);
+    }
     /// <summary>False keeps a finished tween so it can be restarted.</summary>
     public static T SetAutoKill<T>(this T t, bool autoKill) where T : Tween { t.autoKill = autoKill; return t; }
 

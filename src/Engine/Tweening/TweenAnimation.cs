@@ -144,7 +144,7 @@ public sealed class TweenAnimation : Behaviour
             return null;
         }
         if (made == null) return null;
-        made.SetId(id).SetDelay(delay).SetLoops(loops, loopType).SetAutoKill(autoKill).SetUpdate(realtime);
+        made.SetId(id).SetDelay(delay).SetLoops(loops, loopType).SetAutoKill(autoKill).SetRealtime(realtime);
         if (ease is Ease chosen) made.SetEase(chosen);
         if (relative) made.SetRelative();
         if (onStart != null) made.OnStart(onStart);

@@ -24,7 +24,7 @@ public sealed class Splash : SplashCallback
         Application.targetFrameRate = 60;
         Game_Start_Sound.gameObject.SetActive(true);
         Analytics.StartAbService();
-        Input.multiTouchEnabled = false;
+        // multi-touch is off already: the engine follows one pointer
         FirstRunSeeding.AtLaunch();
         PlayIntro();
         // the switch does not wait for the intro: its tweens may still be running at 5 s

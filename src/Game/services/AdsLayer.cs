@@ -132,7 +132,7 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         onPrivacy = openPrivacy;
         consent.SetActive(true);
         consent.transform.localScale = new Vector3(0.8f, 0.8f, 1);
-        consent.transform.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(true);
+        consent.transform.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack).SetRealtime(true);
     }
 
     void AcceptConsent()
@@ -161,7 +161,7 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         rewardedBar.fillAmount = 0;
         Tweens.Kill(rewardedFruit);
         rewardedFruit.localEulerAngles = Vector3.Zero;
-        rewardedFruit.ShakeRotation(seconds, new Vector3(0, 0, 18), 3, 0, fadeOut: false).SetUpdate(true);
+        rewardedFruit.ShakeRotation(seconds, new Vector3(0, 0, 18), 3, 0, fadeOut: false).SetRealtime(true);
     }
 
     void CloseRewardedEarly()

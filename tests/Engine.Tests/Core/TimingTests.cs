@@ -39,6 +39,28 @@ public class TimingTests
     }
 
     [Fact]
+    public void A_call_after_a_delay_runs_once_and_its_handle_cancels_it_or_it_dies_with_its_object()
+    {
+        var (host, rec, journal) = One();
+        using var _ = host;
+        var ran = rec.After(0.3f, () => journal.Add("ran"));
+        var cancelled = rec.After(0.3f, () => journal.Add("cancelled"));
+        cancelled.Cancel();
+        Assert.True(ran.IsPending);
+        Assert.False(cancelled.IsPending);
+
+        host.Advance(0.5f);
+        Assert.Equal(["ran"], journal.Where(j => j is "ran" or "cancelled"));
+        Assert.False(ran.IsPending);
+
+        var orphan = rec.After(0.3f, () => journal.Add("orphan"));
+        rec.gameObject.Destroy();
+        host.Advance(0.5f);
+        Assert.DoesNotContain("orphan", journal);
+        Assert.False(orphan.IsPending);
+    }
+
+    [Fact]
     public void Invoking_a_missing_method_is_logged_not_thrown()
     {
         var (host, rec, _) = One();

@@ -138,6 +138,26 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Then_plays_steps_one_after_another_each_from_where_the_last_left_off_and_completes_at_the_end()
+    {
+        int done = 0;
+        var chain = box.transform.LocalMoveX(100f, 0.5f).SetEase(Ease.Linear)
+            .Then(box.transform.LocalMoveX(40f, 0.5f).SetEase(Ease.Linear))
+            .Then(box.transform.LocalMoveY(30f, 0.5f).SetEase(Ease.Linear))
+            .OnComplete(() => done++);
+
+        Seconds(0.5f);
+        Assert.Equal(100f, X, 1);
+        Seconds(0.25f); // the second step took its start value (100) when it began
+        Assert.Equal(70f, X, 1);
+        Assert.Equal(0, done);
+        Seconds(0.75f);
+        Assert.Equal((40f, 30f), (X, box.transform.localPosition.Y));
+        Assert.Equal(1, done);
+        Assert.Equal(1.5f, chain.Duration, 3);
+    }
+
+    [Fact]
     public void A_yoyo_sequence_plays_its_children_backwards()
     {
         var tr = box.transform;
@@ -318,7 +338,7 @@ public class TweenTests : IDisposable
     {
         var other = new GameObject("Other");
         box.transform.LocalMoveX(100f, 1f).SetEase(Ease.Linear);
-        other.transform.LocalMoveX(100f, 1f).SetEase(Ease.Linear).SetUpdate(true);
+        other.transform.LocalMoveX(100f, 1f).SetEase(Ease.Linear).SetRealtime(true);
         Seconds(0.25f);
         Time.timeScale = 0f;
         Seconds(0.5f);
