@@ -88,7 +88,7 @@ public static class TestCardScene
         coin.fillOrigin = FillOrigin.Radial360Top;
         coin.fillAmount = 0.7f;
 
-        var bar = Ui.Image(canvas, "Fill_Bar", sprites.Require("bar_fill"), new Vector2(0, 700), new Vector2(600, 60));
+        var bar = Ui.Image(canvas, "FillBar", sprites.Require("bar_fill"), new Vector2(0, 700), new Vector2(600, 60));
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;

@@ -16,7 +16,7 @@ public static class SceneCatalogue
     {
         var game = GameContext.ForWorld(world, assetsFolder, sounds);
         GameScenes.Register(world.Scenes, game);
-        RewardPreviews.Register(world.Scenes, game);
+        GameScenes.RegisterRewardPreviews(world.Scenes, game);
         world.Scenes.Register(TestCardScene.Name, TestCardScene.Build);
     }
 }

@@ -18,8 +18,8 @@ public sealed class RecordingAnalytics : IAnalyticsSink
 
 /// <summary>
 /// The real game scenes on a headless host, with art stand-ins named after the asset files, the real recipes, and
-/// recording fakes for ads and analytics. The controller's class-wide state is reset first, as a new process would
-/// have it.
+/// recording fakes for ads and analytics. The process-wide state is reset first, as a new process would have it,
+/// and again at the end.
 /// </summary>
 public sealed class GameRun : IDisposable
 {
@@ -33,7 +33,7 @@ public sealed class GameRun : IDisposable
 
     public GameRun(int seed = 1, PrefStore? prefs = null, Func<string>? recipes = null)
     {
-        ResetStatics();
+        ProcessState.ResetAll();
         Host = new HeadlessHost(seed);
         if (prefs != null) Host.World.Prefs = prefs;
         Host.World.Services.Set<IAdsService>(Ads);
@@ -41,29 +41,6 @@ public sealed class GameRun : IDisposable
         var recipesPath = Path.Combine(TestAssets.Root, "levels", "recipes.json");
         Context = new GameContext(TestAssets.SpritesByFileName(), Sounds, recipes ?? (() => File.ReadAllText(recipesPath)));
         GameScenes.Register(Host.Scenes, Context);
-    }
-
-    public static void ResetStatics()
-    {
-        GamePlay.instance = null;
-        GamePlay.Filling_Done_Bool = false;
-        GamePlay.Boy_Character_Counter = -1;
-        GamePlay.isEven_level = false;
-        GamePlay.Bg_Zoning_Counter = -1;
-        GamePlay.canMove = true;
-        GamePlay.IsDisable_Pressed = false;
-        GamePlay.Is_Pressed = false;
-        GamePlay.index_Decoration_numm = 0;
-        Jug_Cutter_Collider.instance = null;
-        Jug_Cutter_Collider.Part_Counter_Check = 0;
-        LoadingBarController.instance = null;
-        Hint_Script.instance = null;
-        Fading_Script.instance = null;
-        Game_AdsManager_Values.instance = null;
-        Coin_Manager.instance = null;
-        Coin_Manager_02.instance = null;
-        RewardListeners.LevelController = () => null;
-        RewardListeners.LuckyWheel = () => null;
     }
 
     public PrefStore Prefs => Host.World.Prefs;
@@ -115,6 +92,6 @@ public sealed class GameRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
+        ProcessState.ResetAll();
     }
 }

@@ -1,6 +1,7 @@
 using Vorlappa.Engine;
 using Vorlappa.Game.Art;
-using Vorlappa.Game.Juice;
+using Vorlappa.Game.Kit;
+using Vorlappa.Game.Rewards;
 
 namespace Vorlappa.Game.App;
 
@@ -15,7 +16,25 @@ public static class GameScenes
 
     public static void Register(SceneManager scenes, GameContext context)
     {
-        scenes.Register(Splash, () => { SplashScene.Build(context); SaveProblemNotice.Build(context); });
-        scenes.Register(GamePlay, () => { GamePlayScene.Build(context); SaveProblemNotice.Build(context); });
+        var kit = new SceneKit(context);
+        scenes.Register(Splash, () => { SplashScene.Build(kit); SaveProblemNotice.Build(kit); });
+        scenes.Register(GamePlay, () => { GamePlayComposer.Build(kit); SaveProblemNotice.Build(kit); });
+    }
+
+    /// <summary>
+    /// The level scene opened straight on one of its reward screens, for looking at them in a window without playing a
+    /// level first: the completion screen with three perfect ratings, and the meter on its fifth glass.
+    /// </summary>
+    public static void RegisterRewardPreviews(SceneManager scenes, GameContext context)
+    {
+        var kit = new SceneKit(context);
+        scenes.Register(RewardPreviews.Completion, () => Preview(kit, RewardPreview.Screen.Completion));
+        scenes.Register(RewardPreviews.Progression, () => Preview(kit, RewardPreview.Screen.Progression));
+    }
+
+    static void Preview(SceneKit kit, RewardPreview.Screen screen)
+    {
+        GamePlayComposer.Build(kit);
+        new GameObject("Reward_Preview").AddComponent<RewardPreview>().screen = screen;
     }
 }

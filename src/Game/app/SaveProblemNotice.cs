@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vorlappa.Engine;
-using Vorlappa.Game.Art;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.App;
 
@@ -14,32 +14,25 @@ public sealed class SaveProblemNotice : Behaviour
     /// <summary>The picture; shown only while saving fails.</summary>
     public GameObject Icon = null!;
 
-    protected override void Start() => Show_State();
+    protected override void Start() => ShowState();
 
-    protected override void Update() => Show_State();
+    protected override void Update() => ShowState();
 
-    void Show_State()
+    void ShowState()
     {
         bool failing = World.Current.Prefs.SaveProblem != null;
         if (Icon.activeSelf != failing) Icon.SetActive(failing);
     }
 
     /// <summary>Adds the notice to the scene being built, on a canvas of its own above everything else.</summary>
-    public static SaveProblemNotice Build(GameContext ctx)
+    public static SaveProblemNotice Build(SceneKit kit)
     {
-        var canvas = Ui.Canvas("Save_Problem_Canvas", sortingOrder: 950);
+        var canvas = kit.Canvas("Save_Problem_Canvas", sortingOrder: 950);
         var notice = canvas.AddComponent<SaveProblemNotice>();
         // top left, under where the back button sits, clear of the menu's buttons and the order card
-        var icon = Ui.Image(canvas.transform, "Save_Problem_Icon", ctx.Sprite("notice_save_failed"), new Vector2(-470, 690), new Vector2(96, 96));
-        icon.raycastTarget = false;
+        var icon = kit.Picture(canvas.transform, "Save_Problem_Icon", kit.Sprite("notice_save_failed"), new Vector2(-470, 690), new Vector2(96, 96));
         icon.alpha = 0.9f;
-        var pulse = icon.gameObject.AddComponent<TweenAnimation>();
-        pulse.kind = TweenKind.Scale;
-        pulse.endValue = new Vector3(1.12f, 1.12f, 1f);
-        pulse.duration = 0.9f;
-        pulse.ease = Ease.InOutSine;
-        pulse.loops = -1;
-        pulse.loopType = LoopType.Yoyo;
+        var pulse = SceneKit.Tween(icon.gameObject, TweenKind.Scale, new Vector3(1.12f, 1.12f, 1f), 0.9f).Yoyo();
         pulse.realtime = true;
         icon.gameObject.SetActive(false);
         notice.Icon = icon.gameObject;

@@ -26,19 +26,19 @@ public sealed class Splash : SplashCallback
         Analytics.StartAbService();
         Input.multiTouchEnabled = false;
         FirstRunSeeding.AtLaunch();
-        Play_Intro();
+        PlayIntro();
         // the switch does not wait for the intro: its tweens may still be running at 5 s
         Invoke(nameof(Switch_Scene), 5f);
     }
 
-    void Play_Intro()
+    void PlayIntro()
     {
         var from = Glass.transform.localPosition;
         Glass.transform.LocalJumpTo(new Vector3(from.X + 1005f, -100f, 0f), 10f, 1, 1f).SetEase(Ease.Linear)
-            .OnComplete(Fill_Juice);
+            .OnComplete(FillJuice);
     }
 
-    void Fill_Juice()
+    void FillJuice()
     {
         Blender.transform.ShakePosition(0.3f, 10f, 4, 40f, snapping: false, fadeOut: true);
         FillBar_Moving.transform.LocalMoveX(0f, 3f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Art;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.App;
@@ -14,46 +15,37 @@ public static class SplashScene
     static readonly Color Plum = Color.FromHex("#3A2344");
     static readonly Color OrangeJuice = Color.FromHex("#FF9F1C");
 
-    public static void Build(GameContext ctx)
+    public static void Build(SceneKit kit)
     {
-        BuildCamera();
-        var canvas = Ui.Canvas("Splash Canvas").transform;
-        Ui.Image(canvas, "Background", ctx.Sprite("bg_splash"), Vector2.Zero, new Vector2(1080, 1920));
-        Ui.Image(canvas, "Logo", ctx.Sprite("logo_vorlappa"), new Vector2(0, 560), new Vector2(800, 400));
+        SceneKit.Camera();
+        var canvas = kit.Canvas("Splash Canvas").transform;
+        kit.Image(canvas, "Background", kit.Sprite("bg_splash"), Vector2.Zero, new Vector2(1080, 1920));
+        kit.Image(canvas, "Logo", kit.Sprite("logo_vorlappa"), new Vector2(0, 560), new Vector2(800, 400));
 
         var splash = new GameObject("Splash").AddComponent<Splash>();
-        splash.Blender = BuildBlender(canvas, ctx);
-        splash.Liquid_Particles = BuildPour(canvas, ctx);
-        splash.Glass = BuildGlass(canvas, ctx);
-        (splash.FillBar_Moving, splash.Fill_Liquid) = BuildFillBar(canvas, ctx);
-        splash.Game_Start_Sound = BuildStartJingle(splash.transform, ctx);
+        splash.Blender = BuildBlender(canvas, kit);
+        splash.Liquid_Particles = BuildPour(canvas, kit);
+        splash.Glass = BuildGlass(canvas, kit);
+        (splash.FillBar_Moving, splash.Fill_Liquid) = BuildFillBar(canvas, kit);
+        splash.Game_Start_Sound = BuildStartJingle(splash.transform, kit);
 
-        BuildValuesHub(ctx);
+        BuildValuesHub(kit);
     }
 
-    static void BuildCamera()
+    static GameObject BuildBlender(Transform canvas, SceneKit kit)
     {
-        var cam = new GameObject("Main Camera").AddComponent<Camera>();
-        cam.backgroundColor = Color.FromHex("#FFF4E0");
-    }
-
-    static GameObject BuildBlender(Transform canvas, GameContext ctx)
-    {
-        var blender = Ui.Node(canvas, "Blender", new Vector2(190, -120), 0.75f);
-        Ui.Image(blender.transform, "Jug", ctx.Sprite("juicer_01_jug"), Vector2.Zero, new Vector2(520, 760));
-        Ui.Image(blender.transform, "Body", ctx.Sprite("juicer_01_body"), Vector2.Zero, new Vector2(520, 760));
+        var blender = kit.Node(canvas, "Blender", new Vector2(190, -120), 0.75f);
+        kit.Image(blender.transform, "Jug", kit.Sprite("juicer_01_jug"), Vector2.Zero, new Vector2(520, 760));
+        kit.Image(blender.transform, "Body", kit.Sprite("juicer_01_body"), Vector2.Zero, new Vector2(520, 760));
         return blender;
     }
 
     /// <summary>The stream from the jug's lip down into the glass, tinted like orange juice.</summary>
-    static ParticleSystem BuildPour(Transform canvas, GameContext ctx)
+    static ParticleSystem BuildPour(Transform canvas, SceneKit kit)
     {
-        var go = Ui.Node(canvas, "Liquid_Particles", new Vector2(40, 110));
+        var ps = kit.Particles(canvas, "Liquid_Particles", new Vector2(40, 110), "particle_drop", OrangeJuice);
         // aimed left and a little down, falling in an arc into the glass's mouth
-        go.transform.localEulerAngles = new Vector3(0, 0, 95);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = ctx.Sprite("particle_drop");
-        ps.startColor = OrangeJuice;
+        ps.transform.localEulerAngles = new Vector3(0, 0, 95);
         ps.startSize = new MinMax(36, 52);
         ps.startSpeed = new MinMax(400, 440);
         ps.startLifetime = new MinMax(0.56f, 0.6f);
@@ -67,36 +59,30 @@ public static class SplashScene
     }
 
     /// <summary>The glass starts off the left edge; its juice is the glass's inside shape, tinted, over the glass's own tint.</summary>
-    static GameObject BuildGlass(Transform canvas, GameContext ctx)
+    static GameObject BuildGlass(Transform canvas, SceneKit kit)
     {
-        var glass = Ui.Node(canvas, "Glass", new Vector2(-1200, -100), 0.6f);
-        Ui.Image(glass.transform, "Glass_Body", ctx.Sprite("glass_01"), Vector2.Zero, new Vector2(360, 480));
-        var juice = Ui.Image(glass.transform, "Juice", ctx.Sprite("glass_01_mask"), Vector2.Zero, new Vector2(360, 480), OrangeJuice);
-        juice.type = ImageType.Filled;
-        juice.fillMethod = FillMethod.Vertical;
-        juice.fillOrigin = FillOrigin.Bottom;
-        juice.fillAmount = 0.78f;
+        var glass = kit.Node(canvas, "Glass", new Vector2(-1200, -100), 0.6f);
+        kit.Image(glass.transform, "Glass_Body", kit.Sprite("glass_01"), Vector2.Zero, new Vector2(360, 480));
+        kit.Filled(glass.transform, "Juice", kit.Sprite("glass_01_mask"), Vector2.Zero, new Vector2(360, 480), OrangeJuice,
+            FillMethod.Vertical, FillOrigin.Bottom, 0.78f);
         return glass;
     }
 
-    static (GameObject bar, Image fill) BuildFillBar(Transform canvas, GameContext ctx)
+    static (GameObject bar, Image fill) BuildFillBar(Transform canvas, SceneKit kit)
     {
-        var bar = Ui.Node(canvas, "FillBar_Moving", new Vector2(-1100, -620));
-        var fill = Ui.Image(bar.transform, "Fill_Liquid", ctx.Sprite("bar_fill"), Vector2.Zero, new Vector2(600, 80), OrangeJuice);
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillOrigin = FillOrigin.Left;
-        fill.fillAmount = 0.08f;
-        Ui.Image(bar.transform, "Frame", ctx.Sprite("bar_frame"), Vector2.Zero, new Vector2(600, 80));
+        var bar = kit.Node(canvas, "FillBar_Moving", new Vector2(-1100, -620));
+        var fill = kit.Filled(bar.transform, "Fill_Liquid", kit.Sprite("bar_fill"), Vector2.Zero, new Vector2(600, 80), OrangeJuice,
+            FillMethod.Horizontal, FillOrigin.Left, 0.08f);
+        kit.Image(bar.transform, "Frame", kit.Sprite("bar_frame"), Vector2.Zero, new Vector2(600, 80));
         return (bar, fill);
     }
 
     /// <summary>Inactive until the intro starts: the jingle sounds when its object becomes active.</summary>
-    static AudioSource BuildStartJingle(Transform parent, GameContext ctx)
+    static AudioSource BuildStartJingle(Transform parent, SceneKit kit)
     {
         var go = new GameObject("Game_Start_Sound", parent);
         var source = go.AddComponent<AudioSource>();
-        source.clip = ctx.Sound(SoundCatalogue.JingleStart);
+        source.clip = kit.Sound(SoundCatalogue.JingleStart);
         source.playOnAwake = true;
         go.SetActive(false);
         return source;
@@ -106,21 +92,21 @@ public static class SplashScene
     /// The values hub, with the sliding countdown that precedes an in-game interstitial: a strip under the top edge
     /// counting 3, 2, 1. It marks itself to survive scene loads when it wakes.
     /// </summary>
-    static void BuildValuesHub(GameContext ctx)
+    static void BuildValuesHub(SceneKit kit)
     {
-        var root = Ui.Canvas("Game_AdsManager_Values", sortingOrder: 900);
+        var root = kit.Canvas("Game_AdsManager_Values", sortingOrder: 900);
         var hub = root.AddComponent<Game_AdsManager_Values>();
 
-        var counter = Ui.Node(root.transform, "InGame_CounterLoading", Vector2.Zero);
-        var anchor = Ui.Node(counter.transform, "Top_Edge", new Vector2(0, 960));
-        var strip = Ui.Node(anchor.transform, "Ad_Strip", new Vector2(-69, 160));
+        var counter = kit.Node(root.transform, "InGame_CounterLoading", Vector2.Zero);
+        var anchor = kit.Node(counter.transform, "Top_Edge", new Vector2(0, 960));
+        var strip = kit.Node(anchor.transform, "Ad_Strip", new Vector2(-69, 160));
         // the strip's content sits 69 to the right so it is centred where the countdown parks it
-        var panel = Ui.Image(strip.transform, "Panel", ctx.Sprite("panel_cream"), new Vector2(69, 0), new Vector2(520, 200));
-        Ui.Image(panel.transform, "Video_Icon", ctx.Sprite("button_video"), new Vector2(-140, 0), new Vector2(150, 150));
+        var panel = kit.Image(strip.transform, "Panel", kit.Sprite("panel_cream"), new Vector2(69, 0), new Vector2(520, 200));
+        kit.Image(panel.transform, "Video_Icon", kit.Sprite("button_video"), new Vector2(-140, 0), new Vector2(150, 150));
         var digits = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var digit = Ui.Label(panel.transform, $"Digit_{3 - i}", (3 - i).ToString(), new Vector2(90, 0), 130, Plum);
+            var digit = kit.Label(panel.transform, $"Digit_{3 - i}", (3 - i).ToString(), new Vector2(90, 0), 130, Plum);
             digits[i] = digit.gameObject;
         }
 

@@ -86,15 +86,15 @@ public sealed class AutoplayBot : Behaviour
             return;
         }
         var level = GamePlay.Live;
-        if (level != null) Count_Completion(level);
+        if (level != null) CountCompletion(level);
         if (holding != null)
         {
-            if (Keep_Holding(level)) return;
+            if (KeepHolding(level)) return;
             input.ReleasePointer(PointerTargets.CentreOnCanvas(holding));
             holding = null;
             return;
         }
-        if (Ads_Screens()) return;
+        if (AdsScreens()) return;
         if (level == null) return;
         if (StopAt is { } stop && level.Phase >= stop)
         {
@@ -122,11 +122,11 @@ public sealed class AutoplayBot : Behaviour
 
     // --- what there is to do
 
-    bool Ads_Screens()
+    bool AdsScreens()
     {
         var world = World.Current;
-        if (world.Find("Consent Dialog") is { } consent) return Tap_When_Ready(consent.transform.Find("Accept_Button")?.gameObject, "consent");
-        if (world.Find("Interstitial Panel") is { } panel) return Tap_When_Ready(panel.transform.Find("Close_Button")?.gameObject, "interstitial");
+        if (world.Find("Consent Dialog") is { } consent) return TapWhenReady(consent.transform.Find("Accept_Button")?.gameObject, "consent");
+        if (world.Find("Interstitial Panel") is { } panel) return TapWhenReady(panel.transform.Find("Close_Button")?.gameObject, "interstitial");
         return false;
     }
 
@@ -135,61 +135,61 @@ public sealed class AutoplayBot : Behaviour
         switch (level.Phase)
         {
             case LevelPhase.Menu:
-                Tap_When_Ready(level.Play_Button, "menu");
+                TapWhenReady(level.Play_Button, "menu");
                 break;
             case LevelPhase.JuicerChoice:
                 // the juicer on the stage: a child keeps the one that is there
-                Tap_When_Ready(World.Current.Find("Juicer_OnOff_Button"), "juicer");
+                TapWhenReady(World.Current.Find("Juicer_OnOff_Button"), "juicer");
                 break;
             case LevelPhase.FruitChoice:
-                Play_Fruit(level);
+                PlayFruit(level);
                 break;
             case LevelPhase.Blending:
                 if (level.TouchScreen_Obj.activeInHierarchy && Now >= readyAt) Press(level.TouchScreen_Obj);
                 break;
             case LevelPhase.GlassChoice:
-                Tap_When_Ready(Pick(level.Glass_Bar_Moving_Buttons, i => Same(level.Glass_Sprites_Array[i].sprite, level.Card_02_Glass_Sprite.sprite)), "glass");
+                TapWhenReady(Pick(level.Glass_Bar_Moving_Buttons, i => Same(level.Glass_Sprites_Array[i].sprite, level.Card_02_Glass_Sprite.sprite)), "glass");
                 break;
             case LevelPhase.EffectChoice:
-                Tap_When_Ready(Pick(level.Effects_Bar_Moving_Buttons, i => Same(level.Effects_Sprites_Array[i].sprite, level.Card_02_Effect_Sprite.sprite)), "effect");
+                TapWhenReady(Pick(level.Effects_Bar_Moving_Buttons, i => Same(level.Effects_Sprites_Array[i].sprite, level.Card_02_Effect_Sprite.sprite)), "effect");
                 break;
             case LevelPhase.DecorationChoice:
-                Play_Decoration(level);
+                PlayDecoration(level);
                 break;
             case LevelPhase.TapToDecorate:
-                Play_Tap_To_Decorate(level);
+                PlayTapToDecorate(level);
                 break;
             case LevelPhase.LevelEnd:
-                Tap_When_Ready(Between_Levels_Button(level), "between levels");
+                TapWhenReady(BetweenLevelsButton(level), "between levels");
                 break;
             case LevelPhase.Hurt:
-                Tap_When_Ready(First_Button_Under(level.Restart_Screen), "retry");
+                TapWhenReady(FirstButtonUnder(level.Restart_Screen), "retry");
                 break;
         }
     }
 
     /// <summary>The fruit whose juice is the next one on the order card.</summary>
-    void Play_Fruit(GamePlay level)
+    void PlayFruit(GamePlay level)
     {
-        var recipe = level.Level_Record;
+        var recipe = level.LevelRecord;
         int k = Jug_Cutter_Collider.Part_Counter_Check;
         if (recipe == null || k >= recipe.To_Be_Made_Prefeb_Array.Count) return;
         var offers = recipe.OffersFor(k);
         var wanted = FruitTemplate.LiquidSprite(recipe.To_Be_Made_Prefeb_Array[k]);
-        Tap_When_Ready(Pick(level.Fruit_Bar_Moving_Buttons, i => i < offers.Count && Same(FruitTemplate.LiquidSprite(offers[i]), wanted)), "fruit " + k);
+        TapWhenReady(Pick(level.Fruit_Bar_Moving_Buttons, i => i < offers.Count && Same(FruitTemplate.LiquidSprite(offers[i]), wanted)), "fruit " + k);
     }
 
-    void Play_Decoration(GamePlay level)
+    void PlayDecoration(GamePlay level)
     {
         var arrow = level.Tap_to_Decorate_Obj_01.GetComponent<ArrowMoving>();
         if (arrow == null) return;
         // a button stands for the slice the hand will carry on this kind of level
         var carried = GamePlay.isEven_level ? arrow.Fruit_Slice_To_Be_ArrayEven : arrow.Fruit_Slice_To_Be_ArrayOdd;
         var buttons = GamePlay.isEven_level ? level.Decoration_Bar_Moving_Buttons_02 : level.Decoration_Bar_Moving_Buttons_01;
-        Tap_When_Ready(Pick(buttons, i => i < carried.Count && Same(carried[i], level.Card_02_Decoration_Fruit_Slice.sprite)), "slice");
+        TapWhenReady(Pick(buttons, i => i < carried.Count && Same(carried[i], level.Card_02_Decoration_Fruit_Slice.sprite)), "slice");
     }
 
-    void Play_Tap_To_Decorate(GamePlay level)
+    void PlayTapToDecorate(GamePlay level)
     {
         var arrow = level.Tap_to_Decorate_Obj_01.GetComponent<ArrowMoving>();
         if (arrow == null || !arrow.Tap_To_Decorate_Button.IsInteractable()) return;
@@ -232,7 +232,7 @@ public sealed class AutoplayBot : Behaviour
         int index = Mode switch
         {
             AutoplayMode.Wrong => Enumerable.Range(0, buttons.Count).FirstOrDefault(i => !isRight(i), 0),
-            AutoplayMode.Random => Random_Pick(buttons),
+            AutoplayMode.Random => RandomPick(buttons),
             _ => Enumerable.Range(0, buttons.Count).FirstOrDefault(isRight, 0),
         };
         return buttons[index].gameObject;
@@ -241,7 +241,7 @@ public sealed class AutoplayBot : Behaviour
     // a random choice is drawn once per bar and level, so looking before the tap does not change the mind
     (GamePlay?, object?) drawnFor;
     int drawn;
-    int Random_Pick(List<Button> buttons)
+    int RandomPick(List<Button> buttons)
     {
         var key = (GamePlay.Live, (object)buttons);
         if (drawnFor != key) { drawnFor = key; drawn = World.Current.Random.Next(buttons.Count); }
@@ -254,7 +254,7 @@ public sealed class AutoplayBot : Behaviour
     /// The way on from the screens after a level: continue where there is one, else the one button offered (the
     /// meter offers a spin instead of continue at some glasses); never a video offer.
     /// </summary>
-    static GameObject? Between_Levels_Button(GamePlay level)
+    static GameObject? BetweenLevelsButton(GamePlay level)
     {
         var screens = level.Completion_Screen_?.transform.parent;
         if (screens == null) return null;
@@ -270,7 +270,7 @@ public sealed class AutoplayBot : Behaviour
         return other;
     }
 
-    static GameObject? First_Button_Under(GameObject? screen)
+    static GameObject? FirstButtonUnder(GameObject? screen)
     {
         if (screen == null || !screen.activeInHierarchy) return null;
         foreach (var b in screen.GetComponentsInChildren<Button>())
@@ -280,7 +280,7 @@ public sealed class AutoplayBot : Behaviour
 
     // --- the level's end
 
-    void Count_Completion(GamePlay level)
+    void CountCompletion(GamePlay level)
     {
         if (counted == level || level.Completion_Screen_ is not { activeInHierarchy: true }) return;
         counted = level;
@@ -292,7 +292,7 @@ public sealed class AutoplayBot : Behaviour
     // --- the finger
 
     /// <summary>Taps when the target has been in view for a moment and a finger can reach it; true if it is acting on one.</summary>
-    bool Tap_When_Ready(GameObject? target, string what)
+    bool TapWhenReady(GameObject? target, string what)
     {
         if (target == null || !Reacts(target)) return false;
         string now = what + ":" + target.name;
@@ -319,7 +319,7 @@ public sealed class AutoplayBot : Behaviour
         return true;
     }
 
-    /// <summary>Holds on the target until <see cref="Keep_Holding"/> says to let go.</summary>
+    /// <summary>Holds on the target until <see cref="KeepHolding"/> says to let go.</summary>
     bool Press(GameObject target)
     {
         var at = PointerTargets.TapPoint(target, out _);
@@ -335,10 +335,10 @@ public sealed class AutoplayBot : Behaviour
     /// A press on the blending area lasts while the liquid is being made: the game lifts the hand at the mark. A hurt
     /// player keeps the finger down past the mark, until the level has moved on or the blades have caught the hand.
     /// </summary>
-    bool Keep_Holding(GamePlay? level)
+    bool KeepHolding(GamePlay? level)
     {
         if (level == null) return false;
-        if (Mode == AutoplayMode.Hurt && level.Phase is LevelPhase.Blending or LevelPhase.PartDone) return true;
+        if (Mode == AutoplayMode.Hurt && level.Phase is LevelPhase.Blending or LevelPhase.LiquidDone) return true;
         return level.Phase == LevelPhase.Blending && holding!.activeInHierarchy;
     }
 }

@@ -15,6 +15,8 @@ public sealed class ArrowMoving : Behaviour
     /// <summary>Set when the last side zone entered was the one tagged "Right_Tag", cleared by "Left_Tag".</summary>
     public static bool FruitSlice_Left_Position;
 
+    static ArrowMoving() => ProcessState.Register(() => { instance = null; FruitSlice_Left_Position = false; });
+
     /// <summary>The arrow bar; it opens and closes by its horizontal scale.</summary>
     public GameObject Arrow_Holder_Obj = null!;
     public float Scale_X_Limit = -1f;
@@ -78,7 +80,7 @@ public sealed class ArrowMoving : Behaviour
             Picture(Fruit_Slice_To_Drop_Child_02).alpha = 1f;
         }
 
-        var wanted = level.Level_Record?.Slice_Sprite;
+        var wanted = level.LevelRecord?.Slice_Sprite;
         if (wanted != null && Fruit_Slice_To_Drop.sprite?.name == wanted.name)
             Prefs.SetInt(PrefKeys.Decoration_Rating, Prefs.GetInt(PrefKeys.Decoration_Rating) + 1);
 
@@ -117,7 +119,7 @@ public sealed class ArrowMoving : Behaviour
     public void Tap_to_Decorate_Func()
     {
         var level = Level;
-        if (Prefs.GetInt(PrefKeys.OldStrategy) == 1) level.Interstitial_Gate("Tap_to_Decorate");
+        if (Prefs.GetInt(PrefKeys.OldStrategy) == 1) level.InterstitialGate("Tap_to_Decorate");
         level.Button_Click_Sound.Play();
         Tap_To_Decorate_Button.interactable = false;
         TapClicked_Sound.Play();
@@ -156,7 +158,7 @@ public sealed class ArrowMoving : Behaviour
 
         slice.LocalJumpTo(new Vector3(landingX, 220f, 1f), 1f, 1, 1f).SetDelay(0.5f).OnComplete(() =>
         {
-            GamePlay.Play_Perfect_Completion_Particles();
+            GamePlay.PlayPerfectCompletionParticles();
             Jug_Cutter_Collider.Live?.Juice_Filled_Sound.Play();
         });
         hand.LocalMoveTo(new Vector3(hand.localPosition.X, 1000f, 1f), 0.5f);

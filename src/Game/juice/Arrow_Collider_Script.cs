@@ -13,6 +13,8 @@ public sealed class Arrow_Collider_Script : Behaviour
 
     public static Arrow_Collider_Script? instance;
 
+    static Arrow_Collider_Script() => ProcessState.Register(() => instance = null);
+
     public bool Left_Bool, Right_Bool, Perfect_Bool;
 
     protected override void Awake()
@@ -30,14 +32,14 @@ public sealed class Arrow_Collider_Script : Behaviour
                 Right_Bool = false;
                 ArrowMoving.FruitSlice_Left_Position = false;
                 Prefs.SetInt(PrefKeys.Skills_Rating, 2);
-                Log_Sides();
+                LogSides();
                 break;
             case Right_Tag:
                 Left_Bool = false;
                 Right_Bool = true;
                 ArrowMoving.FruitSlice_Left_Position = true;
                 Prefs.SetInt(PrefKeys.Skills_Rating, 3);
-                Log_Sides();
+                LogSides();
                 break;
             case Perfect_Tag:
                 Perfect_Bool = true;
@@ -61,7 +63,7 @@ public sealed class Arrow_Collider_Script : Behaviour
         }
     }
 
-    void Log_Sides()
+    void LogSides()
     {
         Log.Info("Left_Bool = " + Left_Bool);
         Log.Info("Right_Bool = " + Right_Bool);

@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
 
@@ -6,6 +7,8 @@ namespace Vorlappa.Game.Juice;
 public sealed class Fading_Script : Behaviour
 {
     public static Fading_Script? instance;
+
+    static Fading_Script() => ProcessState.Register(() => instance = null);
     public static Fading_Script? Live => Alive(instance) ? instance : null;
 
     /// <summary>Kept from the scene; not read.</summary>

@@ -74,12 +74,12 @@ public sealed partial class GamePlay
     }
 
     /// <summary>The liquid counter starts at 0 for every level, and a new level's hand is free to move.</summary>
-    partial void Part_Counter_Reset()
+    partial void ResetLiquidCounter()
     {
         Jug_Cutter_Collider.Part_Counter_Check = 0;
         canMove = true;
     }
 
     /// <summary>For the jug: the level's phase as the blending moves it on.</summary>
-    internal void Enter_Phase(LevelPhase phase) => Phase = phase;
+    internal void EnterPhase(LevelPhase phase) => Phase = phase;
 }

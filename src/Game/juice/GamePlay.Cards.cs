@@ -9,7 +9,7 @@ public sealed partial class GamePlay
     /// The recipe of the level being played. With fewer recipes than levels (the loader refused some), the index is
     /// folded into the list so every level still has a drink; null only when there are no recipes at all.
     /// </summary>
-    public Level_Data? Level_Record
+    public Level_Data? LevelRecord
     {
         get
         {
@@ -21,9 +21,9 @@ public sealed partial class GamePlay
 
     public void Set_Cards_Items()
     {
-        foreach (var layer in Card_Liquid_Layers()) layer.gameObject.SetActive(false);
+        foreach (var layer in CardLiquidLayers()) layer.gameObject.SetActive(false);
 
-        var R = Level_Record;
+        var R = LevelRecord;
         if (R == null) { Log.Error($"Level {level_index} has no recipe: there are none; the cards stay empty."); return; }
         if (level_index >= myDataSet._Level_Data.Count)
             Log.Warning($"Level {level_index} has no recipe of its own ({myDataSet._Level_Data.Count} recipes); playing recipe {level_index % myDataSet._Level_Data.Count}.");
@@ -43,21 +43,21 @@ public sealed partial class GamePlay
         switch (R.Juice_Parts_Type)
         {
             case Juice_Parts.Juice_01:
-                Show_Liquid(R, 0, Card_01_Filling_Single_Liquid_01, Card_02_Filling_Single_Liquid_01);
+                ShowLiquid(R, 0, Card_01_Filling_Single_Liquid_01, Card_02_Filling_Single_Liquid_01);
                 break;
             case Juice_Parts.Juice_02:
-                Show_Liquid(R, 0, Card_01_Filling_Double_Liquid_01, Card_02_Filling_Double_Liquid_01);
-                Show_Liquid(R, 1, Card_01_Filling_Double_Liquid_02, Card_02_Filling_Double_Liquid_02);
+                ShowLiquid(R, 0, Card_01_Filling_Double_Liquid_01, Card_02_Filling_Double_Liquid_01);
+                ShowLiquid(R, 1, Card_01_Filling_Double_Liquid_02, Card_02_Filling_Double_Liquid_02);
                 break;
             case Juice_Parts.Juice_03:
-                Show_Liquid(R, 0, Card_01_Filling_Tripple_Liquid_01, Card_02_Filling_Tripple_Liquid_01);
-                Show_Liquid(R, 1, Card_01_Filling_Tripple_Liquid_02, Card_02_Filling_Tripple_Liquid_02);
-                Show_Liquid(R, 2, Card_01_Filling_Tripple_Liquid_03, Card_02_Filling_Tripple_Liquid_03);
+                ShowLiquid(R, 0, Card_01_Filling_Tripple_Liquid_01, Card_02_Filling_Tripple_Liquid_01);
+                ShowLiquid(R, 1, Card_01_Filling_Tripple_Liquid_02, Card_02_Filling_Tripple_Liquid_02);
+                ShowLiquid(R, 2, Card_01_Filling_Tripple_Liquid_03, Card_02_Filling_Tripple_Liquid_03);
                 break;
         }
     }
 
-    static void Show_Liquid(Level_Data R, int element, SpriteRenderer onCard01, SpriteRenderer onCard02)
+    static void ShowLiquid(Level_Data R, int element, SpriteRenderer onCard01, SpriteRenderer onCard02)
     {
         if (element >= R.To_Be_Made_Prefeb_Array.Count) { Log.Error($"Recipe \"{R.Title}\" names no fruit for liquid {element + 1}."); return; }
         var liquid = FruitTemplate.LiquidSprite(R.To_Be_Made_Prefeb_Array[element]);
@@ -68,7 +68,7 @@ public sealed partial class GamePlay
         }
     }
 
-    IEnumerable<SpriteRenderer> Card_Liquid_Layers() =>
+    IEnumerable<SpriteRenderer> CardLiquidLayers() =>
     [
         Card_01_Filling_Single_Liquid_01, Card_01_Filling_Double_Liquid_01, Card_01_Filling_Double_Liquid_02,
         Card_01_Filling_Tripple_Liquid_01, Card_01_Filling_Tripple_Liquid_02, Card_01_Filling_Tripple_Liquid_03,

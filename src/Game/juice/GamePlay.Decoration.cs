@@ -17,15 +17,15 @@ public sealed partial class GamePlay
     public AudioSource Tap_to_decorate_Colliding_Sound = null!;
 
     /// <summary>Levels with <see cref="isEven_level"/> offer bar 02 and whole slices; the others bar 01 and halves.</summary>
-    GameObject Shown_Decoration_Bar => isEven_level ? Decoration_Bar_Moving_02 : Decoration_Bar_Moving_01;
+    GameObject ShownDecorationBar => isEven_level ? Decoration_Bar_Moving_02 : Decoration_Bar_Moving_01;
 
     public void Decoration_Bar_Moving_Enabling()
     {
-        Level_Event("Decoration_Working", "Start");
+        LevelEvent("Decoration_Working", "Start");
         Whoosh_Sound.Play();
-        Shown_Decoration_Bar.SetActive(true);
-        Set_Buttons(Decoration_Bar_Moving_Buttons_01, true);
-        Set_Buttons(Decoration_Bar_Moving_Buttons_02, true);
+        ShownDecorationBar.SetActive(true);
+        SetButtons(Decoration_Bar_Moving_Buttons_01, true);
+        SetButtons(Decoration_Bar_Moving_Buttons_02, true);
         Phase = LevelPhase.DecorationChoice;
     }
 
@@ -33,10 +33,10 @@ public sealed partial class GamePlay
     {
         Correct_Glass_Sound.Play();
         index_Decoration_numm = d;
-        Set_Buttons(Decoration_Bar_Moving_Buttons_01, false);
-        Set_Buttons(Decoration_Bar_Moving_Buttons_02, false);
+        SetButtons(Decoration_Bar_Moving_Buttons_01, false);
+        SetButtons(Decoration_Bar_Moving_Buttons_02, false);
         Whoosh_Sound.Play();
-        Bar_Leaves(Shown_Decoration_Bar);
+        BarLeaves(ShownDecorationBar);
         Invoke(nameof(Enabling_Tap_To_Decoration), 0.2f);
     }
 
@@ -49,7 +49,7 @@ public sealed partial class GamePlay
     /// <summary>The tap-to-decorate game has closed.</summary>
     public void Enabling_Fruit_Slice()
     {
-        Level_Event("Decoration_Working", "Complete");
+        LevelEvent("Decoration_Working", "Complete");
         Invoke(nameof(Bg_Moving_Coming_Out), 1f);
     }
 
@@ -72,16 +72,16 @@ public sealed partial class GamePlay
     IEnumerator UI_Appearance_02()
     {
         yield return new WaitForSeconds(0.25f);
-        Scale_In(Blender_Shop_Button, attention: true);
+        ScaleIn(Blender_Shop_Button, attention: true);
         yield return new WaitForSeconds(0.25f);
 
         if (Alive(Card_01)) Card_01.transform.ScaleTo(1f, 0.5f);
         if (Alive(Card_02)) Card_02.transform.ScaleTo(0f, 0.5f);
-        Set_Interactable(Blender_Shop_Button, true);
-        Set_Interactable(Items_Shop_Button, true);
-        Set_Interactable(Settings_Button, true);
+        SetInteractable(Blender_Shop_Button, true);
+        SetInteractable(Items_Shop_Button, true);
+        SetInteractable(Settings_Button, true);
         Completion_Screen_?.SetActive(true);
-        Level_Event("Complete");
+        LevelEvent("Complete");
         var glass = Glass_Object.transform;
         glass.localScale = new Vector3(0.7f, 0.7f, 1f);
         glass.LocalJumpTo(new Vector3(175f, 175f, 0f), 2f, 1, 0.75f).SetEase(Ease.Linear);

@@ -37,23 +37,23 @@ public sealed partial class GamePlay
         if (fruit != null) fruit.color = Color.White.WithAlpha(0f);
         foreach (var bar in Tick_Bar_Array) bar.SetActive(false);
 
-        var R = Level_Record;
+        var R = LevelRecord;
         if (R == null) { Log.Error($"Level {level_index} has no recipe; the fruit bar stays empty."); return; }
         switch (R.Juice_Parts_Type)
         {
             case Juice_Parts.Juice_01:
-                Show_Icon(Single_Liquid_Small_Bar_Icon, R, 0);
+                ShowIcon(Single_Liquid_Small_Bar_Icon, R, 0);
                 Tick_Bar_Array[0].SetActive(true);
                 break;
             case Juice_Parts.Juice_02:
-                Show_Icon(Double_Liquid_Small_Bar_Icon_01, R, 0);
-                Show_Icon(Double_Liquid_Small_Bar_Icon_02, R, 1);
+                ShowIcon(Double_Liquid_Small_Bar_Icon_01, R, 0);
+                ShowIcon(Double_Liquid_Small_Bar_Icon_02, R, 1);
                 Tick_Bar_Array[1].SetActive(true);
                 break;
             case Juice_Parts.Juice_03:
-                Show_Icon(Tripple_Liquid_Small_Bar_Icon_01, R, 0);
-                Show_Icon(Tripple_Liquid_Small_Bar_Icon_02, R, 1);
-                Show_Icon(Tripple_Liquid_Small_Bar_Icon_03, R, 2);
+                ShowIcon(Tripple_Liquid_Small_Bar_Icon_01, R, 0);
+                ShowIcon(Tripple_Liquid_Small_Bar_Icon_02, R, 1);
+                ShowIcon(Tripple_Liquid_Small_Bar_Icon_03, R, 2);
                 Tick_Bar_Array[2].SetActive(true);
                 break;
         }
@@ -74,7 +74,7 @@ public sealed partial class GamePlay
         }
     }
 
-    static void Show_Icon(SpriteRenderer icon, Level_Data R, int element)
+    static void ShowIcon(SpriteRenderer icon, Level_Data R, int element)
     {
         if (element < R.To_Be_Made_Prefeb_Array.Count) icon.sprite = FruitTemplate.IconSprite(R.To_Be_Made_Prefeb_Array[element]);
     }
@@ -136,9 +136,9 @@ public sealed partial class GamePlay
         var holder = Fruit_Sprite_Original.AddComponent<SpriteRenderer>();
         var offers = Jug_Cutter_Collider.Part_Counter_Check switch
         {
-            1 => Level_Record?.Tripple_Juicer_Prefeb_Array_01,
-            2 => Level_Record?.Tripple_Juicer_Prefeb_Array_02,
-            3 => Level_Record?.Tripple_Juicer_Prefeb_Array_03,
+            1 => LevelRecord?.Tripple_Juicer_Prefeb_Array_01,
+            2 => LevelRecord?.Tripple_Juicer_Prefeb_Array_02,
+            3 => LevelRecord?.Tripple_Juicer_Prefeb_Array_03,
             _ => null,
         };
         if (offers != null && index_of_Bar_Button >= 0 && index_of_Bar_Button < offers.Count)
@@ -149,7 +149,7 @@ public sealed partial class GamePlay
         holder.sortingOrder = 2;
         var trigger = Fruit_Sprite_Original.AddComponent<BoxCollider2D>();
         trigger.isTrigger = true;
-        Fit_To_Sprite(trigger, holder);
+        FitToSprite(trigger, holder);
         holder.color = Color.White;
         // the fruit pops into the hand
         Fruit_Sprite_Original.transform.PunchScale(new Vector3(0.15f, 0.15f, 0f), 0.35f, 6);
@@ -164,7 +164,7 @@ public sealed partial class GamePlay
     }
 
     /// <summary>A box the size of what the sprite holder draws, where it draws it.</summary>
-    static void Fit_To_Sprite(BoxCollider2D box, SpriteRenderer holder)
+    static void FitToSprite(BoxCollider2D box, SpriteRenderer holder)
     {
         if (holder.sprite == null) return;
         box.size = holder.size;
@@ -174,7 +174,7 @@ public sealed partial class GamePlay
     /// <summary>Gives liquid k's jug layer the chosen fruit's liquid, tints the pour, and rates the choice against the order card.</summary>
     public void Change_Sprite_of_Filling_Liquid(Sprite? sprite)
     {
-        var R = Level_Record;
+        var R = LevelRecord;
         var jug = Jug_Cutter_Collider.Live;
         if (R == null || jug == null) return;
         int k = Jug_Cutter_Collider.Part_Counter_Check;
@@ -226,7 +226,7 @@ public sealed partial class GamePlay
         if (i < Instant_Trigger_VoiceOver.Count)
         {
             Instant_Trigger_VoiceOver[i].Play();
-            Duck_Music();
+            DuckMusic();
         }
         if (i < Emoji_Particles_Array.Count) Emoji_Particles_Array[i].Play();
     }
@@ -234,7 +234,7 @@ public sealed partial class GamePlay
     readonly Dictionary<AudioSource, float> musicVolumes = new();
 
     /// <summary>The music dips under a voice and comes back after it.</summary>
-    void Duck_Music()
+    void DuckMusic()
     {
         foreach (var music in new[] { Bg_Sounds_Old, Bg_Sounds_New })
         {

@@ -40,11 +40,11 @@ public sealed partial class GamePlay
     public IEnumerator Glass_Working_Start()
     {
         Phase = LevelPhase.GlassTransition;
-        Level_Event("Glass_Working", "Start");
-        Stop_Pouring();
+        LevelEvent("Glass_Working", "Start");
+        StopPouring();
         yield return new WaitForSeconds(1.25f);
 
-        Stop_Pouring();
+        StopPouring();
         foreach (var bar in Tick_Bar_Array) bar.SetActive(false);
         Hand_Holder.transform.LocalMoveY(1000f, 0.5f);
         Idle_Blender_Sound.Stop();
@@ -67,9 +67,9 @@ public sealed partial class GamePlay
     }
 
     /// <summary>The jug's burst of a perfect fill, which also greets the chosen glass and the landed slice.</summary>
-    public static void Play_Perfect_Completion_Particles() => Jug_Cutter_Collider.Live?.Perfect_Completion_Particles.Play();
+    public static void PlayPerfectCompletionParticles() => Jug_Cutter_Collider.Live?.Perfect_Completion_Particles.Play();
 
-    void Stop_Pouring()
+    void StopPouring()
     {
         Pour_Sound.Stop();
         Pouring_Particles_Splash.Stop();
@@ -79,49 +79,49 @@ public sealed partial class GamePlay
     {
         Whoosh_Sound.Play();
         Glass_Bar_Moving.SetActive(true);
-        Set_Buttons(Glass_Bar_Moving_Buttons, true);
+        SetButtons(Glass_Bar_Moving_Buttons, true);
         Phase = LevelPhase.GlassChoice;
     }
 
     public void Glass_Button_Func(int g)
     {
-        if (OldStrategy == 1) Interstitial_Gate("Glass");
+        if (OldStrategy == 1) InterstitialGate("Glass");
         Correct_Glass_Sound.Play();
-        Set_Buttons(Glass_Bar_Moving_Buttons, false);
+        SetButtons(Glass_Bar_Moving_Buttons, false);
         Whoosh_Sound.Play();
-        Bar_Leaves(Glass_Bar_Moving);
+        BarLeaves(Glass_Bar_Moving);
 
         GlassLid_Sprite.sprite = GlassLid_Sprites_Array[g];
         Glass_Sprite.sprite = Glass_Sprites_Array[g].sprite;
         Glass_SpriteMask.sprite = Liquid_Mask_Sprites_Array[g];
-        Play_Perfect_Completion_Particles();
+        PlayPerfectCompletionParticles();
 
-        if (Same_Sprite(Glass_Sprite.sprite, Card_01_Glass_Sprite.sprite))
+        if (SameSprite(Glass_Sprite.sprite, Card_01_Glass_Sprite.sprite))
         {
-            Raise_Decoration_Rating();
+            RaiseDecorationRating();
             Play_Emoji_InstantTriggers();
         }
-        Level_Event("Glass_Working", "Complete");
+        LevelEvent("Glass_Working", "Complete");
         Invoke(nameof(Effects_Bar_Moving_Enabling), 1.5f);
     }
 
     public void Effects_Bar_Moving_Enabling()
     {
-        Level_Event("Effects_Working", "Start");
+        LevelEvent("Effects_Working", "Start");
         Whoosh_Sound.Play();
         Effects_Bar_Moving.SetActive(true);
-        Set_Buttons(Effects_Bar_Moving_Buttons, true);
+        SetButtons(Effects_Bar_Moving_Buttons, true);
         Phase = LevelPhase.EffectChoice;
     }
 
     public void Effects_Button_Func(int e)
     {
-        if (OldStrategy == 1) Interstitial_Gate("Effects");
+        if (OldStrategy == 1) InterstitialGate("Effects");
         Correct_Glass_Sound.Play();
         index_Effects_numm = e;
-        Set_Buttons(Effects_Bar_Moving_Buttons, false);
+        SetButtons(Effects_Bar_Moving_Buttons, false);
         Whoosh_Sound.Play();
-        Bar_Leaves(Effects_Bar_Moving);
+        BarLeaves(Effects_Bar_Moving);
         Invoke(nameof(Play_Effects_Particles), 0.9f);
     }
 
@@ -131,34 +131,34 @@ public sealed partial class GamePlay
         var particles = Effects_Particles_Array[e];
         particles.gameObject.SetActive(true);
         particles.Play();
-        if (Same_Sprite(Effects_Sprites_Array[e].sprite, Card_01_Effect_Sprite.sprite))
+        if (SameSprite(Effects_Sprites_Array[e].sprite, Card_01_Effect_Sprite.sprite))
         {
-            Raise_Decoration_Rating();
+            RaiseDecorationRating();
             Play_Emoji_InstantTriggers();
         }
-        Level_Event("Effects_Working", "Complete");
+        LevelEvent("Effects_Working", "Complete");
         Invoke(nameof(Decoration_Bar_Moving_Enabling), 1f);
     }
 
     // --- shared by the three choice bars
 
     /// <summary>A chosen bar bobs up, then drops out of view and is put away.</summary>
-    static void Bar_Leaves(GameObject bar)
+    static void BarLeaves(GameObject bar)
     {
         bar.transform.LocalMoveY(425f, 0.25f);
         bar.transform.LocalMoveY(-650f, 0.75f).SetDelay(0.2f).OnComplete(() => bar.SetActive(false));
     }
 
-    static void Set_Buttons(IEnumerable<Button> buttons, bool on)
+    static void SetButtons(IEnumerable<Button> buttons, bool on)
     {
         foreach (var b in buttons) b.interactable = on;
     }
 
     /// <summary>Choices are compared with the order card by sprite name; nothing matches a missing sprite.</summary>
-    static bool Same_Sprite(Sprite? chosen, Sprite? wanted) => chosen != null && wanted != null && chosen.name == wanted.name;
+    static bool SameSprite(Sprite? chosen, Sprite? wanted) => chosen != null && wanted != null && chosen.name == wanted.name;
 
-    static void Raise_Decoration_Rating() => Prefs.SetInt(PrefKeys.Decoration_Rating, Prefs.GetInt(PrefKeys.Decoration_Rating) + 1);
+    static void RaiseDecorationRating() => Prefs.SetInt(PrefKeys.Decoration_Rating, Prefs.GetInt(PrefKeys.Decoration_Rating) + 1);
 
-    void Level_Event(params string[] what) =>
+    void LevelEvent(params string[] what) =>
         Analytics.ReportCustomEvent(AnalyticsType.GameData, ["GamePlay", "Level_" + level_index, .. what]);
 }

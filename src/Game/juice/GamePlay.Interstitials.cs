@@ -10,25 +10,25 @@ public sealed partial class GamePlay
     static int OldStrategy => Prefs.GetInt(PrefKeys.OldStrategy);
     static int Start_Showing_Ads_Counter => Prefs.GetInt(PrefKeys.Start_Showing_Ads_Counter);
 
-    void Level_Start_Interstitial()
+    void LevelStartInterstitial()
     {
         if (OldStrategy != 2) return;
-        if (Start_Showing_Ads_Counter > 1) Interstitial_Gate("level start");
+        if (Start_Showing_Ads_Counter > 1) InterstitialGate("level start");
         Prefs.SetInt(PrefKeys.Start_Showing_Ads_Counter, Start_Showing_Ads_Counter + 1);
     }
 
-    void Play_Start_Interstitial()
+    void PlayStartInterstitial()
     {
         if (OldStrategy != 1) return;
-        if (Start_Showing_Ads_Counter > 1) Interstitial_Gate("Play");
+        if (Start_Showing_Ads_Counter > 1) InterstitialGate("Play");
         Prefs.SetInt(PrefKeys.Start_Showing_Ads_Counter, Start_Showing_Ads_Counter + 1);
     }
 
-    void Back_Button_Interstitial()
+    void BackButtonInterstitial()
     {
-        if (OldStrategy == 1) Interstitial_Gate("Back");
+        if (OldStrategy == 1) InterstitialGate("Back");
     }
 
     /// <summary>Starts the hub's countdown if an interstitial is ready; a failure is logged and the caller goes on.</summary>
-    public void Interstitial_Gate(string caller) => Game_AdsManager_Values.RequestInterstitial("GamePlay " + caller);
+    public void InterstitialGate(string caller) => Game_AdsManager_Values.RequestInterstitial("GamePlay " + caller);
 }

@@ -1,6 +1,5 @@
 using Vorlappa.Engine;
 using Vorlappa.Game.Services;
-using GameServices = Vorlappa.Game.Services.Services;
 
 namespace Vorlappa.Game.Juice;
 
@@ -17,7 +16,7 @@ public sealed partial class GamePlay
     public AudioSource Whoosh_Sound = null!;
 
     /// <summary>The animation state that spins the blades.</summary>
-    public const string Blade_Animation_State = "Blade_Animation";
+    public const string BladeAnimationState = "Blade_Animation";
 
     /// <summary>Switches the active juicer on: it hums, the blades spin, the juicer choices leave and the fruit bar follows.</summary>
     public void Juicer_On_Button_Func()
@@ -28,7 +27,7 @@ public sealed partial class GamePlay
         Juicer_OnOff_Button.interactable = false;
         Jucier_Start_Indication.SetActive(false);
         Blender_Blade_Animation.enabled = true;
-        Blender_Blade_Animation.Play(Blade_Animation_State);
+        Blender_Blade_Animation.Play(BladeAnimationState);
         change_Juicer_Button_00.transform.LocalMoveY(-2500f, 0.75f);
         change_Juicer_Button_01.transform.LocalMoveY(-2500f, 0.75f);
         change_Juicer_Button_02.transform.LocalMoveY(-2500f, 0.75f);
@@ -48,8 +47,8 @@ public sealed partial class GamePlay
         Jug_Change_Particles.Play();
         Perfect_Sound.Play();
         foreach (var choice in new[] { change_Juicer_Button_00, change_Juicer_Button_01, change_Juicer_Button_02 })
-            Set_Interactable(choice, false);
-        Show_Juicer(chosen);
+            SetInteractable(choice, false);
+        ShowJuicer(chosen);
     }
 
     /// <summary>A lock badge asks for a rewarded video that pays the reward key; with none ready only the key is stored.</summary>

@@ -11,31 +11,31 @@ public sealed partial class GamePlay
     IEnumerator UI_Appearance()
     {
         UI_Appear_Sound.Play();
-        Scale_In(Settings_Button, attention: false);
+        ScaleIn(Settings_Button, attention: false);
         yield return new WaitForSeconds(0.5f);
-        Scale_In(Items_Shop_Button, attention: true);
+        ScaleIn(Items_Shop_Button, attention: true);
         yield return new WaitForSeconds(0.25f);
-        Scale_In(Blender_Shop_Button, attention: true);
+        ScaleIn(Blender_Shop_Button, attention: true);
         yield return new WaitForSeconds(0.25f);
         if (Alive(Card_01)) Card_01.transform.ScaleTo(new Vector3(0.8f, 0.8f, 1f), 0.5f);
-        Set_Interactable(Play_Button, true);
+        SetInteractable(Play_Button, true);
         Phase = LevelPhase.Menu;
     }
 
     /// <summary>Scales a menu button up; once it is there it reacts, and a shop button starts its attention animation.</summary>
-    static void Scale_In(GameObject? button, bool attention)
+    static void ScaleIn(GameObject? button, bool attention)
     {
         if (!Alive(button)) return;
         button!.transform.ScaleTo(1f, 0.5f).OnComplete(() =>
         {
-            Set_Interactable(button, true);
+            SetInteractable(button, true);
             if (attention) button.PlayTween(MenuAnimations.Attention);
         });
     }
 
     public void Play_Button_Clicked()
     {
-        Play_Start_Interstitial();
+        PlayStartInterstitial();
         Button_Click_Sound.Play();
         Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", "Level_" + level_index, "Tap_Start_Click");
         Disbale_All_UI_Button();
@@ -44,19 +44,19 @@ public sealed partial class GamePlay
         Invoke(nameof(Bg_Moving_Coming_In), 0.5f);
     }
 
-    public void Disbale_All_UI_Button() => Set_Menu_Buttons(false);
+    public void Disbale_All_UI_Button() => SetMenuButtons(false);
 
-    public void Enable_All_UI_Button() => Set_Menu_Buttons(true);
+    public void Enable_All_UI_Button() => SetMenuButtons(true);
 
-    void Set_Menu_Buttons(bool on)
+    void SetMenuButtons(bool on)
     {
-        Set_Interactable(Play_Button, on);
-        Set_Interactable(Blender_Shop_Button, on);
-        Set_Interactable(Items_Shop_Button, on);
-        Set_Interactable(Settings_Button, on);
+        SetInteractable(Play_Button, on);
+        SetInteractable(Blender_Shop_Button, on);
+        SetInteractable(Items_Shop_Button, on);
+        SetInteractable(Settings_Button, on);
     }
 
-    static void Set_Interactable(GameObject? holder, bool on)
+    static void SetInteractable(GameObject? holder, bool on)
     {
         var button = Alive(holder) ? holder!.GetComponent<Button>() : null;
         if (button != null) button.interactable = on;

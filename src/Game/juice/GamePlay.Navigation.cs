@@ -1,6 +1,5 @@
 using Vorlappa.Engine;
 using Vorlappa.Game.Services;
-using GameServices = Vorlappa.Game.Services.Services;
 
 namespace Vorlappa.Game.Juice;
 
@@ -9,7 +8,7 @@ public sealed partial class GamePlay
 {
     public void Back_Button_Func()
     {
-        Back_Button_Interstitial();
+        BackButtonInterstitial();
         Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", "Level_" + level_index, "BackButton");
         Button_Click_Sound.Play();
         Reload_Scene();

@@ -26,11 +26,11 @@ public sealed partial class GamePlay
             2 => Jug_01_Items_Array,
             _ => Jug_02_Items_Array,
         };
-        Show_Juicer(chosen);
+        ShowJuicer(chosen);
     }
 
     /// <summary>The chosen juicer's pieces fade in as the other two juicers' fade out.</summary>
-    void Show_Juicer(List<GameObject> chosen)
+    void ShowJuicer(List<GameObject> chosen)
     {
         foreach (var items in new[] { Jug_00_Items_Array, Jug_01_Items_Array, Jug_02_Items_Array })
         {
@@ -45,7 +45,7 @@ public sealed partial class GamePlay
     }
 
     /// <summary>A juicer whose reward key is 1 loses its lock badge and its button reacts.</summary>
-    void Unlock_Rewarded_Juicers()
+    void UnlockRewardedJuicers()
     {
         Unlock(PrefKeys.JuicerRewarded_01, Juicer_Rewarded_Button_01);
         Unlock(PrefKeys.JuicerRewarded_02, Juicer_Rewarded_Button_02);
@@ -60,5 +60,5 @@ public sealed partial class GamePlay
     }
 
     /// <summary>The values hub calls this after any rewarded video; the juicer locks are the controller's part of it.</summary>
-    public void After_Rewarded_Video_CallBack() => Unlock_Rewarded_Juicers();
+    public void After_Rewarded_Video_CallBack() => UnlockRewardedJuicers();
 }

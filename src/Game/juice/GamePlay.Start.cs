@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Services;
-using GameServices = Vorlappa.Game.Services.Services;
 
 namespace Vorlappa.Game.Juice;
 
@@ -12,41 +11,41 @@ public sealed partial class GamePlay
     {
         if (Live == null) instance = this;
         RewardListeners.LevelController = () => Live;
-        Show_Banner();
-        Play_Background_Music();
+        ShowBanner();
+        PlayBackgroundMusic();
         IsDisable_Pressed = false;
         Is_Pressed = false;
-        Pick_Level_Index();
+        PickLevelIndex();
         Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", "Level_" + level_index, "Start");
         Application.targetFrameRate = 60;
         Set_Cards_Items();
         TouchScreen_Obj.SetActive(false);
         Filling_Done_Bool = false;
         StartCoroutine(UI_Appearance());
-        Part_Counter_Reset();
-        Show_Next_Boy();
+        ResetLiquidCounter();
+        ShowNextBoy();
         originalPosition = Hand_Holder.transform.localPosition;
         Hand_Holder.SetActive(false);
         Prefs.SetInt(PrefKeys.Ingredient_Rating, 1);
         Prefs.SetInt(PrefKeys.Decoration_Rating, 1);
         Prefs.SetInt(PrefKeys.Skills_Rating, 1);
-        Unlock_Rewarded_Juicers();
+        UnlockRewardedJuicers();
         FirstRunSeeding.SetIfMissing(PrefKeys.Jug_Number_To_Active, 1);
         FirstRunSeeding.SetIfMissing(PrefKeys.Hand_Number_To_Active, 0);
         Initially_Change_Hands();
         Initially_Change_Jugs();
         Show_In_App_Review();
         Bg_Zoning_Effect();
-        Level_Start_Interstitial();
+        LevelStartInterstitial();
     }
 
-    void Show_Banner()
+    void ShowBanner()
     {
         try { GameServices.Ads.ShowBanner(); }
         catch (Exception e) { Log.Error($"Banner request failed: {e.Message}"); }
     }
 
-    void Play_Background_Music()
+    void PlayBackgroundMusic()
     {
         Bg_Sounds_Old.gameObject.SetActive(false);
         Bg_Sounds_New.gameObject.SetActive(false);
@@ -56,32 +55,32 @@ public sealed partial class GamePlay
     }
 
     /// <summary>The number of levels in the loop; the stored index wraps when it reaches it.</summary>
-    public const int Level_Count = 20;
+    public const int LevelCount = 20;
 
     /// <summary>
     /// The stored index, 0 on a fresh install. Its parity is taken first; a stored 20 (the list is done) becomes a
     /// random level from 0 to 19, so that level counts as even whatever is drawn. Any other value outside 0..19 (a
     /// damaged or foreign save) is treated as a finished list the same way.
     /// </summary>
-    void Pick_Level_Index()
+    void PickLevelIndex()
     {
         FirstRunSeeding.SetIfMissing(PrefKeys.Level_Index, 0);
         int stored = Prefs.GetInt(PrefKeys.Level_Index);
-        bool inList = stored is >= 0 and < Level_Count;
+        bool inList = stored is >= 0 and < LevelCount;
         isEven_level = inList && (stored & 1) == 1;
         if (!inList)
         {
-            if (stored != Level_Count) Log.Warning($"Stored \"{PrefKeys.Level_Index}\" = {stored} is no level; a random one is played.");
-            stored = Rng.Range(0, Level_Count);
+            if (stored != LevelCount) Log.Warning($"Stored \"{PrefKeys.Level_Index}\" = {stored} is no level; a random one is played.");
+            stored = Rng.Range(0, LevelCount);
             Prefs.SetInt(PrefKeys.Level_Index, stored);
         }
         level_index = stored;
     }
 
     /// <summary>The liquid counter starts at 0 for every level; the jug that owns it comes with the blending stage.</summary>
-    partial void Part_Counter_Reset();
+    partial void ResetLiquidCounter();
 
-    void Show_Next_Boy()
+    void ShowNextBoy()
     {
         Boy_Character_Counter++;
         if (Boy_Character_Counter > 2) Boy_Character_Counter = 0;

@@ -14,14 +14,27 @@ public sealed partial class GamePlay : Behaviour, IRewardedReceiver
     // --- class-wide state: lives for the whole process, so it carries over scene reloads
 
     public static GamePlay? instance;
-    public static bool Filling_Done_Bool = false;
-    public static int Boy_Character_Counter = -1;
-    public static bool isEven_level = false;
-    public static int Bg_Zoning_Counter = -1;
-    public static bool canMove = true;
-    public static bool IsDisable_Pressed = false;
-    public static bool Is_Pressed = false;
-    public static int index_Decoration_numm = 0;
+    public static bool Filling_Done_Bool;
+    public static int Boy_Character_Counter;
+    public static bool isEven_level;
+    public static int Bg_Zoning_Counter;
+    public static bool canMove;
+    public static bool IsDisable_Pressed;
+    public static bool Is_Pressed;
+    public static int index_Decoration_numm;
+
+    static GamePlay() => ProcessState.Register(() =>
+    {
+        instance = null;
+        Filling_Done_Bool = false;
+        Boy_Character_Counter = -1;
+        isEven_level = false;
+        Bg_Zoning_Counter = -1;
+        canMove = true;
+        IsDisable_Pressed = false;
+        Is_Pressed = false;
+        index_Decoration_numm = 0;
+    });
 
     /// <summary>The live controller, if the level scene is loaded.</summary>
     public static GamePlay? Live => Alive(instance) ? instance : null;

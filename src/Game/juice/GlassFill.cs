@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vorlappa.Engine;
 
 namespace Vorlappa.Game.Juice;
@@ -26,7 +27,8 @@ public sealed class GlassFill : Behaviour
     bool poured;
     Sprite? laidOutFor;
 
-    static readonly Dictionary<Sprite, (Vector2 min, Vector2 max)> Insides = new();
+    // weak: a sprite nobody draws any more takes its measurements with it
+    static readonly ConditionalWeakTable<Sprite, StrongBox<(Vector2 min, Vector2 max)>> Insides = new();
 
     public bool Poured => poured;
 
@@ -60,7 +62,7 @@ public sealed class GlassFill : Behaviour
     void Fit(bool animate)
     {
         laidOutFor = mask.sprite;
-        if (Filled_Box() is not var (fillMin, fillMax)) return;
+        if (FilledBox() is not var (fillMin, fillMax)) return;
         var (inMin, inMax) = InsideOf(mask.sprite!);
         var m = mask.transform;
         var s = new Vector2(m.localScale.X, m.localScale.Y);
@@ -85,7 +87,7 @@ public sealed class GlassFill : Behaviour
     }
 
     /// <summary>What the shown layers cover, in the liquids node's own units; null when nothing is filled.</summary>
-    (Vector2 min, Vector2 max)? Filled_Box()
+    (Vector2 min, Vector2 max)? FilledBox()
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -108,7 +110,7 @@ public sealed class GlassFill : Behaviour
     /// <summary>The box, in the sprite's own units from its pivot, where the mask lets anything through.</summary>
     static (Vector2 min, Vector2 max) InsideOf(Sprite s)
     {
-        if (Insides.TryGetValue(s, out var known)) return known;
+        if (Insides.TryGetValue(s, out var known)) return known.Value;
         var origin = -s.pivot * s.size;
         var result = (origin, origin + s.size);
         var px = s.pixels;
@@ -128,6 +130,7 @@ public sealed class GlassFill : Behaviour
                 result = (origin + new Vector2(x0, y0) * unit, origin + new Vector2(x1 + 1, y1 + 1) * unit);
             }
         }
-        return Insides[s] = result;
+        Insides.AddOrUpdate(s, new(result));
+        return result;
     }
 }

@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
 
@@ -6,6 +7,8 @@ namespace Vorlappa.Game.Juice;
 public sealed class Hint_Script : Behaviour
 {
     public static Hint_Script? instance;
+
+    static Hint_Script() => ProcessState.Register(() => instance = null);
     public static Hint_Script? Live => Alive(instance) ? instance : null;
 
     /// <summary>The hint, with the tween animation prepared on it.</summary>

@@ -16,10 +16,12 @@ public sealed class Jug_Cutter_Collider : Behaviour
     public static int Part_Counter_Check;
     public static Jug_Cutter_Collider? instance;
 
+    static Jug_Cutter_Collider() => ProcessState.Register(() => { Part_Counter_Check = 0; instance = null; });
+
     public static Jug_Cutter_Collider? Live => Alive(instance) ? instance : null;
 
     /// <summary>The layer scale contacts alone can reach, and the finished height.</summary>
-    public const float Rise_Cap = 48f, Finished_Height = 49f, Rise_Per_Contact = 1.925f;
+    public const float RiseCap = 48f, FinishedHeight = 49f, RisePerContact = 1.925f;
 
     public const string FillScale = "FillScale", FillRotate = "FillRotate";
 
@@ -78,7 +80,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
     }
 
     /// <summary>The layer of the liquid being made, by the recipe's size and the counter; null when there is none.</summary>
-    public SpriteRenderer? Current_Layer => (Recipe?.Juice_Parts_Type, Part_Counter_Check) switch
+    public SpriteRenderer? CurrentLayer => (Recipe?.Juice_Parts_Type, Part_Counter_Check) switch
     {
         (Juice_Parts.Juice_01, 1) => Filling_Single_Liquid_01,
         (Juice_Parts.Juice_02, 1) => Filling_Double_Liquid_01,
@@ -113,7 +115,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
         if (gp == null || !GamePlay.IsDisable_Pressed) return;
         // a mark switched off by an earlier contact of the same step counts no more
         if (!other.isActiveAndEnabled) return;
-        if (other.CompareTag("Fruit")) Fruit_Contact(gp, other, entered);
+        if (other.CompareTag("Fruit")) FruitContact(gp, other, entered);
         else if (other.CompareTag("Perfect"))
         {
             Log.Info("Perfect");
@@ -132,11 +134,11 @@ public sealed class Jug_Cutter_Collider : Behaviour
             gp.Idle_Blender_Sound.Stop();
             gp.Ouch_Sound.Play();
             gp.Restart_Screen!.SetActive(true);
-            gp.Enter_Phase(LevelPhase.Hurt);
+            gp.EnterPhase(LevelPhase.Hurt);
         }
     }
 
-    void Fruit_Contact(GamePlay gp, Collider2D fruit, bool entered)
+    void FruitContact(GamePlay gp, Collider2D fruit, bool entered)
     {
         // the liquid is done and the hand is on its way out: what is left of the fruit passing the blades neither
         // chops nor undoes the layer's settling
@@ -171,10 +173,10 @@ public sealed class Jug_Cutter_Collider : Behaviour
         if (column != null) column.size = new Vector2(column.size.X, MathF.Max(0f, column.size.Y - Size_y_axis_decremental));
 
         var recipe = Recipe;
-        var layer = Current_Layer;
-        if (layer != null && RisingTo(layer) < Rise_Cap)
+        var layer = CurrentLayer;
+        if (layer != null && RisingTo(layer) < RiseCap)
         {
-            float target = MathF.Min(Rise_Cap, RisingTo(layer) + Rise_Per_Contact);
+            float target = MathF.Min(RiseCap, RisingTo(layer) + RisePerContact);
             risingTo[layer] = target;
             Tweens.Kill(layer.transform);
             layer.transform.ScaleY(target, 0.1f);
@@ -217,7 +219,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
         Invoke(nameof(Cancel_Invoke_Hold_To_Blend_Text), 0.4f);
         Perfect_Collider.enabled = false;
 
-        Reset_Cheer_Words(hide: false);
+        ResetCheerWords(hide: false);
         if (Punch_Words_Array.Count > 0)
         {
             var word = Punch_Words_Array[Rng.Range(0, Punch_Words_Array.Count)];
@@ -229,14 +231,14 @@ public sealed class Jug_Cutter_Collider : Behaviour
         gp.Pour_Sound.Stop();
         gp.Pouring_Particles_Splash.Stop();
         Invoke(nameof(Get_Level_Data_Next), 1f);
-        gp.Enter_Phase(LevelPhase.PartDone);
+        gp.EnterPhase(LevelPhase.LiquidDone);
 
         Log.Info("Part_Counter_Check = " + Part_Counter_Check);
-        if (Current_Layer is not { } layer) return;
-        var (angle, icon) = Settle_Of(gp, layer);
+        if (CurrentLayer is not { } layer) return;
+        var (angle, icon) = SettleOf(gp, layer);
         Tweens.Kill(layer.transform);
         risingTo.Remove(layer);
-        layer.transform.ScaleY(Finished_Height, 0.3f).OnComplete(() =>
+        layer.transform.ScaleY(FinishedHeight, 0.3f).OnComplete(() =>
         {
             layer.transform.localEulerAngles = new Vector3(0f, 0f, angle);
             foreach (var a in layer.GetComponents<TweenAnimation>()) a.enabled = true;
@@ -246,7 +248,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
         icon.transform.ScaleTo(new Vector3(0.15f, 0.15f, 0f), 0.25f).SetDelay(0.75f).SetEase(Ease.OutQuad);
     }
 
-    (float angle, SpriteRenderer icon) Settle_Of(GamePlay gp, SpriteRenderer layer)
+    (float angle, SpriteRenderer icon) SettleOf(GamePlay gp, SpriteRenderer layer)
     {
         if (layer == Filling_Single_Liquid_01) return (5f, gp.Single_Liquid_Small_Bar_Icon);
         if (layer == Filling_Double_Liquid_01) return (0f, gp.Double_Liquid_Small_Bar_Icon_01);
@@ -256,7 +258,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
         return (2f, gp.Tripple_Liquid_Small_Bar_Icon_03);
     }
 
-    void Reset_Cheer_Words(bool hide)
+    void ResetCheerWords(bool hide)
     {
         foreach (var word in Punch_Words_Array)
         {
@@ -278,7 +280,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
         if (gp == null) return;
         gp.Pour_Sound.Stop();
         gp.Pouring_Particles_Splash.Stop();
-        Reset_Cheer_Words(hide: true);
+        ResetCheerWords(hide: true);
         if (!Is_Get_Level_Bool) return;
         Is_Get_Level_Bool = false;
         if (GamePlay.Filling_Done_Bool)
@@ -293,6 +295,6 @@ public sealed class Jug_Cutter_Collider : Behaviour
         gp.Whoosh_Sound.Play();
         gp.Fruit_Bar_Moving.SetActive(true);
         gp.Get_Level_Data();
-        gp.Enter_Phase(LevelPhase.FruitChoice);
+        gp.EnterPhase(LevelPhase.FruitChoice);
     }
 }

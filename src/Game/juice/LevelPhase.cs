@@ -18,7 +18,7 @@ public enum LevelPhase
     /// <summary>A fruit is in the hand; pressing and holding blends it.</summary>
     Blending,
     /// <summary>The liquid reached its mark; the next fruit or the glass follows.</summary>
-    PartDone,
+    LiquidDone,
     /// <summary>Hand, blender and glass move for the glass phase.</summary>
     GlassTransition,
     GlassChoice,

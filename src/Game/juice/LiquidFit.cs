@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vorlappa.Engine;
 
 namespace Vorlappa.Game.Juice;
@@ -20,7 +21,8 @@ public sealed class LiquidFit : Behaviour
     /// <summary>How far above the inside's top the rim decorations sit.</summary>
     public float rimLift = 22f;
 
-    static readonly Dictionary<Sprite, (float bottom, float top)> Insides = new();
+    // weak: a sprite nobody draws any more takes its measurements with it
+    static readonly ConditionalWeakTable<Sprite, StrongBox<(float bottom, float top)>> Insides = new();
     Sprite? laidOutFor;
 
     protected override void LateUpdate()
@@ -51,7 +53,7 @@ public sealed class LiquidFit : Behaviour
     /// <summary>The lowest and highest y (in the sprite's own units, from its pivot) where the mask lets anything through.</summary>
     static (float bottom, float top) InsideOf(Sprite s)
     {
-        if (Insides.TryGetValue(s, out var known)) return known;
+        if (Insides.TryGetValue(s, out var known)) return known.Value;
         float y0 = -s.pivot.Y * s.size.Y;
         var result = (y0, y0 + s.size.Y);
         var px = s.pixels;
@@ -72,6 +74,7 @@ public sealed class LiquidFit : Behaviour
                 result = (y0 + lowest * unit, y0 + (highest + 1) * unit);
             }
         }
-        return Insides[s] = result;
+        Insides.AddOrUpdate(s, new(result));
+        return result;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
 
@@ -10,6 +11,8 @@ namespace Vorlappa.Game.Juice;
 public sealed class LoadingBarController : Behaviour
 {
     public static LoadingBarController? instance;
+
+    static LoadingBarController() => ProcessState.Register(() => instance = null);
     public static LoadingBarController? Live => Alive(instance) ? instance : null;
 
     public SpriteRenderer? loadingBarSpriteRenderer;

@@ -48,16 +48,16 @@ public static class RecipeBook
     {
         var problems = new List<string>();
         var set = new DataSet();
-        foreach (var (index, record) in Read_Records(json, problems))
+        foreach (var (index, record) in ReadRecords(json, problems))
         {
-            if (To_Level(record, $"recipe {index} \"{record.Title}\"", sprites, fruit, problems) is { } level) set._Level_Data.Add(level);
+            if (ToLevel(record, $"recipe {index} \"{record.Title}\"", sprites, fruit, problems) is { } level) set._Level_Data.Add(level);
         }
         if (set._Level_Data.Count > 0) return new Result(set, problems);
 
         problems.Add("recipes: no usable recipe is left; the built-in recipes are played");
         for (int i = 0; i < BuiltIn.Count; i++)
         {
-            if (To_Level(BuiltIn[i], $"built-in recipe {i} \"{BuiltIn[i].Title}\"", sprites, fruit, problems) is { } level) set._Level_Data.Add(level);
+            if (ToLevel(BuiltIn[i], $"built-in recipe {i} \"{BuiltIn[i].Title}\"", sprites, fruit, problems) is { } level) set._Level_Data.Add(level);
         }
         return new Result(set, problems);
     }
@@ -67,7 +67,7 @@ public static class RecipeBook
     /// still gives every record before the damage. A record that is no object, or whose fields have the wrong kind,
     /// is refused by its index.
     /// </summary>
-    static List<(int Index, Record Record)> Read_Records(string json, List<string> problems)
+    static List<(int Index, Record Record)> ReadRecords(string json, List<string> problems)
     {
         var records = new List<(int, Record)>();
         if (string.IsNullOrWhiteSpace(json)) { problems.Add("recipes: the file is empty"); return records; }
@@ -79,7 +79,7 @@ public static class RecipeBook
         {
             if (!reader.Read()) { problems.Add("recipes: the file holds nothing but comments"); return records; }
             if (reader.TokenType != JsonTokenType.StartObject) { problems.Add($"recipes: the file holds a {reader.TokenType}, not an object with a 'levels' list"); return records; }
-            if (!Find_Levels(ref reader)) { problems.Add("recipes: the file has no 'levels' list"); return records; }
+            if (!FindLevels(ref reader)) { problems.Add("recipes: the file has no 'levels' list"); return records; }
             inList = true;
             while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
             {
@@ -87,7 +87,7 @@ public static class RecipeBook
                 long start = reader.TokenStartIndex;
                 reader.Skip();
                 if (kind != JsonTokenType.StartObject) problems.Add($"recipe {index}: not a record but a {kind}");
-                else if (Parse_Record(bytes.AsSpan((int)start, (int)(reader.BytesConsumed - start)), index, problems) is { } record) records.Add((index, record));
+                else if (ParseRecord(bytes.AsSpan((int)start, (int)(reader.BytesConsumed - start)), index, problems) is { } record) records.Add((index, record));
                 index++;
             }
         }
@@ -101,7 +101,7 @@ public static class RecipeBook
     }
 
     /// <summary>Moves the reader onto the start of the top object's "levels" list; false if there is none.</summary>
-    static bool Find_Levels(ref Utf8JsonReader reader)
+    static bool FindLevels(ref Utf8JsonReader reader)
     {
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
@@ -117,7 +117,7 @@ public static class RecipeBook
         return false;
     }
 
-    static Record? Parse_Record(ReadOnlySpan<byte> json, int index, List<string> problems)
+    static Record? ParseRecord(ReadOnlySpan<byte> json, int index, List<string> problems)
     {
         try
         {
@@ -135,7 +135,7 @@ public static class RecipeBook
     }
 
     /// <summary>The level a record describes, or null with a problem per faulty field.</summary>
-    static Level_Data? To_Level(Record r, string where, ISpriteSource sprites, Func<string, GameObject?> fruit, List<string> problems)
+    static Level_Data? ToLevel(Record r, string where, ISpriteSource sprites, Func<string, GameObject?> fruit, List<string> problems)
     {
         var errors = new List<string>();
         var level = new Level_Data { Title = r.Title, isSlice = true, isEffect = true, isGlass = true, isUmbrella = r.Umbrella, isStick = r.Stick };

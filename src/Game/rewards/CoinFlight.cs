@@ -22,6 +22,8 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
 {
     public static TSelf? instance;
 
+    static CoinFlight() => ProcessState.Register(() => instance = null);
+
     /// <summary>The registered manager of this class, if it is still alive.</summary>
     public static TSelf? Live => Alive(instance) ? instance : null;
 
@@ -46,13 +48,13 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
     protected override void Awake()
     {
         if (Live == null) instance = (TSelf)this;
-        Remember_Positions(Coin_Array, Coin_Position_Array);
-        Remember_Positions(Coin_inCircle_Array, Coin_inCircle_Position_Array);
-        Remember_Positions(Coin_inTriangle_Array, Coin_inTriangle_Position_Array);
-        Show_Balance();
+        RememberPositions(Coin_Array, Coin_Position_Array);
+        RememberPositions(Coin_inCircle_Array, Coin_inCircle_Position_Array);
+        RememberPositions(Coin_inTriangle_Array, Coin_inTriangle_Position_Array);
+        ShowBalance();
     }
 
-    static void Remember_Positions(List<GameObject> coins, List<Vector3> positions)
+    static void RememberPositions(List<GameObject> coins, List<Vector3> positions)
     {
         for (int i = 0; i < coins.Count; i++)
         {
@@ -64,19 +66,19 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
 
     protected override void OnEnable()
     {
-        Show_Balance();
+        ShowBalance();
         aspect = AspectNudge.Current;
         Log.Info("Aspect Ratio is = " + aspect);
-        Put_Back(Coin_Array, Coin_Position_Array);
-        Put_Back(Coin_inCircle_Array, Coin_inCircle_Position_Array);
-        Put_Back(Coin_inTriangle_Array, Coin_inTriangle_Position_Array);
+        PutBack(Coin_Array, Coin_Position_Array);
+        PutBack(Coin_inCircle_Array, Coin_inCircle_Position_Array);
+        PutBack(Coin_inTriangle_Array, Coin_inTriangle_Position_Array);
     }
 
-    static void Put_Back(List<GameObject> coins, List<Vector3> positions)
+    static void PutBack(List<GameObject> coins, List<Vector3> positions)
     {
         for (int i = 0; i < coins.Count; i++)
         {
-            Coin_Image(coins[i])?.FadeTo(0f, 0.01f);
+            CoinImage(coins[i])?.FadeTo(0f, 0.01f);
             coins[i].transform.position = positions[i];
         }
     }
@@ -105,7 +107,7 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
             var burstFrom = coins[0].transform.position;
             foreach (var coin in coins)
             {
-                Coin_Image(coin)?.FadeTo(1f, 0.25f);
+                CoinImage(coin)?.FadeTo(1f, 0.25f);
                 coin.transform.position = burstFrom;
             }
         }
@@ -135,7 +137,7 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
     }
 
     /// <summary>The wait before the next coin is counted, by how many are still to count.</summary>
-    public static float Wait_Before(int coinsLeft) => coinsLeft switch
+    public static float WaitBefore(int coinsLeft) => coinsLeft switch
     {
         10 => 0.1f,
         20 => 0.05f,
@@ -146,7 +148,7 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
     {
         while (true)
         {
-            yield return new WaitForSeconds(Wait_Before(nn));
+            yield return new WaitForSeconds(WaitBefore(nn));
             nn--;
             if (nn < 0)
             {
@@ -170,7 +172,7 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
 
     public void Play_Vibration() => Application.Vibrate(80);
 
-    void Show_Balance() => Show(CoinBalance.Stored);
+    void ShowBalance() => Show(CoinBalance.Stored);
 
     void Show(int balance)
     {
@@ -178,7 +180,7 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
         if (Alive(Total_Coin_Text)) Total_Coin_Text.text = balance.ToString();
     }
 
-    static Image? Coin_Image(GameObject coin) => coin.GetComponent<Image>();
+    static Image? CoinImage(GameObject coin) => coin.GetComponent<Image>();
 }
 
 /// <summary>The coin flight of the level's screens: the completion screen and the lucky wheel.</summary>

@@ -36,7 +36,7 @@ public sealed class Completion_Screen : Behaviour
     public int Big_Star_Count;
 
     /// <summary>What this showing pays: ten coins a big star, known once the stars are counted.</summary>
-    public int Level_Coins { get; private set; }
+    public int LevelCoins { get; private set; }
     bool paid;
 
     static GamePlay? Level => GamePlay.Live;
@@ -57,7 +57,7 @@ public sealed class Completion_Screen : Behaviour
         }
         foreach (var bar in FillBars) bar.fillAmount = 0f;
         Big_Star_Count = 0;
-        Level_Coins = 0;
+        LevelCoins = 0;
         paid = false;
         Level_Text.text = "Level " + (Prefs.GetInt(PrefKeys.Level_Index) + 1);
         Level_Text.gameObject.SetActive(false);
@@ -89,14 +89,14 @@ public sealed class Completion_Screen : Behaviour
 
     public void Check_Ratings()
     {
-        Fill_Bar(RatingBar.Ingredients, PrefKeys.Ingredient_Rating, Ingredients_FillBar, Ingredients_Star, Ingredients_Star_Particle, Ingredients_Star_Particle_Moving);
-        Fill_Bar(RatingBar.Decorations, PrefKeys.Decoration_Rating, Decorations_FillBar, Decorations_Star, Decorations_Star_Particle, Decorations_Star_Particle_Moving);
-        Fill_Bar(RatingBar.Skills, PrefKeys.Skills_Rating, Skills_FillBar, Skills_Star, Skills_Star_Particle, Skills_Particle_Moving);
+        FillBar(RatingBar.Ingredients, PrefKeys.Ingredient_Rating, Ingredients_FillBar, Ingredients_Star, Ingredients_Star_Particle, Ingredients_Star_Particle_Moving);
+        FillBar(RatingBar.Decorations, PrefKeys.Decoration_Rating, Decorations_FillBar, Decorations_Star, Decorations_Star_Particle, Decorations_Star_Particle_Moving);
+        FillBar(RatingBar.Skills, PrefKeys.Skills_Rating, Skills_FillBar, Skills_Star, Skills_Star_Particle, Skills_Particle_Moving);
         Invoke(nameof(Big_Star_Filling), 2.75f);
     }
 
     /// <summary>One bar by the rating table; a rating outside 1..4 leaves it empty, silent and starless.</summary>
-    void Fill_Bar(RatingBar which, string key, Image bar, GameObject star, ParticleSystem burst, ParticleSystem sparkle)
+    void FillBar(RatingBar which, string key, Image bar, GameObject star, ParticleSystem burst, ParticleSystem sparkle)
     {
         if (RatingTable.For(which, Prefs.GetInt(key)) is not { } fill) return;
 
@@ -120,26 +120,26 @@ public sealed class Completion_Screen : Behaviour
     public void Big_Star_Filling()
     {
         // a level without stars pays nothing, rather than whatever an earlier screen left in the key
-        Level_Coins = 10 * Big_Star_Count;
-        Prefs.SetInt(PrefKeys.Level_Collected_Coins, Level_Coins);
+        LevelCoins = 10 * Big_Star_Count;
+        Prefs.SetInt(PrefKeys.Level_Collected_Coins, LevelCoins);
         if (Big_Star_Count == 0)
         {
             Invoke(nameof(Show_Continue_Button), 0.5f);
             return;
         }
 
-        Pop_Big_Star(BigStar_01, BigStar_Particle_01, () =>
+        PopBigStar(BigStar_01, BigStar_Particle_01, () =>
         {
             if (Big_Star_Count < 2) { Invoke(nameof(Show_Continue_Button), 0.5f); return; }
-            Pop_Big_Star(BigStar_02, BigStar_Particle_02, () =>
+            PopBigStar(BigStar_02, BigStar_Particle_02, () =>
             {
                 if (Big_Star_Count < 3) { Invoke(nameof(Show_Continue_Button), 0.5f); return; }
-                Pop_Big_Star(BigStar_03, BigStar_Particle_03, () => Invoke(nameof(Show_Continue_Button), 0.5f));
+                PopBigStar(BigStar_03, BigStar_Particle_03, () => Invoke(nameof(Show_Continue_Button), 0.5f));
             });
         });
     }
 
-    void Pop_Big_Star(GameObject star, ParticleSystem burst, Action then)
+    void PopBigStar(GameObject star, ParticleSystem burst, Action then)
     {
         Play(Level?.Coin_Added_Sound);
         star.transform.ScaleTo(1f, 0.5f).SetEase(Ease.InOutElastic).OnComplete(() =>
@@ -186,7 +186,7 @@ public sealed class Completion_Screen : Behaviour
         {
             paid = true;
             Prefs.SetInt(PrefKeys.Level_Index, Prefs.GetInt(PrefKeys.Level_Index) + 1);
-            CoinBalance.Pay(Level_Coins);
+            CoinBalance.Pay(LevelCoins);
             Prefs.Save();
         }
         Play(Level?.Button_Click_Sound);

@@ -39,22 +39,22 @@ public sealed class Progression_Screen : Behaviour
     /// The count after one more level: 1 to 6, a stored 6 (or anything above) starting the cycle again. A stored count
     /// below 0 is no count the meter can show, and starts the cycle too.
     /// </summary>
-    public static int Next_Count(int stored) => stored is < 0 or >= Glasses ? 1 : stored + 1;
+    public static int NextCount(int stored) => stored is < 0 or >= Glasses ? 1 : stored + 1;
 
     /// <summary>Whether the opening that fills glass c offers the wheel.</summary>
-    public static bool Offers_Spin(int c) => c is 2 or 5;
+    public static bool OffersSpin(int c) => c is 2 or 5;
 
     protected override void OnEnable()
     {
         Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", Level_Name, "Progression_Screen", "Showed");
 
-        Glass_Count = Next_Count(StoredNumbers.InRange(PrefKeys.Progression_Fill_Glass_Count, 0, Glasses, 0));
+        Glass_Count = NextCount(StoredNumbers.InRange(PrefKeys.Progression_Fill_Glass_Count, 0, Glasses, 0));
         Prefs.SetInt(PrefKeys.Progression_Fill_Glass_Count, Glass_Count);
 
         if (Glass_Count >= 3) { Tick_01.SetActive(true); FreeSpin_icon_01.SetActive(false); }
         if (Glass_Count >= 6) { Tick_02.SetActive(true); FreeSpin_icon_02.SetActive(false); }
 
-        Show_Next_Hand();
+        ShowNextHand();
         Start_Working();
 
         Bg_Image_Obj.color = Color.White.WithAlpha(0f);
@@ -75,7 +75,7 @@ public sealed class Progression_Screen : Behaviour
     }
 
     /// <summary>The hand skin after the one in use; the second skin when there is none after it.</summary>
-    void Show_Next_Hand()
+    void ShowNextHand()
     {
         int next = Prefs.GetInt(PrefKeys.Hand_Number_To_Active) + 1;
         if (next < 0 || next >= Hand_Skins_Sprite_Array.Count) next = 1;
@@ -113,7 +113,7 @@ public sealed class Progression_Screen : Behaviour
         Gift_Holder.transform.LocalMoveY(Gift_Holder.transform.localPosition.Y + 110f, 0.5f);
         Glass_Holder.transform.LocalMoveY(Glass_Holder.transform.localPosition.Y + 110f, 0.5f).OnComplete(() =>
         {
-            bool spin = Offers_Spin(Glass_Count);
+            bool spin = OffersSpin(Glass_Count);
             var button = spin ? FreeSpin_Button_01 : FreeSpin_Button_02;
             if (button == null) { Log.Error("Progression screen: its button is missing."); return; }
             button.gameObject.SetActive(true);

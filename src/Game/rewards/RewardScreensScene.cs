@@ -1,14 +1,14 @@
 using System.Numerics;
 using Vorlappa.Engine;
-using Vorlappa.Game.Art;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Rewards;
 
 /// <summary>
 /// The level's reward screens on the 1080 × 1920 canvas (origin at the centre, y up): the completion panel, the
-/// progression meter, the coin flights with their counters, and the stand-ins for the screens still to come. The
-/// level scene's builder calls these with the canvas the screens live on; everything the screens leave to the scene
-/// is set here.
+/// progression meter, the coin flights with their counters, and the stand-ins for the screens still to come. Whoever
+/// composes the level scene calls these with the canvas the screens live on; everything the screens leave to the
+/// scene is set here.
 /// </summary>
 public sealed class RewardScreensScene
 {
@@ -22,60 +22,56 @@ public sealed class RewardScreensScene
     static readonly Vector2 CoinBurst = new(0, 380);
     static readonly Vector2 CounterAt = new(0, 790);
 
-    readonly GameContext ctx;
+    readonly SceneKit kit;
     readonly Transform screens;
 
-    public RewardScreensScene(GameContext ctx, Transform screens)
+    public RewardScreensScene(SceneKit kit, Transform screens)
     {
-        this.ctx = ctx;
+        this.kit = kit;
         this.screens = screens;
     }
 
-    Sprite S(string name) => ctx.Sprite(name);
+    Sprite S(string name) => kit.Sprite(name);
 
     // --- the completion panel: caption, three big stars, three labelled bars, continue
 
     public Completion_Screen BuildCompletion()
     {
-        var root = Ui.Node(screens, "Completion_Screen", Vector2.Zero);
+        var root = kit.Node(screens, "Completion_Screen", Vector2.Zero);
         var screen = root.AddComponent<Completion_Screen>();
         var fade = screen.To_Fade_All_Images;
 
         screen.Bg_Image_Obj = Backdrop(root.transform);
-        fade.Add(Ui.Image(root.transform, "Panel", S("panel_tall"), new Vector2(0, -10), new Vector2(960, 1340)));
+        fade.Add(kit.Image(root.transform, "Panel", S("panel_tall"), new Vector2(0, -10), new Vector2(960, 1340)));
 
-        screen.Level_Text = Ui.Label(root.transform, "Level_Text", "Level 1", new Vector2(0, 560), 100, Plum);
+        screen.Level_Text = kit.Label(root.transform, "Level_Text", "Level 1", new Vector2(0, 560), 100, Plum);
         screen.Level_Text.transform.localScale = new Vector3(0, 0, 1);
-        var entrance = screen.Level_Text.gameObject.AddComponent<TweenAnimation>();
-        entrance.kind = TweenKind.Scale;
-        entrance.endValue = Vector3.One;
-        entrance.duration = 0.5f;
-        entrance.ease = Ease.OutBack;
+        SceneKit.Tween(screen.Level_Text.gameObject, TweenKind.Scale, Vector3.One, 0.5f).Eased(Ease.OutBack);
 
         BuildBigStars(root.transform, screen);
         BuildBars(root.transform, screen);
 
-        var button = Ui.Button(root.transform, "Continue_Button_01", S("button_continue"), new Vector2(0, -560), screen.Continue_Button_Func,
-            size: new Vector2(420, 160));
+        var button = kit.Button(root.transform, "Continue_Button_01", S("button_continue"), new Vector2(0, -560), new Vector2(420, 160),
+            onClick: screen.Continue_Button_Func);
         button.GetComponent<Image>()!.alpha = 0f;
         Pulse(button.gameObject);
         screen.Continue_Button_01 = button;
         screen.Continue_Button_Images_Array.Add(button.GetComponent<Image>()!);
 
-        screen.NativeAd_Holder = Ui.Node(root.transform, "NativeAd_Holder", new Vector2(0, -800));
+        screen.NativeAd_Holder = kit.Node(root.transform, "NativeAd_Holder", new Vector2(0, -800));
         root.SetActive(false);
         return screen;
     }
 
     void BuildBigStars(Transform parent, Completion_Screen screen)
     {
-        var row = Ui.Node(parent, "Big_Stars", CoinBurst).transform;
+        var row = kit.Node(parent, "Big_Stars", CoinBurst).transform;
         (GameObject Star, ParticleSystem Burst) Star(int n, Vector2 at, float size, float tilt)
         {
-            var slot = Ui.Image(row, $"BigStar_Slot_{n:00}", S("star_empty"), at, new Vector2(size, size));
+            var slot = kit.Image(row, $"BigStar_Slot_{n:00}", S("star_empty"), at, new Vector2(size, size));
             slot.transform.localEulerAngles = new Vector3(0, 0, tilt);
             screen.To_Fade_All_Images.Add(slot);
-            var star = Ui.Image(row, $"BigStar_{n:00}", S("star_big"), at, new Vector2(size, size), scale: 0f);
+            var star = kit.Image(row, $"BigStar_{n:00}", S("star_big"), at, new Vector2(size, size), scale: 0f);
             star.transform.localEulerAngles = new Vector3(0, 0, tilt);
             var burst = Burst(row, $"BigStar_Particle_{n:00}", at, "particle_star", Gold, count: 26, speed: (250, 520), size: (26, 46));
             return (star.gameObject, burst);
@@ -87,7 +83,7 @@ public sealed class RewardScreensScene
 
     void BuildBars(Transform parent, Completion_Screen screen)
     {
-        var holder = Ui.Node(parent, "Bars_Holder", new Vector2(0, -125));
+        var holder = kit.Node(parent, "Bars_Holder", new Vector2(0, -125));
         screen.Bars_Holder = holder;
         var ingredients = BarRow(holder.transform, screen, "Ingredients", "Fruit", "fruit_strawberry_icon", "#7AC74F", 200);
         var decorations = BarRow(holder.transform, screen, "Decorations", "Glass", "slice_orange", "#FF9F1C", 0);
@@ -104,10 +100,10 @@ public sealed class RewardScreensScene
     {
         const float BarX = 15, StarX = 400;
         var fade = screen.To_Fade_All_Images;
-        var row = Ui.Node(holder, name + "_Row", new Vector2(0, y)).transform;
+        var row = kit.Node(holder, name + "_Row", new Vector2(0, y)).transform;
 
-        fade.Add(Ui.Image(row, name + "_Icon", S(icon), new Vector2(-375, 0), new Vector2(120, 120)));
-        var word = Ui.Label(row, name + "_Label", label, new Vector2(BarX, 72), 46, Plum);
+        fade.Add(kit.Image(row, name + "_Icon", S(icon), new Vector2(-375, 0), new Vector2(120, 120)));
+        var word = kit.Label(row, name + "_Label", label, new Vector2(BarX, 72), 46, Plum);
         word.alpha = 0f;
         // the word comes in with the panel's images, which fade in after the backdrop
         var show = word.gameObject.AddComponent<TweenAnimation>();
@@ -117,21 +113,18 @@ public sealed class RewardScreensScene
         show.duration = 0.4f;
         show.Bind(word);
 
-        fade.Add(Ui.Image(row, name + "_Track", S("bar_fill"), new Vector2(BarX, 0), new Vector2(600, 80)));
-        var fill = Ui.Image(row, name + "_FillBar", S("bar_fill"), new Vector2(BarX, 0), new Vector2(600, 80), Color.FromHex(colour));
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillOrigin = FillOrigin.Left;
-        fill.fillAmount = 0f;
+        fade.Add(kit.Image(row, name + "_Track", S("bar_fill"), new Vector2(BarX, 0), new Vector2(600, 80)));
+        var fill = kit.Filled(row, name + "_FillBar", S("bar_fill"), new Vector2(BarX, 0), new Vector2(600, 80), Color.FromHex(colour),
+            FillMethod.Horizontal, FillOrigin.Left, 0f);
         fill.raycastTarget = false;
-        fade.Add(Ui.Image(row, name + "_Frame", S("bar_frame"), new Vector2(BarX, 0), new Vector2(600, 80)));
+        fade.Add(kit.Image(row, name + "_Frame", S("bar_frame"), new Vector2(BarX, 0), new Vector2(600, 80)));
 
         // the sparkle waits at (-300, -30) of its track, which is the left end of the bar's middle line
-        var track = Ui.Node(row, name + "_Sparkle_Track", new Vector2(BarX, 30)).transform;
+        var track = kit.Node(row, name + "_Sparkle_Track", new Vector2(BarX, 30)).transform;
         var sparkle = Trail(track, name + "_Sparkle", Completion_Screen.SparkleStart);
 
-        fade.Add(Ui.Image(row, name + "_Star_Slot", S("star_empty"), new Vector2(StarX, 0), new Vector2(110, 110)));
-        var star = Ui.Image(row, name + "_Star", S("star_small"), new Vector2(StarX, 0), new Vector2(110, 110), scale: 0f);
+        fade.Add(kit.Image(row, name + "_Star_Slot", S("star_empty"), new Vector2(StarX, 0), new Vector2(110, 110)));
+        var star = kit.Image(row, name + "_Star", S("star_small"), new Vector2(StarX, 0), new Vector2(110, 110), scale: 0f);
         var burst = Burst(row, name + "_Star_Particle", new Vector2(StarX, 0), "particle_sparkle", Gold, count: 14, speed: (160, 320), size: (20, 34));
         return (fill, star.gameObject, burst, sparkle);
     }
@@ -140,20 +133,19 @@ public sealed class RewardScreensScene
 
     public Progression_Screen BuildProgression(IReadOnlyList<Sprite> handSkins, GameObject wheel, GameObject claim)
     {
-        var root = Ui.Node(screens, "Progression_Screen", Vector2.Zero);
+        var root = kit.Node(screens, "Progression_Screen", Vector2.Zero);
         var screen = root.AddComponent<Progression_Screen>();
         var fade = screen.To_Fade_All_Images;
 
         screen.Bg_Image_Obj = Backdrop(root.transform);
-        fade.Add(Ui.Image(root.transform, "Panel", S("panel_tall"), new Vector2(0, 20), new Vector2(960, 1140)));
+        fade.Add(kit.Image(root.transform, "Panel", S("panel_tall"), new Vector2(0, 20), new Vector2(960, 1140)));
 
-        var gifts = Ui.Node(root.transform, "Gift_Holder", new Vector2(0, 320));
+        var gifts = kit.Node(root.transform, "Gift_Holder", new Vector2(0, 320));
         screen.Gift_Holder = gifts;
-        var gift = Ui.Image(gifts.transform, "Gift", S("gift"), new Vector2(-130, 0), new Vector2(240, 240));
+        var gift = kit.Image(gifts.transform, "Gift", S("gift"), new Vector2(-130, 0), new Vector2(240, 240));
         fade.Add(gift);
         Wiggle(gift.gameObject);
-        screen.Hand_Sprite = Ui.Image(gifts.transform, "Hand_Sprite", handSkins.Count > 1 ? handSkins[1] : null, new Vector2(165, 0), scale: 0.75f);
-        screen.Hand_Sprite.raycastTarget = false;
+        screen.Hand_Sprite = kit.Picture(gifts.transform, "Hand_Sprite", handSkins.Count > 1 ? handSkins[1] : null, new Vector2(165, 0), scale: 0.75f);
         fade.Add(screen.Hand_Sprite);
         screen.Hand_Skins_Sprite_Array.AddRange(handSkins);
 
@@ -171,15 +163,15 @@ public sealed class RewardScreensScene
     void BuildMeter(Transform parent, Progression_Screen screen)
     {
         var fade = screen.To_Fade_All_Images;
-        var meter = Ui.Node(parent, "Glass_Holder", new Vector2(0, -40));
+        var meter = kit.Node(parent, "Glass_Holder", new Vector2(0, -40));
         screen.Glass_Holder = meter;
-        fade.Add(Ui.Image(meter.transform, "Shelf", S("bar_fill"), new Vector2(0, -100), new Vector2(940, 44), Wood));
+        fade.Add(kit.Image(meter.transform, "Shelf", S("bar_fill"), new Vector2(0, -100), new Vector2(940, 44), Wood));
 
         // the wheel waits above glasses 2 and 5; a tick takes its place once it is passed
         (GameObject Icon, GameObject Tick) Milestone(int n, float x)
         {
-            var icon = Ui.Image(meter.transform, $"FreeSpin_icon_{n:00}", S("spin_wheel_icon"), new Vector2(x, 165), new Vector2(110, 110));
-            var tick = Ui.Image(meter.transform, $"Tick_{n:00}", S("tick"), new Vector2(x, 165), new Vector2(100, 100));
+            var icon = kit.Image(meter.transform, $"FreeSpin_icon_{n:00}", S("spin_wheel_icon"), new Vector2(x, 165), new Vector2(110, 110));
+            var tick = kit.Image(meter.transform, $"Tick_{n:00}", S("tick"), new Vector2(x, 165), new Vector2(100, 100));
             tick.gameObject.SetActive(false);
             fade.Add(icon);
             fade.Add(tick);
@@ -193,12 +185,9 @@ public sealed class RewardScreensScene
         {
             var at = new Vector2(-375 + 150 * i, 0);
             string n = $"{i + 1:00}";
-            fade.Add(Ui.Image(meter.transform, "Glass_" + n, S($"glass_{n}"), at, glassSize));
-            var juice = Ui.Image(meter.transform, "Glass_Fill_" + n, S($"glass_{n}_mask"), at, glassSize, JuiceColours[i]);
-            juice.type = ImageType.Filled;
-            juice.fillMethod = FillMethod.Vertical;
-            juice.fillOrigin = FillOrigin.Bottom;
-            juice.fillAmount = 0f;
+            fade.Add(kit.Image(meter.transform, "Glass_" + n, S($"glass_{n}"), at, glassSize));
+            var juice = kit.Filled(meter.transform, "Glass_Fill_" + n, S($"glass_{n}_mask"), at, glassSize, JuiceColours[i],
+                FillMethod.Vertical, FillOrigin.Bottom, 0f);
             fade.Add(juice);
             screen.Fill_Amount_Images_Array.Add(juice);
             // juice jumps up out of the glass's mouth as it fills to the brim
@@ -214,7 +203,7 @@ public sealed class RewardScreensScene
     Button MeterButton(Transform parent, List<Image> images, string name, string sprite, Action onClick)
     {
         // the handlers play the click themselves
-        var button = Ui.Button(parent, name, S(sprite), new Vector2(0, -440), onClick, size: new Vector2(420, 160));
+        var button = kit.Button(parent, name, S(sprite), new Vector2(0, -440), new Vector2(420, 160), onClick: onClick);
         var image = button.GetComponent<Image>()!;
         image.alpha = 0f;
         images.Add(image);
@@ -226,8 +215,8 @@ public sealed class RewardScreensScene
     /// <summary>The place of a screen still to come: opening it reloads the level.</summary>
     public GameObject BuildStandIn(string name)
     {
-        var go = Ui.Node(screens, name, Vector2.Zero);
-        go.AddComponent<Scene_Reload_Stand_In>();
+        var go = kit.Node(screens, name, Vector2.Zero);
+        go.AddComponent<SceneReloadStandIn>();
         go.SetActive(false);
         return go;
     }
@@ -241,14 +230,13 @@ public sealed class RewardScreensScene
 
     T BuildCoinFlight<T>(string name) where T : CoinFlight<T>, new()
     {
-        var root = Ui.Node(screens, name, Vector2.Zero);
+        var root = kit.Node(screens, name, Vector2.Zero);
         var manager = root.AddComponent<T>();
 
-        var counter = Ui.Image(root.transform, name + "_Counter", S("panel_cream"), CounterAt, new Vector2(340, 130));
-        counter.raycastTarget = false;
-        var icon = Ui.Image(counter.transform, name + "_Counter_Coin", S("coin"), new Vector2(-100, 0), new Vector2(110, 110));
+        var counter = kit.Picture(root.transform, name + "_Counter", S("panel_cream"), CounterAt, new Vector2(340, 130));
+        var icon = kit.Image(counter.transform, name + "_Counter_Coin", S("coin"), new Vector2(-100, 0), new Vector2(110, 110));
         manager.Target_Obj = icon.gameObject;
-        manager.Total_Coin_Text = Ui.Label(counter.transform, "Total_Coin_Text", "0", new Vector2(45, 0), 72, Plum, size: new Vector2(190, 110));
+        manager.Total_Coin_Text = kit.Label(counter.transform, "Total_Coin_Text", "0", new Vector2(45, 0), 72, Plum, size: new Vector2(190, 110));
 
         manager.Coin_Array = Coins(root.transform, "Coin", PlainPattern);
         manager.Coin_inCircle_Array = Coins(root.transform, "Coin_inCircle", CirclePattern());
@@ -262,9 +250,7 @@ public sealed class RewardScreensScene
         var coins = new List<GameObject>();
         for (int i = 0; i < pattern.Count; i++)
         {
-            var coin = Ui.Image(parent, $"{name}_{i:00}", S("coin"), CoinBurst + pattern[i], new Vector2(100, 100), Color.White.WithAlpha(0f));
-            coin.raycastTarget = false;
-            coins.Add(coin.gameObject);
+            coins.Add(kit.Picture(parent, $"{name}_{i:00}", S("coin"), CoinBurst + pattern[i], new Vector2(100, 100), Color.White.WithAlpha(0f)).gameObject);
         }
         return coins;
     }
@@ -295,21 +281,13 @@ public sealed class RewardScreensScene
 
     /// <summary>The plum veil over the level; it takes the taps meant for what lies under it.</summary>
     Image Backdrop(Transform parent) =>
-        Ui.Image(parent, "Bg_Image_Obj", S("backdrop_dim"), Vector2.Zero, new Vector2(1600, 2400), Color.White.WithAlpha(0f));
+        kit.Image(parent, "Bg_Image_Obj", S("backdrop_dim"), Vector2.Zero, new Vector2(1600, 2400), Color.White.WithAlpha(0f));
 
     /// <summary>A one-shot burst of sprites that fly out and fade.</summary>
     ParticleSystem Burst(Transform parent, string name, Vector2 at, string sprite, Color colour, int count,
         (float Min, float Max) speed, (float Min, float Max) size, float gravity = 250)
     {
-        var go = Ui.Node(parent, name, at);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = S(sprite);
-        ps.startColor = colour;
-        ps.loop = false;
-        ps.duration = 0.1f;
-        ps.rateOverTime = 0;
-        ps.bursts.Add(new ParticleBurst(0f, count));
-        ps.shape = ParticleShape.Circle;
+        var ps = kit.Burst(parent, name, at, sprite, colour, count, duration: 0.1f);
         ps.shapeRadius = 20;
         ps.startSpeed = new MinMax(speed.Min, speed.Max);
         ps.startSize = new MinMax(size.Min, size.Max);
@@ -326,10 +304,7 @@ public sealed class RewardScreensScene
     /// <summary>A looping glitter that leaves a short trail as it travels along a bar.</summary>
     ParticleSystem Trail(Transform parent, string name, Vector3 at)
     {
-        var go = Ui.Node(parent, name, new Vector2(at.X, at.Y));
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = S("particle_sparkle");
-        ps.startColor = Color.FromHex("#FFF4B0");
+        var ps = kit.Particles(parent, name, new Vector2(at.X, at.Y), "particle_sparkle", Color.FromHex("#FFF4B0"));
         ps.simulationSpace = ParticleSpace.World;
         ps.rateOverTime = 45;
         ps.shape = ParticleShape.Circle;
@@ -345,26 +320,12 @@ public sealed class RewardScreensScene
     }
 
     /// <summary>A gentle "tap me" swell on a button, from its first showing on.</summary>
-    static void Pulse(GameObject button)
-    {
-        var pulse = button.AddComponent<TweenAnimation>();
-        pulse.kind = TweenKind.Scale;
-        pulse.endValue = new Vector3(1.06f, 1.06f, 1f);
-        pulse.duration = 0.6f;
-        pulse.ease = Ease.InOutSine;
-        pulse.loops = -1;
-        pulse.loopType = LoopType.Yoyo;
-    }
+    static void Pulse(GameObject button) =>
+        SceneKit.Tween(button, TweenKind.Scale, new Vector3(1.06f, 1.06f, 1f), 0.6f).Yoyo();
 
     static void Wiggle(GameObject go)
     {
-        var wiggle = go.AddComponent<TweenAnimation>();
-        wiggle.kind = TweenKind.LocalRotate;
         go.transform.localEulerAngles = new Vector3(0, 0, -5f);
-        wiggle.endValue = new Vector3(0, 0, 5f);
-        wiggle.duration = 0.5f;
-        wiggle.ease = Ease.InOutSine;
-        wiggle.loops = -1;
-        wiggle.loopType = LoopType.Yoyo;
+        SceneKit.Tween(go, TweenKind.LocalRotate, new Vector3(0, 0, 5f), 0.5f).Yoyo();
     }
 }

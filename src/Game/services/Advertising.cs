@@ -49,7 +49,7 @@ public sealed class NoAds : IAdsService
 }
 
 /// <summary>The outside services as the game reaches them, from the running world.</summary>
-public static class Services
+public static class GameServices
 {
     static readonly NoAds NoAdsService = new();
     static readonly NullAnalytics NoAnalytics = new();

@@ -34,7 +34,7 @@ public static class Analytics
                 Log.Warning($"Analytics event {type} without parameters was not sent.");
                 return;
             }
-            Services.Analytics.Send(type.ToString(), Payload(parameters));
+            GameServices.Analytics.Send(type.ToString(), Payload(parameters));
         }
         catch (Exception e)
         {
@@ -61,7 +61,7 @@ public static class Analytics
     /// <summary>Starts the second service, whose A/B values are read afterwards.</summary>
     public static void StartAbService()
     {
-        try { Services.AbValues?.Start(); }
+        try { GameServices.AbValues?.Start(); }
         catch (Exception e) { Log.Warning($"A/B service start failed: {e.Message}"); }
     }
 

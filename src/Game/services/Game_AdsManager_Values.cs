@@ -8,21 +8,40 @@ namespace Vorlappa.Game.Services;
 /// </summary>
 public class Game_AdsManager_Values : Behaviour
 {
-    public static int AdsTimer_Test = 0;
-    public static int NoTimer_Test = 0;
-    public static int FirstAdLaunch = 0;
-    public static int OldStrategy = 0;
-    public static int Bg_Sound_Test = 0;
-    public static int Bg_Change_Test = 0;
-    public static int IdleScreenADThreshold = 10;
-    public static int InGameAdTextTimer = 5;
-    public static string Notification_Title_01 = "Hello Kids !!";
-    public static string Notification_Title_02 = "Hello Kids !!";
-    public static string Notification_Text_01 = "Vorlappa: Fruit Games";
-    public static string Notification_Text_02 = "Vorlappa: Fruit Games";
-    public static bool Banner_Max_Priority = true;
+    // the remotely tuned values, as a fresh process has them until the remote configuration answers
+    public static int AdsTimer_Test;
+    public static int NoTimer_Test;
+    public static int FirstAdLaunch;
+    public static int OldStrategy;
+    public static int Bg_Sound_Test;
+    public static int Bg_Change_Test;
+    public static int IdleScreenADThreshold;
+    public static int InGameAdTextTimer;
+    public static string Notification_Title_01 = null!;
+    public static string Notification_Title_02 = null!;
+    public static string Notification_Text_01 = null!;
+    public static string Notification_Text_02 = null!;
+    public static bool Banner_Max_Priority;
 
     public static Game_AdsManager_Values? instance;
+
+    static Game_AdsManager_Values() => ProcessState.Register(() =>
+    {
+        AdsTimer_Test = 0;
+        NoTimer_Test = 0;
+        FirstAdLaunch = 0;
+        OldStrategy = 0;
+        Bg_Sound_Test = 0;
+        Bg_Change_Test = 0;
+        IdleScreenADThreshold = 10;
+        InGameAdTextTimer = 5;
+        Notification_Title_01 = "Hello Kids !!";
+        Notification_Title_02 = "Hello Kids !!";
+        Notification_Text_01 = "Vorlappa: Fruit Games";
+        Notification_Text_02 = "Vorlappa: Fruit Games";
+        Banner_Max_Priority = true;
+        instance = null;
+    });
 
     /// <summary>The countdown object that ends in an interstitial; set in the scene.</summary>
     public GameObject? InGame_CounterLoading;
@@ -48,8 +67,7 @@ public class Game_AdsManager_Values : Behaviour
         {
             var go = GameObject.Find(objectName);
             if (go == null) continue;
-            var receiver = go.Components.FirstOrDefault(c => c.GetType().Name == kind && !c.IsDestroyed) as IRewardedReceiver;
-            Call(objectName, receiver);
+            Call(objectName, RewardListeners.On(go, kind));
         }
         Call("lucky wheel", RewardListeners.LuckyWheel());
     }
@@ -69,7 +87,7 @@ public class Game_AdsManager_Values : Behaviour
     {
         try
         {
-            if (Services.Ads.HasInterstitial() && Live is { } hub && hub.InGame_CounterLoading != null)
+            if (GameServices.Ads.HasInterstitial() && Live is { } hub && hub.InGame_CounterLoading != null)
                 hub.InGame_CounterLoading.SetActive(true);
         }
         catch (Exception e)

@@ -1,3 +1,5 @@
+using Vorlappa.Engine;
+
 namespace Vorlappa.Game.Services;
 
 /// <summary>A screen that reacts when a rewarded video has paid; the values hub calls it.</summary>
@@ -6,26 +8,64 @@ public interface IRewardedReceiver
     void After_Rewarded_Video_CallBack();
 }
 
+/// <summary>The kinds of screen the values hub reaches by object name after a paid reward.</summary>
+public enum RewardReceiverKind
+{
+    InventoryScreen,
+    HandSkinUnlockedScreen,
+    LuckyWheelScreen,
+    ButtonBar,
+    JuicerUnlockedScreen,
+}
+
 /// <summary>
-/// Who hears about a paid reward besides the screens found by name: the level controller and the lucky wheel
-/// register themselves here, since the services know no screen.
+/// Who hears about a paid reward. The level controller and the lucky wheel are reached through their instances,
+/// which they hand over here; the other screens register themselves under their kind when they wake, and the hub
+/// calls the one of the listed kind on the object of each listed name. The services know no screen type.
 /// </summary>
 public static class RewardListeners
 {
-    public static Func<IRewardedReceiver?> LevelController { get; set; } = () => null;
-    public static Func<IRewardedReceiver?> LuckyWheel { get; set; } = () => null;
+    static readonly List<(Component Receiver, RewardReceiverKind Kind)> Registered = new();
 
-    /// <summary>The screens reached by object name, in the order they are called, with the component kind each carries.</summary>
-    public static readonly IReadOnlyList<(string ObjectName, string ComponentKind)> ByName = new[]
+    static RewardListeners() => ProcessState.Register(() =>
     {
-        ("Inventory Screen", "Inventory_Screen"),
-        ("HandSkin Unlocked Screen", "HandSkin_Unlocked_Screen"),
-        ("Mega Wheel Screen", "Lucky_Wheel_Screen"),
-        ("Fruit Button Bar Main", "Tween_Scale"),
-        ("Glass Button Bar Main", "Tween_Scale"),
-        ("Effect Button Bar Main", "Tween_Scale"),
-        ("Fruit Slice Button Bar Main 01", "Tween_Scale"),
-        ("Fruit Slice Button Bar Main 02", "Tween_Scale"),
-        ("Juicer Unlocked Screen", "Juicer_Unlocked_Screen"),
+        LevelController = static () => null;
+        LuckyWheel = static () => null;
+        Registered.Clear();
+    });
+
+    public static Func<IRewardedReceiver?> LevelController { get; set; } = null!;
+    public static Func<IRewardedReceiver?> LuckyWheel { get; set; } = null!;
+
+    /// <summary>The screens reached by object name, in the order they are called, with the kind each registers as.</summary>
+    public static readonly IReadOnlyList<(string ObjectName, RewardReceiverKind Kind)> ByName = new[]
+    {
+        ("Inventory Screen", RewardReceiverKind.InventoryScreen),
+        ("HandSkin Unlocked Screen", RewardReceiverKind.HandSkinUnlockedScreen),
+        ("Mega Wheel Screen", RewardReceiverKind.LuckyWheelScreen),
+        ("Fruit Button Bar Main", RewardReceiverKind.ButtonBar),
+        ("Glass Button Bar Main", RewardReceiverKind.ButtonBar),
+        ("Effect Button Bar Main", RewardReceiverKind.ButtonBar),
+        ("Fruit Slice Button Bar Main 01", RewardReceiverKind.ButtonBar),
+        ("Fruit Slice Button Bar Main 02", RewardReceiverKind.ButtonBar),
+        ("Juicer Unlocked Screen", RewardReceiverKind.JuicerUnlockedScreen),
     };
+
+    /// <summary>A screen registers when it wakes; it is heard only while its object carries one of the listed names.</summary>
+    public static void Register<T>(T receiver, RewardReceiverKind kind) where T : Component, IRewardedReceiver
+    {
+        if (!Registered.Contains((receiver, kind))) Registered.Add((receiver, kind));
+    }
+
+    /// <summary>A screen leaves when it is destroyed.</summary>
+    public static void Unregister(Component receiver) => Registered.RemoveAll(r => r.Receiver == receiver);
+
+    /// <summary>The live receiver of that kind on the object, if one registered.</summary>
+    public static IRewardedReceiver? On(GameObject go, RewardReceiverKind kind)
+    {
+        Registered.RemoveAll(r => r.Receiver.IsDestroyed);
+        foreach (var (receiver, k) in Registered)
+            if (k == kind && receiver.gameObject == go) return (IRewardedReceiver)receiver;
+        return null;
+    }
 }

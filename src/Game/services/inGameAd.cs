@@ -25,10 +25,10 @@ public sealed class inGameAd : Behaviour
         one_Obj.SetActive(false);
         Tweens.Kill(AdObj);
         AdObj.LocalMoveY(-130f, 0.15f).SetEase(Ease.Linear);
-        countdown = StartCoroutine(Count_Down());
+        countdown = StartCoroutine(CountDown());
     }
 
-    IEnumerator Count_Down()
+    IEnumerator CountDown()
     {
         yield return new WaitForSeconds(1f);
         three_Obj.SetActive(false);
@@ -38,7 +38,7 @@ public sealed class inGameAd : Behaviour
         one_Obj.SetActive(true);
         yield return new WaitForSeconds(1f);
         countdown = null;
-        try { Services.Ads.ShowInterstitial(World.Current.Scenes.ActiveSceneName); }
+        try { GameServices.Ads.ShowInterstitial(World.Current.Scenes.ActiveSceneName); }
         catch (Exception e) { Log.Error($"In-game interstitial failed: {e.Message}"); }
         var p = AdObj.localPosition;
         AdObj.localPosition = p with { X = -69f };

@@ -16,7 +16,7 @@ public class GameServicesSetupTests
         var settings = GameServicesSetup.Install(host.World, o!, new SpriteSet(), null);
 
         Assert.Equal(AdAvailability.Never, settings.Ads);
-        Assert.False(Services.Ads.HasRewarded());
+        Assert.False(GameServices.Ads.HasRewarded());
         Assert.Equal(1, host.World.Prefs.GetInt(DesktopAds.ConsentKey));
 
         Analytics.ReportCustomEvent(AnalyticsType.GameData, "Splash", "Start");
@@ -25,7 +25,7 @@ public class GameServicesSetupTests
             Assert.Equal("{\"Splash\":\"Start\"}", doc.RootElement.GetProperty("payload").GetString());
 
         bool? online = null;
-        Services.Ads.CheckInternetConnection((ok, _) => online = ok);
+        GameServices.Ads.CheckInternetConnection((ok, _) => online = ok);
         host.Step();
         Assert.False(online);
 

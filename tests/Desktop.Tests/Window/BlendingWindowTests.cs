@@ -28,7 +28,7 @@ public class BlendingWindowTests
         using var data = new TempFolder();
         string shot = Path.Combine(data.Path, "blend.png");
         var run = AppProcess.Run(["--seconds", "90", "--screenshot", shot, "--data-dir", data.Path, "--scene", "GamePlay",
-                                  "--size", "540x960", "--seed", "1", "--autoplay", "right", "--autoplay-stop-at", "PartDone+0.9"]);
+                                  "--size", "540x960", "--seed", "1", "--autoplay", "right", "--autoplay-stop-at", "LiquidDone+0.9"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), "no screenshot\n" + run);
         string log = File.ReadAllText(Path.Combine(data.Path, "logs", "vorlappa.log"));

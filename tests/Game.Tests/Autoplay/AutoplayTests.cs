@@ -38,7 +38,7 @@ public class AutoplayTests
         var hurt = run.Level;
         Assert.True(run.Host.RunUntil(() => hurt.Phase == LevelPhase.Hurt, 10f));
 
-        Assert.True(run.Host.RunUntil(() => GamePlay.Live != hurt && GamePlay.Live?.Phase == LevelPhase.PartDone, 30f),
+        Assert.True(run.Host.RunUntil(() => GamePlay.Live != hurt && GamePlay.Live?.Phase == LevelPhase.LiquidDone, 30f),
             $"the level was not retried; the bot did {string.Join(", ", bot.Actions.TakeLast(20))}");
         Assert.Contains("Retry_Button", bot.Actions);
         Assert.True(run.Host.World.Input.PointerHeld, "the finger stays down past the mark");

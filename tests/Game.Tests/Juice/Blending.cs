@@ -34,7 +34,7 @@ public static class Blending
     public static GameRun HoldUntilPerfect(this GameRun run)
     {
         run.Host.PressObject("TouchScreen_Obj");
-        if (!run.Host.RunUntil(() => run.Level.Phase == LevelPhase.PartDone, 8f)) throw new InvalidOperationException("The liquid never reached its mark.");
+        if (!run.Host.RunUntil(() => run.Level.Phase == LevelPhase.LiquidDone, 8f)) throw new InvalidOperationException("The liquid never reached its mark.");
         run.Host.PointerUp(default);
         return run;
     }

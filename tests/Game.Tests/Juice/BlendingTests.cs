@@ -42,7 +42,7 @@ public class BlendingTests
             _ => new[] { jug.Filling_Tripple_Liquid_01, jug.Filling_Tripple_Liquid_02, jug.Filling_Tripple_Liquid_03 },
         };
         Assert.Equal(layers, filled.Select(l => l.sprite!.name));
-        Assert.All(filled, l => Assert.Equal(Jug_Cutter_Collider.Finished_Height, l.transform.localScale.Y, 0.01f));
+        Assert.All(filled, l => Assert.Equal(Jug_Cutter_Collider.FinishedHeight, l.transform.localScale.Y, 0.01f));
         Assert.Equal(rating, run.Prefs.GetInt(PrefKeys.Ingredient_Rating));
         // every right liquid gets one praise voice; the rating starts at 1
         int right = layers.Zip(run.Level.myDataSet._Level_Data[index].To_Be_Made_Prefeb_Array, (l, f) => l == FruitTemplate.LiquidSprite(f)!.name).Count(r => r);
@@ -65,7 +65,7 @@ public class BlendingTests
         Assert.False(level.Jucier_Start_Indication.activeSelf);
         Assert.True(run.Host.Sounds.IsSounding(SoundCatalogue.BlenderHumLoop));
         run.Host.Step();
-        Assert.Equal(GamePlay.Blade_Animation_State, level.Blender_Blade_Animation.CurrentState);
+        Assert.Equal(GamePlay.BladeAnimationState, level.Blender_Blade_Animation.CurrentState);
         Assert.Equal(new[] { "fruit_apple_icon", "fruit_grapes_icon", "fruit_strawberry_icon" },
             new[] { level.Tripple_Liquid_Button_Inner_Icon_01, level.Tripple_Liquid_Button_Inner_Icon_02, level.Tripple_Liquid_Button_Inner_Icon_03 }.Select(i => i.sprite!.name));
         Assert.True(level.Tick_Bar_Array[0].activeSelf);
@@ -202,8 +202,8 @@ public class BlendingTests
             run.Host.Advance(0.12f);
             heights.Add(layer.transform.localScale.Y);
         }
-        for (int n = 1; n <= 24; n++) Assert.Equal(n * Jug_Cutter_Collider.Rise_Per_Contact, heights[n - 1], 0.001f);
-        Assert.All(heights.Skip(24), h => Assert.Equal(Jug_Cutter_Collider.Rise_Cap, h, 0.001f));
+        for (int n = 1; n <= 24; n++) Assert.Equal(n * Jug_Cutter_Collider.RisePerContact, heights[n - 1], 0.001f);
+        Assert.All(heights.Skip(24), h => Assert.Equal(Jug_Cutter_Collider.RiseCap, h, 0.001f));
         Assert.Equal(0f, column.size.Y);
         Assert.Equal(Enumerable.Repeat(70, 28), run.Host.Vibration.Calls);
         Assert.Equal(jugRest, jug.Jug_Holder.transform.localPosition);
@@ -211,10 +211,10 @@ public class BlendingTests
         Assert.True(full > 0);
 
         jug.Contact(jug.Perfect_Collider, entered: true);
-        Assert.True(run.Host.RunUntil(() => layer.transform.localScale.Y >= Jug_Cutter_Collider.Finished_Height - 1e-3f, 0.5f));
+        Assert.True(run.Host.RunUntil(() => layer.transform.localScale.Y >= Jug_Cutter_Collider.FinishedHeight - 1e-3f, 0.5f));
         Assert.Equal(5f, layer.transform.localEulerAngles.Z, 0.001f);
         run.Host.Advance(1.5f);
-        Assert.Equal(Jug_Cutter_Collider.Finished_Height, layer.transform.localScale.Y, 0.01f);
+        Assert.Equal(Jug_Cutter_Collider.FinishedHeight, layer.transform.localScale.Y, 0.01f);
         Assert.InRange(layer.transform.localEulerAngles.Z, -0.5f, 0.5f);
         Assert.Equal(new Vector3(0.15f, 0.15f, 0f), level.Single_Liquid_Small_Bar_Icon.transform.localScale);
     }
@@ -229,9 +229,9 @@ public class BlendingTests
         // on a slow machine the hand jumps further each frame than the gap between its two marks
         run.Host.FrameSeconds = 1f / framesPerSecond;
         run.Host.PressObject("TouchScreen_Obj");
-        Assert.True(run.Host.RunUntil(() => run.Level.Phase is LevelPhase.PartDone or LevelPhase.Hurt, 8f));
+        Assert.True(run.Host.RunUntil(() => run.Level.Phase is LevelPhase.LiquidDone or LevelPhase.Hurt, 8f));
         run.Host.Advance(0.5f);
-        Assert.Equal(LevelPhase.PartDone, run.Level.Phase);
+        Assert.Equal(LevelPhase.LiquidDone, run.Level.Phase);
         Assert.DoesNotContain(run.Host.LogLines, l => l.Message == "Blood");
         Assert.False(run.Level.Restart_Screen!.activeSelf);
     }
@@ -346,13 +346,13 @@ public class BlendingTests
         run.Host.PressObject("TouchScreen_Obj");
 
         int frames = 0;
-        while (level.Phase != LevelPhase.PartDone && frames++ < 600)
+        while (level.Phase != LevelPhase.LiquidDone && frames++ < 600)
         {
             run.Host.Step();
             if (column.size.Y > 0 && level.Phase == LevelPhase.Blending)
                 Assert.Equal((column.size.Y, -column.size.Y / 2f), (trigger.size.Y, trigger.offset.Y));
         }
-        Assert.Equal(LevelPhase.PartDone, level.Phase);
+        Assert.Equal(LevelPhase.LiquidDone, level.Phase);
         Assert.True(run.Host.Vibration.Calls.Count >= 15, $"{run.Host.Vibration.Calls.Count} chops");
         Assert.True(run.Host.Sounds.CountOf(SoundCatalogue.Shake) >= 3, "the hand went in steps, a chop each");
         Assert.True(layer.transform.localScale.Y > 30f);

@@ -45,7 +45,7 @@ static class GlassSteps
     {
         var arrow = level.Arrow();
         var carried = GamePlay.isEven_level ? arrow.Fruit_Slice_To_Be_ArrayEven : arrow.Fruit_Slice_To_Be_ArrayOdd;
-        return carried.FindIndex(s => s.name == level.Level_Record!.Slice_Sprite!.name);
+        return carried.FindIndex(s => s.name == level.LevelRecord!.Slice_Sprite!.name);
     }
 
     public static List<Button> ShownDecorationButtons(this GamePlay level) =>

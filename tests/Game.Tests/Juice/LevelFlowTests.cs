@@ -176,11 +176,11 @@ public class LevelFlowTests
         var countdown = counter.GetComponent<inGameAd>()!;
         string Showing() => new[] { countdown.three_Obj, countdown.two_Obj, countdown.one_Obj }.Single(d => d.activeSelf).name;
 
-        run.Level.Interstitial_Gate("test");
+        run.Level.InterstitialGate("test");
         run.Host.Advance(0.5f);
         Assert.Equal("Digit_3", Showing());
         Assert.Equal(-130f, countdown.AdObj.localPosition.Y);
-        run.Level.Interstitial_Gate("test");
+        run.Level.InterstitialGate("test");
         run.Host.Advance(0.7f);
         Assert.Equal("Digit_2", Showing());
         run.Host.Advance(1f);

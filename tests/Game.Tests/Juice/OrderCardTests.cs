@@ -67,7 +67,7 @@ public class OrderCardTests
         """;
         using var run = LevelWith(5, recipes: () => json);
         Assert.Equal(2, run.Level.myDataSet._Level_Data.Count);
-        Assert.Equal("Lemon", run.Level.Level_Record!.Title);
+        Assert.Equal("Lemon", run.Level.LevelRecord!.Title);
         Assert.Equal(new[] { "fruit_lemon_liquid", "fruit_mango_liquid" }, Shown(run.Level, "Card_01"));
         Assert.Single(run.Host.Errors, e => e.Contains("recipe 1") && e.Contains("durian"));
         Assert.Contains(run.Host.Warnings, w => w.Contains("Level 5") && w.Contains("recipe 1"));

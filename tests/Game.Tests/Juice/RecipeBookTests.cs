@@ -134,7 +134,7 @@ public class RecipeBookTests
         using var run = new GameRun(recipes: recipes);
         var bot = Vorlappa.Game.Autoplay.AutoplayBot.Install(run.Host.World, Vorlappa.Game.Autoplay.AutoplayMode.Right);
         run.Launch();
-        Assert.NotNull(run.Level.Level_Record);
+        Assert.NotNull(run.Level.LevelRecord);
         Assert.True(run.Host.RunUntil(() => bot.LevelsCompleted == 1, 120f), $"the level did not end: {GamePlay.Live?.Phase}");
         Assert.Equal(4, run.Prefs.GetInt(Vorlappa.Game.Services.PrefKeys.Ingredient_Rating));
     }

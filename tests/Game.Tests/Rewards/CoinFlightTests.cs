@@ -57,7 +57,7 @@ public class CoinFlightTests
 
         // the waits: 0.1 s when ten coins are left to count, 0.05 s when twenty are, 0.035 s otherwise, each ending
         // on the first frame after its time; the end waits once more after the last tick
-        var expected = Enumerable.Range(0, collected + 1).Select(k => Coin_Manager.Wait_Before(collected - k)).ToArray();
+        var expected = Enumerable.Range(0, collected + 1).Select(k => Coin_Manager.WaitBefore(collected - k)).ToArray();
         var moments = ticks.Select(t => t.Time).Append(seen[^1].Time).ToArray();
         for (int k = 0; k < expected.Length; k++)
         {

@@ -30,7 +30,7 @@ public class StoredNumbersTests
         Assert.Equal(drawn, run.Level.level_index);
         Assert.Equal(run.Level.level_index, run.Prefs.GetInt(PrefKeys.Level_Index));
         Assert.False(GamePlay.isEven_level);
-        Assert.NotNull(run.Level.Level_Record);
+        Assert.NotNull(run.Level.LevelRecord);
 
         // the level goes on from the drawn one
         run.Reload();
@@ -74,7 +74,7 @@ public class StoredNumbersTests
         Assert.Equal(glass, screen.Glass_Count);
         Assert.Equal(glass, run.Prefs.GetInt(PrefKeys.Progression_Fill_Glass_Count));
 
-        var button = Progression_Screen.Offers_Spin(glass) ? screen.FreeSpin_Button_01! : screen.FreeSpin_Button_02!;
+        var button = Progression_Screen.OffersSpin(glass) ? screen.FreeSpin_Button_01! : screen.FreeSpin_Button_02!;
         Assert.True(run.Host.RunUntil(() => button.interactable, 5f), "the meter shows its button");
         run.Host.Advance(0.6f);
         run.Host.TapObject(button.name);

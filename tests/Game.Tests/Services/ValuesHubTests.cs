@@ -3,21 +3,16 @@ using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Tests.Services;
 
-// Receivers named as the screens that will carry them; the hub matches on the kind's name.
-public class Inventory_Screen : Behaviour, IRewardedReceiver
+/// <summary>A screen of any class that registers under a kind, as the real screens do when they wake.</summary>
+public sealed class RecordingScreen : Behaviour, IRewardedReceiver
 {
-    public static List<string> Calls = new();
-    public void After_Rewarded_Video_CallBack() => Calls.Add("Inventory");
-}
+    public static readonly List<string> Calls = new();
+    public RewardReceiverKind kind;
+    public string label = "";
 
-public class Tween_Scale : Behaviour, IRewardedReceiver
-{
-    public void After_Rewarded_Video_CallBack() => Inventory_Screen.Calls.Add("Bar:" + gameObject.name);
-}
-
-public class Juicer_Unlocked_Screen : Behaviour, IRewardedReceiver
-{
-    public void After_Rewarded_Video_CallBack() => Inventory_Screen.Calls.Add("Juicer");
+    protected override void Awake() => RewardListeners.Register(this, kind);
+    protected override void OnDestroy() => RewardListeners.Unregister(this);
+    public void After_Rewarded_Video_CallBack() => Calls.Add(label);
 }
 
 public class ValuesHubTests : IDisposable
@@ -26,23 +21,27 @@ public class ValuesHubTests : IDisposable
 
     public ValuesHubTests()
     {
-        Inventory_Screen.Calls.Clear();
-        Game_AdsManager_Values.instance = null;
-        RewardListeners.LevelController = () => null;
-        RewardListeners.LuckyWheel = () => null;
+        RecordingScreen.Calls.Clear();
+        ProcessState.ResetAll();
     }
 
     public void Dispose()
     {
-        RewardListeners.LevelController = () => null;
-        RewardListeners.LuckyWheel = () => null;
-        Game_AdsManager_Values.instance = null;
         host.Dispose();
+        ProcessState.ResetAll();
     }
 
     sealed class Listener(string name) : IRewardedReceiver
     {
-        public void After_Rewarded_Video_CallBack() => Inventory_Screen.Calls.Add(name);
+        public void After_Rewarded_Video_CallBack() => RecordingScreen.Calls.Add(name);
+    }
+
+    static RecordingScreen Screen(string objectName, RewardReceiverKind kind, string? label = null)
+    {
+        var screen = new GameObject(objectName).AddComponent<RecordingScreen>();
+        screen.kind = kind;
+        screen.label = label ?? objectName;
+        return screen;
     }
 
     Game_AdsManager_Values HubScene(Action extra)
@@ -60,14 +59,16 @@ public class ValuesHubTests : IDisposable
     {
         var hub = HubScene(() =>
         {
-            new GameObject("Juicer Unlocked Screen").AddComponent<Juicer_Unlocked_Screen>();
-            new GameObject("Glass Button Bar Main").AddComponent<Tween_Scale>();
-            var hidden = new GameObject("Effect Button Bar Main");
-            hidden.AddComponent<Tween_Scale>();
-            hidden.SetActive(false);
-            new GameObject("Inventory Screen").AddComponent<Inventory_Screen>();
+            Screen("Juicer Unlocked Screen", RewardReceiverKind.JuicerUnlockedScreen, "Juicer");
+            Screen("Glass Button Bar Main", RewardReceiverKind.ButtonBar, "Bar:Glass Button Bar Main");
+            Screen("Effect Button Bar Main", RewardReceiverKind.ButtonBar).gameObject.SetActive(false);
+            Screen("Inventory Screen", RewardReceiverKind.InventoryScreen, "Inventory");
             new GameObject("Fruit Button Bar Main"); // right name, no receiver: skipped
+            Screen("HandSkin Unlocked Screen", RewardReceiverKind.ButtonBar); // right name, another kind: skipped
+            Screen("Mega Wheel Screen", RewardReceiverKind.LuckyWheelScreen, "Mega");
         });
+        GameObject.Find("Mega Wheel Screen")!.Destroy(); // destroyed: skipped
+        host.Step();
         RewardListeners.LevelController = () => new Listener("Level");
         RewardListeners.LuckyWheel = () => new Listener("Wheel");
         Prefs.SetString(PrefKeys.Pref_Name, PrefKeys.JuicerRewarded_01);
@@ -75,7 +76,7 @@ public class ValuesHubTests : IDisposable
         hub.Rewarded_CallBack();
 
         Assert.Equal(1, Prefs.GetInt(PrefKeys.JuicerRewarded_01));
-        Assert.Equal(new[] { "Level", "Inventory", "Bar:Glass Button Bar Main", "Juicer", "Wheel" }, Inventory_Screen.Calls);
+        Assert.Equal(new[] { "Level", "Inventory", "Bar:Glass Button Bar Main", "Juicer", "Wheel" }, RecordingScreen.Calls);
         Assert.Contains(host.LogLines, l => l.Message.Contains(PrefKeys.JuicerRewarded_01));
     }
 
@@ -84,7 +85,7 @@ public class ValuesHubTests : IDisposable
     [InlineData("")]
     public void Reward_with_a_placeholder_name_sets_that_key_and_nothing_else(string name)
     {
-        var hub = HubScene(() => new GameObject("Inventory Screen").AddComponent<Inventory_Screen>());
+        var hub = HubScene(() => Screen("Inventory Screen", RewardReceiverKind.InventoryScreen, "Inventory"));
         Prefs.SetString(PrefKeys.Pref_Name, name);
         int before = host.World.Prefs.Count;
 
@@ -92,7 +93,7 @@ public class ValuesHubTests : IDisposable
 
         Assert.Equal(1, Prefs.GetInt(name));
         Assert.Equal(before + 1, host.World.Prefs.Count);
-        Assert.Equal(new[] { "Inventory" }, Inventory_Screen.Calls);
+        Assert.Equal(new[] { "Inventory" }, RecordingScreen.Calls);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Vorlappa.Game.Rewards;
 /// Holds the place of a screen that is not built yet (the lucky wheel, the claim screen after the sixth glass): when
 /// it is opened it reloads the level scene, so the next level starts as the real screen would leave it to.
 /// </summary>
-public sealed class Scene_Reload_Stand_In : Behaviour
+public sealed class SceneReloadStandIn : Behaviour
 {
     protected override void OnEnable()
     {

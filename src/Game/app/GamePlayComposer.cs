@@ -1,0 +1,34 @@
+using Vorlappa.Game.Juice;
+using Vorlappa.Game.Kit;
+using Vorlappa.Game.Rewards;
+
+namespace Vorlappa.Game.App;
+
+/// <summary>
+/// The scene "GamePlay" put together: the juice stage, then the level's end screens on their own canvas over it,
+/// each wired to the level controller. The juice game and the reward screens know nothing of each other; this is
+/// where the controller's screen references, the progression meter's wheel and offers, and (to come) the menu's shop
+/// and the inventory are joined.
+/// </summary>
+public static class GamePlayComposer
+{
+    public static GamePlay Build(SceneKit kit)
+    {
+        var stage = GamePlayScene.Build(kit);
+        var level = stage.Level;
+
+        var screens = kit.Canvas("Screens Canvas", sortingOrder: 20).transform;
+        var rewards = new RewardScreensScene(kit, screens);
+        level.Completion_Screen_ = rewards.BuildCompletion().gameObject;
+        // the lucky wheel and the claim screen come later; until then opening either starts the next level
+        var wheel = rewards.BuildStandIn("FreeSpin_Panel");
+        var claim = rewards.BuildStandIn("Claim_Screen_01");
+        level.Progression_Screen_ = rewards.BuildProgression(level.Hand_Skins_Sprite_Array, wheel, claim).gameObject;
+        // the coins fly over the other reward screens
+        level.Coin_Manager_Screen = rewards.BuildCoinManagerScreen().gameObject;
+        rewards.BuildCoinHolder();
+        // the restart screen over them all
+        stage.BuildRestartScreen(screens);
+        return level;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Vorlappa.Engine;
+
+namespace Vorlappa.Game.Juice;
+
+// The fruit bar, whose three fruits are offered for each liquid, and the recipe bars with their ticks.
+public sealed partial class GamePlayScene
+{
+    /// <summary>
+    /// Three fruits to choose from, over the jug where the fruit will hang; each tap runs the three handlers in order.
+    /// The slots pop in one after another whenever the bar is shown, then bob gently.
+    /// </summary>
+    void BuildFruitBar(Transform bars)
+    {
+        var bar = kit.Node(bars, "Fruit_Bar_Moving", Vector2.Zero);
+        bar.transform.localPosition = new Vector3(0, 300, 1);
+        gp.Fruit_Bar_Moving = bar;
+        var pictures = new List<Image>();
+        var slotsIn = new List<AnimationTrack>();
+        var slotsBob = new List<AnimationTrack>();
+        for (int i = 0; i < 3; i++)
+        {
+            int position = i;
+            var button = kit.Button(bar.transform, $"Fruit_Button_{i + 1:00}", S("card_ingredient_slot"), new Vector2(-300 + 300 * i, 0), new Vector2(250, 250));
+            var picture = kit.Picture(button.transform, $"Tripple_Liquid_Button_Inner_Icon_{i + 1:00}", S("fruit_apple_icon"), new Vector2(0, 6));
+            button.onClick.AddListener(() => gp.Take_Button_Index(position));
+            button.onClick.AddListener(() => gp.Change_Sprite_of_Fruit(picture.sprite));
+            button.onClick.AddListener(() => gp.Change_Sprite_of_Filling_Liquid(picture.sprite));
+            gp.Fruit_Bar_Moving_Buttons.Add(button);
+            pictures.Add(picture);
+
+            float at = 0.07f * i;
+            slotsIn.Add(AnimationTrack.For(button.transform, TransformProperty.Scale,
+                new(0f, 0f), new(at, 0f, Ease.OutBack), new(at + 0.32f, 1f)));
+            slotsBob.Add(AnimationTrack.For(button.transform, TransformProperty.PositionY,
+                new(0f, 0f, Ease.InOutSine), new(0.7f + 0.1f * i, 9f, Ease.InOutSine), new(1.6f, 0f)));
+        }
+        gp.Tripple_Liquid_Button_Inner_Icon_01 = pictures[0];
+        gp.Tripple_Liquid_Button_Inner_Icon_02 = pictures[1];
+        gp.Tripple_Liquid_Button_Inner_Icon_03 = pictures[2];
+
+        var show = bar.AddComponent<Animator>();
+        show.AddState("Fruit_Bar_In", AnimationClip.Keyframed("Fruit_Bar_In", 0.5f, false, slotsIn.ToArray()));
+        show.AddState("Fruit_Bar_Bob", AnimationClip.Keyframed("Fruit_Bar_Bob", 1.6f, true, slotsBob.ToArray()));
+        show.AddExitTransition("Fruit_Bar_In", "Fruit_Bar_Bob");
+        bar.SetActive(false);
+    }
+
+    /// <summary>
+    /// The recipe bars for one, two and three liquids at the top of the screen: each wanted fruit on a slot over a
+    /// tick; when its liquid is done the fruit shrinks into the tick's middle.
+    /// </summary>
+    void BuildTickBars(Transform bars)
+    {
+        var ticks = kit.Node(bars, "Tick_Bars", new Vector2(-110, 835)).transform;
+        SpriteRenderer[] Bar(int count)
+        {
+            var bar = kit.Node(ticks, $"Tick_Bar_{count:00}", Vector2.Zero);
+            var icons = new SpriteRenderer[count];
+            for (int i = 0; i < count; i++)
+            {
+                var at = new Vector2(140 * (i - (count - 1) / 2f), 0);
+                kit.WorldSprite(bar.transform, $"Tick_Slot_{i + 1:00}", S("card_ingredient_slot"), at, 0, 0.9f);
+                kit.WorldSprite(bar.transform, $"Tick_{i + 1:00}", S("tick"), at, 0, 0.72f);
+                icons[i] = kit.WorldSprite(bar.transform, $"Tick_Icon_{i + 1:00}", S("fruit_apple_icon"), at, 0, 0.5f);
+            }
+            bar.SetActive(false);
+            gp.Tick_Bar_Array.Add(bar);
+            return icons;
+        }
+        var one = Bar(1);
+        var two = Bar(2);
+        var three = Bar(3);
+        gp.Single_Liquid_Small_Bar_Icon = one[0];
+        gp.Double_Liquid_Small_Bar_Icon_01 = two[0];
+        gp.Double_Liquid_Small_Bar_Icon_02 = two[1];
+        gp.Tripple_Liquid_Small_Bar_Icon_01 = three[0];
+        gp.Tripple_Liquid_Small_Bar_Icon_02 = three[1];
+        gp.Tripple_Liquid_Small_Bar_Icon_03 = three[2];
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
+
+namespace Vorlappa.Game.Juice;
+
+// After the last liquid: the filled glass that comes forward out of the blender, its effect particles, the card it
+// lands on, and the glass and effects bars.
+public sealed partial class GamePlayScene
+{
+    // draw order of the finished glass: its card, the tint of the glass, the juice, the lid, the slice, the effect
+    const int GlassCardOrder = 7, GlassOrder = 8, GlassLiquidOrder = 9, GlassLidOrder = 10, SliceOrder = 11, EffectOrder = 12;
+    // the glass picture inside Glass_Object: shrunk so that at the hero scale of 2 it is a bit over its art size,
+    // and raised so that its rim is at local y 220, where the slice lands
+    const float GlassPictureScale = 0.6f, GlassPictureY = 76f;
+    // in the jug: the glass's holder, and the glass within it
+    const float GlassHolderY = -350f, GlassObjectY = 404f;
+
+    static readonly string[] Glasses = ["glass_01", "glass_02", "glass_03", "glass_04", "glass_05", "glass_06"];
+    static readonly string[] Effects = ["effect_bubbles", "effect_sparkles", "effect_stars", "effect_hearts", "effect_confetti", "effect_fizz"];
+
+    /// <summary>
+    /// The glass the juice ends in: it waits in the blender's jug, where the juice is the jug's, and takes the juice
+    /// with it when it leaves the blender for the hero spot, then the card it ends on. A plain glass holds the juice
+    /// until the player picks one; its effect particles play around it.
+    /// </summary>
+    void BuildFinishedGlass()
+    {
+        // in the jug it shakes with the jug; once it leaves the blender the holder is at the stage's origin
+        var complete = new GameObject("Glass_Complete_Holder", jug);
+        complete.transform.localPosition = new Vector3(0, GlassHolderY, 0);
+        gp.Glass_Complete_Holder = complete;
+        var glass = new GameObject("Glass_Object", complete.transform);
+        glass.transform.localPosition = new Vector3(0, GlassObjectY, 0);
+        gp.Glass_Object = glass;
+
+        var picture = new Vector2(0, GlassPictureY);
+        gp.Glass_Sprite = kit.WorldSprite(glass.transform, "Glass_Sprite", S(Glasses[0]), picture, GlassOrder, GlassPictureScale);
+        var mask = new GameObject("Glass_SpriteMask", glass.transform);
+        mask.transform.localPosition = new Vector3(picture, 0);
+        mask.transform.localScale = new Vector3(GlassPictureScale, GlassPictureScale, 1);
+        gp.Glass_SpriteMask = mask.AddComponent<SpriteMask>();
+        gp.Glass_SpriteMask.sprite = S(Glasses[0] + "_mask");
+        // the jug's juice is the glass's: it stands on the jug's floor until the glass leaves the blender
+        var liquids = BuildLiquidLayers(glass.transform, new Vector2(0, JugFloorY - GlassHolderY - GlassObjectY));
+        gp.GlassLid_Sprite = kit.WorldSprite(glass.transform, "GlassLid_Sprite", null, picture, GlassLidOrder, GlassPictureScale);
+        foreach (var g in Glasses)
+        {
+            gp.GlassLid_Sprites_Array.Add(S(g + "_lid"));
+            gp.Liquid_Mask_Sprites_Array.Add(S(g + "_mask"));
+        }
+        var fill = glass.AddComponent<GlassFill>();
+        fill.blender = blender;
+        fill.mask = gp.Glass_SpriteMask;
+        fill.liquids = liquids;
+        fill.pictures = [gp.Glass_Sprite, gp.GlassLid_Sprite];
+        fill.liquidOrder = GlassLiquidOrder;
+        BuildEffectParticles(glass.transform);
+
+        // the card the finished glass lands on, behind it, at the glass picture's last place
+        var cardCanvas = kit.Canvas("Glass_Card_Canvas", GlassCardOrder, stageHolder, withWorld: true);
+        // the glass lands at (175, 175) in its holder (by then a child of the stage), at scale 0.7
+        float holderY = blender.localPosition.Y + jug.localPosition.Y + complete.transform.localPosition.Y;
+        var landed = new Vector2(175, holderY + 175 + GlassPictureY * 0.7f);
+        var card = kit.Picture(cardCanvas.transform, "Glass_Bg_Card_Image", S("card_glass_back"), landed, new Vector2(250, 312), scale: 0.6f);
+        SceneKit.Tween(card.gameObject, TweenKind.Scale, Vector3.One, 0.45f).Eased(Ease.OutBack);
+        card.gameObject.SetActive(false);
+        gp.Glass_Bg_Card_Image = card;
+    }
+
+    /// <summary>One looping effect per effects-bar button, in the glass's own space so it travels with the glass.</summary>
+    void BuildEffectParticles(Transform glass)
+    {
+        // the particle art is white: each effect tints it, and confetti throws several colours at once
+        void Effect(string name, string sprite, Vector2 at, string[] colours, Action<ParticleSystem> setup)
+        {
+            var go = new GameObject(name, glass);
+            go.transform.localPosition = new Vector3(at, 0);
+            for (int i = 0; i < colours.Length; i++)
+            {
+                var ps = i == 0 ? go.AddComponent<ParticleSystem>() : new GameObject($"{name}_{i + 1}", go.transform).AddComponent<ParticleSystem>();
+                ps.sprite = S(sprite);
+                ps.startColor = Color.FromHex(colours[i]);
+                ps.sortingOrder = EffectOrder;
+                ps.loop = true;
+                ps.FadeOut();
+                setup(ps);
+            }
+            go.SetActive(false);
+            gp.Effects_Particles_Array.Add(go.GetComponent<ParticleSystem>()!);
+        }
+        // sizes and speeds are in the glass's units: it is shown at twice its size
+        Effect("Effect_Bubbles", "particle_bubble", new(0, 40), ["#BFE8FF"], ps =>
+        {
+            ps.shapeRadius = 50; ps.shapeAngle = 8; ps.rateOverTime = 6;
+            ps.startSpeed = new MinMax(35, 60); ps.startLifetime = new MinMax(1.8f, 2.6f); ps.startSize = new MinMax(12, 26);
+        });
+        Effect("Effect_Sparkles", "particle_sparkle", new(0, 110), ["#FFC93C", "#FFE066"], ps =>
+        {
+            ps.shape = ParticleShape.Circle; ps.shapeRadius = 160; ps.rateOverTime = 6;
+            ps.startSpeed = new MinMax(2, 10); ps.startLifetime = new MinMax(0.6f, 1.2f); ps.startSize = new MinMax(16, 32);
+            ps.rotationSpeed = new MinMax(-90, 90); ps.endSizeMultiplier = 0.3f;
+        });
+        Effect("Effect_Stars", "particle_star", new(0, 220), ["#FFC93C"], ps =>
+        {
+            ps.shapeAngle = 35; ps.shapeRadius = 20; ps.rateOverTime = 4; ps.gravity = 90;
+            ps.startSpeed = new MinMax(90, 140); ps.startLifetime = new MinMax(1.2f, 1.8f); ps.startSize = new MinMax(16, 28);
+            ps.rotationSpeed = new MinMax(-120, 120);
+            ps.bursts.Add(new ParticleBurst(0f, 8));
+        });
+        Effect("Effect_Hearts", "particle_heart", new(0, 200), ["#F25F9A", "#FF8FB1"], ps =>
+        {
+            ps.shapeRadius = 70; ps.shapeAngle = 15; ps.rateOverTime = 2;
+            ps.startSpeed = new MinMax(25, 45); ps.startLifetime = new MinMax(1.8f, 2.6f); ps.startSize = new MinMax(16, 28);
+            ps.startRotation = new MinMax(-15, 15);
+        });
+        Effect("Effect_Confetti", "particle_confetti", new(0, 230), ["#E8433A", "#3FA7D6", "#7AC74F", "#FFC93C", "#8E5BD8"], ps =>
+        {
+            ps.shapeAngle = 50; ps.shapeRadius = 30; ps.rateOverTime = 1.5f; ps.gravity = 120;
+            ps.startSpeed = new MinMax(100, 170); ps.startLifetime = new MinMax(1.2f, 1.8f); ps.startSize = new MinMax(10, 18);
+            ps.rotationSpeed = new MinMax(-360, 360);
+            ps.bursts.Add(new ParticleBurst(0f, 6));
+        });
+        Effect("Effect_Fizz", "particle_fizz", new(0, 60), ["#FFFFFF"], ps =>
+        {
+            ps.shapeRadius = 55; ps.shapeAngle = 5; ps.rateOverTime = 14;
+            ps.startSpeed = new MinMax(70, 120); ps.startLifetime = new MinMax(0.8f, 1.3f); ps.startSize = new MinMax(6, 12);
+        });
+    }
+
+    void BuildGlassBar(Transform anchor)
+    {
+        gp.Glass_Bar_Moving = ChoiceBar(anchor, "Glass_Bar_Moving", Glasses.Length, gp.Glass_Button_Func, gp.Glass_Bar_Moving_Buttons);
+        for (int i = 0; i < Glasses.Length; i++)
+        {
+            var slot = gp.Glass_Bar_Moving_Buttons[i].transform;
+            var body = Icon(slot, "Glass_Icon", Glasses[i], new Vector2(96, 128));
+            Icon(slot, "Glass_Lid_Icon", Glasses[i] + "_lid", new Vector2(96, 128));
+            gp.Glass_Sprites_Array.Add(body);
+        }
+    }
+
+    void BuildEffectsBar(Transform anchor)
+    {
+        gp.Effects_Bar_Moving = ChoiceBar(anchor, "Effects_Bar_Moving", Effects.Length, gp.Effects_Button_Func, gp.Effects_Bar_Moving_Buttons);
+        for (int i = 0; i < Effects.Length; i++)
+            gp.Effects_Sprites_Array.Add(Icon(gp.Effects_Bar_Moving_Buttons[i].transform, "Effect_Icon", Effects[i], new Vector2(124, 124)));
+    }
+}
