@@ -31,12 +31,7 @@ public abstract class TruckWorkScene : Behaviour
         showSkipOption();
     }
 
-    protected override void Update()
-    {
-        if (!Input.BackPressed || Exit_Panel == null || Exit_Panel.activeSelf) return;
-        if (Alive(PopUp_Show_Sound)) PopUp_Show_Sound!.Play();
-        Exit_Panel.SetActive(true);
-    }
+    // the back key opens Exit_Panel through the scene's Exit_Panel_Script
 
     public abstract void Next_Button_Func();
 
@@ -170,6 +165,7 @@ public abstract class TruckWorkScene : Behaviour
     {
         if (pausePanel == null) return;
         pausePanel.SetActive(false);
+        if (pauseDialog != null) pauseDialog.transform.localPosition = System.Numerics.Vector3.Zero;
         if (pausePanel.GetComponent<Image>() is { } image) image.color = image.color with { a = 1f };
         AfterPause();
     }
