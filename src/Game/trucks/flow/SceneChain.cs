@@ -44,7 +44,12 @@ public static class SceneChain
             LevelProgress.Finished(played);
             string next = LevelChain.Advance(played, Construction_Images);
             Prefs.SetString(PrefKeys.Next_Scene_Automatically, next);
-            if (LevelChain.ConstructionTruck(next) is { } truck) Prefs.SetInt(PrefKeys.Selected_Construction_Truck, truck);
+            if (LevelChain.ConstructionTruck(next) is { } truck)
+            {
+                Prefs.SetInt(PrefKeys.Selected_Construction_Truck, truck);
+                // fuelling opens "Next_Scene": without this the chain would play the chosen level again and again
+                Prefs.SetString(PrefKeys.Next_Scene, next);
+            }
         }
         else if (ProductLine.Is_Destruction)
         {
