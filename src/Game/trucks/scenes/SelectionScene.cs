@@ -24,13 +24,13 @@ public static class SelectionScene
 
         BuildCards(set, canvas, selection);
         BuildPets(set, canvas, selection);
-        set.Round(canvas, "Home_Button", "button_home", new Vector2(-830, 420), () => SceneRoute.Direct(TruckScenes.MainMenu), size: 150);
+        set.Round(canvas, "Home_Button", "button_home", new Vector2(-880, 480), () => SceneRoute.Direct(TruckScenes.MainMenu), size: 110);
         set.ExitPanel(canvas, TruckScenes.MainMenu, isMainMenu: false);
     }
 
     static void BuildCards(TruckSet set, Transform canvas, TruckSelection selection)
     {
-        var strip = set.Kit.Node(canvas, "Level_Strip", new Vector2(0, 150)).transform;
+        var strip = set.Kit.Node(canvas, "Level_Strip", new Vector2(0, 110)).transform;
         int open = LevelProgress.OpenCount;
         for (int n = 1; n <= TruckScenes.ConstructionLevelCount; n++)
         {

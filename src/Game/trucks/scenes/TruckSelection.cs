@@ -34,7 +34,7 @@ public sealed class TruckSelection : Behaviour
         if (i < Pet_Buttons.Count)
         {
             Pet_Marker.transform.SetParent(Pet_Buttons[i].transform, worldPositionStays: false);
-            Pet_Marker.transform.localPosition = new Vector3(0, -170, 0);
+            Pet_Marker.transform.localPosition = new Vector3(105, 100, 0);
             if (!quiet) Pet_Buttons[i].transform.PunchScale(new Vector3(0.15f, 0.15f, 0), 0.4f);
         }
         if (!quiet) Pet_Sound.Play();
