@@ -1,6 +1,7 @@
 using Vorlappa.Game.Juice;
 using Vorlappa.Game.Kit;
 using Vorlappa.Game.Rewards;
+using Vorlappa.Game.Trucks.Flow;
 
 namespace Vorlappa.Game.App;
 
@@ -16,6 +17,8 @@ public static class GamePlayComposer
     {
         var stage = GamePlayScene.Build(kit);
         var level = stage.Level;
+        // the start menu's truck button opens the truck set, which the juice game knows only by this call
+        level.Open_Trucks = TruckEntry.Open;
 
         var screens = kit.Canvas("Screens Canvas", sortingOrder: 20).transform;
         var rewards = new RewardScreensScene(kit, screens);

@@ -2,6 +2,7 @@ using Vorlappa.Engine;
 using Vorlappa.Game.Art;
 using Vorlappa.Game.Kit;
 using Vorlappa.Game.Rewards;
+using Vorlappa.Game.Trucks.Scenes;
 
 namespace Vorlappa.Game.App;
 
@@ -19,6 +20,7 @@ public static class GameScenes
         var kit = new SceneKit(context);
         scenes.Register(Splash, () => { SplashScene.Build(kit); SaveProblemNotice.Build(kit); });
         scenes.Register(GamePlay, () => { GamePlayComposer.Build(kit); SaveProblemNotice.Build(kit); });
+        TruckSetScenes.Register(scenes, kit, () => SaveProblemNotice.Build(kit));
     }
 
     /// <summary>

@@ -39,7 +39,7 @@ public sealed class GameContext
         return new GameContext(() => world.GetSystem<RenderSystem>().Sprites,
             sounds ?? new SoundCatalogue(Path.Combine(assetsFolder, "sounds")),
             () => File.ReadAllText(recipesPath),
-            names.Contains) { RecipesPath = recipesPath };
+            names.Contains) { RecipesPath = recipesPath, AssetsFolder = assetsFolder };
     }
 
     /// <summary>The sprite files under a folder by name (file name without extension, lower case).</summary>
@@ -59,6 +59,8 @@ public sealed class GameContext
     public ISpriteSource Sprites { get; }
     public SoundCatalogue Sounds { get; }
     public string? RecipesPath { get; init; }
+    /// <summary>The asset folder, for data that sits beside the art (null when the sprites come from elsewhere).</summary>
+    public string? AssetsFolder { get; init; }
 
     /// <summary>Whether the refused recipes have been reported; they are logged once per run, not at every level.</summary>
     internal bool RecipeProblemsReported { get; set; }

@@ -23,7 +23,7 @@ public enum AutoplayMode
 /// what it taps, checked as a finger would reach it). It accepts the consent step, closes finished interstitials and
 /// taps continue on the screens between levels. It lives on an object that survives scene loads.
 /// </summary>
-public sealed class AutoplayBot : Behaviour
+public sealed partial class AutoplayBot : Behaviour
 {
     public const string ObjectName = "Autoplay";
 
@@ -95,7 +95,11 @@ public sealed class AutoplayBot : Behaviour
             return;
         }
         if (AdsScreens()) return;
-        if (level == null) return;
+        if (level == null)
+        {
+            PlayTrucks();
+            return;
+        }
         if (StopAt is { } stop && level.Phase >= stop)
         {
             Stopped();

@@ -12,6 +12,7 @@ public sealed partial class GamePlay
     {
         UI_Appear_Sound.Play();
         ScaleIn(Settings_Button, attention: false);
+        ScaleIn(Trucks_Button, attention: false);
         yield return new WaitForSeconds(0.5f);
         ScaleIn(Items_Shop_Button, attention: true);
         yield return new WaitForSeconds(0.25f);
@@ -44,6 +45,13 @@ public sealed partial class GamePlay
         Invoke(nameof(Bg_Moving_Coming_In), 0.5f);
     }
 
+    /// <summary>The truck button: the menu stops taking taps and whoever composed the scene opens the truck set.</summary>
+    public void Trucks_Button_Clicked()
+    {
+        Disbale_All_UI_Button();
+        Open_Trucks?.Invoke();
+    }
+
     public void Disbale_All_UI_Button() => SetMenuButtons(false);
 
     public void Enable_All_UI_Button() => SetMenuButtons(true);
@@ -54,6 +62,7 @@ public sealed partial class GamePlay
         SetInteractable(Blender_Shop_Button, on);
         SetInteractable(Items_Shop_Button, on);
         SetInteractable(Settings_Button, on);
+        SetInteractable(Trucks_Button, on);
     }
 
     static void SetInteractable(GameObject? holder, bool on)
@@ -77,6 +86,7 @@ public sealed partial class GamePlay
             shop!.transform.ScaleTo(0f, 0.5f);
         }
         if (Alive(Settings_Button)) Settings_Button!.transform.ScaleTo(0f, 0.5f);
+        if (Alive(Trucks_Button)) Trucks_Button!.transform.ScaleTo(0f, 0.5f);
         if (Alive(Card_01)) Card_01.transform.ScaleTo(0f, 0.5f);
     }
 }

@@ -67,7 +67,9 @@ public sealed partial class GamePlay : Behaviour, IRewardedReceiver
     // --- start menu (a button the scene leaves out is skipped)
 
     public GameObject Play_Button = null!;
-    public GameObject? Blender_Shop_Button, Items_Shop_Button, Settings_Button;
+    public GameObject? Blender_Shop_Button, Items_Shop_Button, Settings_Button, Trucks_Button;
+    /// <summary>Opens the truck set; set by whoever composes the scene.</summary>
+    public Action? Open_Trucks;
 
     // --- customer, hand and juicers
 

@@ -17,6 +17,8 @@ public sealed partial class GamePlayScene
         kit.Button(settings.transform, "Privacy_Button", S("button_privacy"), new Vector2(0, -210), new Vector2(150, 150),
             onClick: gp.Privacy_Policy_Func, sound: click);
         gp.Settings_Button = settings;
+        gp.Trucks_Button = MenuButton(menu, "Trucks_Button", "button_trucks", new Vector2(-400, 830), 220);
+        gp.Trucks_Button.GetComponent<Button>()!.onClick.AddListener(gp.Trucks_Button_Clicked);
 
         gp.Items_Shop_Button = MenuButton(menu, "Items_Shop_Button", "button_items_shop", new Vector2(-330, -650), 210);
         SceneKit.Tween(gp.Items_Shop_Button, TweenKind.Scale, new Vector3(1.08f, 1.08f, 1f), 0.6f, MenuAnimations.Attention, autoPlay: false).Yoyo();

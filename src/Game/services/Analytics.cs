@@ -65,9 +65,15 @@ public static class Analytics
         catch (Exception e) { Log.Warning($"A/B service start failed: {e.Message}"); }
     }
 
-    /// <summary>The truck scenes' level-status hook: forms (scene → status) and does nothing else.</summary>
-    public static KeyValuePair<string, string>? SendEvent_Level_Status_Assembling(string Level_Name, string Scene_Name, string status) =>
-        Pair(Scene_Name, status);
+    /// <summary>
+    /// The truck scenes' level-status hook: sends (level, scene, status) as a GameData event, so the file reads
+    /// {"Construction Scene 01":{"Assembling":"Complete"}}, and forms (scene → status).
+    /// </summary>
+    public static KeyValuePair<string, string>? SendEvent_Level_Status_Assembling(string Level_Name, string Scene_Name, string status)
+    {
+        ReportCustomEvent(AnalyticsType.GameData, Level_Name, Scene_Name, status);
+        return Pair(Scene_Name, status);
+    }
 
     public static KeyValuePair<string, string>? SendEvent_Level_Status_GamePlay(string Level_Name, string Scene_Name, string status) =>
         Pair(Scene_Name, status);

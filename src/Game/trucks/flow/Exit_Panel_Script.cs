@@ -1,0 +1,63 @@
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+
+namespace Vorlappa.Game.Trucks.Flow;
+
+/// <summary>
+/// The "leave?" panel the back key opens: half a second after it shows, play stops and the sound goes quiet until
+/// yes or no. Yes quits from the main menu, or goes back a scene elsewhere.
+/// </summary>
+public sealed class Exit_Panel_Script : Behaviour
+{
+    public GameObject Exit_Panel = null!;
+    public string Back_Scene_Name = TruckScenes.Selection;
+    public bool isMainMenu;
+    public AudioSource? Button_Click_Sound;
+    public AudioSource? PopUp_Open_Sound;
+
+    protected override void Update()
+    {
+        if (!Input.BackPressed || Exit_Panel.activeSelf) return;
+        Open();
+    }
+
+    public void Open()
+    {
+        if (Alive(PopUp_Open_Sound)) PopUp_Open_Sound!.Play();
+        Exit_Panel.SetActive(true);
+        Ads(a => { a.HideMediumRectangle(); a.ShowMediumRectangle(); });
+        Invoke(nameof(Exit_Panel_Sound_Off), 0.5f);
+    }
+
+    public void Exit_Panel_Sound_Off()
+    {
+        Time.timeScale = 0f;
+        AudioListener.volume = 0f;
+    }
+
+    /// <summary>No: play goes on. A pending quiet-down is cancelled, or it would freeze the game after the panel closed.</summary>
+    public void Exit_Panel_Off_Func()
+    {
+        CancelInvoke(nameof(Exit_Panel_Sound_Off));
+        Time.timeScale = 1f;
+        AudioListener.volume = 1f;
+        Exit_Panel.SetActive(false);
+        Ads(a => { a.HideMediumRectangle(); a.ShowBanner(); });
+    }
+
+    public void Yes_Button_Clicked()
+    {
+        CancelInvoke(nameof(Exit_Panel_Sound_Off));
+        Time.timeScale = 1f;
+        AudioListener.volume = 1f;
+        if (Alive(Button_Click_Sound)) Button_Click_Sound!.Play();
+        if (isMainMenu) Application.Quit();
+        else SceneRoute.Direct(Back_Scene_Name);
+    }
+
+    static void Ads(Action<IAdsService> call)
+    {
+        try { call(GameServices.Ads); }
+        catch (Exception e) { Log.Error("Exit panel ads: " + e.Message); }
+    }
+}

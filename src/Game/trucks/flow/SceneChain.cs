@@ -1,0 +1,98 @@
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+
+namespace Vorlappa.Game.Trucks.Flow;
+
+/// <summary>
+/// The step forward from the work scenes, decided by the active scene: from fuelling into the chosen level, from
+/// washing on to the next level's assembling, and from assembling to the pet's pick-up the first time, to fuelling
+/// after that.
+/// </summary>
+public static class SceneChain
+{
+    /// <summary>The level sprites of each line, named after the level scenes in play order.</summary>
+    public static readonly IReadOnlyList<string> Construction_Images = TruckScenes.ConstructionLevels;
+    public static readonly IReadOnlyList<string> Destruction_Images = TruckScenes.DestructionLevels;
+
+    /// <param name="skipName">the preference key written when the scene is left forward</param>
+    public static void Next_Button_Func(string skipName)
+    {
+        Time.timeScale = 1f;
+        if (skipName.Length > 0) Prefs.SetInt(skipName, 1);
+        Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), TruckScenes.Assembling, "Complete");
+        LogChainState();
+
+        switch (World.Current.Scenes.ActiveSceneName)
+        {
+            case TruckScenes.Fueling:
+                SceneRoute.ViaLoading(Prefs.GetString(PrefKeys.Next_Scene));
+                return;
+            case TruckScenes.Washing:
+                AfterWashing();
+                return;
+            default:
+                AfterAssembling();
+                return;
+        }
+    }
+
+    static void AfterWashing()
+    {
+        string played = Prefs.GetString(PrefKeys.Next_Scene_Automatically);
+        if (ProductLine.Is_Construction)
+        {
+            LevelProgress.Finished(played);
+            string next = LevelChain.Advance(played, Construction_Images);
+            Prefs.SetString(PrefKeys.Next_Scene_Automatically, next);
+            if (LevelChain.ConstructionTruck(next) is { } truck)
+            {
+                Prefs.SetInt(PrefKeys.Selected_Construction_Truck, truck);
+                // fuelling opens "Next_Scene": without this the chain would play the chosen level again and again
+                Prefs.SetString(PrefKeys.Next_Scene, next);
+            }
+        }
+        else if (ProductLine.Is_Destruction)
+        {
+            string next = LevelChain.Advance(played, Destruction_Images);
+            Prefs.SetString(PrefKeys.Next_Scene_Automatically, next);
+            LogChainState();
+            if (LevelChain.DestructionTruck(next) is { } truck) Prefs.SetInt(PrefKeys.Selected_Destruction_Truck, truck);
+        }
+        else
+        {
+            Log.Warning("No product line is on: the chain stops after washing.");
+            return;
+        }
+        SceneRoute.ViaLoading(TruckScenes.Assembling);
+    }
+
+    static void AfterAssembling()
+    {
+        if (Prefs.GetInt(PrefKeys.DoNot_Play_Fueling_First_Time) != 0)
+        {
+            SceneRoute.Direct(TruckScenes.Fueling);
+            return;
+        }
+        Prefs.SetInt(PrefKeys.DoNot_Play_Fueling_First_Time, 1);
+        PickUpOrLevel();
+    }
+
+    /// <summary>The pick-up of the chosen pet; with no pet chosen, straight on into the level.</summary>
+    public static void PickUpOrLevel()
+    {
+        string pet = Prefs.GetString(PrefKeys.Current_Pet);
+        if (Pets.PickUpScene(pet) is { } pickUp)
+        {
+            SceneRoute.Direct(pickUp);
+            return;
+        }
+        Log.Warning($"No pet to pick up ('{pet}'); going straight to the level.");
+        SceneRoute.ViaLoading(Prefs.GetString(PrefKeys.Next_Scene));
+    }
+
+    static void LogChainState()
+    {
+        Log.Info("Next_Scene_Automatically = = " + Prefs.GetString(PrefKeys.Next_Scene_Automatically));
+        Log.Info("Next_Scene = = " + Prefs.GetString(PrefKeys.Next_Scene));
+    }
+}

@@ -1,0 +1,174 @@
+using System.Collections;
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+
+namespace Vorlappa.Game.Trucks.Flow;
+
+/// <summary>
+/// The navigation the work scenes share: next, skip and the rewarded skip, home, restart, back, pause, the back
+/// key's exit panel and the transition layer that covers every way out. Each work scene's controller derives from
+/// it and says where its next step goes.
+/// </summary>
+public abstract class TruckWorkScene : Behaviour
+{
+    public GameObject? nextBtn, pauseBtn, backBtn, pausePanel, pauseDialog, transitionLayer;
+    public GameObject? Skip_Button, Skip_Button_02, SureVideo_Skip, NoVideo_Skip, Exit_Panel;
+    public AudioSource? PopUp_Show_Sound, carEngineSound;
+    /// <summary>The preference key written when the scene is left forward.</summary>
+    public string skip_name = "";
+
+    public const string ShowTransitionLayer = "showTransitionLayer";
+    public const string MoveBack = "moveBack";
+
+    /// <summary>The scene's name in the analytics events.</summary>
+    protected abstract string SceneName { get; }
+
+    protected static string ActiveScene => World.Current.Scenes.ActiveSceneName;
+
+    protected override void Awake()
+    {
+        Time.timeScale = 1f;
+        showSkipOption();
+    }
+
+    // the back key opens Exit_Panel through the scene's Exit_Panel_Script
+
+    public abstract void Next_Button_Func();
+
+    // --- the next button from the start, once the scene was completed
+
+    public void showSkipOption()
+    {
+        if (Prefs.GetInt(TruckKeys.SceneStarted(ActiveScene)) != 0 && nextBtn != null) nextBtn.SetActive(true);
+    }
+
+    public void skipOptionIndexIncrement()
+    {
+        string key = TruckKeys.SceneStarted(ActiveScene);
+        if (Prefs.GetInt(key) == 0) Prefs.SetInt(key, 1);
+    }
+
+    public void Disable_Skip_Options()
+    {
+        Skip_Button?.SetActive(false);
+        Skip_Button_02?.SetActive(false);
+    }
+
+    public void dissableTransitionBtns()
+    {
+        pauseBtn?.SetActive(false);
+        backBtn?.SetActive(false);
+    }
+
+    // --- skipping
+
+    public void Skip_Button_Clicked() => Next_Button_Func();
+
+    public void Show_Rewarded_Unlock_Skip_Panel()
+    {
+        if (Alive(PopUp_Show_Sound)) PopUp_Show_Sound!.Play();
+        SureVideo_Skip?.SetActive(true);
+    }
+
+    /// <summary>
+    /// A skip paid by a video. The reward names its own flag before the video starts, so the values hub never sets a
+    /// stale one, and a watched video skips the scene.
+    /// </summary>
+    public void RewardedVideo_Calling_Skip()
+    {
+        try
+        {
+            var ads = GameServices.Ads;
+            if (!ads.HasRewarded())
+            {
+                if (Alive(PopUp_Show_Sound)) PopUp_Show_Sound!.Play();
+                NoVideo_Skip?.SetActive(true);
+                return;
+            }
+            string scene = ActiveScene;
+            Prefs.SetString(PrefKeys.Rewarded_Skip_Scene_Name, scene);
+            Prefs.SetString(PrefKeys.Pref_Name, TruckKeys.Rewarded_Skip);
+            Log.Info("Rewarded skip for " + scene);
+            ads.ShowRewarded(() => SkipWatched(scene), scene);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Rewarded skip: " + e.Message);
+        }
+    }
+
+    void SkipWatched(string scene)
+    {
+        Game_AdsManager_Values.Live?.Rewarded_CallBack();
+        // a video that ends after the child has left the scene skips nothing
+        if (IsDestroyed || ActiveScene != scene) return;
+        SureVideo_Skip?.SetActive(false);
+        Skip_Button_Clicked();
+    }
+
+    // --- home, restart, next and back
+
+    /// <summary>The home button: straight to the selection.</summary>
+    public virtual void Home_Button_Clicked() => SceneRoute.Direct(TruckScenes.Selection);
+
+    /// <summary>Home behind the transition: the selection, with nothing marked complete or reported.</summary>
+    public virtual void homeBtnFun()
+    {
+        Time.timeScale = 1f;
+        StartCoroutine(Transition(() => SceneRoute.Direct(TruckScenes.Selection)));
+    }
+
+    /// <summary>Restart behind the transition: this scene again, with nothing marked complete or reported.</summary>
+    public virtual void restartTheScene()
+    {
+        Time.timeScale = 1f;
+        StartCoroutine(Transition(SceneRoute.ReloadActive));
+    }
+
+    public virtual void showNextScene() => StartCoroutine(Transition(Next_Button_Func));
+
+    public abstract void Back();
+
+    protected IEnumerator Transition(Action then)
+    {
+        yield return BeforeTransition();
+        if (transitionLayer != null)
+        {
+            transitionLayer.SetActive(true);
+            transitionLayer.RestartTween(ShowTransitionLayer);
+        }
+        if (Alive(carEngineSound)) carEngineSound!.VolumeTo(0f, 0.5f);
+        yield return new WaitForSeconds(0.5f);
+        then();
+    }
+
+    /// <summary>What a scene does before the transition layer shows.</summary>
+    protected virtual IEnumerator BeforeTransition() { yield break; }
+
+    // --- pause
+
+    public virtual void pausBtnFun()
+    {
+        Time.timeScale = 0f;
+        pausePanel?.SetActive(true);
+    }
+
+    public virtual void pauseBackBtn()
+    {
+        Time.timeScale = 1f;
+        if (pausePanel?.GetComponent<Image>() is { } image) image.FadeTo(0f, 0.5f);
+        pauseDialog?.RestartTween(MoveBack);
+        Invoke(nameof(HidePausePanel), 0.5f);
+    }
+
+    public void HidePausePanel()
+    {
+        if (pausePanel == null) return;
+        pausePanel.SetActive(false);
+        if (pauseDialog != null) pauseDialog.transform.localPosition = System.Numerics.Vector3.Zero;
+        if (pausePanel.GetComponent<Image>() is { } image) image.color = image.color with { a = 1f };
+        AfterPause();
+    }
+
+    protected virtual void AfterPause() { }
+}

@@ -1,0 +1,47 @@
+using System.Collections;
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+
+namespace Vorlappa.Game.Trucks.Flow;
+
+/// <summary>
+/// The loading scene between the truck set's steps: a second of waiting, the interstitial check on the way into a
+/// level step, then the target scene loaded in the background.
+/// </summary>
+public sealed class loadingScene : Behaviour
+{
+    /// <summary>Where the loading scene goes next; whoever loads it writes this first.</summary>
+    public static string sceneToBeLoad = TruckScenes.MainMenu;
+
+    static loadingScene() => ProcessState.Register(() => sceneToBeLoad = TruckScenes.MainMenu);
+
+    /// <summary>The background load, once it has started.</summary>
+    public SceneLoad? Loading { get; private set; }
+
+    protected override void Awake() => Time.timeScale = 1f;
+
+    protected override void Start()
+    {
+        Application.targetFrameRate = 60;
+        StartCoroutine(LoadTarget());
+    }
+
+    IEnumerator LoadTarget()
+    {
+        yield return new WaitForSeconds(1f);
+        try
+        {
+            if (sceneToBeLoad is not (TruckScenes.MainMenu or TruckScenes.CutScene))
+                Game_AdsManager_Values.RequestInterstitial("Loading scene");
+            if (sceneToBeLoad == TruckScenes.MainMenu)
+                Prefs.SetInt(TruckKeys.Ads_Show_Counter, Prefs.GetInt(TruckKeys.Ads_Show_Counter) + 1);
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+        }
+        yield return new WaitForSeconds(0.9f);
+        Loading = World.Current.Scenes.LoadAsync(SceneRoute.Resolve(sceneToBeLoad));
+        while (!Loading.isDone) yield return null;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Art;
+using Vorlappa.Game.Kit;
+using Vorlappa.Game.Trucks.Flow;
+
+namespace Vorlappa.Game.Trucks.Scenes;
+
+/// <summary>The scene "_CutScene": a yard with a site cabin, two builders who walk in, talk in picture bubbles and walk off.</summary>
+public static class CutScene
+{
+    const float WalkIn = 2.2f;
+
+    public static void Build(TruckSet set)
+    {
+        var canvas = set.Screen_("CutScene Canvas", "bg_truck_cutscene");
+        var cut = canvas.gameObject.AddComponent<cutSceneScript>();
+        cut.Bg_Sound = set.Music(canvas, volume: 0.5f);
+        cut.footStepsSound = Footsteps(set, canvas);
+
+        cut.chr1 = Builder(set, canvas, "chr1", "char_builder_a", from: -1200, to: -420, walkOffTo: -1300, cutSceneScript.WalkOff1);
+        cut.chr2 = Builder(set, canvas, "chr2", "char_builder_b", from: 1200, to: 420, walkOffTo: 1300, cutSceneScript.WalkOff2);
+        cut.ownerText = Talking(set, cut.chr1, "char_builder_a_talk");
+        cut.ownerText_1 = Talking(set, cut.chr2, "char_builder_b_talk");
+
+        cut.dialog_1 = Bubble(set, canvas, "dialog_1", new Vector2(-60, 300), "icon_truck", flip: false);
+        cut.dialog_2 = Bubble(set, canvas, "dialog_2", new Vector2(60, 300), "icon_wrench", flip: true);
+        cut.line_1 = Line(set, cut.dialog_1.transform, "voice_wow");
+        cut.line_2 = Line(set, cut.dialog_2.transform, "voice_great");
+
+        cut.skipBtn = set.Round(canvas, "skipBtn", "button_skip", new Vector2(820, 400), cut.skipOptionFun).gameObject;
+        cut.transitionScreen = set.Kit.Image(canvas, "transitionScreen", set.S("transition_cloud"), Vector2.Zero, new Vector2(2400, 1400)).gameObject.Hidden();
+        // the dialogue starts once both have walked in
+        cut.Invoke(nameof(cutSceneScript.startDialoging), WalkIn);
+    }
+
+    static GameObject Builder(TruckSet set, Transform canvas, string name, string sprite, float from, float to, float walkOffTo, string walkOffId)
+    {
+        var holder = set.Kit.Node(canvas, name, new Vector2(from, -150));
+        set.Kit.Picture(holder.transform, "Body", set.S(sprite), Vector2.Zero, new Vector2(420, 760), scale: 0.9f);
+        SceneKit.Tween(holder, TweenKind.LocalMove, new Vector3(to, -150, 0), WalkIn).Eased(Ease.Linear);
+        SceneKit.Tween(holder, TweenKind.LocalMove, new Vector3(walkOffTo, -150, 0), 3.5f, walkOffId, autoPlay: false).Eased(Ease.InQuad);
+        // a small bob while walking
+        SceneKit.Tween(holder.transform.GetChild(0).gameObject, TweenKind.LocalMove, new Vector3(0, 12, 0), 0.25f).Yoyo();
+        return holder;
+    }
+
+    /// <summary>The mouth-open picture over the builder, shown while that builder speaks.</summary>
+    static GameObject Talking(TruckSet set, GameObject builder, string sprite) =>
+        set.Kit.Picture(builder.transform.GetChild(0), "Talking", set.S(sprite), Vector2.Zero, new Vector2(420, 760)).gameObject.Hidden();
+
+    static GameObject Bubble(TruckSet set, Transform canvas, string name, Vector2 at, string icon, bool flip)
+    {
+        var bubble = set.Kit.Node(canvas, name, at);
+        var back = set.Kit.Picture(bubble.transform, "Bubble", set.S("ui_speech_bubble"), Vector2.Zero, new Vector2(520, 360));
+        if (flip) back.transform.localScale = new Vector3(-1, 1, 1);
+        set.Kit.Picture(bubble.transform, "Picture", set.S(icon), new Vector2(0, 20), new Vector2(200, 200));
+        SceneKit.Tween(bubble, TweenKind.Scale, new Vector3(1.05f, 1.05f, 1f), 0.5f).Yoyo();
+        return bubble.Hidden();
+    }
+
+    static AudioSource Line(TruckSet set, Transform bubble, string voice)
+    {
+        var source = SceneKit.Source(bubble, "Spoken_Line", set.Kit.Context.Sounds.Voice(voice));
+        return source;
+    }
+
+    static AudioSource Footsteps(TruckSet set, Transform canvas)
+    {
+        var steps = set.Kit.Source(canvas, "footStepsSound", SoundCatalogue.Click, loop: true, volume: 0.4f, pitch: 0.5f);
+        steps.playOnAwake = true;
+        set.Kit.Source(steps.transform, "Footstep_2", SoundCatalogue.Click, loop: true, volume: 0.3f, pitch: 0.45f).playOnAwake = true;
+        return steps;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+using Vorlappa.Game.Trucks.Flow;
+
+namespace Vorlappa.Game.Trucks.Scenes;
+
+/// <summary>
+/// The truck set's main menu: the title drops in, the play button falls into place and takes the child to the
+/// selection; a glass button goes back to the juice game; the back key asks before the app quits. The grown-ups'
+/// links stay hidden until a grown-up gate stands in front of them.
+/// </summary>
+public sealed class MainMenu : Behaviour
+{
+    public GameObject Play_Button = null!, BlackScreen_FadeIn = null!, BlackScreen_FadeOut = null!, Title_Holder = null!, Loading = null!;
+    public GameObject? RateUs_Button, PrivacyPolicy_Button, MoreGame_Button, Juice_Button;
+    public Exit_Panel_Script Exit_Panel = null!;
+    public AudioSource Bg_Sound = null!, PopUp_Open_Sound = null!, Button_Sound = null!, Swip_Sound = null!;
+    public int[] pattern_values = [40, 40, 40, 40, 40, 40];
+
+    public const string TitleDrop = "TitleDrop";
+    public const string PlayButtonScale = "PlayButton_Scale";
+
+    protected override void Start()
+    {
+        World.Current.Platform.App.KeepScreenOn = true;
+        Input.multiTouchEnabled = false;
+        Application.targetFrameRate = 60;
+        if (Prefs.GetInt(PrefKeys.ComingFromSplash) == 1)
+        {
+            Prefs.SetInt(PrefKeys.ComingFromSplash, 0);
+            Loading.SetActive(false);
+            Invoke(nameof(Post_Start), 2f);
+        }
+        else
+        {
+            Loading.SetActive(true);
+            Invoke(nameof(Post_Start), 3.25f);
+        }
+        BlackScreen_FadeOut.SetActive(true);
+        Prefs.SetInt(PrefKeys.Sound_OnOff, 0);
+        Bg_Sound.volume = 0f;
+        Bg_Sound.VolumeTo(0.5f, 2f);
+    }
+
+    public void Post_Start()
+    {
+        Loading.SetActive(false);
+        Title_Holder.RewindTween(TitleDrop);
+        Title_Holder.PlayTween(TitleDrop);
+        Disable_PlayButton_Mask();
+    }
+
+    public void Disable_PlayButton_Mask()
+    {
+        Swip_Sound.Play();
+        Play_Button.SetActive(true);
+        Play_Button.transform.LocalMoveY(-30f, 1f).SetEase(Ease.OutBack).OnComplete(() =>
+        {
+            Play_Button.PlayTween(PlayButtonScale);
+            Play_Button.GetComponent<Button>()!.interactable = true;
+        });
+    }
+
+    public void Play_Button_Function()
+    {
+        Button_Sound.Play();
+        foreach (var b in new[] { Play_Button, MoreGame_Button, RateUs_Button, PrivacyPolicy_Button, Juice_Button })
+            if (b?.GetComponent<Button>() is { } button) button.interactable = false;
+        foreach (var b in new[] { MoreGame_Button, RateUs_Button, PrivacyPolicy_Button }) b?.SetActive(false);
+        Log.Info("Play Button Pressed");
+        Bg_Sound.VolumeTo(0f, 1f);
+        StartCoroutine(ToSelection());
+    }
+
+    IEnumerator ToSelection()
+    {
+        yield return new WaitForSeconds(0.25f);
+        BlackScreen_FadeIn.SetActive(true);
+        yield return new WaitForSeconds(1f);
+        SceneRoute.Direct(TruckScenes.Selection);
+    }
+
+    public void Switch_Scene()
+    {
+        Bg_Sound.VolumeTo(0f, 0.5f);
+        SceneRoute.Direct(TruckScenes.Selection);
+    }
+
+    /// <summary>The glass: back to the juice game.</summary>
+    public void Juice_Button_Function()
+    {
+        Button_Sound.Play();
+        Play_Button.GetComponent<Button>()!.interactable = false;
+        World.Current.Scenes.Load(TruckScenes.JuiceGame);
+    }
+
+    public void Exit_panel_Func()
+    {
+        Button_Sound.Play();
+        Application.Quit();
+    }
+
+    public void Exit_Panel_Sound_Off() => Exit_Panel.Exit_Panel_Sound_Off();
+
+    public void Exit_Panel_Off_Func() => Exit_Panel.Exit_Panel_Off_Func();
+
+    public void Vibration_Single() => Application.Vibrate(60);
+
+    public void Vibration_Repeate()
+    {
+        foreach (int ms in pattern_values) Application.Vibrate(ms);
+    }
+
+    public void Vibration_Cancel() { }
+}

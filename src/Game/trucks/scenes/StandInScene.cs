@@ -1,0 +1,69 @@
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
+using Vorlappa.Game.Trucks.Flow;
+
+namespace Vorlappa.Game.Trucks.Scenes;
+
+/// <summary>
+/// The work scenes and driving levels until their own scenes are built: the scene's background, the chosen truck,
+/// a big next button and the shared navigation (home, restart, back, pause, exit panel, transition), so the whole
+/// road can be walked.
+/// </summary>
+public static class StandInScene
+{
+    public static void Assembling(TruckSet set) => Work<assembleScene>(set, "bg_truck_garage", TruckScenes.Assembling, c => c.Next_Button_Func);
+
+    public static void Fueling(TruckSet set) => Work<FuelScene>(set, "bg_truck_fuel", TruckScenes.Fueling, c => c.Next_Button_Func);
+
+    // the washed truck goes on to the next level, as the finished washing does
+    public static void Washing(TruckSet set) => Work<washingScene>(set, "bg_truck_wash", TruckScenes.Washing, c => c.Chain_Step);
+
+    public static void Level(TruckSet set, int number)
+    {
+        var canvas = set.Screen_("Level Canvas", $"bg_truck_site_{(number - 1) * 4 / TruckScenes.ConstructionLevelCount + 1:00}");
+        var level = canvas.gameObject.AddComponent<ConstructionLevel>();
+        set.TruckPicture(canvas, "Truck", set.Trucks.For(ChosenTruck.Code), new Vector2(-300, -200), 0.55f);
+        set.EngineHum(canvas, set.Trucks.For(ChosenTruck.Code).Tuning.EnginePitch * 0.6f);
+        NextButton(set, canvas, level.Next_Button_Func);
+        set.ExitPanel(canvas, TruckScenes.Selection, isMainMenu: false);
+    }
+
+    static void Work<T>(TruckSet set, string background, string scene, Func<T, Action> next) where T : TruckWorkScene, new()
+    {
+        var canvas = set.Screen_(scene + " Canvas", background);
+        var controller = canvas.gameObject.AddComponent<T>();
+        controller.skip_name = scene + "_Done";
+        var truck = set.Trucks.For(ChosenTruck.Code);
+        set.TruckPicture(canvas, "Truck", truck, new Vector2(-250, -180), truck.Tuning.GarageScale * 0.7f);
+        controller.carEngineSound = set.EngineHum(canvas, truck.Tuning.EnginePitch * 0.6f);
+        controller.PopUp_Show_Sound = set.Effect(canvas, "PopUp_Show_Sound", Art.SoundCatalogue.Pop);
+
+        NextButton(set, canvas, next(controller));
+        controller.backBtn = set.Round(canvas, "Back_Button", "button_back", new Vector2(-830, 410), controller.Back).gameObject;
+        set.Round(canvas, "Home_Button", "button_home", new Vector2(830, 410), controller.homeBtnFun);
+        set.Round(canvas, "Restart_Button", "button_restart", new Vector2(630, 410), controller.restartTheScene);
+        controller.pauseBtn = set.Round(canvas, "Pause_Button", "button_pause", new Vector2(430, 410), controller.pausBtnFun).gameObject;
+        (controller.pausePanel, controller.pauseDialog) = PausePanel(set, canvas, controller);
+        controller.Exit_Panel = set.ExitPanel(canvas, TruckScenes.Selection, isMainMenu: false).Exit_Panel;
+        controller.transitionLayer = set.TransitionLayer(canvas);
+    }
+
+    static void NextButton(TruckSet set, Transform canvas, Action onClick)
+    {
+        var holder = set.Kit.Node(canvas, "Next_Holder", new Vector2(560, -380));
+        set.Kit.Button(holder.transform, "Next_Button", set.S("button_next_big"), Vector2.Zero, new Vector2(420, 160), onClick: onClick, sound: set.Click);
+        SceneKit.Tween(holder, TweenKind.Scale, new Vector3(1.06f, 1.06f, 1f), 0.6f).Yoyo();
+    }
+
+    static (GameObject panel, GameObject dialog) PausePanel(TruckSet set, Transform canvas, TruckWorkScene controller)
+    {
+        var panel = set.Kit.Image(canvas, "pausePanel", null, Vector2.Zero, TruckSet.Screen, new Color(0.1f, 0.05f, 0.15f, 0.55f)).gameObject;
+        var dialog = set.Kit.Image(panel.transform, "pauseDialog", set.S("panel_pause"), Vector2.Zero, new Vector2(900, 560)).gameObject;
+        SceneKit.Tween(dialog, TweenKind.LocalMove, new Vector3(0, 0, 0), 0.3f, "moveIn", autoPlay: false);
+        SceneKit.Tween(dialog, TweenKind.LocalMove, new Vector3(0, 1200, 0), 0.4f, TruckWorkScene.MoveBack, autoPlay: false);
+        set.Round(dialog.transform, "Resume_Button", "button_next", new Vector2(0, -150), controller.pauseBackBtn);
+        panel.SetActive(false);
+        return (panel, dialog);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Art;
+using Vorlappa.Game.Kit;
+using Vorlappa.Game.Trucks.Flow;
+
+namespace Vorlappa.Game.Trucks.Scenes;
+
+/// <summary>
+/// What every truck scene's builder shares: the kit, the truck catalogue, the landscape canvas with its
+/// background, the round buttons in the truck set's style, the exit panel and the transition layer.
+/// </summary>
+public sealed class TruckSet(SceneKit kit, TruckCatalogue trucks)
+{
+    public static readonly Vector2 Screen = new(1920, 1080);
+    public static readonly Color Plum = Color.FromHex("#3A2344");
+
+    public SceneKit Kit { get; } = kit;
+    public TruckCatalogue Trucks { get; } = trucks;
+
+    public Sprite S(string name) => Kit.Sprite(name);
+    public ISoundClip Click => Kit.Sound(SoundCatalogue.Click);
+
+    /// <summary>The scene's camera and canvas over a full-screen background.</summary>
+    public Transform Screen_(string canvasName, string background, string sky = "#CFE8F5")
+    {
+        SceneKit.Camera(sky);
+        var canvas = Kit.Canvas(canvasName).transform;
+        Kit.Picture(canvas, "Background", S(background), Vector2.Zero, Screen);
+        return canvas;
+    }
+
+    /// <summary>A round button of the set; the click sounds unless the handler plays its own.</summary>
+    public Button Round(Transform parent, string name, string sprite, Vector2 at, Action onClick, float size = 180, bool sound = true) =>
+        Kit.Button(parent, name, S(sprite), at, new Vector2(size, size), onClick: onClick, sound: sound ? Click : null);
+
+    /// <summary>The truck of a code as one picture.</summary>
+    public Image TruckPicture(Transform parent, string name, TruckModel truck, Vector2 at, float scale)
+    {
+        var size = truck.Size.X > 0 ? truck.Size : new Vector2(900, 560);
+        return Kit.Picture(parent, name, S(truck.Sprite), at, size, scale: scale);
+    }
+
+    /// <summary>Music of the menus, looping.</summary>
+    public AudioSource Music(Transform parent, string name = "Bg_Sound", float volume = 0.5f)
+    {
+        var source = Kit.Source(parent, name, SoundCatalogue.MusicNewLoop, loop: true, volume: volume);
+        source.playOnAwake = true;
+        return source;
+    }
+
+    public AudioSource EngineHum(Transform parent, float pitch = 0.6f)
+    {
+        var source = Kit.Source(parent, "carEngineSound", SoundCatalogue.BlenderHumLoop, loop: true, volume: 0.35f, pitch: pitch);
+        source.playOnAwake = true;
+        return source;
+    }
+
+    public AudioSource Effect(Transform parent, string name, string clip) => Kit.Source(parent, name, clip);
+
+    /// <summary>The cloud that covers the screen on every way out of a scene, hidden until then.</summary>
+    public GameObject TransitionLayer(Transform canvas)
+    {
+        var layer = Kit.Node(canvas, "transitionLayer", Vector2.Zero);
+        Kit.Image(layer.transform, "Cover", S("transition_cloud"), new Vector2(1400, 0), new Vector2(2400, 1400));
+        SceneKit.Tween(layer.transform.GetChild(0).gameObject, TweenKind.LocalMove, new Vector3(0, 0, 0), 0.45f,
+            TruckWorkScene.ShowTransitionLayer, autoPlay: false).Eased(Ease.OutQuad);
+        return layer.Hidden();
+    }
+
+    /// <summary>
+    /// The "leave?" panel with yes and no, and its script, which listens for the back key on an object that stays
+    /// active while the panel is hidden.
+    /// </summary>
+    public Exit_Panel_Script ExitPanel(Transform canvas, string backScene, bool isMainMenu)
+    {
+        var script = new GameObject("Exit_Panel_Script", canvas).AddComponent<Exit_Panel_Script>();
+        script.Back_Scene_Name = backScene;
+        script.isMainMenu = isMainMenu;
+        script.Button_Click_Sound = Effect(script.transform, "Button_Click_Sound", SoundCatalogue.Click);
+        script.PopUp_Open_Sound = Effect(script.transform, "PopUp_Open_Sound", SoundCatalogue.Pop);
+
+        var panel = Kit.Node(canvas, "Exit_Panel", Vector2.Zero);
+        Kit.Image(panel.transform, "Shade", null, Vector2.Zero, Screen, new Color(0.1f, 0.05f, 0.15f, 0.55f));
+        Kit.Image(panel.transform, "Panel", S("panel_exit"), Vector2.Zero, new Vector2(900, 560));
+        Round(panel.transform, "Yes_Button", "button_yes", new Vector2(-180, -170), script.Yes_Button_Clicked, sound: false);
+        Round(panel.transform, "No_Button", "button_no", new Vector2(180, -170), script.Exit_Panel_Off_Func);
+        script.Exit_Panel = panel.Hidden();
+        return script;
+    }
+}

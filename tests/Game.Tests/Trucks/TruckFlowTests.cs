@@ -1,0 +1,341 @@
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+using Vorlappa.Game.Tests.Rewards;
+using Vorlappa.Game.Trucks.Flow;
+using Vorlappa.Game.Trucks.Scenes;
+
+namespace Vorlappa.Game.Tests.Trucks;
+
+public class LevelChainTests
+{
+    [Theory]
+    [InlineData("Construction Scene 01", 1)]
+    [InlineData("Construction Scene 02", 1)]
+    [InlineData("Construction Scene 03", 2)]
+    [InlineData("Construction Scene 04", 2)]
+    [InlineData("Construction Scene 05", 4)]
+    [InlineData("Construction Scene 06", 4)]
+    [InlineData("Construction Scene 07", 6)]
+    [InlineData("Construction Scene 08", 6)]
+    [InlineData("Construction Scene 09", 7)]
+    [InlineData("Construction Scene 10", 7)]
+    [InlineData("Construction Scene 11", 8)]
+    [InlineData("Construction Scene 14", 8)]
+    [InlineData("Construction Scene 15", null)]
+    [InlineData("Construction Scene 00", null)]
+    [InlineData("Construction Scene 1", null)]
+    [InlineData("MainMenu", null)]
+    [InlineData("", null)]
+    public void Each_level_has_the_truck_of_the_table(string level, int? truck) => Assert.Equal(truck, LevelChain.ConstructionTruck(level));
+
+    [Theory]
+    [InlineData("Construction Scene 13", "Construction Scene 14")]
+    [InlineData("Construction Scene 01", "Construction Scene 02")]
+    [InlineData("Construction Scene 14", "MainMenu")]
+    [InlineData("Somewhere", "Somewhere")]
+    public void The_chain_moves_exactly_one_level(string from, string to) =>
+        Assert.Equal(to, LevelChain.Advance(from, TruckScenes.ConstructionLevels));
+
+    [Fact]
+    public void Destruction_levels_give_trucks_0_to_4()
+    {
+        Assert.Equal([0, 1, 2, 3, 4], TruckScenes.DestructionLevels.Select(l => LevelChain.DestructionTruck(l)!.Value));
+        Assert.Null(LevelChain.DestructionTruck("Destruction Scene 06"));
+    }
+}
+
+public class TruckCatalogueTests
+{
+    [Fact]
+    public void Every_code_has_a_truck_and_the_levels_use_six_different_ones()
+    {
+        var catalogue = TruckCatalogue.Load(null);
+        Assert.Equal(Enumerable.Range(0, 9), catalogue.All.Select(t => t.Code));
+        var used = catalogue.All.Where(t => t.UsedByLevels).ToArray();
+        Assert.Equal([1, 2, 4, 6, 7, 8], used.Select(t => t.Code));
+        Assert.Equal(6, used.Select(t => t.Kind).Distinct().Count());
+        Assert.Equal("truck_08", catalogue.For(8).Sprite);
+        Assert.Equal(catalogue.For(1), catalogue.For(42));
+        // every level's truck is one the levels use
+        Assert.All(TruckScenes.ConstructionLevels, l => Assert.True(catalogue.For(LevelChain.ConstructionTruck(l)!.Value).UsedByLevels));
+    }
+
+    [Fact]
+    public void Parts_come_from_the_layout_file_in_its_order_and_a_bad_file_leaves_none()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "truck_02_layout.json"),
+            """{"size":[900,560],"parts":[{"name":"truck_02_chassis","x":0,"y":-120,"order":1},{"x":5},{"name":"truck_02_cab","x":210,"y":40,"order":3}]}""");
+        File.WriteAllText(Path.Combine(folder.Path, "truck_04_layout.json"), "{ not json");
+        var catalogue = TruckCatalogue.Load(folder.Path);
+
+        var excavator = catalogue.For(2);
+        Assert.Equal(new System.Numerics.Vector2(900, 560), excavator.Size);
+        Assert.Equal([new TruckPart("truck_02_chassis", new(0, -120), 1), new TruckPart("truck_02_cab", new(210, 40), 3)], excavator.Parts);
+        // a code the levels never choose borrows the art and the parts
+        Assert.Equal(excavator.Parts, catalogue.For(3).Parts);
+        Assert.False(catalogue.For(4).HasLayout);
+        Assert.False(catalogue.For(1).HasLayout);
+    }
+
+    [Fact]
+    public void The_real_layouts_name_their_own_truck_parts()
+    {
+        var catalogue = TruckCatalogue.Load(Path.Combine(TestAssets.Root, "sprites", "trucks"));
+        foreach (var truck in catalogue.All.Where(t => t.HasLayout))
+            Assert.All(truck.Parts, p => Assert.StartsWith(truck.Sprite + "_", p.Sprite));
+    }
+}
+
+public class SceneChainTests
+{
+    static GameRun InScene(string scene, Action<PrefStore>? prefs = null)
+    {
+        var run = new GameRun();
+        prefs?.Invoke(run.Prefs);
+        run.Host.Load(scene);
+        run.Host.Step();
+        return run;
+    }
+
+    [Fact]
+    public void After_washing_the_chain_writes_the_next_level_its_truck_and_opens_assembling()
+    {
+        using var run = InScene(TruckScenes.Washing, p => p.SetString(PrefKeys.Next_Scene_Automatically, "Construction Scene 13"));
+        SceneChain.Next_Button_Func("Washing_Done");
+        run.Host.Step();
+        Assert.Equal("Construction Scene 14", run.Prefs.GetString(PrefKeys.Next_Scene_Automatically));
+        Assert.Equal("Construction Scene 14", run.Prefs.GetString(PrefKeys.Next_Scene));
+        Assert.Equal(8, run.Prefs.GetInt(PrefKeys.Selected_Construction_Truck));
+        Assert.Equal(1, run.Prefs.GetInt("Washing_Done"));
+        Assert.Equal(TruckScenes.LoadingScene, run.ActiveScene);
+        Assert.Equal(TruckScenes.Assembling, loadingScene.sceneToBeLoad);
+        Assert.Contains(("GameData", """{"":{"Assembling":"Complete"}}"""), run.Analytics.Sent);
+    }
+
+    [Fact]
+    public void After_the_last_level_the_chain_holds_the_main_menu_and_keeps_the_truck()
+    {
+        using var run = InScene(TruckScenes.Washing, p =>
+        {
+            p.SetString(PrefKeys.Next_Scene_Automatically, "Construction Scene 14");
+            p.SetInt(PrefKeys.Selected_Construction_Truck, 8);
+        });
+        SceneChain.Next_Button_Func("");
+        run.Host.Step();
+        Assert.Equal("MainMenu", run.Prefs.GetString(PrefKeys.Next_Scene_Automatically));
+        Assert.Equal(8, run.Prefs.GetInt(PrefKeys.Selected_Construction_Truck));
+        Assert.Equal(TruckScenes.Assembling, loadingScene.sceneToBeLoad);
+    }
+
+    [Fact]
+    public void With_neither_line_on_washing_loads_nothing()
+    {
+        using var run = InScene(TruckScenes.Washing, p => p.SetString(PrefKeys.Next_Scene_Automatically, "Construction Scene 01"));
+        ProductLine.Is_Construction = false;
+        SceneChain.Next_Button_Func("");
+        run.Host.Step();
+        Assert.Equal(TruckScenes.Washing, run.ActiveScene);
+    }
+
+    [Fact]
+    public void The_first_next_from_assembling_picks_up_the_pet_then_fuelling_follows()
+    {
+        using var run = InScene(TruckScenes.Assembling, p => p.SetString(PrefKeys.Current_Pet, Pets.Monkey));
+        SceneChain.Next_Button_Func("");
+        run.Host.Step();
+        Assert.Equal(TruckScenes.PickUpMonkey, run.ActiveScene);
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.DoNot_Play_Fueling_First_Time));
+
+        run.Host.Load(TruckScenes.Assembling).Step();
+        SceneChain.Next_Button_Func("");
+        run.Host.Step();
+        Assert.Equal(TruckScenes.Fueling, run.ActiveScene);
+    }
+
+    [Fact]
+    public void With_no_pet_the_level_opens_straight_away()
+    {
+        using var run = InScene(TruckScenes.Assembling, p => p.SetString(PrefKeys.Next_Scene, "Construction Scene 05"));
+        SceneChain.Next_Button_Func("");
+        run.Host.Step();
+        Assert.Equal(TruckScenes.LoadingScene, run.ActiveScene);
+        Assert.Equal("Construction Scene 05", loadingScene.sceneToBeLoad);
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.DoNot_Play_Fueling_First_Time));
+    }
+
+    [Theory]
+    [InlineData("", "MainMenu")]
+    [InlineData("Nope", "MainMenu")]
+    [InlineData("_LevelSelection", "Selection")]
+    [InlineData("_LoadingScene", "MainMenu")]
+    [InlineData("Construction Scene 07", "Construction Scene 07")]
+    public void The_loading_scene_opens_aliases_and_falls_back_to_the_main_menu(string target, string opened)
+    {
+        using var run = new GameRun();
+        loadingScene.sceneToBeLoad = target;
+        run.Host.Load(TruckScenes.LoadingScene);
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene != TruckScenes.LoadingScene, 4f));
+        Assert.Equal(opened, run.ActiveScene);
+        Assert.Equal(target is "" or "Nope", run.Host.Errors.Any(e => e.Contains("opening MainMenu")));
+    }
+
+    [Theory]
+    [InlineData("MainMenu", false, 1)]
+    [InlineData("_CutScene", false, 0)]
+    [InlineData("Selection", true, 0)]
+    public void The_loading_scene_asks_for_an_interstitial_only_on_the_way_into_the_game(string target, bool asks, int counted)
+    {
+        using var run = new GameRun();
+        run.Host.Load("Splash");
+        run.Host.Step();
+        loadingScene.sceneToBeLoad = target;
+        run.Host.Load(TruckScenes.LoadingScene);
+        run.Host.Advance(1.5f);
+        Assert.Equal(asks, Game_AdsManager_Values.Live!.InGame_CounterLoading!.activeSelf);
+        Assert.Equal(counted, run.Prefs.GetInt(TruckKeys.Ads_Show_Counter));
+    }
+}
+
+public class TruckNavigationTests
+{
+    static GameRun Open(string scene)
+    {
+        var run = new GameRun();
+        run.Prefs.SetString(PrefKeys.Next_Scene, "Construction Scene 01");
+        run.Host.Load(scene);
+        run.Host.Step();
+        return run;
+    }
+
+    [Fact]
+    public void Home_opens_the_selection_and_restart_the_same_scene_with_nothing_marked()
+    {
+        using var run = Open(TruckScenes.Fueling);
+        run.Host.Object("Restart_Button");
+        run.Host.TapObject("Restart_Button");
+        run.Host.Advance(1f);
+        Assert.Equal(TruckScenes.Fueling, run.ActiveScene);
+        run.Host.TapObject("Home_Button");
+        run.Host.Advance(1f);
+        Assert.Equal(TruckScenes.Selection, run.ActiveScene);
+        Assert.Equal(0, run.Prefs.GetInt("Fueling_Done"));
+        Assert.DoesNotContain(run.Analytics.Payloads, p => p.Contains("Complete"));
+    }
+
+    [Fact]
+    public void Exit_panel_no_inside_half_a_second_cancels_the_freeze()
+    {
+        using var run = Open(TruckScenes.Assembling);
+        run.Host.PressBack();
+        Assert.True(run.Host.Object("Exit_Panel").activeSelf);
+        run.Host.Advance(0.2f);
+        run.Host.TapObject("No_Button");
+        run.Host.Advance(1f);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, AudioListener.volume);
+        Assert.False(run.Host.Object("Exit_Panel").activeSelf);
+    }
+
+    [Fact]
+    public void Exit_panel_yes_goes_back_and_in_the_main_menu_quits()
+    {
+        using var run = Open(TruckScenes.Washing);
+        run.Host.PressBack();
+        run.Host.Advance(0.7f);
+        Assert.Equal(0f, Time.timeScale);
+        run.Host.TapObject("Yes_Button");
+        run.Host.Step();
+        Assert.Equal(TruckScenes.Selection, run.ActiveScene);
+        Assert.Equal(1f, Time.timeScale);
+
+        run.Host.Load(TruckScenes.MainMenu).Step();
+        run.Host.PressBack();
+        run.Host.TapObject("Yes_Button");
+        Assert.True(run.Host.App.QuitRequested);
+    }
+
+    [Fact]
+    public void A_skip_video_not_ready_shows_the_no_video_panel_and_changes_nothing()
+    {
+        using var run = Open(TruckScenes.Assembling);
+        var scene = run.Host.World.FindObjectOfType<assembleScene>()!;
+        var noVideo = new GameObject("NoVideo_Skip");
+        noVideo.SetActive(false);
+        scene.NoVideo_Skip = noVideo;
+        int before = run.Prefs.DumpLines().Count();
+        scene.RewardedVideo_Calling_Skip();
+        Assert.True(noVideo.activeSelf);
+        Assert.Equal(before, run.Prefs.DumpLines().Count());
+    }
+
+    [Fact]
+    public void A_watched_skip_video_names_its_own_flag_and_skips_the_scene()
+    {
+        using var run = Open(TruckScenes.Washing);
+        run.Prefs.SetString(PrefKeys.Pref_Name, "HandSkinRewarded_01");
+        run.Ads.Rewarded = true;
+        run.Host.World.FindObjectOfType<washingScene>()!.RewardedVideo_Calling_Skip();
+        Assert.Equal(TruckScenes.Washing, run.Prefs.GetString(PrefKeys.Rewarded_Skip_Scene_Name));
+        Assert.Equal(TruckKeys.Rewarded_Skip, run.Prefs.GetString(PrefKeys.Pref_Name));
+        run.Ads.PendingReward!();
+        run.Host.Step();
+        Assert.Equal(TruckScenes.Selection, run.ActiveScene);
+        Assert.Equal(0, run.Prefs.GetInt("HandSkinRewarded_01"));
+    }
+}
+
+public class TruckEntryTests
+{
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(0, 1, true)]
+    [InlineData(1, 0, true)]
+    public void The_cut_scene_hides_skip_only_on_its_first_showing(int abValue, int alreadyPlayed, bool skipShown)
+    {
+        using var run = new GameRun();
+        run.Prefs.SetInt(PrefKeys.SkipBtn_AB, abValue);
+        run.Prefs.SetInt(PrefKeys.isCutSceneAlreadyPlay, alreadyPlayed);
+        run.Host.Load(TruckScenes.CutScene).Step(2);
+        Assert.Equal(skipShown, run.Host.World.FindObjectOfType<cutSceneScript>()!.skipBtn.activeSelf);
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.isCutSceneAlreadyPlay));
+    }
+
+    [Fact]
+    public void The_cut_scene_plays_through_to_the_main_menu()
+    {
+        using var run = new GameRun();
+        run.Host.Load(TruckScenes.CutScene).Step();
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene == TruckScenes.MainMenu, 30f));
+    }
+
+    [Fact]
+    public void The_selection_stores_the_level_its_truck_and_the_pet_and_a_locked_level_stays()
+    {
+        using var run = new GameRun();
+        run.Host.Load(TruckScenes.Selection).Step(2);
+        run.Host.TapObject("Level_Card_02");
+        run.Host.Step();
+        Assert.Equal(TruckScenes.Selection, run.ActiveScene);
+        run.Host.TapObject("Pet_Puppy");
+        run.Host.TapObject("Level_Card_01");
+        run.Host.Step();
+        Assert.Equal("Construction Scene 01", run.Prefs.GetString(PrefKeys.Next_Scene));
+        Assert.Equal("Construction Scene 01", run.Prefs.GetString(PrefKeys.Next_Scene_Automatically));
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Selected_Construction_Truck));
+        Assert.Equal(Pets.Puppy, run.Prefs.GetString(PrefKeys.Current_Pet));
+        Assert.Equal(TruckScenes.Assembling, loadingScene.sceneToBeLoad);
+    }
+
+    [Fact]
+    public void Every_truck_scene_builds_without_errors_on_the_landscape_canvas()
+    {
+        using var run = new GameRun();
+        foreach (string scene in TruckScenes.All)
+        {
+            run.Host.Load(scene).Step(2);
+            Assert.Equal(CanvasShape.Landscape, run.Host.Scenes.ActiveCanvas);
+        }
+        Assert.Empty(run.Host.Errors);
+    }
+}
