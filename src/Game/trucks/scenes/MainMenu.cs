@@ -25,7 +25,7 @@ public sealed class MainMenu : Behaviour
     protected override void Start()
     {
         World.Current.Platform.App.KeepScreenOn = true;
-        Input.multiTouchEnabled = false;
+        // multi-touch is off already: the engine follows one pointer
         Application.targetFrameRate = 60;
         if (Prefs.GetInt(PrefKeys.ComingFromSplash) == 1)
         {
