@@ -164,6 +164,7 @@ public sealed partial class ObjectSettings
             transform.position = Vector3.Lerp(transform.position, target, s);
             yield return null;
         }
+        transform.position = new Vector3(target.X, target.Y, transform.position.Z);
         OnReturning = false;
         if (state == AI) PointerUp();
     }
