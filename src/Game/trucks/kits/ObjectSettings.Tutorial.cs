@@ -1,0 +1,101 @@
+using System.Numerics;
+using Vorlappa.Engine;
+
+namespace Vorlappa.Game.Trucks.Kits;
+
+public sealed partial class ObjectSettings
+{
+    /// <summary>The manager's tutorial hand is showing; a second request waits for it to end instead of stacking.</summary>
+    public bool TutorialRunning => Manager?.TutorialRunning ?? false;
+
+    /// <summary>
+    /// The hand shows the first move once: the first object still to place glides with the hand onto the last active
+    /// panel that takes it, then goes back.
+    /// </summary>
+    public void showTutorialContent()
+    {
+        var manager = Manager;
+        if (manager == null || manager.TutorialRunning) return;
+        try
+        {
+            var first = manager.AllObjects.FirstOrDefault(o => o != null && !o.IsDestroyed);
+            if (first == null) return;
+            var panel = manager.AllPanels.LastOrDefault(p => p.gameObject.activeInHierarchy && first.AllowedPanels.Contains(p.Id));
+            var hand = first.transform.parent?.Find("tutoHand");
+            if (panel == null || hand == null) return;
+            manager.TutorialRunning = true;
+            first.PlayTutorial(panel, hand);
+        }
+        catch (Exception e)
+        {
+            manager.TutorialRunning = false;
+            Log.Debug($"Tutorial hand failed: {e.Message}");
+        }
+    }
+
+    void PlayTutorial(PanelSettings panel, Transform hand)
+    {
+        var manager = Manager!;
+        var handImage = hand.GetComponent<Graphic>();
+        var start = transform.position;
+        var target = panel.transform.position;
+        bool staticNozzle = FuelScene is { isStaticPipeOption: true } && IsFuelNozzle;
+
+        enableLineRender();
+        hand.gameObject.SetActive(true);
+        hand.position = start;
+        hand.SetAsLastSibling();
+        if (handImage != null) { handImage.alpha = 0f; handImage.FadeTo(1f, 0.1f); }
+        hand.MoveTo(target, 2f);
+        if (staticNozzle) transform.LocalRotateTo(new Vector3(0, 0, 90f), 2f);
+        transform.ScaleTo(DropScale, 2f);
+        transform.MoveTo(target, 2f).OnComplete(() =>
+        {
+            try
+            {
+                handImage?.FadeTo(0f, 0.5f);
+                if (IsFuelNozzle || name == "openSack") GoBackAfterTutorial(start, staticNozzle);
+                else FadeBackAfterTutorial(hand, handImage);
+            }
+            catch (Exception e)
+            {
+                manager.TutorialRunning = false;
+                Log.Debug($"Tutorial hand failed: {e.Message}");
+            }
+        });
+    }
+
+    void GoBackAfterTutorial(Vector3 start, bool staticNozzle)
+    {
+        if (staticNozzle) transform.LocalRotateTo(Vector3.Zero, 1f);
+        transform.ScaleTo(FirstScale, 1f);
+        transform.MoveTo(start, 1f).OnComplete(() =>
+        {
+            LineRenderObj?.SetActive(false);
+            Manager!.TutorialRunning = false;
+        });
+    }
+
+    void FadeBackAfterTutorial(Transform hand, Graphic? handImage)
+    {
+        var manager = Manager!;
+        var group = assembleScene?.canvasGroup;
+        if (group != null) group.blocksRaycasts = false;
+        var own = GetComponent<Graphic>();
+        Tween fade = own != null ? own.FadeTo(0f, 0.5f) : Tween.DelayedCall(0.5f, () => { });
+        fade.OnComplete(() =>
+        {
+            transform.position = FirstPos;
+            transform.localScale = FirstScale;
+            hand.position = FirstPos;
+            own?.FadeTo(1f, 0.5f);
+            Tween back = handImage != null ? handImage.FadeTo(1f, 0.5f) : Tween.DelayedCall(0.5f, () => { });
+            back.OnComplete(() =>
+            {
+                if (group != null) group.blocksRaycasts = true;
+                LineRenderObj?.SetActive(false);
+                manager.TutorialRunning = false;
+            });
+        });
+    }
+}

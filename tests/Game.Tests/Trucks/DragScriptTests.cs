@@ -1,0 +1,147 @@
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+using Vorlappa.Game.Trucks.Components;
+
+namespace Vorlappa.Game.Tests.Trucks;
+
+public class DragScriptTests
+{
+    /// <summary>A landscape scene with one tool on a canvas at (-400, 0), set up by the test before it starts.</summary>
+    sealed class ToolStage : IDisposable
+    {
+        public HeadlessHost Host { get; } = new();
+        public DragScript Tool { get; private set; } = null!;
+        public readonly List<string> Told = new();
+
+        public ToolStage(Action<DragScript, Transform>? setup = null)
+        {
+            ProcessState.ResetAll();
+            Host.Scenes.Register("Tools", () =>
+            {
+                var canvas = Ui.Canvas("Tool_Canvas");
+                var image = Ui.Image(canvas.transform, "Tool", null, new(-400, 0), new Vector2(120, 120));
+                Tool = image.gameObject.AddComponent<DragScript>();
+                image.gameObject.AddComponent<BoxCollider2D>();
+                Tool.ActionDownEvent += () => Told.Add("down");
+                Tool.ActionMoveEvent += () => Told.Add("move");
+                Tool.ActionUpEvent += () => Told.Add("up");
+                setup?.Invoke(Tool, canvas.transform);
+            }, CanvasShape.Landscape);
+            Host.Load("Tools");
+            Host.Step();
+        }
+
+        public Vector2 Position => new(Tool.transform.position.X, Tool.transform.position.Y);
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            ProcessState.ResetAll();
+        }
+    }
+
+    [Theory]
+    [InlineData(5, 25, true)]
+    [InlineData(-30, 4, true)]
+    [InlineData(15, 15, false)]
+    [InlineData(0, 20, false)]
+    public void A_move_past_the_threshold_along_its_main_axis_is_a_swipe(float dx, float dy, bool swipe)
+    {
+        using var stage = new ToolStage();
+        var tool = stage.Tool;
+        tool.isDrag = !swipe;
+        tool.Follow(new Touch(0, new Vector2(100, 100), Vector2.Zero, TouchPhase.Began));
+        tool.Follow(new Touch(0, new Vector2(100 + dx, 100 + dy), new Vector2(dx, dy), TouchPhase.Moved));
+        Assert.Equal(swipe, tool.isDrag);
+        // a swipe starts the next one from where it ended
+        Assert.Equal(swipe ? tool.fingerDown : new Vector2(100, 100), tool.fingerUp);
+
+        tool.Follow(new Touch(0, new Vector2(0, 0), Vector2.Zero, TouchPhase.Ended));
+        Assert.False(tool.isDrag);
+    }
+
+    [Fact]
+    public void Swipes_are_left_for_the_release_when_asked()
+    {
+        using var stage = new ToolStage((t, _) => t.detectSwipeOnlyAfterRelease = true);
+        stage.Tool.Follow(new Touch(0, Vector2.Zero, Vector2.Zero, TouchPhase.Began));
+        stage.Tool.Follow(new Touch(0, new Vector2(0, 200), Vector2.Zero, TouchPhase.Moved));
+        Assert.False(stage.Tool.isDrag);
+    }
+
+    [Fact]
+    public void A_tool_follows_the_finger_tells_its_subscribers_and_flies_home()
+    {
+        using var stage = new ToolStage((t, _) => t.DragScale = new Vector3(1.2f, 1.2f, 1));
+        stage.Host.DragObject("Tool", new Vector2(200, 300));
+        Assert.Equal("down", stage.Told[0]);
+        Assert.Contains("move", stage.Told);
+        Assert.Equal("up", stage.Told[^1]);
+        Assert.Equal(new Vector2(-400, 0), stage.Tool.startposition);
+        stage.Host.Advance(0.6f);
+        Assert.Equal(new Vector2(-400, 0), stage.Position);
+        Assert.True(stage.Tool.GetComponent<BoxCollider2D>()!.enabled);
+    }
+
+    [Fact]
+    public void A_tool_pressed_while_it_flies_back_keeps_its_home()
+    {
+        using var stage = new ToolStage();
+        stage.Host.DragObject("Tool", new Vector2(300, 300));
+        stage.Host.Step(10);
+        var midway = stage.Position;
+        Assert.NotEqual(new Vector2(-400, 0), midway);
+        stage.Host.Tap(stage.Host.CentreOnCanvas(stage.Tool.gameObject));
+        stage.Host.Advance(0.6f);
+        Assert.Equal(new Vector2(-400, 0), stage.Position);
+    }
+
+    [Fact]
+    public void A_drying_spinner_dragged_diagonally_moves_only_sideways()
+    {
+        using var stage = new ToolStage((t, _) => { t.isDrySpinner = true; t.offsetValue = new Vector3(50, 50, 0); });
+        stage.Host.PointerDown(new Vector2(-400, 0));
+        for (int i = 1; i <= 10; i++) { stage.Host.World.Input.MovePointer(new Vector2(-400 + 30 * i, 30 * i)); stage.Host.Step(); }
+        Assert.Equal(-100f, stage.Position.X, 1);
+        Assert.Equal(0f, stage.Position.Y, 3);
+        stage.Host.PointerUp(new Vector2(-100, 300));
+    }
+
+    [Fact]
+    public void The_oil_bottle_fills_the_radiator_until_it_is_taken_back_after_nine_seconds()
+    {
+        Image layer = null!, oil = null!;
+        Transform drop = null!;
+        using var stage = new ToolStage((t, canvas) =>
+        {
+            t.isOilBottle = true;
+            drop = Ui.Node(canvas, "Oil_Drop", new(300, 200)).transform;
+            oil = Ui.Image(canvas, "Oil_Stream", null, new(300, 100), new Vector2(20, 100));
+            layer = Ui.Image(canvas, "Radiator_Fill", null, new(300, 0), new Vector2(100, 100));
+            oil.fillAmount = 0f;
+            layer.fillAmount = 0f;
+            t.oilDropPos = drop;
+            t.oilFuild = oil;
+            t.radiaterFillingLayer = layer;
+        });
+        stage.Host.DragObject("Tool", new Vector2(0, 200));
+        stage.Host.Advance(0.6f);
+        Assert.Equal(new Vector2(300, 200), stage.Position);
+        stage.Host.Advance(1.6f);
+        Assert.Equal(1f, oil.fillAmount, 3);
+        Assert.Equal(2, oil.fillOrigin);
+
+        stage.Host.Advance(8.5f);
+        float beforeCut = layer.fillAmount;
+        Assert.InRange(beforeCut, 0.5f, 0.999f);
+        stage.Host.Advance(1f);
+        // cut short: the fill never reaches the top and the layer fades away
+        Assert.True(layer.fillAmount < 1f);
+        Assert.True(layer.alpha < 1f);
+        stage.Host.Advance(3f);
+        Assert.Equal(new Vector2(-400, 0), stage.Position);
+        Assert.Equal(0.7f, stage.Tool.transform.localScale.X, 3);
+        Assert.Equal(0f, oil.fillAmount, 3);
+    }
+}
