@@ -41,6 +41,18 @@ public class DragScriptTests
         }
     }
 
+    [Fact]
+    public void Restart_starts_the_scene_the_child_is_in_again()
+    {
+        using var stage = new ToolStage();
+        var first = stage.Tool;
+        first.restartScene();
+        stage.Host.Step(2);
+
+        Assert.Equal("Tools", stage.Host.World.Scenes.ActiveSceneName);
+        Assert.NotSame(first, stage.Tool); // built anew
+    }
+
     [Theory]
     [InlineData(5, 25, true)]
     [InlineData(-30, 4, true)]

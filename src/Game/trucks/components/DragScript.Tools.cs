@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Trucks.Flow;
 
 namespace Vorlappa.Game.Trucks.Components;
 
@@ -103,7 +104,8 @@ public sealed partial class DragScript
         if (World.Current.FindObjectOfType<IHookRope>() is { } rope and Behaviour owner) owner.StartCoroutine(rope.hookedTheTruck());
     }
 
-    public void restartScene() => World.Current.Scenes.Load(firstSceneName);
+    /// <summary>Starts the scene the child is in again (not the build's first scene, the juice game's splash).</summary>
+    public void restartScene() => SceneRoute.ReloadActive();
 
     public void enableTerminals() => SetTerminals(true);
     public void disableTerminals() => SetTerminals(false);

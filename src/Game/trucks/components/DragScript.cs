@@ -21,9 +21,6 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
     public GameObject? anim_parent_img;
     public AnimationClip? linearController, reverseController;
     public AudioSource? assembledSound;
-    /// <summary>The scene <see cref="restartScene"/> opens: the build's first.</summary>
-    public string firstSceneName = "Splash";
-
     // run time
     public Vector2 startposition;
     public Vector3 offset;
