@@ -32,6 +32,14 @@ public static class GamePlayComposer
         rewards.BuildCoinHolder();
         // the restart screen over them all
         stage.BuildRestartScreen(screens);
+
+        // the grown-ups' corner, and over it the gate that every way to it and every link goes through
+        var grownUps = kit.Canvas("Grown_Ups_Canvas", sortingOrder: 40).transform;
+        var gate = GrownUpGate.Build(kit, grownUps);
+        var corner = GrownUpsCornerScene.Build(kit, grownUps, gate);
+        gate.transform.SetAsLastSibling();
+        level.Ask_Grown_Up = gate.Ask;
+        level.Open_Settings = corner.Open_Through_Gate;
         return level;
     }
 }

@@ -16,6 +16,7 @@ public sealed partial class GamePlayScene
         var settings = MenuButton(menu, "Settings_Button", "button_settings", new Vector2(420, 830), 180);
         kit.Button(settings.transform, "Privacy_Button", S("button_privacy"), new Vector2(0, -210), new Vector2(150, 150),
             onClick: gp.Privacy_Policy_Func, sound: click);
+        settings.GetComponent<Button>()!.onClick.AddListener(gp.Settings_Button_Clicked);
         gp.Settings_Button = settings;
         gp.Trucks_Button = MenuButton(menu, "Trucks_Button", "button_trucks", new Vector2(-400, 830), 220);
         gp.Trucks_Button.GetComponent<Button>()!.onClick.AddListener(gp.Trucks_Button_Clicked);
