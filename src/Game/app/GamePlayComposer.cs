@@ -29,7 +29,15 @@ public static class GamePlayComposer
         level.Progression_Screen_ = rewards.BuildProgression(level.Hand_Skins_Sprite_Array, wheel, claim).gameObject;
         // the coins fly over the other reward screens
         level.Coin_Manager_Screen = rewards.BuildCoinManagerScreen().gameObject;
-        rewards.BuildCoinHolder();
+        var coinHolder = rewards.BuildCoinHolder();
+        var inventory = InventoryScene.Build(kit, screens, level.Hand_Skins_Sprite_Array.Count, coinHolder.gameObject);
+        level.Open_Inventory = juicers =>
+        {
+            inventory.Opening_Tab = juicers ? Inventory_Screen.Tab.Juicers : Inventory_Screen.Tab.Fruits;
+            inventory.gameObject.SetActive(true);
+        };
+        // the video's coins fly over the inventory
+        coinHolder.transform.SetAsLastSibling();
         // the restart screen over them all
         stage.BuildRestartScreen(screens);
 

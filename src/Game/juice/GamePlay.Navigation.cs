@@ -28,4 +28,15 @@ public sealed partial class GamePlay
     }
 
     public void Settings_Button_Clicked() => Open_Settings?.Invoke();
+
+    public void Items_Shop_Button_Clicked() => OpenInventory(juicers: false);
+
+    public void Blender_Shop_Button_Clicked() => OpenInventory(juicers: true);
+
+    void OpenInventory(bool juicers)
+    {
+        if (Open_Inventory == null) return;
+        Disbale_All_UI_Button();
+        Open_Inventory(juicers);
+    }
 }

@@ -73,6 +73,8 @@ public sealed partial class GamePlay : Behaviour, IRewardedReceiver
     /// <summary>The grown-ups' corner and the gate every link goes through; set by whoever composes the scene.</summary>
     public Action? Open_Settings;
     public Action<Action>? Ask_Grown_Up;
+    /// <summary>Opens the inventory, on its juicer page when true; set by whoever composes the scene.</summary>
+    public Action<bool>? Open_Inventory;
 
     // --- customer, hand and juicers
 
