@@ -20,7 +20,9 @@ public static class GameServicesSetup
         world.Platform.Vibration = new SettingsVibration(() => settings, world.Platform.Vibration);
 
         var layer = AdsLayer.Create(sprites, click);
-        world.Services.Set<IAdsService>(new DesktopAds(world, () => settings, layer, acceptConsent: o.AcceptConsent));
+        world.Services.Set<IAdsService>(new AdsAsSettingsAllow(() => settings,
+            new DesktopAds(world, () => settings, layer, acceptConsent: o.AcceptConsent)));
+        SettingsEffects.Follow(world);
         return settings;
     }
 }

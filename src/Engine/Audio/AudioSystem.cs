@@ -107,8 +107,20 @@ public sealed class AudioSystem : EngineSystem
         set
         {
             master = Math.Clamp(value, 0f, 1f);
-            foreach (var v in voices) backend.SetVolume(v.id, VolumeOf(v));
+            RefreshVolumes();
         }
+    }
+
+    /// <summary>
+    /// A gain for each clip on top of the source's volume and the master volume (a game mutes its music or its
+    /// effects with it); null plays every clip at full gain. Call <see cref="RefreshVolumes"/> after it changes.
+    /// </summary>
+    public Func<ISoundClip, float>? ClipGain { get; set; }
+
+    /// <summary>Gives every sounding voice its volume again, after the master volume or a clip gain changed.</summary>
+    public void RefreshVolumes()
+    {
+        foreach (var v in voices) backend.SetVolume(v.id, VolumeOf(v));
     }
 
     public int VoiceCount => voices.Count;
@@ -137,7 +149,8 @@ public sealed class AudioSystem : EngineSystem
         return v.id;
     }
 
-    float VolumeOf(in Voice v) => (v.source?.EffectiveVolume(v.scale) ?? v.scale) * master;
+    float VolumeOf(in Voice v) =>
+        (v.source?.EffectiveVolume(v.scale) ?? v.scale) * master * Math.Clamp(ClipGain?.Invoke(v.clip) ?? 1f, 0f, 1f);
 
     internal void StopSource(AudioSource s)
     {

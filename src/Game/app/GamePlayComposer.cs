@@ -29,9 +29,25 @@ public static class GamePlayComposer
         level.Progression_Screen_ = rewards.BuildProgression(level.Hand_Skins_Sprite_Array, wheel, claim).gameObject;
         // the coins fly over the other reward screens
         level.Coin_Manager_Screen = rewards.BuildCoinManagerScreen().gameObject;
-        rewards.BuildCoinHolder();
+        var coinHolder = rewards.BuildCoinHolder();
+        var inventory = InventoryScene.Build(kit, screens, level.Hand_Skins_Sprite_Array.Count, coinHolder.gameObject);
+        level.Open_Inventory = juicers =>
+        {
+            inventory.Opening_Tab = juicers ? Inventory_Screen.Tab.Juicers : Inventory_Screen.Tab.Fruits;
+            inventory.gameObject.SetActive(true);
+        };
+        // the video's coins fly over the inventory
+        coinHolder.transform.SetAsLastSibling();
         // the restart screen over them all
         stage.BuildRestartScreen(screens);
+
+        // the grown-ups' corner, and over it the gate that every way to it and every link goes through
+        var grownUps = kit.Canvas("Grown_Ups_Canvas", sortingOrder: 40).transform;
+        var gate = GrownUpGate.Build(kit, grownUps);
+        var corner = GrownUpsCornerScene.Build(kit, grownUps, gate);
+        gate.transform.SetAsLastSibling();
+        level.Ask_Grown_Up = gate.Ask;
+        level.Open_Settings = corner.Open_Through_Gate;
         return level;
     }
 }

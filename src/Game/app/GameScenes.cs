@@ -2,6 +2,7 @@ using Vorlappa.Engine;
 using Vorlappa.Game.Art;
 using Vorlappa.Game.Kit;
 using Vorlappa.Game.Rewards;
+using Vorlappa.Game.Services;
 using Vorlappa.Game.Trucks.Scenes;
 
 namespace Vorlappa.Game.App;
@@ -18,9 +19,16 @@ public static class GameScenes
     public static void Register(SceneManager scenes, GameContext context)
     {
         var kit = new SceneKit(context);
-        scenes.Register(Splash, () => { SplashScene.Build(kit); SaveProblemNotice.Build(kit); });
-        scenes.Register(GamePlay, () => { GamePlayComposer.Build(kit); SaveProblemNotice.Build(kit); });
-        TruckSetScenes.Register(scenes, kit, () => SaveProblemNotice.Build(kit));
+        scenes.Register(Splash, () => { SplashScene.Build(kit); EveryScene(kit); });
+        scenes.Register(GamePlay, () => { GamePlayComposer.Build(kit); EveryScene(kit); });
+        TruckSetScenes.Register(scenes, kit, () => EveryScene(kit));
+    }
+
+    /// <summary>What every scene has: the save notice, and sound that follows the grown-ups' settings.</summary>
+    static void EveryScene(SceneKit kit)
+    {
+        SaveProblemNotice.Build(kit);
+        SettingsEffects.Follow(World.Current);
     }
 
     /// <summary>

@@ -67,6 +67,7 @@ public sealed partial class GamePlay
         FirstRunSeeding.SetIfMissing(PrefKeys.Level_Index, 0);
         int stored = Prefs.GetInt(PrefKeys.Level_Index);
         bool inList = stored is >= 0 and < LevelCount;
+        ProgressKeys.Reached(Math.Min(stored, LevelCount));
         isEven_level = inList && (stored & 1) == 1;
         if (!inList)
         {

@@ -70,6 +70,11 @@ public sealed partial class GamePlay : Behaviour, IRewardedReceiver
     public GameObject? Blender_Shop_Button, Items_Shop_Button, Settings_Button, Trucks_Button;
     /// <summary>Opens the truck set; set by whoever composes the scene.</summary>
     public Action? Open_Trucks;
+    /// <summary>The grown-ups' corner and the gate every link goes through; set by whoever composes the scene.</summary>
+    public Action? Open_Settings;
+    public Action<Action>? Ask_Grown_Up;
+    /// <summary>Opens the inventory, on its juicer page when true; set by whoever composes the scene.</summary>
+    public Action<bool>? Open_Inventory;
 
     // --- customer, hand and juicers
 

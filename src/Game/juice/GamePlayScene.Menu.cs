@@ -16,13 +16,16 @@ public sealed partial class GamePlayScene
         var settings = MenuButton(menu, "Settings_Button", "button_settings", new Vector2(420, 830), 180);
         kit.Button(settings.transform, "Privacy_Button", S("button_privacy"), new Vector2(0, -210), new Vector2(150, 150),
             onClick: gp.Privacy_Policy_Func, sound: click);
+        settings.GetComponent<Button>()!.onClick.AddListener(gp.Settings_Button_Clicked);
         gp.Settings_Button = settings;
         gp.Trucks_Button = MenuButton(menu, "Trucks_Button", "button_trucks", new Vector2(-400, 830), 220);
         gp.Trucks_Button.GetComponent<Button>()!.onClick.AddListener(gp.Trucks_Button_Clicked);
 
         gp.Items_Shop_Button = MenuButton(menu, "Items_Shop_Button", "button_items_shop", new Vector2(-330, -650), 210);
+        gp.Items_Shop_Button.GetComponent<Button>()!.onClick.AddListener(gp.Items_Shop_Button_Clicked);
         SceneKit.Tween(gp.Items_Shop_Button, TweenKind.Scale, new Vector3(1.08f, 1.08f, 1f), 0.6f, MenuAnimations.Attention, autoPlay: false).Yoyo();
         gp.Blender_Shop_Button = MenuButton(menu, "Blender_Shop_Button", "button_blender_shop", new Vector2(330, -650), 210);
+        gp.Blender_Shop_Button.GetComponent<Button>()!.onClick.AddListener(gp.Blender_Shop_Button_Clicked);
         SceneKit.Tween(gp.Blender_Shop_Button, TweenKind.LocalRotate, new Vector3(0, 0, 7f), 0.5f, MenuAnimations.Attention, autoPlay: false).Yoyo();
 
         var playHolder = kit.Node(menu, "Play_Button_Holder", new Vector2(0, -650), scale: 0f);

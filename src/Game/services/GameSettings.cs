@@ -20,6 +20,11 @@ public sealed class GameSettings
     [JsonConverter(typeof(LowerCaseAvailability))]
     public AdAvailability Ads { get; set; } = AdAvailability.Always;
     public bool Vibration { get; set; } = true;
+    /// <summary>The grown-ups' choices: sound effects, music, no ads (offers pay at once), reminders.</summary>
+    public bool SoundEffects { get; set; } = true;
+    public bool Music { get; set; } = true;
+    public bool NoAds { get; set; }
+    public bool Reminders { get; set; } = true;
     /// <summary>Hosts that links may open; the privacy page lives on the web host, app pages on the store host.</summary>
     public string WebHost { get; set; } = "vorlappa.example";
     public string StoreHost { get; set; } = "store.vorlappa.example";
@@ -34,6 +39,10 @@ public sealed class GameSettings
     public float RewardedSeconds { get; set; } = 5f;
     public float InterstitialSeconds { get; set; } = 3f;
 
+    /// <summary>The folder the settings were loaded from, where <see cref="Save()"/> writes them; null for settings made in code.</summary>
+    [JsonIgnore]
+    public string? Folder { get; private set; }
+
     static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase, PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static GameSettings Load(string folder)
@@ -44,7 +53,7 @@ public sealed class GameSettings
             try
             {
                 var loaded = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json);
-                if (loaded != null) return loaded;
+                if (loaded != null) { loaded.Folder = folder; return loaded; }
                 throw new JsonException("empty settings");
             }
             catch (Exception e)
@@ -56,7 +65,7 @@ public sealed class GameSettings
                 if (aside == path) return new GameSettings(); // could not move it: never write over it
             }
         }
-        var fresh = new GameSettings();
+        var fresh = new GameSettings { Folder = folder };
         fresh.Save(folder);
         return fresh;
     }
@@ -78,6 +87,12 @@ public sealed class GameSettings
         {
             return path;
         }
+    }
+
+    /// <summary>Writes the settings back where they came from; settings made in code stay in memory.</summary>
+    public void Save()
+    {
+        if (Folder != null) Save(Folder);
     }
 
     public void Save(string folder)

@@ -45,6 +45,7 @@ public sealed class SafeLinkOpener(Func<GameSettings> settings, Action<string>? 
         try
         {
             launch(uri.AbsoluteUri);
+            Log.Info($"Link opened: {uri.AbsoluteUri}");
             return true;
         }
         catch (Exception e)

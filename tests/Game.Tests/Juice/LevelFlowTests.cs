@@ -192,12 +192,15 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void The_privacy_button_opens_the_studio_page()
+    public void The_privacy_button_opens_the_studio_page_for_a_grown_up_who_passes_the_gate()
     {
         using var run = new GameRun().Launch();
         run.Host.RunUntil(() => run.Level.Phase == LevelPhase.Menu);
         run.Host.Advance(0.5f);
         run.Host.TapObject("Privacy_Button");
+        Assert.Empty(run.Host.Links.Opened);
+        var gate = run.Host.World.FindObjectOfType<Vorlappa.Game.Kit.GrownUpGate>()!;
+        foreach (int d in gate.Question!.Digits) run.Host.TapObject($"Gate_Key_{d}");
         Assert.Equal(new[] { "https://vorlappa.example/privacy_policy/" }, run.Host.Links.Opened);
     }
 

@@ -23,6 +23,7 @@ public class LinksAndSettingsTests
         Assert.Equal(opens, opener.Open(url));
         Assert.Equal(opens ? 1 : 0, launched.Count);
         if (!opens) Assert.Contains(host.Warnings, w => w.StartsWith("Link refused"));
+        else Assert.Contains(host.LogLines, l => l.Message == "Link opened: " + url);
     }
 
     [Fact]
