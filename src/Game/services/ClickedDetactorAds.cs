@@ -20,7 +20,7 @@ public sealed class ClickedDetactorAds : Behaviour
         var touch = Input.GetTouch(0);
         if (touch.phase != TouchPhase.Began || TragetObject == null) return;
         var at = Camera.main?.CanvasToWorld(touch.position) ?? touch.position;
-        if (GetComponent<Collider2D>() is not { } area || !area.OverlapPoint(at)) return;
+        if (GetComponent<Collider2D>() is not { } area || !area.OverlapPoint(Physics2D.ToMetres(at))) return;
         if (intpar == -1) TragetObject.SendMessage(SendMessageToTraget);
         else TragetObject.SendMessage(SendMessageToTraget, intpar);
     }

@@ -68,7 +68,15 @@ public sealed class WatchRewardVideo : Behaviour
     /// <summary>The confirm button.</summary>
     public void ConformVideo()
     {
-        try { AdReach.WhenReachable(GameServices.Ads, ConformVideo_Ping); }
+        try
+        {
+            AdReach.WhenReachable(GameServices.Ads, (available, ping) =>
+            {
+                if (IsDestroyed) return;
+                if (available) ConformVideo_Ping(available, ping);
+                else nonet?.SetActive(true);
+            });
+        }
         catch (Exception e) { Log.Error("ConformVideo: " + e.Message); }
     }
 
