@@ -27,8 +27,11 @@ public sealed partial class AutoplayBot
                 PlaySelection(world);
                 break;
             case TruckScenes.Assembling or TruckScenes.Fueling or TruckScenes.Washing:
-            case var _ when TruckScenes.IsConstructionLevel(scene):
                 TapWhenReady(world.Find("Next_Button"), scene);
+                break;
+            case var _ when TruckScenes.IsConstructionLevel(scene):
+                // the finish's button once the level's own next has opened it
+                TapWhenReady(world.Find("Finish_Next_Button") ?? world.Find("Next_Button"), scene);
                 break;
         }
     }

@@ -19,6 +19,11 @@ public interface IAdsService
     void OpenPrivacyPolicy();
     /// <summary>Calls back once with (available, ping in ms); a request while a check is running gets no answer.</summary>
     void CheckInternetConnection(Action<bool, int> callback);
+    /// <summary>
+    /// Whether the ads come over the network. The desktop's house panels are our own art and need no connection, so
+    /// the internet check never stands in their way.
+    /// </summary>
+    bool NeedsInternet => false;
     /// <summary>The ping threshold in milliseconds, from remote configuration.</summary>
     int PingThreshold { get; set; }
     /// <summary>Runs the consent step; once accepted, calls <see cref="SplashCallback.OnPolicyAccepted"/> on the given object.</summary>

@@ -70,6 +70,7 @@ public class Game_AdsManager_Values : Behaviour
             Call(objectName, RewardListeners.On(go, kind));
         }
         Call("lucky wheel", RewardListeners.LuckyWheel());
+        foreach (var waiting in RewardListeners.WaitingFor(flag)) Call("the lock of " + flag, waiting);
     }
 
     static void Call(string who, IRewardedReceiver? receiver)

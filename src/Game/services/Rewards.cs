@@ -26,12 +26,14 @@ public enum RewardReceiverKind
 public static class RewardListeners
 {
     static readonly List<(Component Receiver, RewardReceiverKind Kind)> Registered = new();
+    static readonly List<(Component Receiver, string Flag)> Waiting = new();
 
     static RewardListeners() => ProcessState.Register(() =>
     {
         LevelController = static () => null;
         LuckyWheel = static () => null;
         Registered.Clear();
+        Waiting.Clear();
     });
 
     public static Func<IRewardedReceiver?> LevelController { get; set; } = null!;
@@ -58,7 +60,28 @@ public static class RewardListeners
     }
 
     /// <summary>A screen leaves when it is destroyed.</summary>
-    public static void Unregister(Component receiver) => Registered.RemoveAll(r => r.Receiver == receiver);
+    public static void Unregister(Component receiver)
+    {
+        Registered.RemoveAll(r => r.Receiver == receiver);
+        Waiting.RemoveAll(r => r.Receiver == receiver);
+    }
+
+    /// <summary>
+    /// Something that waits for one reward flag (a video lock on an item): the hub calls it when a video pays that
+    /// flag, wherever it sits in the scene.
+    /// </summary>
+    public static void WaitFor<T>(T receiver, string flag) where T : Component, IRewardedReceiver
+    {
+        Waiting.RemoveAll(r => r.Receiver == receiver);
+        if (flag.Length > 0) Waiting.Add((receiver, flag));
+    }
+
+    /// <summary>The live receivers waiting for <paramref name="flag"/>, in the order they began to wait.</summary>
+    public static IReadOnlyList<IRewardedReceiver> WaitingFor(string flag)
+    {
+        Waiting.RemoveAll(r => r.Receiver.IsDestroyed);
+        return Waiting.Where(r => r.Flag == flag).Select(r => (IRewardedReceiver)r.Receiver).ToArray();
+    }
 
     /// <summary>The live receiver of that kind on the object, if one registered.</summary>
     public static IRewardedReceiver? On(GameObject go, RewardReceiverKind kind)

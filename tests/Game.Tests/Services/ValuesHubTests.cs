@@ -136,6 +136,8 @@ public class ValuesHubTests : IDisposable
 public sealed class FakeAds : IAdsService
 {
     public bool Interstitial, Rewarded, Throw;
+    /// <summary>Ads that come over the network, whose internet check (below) always answers "no connection".</summary>
+    public bool NeedsInternet { get; set; }
     public List<string> Calls = new();
     public Action? PendingReward;
 

@@ -1,0 +1,54 @@
+using Vorlappa.Engine;
+
+namespace Vorlappa.Game.Services;
+
+/// <summary>
+/// A rewarded-video button for a scene that has named its reward flag in "Pref_Name" first. With no video the flag
+/// name becomes "Nothing", so a late reward can open nothing by mistake.
+/// </summary>
+public sealed class RewardedVideoAdCaller : Behaviour
+{
+    public const string NoFlag = "Nothing";
+
+    public GameObject? No_Net_PopUp, No_Video_PopUp;
+
+    public static RewardedVideoAdCaller? instance;
+    public static GameObject? callBackObject;
+
+    static RewardedVideoAdCaller() => ProcessState.Register(() =>
+    {
+        instance = null;
+        callBackObject = null;
+    });
+
+    protected override void Start() => instance = this;
+
+    public void WatchRewardedVideo()
+    {
+        try
+        {
+            var ads = GameServices.Ads;
+            AdReach.WhenReachable(ads, (available, _) =>
+            {
+                if (IsDestroyed) return;
+                if (!available)
+                {
+                    Prefs.SetString(PrefKeys.Pref_Name, NoFlag);
+                    No_Net_PopUp?.SetActive(true);
+                    return;
+                }
+                if (ads.HasRewarded() && Game_AdsManager_Values.Live is { } hub)
+                {
+                    Log.Info("Pref_Name: " + Prefs.GetString(PrefKeys.Pref_Name));
+                    ads.ShowRewarded(hub.Rewarded_CallBack, gameObject.name);
+                    return;
+                }
+                Prefs.SetString(PrefKeys.Pref_Name, NoFlag);
+                No_Video_PopUp?.SetActive(true);
+            });
+        }
+        catch (Exception e) { Log.Error("WatchRewardedVideo: " + e.Message); }
+    }
+
+    public void VideoWatches() => Log.Info("Rewarded Ad Showed Give Reward");
+}
