@@ -112,14 +112,19 @@ public sealed class GrownUpGate : Behaviour
 
     static readonly Color Plum = Color.FromHex("#3A2344");
 
-    /// <summary>The gate over everything else on <paramref name="parent"/>, closed until asked.</summary>
-    public static GrownUpGate Build(SceneKit kit, Transform parent)
+    /// <summary>The gate over everything else on <paramref name="parent"/>, closed until asked. Laid out for the
+    /// portrait canvas; on another (the truck set's landscape one) the dim covers it and the panel shrinks to fit.</summary>
+    public static GrownUpGate Build(SceneKit kit, Transform parent, Vector2? canvas = null)
     {
+        var screen = canvas ?? new Vector2(1080, 1920);
         var root = kit.Node(parent, "Grown_Up_Gate", Vector2.Zero);
         var gate = root.AddComponent<GrownUpGate>();
-        var t = root.transform;
         // the dim takes every tap, so nothing under the gate can be reached while it is open
-        kit.Image(t, "Gate_Dim", kit.Sprite("backdrop_dim"), Vector2.Zero, new Vector2(1080, 1920));
+        kit.Image(root.transform, "Gate_Dim", kit.Sprite("backdrop_dim"), Vector2.Zero, screen);
+        var content = kit.Node(root.transform, "Gate_Content", Vector2.Zero);
+        float fit = Math.Min(1f, Math.Min(screen.X / 1000f, screen.Y / 1480f));
+        content.transform.localScale = new Vector3(fit, fit, 1f);
+        var t = content.transform;
         kit.Image(t, "Gate_Panel", kit.Sprite("panel_cream"), new Vector2(0, -20), new Vector2(920, 1360));
         kit.Picture(t, "Gate_Lock", kit.Sprite("gate_lock"), new Vector2(0, 520), new Vector2(170, 170));
         gate.Question_Text = kit.Label(t, "Gate_Question", "", new Vector2(0, 330), 52, Plum, size: new Vector2(820, 160));

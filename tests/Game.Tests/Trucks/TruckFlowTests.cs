@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 using Vorlappa.Game.Tests.Rewards;
 using Vorlappa.Game.Trucks.Flow;
@@ -337,5 +338,28 @@ public class TruckEntryTests
             Assert.Equal(CanvasShape.Landscape, run.Host.Scenes.ActiveCanvas);
         }
         Assert.Empty(run.Host.Errors);
+    }
+}
+
+public class TruckMenuLinkTests
+{
+    [Fact]
+    public void The_privacy_link_opens_only_through_the_grown_up_gate()
+    {
+        using var run = new GameRun();
+        run.Host.Load(TruckScenes.MainMenu);
+        run.Host.Step(30);
+
+        run.Host.TapObject("PrivacyPolicy_Button");
+        run.Host.Step(30);
+        var gate = run.Host.Component<GrownUpGate>("Grown_Up_Gate");
+        Assert.True(gate.IsOpen);
+        Assert.Empty(run.Host.Links.Opened);
+        Assert.False(run.Host.Object("RateUs_Button").activeInHierarchy); // a phone store has no place here
+
+        foreach (int d in gate.Question!.Digits) run.Host.TapObject($"Gate_Key_{d}");
+        run.Host.Step(30);
+        Assert.False(gate.IsOpen);
+        Assert.Equal([Links.PrivacyPolicyMenu(GameServices.Settings)], run.Host.Links.Opened);
     }
 }

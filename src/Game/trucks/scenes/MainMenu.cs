@@ -9,7 +9,7 @@ namespace Vorlappa.Game.Trucks.Scenes;
 /// <summary>
 /// The truck set's main menu: the title drops in, the play button falls into place and takes the child to the
 /// selection; a glass button goes back to the juice game; the back key asks before the app quits. The grown-ups'
-/// links stay hidden until a grown-up gate stands in front of them.
+/// privacy link asks through the grown-up gate.
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
@@ -105,6 +105,23 @@ public sealed class MainMenu : Behaviour
     public void Exit_Panel_Sound_Off() => Exit_Panel.Exit_Panel_Sound_Off();
 
     public void Exit_Panel_Off_Func() => Exit_Panel.Exit_Panel_Off_Func();
+
+    /// <summary>Whatever is for grown-ups asks through their gate first; set by the scene.</summary>
+    public Action<Action> Ask_Grown_Up = _ => Log.Warning("Grown-up gate missing: the link stays closed.");
+
+    public void Rate_Us_Link() => Link(nameof(Rate_Us_Link_Original));
+    public void More_Game_Link() => Link(nameof(More_Game_Link_Original));
+    public void Privacy_Policy_Link() => Link(nameof(Privacy_Policy_Link_Original));
+
+    void Link(string opener)
+    {
+        Button_Sound.Play();
+        Ask_Grown_Up(() => Invoke(opener, 0.3f));
+    }
+
+    public void Rate_Us_Link_Original() => Application.OpenURL(Links.AppStorePage(GameServices.Settings));
+    public void More_Game_Link_Original() => Application.OpenURL(Links.DeveloperPage(GameServices.Settings));
+    public void Privacy_Policy_Link_Original() => Application.OpenURL(Links.PrivacyPolicyMenu(GameServices.Settings));
 
     public void Vibration_Single() => Application.Vibrate(60);
 

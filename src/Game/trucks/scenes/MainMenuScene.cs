@@ -50,15 +50,18 @@ public static class MainMenuScene
     }
 
     /// <summary>
-    /// The rating, more-games and privacy links open pages for grown-ups; a child must not reach them with one tap,
-    /// and there is no grown-up gate yet, so they are built hidden.
+    /// The privacy page is for grown-ups: its button asks through the grown-up gate first. The rating and more-games
+    /// links would open a phone's store, which this desktop game has no use for, so they are built hidden.
     /// </summary>
     static void BuildLinks(TruckSet set, Transform canvas, MainMenu menu)
     {
-        var links = set.Kit.Node(canvas, "Links", new Vector2(760, 390)).Hidden();
-        menu.RateUs_Button = set.Round(links.transform, "RateUs_Button", "button_link", new Vector2(0, 0), () => { }, size: 140).gameObject;
-        menu.MoreGame_Button = set.Round(links.transform, "MoreGame_Button", "button_link", new Vector2(-160, 0), () => { }, size: 140).gameObject;
-        menu.PrivacyPolicy_Button = set.Round(links.transform, "PrivacyPolicy_Button", "button_link", new Vector2(-320, 0), () => { }, size: 140).gameObject;
+        var links = set.Kit.Node(canvas, "Links", new Vector2(800, 390));
+        menu.PrivacyPolicy_Button = set.Round(links.transform, "PrivacyPolicy_Button", "button_link", Vector2.Zero, menu.Privacy_Policy_Link, size: 140, sound: false).gameObject;
+        menu.RateUs_Button = set.Round(links.transform, "RateUs_Button", "button_link", new Vector2(-160, 0), menu.Rate_Us_Link, size: 140, sound: false).gameObject.Hidden();
+        menu.MoreGame_Button = set.Round(links.transform, "MoreGame_Button", "button_link", new Vector2(-320, 0), menu.More_Game_Link, size: 140, sound: false).gameObject.Hidden();
+
+        var top = set.Kit.Canvas("Grown_Ups_Canvas", sortingOrder: 40).transform;
+        menu.Ask_Grown_Up = GrownUpGate.Build(set.Kit, top, TruckSet.Screen).Ask;
     }
 
     static Image Fade(TruckSet set, Transform canvas, string name, float from, float to)
