@@ -363,3 +363,26 @@ public class TruckMenuLinkTests
         Assert.Equal([Links.PrivacyPolicyMenu(GameServices.Settings)], run.Host.Links.Opened);
     }
 }
+
+public class TruckBotTests
+{
+    [Fact]
+    public void The_bot_walks_from_the_main_menu_through_selection_to_assembling_with_a_level_and_a_pet()
+    {
+        using var run = new GameRun();
+        Vorlappa.Game.Autoplay.AutoplayBot.Install(run.Host.World, Vorlappa.Game.Autoplay.AutoplayMode.Right);
+        run.Host.Load(TruckScenes.MainMenu);
+        var seen = new List<string>();
+        Assert.True(run.Host.RunUntil(() =>
+        {
+            string now = run.Host.World.Scenes.ActiveSceneName;
+            if (seen.Count == 0 || seen[^1] != now) seen.Add(now);
+            return now == TruckScenes.Assembling;
+        }, 60f), "the bot went " + string.Join(" → ", seen));
+
+        Assert.Contains(TruckScenes.Selection, seen);
+        Assert.Equal("Construction Scene 01", run.Prefs.GetString(PrefKeys.Next_Scene));
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Selected_Construction_Truck));
+        Assert.Contains(run.Prefs.GetString(PrefKeys.Current_Pet), new[] { "Panda", "Monkey", "Puppy" });
+    }
+}
