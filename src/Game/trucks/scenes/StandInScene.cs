@@ -35,6 +35,7 @@ public static class StandInScene
         var canvas = set.Screen_(scene + " Canvas", background);
         var controller = canvas.gameObject.AddComponent<T>();
         controller.skip_name = scene + "_Done";
+        set.SceneStartAd(canvas);
         var truck = set.Trucks.For(ChosenTruck.Code);
         set.TruckPicture(canvas, "Truck", truck, new Vector2(-250, -180), truck.Tuning.GarageScale * 0.7f);
         controller.carEngineSound = set.EngineHum(canvas, truck.Tuning.EnginePitch * 0.6f);

@@ -34,6 +34,10 @@ public sealed class TruckSet(SceneKit kit, TruckCatalogue trucks)
     public Button Round(Transform parent, string name, string sprite, Vector2 at, Action onClick, float size = 180, bool sound = true) =>
         Kit.Button(parent, name, S(sprite), at, new Vector2(size, size), onClick: onClick, sound: sound ? Click : null);
 
+    /// <summary>A house interstitial may come at this scene's start (never at the first counted start of a launch).</summary>
+    public void SceneStartAd(Transform canvas) =>
+        canvas.gameObject.AddComponent<Services.AdCaller>().preference = Services.Adspref_02.ShowAds;
+
     /// <summary>The truck of a code as one picture.</summary>
     public Image TruckPicture(Transform parent, string name, TruckModel truck, Vector2 at, float scale)
     {
