@@ -10,7 +10,8 @@ namespace Vorlappa.Game.Trucks.Scenes;
 /// <summary>
 /// The scene "Assembling": the garage, the chosen truck's outline up on the lift, its parts in a column on the right,
 /// the progress bar along the top, and the shared navigation. Every part is a kit object that may land only on its
-/// own place; the places sit on the truck in drawing order, invisible until their part arrives.
+/// own place; the places sit on the truck in drawing order, each showing its part's dashed outline until the part
+/// arrives.
 /// </summary>
 public static class AssemblingScene
 {
@@ -56,7 +57,7 @@ public static class AssemblingScene
 
     // --- the lift and the truck on it
 
-    /// <summary>The lift up above the pad, the truck's outline on it and one invisible place per part.</summary>
+    /// <summary>The lift up above the pad and on it the truck: one place per part, its outline showing.</summary>
     static Dictionary<string, PanelSettings> BuildLift(TruckSet set, Transform canvas, assembleScene controller, TruckModel truck)
     {
         float scale = truck.Tuning.GarageScale;
@@ -77,12 +78,13 @@ public static class AssemblingScene
 
         controller.truck.shadow = set.Kit.Picture(model.transform, "shadow", set.S("particle_soft"), new Vector2(0, -size.Y / 2 + 10),
             new Vector2(size.X * 0.95f, 70), TruckSet.Plum.WithAlpha(0f));
-        controller.outline = set.Kit.Picture(model.transform, "Outline", set.S(truck.Outline), Vector2.Zero, size);
 
+        // each place shows its part's dashed outline until the part lands on it and its picture takes the outline's
         var places = new Dictionary<string, PanelSettings>();
         foreach (var part in PartsOf(truck).OrderBy(p => p.Order))
         {
-            var place = set.Kit.Picture(model.transform, "Place_" + part.Sprite, null, part.At, set.S(part.Sprite).size, Color.White.WithAlpha(0f));
+            var outline = truck.HasLayout ? set.S(part.Sprite + "_place") : set.S(truck.Outline);
+            var place = set.Kit.Picture(model.transform, "Place_" + part.Sprite, outline, part.At, set.S(part.Sprite).size);
             var panel = place.gameObject.AddComponent<PanelSettings>();
             panel.Id = part.Sprite;
             panel.ObjectReplacement = ObjectReplace.NotAllowed;

@@ -51,7 +51,7 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
     public truck_RB truck = new();
     /// <summary>The parts still in the column, top to bottom.</summary>
     public List<GameObject> assemblingOBJs = new();
-    /// <summary>The local y of each slot of the column, taken once the intro is over.</summary>
+    /// <summary>The local y of each slot of the column, taken once at the start.</summary>
     public List<float> assemblingOBJs_yAxis = new();
     float slotX;
 
@@ -64,8 +64,6 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
     public float progressAmount;
     public bool isFirstTime;
     public Image? grid;
-    /// <summary>The dashed outline of the parts' places; it goes with the column.</summary>
-    public Image? outline;
     public Transform? hydrolicRamp;
     /// <summary>Where the lift rests when it is down.</summary>
     public Vector3 rampDownPosition;
@@ -101,13 +99,14 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
         Application.targetFrameRate = 60;
         Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), SceneName, "Start");
         progressAmount = assemblingOBJs.Count > 0 ? 1f / assemblingOBJs.Count : 1f;
+        // taken now, before a part can leave: a part on its way to the truck would give its slot a place on the truck
+        RecordSlots();
         yield return new WaitForSeconds(4f);
         if (Alive(Lets_Assemble_Vehicle_Sound)) Lets_Assemble_Vehicle_Sound!.Play();
-        RecordSlots();
     }
 
     /// <summary>The slots are the parts' places in the column before any has left it.</summary>
-    public void RecordSlots()
+    void RecordSlots()
     {
         assemblingOBJs_yAxis.Clear();
         foreach (var part in assemblingOBJs) assemblingOBJs_yAxis.Add(part.transform.localPosition.Y);
@@ -136,8 +135,6 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
         int i = assemblingOBJs.IndexOf(part);
         if (i < 0) return;
         part.SetActive(false);
-        // the slots are taken at the end of the intro; a part placed before then finds them here
-        if (assemblingOBJs_yAxis.Count < assemblingOBJs.Count) RecordSlots();
         for (int j = i + 1; j < assemblingOBJs.Count; j++)
         {
             var below = assemblingOBJs[j];
@@ -226,7 +223,6 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
         cancelTheTutoInvoke();
         truck.driver?.FadeTo(1f, 0.5f);
         truck.gridItems?.transform.Find("tutoHand")?.gameObject.SetActive(false);
-        outline?.FadeTo(0f, 1f);
         Tween fade = grid != null ? grid.FadeTo(0f, 1f) : Tween.DelayedCall(1f, () => { });
         fade.OnComplete(() =>
         {
