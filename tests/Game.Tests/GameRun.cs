@@ -39,7 +39,7 @@ public sealed class GameRun : IDisposable
         Host.World.Services.Set<IAdsService>(Ads);
         Host.World.Services.Set<IAnalyticsSink>(Analytics);
         var recipesPath = Path.Combine(TestAssets.Root, "levels", "recipes.json");
-        Context = new GameContext(TestAssets.SpritesByFileName(), Sounds, recipes ?? (() => File.ReadAllText(recipesPath)));
+        Context = new GameContext(TestAssets.SpritesByFileName(), Sounds, recipes ?? (() => File.ReadAllText(recipesPath))) { AssetsFolder = TestAssets.Root };
         GameScenes.Register(Host.Scenes, Context);
     }
 

@@ -26,6 +26,10 @@ public sealed class SoundCatalogue
     public const string Shake = "shake";
     public const string MusicOldLoop = "music_old_loop";
     public const string MusicNewLoop = "music_new_loop";
+    public const string EngineHumLoop = "engine_hum_loop";
+    public const string EngineStart = "engine_start";
+    public const string Snap = "snap";
+    public const string HydraulicHiss = "hydraulic_hiss";
 
     static readonly (string Name, Func<AudioClip> Make)[] Recipes =
     [
@@ -45,6 +49,10 @@ public sealed class SoundCatalogue
         (Shake, SoundEffects.Shake),
         (MusicOldLoop, SoundMusic.OldLoop),
         (MusicNewLoop, SoundMusic.NewLoop),
+        (EngineHumLoop, SoundTrucks.EngineHum),
+        (EngineStart, SoundTrucks.EngineStart),
+        (Snap, SoundTrucks.Snap),
+        (HydraulicHiss, SoundTrucks.HydraulicHiss),
     ];
 
     static readonly Dictionary<string, Func<AudioClip>> ByName = Recipes.ToDictionary(r => r.Name, r => r.Make);

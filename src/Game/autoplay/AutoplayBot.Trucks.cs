@@ -1,11 +1,14 @@
+using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Trucks.Flow;
+using Vorlappa.Game.Trucks.Kits;
 using Vorlappa.Game.Trucks.Scenes;
 
 namespace Vorlappa.Game.Autoplay;
 
-// The truck set: play on the main menu, a pet and the newest open level in the selection, and "next" on the scenes
-// that stand in for the work scenes and the driving levels. Pick-ups, the cut scene and loading play by themselves.
+// The truck set: play on the main menu, a pet and the newest open level in the selection, the parts of the truck in
+// assembling, and "next" on the scenes that stand in for the other work scenes and the driving levels. Pick-ups, the
+// cut scene and loading play by themselves.
 public sealed partial class AutoplayBot
 {
     /// <summary>Driving levels whose finish has opened.</summary>
@@ -16,17 +19,25 @@ public sealed partial class AutoplayBot
     void PlayTrucks()
     {
         ListenForFinishes();
+        if (dragPath != null)
+        {
+            Dragging();
+            return;
+        }
         var world = World.Current;
         string scene = world.Scenes.ActiveSceneName;
         switch (scene)
         {
+            case TruckScenes.Assembling:
+                PlayAssembling(world);
+                break;
             case TruckScenes.MainMenu:
                 TapWhenReady(world.Find("Play_Button"), "truck menu");
                 break;
             case TruckScenes.Selection or TruckScenes.LevelSelectionAlias:
                 PlaySelection(world);
                 break;
-            case TruckScenes.Assembling or TruckScenes.Fueling or TruckScenes.Washing:
+            case TruckScenes.Fueling or TruckScenes.Washing:
                 TapWhenReady(world.Find("Next_Button"), scene);
                 break;
             case var _ when TruckScenes.IsConstructionLevel(scene):
@@ -47,6 +58,73 @@ public sealed partial class AutoplayBot
             return;
         }
         TapWhenReady(world.Find($"Level_Card_{LevelProgress.OpenCount:00}"), "level");
+    }
+
+    // --- assembling: a finger carries the top part of the column out to the truck
+
+    const int DragFrames = 12;
+    Vector2[]? dragPath;
+    int dragStep;
+    readonly HashSet<GameObject> missedOnce = new();
+
+    /// <summary>
+    /// The top part of the column, once it can be picked: right carries it out of the column (it flies to its place),
+    /// wrong lets it go short, inside the column, once for each part (it goes back, and the next try carries it out),
+    /// random tosses a coin for each try.
+    /// </summary>
+    void PlayAssembling(World world)
+    {
+        var scene = world.FindObjectOfType<assembleScene>();
+        if (scene == null || scene.IsAssembled || scene.IsClosingUp) return;
+        if (scene.canvasGroup is { blocksRaycasts: false }) return;
+        var part = scene.assemblingOBJs.FirstOrDefault(p => p.activeInHierarchy);
+        var settings = part?.GetComponent<ObjectSettings>();
+        if (part == null || settings == null || settings.OnReturning || settings.TutorialRunning) return;
+
+        string now = "part:" + part.name;
+        if (now != situation)
+        {
+            situation = now;
+            readyAt = Now + ThinkSeconds;
+        }
+        if (Now < readyAt) return;
+        var from = PointerTargets.TapPoint(part, out _);
+        if (from == null) return;
+
+        bool letGoShort = Mode switch
+        {
+            AutoplayMode.Wrong => missedOnce.Add(part),
+            AutoplayMode.Random => world.Random.Next(2) == 0,
+            _ => false,
+        };
+        var to = letGoShort ? from.Value + new Vector2(-40, -20) : PlaceOf(settings) ?? from.Value + new Vector2(-700, 0);
+        dragPath = new Vector2[DragFrames + 1];
+        for (int i = 0; i <= DragFrames; i++) dragPath[i] = Vector2.Lerp(from.Value, to, i / (float)DragFrames);
+        dragStep = 0;
+        World.Current.Input.PressPointer(from.Value);
+        Actions.Add((letGoShort ? "drop short " : "drag ") + part.name);
+        Log.Info($"Autoplay: {(letGoShort ? "lets go short" : "carries")} {part.name} at {Now:0.00} s");
+        situation = "";
+    }
+
+    /// <summary>Where the part's own place is on the screen.</summary>
+    static Vector2? PlaceOf(ObjectSettings part)
+    {
+        var place = part.Manager?.AllPanels.FirstOrDefault(p => part.AllowedPanels.Contains(p.Id));
+        return place != null ? PointerTargets.CentreOnCanvas(place.gameObject) : null;
+    }
+
+    void Dragging()
+    {
+        var input = World.Current.Input;
+        dragStep++;
+        if (dragStep < dragPath!.Length)
+        {
+            input.MovePointer(dragPath[dragStep]);
+            return;
+        }
+        input.ReleasePointer(dragPath[^1]);
+        dragPath = null;
     }
 
     void ListenForFinishes()

@@ -12,7 +12,7 @@ public sealed class CatalogueFixture
 
 public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<CatalogueFixture>
 {
-    static readonly string[] Loops = [SoundCatalogue.BlenderHumLoop, SoundCatalogue.PourLoop];
+    static readonly string[] Loops = [SoundCatalogue.BlenderHumLoop, SoundCatalogue.PourLoop, SoundCatalogue.EngineHumLoop];
     static readonly string[] Music = [SoundCatalogue.MusicOldLoop, SoundCatalogue.MusicNewLoop];
     static readonly string[] Jingles = [SoundCatalogue.JingleStart, SoundCatalogue.JingleWin];
 
@@ -25,6 +25,7 @@ public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<Catal
         [
             "click", "pop", "whoosh", "boing", "chime_success", "coin", "star", "bar_fill", "jingle_start", "jingle_win",
             "blender_hum_loop", "pour_loop", "splash", "shake", "music_old_loop", "music_new_loop",
+            "engine_hum_loop", "engine_start", "snap", "hydraulic_hiss",
         ];
         Assert.Equal(wanted.Order(), fixture.Catalogue.Names.Order());
     }
@@ -86,6 +87,7 @@ public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<Catal
     [InlineData(SoundCatalogue.Pop)]
     [InlineData(SoundCatalogue.Coin)]
     [InlineData(SoundCatalogue.ChimeSuccess)]
+    [InlineData(SoundCatalogue.Snap)]
     [InlineData(SoundCatalogue.Boing)]
     public void Answers_sound_at_once(string name)
     {

@@ -212,8 +212,12 @@ public sealed partial class ObjectSettings : Behaviour
             ResetPanelHighlights();
             RemoveCircleCollider();
             tag = "Untagged";
-            if (draggedObj != null) WorkDone(draggedObj);
-            else GoBackToDefaultPos();
+            if (draggedObj != null && !LetGoOverItsColumn()) WorkDone(draggedObj);
+            else
+            {
+                transform.ScaleTo(FirstScale, 0.3f);
+                GoBackToDefaultPos();
+            }
             return;
         }
 
@@ -232,6 +236,16 @@ public sealed partial class ObjectSettings : Behaviour
 
         // the washing scene, and a scene with no truck controller, follow the general rules
         CheckObjectPos();
+    }
+
+    /// <summary>A part let go before it has left its column stays there: a tap alone builds nothing.</summary>
+    bool LetGoOverItsColumn()
+    {
+        if (!InGrid || transform.parent!.GetComponent<RectSize>() is not { } column) return false;
+        var local = transform.parent.InverseTransformPoint(transform.position);
+        var min = -column.pivot * column.size;
+        var max = min + column.size;
+        return local.X >= min.X && local.X <= max.X && local.Y >= min.Y && local.Y <= max.Y;
     }
 
     void ResetPanelHighlights()

@@ -12,8 +12,6 @@ namespace Vorlappa.Game.Trucks.Scenes;
 /// </summary>
 public static class StandInScene
 {
-    public static void Assembling(TruckSet set) => Work<assembleScene>(set, "bg_truck_garage", TruckScenes.Assembling, c => c.Next_Button_Func);
-
     public static void Fueling(TruckSet set) => Work<FuelScene>(set, "bg_truck_fuel", TruckScenes.Fueling, c => c.Next_Button_Func);
 
     // the washed truck goes on to the next level, as the finished washing does

@@ -66,9 +66,10 @@ public sealed class TruckSet(SceneKit kit, TruckCatalogue trucks)
     public GameObject TransitionLayer(Transform canvas)
     {
         var layer = Kit.Node(canvas, "transitionLayer", Vector2.Zero);
-        Kit.Image(layer.transform, "Cover", S("transition_cloud"), new Vector2(1400, 0), new Vector2(2400, 1400));
-        SceneKit.Tween(layer.transform.GetChild(0).gameObject, TweenKind.LocalMove, new Vector3(0, 0, 0), 0.45f,
-            TruckWorkScene.ShowTransitionLayer, autoPlay: false).Eased(Ease.OutQuad);
+        var cover = Kit.Image(layer.transform, "Cover", S("transition_cloud"), new Vector2(1400, 0), new Vector2(2400, 1400));
+        // on the layer, where the scenes play it by its id; it slides the cloud in
+        SceneKit.Tween(layer, TweenKind.LocalMove, new Vector3(0, 0, 0), 0.45f, TruckWorkScene.ShowTransitionLayer, autoPlay: false)
+            .Eased(Ease.OutQuad).target = cover.transform;
         return layer.Hidden();
     }
 

@@ -20,7 +20,7 @@ public static class TruckSetScenes
         Add(TruckScenes.MainMenu, MainMenuScene.Build);
         Add(TruckScenes.Selection, SelectionScene.Build);
         Add(TruckScenes.LevelSelectionAlias, SelectionScene.Build);
-        Add(TruckScenes.Assembling, StandInScene.Assembling);
+        Add(TruckScenes.Assembling, AssemblingScene.Build);
         Add(TruckScenes.Fueling, StandInScene.Fueling);
         Add(TruckScenes.Washing, StandInScene.Washing);
         Add(TruckScenes.PickUpPanda, s => PickUpScene.Build(s, Pets.Panda));

@@ -5,33 +5,6 @@ using Vorlappa.Game.Trucks.Flow;
 
 namespace Vorlappa.Game.Trucks.Scenes;
 
-/// <summary>The assembling scene's controller: its next step is the chain's table.</summary>
-public sealed class assembleScene : TruckWorkScene
-{
-    protected override string SceneName => TruckScenes.Assembling;
-
-    public override void Next_Button_Func() => SceneChain.Next_Button_Func(skip_name);
-
-    public override void Home_Button_Clicked()
-    {
-        Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), SceneName, "Skip");
-        base.Home_Button_Clicked();
-    }
-
-    protected override IEnumerator BeforeTransition() { yield return new WaitForSeconds(0.5f); }
-
-    public override void Back() => backBtnFun();
-
-    public void backBtnFun()
-    {
-        transitionLayer?.SetActive(true);
-        transitionLayer?.RestartTween(ShowTransitionLayer);
-        Invoke(nameof(Back_To_Selection), 0.5f);
-    }
-
-    public void Back_To_Selection() => SceneRoute.ViaLoading(TruckScenes.LevelSelectionAlias);
-}
-
 /// <summary>The fuelling scene's controller: its next step is the pet's pick-up.</summary>
 public sealed class FuelScene : TruckWorkScene
 {

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Autoplay;
+using Vorlappa.Game.Services;
+using Vorlappa.Game.Trucks.Flow;
+using Vorlappa.Game.Trucks.Kits;
+using Vorlappa.Game.Trucks.Scenes;
+
+namespace Vorlappa.Game.Tests.Trucks;
+
+public class AssemblingSceneTests
+{
+    static GameRun Open(int truck = 1)
+    {
+        var run = new GameRun();
+        run.Prefs.SetString(PrefKeys.Next_Scene, "Construction Scene 01");
+        run.Prefs.SetInt(PrefKeys.Selected_Construction_Truck, truck);
+        run.Prefs.SetString(PrefKeys.Current_Pet, Pets.Puppy);
+        run.Host.Load(TruckScenes.Assembling);
+        run.Host.Step();
+        return run;
+    }
+
+    static assembleScene Scene(GameRun run) => run.Host.World.FindObjectOfType<assembleScene>()!;
+
+    static Vector2 Local(GameObject part) => new(part.transform.localPosition.X, part.transform.localPosition.Y);
+
+    [Fact]
+    public void The_bot_builds_the_truck_the_first_time_on_to_the_pick_up_then_to_fuelling()
+    {
+        using var run = Open();
+        AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene == TruckScenes.PickUpPuppy, 40f));
+        Assert.Equal(1, run.Prefs.GetInt("Assemblingstart"));
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.DoNot_Play_Fueling_First_Time));
+        Assert.Single(run.Analytics.Payloads, p => p == """{"Construction Scene 01":{"Assembling":"Complete"}}""");
+
+        run.Host.Load(TruckScenes.Assembling).Step();
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene == TruckScenes.Fueling, 40f));
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void Every_truck_of_the_levels_is_built_whole_and_driven_off_the_lowered_lift(int code)
+    {
+        using var run = Open(code);
+        var scene = Scene(run);
+        var parts = scene.assemblingOBJs.ToArray();
+        Assert.InRange(parts.Length, 4, 7);
+        AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        Assert.True(run.Host.RunUntil(() => scene.IsAssembled, 20f));
+
+        // every place shows its own part's picture
+        var places = run.Host.World.FindObjectsOfType<PanelSettings>();
+        Assert.Equal(parts.Length, places.Count());
+        Assert.All(places, p => Assert.Equal(PanelSettings.Used, p.Id));
+        Assert.Equal(parts.Select(p => p.GetComponent<Image>()!.sprite!.name).Order(), places.Select(p => p.GetComponent<Image>()!.sprite!.name).Order());
+
+        var truck = scene.truck.truckModel!.transform;
+        float x = truck.position.X;
+        Assert.True(run.Host.RunUntil(() => scene.hydrolicRamp!.localPosition == scene.rampDownPosition, 6f));
+        Assert.True(run.Host.RunUntil(() => scene.truck.carController!.enabled, 6f));
+        Assert.True(scene.truck.smokeEffect!.activeSelf);
+        Assert.Equal(1f, scene.truck.truckLight!.alpha, 2);
+        run.Host.Advance(1f);
+        Assert.True(truck.position.X > x + 100, "the truck drives off");
+    }
+
+    [Fact]
+    public void A_part_taken_from_the_middle_moves_only_the_parts_below_it_up_one_slot_each()
+    {
+        using var run = Open();
+        var scene = Scene(run);
+        var parts = scene.assemblingOBJs.ToArray();
+        var slots = parts.Select(Local).ToArray();
+
+        run.Host.DragObject(parts[2].name, new Vector2(-300, 100));
+        run.Host.Advance(1f);
+
+        Assert.Equal([parts[0], parts[1], parts[3], parts[4], parts[5]], scene.assemblingOBJs);
+        Assert.Equal(slots[0], Local(parts[0]));
+        Assert.Equal(slots[1], Local(parts[1]));
+        for (int j = 3; j < parts.Length; j++) Assert.Equal(slots[j - 1], Local(parts[j]));
+        // a part that has moved up goes home to its new slot when it misses
+        Assert.Equal(parts[3].transform.position, parts[3].GetComponent<ObjectSettings>()!.defTrans);
+    }
+
+    [Fact]
+    public void The_bar_fills_one_step_per_part_and_a_part_let_go_over_the_column_goes_back_and_fills_nothing()
+    {
+        using var run = Open();
+        var scene = Scene(run);
+        var parts = scene.assemblingOBJs.ToArray();
+        int n = parts.Length;
+        var top = parts[0];
+        var home = top.transform.position;
+        var size = top.transform.localScale;
+
+        run.Host.DragObject(top.name, new Vector2(AssemblingScene.ColumnAt.X - 30, home.Y - 30));
+        run.Host.Advance(1f);
+        Assert.Equal(home, top.transform.position);
+        Assert.Equal(size, top.transform.localScale);
+        Assert.Equal(0f, scene.progressBar!.fillAmount);
+        Assert.Equal(n, scene.assemblingOBJs.Count);
+
+        for (int k = 1; k <= n; k++)
+        {
+            run.Host.DragObject(scene.assemblingOBJs[0].name, new Vector2(-300, 100));
+            run.Host.Advance(1.6f);
+            Assert.Equal(k / (float)n, scene.progressBar.fillAmount, 3);
+        }
+        Assert.True(scene.IsAssembled);
+    }
+
+    [Fact]
+    public void A_wrong_player_misses_each_part_once_and_still_builds_the_truck()
+    {
+        using var run = Open(8);
+        var scene = Scene(run);
+        var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Wrong);
+        Assert.True(run.Host.RunUntil(() => scene.IsAssembled, 30f));
+        int parts = run.Host.World.FindObjectsOfType<PanelSettings>().Count();
+        Assert.Equal(parts, bot.Actions.Count(a => a.StartsWith("drop short ")));
+        Assert.Equal(parts, bot.Actions.Count(a => a.StartsWith("drag ")));
+    }
+
+    [Fact]
+    public void The_hint_repeats_while_the_child_waits_and_plays_the_hand_on_the_top_part()
+    {
+        using var run = Open();
+        var scene = Scene(run);
+        var top = scene.assemblingOBJs[0].GetComponent<ObjectSettings>()!;
+        run.Host.Advance(5.2f);
+        Assert.True(top.TutorialRunning);
+        Assert.True(run.Host.Object("tutoHand").activeSelf);
+        Assert.True(run.Host.RunUntil(() => !top.TutorialRunning, 5f));
+        Assert.Equal(top.FirstPos, top.transform.position);
+        Assert.True(scene.IsInvoking(nameof(assembleScene.showTutoFast)));
+    }
+
+    [Fact]
+    public void On_the_test_bench_the_scene_builds_and_finishes_without_writing_the_save()
+    {
+        using var run = Open();
+        var scene = Scene(run);
+        scene.DebugMode = true;
+        int before = run.Prefs.DumpLines().Count();
+        AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        Assert.True(run.Host.RunUntil(() => scene.IsDestroyed, 40f));
+        Assert.Equal(TruckScenes.Assembling, run.ActiveScene);
+        Assert.Equal(0, run.Prefs.GetInt("Assemblingstart"));
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.DoNot_Play_Fueling_First_Time));
+        Assert.Equal(before, run.Prefs.DumpLines().Count());
+    }
+}
