@@ -96,6 +96,9 @@ public sealed class JsonLinesAnalytics(string path) : IAnalyticsSink
     bool checkedSize;
     long bytes;
 
+    // a file read by people and scripts, never put in a web page: quotes and + stay as they are
+    static readonly JsonSerializerOptions LineJson = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     public string Path { get; } = path;
     public long MaxBytes { get; init; } = 2_500_000;
 
@@ -103,7 +106,7 @@ public sealed class JsonLinesAnalytics(string path) : IAnalyticsSink
     {
         try
         {
-            byte[] line = JsonSerializer.SerializeToUtf8Bytes(new Line(DateTimeOffset.UtcNow.ToString("o"), eventName, payload));
+            byte[] line = JsonSerializer.SerializeToUtf8Bytes(new Line(DateTimeOffset.UtcNow.ToString("o"), eventName, payload), LineJson);
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (dir != null) Directory.CreateDirectory(dir);
             if (!checkedSize || bytes >= MaxBytes)
