@@ -16,6 +16,8 @@ public static class GamePlayComposer
     public static GamePlay Build(SceneKit kit)
     {
         var stage = GamePlayScene.Build(kit);
+        // a run may start here rather than at the splash
+        PhotoAlbumKeeper.Build();
         var level = stage.Level;
         // the start menu's truck button opens the truck set, which the juice game knows only by this call
         level.Open_Trucks = TruckEntry.Open;
