@@ -2,7 +2,6 @@ using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Art;
 using Vorlappa.Game.Kit;
-using Vorlappa.Game.Rewards;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.App;
@@ -31,7 +30,6 @@ public static class SplashScene
         splash.Game_Start_Sound = BuildStartJingle(splash.transform, kit);
 
         BuildValuesHub(kit);
-        PhotoAlbumKeeper.Build();
     }
 
     static GameObject BuildBlender(Transform canvas, SceneKit kit)

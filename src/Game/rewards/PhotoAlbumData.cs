@@ -10,7 +10,7 @@ public sealed class PhotoAlbumData
     public string lastPhoto = "";
 }
 
-/// <summary>The persister of the photo album, placed in each scene that may open first; a second one leaves at once.</summary>
+/// <summary>The persister of the photo album, placed in the level scene; the one from the first level stays, a later one leaves at once.</summary>
 public static class PhotoAlbumKeeper
 {
     public static PersistableData Build()
