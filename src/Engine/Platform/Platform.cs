@@ -43,7 +43,10 @@ public sealed class PlatformServices
     public IVibration Vibration { get; set; } = new NoVibration();
     public ILinkOpener Links { get; set; } = new NoLinks();
     public IApplication App { get; set; } = new NoApp();
-    public IScreenCapture Capture { get; set; } = new NoCapture();
+    public IScreenCapture Capture { get; set; } = NoScreen;
+
+    /// <summary>A capture that never takes a picture: a run with no screen.</summary>
+    public static readonly IScreenCapture NoScreen = new NoCapture();
     public IImageFiles Images { get; set; } = new NoImages();
     /// <summary>The app's own folder for files it keeps (photos, data sets); null keeps nothing on disk.</summary>
     public string? DataFolder { get; set; }

@@ -84,16 +84,16 @@ public static class InventoryScene
             int cell = i;
             var at = new Vector2(-280 + i % 3 * 280, 195 - i / 3 * 390);
             var frame = kit.Button(page.transform, $"Photo_Frame_{i + 1:00}", kit.Sprite("photo_frame"), at, new Vector2(210, 360),
-                onClick: () => gallery.Open_Photo(cell));
+                onClick: () => gallery.Open_Photo(cell), sound: kit.Sound(Art.SoundCatalogue.Click));
             // the window of the frame: 180 × 320 from 15 units in at the top, its middle 10 above the frame's
             gallery.Photos.Add(kit.Photo(frame.transform, "Photo", new Vector2(0, 5), new Vector2(172, 306)));
             frames.Add(frame.gameObject);
         }
         screen.Items.Add(frames);
-        gallery.Previous_Button = kit.Button(page.transform, "Photos_Previous_Button", kit.Sprite("button_back"), new Vector2(-130, -470),
-            new Vector2(110, 110), onClick: gallery.Previous_Page).gameObject;
-        var next = kit.Button(page.transform, "Photos_Next_Button", kit.Sprite("button_back"), new Vector2(130, -470),
-            new Vector2(110, 110), onClick: gallery.Next_Page);
+        gallery.Previous_Button = kit.Button(page.transform, "Photos_Previous_Button", kit.Sprite("button_back"), new Vector2(-120, -460),
+            new Vector2(140, 140), onClick: gallery.Previous_Page, sound: kit.Sound(Art.SoundCatalogue.Click)).gameObject;
+        var next = kit.Button(page.transform, "Photos_Next_Button", kit.Sprite("button_back"), new Vector2(120, -460),
+            new Vector2(140, 140), onClick: gallery.Next_Page, sound: kit.Sound(Art.SoundCatalogue.Click));
         next.transform.localScale = new Vector3(-1, 1, 1); // the back arrow turned round
         gallery.Next_Button = next.gameObject;
         page.SetActive(false);
@@ -104,9 +104,10 @@ public static class InventoryScene
     {
         var gallery = screen.Gallery!;
         var view = kit.Node(parent, "Photo_View", Vector2.Zero);
-        kit.Button(view.transform, "Photo_View_Backdrop", kit.Sprite("backdrop_dim"), Vector2.Zero, new Vector2(1080, 1920), onClick: gallery.Close_Photo);
+        kit.Button(view.transform, "Photo_View_Backdrop", kit.Sprite("backdrop_dim"), Vector2.Zero, new Vector2(1080, 1920), onClick: gallery.Close_Photo,
+            sound: kit.Sound(Art.SoundCatalogue.Click));
         var frame = kit.Button(view.transform, "Photo_View_Frame", kit.Sprite("photo_frame"), new Vector2(0, 60), new Vector2(630, 1080),
-            onClick: gallery.Close_Photo);
+            onClick: gallery.Close_Photo, sound: kit.Sound(Art.SoundCatalogue.Click));
         gallery.View_Photo = kit.Photo(frame.transform, "Photo", new Vector2(0, 15), new Vector2(516, 918));
         kit.Button(view.transform, "Photo_View_Back_Button", kit.Sprite("button_back"), new Vector2(0, -640), new Vector2(180, 180),
             onClick: gallery.Close_Photo, sound: kit.Sound(Art.SoundCatalogue.Click));

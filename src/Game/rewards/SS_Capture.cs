@@ -43,7 +43,7 @@ public sealed class SS_Capture : Behaviour
         }
         if (!World.Current.Platform.Capture.SavePng(path))
         {
-            Log.Warning("Photo not taken: the screen cannot be captured here.");
+            Log.Info("Photo not taken: the screen cannot be captured here.");
             yield break;
         }
         // a window writes the file as the frame ends
