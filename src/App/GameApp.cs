@@ -109,6 +109,8 @@ public static class GameApp
         var wall = Stopwatch.StartNew();
         world.Prefs.WallClock = () => wall.Elapsed.TotalSeconds;
         GameServicesSetup.Install(world, o, render.Sprites, Sounds.Get(SoundCatalogue.Click));
+        // no screen, so no photos of the drinks: the host's stand-in pictures stay out of the child's album
+        world.Platform.Capture = PlatformServices.NoScreen;
         InstallAutoplay(world, o);
         if (o.Seconds == null && o.Levels == null)
             Console.Error.WriteLine("Running headless until stopped (Ctrl+C); --seconds or --levels end a run by themselves.");

@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Engine.Desktop;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.App;
@@ -16,6 +17,8 @@ public static class GameServicesSetup
 
         world.Services.Set(settings);
         world.Services.Set<IAnalyticsSink>(new JsonLinesAnalytics(Path.Combine(o.DataDir, AnalyticsFileName)));
+        world.Platform.DataFolder = o.DataDir;
+        world.Platform.Images = new PhotoFiles();
         world.Platform.Links = new SafeLinkOpener(() => settings);
         world.Platform.Vibration = new SettingsVibration(() => settings, world.Platform.Vibration);
 

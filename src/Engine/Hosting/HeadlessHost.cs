@@ -183,8 +183,29 @@ public sealed class RecordingApp(Func<CanvasShape> canvas) : IApplication
     public bool KeepScreenOn { get; set; }
 }
 
+/// <summary>
+/// A headless screen has no pixels: a capture writes a small picture of the cream the game is painted on, so the
+/// file a window would write is there to be found and counted.
+/// </summary>
 public sealed class RecordingCapture : IScreenCapture
 {
+    static readonly Lazy<byte[]> Picture = new(() => PngWriter.Encode(PixelData.Solid(54, 96, Color.FromHex("#FFF4E0"))));
+
     public List<string> Saved { get; } = new();
-    public bool SavePng(string path) { Saved.Add(path); return true; }
+
+    public bool SavePng(string path)
+    {
+        Saved.Add(path);
+        try
+        {
+            if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path, Picture.Value);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
 }

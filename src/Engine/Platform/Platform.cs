@@ -29,17 +29,32 @@ public interface IScreenCapture
     bool SavePng(string path);
 }
 
+/// <summary>Pictures the game wrote itself (its photos), read back for showing.</summary>
+public interface IImageFiles
+{
+    /// <summary>The picture in the file, shrunk so neither side is past <paramref name="maxSide"/> pixels;
+    /// null when it cannot be read (the log says why).</summary>
+    PixelData? ReadPng(string path, int maxSide);
+}
+
 /// <summary>What the host gives the game; every slot has a harmless default so headless runs need nothing.</summary>
 public sealed class PlatformServices
 {
     public IVibration Vibration { get; set; } = new NoVibration();
     public ILinkOpener Links { get; set; } = new NoLinks();
     public IApplication App { get; set; } = new NoApp();
-    public IScreenCapture Capture { get; set; } = new NoCapture();
+    public IScreenCapture Capture { get; set; } = NoScreen;
+
+    /// <summary>A capture that never takes a picture: a run with no screen.</summary>
+    public static readonly IScreenCapture NoScreen = new NoCapture();
+    public IImageFiles Images { get; set; } = new NoImages();
+    /// <summary>The app's own folder for files it keeps (photos, data sets); null keeps nothing on disk.</summary>
+    public string? DataFolder { get; set; }
 
     sealed class NoVibration : IVibration { public void Vibrate(int milliseconds) { } }
     sealed class NoLinks : ILinkOpener { public bool Open(string url) { Log.Info($"Link not opened (no opener): {url}"); return false; } }
     sealed class NoCapture : IScreenCapture { public bool SavePng(string path) => false; }
+    sealed class NoImages : IImageFiles { public PixelData? ReadPng(string path, int maxSide) => null; }
 
     sealed class NoApp : IApplication
     {
@@ -60,6 +75,8 @@ public static class Application
     public static void Quit() => P.App.Quit();
     public static void OpenURL(string url) => P.Links.Open(url);
     public static void Vibrate(int milliseconds) => P.Vibration.Vibrate(milliseconds);
+    /// <summary>The folder for files the game keeps; null when nothing is kept on disk (tests, benchmarks).</summary>
+    public static string? persistentDataPath => P.DataFolder;
     public static int screenWidth => P.App.ScreenWidth;
     public static int screenHeight => P.App.ScreenHeight;
 

@@ -16,6 +16,8 @@ public static class GamePlayComposer
     public static GamePlay Build(SceneKit kit)
     {
         var stage = GamePlayScene.Build(kit);
+        // the album's data set, kept from the first level on (the splash seeds the save first)
+        PhotoAlbumKeeper.Build();
         var level = stage.Level;
         // the start menu's truck button opens the truck set, which the juice game knows only by this call
         level.Open_Trucks = TruckEntry.Open;
@@ -36,6 +38,11 @@ public static class GamePlayComposer
             inventory.Opening_Tab = juicers ? Inventory_Screen.Tab.Juicers : Inventory_Screen.Tab.Fruits;
             inventory.gameObject.SetActive(true);
         };
+        // every finished drink is kept as a photo, taken once it stands whole on the stage
+        var capture = kit.Node(screens, "SS_Capture", System.Numerics.Vector2.Zero);
+        capture.AddComponent<SS_Capture>();
+        capture.SetActive(false);
+        level.Drink_Finished = () => capture.SetActive(true);
         // the video's coins fly over the inventory
         coinHolder.transform.SetAsLastSibling();
         // the restart screen over them all

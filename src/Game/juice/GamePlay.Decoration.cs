@@ -56,6 +56,7 @@ public sealed partial class GamePlay
     public void Bg_Moving_Coming_Out()
     {
         Phase = LevelPhase.LevelEnd;
+        Drink_Finished?.Invoke();
         Glass_Object.transform.LocalJumpTo(new Vector3(1000f, 100f, 0f), 2f, 1, 0.75f).SetEase(Ease.Linear).OnComplete(() =>
         {
             foreach (var boy in Boy_Character) boy.SetActive(false);

@@ -75,6 +75,8 @@ public sealed partial class GamePlay : Behaviour, IRewardedReceiver
     public Action<Action>? Ask_Grown_Up;
     /// <summary>Opens the inventory, on its juicer page when true; set by whoever composes the scene.</summary>
     public Action<bool>? Open_Inventory;
+    /// <summary>The drink is done and shown whole, before it leaves the stage; set by whoever composes the scene.</summary>
+    public Action? Drink_Finished;
 
     // --- customer, hand and juicers
 

@@ -63,6 +63,16 @@ public sealed class SceneKit
         return image;
     }
 
+    /// <summary>A picture made as the game plays (a photo), set later through its texture; it takes no touches.</summary>
+    public RawImage Photo(Transform parent, string name, Vector2 at, Vector2 size)
+    {
+        var go = Ui.Node(parent, name, at);
+        var photo = go.AddComponent<RawImage>();
+        photo.SetSize(size);
+        photo.raycastTarget = false;
+        return photo;
+    }
+
     public Text Label(Transform parent, string name, string text, Vector2 at, float fontSize, Color color, bool bold = true, Vector2? size = null) =>
         Ui.Label(parent, name, text, at, fontSize, color, bold, size);
 

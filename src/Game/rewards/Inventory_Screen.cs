@@ -8,12 +8,12 @@ namespace Vorlappa.Game.Rewards;
 
 /// <summary>
 /// The inventory: what the player's progress has collected (fruits, glasses, umbrellas) and the hand skin and juicer
-/// to play with, a tab each, plus a video for 20 coins. What is owned follows the highest level reached, which only
+/// to play with, a tab each, the photos of the child's drinks, plus a video for 20 coins. What is owned follows the highest level reached, which only
 /// grows, so the collection never shrinks once levels turn random.
 /// </summary>
 public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
 {
-    public enum Tab { Fruits, Glasses, Umbrellas, HandSkins, Juicers }
+    public enum Tab { Fruits, Glasses, Umbrellas, HandSkins, Juicers, Photos }
 
     /// <summary>Tab pages, their tab buttons' selected look, and the cells that pop in, by tab.</summary>
     public List<GameObject> Holders = new();
@@ -27,6 +27,7 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
     public GameObject Coin_Holder_Obj = null!;
     public GameObject Back_Button_Obj = null!;
     public Tab Opening_Tab = Tab.Fruits;
+    public Photo_Gallery? Gallery;
 
     /// <summary>Set when this panel asked for the coin video, so only that video's reward pays here.</summary>
     bool coinVideoAsked;
@@ -102,6 +103,7 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
     public void Umbrella_Button_Func() => Open(Tab.Umbrellas);
     public void HandSkin_Button_Func() => Open(Tab.HandSkins);
     public void Juicer_Button_Func() => Open(Tab.Juicers);
+    public void Photos_Button_Func() => Open(Tab.Photos);
 
     public void Open(Tab tab)
     {

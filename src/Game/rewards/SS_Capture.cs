@@ -1,0 +1,80 @@
+using System.Collections;
+using System.Numerics;
+using Vorlappa.Engine;
+
+namespace Vorlappa.Game.Rewards;
+
+/// <summary>
+/// Keeps the finished drink as a photo: at the end of its first frame the whole screen is captured to a new PNG in
+/// the photos folder, the oldest photos beyond the album's limit go, and the photo shows in the scene's frame.
+/// </summary>
+public sealed class SS_Capture : Behaviour
+{
+    /// <summary>The photo shown in <see cref="PhotoFrame"/>, and the screen's rectangle: x, y, width, height.</summary>
+    public Sprite? textureToSave;
+    public Vector4 rect;
+    public RawImage? PhotoFrame;
+
+    /// <summary>The last photo taken, for other screens to show.</summary>
+    public static Sprite? sp;
+
+    /// <summary>The file of the last photo taken, once it is on disk.</summary>
+    public string? PhotoPath { get; private set; }
+
+    static SS_Capture() => Services.ProcessState.Register(() => sp = null);
+
+    protected override void Start() => StartCoroutine(TakeMyScreenShot());
+
+    public IEnumerator TakeMyScreenShot()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        rect = new Vector4(0, 0, Application.screenWidth, Application.screenHeight);
+        if (PhotoAlbum.Folder is not { } folder) yield break;
+        string path;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            path = PhotoAlbum.NewPath(folder, DateTime.Now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Photo not taken: " + e.Message);
+            yield break;
+        }
+        if (!World.Current.Platform.Capture.SavePng(path))
+        {
+            Log.Info("Photo not taken: the screen cannot be captured here.");
+            yield break;
+        }
+        // a window writes the file as the frame ends
+        yield return null;
+        if (!File.Exists(path)) yield break;
+        PhotoPath = path;
+        PhotoAlbum.Prune();
+        Remember(path);
+        ShowImageOnDialogue();
+    }
+
+    public void ShowImageOnDialogue()
+    {
+        try
+        {
+            if (PhotoPath == null) return;
+            textureToSave = PhotoAlbum.Load(PhotoPath, 512);
+            if (PhotoFrame != null) PhotoFrame.texture = textureToSave;
+            sp = textureToSave;
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+        }
+    }
+
+    static void Remember(string path)
+    {
+        if (PersistableData.Instance is not { shopDataSO: PhotoAlbumData album } keeper) return;
+        album.photosTaken++;
+        album.lastPhoto = Path.GetFileName(path);
+        keeper.WriteData();
+    }
+}

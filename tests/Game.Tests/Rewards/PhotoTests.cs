@@ -1,0 +1,90 @@
+using Vorlappa.Engine;
+using Vorlappa.Game.Autoplay;
+using Vorlappa.Game.Juice;
+using Vorlappa.Game.Rewards;
+using Vorlappa.Game.Tests.Juice;
+
+namespace Vorlappa.Game.Tests.Rewards;
+
+public class PhotoTests
+{
+    /// <summary>Reads a photo as a picture of its file's length, so a test can tell which photo a frame shows.</summary>
+    sealed class FileImages : IImageFiles
+    {
+        public List<(string Path, int MaxSide)> Reads { get; } = new();
+        public PixelData? ReadPng(string path, int maxSide)
+        {
+            Reads.Add((path, maxSide));
+            return File.Exists(path) ? PixelData.Solid(9, 16, Color.White) : null;
+        }
+    }
+
+    static string[] Names(string folder) => Directory.GetFiles(folder).Select(Path.GetFileName).Order().ToArray()!;
+
+    [Fact]
+    public void A_finished_drink_is_kept_as_a_photo_the_newest_sixty_stay_and_the_gallery_shows_them_newest_first()
+    {
+        using var data = new TempFolder();
+        string photos = Path.Combine(data.Path, PhotoAlbum.FolderName);
+        Directory.CreateDirectory(photos);
+        // sixty older photos, and a file that is not one of ours
+        for (int i = 0; i < 60; i++) File.WriteAllBytes(Path.Combine(photos, $"drink_20200101_1200{i:00}_000.png"), [1]);
+        File.WriteAllText(Path.Combine(photos, "notes.txt"), "mine");
+
+        using var run = new GameRun();
+        var images = new FileImages();
+        run.Host.World.Platform.DataFolder = data.Path;
+        run.Host.World.Platform.Images = images;
+        run.StartGlassPhase();
+        var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        Assert.True(run.Host.RunUntil(() => bot.LevelsCompleted == 1, 20f));
+
+        string taken = Assert.Single(run.Host.Capture.Saved);
+        Assert.StartsWith("drink_" + DateTime.Now.ToString("yyyyMMdd"), Path.GetFileName(taken));
+        var kept = Names(photos);
+        Assert.Equal(61, kept.Length); // sixty photos and the notes
+        Assert.Contains(Path.GetFileName(taken), kept);
+        Assert.DoesNotContain("drink_20200101_120000_000.png", kept); // the oldest went
+        Assert.Contains("notes.txt", kept);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(taken).Take(4));
+        var album = JsonData.FromJson<PhotoAlbumData>(File.ReadAllText(Path.Combine(data.Path, "photo_album.json")));
+        Assert.Equal((1, Path.GetFileName(taken)), (album.photosTaken, album.lastPhoto));
+
+        // the next level: the photos tab, newest first, a page at a time
+        Assert.True(run.Host.RunUntil(() => GamePlay.Live is { level_index: 1, Phase: LevelPhase.Menu }, 40f));
+        bot.gameObject.Destroy();
+        run.Host.Advance(0.6f);
+        run.Host.TapObject("Items_Shop_Button");
+        run.Host.Advance(3.5f);
+        run.Host.TapObject("Photos_Tab_Button");
+        run.Host.Advance(1.5f);
+        var gallery = run.Host.World.FindObjectOfType<Photo_Gallery>()!;
+        Assert.Equal(60, gallery.Files.Count);
+        Assert.Equal(taken, gallery.Files[0]);
+        Assert.Equal(taken, images.Reads[^6].Path);
+        Assert.All(gallery.Photos, p => Assert.NotNull(p.texture));
+        Assert.False(run.Host.Object("Photos_Previous_Button").activeSelf);
+
+        run.Host.TapObject("Photos_Next_Button");
+        Assert.Equal(1, gallery.Page);
+        Assert.Equal(gallery.Files[6], images.Reads[^6].Path);
+
+        run.Host.TapObject("Photo_Frame_02");
+        Assert.True(run.Host.Object("Photo_View").activeSelf);
+        Assert.Equal((gallery.Files[7], 1280), images.Reads[^1]);
+        Assert.NotEmpty(run.Host.Vibration.Calls);
+        run.Host.Advance(0.5f);
+        run.Host.TapObject("Photo_View_Back_Button");
+        Assert.False(run.Host.Object("Photo_View").activeSelf);
+    }
+
+    [Fact]
+    public void With_no_data_folder_no_photo_is_taken()
+    {
+        using var run = new GameRun();
+        run.StartGlassPhase();
+        var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        Assert.True(run.Host.RunUntil(() => bot.LevelsCompleted == 1, 20f));
+        Assert.Empty(run.Host.Capture.Saved);
+    }
+}
