@@ -45,7 +45,7 @@ public class InventoryTests
         var inventory = OpenInventory(run);
         Assert.Equal(9, run.Prefs.GetInt(ProgressKeys.Highest_Level_Index));
         Assert.Equal([true, true, true, true, false, true], inventory.Glass_Icons_Array.Select(g => g.activeSelf));
-        Assert.Empty(run.Ads.Calls.Where(c => c.StartsWith("interstitial"))); // tabs and opening ask for none
+        Assert.DoesNotContain(run.Ads.Calls, c => c.StartsWith("interstitial")); // tabs and opening ask for none
     }
 
     [Theory]
