@@ -24,6 +24,8 @@ public sealed class Progression_Screen : Behaviour
     public List<Image> FreeSpin_Button_01_Array = new(), FreeSpin_Button_02_Array = new();
     public GameObject Glass_Holder = null!, Gift_Holder = null!;
     public GameObject FreeSpin_Panel = null!;
+    /// <summary>The wheel the fifth glass opens, whose spin a video unlocks; without one the free wheel opens.</summary>
+    public GameObject? MegaSpin_Panel;
     public List<GameObject> Claim_Screen_Array = new();
     public Image Hand_Sprite = null!;
     public List<Sprite> Hand_Skins_Sprite_Array = new();
@@ -135,7 +137,8 @@ public sealed class Progression_Screen : Behaviour
 
     public void SpinWheel_Func_01()
     {
-        FreeSpin_Panel.SetActive(true);
+        var wheel = Glass_Count == 5 && MegaSpin_Panel != null ? MegaSpin_Panel : FreeSpin_Panel;
+        wheel.SetActive(true);
         gameObject.SetActive(false);
     }
 

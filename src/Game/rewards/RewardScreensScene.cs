@@ -131,7 +131,7 @@ public sealed class RewardScreensScene
 
     // --- the progression meter: gift and next hand, six glasses with their milestones, one of two buttons
 
-    public Progression_Screen BuildProgression(IReadOnlyList<Sprite> handSkins, GameObject wheel, GameObject claim)
+    public Progression_Screen BuildProgression(IReadOnlyList<Sprite> handSkins, GameObject wheel, GameObject? megaWheel, GameObject claim)
     {
         var root = kit.Node(screens, "Progression_Screen", Vector2.Zero);
         var screen = root.AddComponent<Progression_Screen>();
@@ -155,6 +155,7 @@ public sealed class RewardScreensScene
         screen.FreeSpin_Button_02 = MeterButton(root.transform, screen.FreeSpin_Button_02_Array, "FreeSpin_Button_02", "button_continue", screen.Continue_Func);
 
         screen.FreeSpin_Panel = wheel;
+        screen.MegaSpin_Panel = megaWheel;
         screen.Claim_Screen_Array.Add(claim);
         root.SetActive(false);
         return screen;
