@@ -48,11 +48,21 @@ public class ProgressionScreenTests
             run.Host.Advance(0.6f);
             run.Host.TapObject(shown.name);
             Assert.False(shown.interactable);
-            // the wheel and the claim screen are stand-ins for now: each reloads the level, as a plain continue does
             run.Host.Advance(0.8f);
+            if (spin)
+            {
+                // glass 2 opens the free wheel, glass 5 the mega one; declining or claiming it starts the next level
+                var wheel = run.Level.Progression_Screen_!.transform.parent!.Find(c == 2 ? "FreeSpin_Panel" : "Mega Wheel Screen")!;
+                Assert.True(wheel.gameObject.activeSelf, where);
+                Assert.False(screen.gameObject.activeSelf, where);
+                var lucky = wheel.GetComponent<Lucky_Wheel_Screen>()!;
+                Assert.Equal(c == 5, lucky.isMegaWheel);
+                lucky.NoThanks_Clicked();
+                run.Host.Step(2);
+            }
+            // the offer after glass 6 is still a stand-in that reloads the level, as a plain continue does
             Assert.NotSame(level, run.Level);
             if (c == 6) Assert.Contains(run.Host.LogLines, l => l.Message.Contains("'Claim_Screen_01' is not built yet"));
-            if (spin) Assert.Contains(run.Host.LogLines, l => l.Message.Contains("'FreeSpin_Panel' is not built yet"));
             run.Host.Step();
         }
     }
