@@ -29,7 +29,7 @@ internal static class SoundEffects
         Signal.Tone(Triangle, Signal.Glide(1400, 1000, 0.02), 0.025)
               .Shape(Envelope.Pluck(0.0005, 0.024))
               .LowPass(4000)
-              .Normalize(EffectPeak * 0.6)
+              .Normalize(EffectPeak)
               .ToClip(SoundCatalogue.Tick);
 
     public static AudioClip Pop()

@@ -22,7 +22,7 @@ public class RewardsEndToEndTests
     }
 
     [Fact]
-    public void Three_right_levels_in_a_row_advance_the_level_pay_thirty_coins_each_and_fill_the_meter()
+    public void Three_right_levels_in_a_row_advance_the_level_pay_thirty_coins_each_and_fill_the_meter_and_the_wheel_after_the_second_pays_its_hundred()
     {
         using var run = EndToEndTests.DesktopRun(AdAvailability.Never);
         var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
@@ -31,7 +31,7 @@ public class RewardsEndToEndTests
         {
             PlayUntilLevelStarts(run, bot, level);
             Assert.Equal(level, run.Prefs.GetInt(PrefKeys.Level_Index));
-            Assert.Equal(30 * level, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
+            Assert.Equal(30 * level + (level >= 2 ? 100 : 0), run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
             Assert.Equal(level, run.Prefs.GetInt(PrefKeys.Progression_Fill_Glass_Count));
         }
     }
@@ -66,16 +66,18 @@ public class RewardsEndToEndTests
             Assert.Equal(30 * level, balance);
         }
 
-        // a fresh world on the same file: the next level (or the same one, if it was not done) pays once
+        // a fresh world on the same file: the next level (or the same one, if it was not done) pays once, and the
+        // second glass's wheel its hundred once
+        int wheel = level == 1 ? 100 : 0;
         using (var again = EndToEndTests.DesktopRun(AdAvailability.Never, prefs: new PrefStore(file)))
         {
             var bot = AutoplayBot.Install(again.Host.World, AutoplayMode.Right);
             again.OpenSplash();
             PlayUntilLevelStarts(again, bot, 1, nextIndex: level + 1);
             Assert.Equal(level + 1, again.Prefs.GetInt(PrefKeys.Level_Index));
-            Assert.Equal(balance + 30, again.Prefs.GetInt(PrefKeys.Total_Coins_Count));
+            Assert.Equal(balance + 30 + wheel, again.Prefs.GetInt(PrefKeys.Total_Coins_Count));
             Assert.True(again.Prefs.Flush());
         }
-        Assert.Equal(balance + 30, new PrefStore(file).GetInt(PrefKeys.Total_Coins_Count));
+        Assert.Equal(balance + 30 + wheel, new PrefStore(file).GetInt(PrefKeys.Total_Coins_Count));
     }
 }
