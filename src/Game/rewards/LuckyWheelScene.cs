@@ -104,6 +104,9 @@ public sealed class LuckyWheelScene
 
         var pointer = kit.Picture(parent, "Spin_Wheel_Collider", S("wheel_pointer"), new Vector2(0, WheelY + 440), new Vector2(150, 184));
         fade.Add(pointer);
+        // the claim panel stands alone over the glow
+        screen.Objects_To_False_Array.Add(wheel.gameObject);
+        screen.Objects_To_False_Array.Add(pointer.gameObject);
         var collider = pointer.gameObject.AddComponent<Spin_Wheel_Collider>();
         collider.Wheel = wheel.gameObject;
         collider.Tick_Sound = kit.Source(pointer.transform, "Tick_Sound", SoundCatalogue.Tick, volume: 0.8f);

@@ -171,6 +171,8 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
         spun = true;
         Level?.Button_Click_Sound?.Play();
         Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", Level_Name, "Spin_Wheel_Screen", "WHeel_Clicked");
+        // a quick finger can spin before the button has finished showing
+        CancelInvoke(nameof(Spin_Button_FadeIn));
         Spin_Button_FadeOut();
         Spin_Button.interactable = false;
 
