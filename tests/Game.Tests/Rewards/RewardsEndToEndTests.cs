@@ -80,4 +80,26 @@ public class RewardsEndToEndTests
         }
         Assert.Equal(balance + 30 + wheel, new PrefStore(file).GetInt(PrefKeys.Total_Coins_Count));
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_the_fifth_glass_the_bot_declines_the_mega_wheel_or_watches_its_video_spins_and_claims(bool acceptOffers)
+    {
+        using var run = EndToEndTests.DesktopRun(AdAvailability.Always);
+        run.Prefs.SetInt(PrefKeys.Level_Index, 4);
+        run.Prefs.SetInt(PrefKeys.Progression_Fill_Glass_Count, 4);
+        var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        bot.AcceptOffers = acceptOffers;
+        run.OpenSplash();
+        PlayUntilLevelStarts(run, bot, 1, nextIndex: 5);
+
+        // the fifth level index lands on the fig: a fruit, no coins either way
+        Assert.Equal(30, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
+        Assert.Equal(acceptOffers, bot.Actions.Contains("Rewarded_Button"));
+        Assert.Equal(acceptOffers, bot.Actions.Contains("Claim_Button"));
+        Assert.Equal(!acceptOffers, bot.Actions.Contains("NoThanks_Button"));
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.MegaSpin));
+        Assert.Equal(acceptOffers, run.Analytics.Payloads.Any(p => p.Contains("\"Claim_Screen\":\"Showed\"")));
+        Assert.DoesNotContain(run.Host.LogLines, l => l.Message.Contains("not built yet"));
+    }
 }
