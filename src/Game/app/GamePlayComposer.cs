@@ -23,12 +23,11 @@ public static class GamePlayComposer
         var screens = kit.Canvas("Screens Canvas", sortingOrder: 20).transform;
         var rewards = new RewardScreensScene(kit, screens);
         level.Completion_Screen_ = rewards.BuildCompletion().gameObject;
-        // the free wheel after glass 2, the mega wheel after glass 5; the offer after glass 6 comes later, and until
-        // then opening it starts the next level
+        // the free wheel after glass 2, the mega wheel after glass 5, an unlock offer after glass 6
         var wheels = new LuckyWheelScene(kit, screens);
         var wheel = wheels.Build("FreeSpin_Panel", mega: false).gameObject;
         var megaWheel = wheels.Build("Mega Wheel Screen", mega: true).gameObject;
-        var claim = rewards.BuildStandIn("Claim_Screen_01");
+        var claim = new UnlockOffersScene(kit, screens).Build(level.Hand_Skins_Sprite_Array);
         level.Progression_Screen_ = rewards.BuildProgression(level.Hand_Skins_Sprite_Array, wheel, megaWheel, claim).gameObject;
         // the coins fly over the other reward screens
         level.Coin_Manager_Screen = rewards.BuildCoinManagerScreen().gameObject;

@@ -280,7 +280,8 @@ public sealed partial class AutoplayBot : Behaviour
             }
             other ??= b.gameObject;
         }
-        return AcceptOffers && offer != null ? offer : other;
+        // an offer with no video to show would only be tapped again and again
+        return AcceptOffers && offer != null && Services.GameServices.Ads.HasRewarded() ? offer : other;
     }
 
     static GameObject? FirstButtonUnder(GameObject? screen)

@@ -60,9 +60,15 @@ public class ProgressionScreenTests
                 lucky.NoThanks_Clicked();
                 run.Host.Step(2);
             }
-            // the offer after glass 6 is still a stand-in that reloads the level, as a plain continue does
+            if (c == 6)
+            {
+                // glass 6 opens an unlock offer: the first hand skin, declined
+                var offer = run.Level.Progression_Screen_!.transform.parent!.Find("HandSkin Unlocked Screen")!;
+                Assert.True(offer.gameObject.activeSelf, where);
+                offer.GetComponent<HandSkin_Unlocked_Screen>()!.NoThanks_Clicked();
+                run.Host.Step(2);
+            }
             Assert.NotSame(level, run.Level);
-            if (c == 6) Assert.Contains(run.Host.LogLines, l => l.Message.Contains("'Claim_Screen_01' is not built yet"));
             run.Host.Step();
         }
     }
