@@ -76,10 +76,14 @@ public sealed class Progression_Screen : Behaviour
         Log.Info("Aspect Ratio is = " + aspect);
     }
 
-    /// <summary>The hand skin after the one in use; the second skin when there is none after it.</summary>
+    /// <summary>
+    /// The hand skin the sixth glass's offer unlocks; once every skin is earned, the one after the skin in use (the
+    /// second skin when there is none after it).
+    /// </summary>
     void ShowNextHand()
     {
-        int next = Prefs.GetInt(PrefKeys.Hand_Number_To_Active) + 1;
+        int next = HandSkin_Unlocked_Screen.NextSkin();
+        if (next == 0) next = Prefs.GetInt(PrefKeys.Hand_Number_To_Active) + 1;
         if (next < 0 || next >= Hand_Skins_Sprite_Array.Count) next = 1;
         if (next >= Hand_Skins_Sprite_Array.Count) { Log.Error("Progression screen: too few hand skins for the preview."); return; }
         Hand_Sprite.sprite = Hand_Skins_Sprite_Array[next];

@@ -188,6 +188,16 @@ public class LuckyWheelTests
     static object? GamePlayAlive(GameRun run) => Vorlappa.Game.Juice.GamePlay.Live;
 
     [Fact]
+    public void A_mega_spin_paid_but_not_used_before_the_game_ended_is_there_on_the_next_mega_wheel()
+    {
+        using var run = new GameRun().Launch();
+        run.Prefs.SetInt(PrefKeys.MegaSpin, 1);
+        var screen = OpenWheel(run, "Mega Wheel Screen");
+        Assert.True(run.Host.RunUntil(() => screen.Spin_Button.IsInteractable(), 4f));
+        Assert.False(screen.Rewarded_Button!.activeSelf);
+    }
+
+    [Fact]
     public void Declining_the_mega_wheel_starts_the_next_level_without_an_interstitial()
     {
         using var run = new GameRun().Launch();

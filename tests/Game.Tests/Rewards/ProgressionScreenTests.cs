@@ -74,13 +74,17 @@ public class ProgressionScreenTests
     }
 
     [Theory]
-    [InlineData(0, "hand_skin_02")]
-    [InlineData(3, "hand_skin_05")]
-    [InlineData(4, "hand_skin_02")] // no sixth skin: the second is shown
-    public void The_gift_previews_the_hand_skin_after_the_one_in_use(int inUse, string preview)
+    [InlineData(0, 0, "hand_skin_02")]
+    [InlineData(3, 0, "hand_skin_02")] // skin 1 is what the offer unlocks, whatever is in use
+    [InlineData(1, 2, "hand_skin_04")]
+    [InlineData(0, 4, "hand_skin_02")] // every skin earned: the one after the skin in use
+    [InlineData(3, 4, "hand_skin_05")]
+    [InlineData(4, 4, "hand_skin_02")] // no sixth skin: the second is shown
+    public void The_gift_previews_the_hand_skin_the_offer_unlocks(int inUse, int earned, string preview)
     {
         using var run = new GameRun().Launch();
         run.Prefs.SetInt(PrefKeys.Hand_Number_To_Active, inUse);
+        foreach (var flag in HandSkin_Unlocked_Screen.Flags.Take(earned)) run.Prefs.SetInt(flag, 1);
         var screen = run.OpenProgression();
         Assert.Equal(preview, screen.Hand_Sprite.sprite!.name);
         Assert.Equal(screen.Hand_Sprite.sprite.size, screen.Hand_Sprite.size);
