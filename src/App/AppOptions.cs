@@ -34,6 +34,8 @@ public sealed record AppOptions
     public AutoplayMode? Autoplay { get; init; }
     /// <summary>With autoplay: quit when this many levels' completion screens have opened.</summary>
     public int? Levels { get; init; }
+    /// <summary>With autoplay: the bot accepts every video offer instead of declining it.</summary>
+    public bool AcceptOffers { get; init; }
     /// <summary>With autoplay: the bot stops acting when a level reaches this phase.</summary>
     public LevelPhase? AutoplayStopAt { get; init; }
     /// <summary>With a stop phase: the game's clock stops this many seconds after it is reached.</summary>
@@ -194,6 +196,11 @@ public sealed record AppOptions
         },
     };
 
+    static readonly Option<bool> AcceptOffersOption = new("--accept-offers")
+    {
+        Description = "With --autoplay: the bot accepts every video offer (the mega wheel's spin, unlocks) instead of declining",
+    };
+
     static readonly Option<int?> LevelsOption = new("--levels")
     {
         Description = "With --autoplay: quit when the N-th level's completion screen opens",
@@ -251,7 +258,7 @@ public sealed record AppOptions
         {
             DataDirOption, SizeOption, FullscreenOption, SeedOption, SecondsOption, ScreenshotOption,
             HeadlessOption, SceneOption, LogOption, LogLevelOption, PrintPrefsOption, ConsentOption, AdsOption, OfflineOption, InputOption,
-            AutoplayOption, LevelsOption, AutoplayStopAtOption,
+            AutoplayOption, LevelsOption, AutoplayStopAtOption, AcceptOffersOption,
         };
         root.Validators.Add(r =>
         {
@@ -261,6 +268,8 @@ public sealed record AppOptions
                 r.AddError("--fullscreen needs a window; it cannot be used with --headless.");
             if (r.GetResult(AutoplayOption) == null && (r.GetResult(LevelsOption) != null || r.GetResult(AutoplayStopAtOption) != null))
                 r.AddError("--levels and --autoplay-stop-at go with --autoplay.");
+            if (r.GetResult(AutoplayOption) == null && r.GetValue(AcceptOffersOption))
+                r.AddError("--accept-offers goes with --autoplay.");
         });
         root.SetAction(result => run(Read(result, env)));
         return root;
@@ -288,6 +297,7 @@ public sealed record AppOptions
             Offline = r.GetValue(OfflineOption),
             Autoplay = r.GetValue(AutoplayOption),
             Levels = r.GetValue(LevelsOption),
+            AcceptOffers = r.GetValue(AcceptOffersOption),
             AutoplayStopAt = r.GetValue(AutoplayStopAtOption)?.Phase,
             AutoplayFreezeAfter = r.GetValue(AutoplayStopAtOption)?.Freeze,
             InputScript = r.GetValue(InputOption) is { } input ? Path.GetFullPath(input) : null,

@@ -147,8 +147,9 @@ public static class GameApp
     {
         if (o.Autoplay is not { } mode) return;
         // a still picture is what the stopped clock is for: the run ends once it has been taken
-        AutoplayBot.Install(world, mode, o.Levels, o.AutoplayStopAt, o.AutoplayFreezeAfter, quitWhenFrozen: o.Screenshot != null);
-        Log.Info($"Autoplay: {mode}" + (o.Levels is { } n ? $", quitting after {n} level(s)" : "") + (o.AutoplayStopAt is { } p ? $", stopping at {p}" : ""));
+        var bot = AutoplayBot.Install(world, mode, o.Levels, o.AutoplayStopAt, o.AutoplayFreezeAfter, quitWhenFrozen: o.Screenshot != null);
+        bot.AcceptOffers = o.AcceptOffers;
+        Log.Info($"Autoplay: {mode}" + (o.Levels is { } n ? $", quitting after {n} level(s)" : "") + (o.AutoplayStopAt is { } p ? $", stopping at {p}" : "") + (o.AcceptOffers ? ", accepting video offers" : ""));
     }
 
     /// <summary>Seed, preferences and scenes; null when all is ready, otherwise the exit code (after one line

@@ -25,10 +25,12 @@ public static class GamePlayComposer
         var screens = kit.Canvas("Screens Canvas", sortingOrder: 20).transform;
         var rewards = new RewardScreensScene(kit, screens);
         level.Completion_Screen_ = rewards.BuildCompletion().gameObject;
-        // the lucky wheel and the claim screen come later; until then opening either starts the next level
-        var wheel = rewards.BuildStandIn("FreeSpin_Panel");
-        var claim = rewards.BuildStandIn("Claim_Screen_01");
-        level.Progression_Screen_ = rewards.BuildProgression(level.Hand_Skins_Sprite_Array, wheel, claim).gameObject;
+        // the free wheel after glass 2, the mega wheel after glass 5, an unlock offer after glass 6
+        var wheels = new LuckyWheelScene(kit, screens);
+        var wheel = wheels.Build("FreeSpin_Panel", mega: false).gameObject;
+        var megaWheel = wheels.Build("Mega Wheel Screen", mega: true).gameObject;
+        var claim = new UnlockOffersScene(kit, screens).Build(level.Hand_Skins_Sprite_Array);
+        level.Progression_Screen_ = rewards.BuildProgression(level.Hand_Skins_Sprite_Array, wheel, megaWheel, claim).gameObject;
         // the coins fly over the other reward screens
         level.Coin_Manager_Screen = rewards.BuildCoinManagerScreen().gameObject;
         var coinHolder = rewards.BuildCoinHolder();

@@ -24,6 +24,14 @@ internal static class SoundEffects
               .Normalize(EffectPeak)
               .ToClip(SoundCatalogue.Click);
 
+    /// <summary>A soft wooden tick, short enough for one per segment of a fast wheel.</summary>
+    public static AudioClip Tick() =>
+        Signal.Tone(Triangle, Signal.Glide(1400, 1000, 0.02), 0.025)
+              .Shape(Envelope.Pluck(0.0005, 0.024))
+              .LowPass(4000)
+              .Normalize(EffectPeak)
+              .ToClip(SoundCatalogue.Tick);
+
     public static AudioClip Pop()
     {
         var pop = Signal.Tone(Sine, Signal.Glide(280, 1000, 0.08), 0.11).Shape(Envelope.Pluck(0.002, 0.108));

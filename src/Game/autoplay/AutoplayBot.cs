@@ -38,6 +38,8 @@ public sealed partial class AutoplayBot : Behaviour
     public LevelPhase? StopAt;
     /// <summary>With <see cref="StopAt"/>: stop the game's clock this many seconds after that, for a still picture.</summary>
     public float? FreezeAfter;
+    /// <summary>Take every video offer between levels (the mega wheel's spin, unlocks) instead of declining it.</summary>
+    public bool AcceptOffers;
     /// <summary>How long it looks at something new before it taps.</summary>
     public float ThinkSeconds = 0.35f;
 
@@ -131,6 +133,8 @@ public sealed partial class AutoplayBot : Behaviour
         var world = World.Current;
         if (world.Find("Consent Dialog") is { } consent) return TapWhenReady(consent.transform.Find("Accept_Button")?.gameObject, "consent");
         if (world.Find("Interstitial Panel") is { } panel) return TapWhenReady(panel.transform.Find("Close_Button")?.gameObject, "interstitial");
+        // a video plays to its end, so that it pays
+        if (world.Find("Rewarded Panel") != null) return true;
         return false;
     }
 
@@ -256,22 +260,28 @@ public sealed partial class AutoplayBot : Behaviour
 
     /// <summary>
     /// The way on from the screens after a level: continue where there is one, else the one button offered (the
-    /// meter offers a spin instead of continue at some glasses); never a video offer.
+    /// meter offers a spin instead of continue at some glasses, the wheel spins and claims); a video offer only when
+    /// it accepts offers, and then before the way out.
     /// </summary>
-    static GameObject? BetweenLevelsButton(GamePlay level)
+    GameObject? BetweenLevelsButton(GamePlay level)
     {
         var screens = level.Completion_Screen_?.transform.parent;
         if (screens == null) return null;
-        GameObject? other = null;
+        GameObject? other = null, offer = null;
         foreach (var b in screens.GetComponentsInChildren<Button>())
         {
             if (!b.IsInteractable()) continue;
             string name = b.name;
             if (name.Contains("continue", StringComparison.OrdinalIgnoreCase)) return b.gameObject;
-            if (name.Contains("video", StringComparison.OrdinalIgnoreCase) || name.Contains("reward", StringComparison.OrdinalIgnoreCase)) continue;
+            if (name.Contains("video", StringComparison.OrdinalIgnoreCase) || name.Contains("reward", StringComparison.OrdinalIgnoreCase))
+            {
+                offer ??= b.gameObject;
+                continue;
+            }
             other ??= b.gameObject;
         }
-        return other;
+        // an offer with no video to show would only be tapped again and again
+        return AcceptOffers && offer != null && Services.GameServices.Ads.HasRewarded() ? offer : other;
     }
 
     static GameObject? FirstButtonUnder(GameObject? screen)

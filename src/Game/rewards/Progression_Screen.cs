@@ -24,6 +24,8 @@ public sealed class Progression_Screen : Behaviour
     public List<Image> FreeSpin_Button_01_Array = new(), FreeSpin_Button_02_Array = new();
     public GameObject Glass_Holder = null!, Gift_Holder = null!;
     public GameObject FreeSpin_Panel = null!;
+    /// <summary>The wheel the fifth glass opens, whose spin a video unlocks; without one the free wheel opens.</summary>
+    public GameObject? MegaSpin_Panel;
     public List<GameObject> Claim_Screen_Array = new();
     public Image Hand_Sprite = null!;
     public List<Sprite> Hand_Skins_Sprite_Array = new();
@@ -74,10 +76,14 @@ public sealed class Progression_Screen : Behaviour
         Log.Info("Aspect Ratio is = " + aspect);
     }
 
-    /// <summary>The hand skin after the one in use; the second skin when there is none after it.</summary>
+    /// <summary>
+    /// The hand skin the sixth glass's offer unlocks; once every skin is earned, the one after the skin in use (the
+    /// second skin when there is none after it).
+    /// </summary>
     void ShowNextHand()
     {
-        int next = Prefs.GetInt(PrefKeys.Hand_Number_To_Active) + 1;
+        int next = HandSkin_Unlocked_Screen.NextSkin();
+        if (next == 0) next = Prefs.GetInt(PrefKeys.Hand_Number_To_Active) + 1;
         if (next < 0 || next >= Hand_Skins_Sprite_Array.Count) next = 1;
         if (next >= Hand_Skins_Sprite_Array.Count) { Log.Error("Progression screen: too few hand skins for the preview."); return; }
         Hand_Sprite.sprite = Hand_Skins_Sprite_Array[next];
@@ -135,7 +141,8 @@ public sealed class Progression_Screen : Behaviour
 
     public void SpinWheel_Func_01()
     {
-        FreeSpin_Panel.SetActive(true);
+        var wheel = Glass_Count == 5 && MegaSpin_Panel != null ? MegaSpin_Panel : FreeSpin_Panel;
+        wheel.SetActive(true);
         gameObject.SetActive(false);
     }
 

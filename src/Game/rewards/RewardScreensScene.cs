@@ -6,7 +6,7 @@ namespace Vorlappa.Game.Rewards;
 
 /// <summary>
 /// The level's reward screens on the 1080 × 1920 canvas (origin at the centre, y up): the completion panel, the
-/// progression meter, the coin flights with their counters, and the stand-ins for the screens still to come. Whoever
+/// progression meter and the coin flights with their counters. Whoever
 /// composes the level scene calls these with the canvas the screens live on; everything the screens leave to the
 /// scene is set here.
 /// </summary>
@@ -131,7 +131,7 @@ public sealed class RewardScreensScene
 
     // --- the progression meter: gift and next hand, six glasses with their milestones, one of two buttons
 
-    public Progression_Screen BuildProgression(IReadOnlyList<Sprite> handSkins, GameObject wheel, GameObject claim)
+    public Progression_Screen BuildProgression(IReadOnlyList<Sprite> handSkins, GameObject wheel, GameObject? megaWheel, GameObject claim)
     {
         var root = kit.Node(screens, "Progression_Screen", Vector2.Zero);
         var screen = root.AddComponent<Progression_Screen>();
@@ -155,6 +155,7 @@ public sealed class RewardScreensScene
         screen.FreeSpin_Button_02 = MeterButton(root.transform, screen.FreeSpin_Button_02_Array, "FreeSpin_Button_02", "button_continue", screen.Continue_Func);
 
         screen.FreeSpin_Panel = wheel;
+        screen.MegaSpin_Panel = megaWheel;
         screen.Claim_Screen_Array.Add(claim);
         root.SetActive(false);
         return screen;
@@ -210,15 +211,6 @@ public sealed class RewardScreensScene
         Pulse(button.gameObject);
         button.gameObject.SetActive(false);
         return button;
-    }
-
-    /// <summary>The place of a screen still to come: opening it reloads the level.</summary>
-    public GameObject BuildStandIn(string name)
-    {
-        var go = kit.Node(screens, name, Vector2.Zero);
-        go.AddComponent<SceneReloadStandIn>();
-        go.SetActive(false);
-        return go;
     }
 
     // --- the coin flights: a counter, and three patterns of coins that burst from the big stars

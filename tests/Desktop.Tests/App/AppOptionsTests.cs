@@ -13,7 +13,7 @@ public class AppOptionsTests
         var (o, errors) = AppOptions.Parse(
             ["--data-dir", "/tmp/vd", "--size", "720X1280", "--fullscreen", "--seed", "42", "--seconds", "2.5",
              "--screenshot", "/tmp/shot.PNG", "--scene", "TestCard", "--log", "/tmp/l.log", "--print-prefs",
-             "--consent", "accept", "--ads", "random", "--offline", "--input", "/tmp/touches.txt", "--autoplay", "Wrong", "--levels", "3",
+             "--consent", "accept", "--ads", "random", "--offline", "--input", "/tmp/touches.txt", "--autoplay", "Wrong", "--levels", "3", "--accept-offers",
              "--autoplay-stop-at", "glasschoice+1.5", "--log-level", "debug"], Env());
         Assert.Empty(errors);
         Assert.NotNull(o);
@@ -33,6 +33,8 @@ public class AppOptionsTests
         Assert.True(o.Offline);
         Assert.Equal(Vorlappa.Game.Autoplay.AutoplayMode.Wrong, o.Autoplay);
         Assert.Equal(3, o.Levels);
+        Assert.True(o.AcceptOffers);
+        Assert.False(AppOptions.Parse([], Env()).Options!.AcceptOffers);
         Assert.Equal(Vorlappa.Game.Juice.LevelPhase.GlassChoice, o.AutoplayStopAt);
         Assert.Equal(1.5f, o.AutoplayFreezeAfter);
         Assert.Equal(Vorlappa.Engine.LogLevel.Debug, o.LogLevel);
@@ -82,6 +84,7 @@ public class AppOptionsTests
     [InlineData("--autoplay right --autoplay-stop-at Lunch", "--autoplay-stop-at takes a phase")]
     [InlineData("--autoplay right --autoplay-stop-at LevelEnd+soon", "LevelEnd+soon")]
     [InlineData("--levels 2", "go with --autoplay")]
+    [InlineData("--accept-offers", "--accept-offers goes with --autoplay")]
     [InlineData("--headless --screenshot x.png", "--screenshot needs a window")]
     [InlineData("--headless --fullscreen", "--fullscreen needs a window")]
     public void Bad_command_lines_say_what_is_wrong_in_one_line_and_exit_with_the_usage_code(string args, string message)
@@ -116,7 +119,7 @@ public class AppOptionsTests
         string help = output.ToString();
         foreach (var name in new[] { "--data-dir", "--size", "--fullscreen", "--seed", "--seconds", "--screenshot",
                                      "--headless", "--scene", "--log", "--print-prefs", "--consent", "--ads", "--offline",
-                                     "--autoplay", "--levels", "--autoplay-stop-at" })
+                                     "--autoplay", "--levels", "--autoplay-stop-at", "--accept-offers" })
             Assert.Contains(name, help);
         Assert.Contains("Exit codes: 0", help);
         Assert.Contains("runs until stopped", help);

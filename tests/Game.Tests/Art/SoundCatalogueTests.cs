@@ -25,7 +25,7 @@ public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<Catal
         [
             "click", "pop", "whoosh", "boing", "chime_success", "coin", "star", "bar_fill", "jingle_start", "jingle_win",
             "blender_hum_loop", "pour_loop", "splash", "shake", "music_old_loop", "music_new_loop",
-            "engine_hum_loop", "engine_start", "snap", "hydraulic_hiss",
+            "engine_hum_loop", "engine_start", "snap", "hydraulic_hiss", "tick",
         ];
         Assert.Equal(wanted.Order(), fixture.Catalogue.Names.Order());
     }
@@ -55,7 +55,7 @@ public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<Catal
             _ when Music.Contains(name) => (8 * 4 * 60 / 110.0, 16 * 4 * 60 / 90.0), // 8 to 16 bars at 90 to 110 BPM
             _ when Loops.Contains(name) => (1.0, 8.0),
             _ when Jingles.Contains(name) => (1.5, 7.0),
-            SoundCatalogue.Click or SoundCatalogue.Pop => (0.02, 0.25),
+            SoundCatalogue.Click or SoundCatalogue.Pop or SoundCatalogue.Tick => (0.02, 0.25),
             _ => (0.1, 2.0),
         };
         Assert.InRange(clip.Length, min, max);

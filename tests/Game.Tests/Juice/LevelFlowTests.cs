@@ -219,6 +219,7 @@ public class LevelFlowTests
             // the fruit, glass, effect and slice bars, and the tap-to-decorate area
             bool soundsItself = b.name is "Play_Button" or "Back_Button" or "Continue_Button_01" or "FreeSpin_Button_01" or "FreeSpin_Button_02"
                 or "Juicer_Rewarded_Button_01" or "Juicer_Rewarded_Button_02" or "Tap_To_Decorate_Button"
+                or "Spin_Button" or "Claim_Button" or "NoThanks_Button" || b.name.StartsWith("Rewarded_Button")
                 || b.name.StartsWith("Fruit_Button_") || b.name.StartsWith("Glass_Bar_Moving_") || b.name.StartsWith("Effects_Bar_Moving_")
                 || b.name.StartsWith("Decoration_Bar_Moving_");
             Assert.True(soundsItself || b.clickSound != null, $"{b.name} makes no sound");

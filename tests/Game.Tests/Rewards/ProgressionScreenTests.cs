@@ -48,23 +48,43 @@ public class ProgressionScreenTests
             run.Host.Advance(0.6f);
             run.Host.TapObject(shown.name);
             Assert.False(shown.interactable);
-            // the wheel and the claim screen are stand-ins for now: each reloads the level, as a plain continue does
             run.Host.Advance(0.8f);
+            if (spin)
+            {
+                // glass 2 opens the free wheel, glass 5 the mega one; declining or claiming it starts the next level
+                var wheel = run.Level.Progression_Screen_!.transform.parent!.Find(c == 2 ? "FreeSpin_Panel" : "Mega Wheel Screen")!;
+                Assert.True(wheel.gameObject.activeSelf, where);
+                Assert.False(screen.gameObject.activeSelf, where);
+                var lucky = wheel.GetComponent<Lucky_Wheel_Screen>()!;
+                Assert.Equal(c == 5, lucky.isMegaWheel);
+                lucky.NoThanks_Clicked();
+                run.Host.Step(2);
+            }
+            if (c == 6)
+            {
+                // glass 6 opens an unlock offer: the first hand skin, declined
+                var offer = run.Level.Progression_Screen_!.transform.parent!.Find("HandSkin Unlocked Screen")!;
+                Assert.True(offer.gameObject.activeSelf, where);
+                offer.GetComponent<HandSkin_Unlocked_Screen>()!.NoThanks_Clicked();
+                run.Host.Step(2);
+            }
             Assert.NotSame(level, run.Level);
-            if (c == 6) Assert.Contains(run.Host.LogLines, l => l.Message.Contains("'Claim_Screen_01' is not built yet"));
-            if (spin) Assert.Contains(run.Host.LogLines, l => l.Message.Contains("'FreeSpin_Panel' is not built yet"));
             run.Host.Step();
         }
     }
 
     [Theory]
-    [InlineData(0, "hand_skin_02")]
-    [InlineData(3, "hand_skin_05")]
-    [InlineData(4, "hand_skin_02")] // no sixth skin: the second is shown
-    public void The_gift_previews_the_hand_skin_after_the_one_in_use(int inUse, string preview)
+    [InlineData(0, 0, "hand_skin_02")]
+    [InlineData(3, 0, "hand_skin_02")] // skin 1 is what the offer unlocks, whatever is in use
+    [InlineData(1, 2, "hand_skin_04")]
+    [InlineData(0, 4, "hand_skin_02")] // every skin earned: the one after the skin in use
+    [InlineData(3, 4, "hand_skin_05")]
+    [InlineData(4, 4, "hand_skin_02")] // no sixth skin: the second is shown
+    public void The_gift_previews_the_hand_skin_the_offer_unlocks(int inUse, int earned, string preview)
     {
         using var run = new GameRun().Launch();
         run.Prefs.SetInt(PrefKeys.Hand_Number_To_Active, inUse);
+        foreach (var flag in HandSkin_Unlocked_Screen.Flags.Take(earned)) run.Prefs.SetInt(flag, 1);
         var screen = run.OpenProgression();
         Assert.Equal(preview, screen.Hand_Sprite.sprite!.name);
         Assert.Equal(screen.Hand_Sprite.sprite.size, screen.Hand_Sprite.size);

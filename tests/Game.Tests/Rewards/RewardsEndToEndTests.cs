@@ -22,7 +22,7 @@ public class RewardsEndToEndTests
     }
 
     [Fact]
-    public void Three_right_levels_in_a_row_advance_the_level_pay_thirty_coins_each_and_fill_the_meter()
+    public void Three_right_levels_in_a_row_advance_the_level_pay_thirty_coins_each_and_fill_the_meter_and_the_wheel_after_the_second_pays_its_hundred()
     {
         using var run = EndToEndTests.DesktopRun(AdAvailability.Never);
         var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
@@ -31,7 +31,7 @@ public class RewardsEndToEndTests
         {
             PlayUntilLevelStarts(run, bot, level);
             Assert.Equal(level, run.Prefs.GetInt(PrefKeys.Level_Index));
-            Assert.Equal(30 * level, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
+            Assert.Equal(30 * level + (level >= 2 ? 100 : 0), run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
             Assert.Equal(level, run.Prefs.GetInt(PrefKeys.Progression_Fill_Glass_Count));
         }
     }
@@ -66,16 +66,40 @@ public class RewardsEndToEndTests
             Assert.Equal(30 * level, balance);
         }
 
-        // a fresh world on the same file: the next level (or the same one, if it was not done) pays once
+        // a fresh world on the same file: the next level (or the same one, if it was not done) pays once, and the
+        // second glass's wheel its hundred once
+        int wheel = level == 1 ? 100 : 0;
         using (var again = EndToEndTests.DesktopRun(AdAvailability.Never, prefs: new PrefStore(file)))
         {
             var bot = AutoplayBot.Install(again.Host.World, AutoplayMode.Right);
             again.OpenSplash();
             PlayUntilLevelStarts(again, bot, 1, nextIndex: level + 1);
             Assert.Equal(level + 1, again.Prefs.GetInt(PrefKeys.Level_Index));
-            Assert.Equal(balance + 30, again.Prefs.GetInt(PrefKeys.Total_Coins_Count));
+            Assert.Equal(balance + 30 + wheel, again.Prefs.GetInt(PrefKeys.Total_Coins_Count));
             Assert.True(again.Prefs.Flush());
         }
-        Assert.Equal(balance + 30, new PrefStore(file).GetInt(PrefKeys.Total_Coins_Count));
+        Assert.Equal(balance + 30 + wheel, new PrefStore(file).GetInt(PrefKeys.Total_Coins_Count));
+    }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_the_fifth_glass_the_bot_declines_the_mega_wheel_or_watches_its_video_spins_and_claims(bool acceptOffers)
+    {
+        using var run = EndToEndTests.DesktopRun(AdAvailability.Always);
+        run.Prefs.SetInt(PrefKeys.Level_Index, 4);
+        run.Prefs.SetInt(PrefKeys.Progression_Fill_Glass_Count, 4);
+        var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        bot.AcceptOffers = acceptOffers;
+        run.OpenSplash();
+        PlayUntilLevelStarts(run, bot, 1, nextIndex: 5);
+
+        // the fifth level index lands on the fig: a fruit, no coins either way
+        Assert.Equal(30, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
+        Assert.Equal(acceptOffers, bot.Actions.Contains("Rewarded_Button"));
+        Assert.Equal(acceptOffers, bot.Actions.Contains("Claim_Button"));
+        Assert.Equal(!acceptOffers, bot.Actions.Contains("NoThanks_Button"));
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.MegaSpin));
+        Assert.Equal(acceptOffers, run.Analytics.Payloads.Any(p => p.Contains("\"Claim_Screen\":\"Showed\"")));
+        Assert.DoesNotContain(run.Host.LogLines, l => l.Message.Contains("not built yet"));
     }
 }

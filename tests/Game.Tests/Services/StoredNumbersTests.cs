@@ -78,7 +78,10 @@ public class StoredNumbersTests
         Assert.True(run.Host.RunUntil(() => button.interactable, 5f), "the meter shows its button");
         run.Host.Advance(0.6f);
         run.Host.TapObject(button.name);
-        Assert.True(run.Host.RunUntil(() => GamePlay.Live is { } next && next != level, 3f), "the button leads to the next level");
+        if (Progression_Screen.OffersSpin(glass))
+            Assert.True(run.Host.RunUntil(() => screen.FreeSpin_Panel.activeSelf, 3f), "the button opens the wheel");
+        else
+            Assert.True(run.Host.RunUntil(() => GamePlay.Live is { } next && next != level, 3f), "the button leads to the next level");
     }
 
     public static TheoryData<string, int, int, string> Skins => new()
