@@ -30,6 +30,7 @@ public sealed class SoundCatalogue
     public const string EngineStart = "engine_start";
     public const string Snap = "snap";
     public const string HydraulicHiss = "hydraulic_hiss";
+    public const string PumpGlug = "pump_glug";
 
     static readonly (string Name, Func<AudioClip> Make)[] Recipes =
     [
@@ -53,6 +54,7 @@ public sealed class SoundCatalogue
         (EngineStart, SoundTrucks.EngineStart),
         (Snap, SoundTrucks.Snap),
         (HydraulicHiss, SoundTrucks.HydraulicHiss),
+        (PumpGlug, SoundTrucks.PumpGlug),
     ];
 
     static readonly Dictionary<string, Func<AudioClip>> ByName = Recipes.ToDictionary(r => r.Name, r => r.Make);

@@ -34,6 +34,8 @@ public sealed class RopeBridge : Behaviour
     public float? floorY;
 
     public LineRenderer? lineRenderer;
+    /// <summary>A wider line drawn behind the hose along the same points: its outline.</summary>
+    public LineRenderer? outline;
     public readonly List<RopeSegment> ropeSegments = new();
     public bool isMoveParticle;
 
@@ -140,6 +142,10 @@ public sealed class RopeBridge : Behaviour
         if (lineRenderer == null) return;
         lineRenderer.positionCount = ropeSegments.Count;
         for (int k = 0; k < ropeSegments.Count; k++) lineRenderer.SetPosition(k, new Vector3(ropeSegments[k].posNow, 0));
+        if (outline == null) return;
+        outline.useWorldSpace = true;
+        outline.positionCount = ropeSegments.Count;
+        for (int k = 0; k < ropeSegments.Count; k++) outline.SetPosition(k, new Vector3(ropeSegments[k].posNow, 0));
     }
 
     void FollowTheDrop()
