@@ -31,6 +31,8 @@ public static class FuelingScene
     {
         var canvas = set.Screen_("Fueling Canvas", "bg_truck_fuel");
         var controller = canvas.gameObject.AddComponent<FuelScene>();
+        // the nozzle turns spout down on the tank
+        controller.isStaticPipeOption = true;
         set.SceneStartAd(canvas);
         var truck = set.Trucks.For(ChosenTruck.Code);
         controller.currentTruckIndex = truck.Code;
@@ -48,10 +50,10 @@ public static class FuelingScene
 
     /// <summary>The tank on the truck's side, in the truck's own units; the nozzle's place and its hose end, in canvas units.</summary>
     static Vector2 TankAt(Vector2 truckSize) => new(truckSize.X * 0.06f, -truckSize.Y * 0.18f);
-    static readonly Vector2 NozzleInTank = new(150, 110), HoseEndOnNozzle = new(84, 9);
+    static readonly Vector2 NozzleInTank = new(42, 170), HoseEndOnNozzle = new(84, 9);
 
-    /// <summary>Points of a hose that spans the distance with a tenth to spare.</summary>
-    public static int HoseSegments(float distance) => (int)MathF.Ceiling(distance * 1.1f / 25f) + 1;
+    /// <summary>Points of a hose that spans the distance with slack to hang below the cab's window.</summary>
+    public static int HoseSegments(float distance) => (int)MathF.Ceiling(distance * 1.3f / 25f) + 1;
 
     static Vector2 SizeOf(TruckSet set, TruckModel truck) => truck.Size.X > 0 ? truck.Size : set.S(truck.Sprite).size;
 
@@ -100,7 +102,7 @@ public static class FuelingScene
         controller.truck.carController = driver;
         var tank = BuildTank(set, model.transform, controller, size, scale);
         // long enough to reach the nozzle's place in the tank with a little sag, once the truck has stopped
-        var tankAtStop = new Vector2(StopX, y) + (TankAt(size) * scale) + NozzleInTank + HoseEndOnNozzle;
+        var tankAtStop = new Vector2(StopX, y) + (TankAt(size) * scale) + NozzleInTank + new Vector2(-HoseEndOnNozzle.Y, HoseEndOnNozzle.X);
         controller.truck.ropSegments = HoseSegments(Vector2.Distance(PumpOutlet, tankAtStop));
         return tank;
     }
@@ -131,7 +133,7 @@ public static class FuelingScene
         panel.Id = TankPanel;
         panel.ObjectReplacement = ObjectReplace.NotAllowed;
 
-        // the nozzle sits up and right of the cap, its spout in the opening
+        // the nozzle stands over the cap, turned spout down into the opening
         set.Kit.Node(node.transform, "tankPos_Red", NozzleInTank);
         controller.truck.nozelPosition = Vector3.Zero;
         return panel;
