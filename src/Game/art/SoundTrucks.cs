@@ -72,6 +72,6 @@ internal static class SoundTrucks
             var bubble = Signal.Tone(Sine, Signal.Glide(low, low * 2.1, glug), glug).Shape(Envelope.Pluck(0.01, glug - 0.01));
             sum = sum.Add(bubble, starts[i]);
         }
-        return sum.LowPass(1600).Normalize(SoundEffects.EffectPeak * 0.9).ToClip(SoundCatalogue.PumpGlug);
+        return sum.LowPass(1600).Normalize(SoundEffects.EffectPeak).ToClip(SoundCatalogue.PumpGlug);
     }
 }

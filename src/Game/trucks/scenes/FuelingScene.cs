@@ -339,22 +339,44 @@ public static class FuelingScene
         set.Round(canvas, "Restart_Button", "button_restart", new Vector2(630, 410), controller.restartTheScene);
         controller.pauseBtn = set.Round(canvas, "Pause_Button", "button_pause", new Vector2(430, 410), controller.pausBtnFun).gameObject;
         controller.PopUp_Show_Sound = set.Effect(canvas, "PopUp_Show_Sound", SoundCatalogue.Pop);
-        controller.NoVideo_Skip = NoVideoPanel(set, canvas);
+        RewardedSkip(set, canvas, controller);
         (controller.pausePanel, controller.pauseDialog) = PausePanel(set, canvas, controller);
         controller.Exit_Panel = set.ExitPanel(canvas, TruckScenes.Selection, isMainMenu: false).Exit_Panel;
         controller.transitionLayer = set.TransitionLayer(canvas);
     }
 
-    /// <summary>No video ready: the video picture crossed out, and a no that closes it.</summary>
-    static GameObject NoVideoPanel(TruckSet set, Transform canvas)
+    /// <summary>
+    /// The rewarded skip: the video button asks first (the video picture, yes and no); with no video ready a panel
+    /// says so with the same picture crossed out, and its no closes it. A price that needs a video uses that panel too.
+    /// </summary>
+    static void RewardedSkip(TruckSet set, Transform canvas, TruckWorkScene controller)
     {
-        var panel = set.Kit.Node(canvas, "NoVideo_Skip", Vector2.Zero);
+        controller.Skip_Button = set.Round(canvas, "Skip_Button", "button_skip_video", new Vector2(250, 410),
+            controller.Show_Rewarded_Unlock_Skip_Panel, size: 170, sound: false).gameObject;
+
+        var sure = SkipPanel(set, canvas, "SureVideo_Skip", available: true);
+        set.Round(sure.transform, "Skip_Yes_Button", "button_yes", new Vector2(-180, -170), controller.RewardedVideo_Calling_Skip);
+        set.Round(sure.transform, "Skip_No_Button", "button_no", new Vector2(180, -170), () => sure.SetActive(false));
+        controller.SureVideo_Skip = sure.Hidden();
+
+        var none = SkipPanel(set, canvas, "NoVideo_Skip", available: false);
+        set.Round(none.transform, "NoVideo_Close_Button", "button_no", new Vector2(0, -170), () =>
+        {
+            none.SetActive(false);
+            sure.SetActive(false);
+        });
+        controller.NoVideo_Skip = none.Hidden();
+    }
+
+    static GameObject SkipPanel(TruckSet set, Transform canvas, string name, bool available)
+    {
+        var panel = set.Kit.Node(canvas, name, Vector2.Zero);
         set.Kit.Image(panel.transform, "Shade", null, Vector2.Zero, TruckSet.Screen, new Color(0.1f, 0.05f, 0.15f, 0.55f));
         set.Kit.Image(panel.transform, "Panel", set.S("panel_pause"), Vector2.Zero, new Vector2(900, 560));
-        var video = set.Kit.Picture(panel.transform, "Video", set.S("button_skip_video"), new Vector2(0, 70), new Vector2(260, 260), new Color(0.55f, 0.55f, 0.6f, 1f));
-        set.Kit.Picture(video.transform, "Cross", set.S("button_no"), new Vector2(90, -90), new Vector2(120, 120));
-        set.Round(panel.transform, "NoVideo_Close_Button", "button_no", new Vector2(0, -170), () => panel.SetActive(false));
-        return panel.Hidden();
+        var video = set.Kit.Picture(panel.transform, "Video", set.S("button_skip_video"), new Vector2(0, 70), new Vector2(260, 260),
+            available ? Color.White : new Color(0.55f, 0.55f, 0.6f, 1f));
+        if (!available) set.Kit.Picture(video.transform, "Cross", set.S("button_no"), new Vector2(90, -90), new Vector2(120, 120));
+        return panel;
     }
 
     static (GameObject panel, GameObject dialog) PausePanel(TruckSet set, Transform canvas, TruckWorkScene controller)
