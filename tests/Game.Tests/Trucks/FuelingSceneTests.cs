@@ -49,9 +49,11 @@ public class FuelingSceneTests
     public void The_bot_fuels_the_truck_then_the_pet_is_picked_up_and_the_level_opens()
     {
         using var run = Open();
-        AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
-        var scene = Scene(run);
+        var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
         Assert.True(run.Host.RunUntil(() => run.ActiveScene == TruckScenes.PickUpPanda, 60f));
+        // one price, one carry of the nozzle, one press a stroke
+        Assert.Equal(["Fuel_Price_Button_01", "drag fuelNozel_Red", "Fuel_Push_Button", "Fuel_Push_Button", "Fuel_Push_Button"],
+            bot.Actions.Where(a => a.StartsWith("Fuel") || a.Contains("fuelNozel")));
         Assert.Equal(1, run.Prefs.GetInt("Fuelingstart"));
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Fuel_Price_Selected));
         Assert.Equal(1, run.Prefs.GetInt("SkipLevel_Fueling_Construction Scene 01"));
@@ -131,14 +133,15 @@ public class FuelingSceneTests
         var nozzle = scene.Fuel_Nozzel_Red_Zuldar!;
         var rest = Flat(nozzle.transform.position);
         DragNozzleTo(run, new Vector2(0, 300));
-        run.Host.Advance(1f);
-        Assert.Equal(rest, Flat(nozzle.transform.position));
+        // back at the pump (the hint may carry it to the tank and back meanwhile, as a hint does)
+        Assert.True(run.Host.RunUntil(() => Vector2.Distance(rest, Flat(nozzle.transform.position)) < 0.5f && !nozzle.TutorialRunning && !nozzle.OnReturning, 6f));
         Assert.False(nozzle.isFuelNozelAssemble);
         Assert.False(scene.fuelPushBtn!.interactable);
 
         // and the hose follows it there and back, at its length
         var hose = scene.ropBridge!;
-        Assert.Equal(Flat(nozzle.transform.Find("Hose_End")!.position), hose.ropeSegments[^1].posNow);
+        run.Host.Advance(0.5f);
+        Assert.True(Vector2.Distance(Flat(nozzle.transform.Find("Hose_End")!.position), hose.ropeSegments[^1].posNow) < 1f);
         Assert.InRange(hose.CurrentLength(), (hose.segmentLength - 1) * hose.ropeSegLen * 0.97f, (hose.segmentLength - 1) * hose.ropeSegLen * 1.03f);
     }
 

@@ -238,7 +238,7 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
 
     /// <summary>The nozzle can be dragged now: the price is chosen and the nozzle is not yet in the tank.</summary>
     public bool NozzleFree => Fuel_Nozzel_Red_Zuldar is { } n && n.GetComponent<ObjectEvents>() is { enabled: true }
-        && !n.isFuelNozelAssemble && !n.OnReturning && !n.TutorialRunning && Arrived;
+        && n.GetComponent<Image>() is { raycastTarget: true } && !n.isFuelNozelAssemble && !n.OnReturning && !n.TutorialRunning && Arrived;
 
     public void showTutoFast()
     {
@@ -268,7 +268,8 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
 
     public void enablePumpBtnForFuel()
     {
-        if (fuelPushBtn != null && !IsTankFull) fuelPushBtn.interactable = true;
+        // a stroke under way keeps it off: it comes back when the stroke is done
+        if (fuelPushBtn != null && !IsTankFull && !pumping) fuelPushBtn.interactable = true;
     }
 
     public void startFuelPumpTuto()
@@ -286,9 +287,9 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         Invoke(nameof(hideTheIndicator), 3f);
     }
 
-    public void hideTheIndicator(float seconds) => fuelPumpIndicator?.GetComponent<Image>()?.FadeTo(0f, seconds);
+    public void hideTheIndicator() => HideIndicator(0.5f);
 
-    public void hideTheIndicator() => hideTheIndicator(0.5f);
+    void HideIndicator(float seconds) => fuelPumpIndicator?.GetComponent<Image>()?.FadeTo(0f, seconds);
 
     public void startTheTutoInvoke()
     {
@@ -340,7 +341,7 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
     {
         if (pumping || IsTankFull || StrokesDone >= Strokes) return;
         pumping = true;
-        hideTheIndicator(0.15f);
+        HideIndicator(0.15f);
         CancelInvoke(nameof(showFuelPumpIndicator));
         CancelInvoke(nameof(hideTheIndicator));
         if (fuelPushBtn != null)

@@ -266,7 +266,7 @@ public static class FuelingScene
 
         var moving = set.Kit.Picture(canvas, "fuelParticle", null, PumpOutlet, new Vector2(2, 2), Color.White.WithAlpha(0f));
         moving.enabled = false;
-        var drop = set.Kit.Picture(canvas, "Fuel_Drop", set.S("fuel_drop"), PumpOutlet, new Vector2(40, 50));
+        var drop = set.Kit.Picture(canvas, "Fuel_Drop", set.S("fuel_drop"), PumpOutlet, new Vector2(64, 80));
         drop.raycastTarget = false;
         rope.fuelParticle = moving;
         rope.actualParticle = drop;
