@@ -165,4 +165,20 @@ public class FuelingSceneTests
         Assert.Equal(3, scene.Price);
         Assert.False(run.Host.Object("Rewarded_Icon_Fuel_Button_03").activeSelf);
     }
+
+    [Fact]
+    public void The_variant_with_nothing_to_fuel_stops_then_drives_on_and_completes_once()
+    {
+        using var run = new GameRun();
+        run.Prefs.SetString(PrefKeys.Next_Scene, "Construction Scene 01");
+        run.Prefs.SetString(PrefKeys.Current_Pet, "Nobody");
+        run.Host.Load(TruckScenes.Fueling);
+        Scene(run).isScreenClean = true;
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene != TruckScenes.Fueling, 20f));
+        // an unknown pet: straight on to the level
+        Assert.Equal(TruckScenes.LoadingScene, run.ActiveScene);
+        Assert.Equal("Construction Scene 01", loadingScene.sceneToBeLoad);
+        Assert.Single(run.Analytics.Payloads, p => p.Contains("\"Fueling\":\"Complete\""));
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.Fuel_Price_Selected));
+    }
 }

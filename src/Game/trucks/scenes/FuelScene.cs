@@ -44,6 +44,7 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
 
     static FuelScene() => ProcessState.Register(() => instance = null);
 
+    /// <summary>The variant with no fuelling: the truck stops, then drives on.</summary>
     public bool isScreenClean;
     public bool isStaticPipeOption { get; set; }
     public int currentTruckIndex;
@@ -169,6 +170,8 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         // touches and the voice come back whatever the truck carries
         if (canvasGroup != null) canvasGroup.blocksRaycasts = true;
         if (!isScreenClean && Alive(firstFuelTheTank)) firstFuelTheTank!.Play();
+        // the window-only variant has nothing to fuel: the truck goes on at once
+        if (isScreenClean) showNextBtn();
     }
 
     public void Enable_FuelNozzel_RayCast()
