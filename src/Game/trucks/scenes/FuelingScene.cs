@@ -84,7 +84,10 @@ public static class FuelingScene
         var beam = set.S("truck_light_beam");
         controller.truck.truckLight = set.Kit.Picture(model.transform, "truckLight", beam, new Vector2(size.X / 2 + beam.size.X / 2 - 30, -size.Y * 0.08f),
             beam.size, Color.White.WithAlpha(0f));
-        var smoke = set.Kit.Particles(model.transform, "smokeParticles", new Vector2(-size.X / 2 + 60, size.Y * 0.2f), "truck_smoke",
+        // the smoke puffs from the exhaust's top, where the truck has one
+        var exhaust = AssemblingScene.PartsOf(truck).FirstOrDefault(p => p.Sprite.EndsWith("_exhaust"));
+        var smokeAt = exhaust != null ? exhaust.At + new Vector2(0, set.S(exhaust.Sprite).size.Y / 2) : new Vector2(-size.X / 2 + 60, 0);
+        var smoke = set.Kit.Particles(model.transform, "smokeParticles", smokeAt, "truck_smoke",
             Color.White.WithAlpha(0.85f)).FadingInWorld();
         smoke.rateOverTime = 9f;
         smoke.startLifetime = new MinMax(1.2f, 1.8f);
