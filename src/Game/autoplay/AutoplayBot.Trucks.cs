@@ -7,7 +7,7 @@ using Vorlappa.Game.Trucks.Scenes;
 namespace Vorlappa.Game.Autoplay;
 
 // The truck set: play on the main menu, a pet and the newest open level in the selection, the parts of the truck in
-// assembling, a price, the nozzle and the pump in fuelling, and "next" on the scenes that stand in for the other work scenes and the driving levels. Pick-ups, the
+// assembling, a price, the nozzle, the pump and the window's tools in fuelling, and "next" on the scenes that stand in for the other work scenes and the driving levels. Pick-ups, the
 // cut scene and loading play by themselves.
 public sealed partial class AutoplayBot
 {
@@ -115,7 +115,13 @@ public sealed partial class AutoplayBot
     void PlayFueling(World world)
     {
         var scene = world.FindObjectOfType<FuelScene>();
-        if (scene == null || scene.IsTankFull) return;
+        if (scene == null) return;
+        if (scene.ToolInUse is { } tool)
+        {
+            SweepTool(world, scene, tool);
+            return;
+        }
+        if (scene.IsTankFull || scene.isScreenClean) return;
         if (scene.Price == 0)
         {
             int price = Enumerable.Range(1, FuelScene.Strokes).First(scene.IsPriceOpen);
@@ -159,6 +165,35 @@ public sealed partial class AutoplayBot
     }
 
     static Vector2 KitPoint(Vector3 p) => new(p.X, p.Y);
+
+    /// <summary>The tool in use held by its middle, its working end passed over every spot it still has to do.</summary>
+    void SweepTool(World world, FuelScene scene, Trucks.Components.WindowTool tool)
+    {
+        var spots = scene.SpotsLeftFor(tool).ToList();
+        var from = PointerTargets.TapPoint(tool.gameObject, out _);
+        if (spots.Count == 0 || from == null || tool.IsHeld) return;
+        string now = "tool:" + tool.name;
+        if (now != situation)
+        {
+            situation = now;
+            readyAt = Now + ThinkSeconds;
+        }
+        if (Now < readyAt) return;
+        var offset = KitPoint(tool.transform.position) - KitPoint((tool.tip ?? tool.transform).position);
+        var path = new List<Vector2> { from.Value };
+        foreach (var spot in spots)
+        {
+            var to = KitPoint(spot.position) + offset;
+            var last = path[^1];
+            for (int i = 1; i <= 6; i++) path.Add(Vector2.Lerp(last, to, i / 6f));
+        }
+        dragPath = path.ToArray();
+        dragStep = 0;
+        world.Input.PressPointer(from.Value);
+        Actions.Add("sweep " + tool.name);
+        Log.Info($"Autoplay: sweeps {tool.name} over {spots.Count} spots at {Now:0.00} s");
+        situation = "";
+    }
 
     /// <summary>Where the part's own place is on the screen.</summary>
     static Vector2? PlaceOf(ObjectSettings part)

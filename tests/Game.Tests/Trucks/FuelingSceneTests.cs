@@ -91,7 +91,15 @@ public class FuelingSceneTests
         Assert.True(scene.IsTankFull);
         Assert.False(pump.interactable);
         Assert.True(TruckItems.instance!.isTankFill);
-        Assert.True(run.Host.RunUntil(() => run.ActiveScene == TruckScenes.PickUpPanda, 15f));
+
+        // then the window: the view zooms in, the bot soaps and wipes it, the view zooms back and the truck leaves
+        AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        Assert.True(run.Host.RunUntil(() => scene.IsZoomedIn, 10f));
+        Assert.Equal(scene.zoomScale, scene.zoomObject!.localScale.X, 3);
+        Assert.True(run.Host.RunUntil(() => scene.IsWindowClean, 20f));
+        run.Host.Advance(1.2f);
+        Assert.All(scene.Window_Spots.SelectMany(s => s.GetComponentsInChildren<Image>()), i => Assert.True(i.alpha < 0.05f));
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene == TruckScenes.PickUpPanda, 20f));
         Assert.Single(run.Analytics.Payloads, p => p.Contains("\"Fueling\":\"Complete\""));
     }
 
@@ -167,18 +175,59 @@ public class FuelingSceneTests
     }
 
     [Fact]
-    public void The_variant_with_nothing_to_fuel_stops_then_drives_on_and_completes_once()
+    public void The_variant_with_nothing_to_fuel_stops_cleans_the_window_and_completes_once()
     {
         using var run = new GameRun();
         run.Prefs.SetString(PrefKeys.Next_Scene, "Construction Scene 01");
         run.Prefs.SetString(PrefKeys.Current_Pet, "Nobody");
         run.Host.Load(TruckScenes.Fueling);
         Scene(run).isScreenClean = true;
+        AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
         Assert.True(run.Host.RunUntil(() => run.ActiveScene != TruckScenes.Fueling, 20f));
         // an unknown pet: straight on to the level
         Assert.Equal(TruckScenes.LoadingScene, run.ActiveScene);
         Assert.Equal("Construction Scene 01", loadingScene.sceneToBeLoad);
         Assert.Single(run.Analytics.Payloads, p => p.Contains("\"Fueling\":\"Complete\""));
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.Fuel_Price_Selected));
+    }
+
+    [Theory]
+    [InlineData(16, 16)]
+    [InlineData(20, 16)]
+    [InlineData(9, 9)]
+    public void A_window_step_ends_at_sixteen_spots_or_at_all_of_a_window_with_fewer(int spots, int ends) =>
+        Assert.Equal(ends, FuelScene.SpotsToFinish(spots));
+
+    [Fact]
+    public void The_soap_only_foams_dirty_spots_the_wiper_only_clears_soaped_ones_and_each_step_counts_from_nought()
+    {
+        using var run = Open();
+        var scene = Scene(run);
+        scene.isScreenClean = true;
+        Assert.True(run.Host.RunUntil(() => scene.IsZoomedIn, 15f));
+        var soap = scene.Shower_Object!;
+        var wiper = scene.Wiper_Object!;
+        var spots = scene.Window_Spots;
+        Assert.True(soap.inUse);
+        Assert.False(wiper.inUse);
+
+        scene.Tool_Touched_Spot(wiper, spots[0]);
+        Assert.Equal(0, scene.Bubbles_Counter);
+        scene.Tool_Touched_Spot(soap, spots[0]);
+        scene.Tool_Touched_Spot(soap, spots[0]);
+        Assert.Equal(1, scene.Bubbles_Counter);
+        foreach (var spot in spots.Skip(1)) scene.Tool_Touched_Spot(soap, spot);
+        Assert.Equal(0, scene.Bubbles_Counter);
+        run.Host.Advance(1.2f);
+        Assert.All(spots, s => Assert.Equal(1f, s.Find("Foam")!.GetComponent<Image>()!.alpha, 2));
+        Assert.True(wiper.inUse);
+        Assert.False(soap.inUse);
+
+        foreach (var spot in spots.Take(15)) scene.Tool_Touched_Spot(wiper, spot);
+        Assert.Equal(15, scene.Bubbles_Counter);
+        Assert.False(scene.IsWindowClean);
+        scene.Tool_Touched_Spot(wiper, spots[15]);
+        Assert.True(scene.IsWindowClean);
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene != TruckScenes.Fueling, 15f));
     }
 }

@@ -36,6 +36,7 @@ public sealed class RopeBridge : Behaviour
     public LineRenderer? lineRenderer;
     /// <summary>A wider line drawn behind the hose along the same points: its outline.</summary>
     public LineRenderer? outline;
+    float outlineWidth;
     public readonly List<RopeSegment> ropeSegments = new();
     public bool isMoveParticle;
 
@@ -52,7 +53,6 @@ public sealed class RopeBridge : Behaviour
         {
             lineRenderer.sortingOrder = 500;
             lineRenderer.useWorldSpace = true;
-            if (lineRenderer.width <= 10f) lineRenderer.width = lineWidth;
         }
         MakePoints();
         DrawRope();
@@ -89,10 +89,18 @@ public sealed class RopeBridge : Behaviour
         FollowTheDrop();
     }
 
+    /// <summary>
+    /// The hose's own scale on the screen: a hose in a view that zooms keeps its shape, so its lengths, weight and
+    /// thickness grow with the view.
+    /// </summary>
+    float Scale => MathF.Max(0.01f, MathF.Abs(transform.lossyScale.X));
+    float Segment => ropeSegLen * Scale;
+    float? Floor => floorY is { } y ? (transform.parent != null ? transform.parent.TransformPoint(new Vector3(0, y, 0)).Y : y) : null;
+
     public void Simulate(float dt)
     {
         if (ropeSegments.Count < 2) return;
-        var fall = new Vector2(0, -gravity * dt * dt);
+        var fall = new Vector2(0, -gravity * Scale * dt * dt);
         for (int i = 1; i < ropeSegments.Count; i++)
         {
             var s = ropeSegments[i];
@@ -109,6 +117,8 @@ public sealed class RopeBridge : Behaviour
         int n = ropeSegments.Count;
         if (n < 2) return;
         PinEnds();
+        float segment = Segment;
+        float? floor = Floor;
         for (int i = 0; i < n - 1; i++)
         {
             var a = ropeSegments[i];
@@ -116,7 +126,7 @@ public sealed class RopeBridge : Behaviour
             var d = a.posNow - b.posNow;
             float dist = d.Length();
             if (dist < 1e-5f) continue;
-            float error = dist - ropeSegLen;
+            float error = dist - segment;
             // towards a when too long, away from it when too short
             var change = d / dist * error;
             if (i == 0) b.posNow += change;
@@ -125,7 +135,7 @@ public sealed class RopeBridge : Behaviour
                 a.posNow -= change * 0.5f;
                 b.posNow += change * 0.5f;
             }
-            if (floorY is { } floor && b.posNow.Y < floor) b.posNow.Y = floor;
+            if (floor is { } f && b.posNow.Y < f) b.posNow.Y = f;
         }
         // the last pass leaves the ends where they are held, so the drawn hose meets pump and nozzle
         PinEnds();
@@ -140,10 +150,13 @@ public sealed class RopeBridge : Behaviour
     public void DrawRope()
     {
         if (lineRenderer == null) return;
+        if (outlineWidth == 0f && outline != null) outlineWidth = outline.width;
+        lineRenderer.width = lineWidth * Scale;
         lineRenderer.positionCount = ropeSegments.Count;
         for (int k = 0; k < ropeSegments.Count; k++) lineRenderer.SetPosition(k, new Vector3(ropeSegments[k].posNow, 0));
         if (outline == null) return;
         outline.useWorldSpace = true;
+        outline.width = outlineWidth * Scale;
         outline.positionCount = ropeSegments.Count;
         for (int k = 0; k < ropeSegments.Count; k++) outline.SetPosition(k, new Vector3(ropeSegments[k].posNow, 0));
     }
@@ -185,7 +198,9 @@ public sealed class RopeBridge : Behaviour
     }
 
     /// <summary>The hose's length along its points now.</summary>
-    public float CurrentLength()
+    public float CurrentLength() => MeasuredLength() / Scale;
+
+    float MeasuredLength()
     {
         float sum = 0f;
         for (int i = 0; i + 1 < ropeSegments.Count; i++) sum += Vector2.Distance(ropeSegments[i].posNow, ropeSegments[i + 1].posNow);

@@ -11,8 +11,8 @@ namespace Vorlappa.Game.Trucks.Scenes;
 /// <summary>
 /// The scene "Fueling": the fuel station with its pump on the right, the chosen truck rolling in from the left to a
 /// stop beside it, the price tags in the sky, the pump's dial, button and reservoir, the hose from the pump to the
-/// nozzle resting at the pump's foot, the tank on the truck's side, the bar of the tank along the top, and the
-/// shared navigation.
+/// nozzle resting at the pump's foot, the tank on the truck's side, the bar of the tank along the top, the window's
+/// spots and the card of tools that cleans them, and the shared navigation.
 /// </summary>
 public static class FuelingScene
 {
@@ -38,12 +38,17 @@ public static class FuelingScene
         controller.currentTruckIndex = truck.Code;
         controller.truck.truckName = truck.Kind;
 
-        var tank = BuildTruck(set, canvas, controller, truck);
-        BuildPump(set, canvas, controller);
+        // the play field zooms onto the window; the bar, the tags, the tools and the buttons stay as they are
+        var field = set.Kit.Node(canvas, "zoomObject", Vector2.Zero).transform;
+        set.Kit.Picture(field, "Field_Background", set.S("bg_truck_fuel"), Vector2.Zero, TruckSet.Screen);
+        controller.zoomObject = field;
+        var tank = BuildTruck(set, field, controller, truck);
+        BuildPump(set, field, controller);
+        var nozzle = BuildNozzle(set, field, controller, tank);
+        BuildHose(set, field, controller, nozzle);
         BuildProgressBar(set, canvas, controller);
-        var nozzle = BuildNozzle(set, canvas, controller, tank);
-        BuildHose(set, canvas, controller, nozzle);
         BuildPrices(set, canvas, controller);
+        BuildWindowTools(set, canvas, controller);
         BuildSounds(set, canvas, controller, truck);
         BuildNavigation(set, canvas, controller);
     }
@@ -103,6 +108,7 @@ public static class FuelingScene
         driver.wheels.AddRange(wheels);
         driver.enabled = false;
         controller.truck.carController = driver;
+        BuildWindow(set, model.transform, controller, truck, size, scale);
         var tank = BuildTank(set, model.transform, controller, size, scale);
         // long enough to reach the nozzle's place in the tank with a little sag, once the truck has stopped
         var tankAtStop = new Vector2(StopX, y) + (TankAt(size) * scale) + NozzleInTank + new Vector2(-HoseEndOnNozzle.Y, HoseEndOnNozzle.X);
@@ -140,6 +146,62 @@ public static class FuelingScene
         set.Kit.Node(node.transform, "tankPos_Red", NozzleInTank);
         controller.truck.nozelPosition = Vector3.Zero;
         return panel;
+    }
+
+    // --- the window and its tools
+
+    /// <summary>The cab's window, a 4 × 4 grid of dirt spots on it, each with the foam the soap will put there.</summary>
+    static void BuildWindow(TruckSet set, Transform model, FuelScene controller, TruckModel truck, Vector2 size, float scale)
+    {
+        var cab = AssemblingScene.PartsOf(truck).FirstOrDefault(p => p.Sprite.EndsWith("_cab"));
+        Vector2 centre, region;
+        if (cab != null && truck.HasLayout)
+        {
+            var cabSize = set.S(cab.Sprite).size;
+            centre = cab.At + new Vector2(cabSize.X * 0.06f, cabSize.Y * 0.14f);
+            region = new Vector2(cabSize.X * 0.5f, cabSize.Y * 0.3f) * scale;
+        }
+        else
+        {
+            centre = new Vector2(size.X * 0.28f, size.Y * 0.15f);
+            region = new Vector2(size.X * 0.2f, size.Y * 0.25f) * scale;
+        }
+        var window = set.Kit.Node(model, "Window", centre, 1f / scale);
+        controller.windowCentre = window.transform;
+        var pitch = region / 4f;
+        var spotSize = new Vector2(MathF.Max(pitch.X, pitch.Y) * 1.25f);
+        for (int row = 0; row < 4; row++)
+            for (int column = 0; column < 4; column++)
+            {
+                var at = new Vector2((column - 1.5f) * pitch.X, (1.5f - row) * pitch.Y);
+                var spot = set.Kit.Node(window.transform, $"Window_Spot_{row * 4 + column + 1:00}", at);
+                set.Kit.Picture(spot.transform, "Dirt", set.S("window_dirt"), Vector2.Zero, spotSize * 0.9f).raycastTarget = false;
+                set.Kit.Picture(spot.transform, "Foam", set.S("window_foam"), Vector2.Zero, spotSize, Color.White.WithAlpha(0f)).raycastTarget = false;
+                controller.Window_Spots.Add(spot.transform);
+            }
+    }
+
+    /// <summary>The card of tools on the right, hidden until the view has zoomed in: the soap bottle over the wiper.</summary>
+    static void BuildWindowTools(TruckSet set, Transform canvas, FuelScene controller)
+    {
+        var grid = set.Kit.Picture(canvas, "gridItems", set.S("ui_parts_column"), new Vector2(770, -80), new Vector2(280, 620));
+        controller.gridItems = grid.gameObject;
+        controller.Shower_Object = Tool(set, grid.transform, controller, "Shower_Object", "tool_soap_bottle", new Vector2(0, 140),
+            new Vector2(130, 180), new Vector2(0, 80), soap: true);
+        controller.Wiper_Object = Tool(set, grid.transform, controller, "Wiper_Object", "tool_wiper", new Vector2(0, -160),
+            new Vector2(190, 172), new Vector2(0, 70), soap: false);
+        grid.gameObject.SetActive(false);
+    }
+
+    static WindowTool Tool(TruckSet set, Transform grid, FuelScene controller, string name, string sprite, Vector2 at, Vector2 size, Vector2 tip, bool soap)
+    {
+        var image = set.Kit.Image(grid, name, set.S(sprite), at, size, Color.White.WithAlpha(0.3f));
+        var tool = image.gameObject.AddComponent<WindowTool>();
+        tool.isSoap = soap;
+        tool.tip = set.Kit.Node(image.transform, "Tip", tip).transform;
+        tool.spots = controller.Window_Spots;
+        tool.scene = controller;
+        return tool;
     }
 
     // --- the pump
@@ -325,6 +387,10 @@ public static class FuelingScene
         controller.Button_Sound = set.Effect(canvas, "Button_Sound", SoundCatalogue.Click);
         controller.wrongSoundEffect = set.Effect(canvas, "wrongSoundEffect", SoundCatalogue.Boing);
         controller.levelCompleteSound = set.Effect(canvas, "levelCompleteSound", SoundCatalogue.ChimeSuccess);
+        controller.firstCleanTheWindow = set.Effect(canvas, "firstCleanTheWindow", SoundCatalogue.JingleStart);
+        controller.zoomSound = set.Kit.Source(canvas, "zoomSound", SoundCatalogue.Whoosh, volume: 0.7f);
+        controller.Soap_Window_Sound = set.Kit.Source(canvas, "Soap_Window_Sound", SoundCatalogue.Splash, volume: 0.5f);
+        controller.wiperSound = set.Kit.Source(canvas, "wiperSound", SoundCatalogue.Shake, volume: 0.5f);
         controller.levelCompleteSound_1 = SceneKit.Source(canvas, "levelCompleteSound_1", voices.Voice("voice_well_done"));
     }
 
