@@ -158,8 +158,8 @@ public static class FuelingScene
         if (cab != null && truck.HasLayout)
         {
             var cabSize = set.S(cab.Sprite).size;
-            centre = cab.At + new Vector2(cabSize.X * 0.06f, cabSize.Y * 0.14f);
-            region = new Vector2(cabSize.X * 0.5f, cabSize.Y * 0.3f) * scale;
+            centre = cab.At + new Vector2(cabSize.X * 0.06f, cabSize.Y * 0.09f);
+            region = new Vector2(cabSize.X * 0.55f, cabSize.Y * 0.42f) * scale;
         }
         else
         {
@@ -169,7 +169,7 @@ public static class FuelingScene
         var window = set.Kit.Node(model, "Window", centre, 1f / scale);
         controller.windowCentre = window.transform;
         var pitch = region / 4f;
-        var spotSize = new Vector2(MathF.Max(pitch.X, pitch.Y) * 1.25f);
+        var spotSize = new Vector2(MathF.Max(pitch.X, pitch.Y) * 1.5f);
         for (int row = 0; row < 4; row++)
             for (int column = 0; column < 4; column++)
             {
