@@ -31,6 +31,7 @@ public sealed class SoundCatalogue
     public const string Snap = "snap";
     public const string HydraulicHiss = "hydraulic_hiss";
     public const string Tick = "tick";
+    public const string PumpGlug = "pump_glug";
 
     static readonly (string Name, Func<AudioClip> Make)[] Recipes =
     [
@@ -55,6 +56,7 @@ public sealed class SoundCatalogue
         (Snap, SoundTrucks.Snap),
         (HydraulicHiss, SoundTrucks.HydraulicHiss),
         (Tick, SoundEffects.Tick),
+        (PumpGlug, SoundTrucks.PumpGlug),
     ];
 
     static readonly Dictionary<string, Func<AudioClip>> ByName = Recipes.ToDictionary(r => r.Name, r => r.Make);

@@ -59,4 +59,19 @@ internal static class SoundTrucks
         var hum = Signal.Tone(Sine, Signal.Glide(95, 80, length), length, 0.5);
         return air.Add(hum).Shape(Swell).Normalize(SoundEffects.EffectPeak).ToClip(SoundCatalogue.HydraulicHiss);
     }
+
+    /// <summary>Fuel running through the pump: four soft, round glugs, each a low bubble that rises as it pops.</summary>
+    public static AudioClip PumpGlug()
+    {
+        const double length = 1.2, glug = 0.16;
+        var sum = Signal.Silence(length);
+        double[] starts = [0.0, 0.27, 0.52, 0.8];
+        for (int i = 0; i < starts.Length; i++)
+        {
+            double low = 150 + 18 * (i % 2);
+            var bubble = Signal.Tone(Sine, Signal.Glide(low, low * 2.1, glug), glug).Shape(Envelope.Pluck(0.01, glug - 0.01));
+            sum = sum.Add(bubble, starts[i]);
+        }
+        return sum.LowPass(1600).Normalize(SoundEffects.EffectPeak).ToClip(SoundCatalogue.PumpGlug);
+    }
 }

@@ -7,7 +7,7 @@ using Vorlappa.Game.Trucks.Scenes;
 namespace Vorlappa.Game.Autoplay;
 
 // The truck set: play on the main menu, a pet and the newest open level in the selection, the parts of the truck in
-// assembling, and "next" on the scenes that stand in for the other work scenes and the driving levels. Pick-ups, the
+// assembling, a price, the nozzle, the pump and the window's tools in fuelling, and "next" on the scenes that stand in for the other work scenes and the driving levels. Pick-ups, the
 // cut scene and loading play by themselves.
 public sealed partial class AutoplayBot
 {
@@ -37,7 +37,10 @@ public sealed partial class AutoplayBot
             case TruckScenes.Selection or TruckScenes.LevelSelectionAlias:
                 PlaySelection(world);
                 break;
-            case TruckScenes.Fueling or TruckScenes.Washing:
+            case TruckScenes.Fueling:
+                PlayFueling(world);
+                break;
+            case TruckScenes.Washing:
                 TapWhenReady(world.Find("Next_Button"), scene);
                 break;
             case var _ when TruckScenes.IsConstructionLevel(scene):
@@ -104,6 +107,91 @@ public sealed partial class AutoplayBot
         World.Current.Input.PressPointer(from.Value);
         Actions.Add((letGoShort ? "drop short " : "drag ") + part.name);
         Log.Info($"Autoplay: {(letGoShort ? "lets go short" : "carries")} {part.name} at {Now:0.00} s");
+        situation = "";
+    }
+
+    // --- fuelling: the first price that needs no video, the nozzle carried into the tank, the pump pressed
+
+    void PlayFueling(World world)
+    {
+        var scene = world.FindObjectOfType<FuelScene>();
+        if (scene == null) return;
+        if (scene.ToolInUse is { } tool)
+        {
+            SweepTool(world, scene, tool);
+            return;
+        }
+        if (scene.IsTankFull || scene.isScreenClean) return;
+        if (scene.Price == 0)
+        {
+            int price = Enumerable.Range(1, FuelScene.Strokes).First(scene.IsPriceOpen);
+            var button = world.Find($"Fuel_Price_Button_{price:00}");
+            // the tags are still sliding in until they stand still
+            if (button != null && scene.Rewarded_Item_Holder is { } holder && MathF.Abs(holder.localPosition.Y - scene.PanelShownY) < 1f)
+                TapWhenReady(button, "price");
+            return;
+        }
+        if (scene.NozzleFree && scene.Fuel_Nozzel_Red_Zuldar is { } nozzle && scene.canvasGroup is not { blocksRaycasts: false })
+        {
+            CarryNozzle(world, nozzle);
+            return;
+        }
+        if (scene.fuelPushBtn is { } pump) TapWhenReady(pump.gameObject, "pump");
+    }
+
+    void CarryNozzle(World world, ObjectSettings nozzle)
+    {
+        var tank = nozzle.Manager?.AllPanels.FirstOrDefault();
+        var from = PointerTargets.TapPoint(nozzle.gameObject, out _);
+        if (tank == null || from == null) return;
+        const string now = "nozzle";
+        if (now != situation)
+        {
+            situation = now;
+            readyAt = Now + ThinkSeconds;
+        }
+        if (Now < readyAt) return;
+        // the finger holds the nozzle a little off its middle: the spout has to reach the tank
+        var spout = nozzle.GetComponent<Trucks.Components.collisionScript>()?.spout;
+        var offset = spout != null ? KitPoint(nozzle.transform.position) - KitPoint(spout.position) : Vector2.Zero;
+        var to = PointerTargets.CentreOnCanvas(tank.gameObject) + offset;
+        dragPath = new Vector2[DragFrames * 2 + 1];
+        for (int i = 0; i < dragPath.Length; i++) dragPath[i] = Vector2.Lerp(from.Value, to, i / (float)(dragPath.Length - 1));
+        dragStep = 0;
+        world.Input.PressPointer(from.Value);
+        Actions.Add("drag " + nozzle.name);
+        Log.Info($"Autoplay: carries {nozzle.name} to the tank at {Now:0.00} s");
+        situation = "";
+    }
+
+    static Vector2 KitPoint(Vector3 p) => new(p.X, p.Y);
+
+    /// <summary>The tool in use held by its middle, its working end passed over every spot it still has to do.</summary>
+    void SweepTool(World world, FuelScene scene, Trucks.Components.WindowTool tool)
+    {
+        var spots = scene.SpotsLeftFor(tool).ToList();
+        var from = PointerTargets.TapPoint(tool.gameObject, out _);
+        if (spots.Count == 0 || from == null || tool.IsHeld) return;
+        string now = "tool:" + tool.name;
+        if (now != situation)
+        {
+            situation = now;
+            readyAt = Now + ThinkSeconds;
+        }
+        if (Now < readyAt) return;
+        var offset = KitPoint(tool.transform.position) - KitPoint((tool.tip ?? tool.transform).position);
+        var path = new List<Vector2> { from.Value };
+        foreach (var spot in spots)
+        {
+            var to = KitPoint(spot.position) + offset;
+            var last = path[^1];
+            for (int i = 1; i <= 6; i++) path.Add(Vector2.Lerp(last, to, i / 6f));
+        }
+        dragPath = path.ToArray();
+        dragStep = 0;
+        world.Input.PressPointer(from.Value);
+        Actions.Add("sweep " + tool.name);
+        Log.Info($"Autoplay: sweeps {tool.name} over {spots.Count} spots at {Now:0.00} s");
         situation = "";
     }
 

@@ -6,14 +6,12 @@ using Vorlappa.Game.Trucks.Flow;
 namespace Vorlappa.Game.Trucks.Scenes;
 
 /// <summary>
-/// The work scenes and driving levels until their own scenes are built: the scene's background, the chosen truck,
+/// The washing scene and the driving levels until their own scenes are built: the scene's background, the chosen truck,
 /// a big next button and the shared navigation (home, restart, back, pause, exit panel, transition), so the whole
 /// road can be walked.
 /// </summary>
 public static class StandInScene
 {
-    public static void Fueling(TruckSet set) => Work<FuelScene>(set, "bg_truck_fuel", TruckScenes.Fueling, c => c.Next_Button_Func);
-
     // the washed truck goes on to the next level, as the finished washing does
     public static void Washing(TruckSet set) => Work<washingScene>(set, "bg_truck_wash", TruckScenes.Washing, c => c.Chain_Step);
 

@@ -21,7 +21,7 @@ public static class TruckSetScenes
         Add(TruckScenes.Selection, SelectionScene.Build);
         Add(TruckScenes.LevelSelectionAlias, SelectionScene.Build);
         Add(TruckScenes.Assembling, AssemblingScene.Build);
-        Add(TruckScenes.Fueling, StandInScene.Fueling);
+        Add(TruckScenes.Fueling, FuelingScene.Build);
         Add(TruckScenes.Washing, StandInScene.Washing);
         Add(TruckScenes.PickUpPanda, s => PickUpScene.Build(s, Pets.Panda));
         Add(TruckScenes.PickUpMonkey, s => PickUpScene.Build(s, Pets.Monkey));

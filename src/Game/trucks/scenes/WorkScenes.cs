@@ -5,30 +5,6 @@ using Vorlappa.Game.Trucks.Flow;
 
 namespace Vorlappa.Game.Trucks.Scenes;
 
-/// <summary>The fuelling scene's controller: its next step is the pet's pick-up.</summary>
-public sealed class FuelScene : TruckWorkScene
-{
-    protected override string SceneName => TruckScenes.Fueling;
-
-    public override void Next_Button_Func()
-    {
-        Time.timeScale = 1f;
-        if (skip_name.Length > 0) Prefs.SetInt(skip_name, 1);
-        Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), SceneName, "Complete");
-        SceneChain.PickUpOrLevel();
-    }
-
-    protected override IEnumerator BeforeTransition()
-    {
-        transitionLayer?.transform.SetAsLastSibling();
-        yield break;
-    }
-
-    public override void Back() => showBackScene();
-
-    public void showBackScene() => StartCoroutine(Transition(Next_Button_Func));
-}
-
 /// <summary>The washing scene's controller: done, it goes back to the selection.</summary>
 public sealed class washingScene : TruckWorkScene
 {

@@ -1,0 +1,37 @@
+using Vorlappa.Engine;
+using Vorlappa.Game.Trucks.Kits;
+
+namespace Vorlappa.Game.Trucks.Components;
+
+/// <summary>The truck's fuel tank: its cap that opens for the nozzle and closes when full, and the fuel it shows.</summary>
+public sealed class TruckItems : Behaviour, ITruckTank
+{
+    public const string OpenFuelTank = "openFuelTank", CloseFuelTank = "closeFuelTank";
+
+    public static TruckItems? instance;
+
+    static TruckItems() => Services.ProcessState.Register(() => instance = null);
+
+    public Image? fuelFillAmount { get; set; }
+    public GameObject? actualTank;
+    /// <summary>The cap, carrying the tween animations "openFuelTank" and "closeFuelTank".</summary>
+    public GameObject? tankCap;
+    public bool isTankFill;
+    public ObjectSettings? FuelNozel;
+    bool open;
+
+    protected override void Awake() => instance ??= this;
+
+    public void openTankCap()
+    {
+        if (open || isTankFill) return;
+        open = true;
+        tankCap?.RestartTween(OpenFuelTank);
+    }
+
+    public void closeTankCap()
+    {
+        open = false;
+        tankCap?.RestartTween(CloseFuelTank);
+    }
+}

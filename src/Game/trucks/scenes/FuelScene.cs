@@ -1,0 +1,625 @@
+using System.Collections;
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+using Vorlappa.Game.Trucks.Components;
+using Vorlappa.Game.Trucks.Flow;
+using Vorlappa.Game.Trucks.Kits;
+
+namespace Vorlappa.Game.Trucks.Scenes;
+
+/// <summary>What the scene holds of the truck being fuelled.</summary>
+public sealed class truckItems
+{
+    public string truckName = "";
+    public GameObject? truckModel;
+    public GameObject? smokeParticles;
+    /// <summary>Seconds the truck takes to roll in to the pump.</summary>
+    public float carOffTime = 3.5f;
+    public GameObject? fuelNozel;
+    /// <summary>Where the nozzle sits in the tank, in the tank's own units.</summary>
+    public Vector3 nozelPosition;
+    public Image? truckLight;
+    /// <summary>The driver that takes the full truck away.</summary>
+    public StartUpDriver? carController;
+    public int ropSegments = 35;
+    /// <summary>The wheels, each with its radius in the truck's own units; they turn while the truck rolls in.</summary>
+    public List<(Transform Wheel, float Radius)> moveAbleItems = new();
+    /// <summary>Where the truck stops at the pump (local to its parent).</summary>
+    public Vector3 stopPosition;
+}
+
+/// <summary>
+/// The fuelling scene's controller: the truck rolls in to the pump, the child picks a price, drags the nozzle into
+/// the tank through the drag-and-drop kit and presses the pump three times; each stroke sends a drop along the hose,
+/// turns the needle and fills the tank a third. Full, the nozzle goes back, the cap closes, the truck drives off and
+/// the chain goes on to the pet's pick-up.
+/// </summary>
+public sealed class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling, IWindowCleaning
+{
+    public const int Strokes = 3;
+
+    /// <summary>The first controller that started.</summary>
+    public static FuelScene? instance;
+
+    static FuelScene() => ProcessState.Register(() => instance = null);
+
+    /// <summary>The variant with no fuelling: the truck stops, then drives on.</summary>
+    public bool isScreenClean;
+    public bool isStaticPipeOption { get; set; }
+    public int currentTruckIndex;
+    public truckItems truck = new();
+
+    public RopeBridge? ropBridge, RBridge;
+    public readonly List<GameObject> fuelNozzelList = new();
+    public IReadOnlyList<GameObject> fuelNozzels => fuelNozzelList;
+
+    public Image? fuelGuageAmount_1, progressBar, fuelFillAmount;
+    public GameObject? MeterNeedle;
+    public Button? fuelPushBtn;
+    public GameObject? fuelPumpIndicator;
+    public Transform? Rewarded_Item_Holder;
+    public GameObject? Hand_Indication_Fuel_Nozel_Red;
+    public ObjectSettings? Fuel_Nozzel_Red_Zuldar;
+    /// <summary>The price buttons 1 to 3 and the video badges on the two that a video unlocks.</summary>
+    public Button?[] Price_Buttons = new Button?[Strokes];
+    public GameObject?[] Rewarded_Icons = new GameObject?[Strokes];
+    public ParticleSystem?[] Button_Click_Particles = new ParticleSystem?[Strokes];
+    public ParticleSystem? workDoneParticles { get; set; }
+    public ParticleSystem? fuelDoneParticles;
+    public CanvasGroup? canvasGroup { get; set; }
+    public AudioSource? wrongSoundEffect { get; set; }
+    public TweenAnimation? showWrongImage { get; set; }
+
+    public AudioSource? brakeSound, engineStartSound, fuelSound, tapSound, assembleSound, dragThePumpVoice, firstFuelTheTank,
+        whoosh_sound, Button_Sound, levelCompleteSound, levelCompleteSound_1, pumpPressSound;
+
+    /// <summary>The panel's heights: shown, and away below the screen.</summary>
+    public float PanelShownY = -370f, PanelAwayY = -1500f;
+
+    // the window
+    /// <summary>The play field that zooms onto the window, and by how much.</summary>
+    public Transform? zoomObject;
+    public float zoomScale = 1.8f;
+    public Transform? windowCentre;
+    /// <summary>The window's spots: each a dirt picture, with the foam the soap puts on it.</summary>
+    public List<Transform> Window_Spots = new();
+    public WindowTool? Shower_Object, Wiper_Object;
+    public GameObject? gridItems;
+    public AudioSource? firstCleanTheWindow, zoomSound, Soap_Window_Sound, wiperSound;
+    /// <summary>A tool's step ends at this many spots.</summary>
+    public const int SpotsPerStep = 16;
+    readonly Dictionary<Transform, int> spotState = new();
+    public int Bubbles_Counter { get; private set; }
+    public bool IsWindowClean { get; private set; }
+    public bool IsZoomedIn { get; private set; }
+
+    public int StrokesDone { get; private set; }
+    public int Price { get; private set; }
+    public bool Arrived { get; private set; }
+    public bool IsTankFull { get; private set; }
+    bool pumping, completed;
+
+    protected override string SceneName => TruckScenes.Fueling;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        AudioListener.volume = Prefs.GetInt(PrefKeys.Sound_OnOff) != 0 ? 0f : 1f;
+        if (Fuel_Nozzel_Red_Zuldar?.GetComponent<ObjectEvents>() is { } events) events.enabled = false;
+        if (!isScreenClean) StartCoroutine(ShowThePrices());
+        if (Prefs.GetInt(PrefKeys.isTutorialFirstTime_fuelScene) == 0) Prefs.SetInt(PrefKeys.isTutorialFirstTime_fuelScene, 1);
+    }
+
+    IEnumerator ShowThePrices()
+    {
+        yield return new WaitForSeconds(3f);
+        if (Alive(whoosh_sound)) whoosh_sound!.Play();
+        Rewarded_Item_Holder?.LocalMoveTo(Rewarded_Item_Holder.localPosition with { Y = PanelShownY }, 1f).SetEase(Ease.OutBack);
+    }
+
+    protected override void Start() => StartCoroutine(StartRoutine());
+
+    IEnumerator StartRoutine()
+    {
+        instance ??= this;
+        Application.targetFrameRate = 60;
+        ApplyRewardFlags();
+        string level = Prefs.GetString(PrefKeys.Next_Scene);
+        Analytics.SendEvent_Level_Status_Assembling(level, SceneName, "Start");
+        deactivateAllNozels();
+        skip_name = "SkipLevel_Fueling_" + level;
+        Log.Info("Skip name = " + skip_name);
+        RBridge = ropBridge;
+        if (RBridge != null) RBridge.segmentLength = truck.ropSegments;
+
+        // the truck rolls in, its wheels turning, slowing to a stop at the pump
+        var model = truck.truckModel?.transform;
+        if (model == null)
+        {
+            stopTheTruckForFueling();
+            yield break;
+        }
+        float lastX = model.localPosition.X;
+        var roll = model.LocalMoveTo(truck.stopPosition, truck.carOffTime).SetEase(Ease.OutQuad);
+        float elapsed = 0f;
+        while (elapsed < truck.carOffTime)
+        {
+            elapsed += Time.deltaTime;
+            TurnWheels(model.localPosition.X - lastX, model.localScale.X);
+            lastX = model.localPosition.X;
+            yield return null;
+        }
+        stopTheTruckForFueling();
+    }
+
+    void TurnWheels(float distance, float scale)
+    {
+        foreach (var (wheel, radius) in truck.moveAbleItems)
+            if (wheel != null && radius > 0f) wheel.Rotate(-distance / (radius * MathF.Max(0.01f, scale)) * 180f / MathF.PI);
+    }
+
+    /// <summary>The video badges of the prices already paid for go.</summary>
+    void ApplyRewardFlags()
+    {
+        for (int price = 2; price <= Strokes; price++)
+            if (Prefs.GetInt(PriceFlag(price)) == 1) Rewarded_Icons[price - 1]?.SetActive(false);
+    }
+
+    public static string PriceFlag(int price) => price switch
+    {
+        2 => PrefKeys.Fuel_Price_200,
+        3 => PrefKeys.Fuel_Price_300,
+        _ => "",
+    };
+
+    public bool IsPriceOpen(int price) => price == 1 || (PriceFlag(price) is { Length: > 0 } flag && Prefs.GetInt(flag) == 1);
+
+    // --- arrival
+
+    public void stopTheTruckForFueling()
+    {
+        if (Arrived) return;
+        Arrived = true;
+        if (Alive(carEngineSound)) carEngineSound!.VolumeTo(0f, 1f);
+        if (Alive(brakeSound)) brakeSound!.Play();
+        Invoke(nameof(Enable_FuelNozzel_RayCast), 2.5f);
+        // touches and the voice come back whatever the truck carries
+        if (canvasGroup != null) canvasGroup.blocksRaycasts = true;
+        if (!isScreenClean && Alive(firstFuelTheTank)) firstFuelTheTank!.Play();
+        // the window-only variant has nothing to fuel: the truck goes on at once
+        if (isScreenClean) showNextBtn();
+    }
+
+    public void Enable_FuelNozzel_RayCast()
+    {
+        foreach (var n in fuelNozzels)
+            if (n.GetComponent<Image>() is { } image) image.raycastTarget = true;
+    }
+
+    // --- the price
+
+    /// <summary>A price button: an open price is chosen; a locked one asks for a video first.</summary>
+    public void Price_Button_Clicked(int price)
+    {
+        if (Price != 0) return;
+        if (IsPriceOpen(price))
+        {
+            Price_Clicked_Function_100(price);
+            return;
+        }
+        Set_PrefName(PriceFlag(price));
+        try
+        {
+            var ads = GameServices.Ads;
+            if (!ads.HasRewarded())
+            {
+                if (Alive(PopUp_Show_Sound)) PopUp_Show_Sound!.Play();
+                NoVideo_Skip?.SetActive(true);
+                return;
+            }
+            ads.ShowRewarded(() => PriceWatched(price), SceneName);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Rewarded price: " + e.Message);
+        }
+    }
+
+    void PriceWatched(int price)
+    {
+        // the hub pays the flag the price named; without one the scene pays it itself
+        if (Game_AdsManager_Values.Live is { } hub) hub.Rewarded_CallBack();
+        else if (PriceFlag(price) is { Length: > 0 } flag) Prefs.SetInt(flag, 1);
+        if (IsDestroyed) return;
+        ApplyRewardFlags();
+        if (IsPriceOpen(price)) Price_Clicked_Function_100(price);
+    }
+
+    public void Set_PrefName(string name) => Prefs.SetString(PrefKeys.Pref_Name, name);
+
+    public void Price_Clicked_Function_100(int price)
+    {
+        if (Price != 0) return;
+        Price = price;
+        Prefs.SetInt(PrefKeys.Fuel_Price_Selected, price);
+        if (Alive(Button_Sound)) Button_Sound!.Play();
+        if (price is >= 1 and <= Strokes) Button_Click_Particles[price - 1]?.Play();
+        foreach (var b in Price_Buttons) if (b != null) b.interactable = false;
+        After(1.25f, () =>
+        {
+            if (Alive(whoosh_sound)) whoosh_sound!.Play();
+            Rewarded_Item_Holder?.LocalMoveTo(Rewarded_Item_Holder.localPosition with { Y = PanelAwayY }, 1f).SetEase(Ease.InBack);
+            if (Fuel_Nozzel_Red_Zuldar?.GetComponent<ObjectEvents>() is { } events) events.enabled = true;
+            Hand_Indication_Fuel_Nozel_Red?.SetActive(true);
+            InvokeRepeating(nameof(showTutoFast), 2f, 8f);
+        });
+    }
+
+    /// <summary>The nozzle can be dragged now: the price is chosen and the nozzle is not yet in the tank.</summary>
+    public bool NozzleFree => Fuel_Nozzel_Red_Zuldar is { } n && n.GetComponent<ObjectEvents>() is { enabled: true }
+        && n.GetComponent<Image>() is { raycastTarget: true } && !n.isFuelNozelAssemble && !n.OnReturning && !n.TutorialRunning && Arrived;
+
+    public void showTutoFast()
+    {
+        if (Alive(dragThePumpVoice) && !dragThePumpVoice!.isPlaying) dragThePumpVoice.Play();
+        Fuel_Nozzel_Red_Zuldar?.showTutorialContent();
+    }
+
+    // --- what the kit calls
+
+    public void deactivateAllNozels()
+    {
+        foreach (var n in fuelNozzels)
+            if (n.GetComponent<Image>() is { } image) image.raycastTarget = false;
+    }
+
+    public void dissableAllFuelNozels()
+    {
+        foreach (var n in fuelNozzels) n.GetComponent<ObjectEvents>()?.Destroy();
+    }
+
+    public Vector3 returnNozelPosition() => truck.nozelPosition;
+
+    public void enableAssembledSound()
+    {
+        if (Alive(assembleSound)) assembleSound!.Play();
+    }
+
+    public void enablePumpBtnForFuel()
+    {
+        // a stroke under way keeps it off: it comes back when the stroke is done
+        if (fuelPushBtn != null && !IsTankFull && !pumping) fuelPushBtn.interactable = true;
+    }
+
+    public void startFuelPumpTuto()
+    {
+        CancelInvoke(nameof(showFuelPumpIndicator));
+        InvokeRepeating(nameof(showFuelPumpIndicator), 2f, 10f);
+    }
+
+    public void showFuelPumpIndicator()
+    {
+        if (fuelPumpIndicator == null) return;
+        fuelPumpIndicator.GetComponent<AudioSource>()?.Play();
+        fuelPumpIndicator.SetActive(true);
+        fuelPumpIndicator.GetComponent<Image>()?.FadeTo(1f, 0.5f);
+        Invoke(nameof(hideTheIndicator), 3f);
+    }
+
+    public void hideTheIndicator() => HideIndicator(0.5f);
+
+    void HideIndicator(float seconds) => fuelPumpIndicator?.GetComponent<Image>()?.FadeTo(0f, seconds);
+
+    public void startTheTutoInvoke()
+    {
+        if (IsTankFull) return;
+        CancelInvoke(nameof(showTutoFast));
+        InvokeRepeating(nameof(showTutoFast), 5f, 15f);
+    }
+
+    public void highlightTheNozel() => StartCoroutine(HighlightTheNozel());
+
+    IEnumerator HighlightTheNozel()
+    {
+        if (canvasGroup != null) canvasGroup.blocksRaycasts = false;
+        yield return new WaitForSeconds(0.5f);
+        Fuel_Nozzel_Red_Zuldar?.transform.PunchScale(new Vector3(0.15f, 0.15f, 0), 0.3f);
+        yield return new WaitForSeconds(0.3f);
+        if (canvasGroup != null) canvasGroup.blocksRaycasts = true;
+    }
+
+    public void dissbaleTheHand()
+    {
+        Hand_Indication_Fuel_Nozel_Red?.SetActive(false);
+        World.Current.Find("tutoHand")?.SetActive(false);
+    }
+
+    public void hideTheScreenIndicator() { }
+    public void showTheScreenIndicator() { }
+
+    public void enableTapSound()
+    {
+        if (Alive(tapSound)) tapSound!.Play();
+    }
+
+    // --- filling
+
+    /// <summary>The nozzle is in the tank: the bar shows and the pump waits for the first press.</summary>
+    public void startFillingTheTank()
+    {
+        CancelInvoke(nameof(showTutoFast));
+        dissbaleTheHand();
+        if (progressBar?.transform.parent?.GetComponent<Image>() is { } back) back.FadeTo(1f, 1f);
+        fuelGuageAmount_1?.gameObject.SetActive(true);
+        enablePumpBtnForFuel();
+        startFuelPumpTuto();
+    }
+
+    /// <summary>One stroke of the pump: the reservoir drops a quarter and a drop runs along the hose to the tank.</summary>
+    public void pushPump()
+    {
+        if (pumping || IsTankFull || StrokesDone >= Strokes) return;
+        pumping = true;
+        HideIndicator(0.15f);
+        CancelInvoke(nameof(showFuelPumpIndicator));
+        CancelInvoke(nameof(hideTheIndicator));
+        if (fuelPushBtn != null)
+        {
+            fuelPushBtn.interactable = false;
+            fuelPushBtn.transform.PunchScale(new Vector3(-0.15f, -0.15f, 0), 0.3f);
+        }
+        if (Alive(pumpPressSound)) pumpPressSound!.Play();
+        int stroke = StrokesDone + 1;
+        if (fuelGuageAmount_1 != null) fuelGuageAmount_1.FillTo(ReservoirAfter(stroke), 1f);
+        if (Alive(fuelSound)) fuelSound!.Play();
+        StartCoroutine(Stroke(stroke));
+    }
+
+    /// <summary>The pump's reservoir after a stroke: 0.75 full before the first, a quarter less each stroke.</summary>
+    public static float ReservoirAfter(int stroke) => Math.Max(0f, 0.75f - 0.25f * stroke);
+
+    static readonly float[] TankSteps = [0f, 0.33f, 0.66f, 1f];
+
+    /// <summary>The tank after a stroke: a third each.</summary>
+    public static float TankAfter(int stroke) => TankSteps[Math.Clamp(stroke, 0, Strokes)];
+
+    /// <summary>The needle animation of a stroke for the price: a full sweep for 3, half for 2, a quarter for 1.</summary>
+    public static string? NeedleStep(int price, int stroke) => price switch
+    {
+        3 => "step_" + stroke,
+        2 => "half_step_" + stroke,
+        1 => "quarter_step_" + stroke,
+        _ => null,
+    };
+
+    /// <summary>The needle's angle after a needle step: from empty on the left over the dial to the right.</summary>
+    public const float NeedleEmpty = 70f, NeedleSweep = 140f;
+
+    public static float NeedleAngle(string step)
+    {
+        float share = step.StartsWith("half_") ? 0.5f : step.StartsWith("quarter_") ? 0.25f : 1f;
+        int stroke = step[^1] - '0';
+        return NeedleEmpty - NeedleSweep * share * stroke / Strokes;
+    }
+
+    IEnumerator Stroke(int stroke)
+    {
+        if (RBridge != null) yield return RBridge.moveTheParticle();
+        StrokesDone = stroke;
+        if (NeedleStep(Price, stroke) is { } step) MeterNeedle?.RestartTween(step);
+        float amount = TankAfter(stroke);
+        fuelFillAmount?.FillTo(amount, 0.7f);
+        yield return new WaitForSeconds(0.3f);
+        if (progressBar == null) yield return new WaitForSeconds(0.7f);
+        else
+        {
+            bool done = false;
+            progressBar.FillTo(amount, 0.7f).OnComplete(() => done = true);
+            while (!done) yield return null;
+        }
+        pumping = false;
+        if (stroke < Strokes)
+        {
+            enablePumpBtnForFuel();
+            startFuelPumpTuto();
+            yield break;
+        }
+        TankIsFull();
+    }
+
+    /// <summary>The nozzle goes back to the pump, the cap closes, and the truck leaves.</summary>
+    void TankIsFull()
+    {
+        if (IsTankFull) return;
+        IsTankFull = true;
+        if (fuelPushBtn != null) fuelPushBtn.interactable = false;
+        CancelInvoke(nameof(showFuelPumpIndicator));
+        var nozzle = Fuel_Nozzel_Red_Zuldar;
+        if (nozzle != null)
+        {
+            if (nozzle.thisParent != null) nozzle.transform.SetParent(nozzle.thisParent);
+            nozzle.transform.MoveTo(nozzle.defTrans, 0.6f);
+            nozzle.transform.LocalRotateTo(Vector3.Zero, 0.6f);
+        }
+        if (TruckItems.instance is { } tank)
+        {
+            tank.isTankFill = true;
+            tank.closeTankCap();
+        }
+        stopTheFuelTimer();
+        showNextBtn();
+    }
+
+    public void stopTheFuelTimer()
+    {
+        RBridge?.disableFuelParticle();
+        if (Alive(fuelSound)) fuelSound!.Stop();
+    }
+
+    /// <summary>The window is cleaned when it has spots; then the truck leaves.</summary>
+    public void showNextBtn() => StartCoroutine(Window_Spots.Count > 0 && zoomObject != null ? WindowPhase() : Departure());
+
+    /// <summary>A window's step ends at 16 spots, or at all of them on a window with fewer.</summary>
+    public static int SpotsToFinish(int spots) => Math.Min(SpotsPerStep, spots);
+
+    IEnumerator WindowPhase()
+    {
+        yield return new WaitForSeconds(1.25f);
+        dissableTransitionBtns();
+        progressBar?.FadeTo(0f, 0.5f);
+        progressBar?.transform.parent?.GetComponent<Image>()?.FadeTo(0f, 1f);
+        yield return new WaitForSeconds(1f);
+        if (Alive(firstCleanTheWindow)) firstCleanTheWindow!.Play();
+        yield return new WaitForSeconds(1f);
+
+        if (Alive(zoomSound)) zoomSound!.Play();
+        yield return Zoom(zoomScale);
+        IsZoomedIn = true;
+        if (progressBar != null)
+        {
+            progressBar.fillAmount = 0f;
+            progressBar.alpha = 1f;
+            progressBar.transform.parent?.GetComponent<Image>()?.FadeTo(1f, 0.5f);
+        }
+        gridItems?.SetActive(true);
+        UseTool(Shower_Object);
+    }
+
+    /// <summary>The field scales about the window so that the window comes to the middle of the screen.</summary>
+    IEnumerator Zoom(float scale)
+    {
+        var field = zoomObject!;
+        var centre = windowCentre != null ? field.InverseTransformPoint(windowCentre.position) : Vector3.Zero;
+        var target = scale == 1f ? Vector3.Zero : new Vector3(-centre.X * scale, -centre.Y * scale, 0);
+        field.ScaleTo(new Vector3(scale, scale, 1f), 1.5f).SetEase(Ease.InOutSine);
+        bool done = false;
+        field.LocalMoveTo(target, 1.5f).SetEase(Ease.InOutSine).OnComplete(() => done = true);
+        while (!done) yield return null;
+    }
+
+    void UseTool(WindowTool? tool)
+    {
+        foreach (var t in new[] { Shower_Object, Wiper_Object })
+        {
+            if (t == null) continue;
+            t.inUse = t == tool;
+            t.GetComponent<Image>()?.FadeTo(t == tool ? 1f : 0.3f, 0.5f);
+        }
+    }
+
+    /// <summary>The soap puts foam on a dirty spot; the wiper takes a soaped spot away, dirt and foam.</summary>
+    public void Tool_Touched_Spot(WindowTool tool, Transform spot)
+    {
+        if (!tool.inUse || IsWindowClean) return;
+        spotState.TryGetValue(spot, out int state);
+        if (tool.isSoap && state == 0)
+        {
+            spotState[spot] = 1;
+            spot.Find("Foam")?.GetComponent<Image>()?.FadeTo(1f, 1f);
+            if (Alive(Soap_Window_Sound) && !Soap_Window_Sound!.isPlaying) Soap_Window_Sound.Play();
+        }
+        else if (!tool.isSoap && state == 1)
+        {
+            spotState[spot] = 2;
+            foreach (var picture in spot.GetComponentsInChildren<Image>()) picture.FadeTo(0f, 1f);
+            if (Alive(wiperSound) && !wiperSound!.isPlaying) wiperSound.Play();
+        }
+        else return;
+
+        Bubbles_Counter++;
+        int goal = SpotsToFinish(Window_Spots.Count);
+        progressBar?.FillTo(Math.Min(1f, Bubbles_Counter / (float)goal), 0.15f);
+        if (Bubbles_Counter < goal) return;
+        Bubbles_Counter = 0;
+        tool.inUse = false;
+        tool.SendHome();
+        if (tool.isSoap)
+        {
+            Log.Info(" Bubbles Done 01 ");
+            After(0.5f, () =>
+            {
+                progressBar?.FillTo(0f, 0.3f);
+                UseTool(Wiper_Object);
+            });
+            return;
+        }
+        IsWindowClean = true;
+        StartCoroutine(ZoomBack());
+    }
+
+    IEnumerator ZoomBack()
+    {
+        UseTool(null);
+        yield return new WaitForSeconds(0.75f);
+        gridItems?.SetActive(false);
+        progressBar?.transform.parent?.GetComponent<Image>()?.FadeTo(0f, 0.5f);
+        progressBar?.FadeTo(0f, 0.5f);
+        Disable_Skip_Options();
+        if (Alive(zoomSound)) zoomSound!.Play();
+        yield return Zoom(1f);
+        IsZoomedIn = false;
+        yield return Departure();
+    }
+
+    /// <summary>Where the tool in use stands now, and the spots it still has to pass (for the bot).</summary>
+    public WindowTool? ToolInUse => Shower_Object is { inUse: true } ? Shower_Object : Wiper_Object is { inUse: true } ? Wiper_Object : null;
+
+    public IEnumerable<Transform> SpotsLeftFor(WindowTool tool) =>
+        Window_Spots.Where(s => spotState.GetValueOrDefault(s) == (tool.isSoap ? 0 : 1));
+
+    /// <summary>Cheers, the engine starts with a puff of smoke and the light, and the truck drives off; once.</summary>
+    IEnumerator Departure()
+    {
+        if (completed) yield break;
+        completed = true;
+        dissableTransitionBtns();
+        Disable_Skip_Options();
+        skipOptionIndexIncrement();
+        if (Alive(levelCompleteSound)) levelCompleteSound!.Play();
+        if (Alive(levelCompleteSound_1)) levelCompleteSound_1!.Play();
+        fuelDoneParticles?.Play();
+        yield return new WaitForSeconds(1.25f);
+
+        truck.smokeParticles?.SetActive(true);
+        if (Alive(engineStartSound)) engineStartSound!.Play();
+        truck.truckModel?.transform.ShakePosition(0.9f, new Vector3(0, 6, 0));
+        truck.truckLight?.FadeTo(1f, 0.2f);
+        yield return new WaitForSeconds(1.2f);
+
+        if (Alive(carEngineSound))
+        {
+            carEngineSound!.volume = 0.35f;
+            carEngineSound.Play();
+        }
+        if (truck.carController != null) truck.carController.enabled = true;
+        yield return new WaitForSeconds(2.2f);
+        showNextScene();
+    }
+
+    // --- navigation
+
+    public override void Next_Button_Func()
+    {
+        Time.timeScale = 1f;
+        if (skip_name.Length > 0) Prefs.SetInt(skip_name, 1);
+        Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), SceneName, "Complete");
+        SceneChain.PickUpOrLevel();
+    }
+
+    public override void Home_Button_Clicked()
+    {
+        Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), SceneName, "Skip");
+        base.Home_Button_Clicked();
+    }
+
+    protected override IEnumerator BeforeTransition()
+    {
+        transitionLayer?.transform.SetAsLastSibling();
+        yield break;
+    }
+
+    public override void Back() => showBackScene();
+
+    public void showBackScene() => StartCoroutine(Transition(Next_Button_Func));
+}

@@ -1,0 +1,460 @@
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Art;
+using Vorlappa.Game.Kit;
+using Vorlappa.Game.Trucks.Components;
+using Vorlappa.Game.Trucks.Flow;
+using Vorlappa.Game.Trucks.Kits;
+
+namespace Vorlappa.Game.Trucks.Scenes;
+
+/// <summary>
+/// The scene "Fueling": the fuel station with its pump on the right, the chosen truck rolling in from the left to a
+/// stop beside it, the price tags in the sky, the pump's dial, button and reservoir, the hose from the pump to the
+/// nozzle resting at the pump's foot, the tank on the truck's side, the bar of the tank along the top, the window's
+/// spots and the card of tools that cleans them, and the shared navigation.
+/// </summary>
+public static class FuelingScene
+{
+    /// <summary>Where the hose leaves the pump, where the nozzle rests, and the pump's dial and button (the background's own pump).</summary>
+    public static readonly Vector2 PumpOutlet = new(560, -80), NozzleRest = new(420, -215), DialAt = new(660, -65), PumpButtonAt = new(660, -182);
+    /// <summary>The road the wheels stand on, and the floor the hose lies on.</summary>
+    public const float RoadY = -430f, FloorY = -470f;
+    /// <summary>The truck's length on the forecourt, where it stops, and where it comes from.</summary>
+    public const float TruckLength = 760f, StopX = -330f, StartX = -1500f;
+    public const float PricesShownY = 250f, PricesAwayY = 1000f;
+    public const string TankPanel = "fuel_tank";
+
+    static readonly Vector2 BarAt = new(-200, 418), BarSize = new(700, 60);
+
+    public static void Build(TruckSet set)
+    {
+        var canvas = set.Screen_("Fueling Canvas", "bg_truck_fuel");
+        var controller = canvas.gameObject.AddComponent<FuelScene>();
+        // the nozzle turns spout down on the tank
+        controller.isStaticPipeOption = true;
+        set.SceneStartAd(canvas);
+        var truck = set.Trucks.For(ChosenTruck.Code);
+        controller.currentTruckIndex = truck.Code;
+        controller.truck.truckName = truck.Kind;
+
+        // the play field zooms onto the window; the bar, the tags, the tools and the buttons stay as they are
+        var field = set.Kit.Node(canvas, "zoomObject", Vector2.Zero).transform;
+        set.Kit.Picture(field, "Field_Background", set.S("bg_truck_fuel"), Vector2.Zero, TruckSet.Screen);
+        controller.zoomObject = field;
+        var tank = BuildTruck(set, field, controller, truck);
+        BuildPump(set, field, controller);
+        var nozzle = BuildNozzle(set, field, controller, tank);
+        BuildHose(set, field, controller, nozzle);
+        BuildProgressBar(set, canvas, controller);
+        BuildPrices(set, canvas, controller);
+        BuildWindowTools(set, canvas, controller);
+        BuildSounds(set, canvas, controller, truck);
+        BuildNavigation(set, canvas, controller);
+    }
+
+    /// <summary>The tank on the truck's side, in the truck's own units; the nozzle's place and its hose end, in canvas units.</summary>
+    static Vector2 TankAt(Vector2 truckSize) => new(truckSize.X * 0.06f, -truckSize.Y * 0.18f);
+    static readonly Vector2 NozzleInTank = new(42, 170), HoseEndOnNozzle = new(84, 9);
+
+    /// <summary>Points of a hose that spans the distance with slack to hang below the cab's window.</summary>
+    public static int HoseSegments(float distance) => (int)MathF.Ceiling(distance * 1.3f / 25f) + 1;
+
+    static Vector2 SizeOf(TruckSet set, TruckModel truck) => truck.Size.X > 0 ? truck.Size : set.S(truck.Sprite).size;
+
+    // --- the truck and its tank
+
+    /// <summary>The truck drawn from its parts (so its wheels turn), off the screen on the left; the tank on its side.</summary>
+    static PanelSettings BuildTruck(TruckSet set, Transform canvas, FuelScene controller, TruckModel truck)
+    {
+        var size = SizeOf(set, truck);
+        float scale = TruckLength / size.X;
+        float y = RoadY + size.Y / 2 * scale;
+        var model = set.Kit.Node(canvas, "Truck_" + truck.ArtCode.ToString("00"), new Vector2(StartX, y), scale);
+        controller.truck.truckModel = model;
+        controller.truck.stopPosition = new Vector3(StopX, y, 0);
+
+        var shadow = set.Kit.Picture(model.transform, "shadow", set.S("particle_soft"), new Vector2(0, -size.Y / 2 + 10),
+            new Vector2(size.X * 0.95f, 70), TruckSet.Plum.WithAlpha(0.3f));
+        shadow.raycastTarget = false;
+        var wheels = new List<(Transform, float)>();
+        foreach (var part in AssemblingScene.PartsOf(truck).OrderBy(p => p.Order))
+        {
+            var sprite = set.S(part.Sprite);
+            var picture = set.Kit.Picture(model.transform, part.Sprite, sprite, part.At, sprite.size);
+            if (part.Sprite.Contains("wheel") || part.Sprite.Contains("roller")) wheels.Add((picture.transform, sprite.size.Y / 2));
+        }
+        controller.truck.moveAbleItems = wheels;
+
+        var beam = set.S("truck_light_beam");
+        controller.truck.truckLight = set.Kit.Picture(model.transform, "truckLight", beam, new Vector2(size.X / 2 + beam.size.X / 2 - 30, -size.Y * 0.08f),
+            beam.size, Color.White.WithAlpha(0f));
+        // the smoke puffs from the exhaust's top, where the truck has one
+        var exhaust = AssemblingScene.PartsOf(truck).FirstOrDefault(p => p.Sprite.EndsWith("_exhaust"));
+        var smokeAt = exhaust != null ? exhaust.At + new Vector2(0, set.S(exhaust.Sprite).size.Y / 2) : new Vector2(-size.X / 2 + 60, 0);
+        var smoke = set.Kit.Particles(model.transform, "smokeParticles", smokeAt, "truck_smoke",
+            Color.White.WithAlpha(0.85f)).FadingInWorld();
+        smoke.rateOverTime = 9f;
+        smoke.startLifetime = new MinMax(1.2f, 1.8f);
+        smoke.startSpeed = new MinMax(60f, 110f);
+        smoke.startSize = new MinMax(50f, 80f);
+        smoke.endSizeMultiplier = 2.2f;
+        smoke.gravity = -20f;
+        smoke.playOnAwake = true;
+        controller.truck.smokeParticles = smoke.gameObject.Hidden();
+
+        var driver = model.AddComponent<StartUpDriver>();
+        driver.topSpeed = truck.Tuning.TopSpeed * 100f;
+        driver.wheels.AddRange(wheels);
+        driver.enabled = false;
+        controller.truck.carController = driver;
+        BuildWindow(set, model.transform, controller, truck, size, scale);
+        var tank = BuildTank(set, model.transform, controller, size, scale);
+        // long enough to reach the nozzle's place in the tank with a little sag, once the truck has stopped
+        var tankAtStop = new Vector2(StopX, y) + (TankAt(size) * scale) + NozzleInTank + new Vector2(-HoseEndOnNozzle.Y, HoseEndOnNozzle.X);
+        controller.truck.ropSegments = HoseSegments(Vector2.Distance(PumpOutlet, tankAtStop));
+        return tank;
+    }
+
+    /// <summary>
+    /// The tank low on the truck's side behind the cab, drawn in canvas units whatever the truck's scale: its window
+    /// with the fuel, the cap that turns open, the place the nozzle sits and the target the nozzle is dropped on.
+    /// </summary>
+    static PanelSettings BuildTank(TruckSet set, Transform model, FuelScene controller, Vector2 size, float scale)
+    {
+        var node = set.Kit.Node(model, "Fuel_Tank", TankAt(size), 1f / scale);
+        var items = node.AddComponent<TruckItems>();
+        set.Kit.Picture(node.transform, "actualTank", set.S("fuel_tank"), Vector2.Zero, new Vector2(170, 136));
+        var fill = set.Kit.Filled(node.transform, "fuelFillAmount", set.S("fuel_tank_fill"), new Vector2(-2, 2), new Vector2(108, 64),
+            Color.White, FillMethod.Vertical, FillOrigin.Bottom, 0f);
+        fill.raycastTarget = false;
+        items.fuelFillAmount = fill;
+        controller.fuelFillAmount = fill;
+
+        var cap = set.Kit.Picture(node.transform, "tankCap", set.S("fuel_tank_cap"), new Vector2(50, 74), new Vector2(76, 60));
+        SceneKit.Tween(cap.gameObject, TweenKind.LocalRotate, new Vector3(0, 0, -110), 0.4f, TruckItems.OpenFuelTank, autoPlay: false).Eased(Ease.OutBack);
+        SceneKit.Tween(cap.gameObject, TweenKind.LocalRotate, Vector3.Zero, 0.4f, TruckItems.CloseFuelTank, autoPlay: false).Eased(Ease.OutQuad);
+        items.tankCap = cap.gameObject;
+
+        var target = set.Kit.Node(node.transform, "Tank_Target", new Vector2(20, 30));
+        target.AddComponent<RectSize>().size = new Vector2(300, 260);
+        var panel = target.AddComponent<PanelSettings>();
+        panel.Id = TankPanel;
+        panel.ObjectReplacement = ObjectReplace.NotAllowed;
+
+        // the nozzle stands over the cap, turned spout down into the opening
+        set.Kit.Node(node.transform, "tankPos_Red", NozzleInTank);
+        controller.truck.nozelPosition = Vector3.Zero;
+        return panel;
+    }
+
+    // --- the window and its tools
+
+    /// <summary>The cab's window, a 4 × 4 grid of dirt spots on it, each with the foam the soap will put there.</summary>
+    static void BuildWindow(TruckSet set, Transform model, FuelScene controller, TruckModel truck, Vector2 size, float scale)
+    {
+        var cab = AssemblingScene.PartsOf(truck).FirstOrDefault(p => p.Sprite.EndsWith("_cab"));
+        Vector2 centre, region;
+        if (cab != null && truck.HasLayout)
+        {
+            var cabSize = set.S(cab.Sprite).size;
+            centre = cab.At + new Vector2(cabSize.X * 0.06f, cabSize.Y * 0.09f);
+            region = new Vector2(cabSize.X * 0.55f, cabSize.Y * 0.42f) * scale;
+        }
+        else
+        {
+            centre = new Vector2(size.X * 0.28f, size.Y * 0.15f);
+            region = new Vector2(size.X * 0.2f, size.Y * 0.25f) * scale;
+        }
+        var window = set.Kit.Node(model, "Window", centre, 1f / scale);
+        controller.windowCentre = window.transform;
+        var pitch = region / 4f;
+        var spotSize = new Vector2(MathF.Max(pitch.X, pitch.Y) * 1.5f);
+        for (int row = 0; row < 4; row++)
+            for (int column = 0; column < 4; column++)
+            {
+                var at = new Vector2((column - 1.5f) * pitch.X, (1.5f - row) * pitch.Y);
+                var spot = set.Kit.Node(window.transform, $"Window_Spot_{row * 4 + column + 1:00}", at);
+                set.Kit.Picture(spot.transform, "Dirt", set.S("window_dirt"), Vector2.Zero, spotSize * 0.9f).raycastTarget = false;
+                set.Kit.Picture(spot.transform, "Foam", set.S("window_foam"), Vector2.Zero, spotSize, Color.White.WithAlpha(0f)).raycastTarget = false;
+                controller.Window_Spots.Add(spot.transform);
+            }
+    }
+
+    /// <summary>The card of tools on the right, hidden until the view has zoomed in: the soap bottle over the wiper.</summary>
+    static void BuildWindowTools(TruckSet set, Transform canvas, FuelScene controller)
+    {
+        var grid = set.Kit.Picture(canvas, "gridItems", set.S("ui_parts_column"), new Vector2(770, -80), new Vector2(280, 620));
+        controller.gridItems = grid.gameObject;
+        controller.Shower_Object = Tool(set, grid.transform, controller, "Shower_Object", "tool_soap_bottle", new Vector2(0, 140),
+            new Vector2(130, 180), new Vector2(0, 80), soap: true);
+        controller.Wiper_Object = Tool(set, grid.transform, controller, "Wiper_Object", "tool_wiper", new Vector2(0, -160),
+            new Vector2(190, 172), new Vector2(0, 70), soap: false);
+        grid.gameObject.SetActive(false);
+    }
+
+    static WindowTool Tool(TruckSet set, Transform grid, FuelScene controller, string name, string sprite, Vector2 at, Vector2 size, Vector2 tip, bool soap)
+    {
+        var image = set.Kit.Image(grid, name, set.S(sprite), at, size, Color.White.WithAlpha(0.3f));
+        var tool = image.gameObject.AddComponent<WindowTool>();
+        tool.isSoap = soap;
+        tool.tip = set.Kit.Node(image.transform, "Tip", tip).transform;
+        tool.spots = controller.Window_Spots;
+        tool.scene = controller;
+        return tool;
+    }
+
+    // --- the pump
+
+    /// <summary>The dial with its needle over the pump's window, the button over its yellow knob, the reservoir on its side.</summary>
+    static void BuildPump(TruckSet set, Transform canvas, FuelScene controller)
+    {
+        set.Kit.Picture(canvas, "Fuel_Gauge", set.S("fuel_gauge"), DialAt, new Vector2(150, 100));
+        var needle = set.Kit.Picture(canvas, "MeterNeedle", set.S("fuel_gauge_needle"), DialAt + new Vector2(0, -30), new Vector2(20, 60));
+        if (needle.GetComponent<RectSize>() == null) needle.SetSize(new Vector2(20, 60));
+        needle.GetComponent<RectSize>()!.pivot = new Vector2(0.5f, 1f / 6f);
+        needle.transform.localEulerAngles = new Vector3(0, 0, FuelScene.NeedleEmpty);
+        foreach (string share in new[] { "", "half_", "quarter_" })
+            for (int stroke = 1; stroke <= FuelScene.Strokes; stroke++)
+            {
+                string id = share + "step_" + stroke;
+                SceneKit.Tween(needle.gameObject, TweenKind.LocalRotate, new Vector3(0, 0, FuelScene.NeedleAngle(id)), 0.7f, id, autoPlay: false)
+                    .Eased(Ease.OutBack);
+            }
+        controller.MeterNeedle = needle.gameObject;
+
+        var reservoirBack = set.Kit.Picture(canvas, "Fuel_Reservoir", null, new Vector2(742, -170), new Vector2(26, 190), TruckSet.Plum);
+        var reservoir = set.Kit.Filled(reservoirBack.transform, "fuelGuageAmount_1", set.S("fuel_tank_fill"), Vector2.Zero, new Vector2(16, 180),
+            Color.White, FillMethod.Vertical, FillOrigin.Bottom, 0.75f);
+        reservoir.raycastTarget = false;
+        controller.fuelGuageAmount_1 = reservoir;
+
+        var button = set.Kit.Button(canvas, "Fuel_Push_Button", set.S("fuel_pump_button"), PumpButtonAt, new Vector2(118, 118), onClick: controller.pushPump);
+        button.interactable = false;
+        controller.fuelPushBtn = button;
+
+        var indicator = set.Kit.Picture(canvas, "fuelPumpIndicator", set.S("hint_finger"), PumpButtonAt + new Vector2(50, -70), new Vector2(100, 125),
+            Color.White.WithAlpha(0f));
+        indicator.raycastTarget = false;
+        set.Kit.Source(indicator.transform, "Indicator_Sound", SoundCatalogue.Pop, volume: 0.5f);
+        SceneKit.Tween(indicator.gameObject, TweenKind.LocalMove, new Vector3(PumpButtonAt.X + 30, PumpButtonAt.Y - 45, 0), 0.5f).Yoyo();
+        controller.fuelPumpIndicator = indicator.gameObject;
+
+        var done = set.Kit.Burst(canvas, "fuelDoneParticles", new Vector2(StopX, 0), "particle_star", Color.FromHex("#FFC93C"), 24, 0.8f).FadingInWorld();
+        done.startSpeed = new MinMax(200f, 420f);
+        done.startSize = new MinMax(26f, 48f);
+        controller.fuelDoneParticles = done;
+    }
+
+    /// <summary>The tank's bar along the top, hidden until the nozzle is in.</summary>
+    static void BuildProgressBar(TruckSet set, Transform canvas, FuelScene controller)
+    {
+        var back = set.Kit.Picture(canvas, "Progress_Bar", set.S("loading_bar_back"), BarAt, BarSize, Color.White.WithAlpha(0f));
+        var fill = set.Kit.Filled(back.transform, "progressBar", set.S("loading_bar_fill"), Vector2.Zero, BarSize - new Vector2(20, 18),
+            Color.White, FillMethod.Horizontal, FillOrigin.Left, 0f);
+        fill.raycastTarget = false;
+        controller.progressBar = fill;
+    }
+
+    // --- the nozzle and the hose
+
+    /// <summary>The nozzle at the pump's foot, a kit object that lands only in the tank; its trigger watches the spout.</summary>
+    static ObjectSettings BuildNozzle(TruckSet set, Transform canvas, FuelScene controller, PanelSettings tank)
+    {
+        var items = set.Kit.Node(canvas, ObjectSettings.GridForItems, Vector2.Zero);
+        controller.canvasGroup = items.AddComponent<CanvasGroup>();
+        var manager = items.AddComponent<DragDropManager>();
+        manager.DraggingModes = DragModes.DoNotChange;
+
+        var image = set.Kit.Image(items.transform, "fuelNozel_Red", set.S("fuel_nozzle"), NozzleRest, new Vector2(180, 120));
+        var nozzle = image.gameObject;
+        var settings = nozzle.AddComponent<ObjectSettings>();
+        settings.Id = "fuelNozel_Red";
+        settings.FilterPanels = true;
+        settings.AllowedPanels = [TankPanel];
+        settings.FuelScene = controller;
+        settings.Manager = manager;
+        settings.OnBeginDragging!.AddListener(controller.enableTapSound);
+        nozzle.AddComponent<ObjectEvents>();
+        var spout = set.Kit.Node(nozzle.transform, "Spout", new Vector2(-80, -8));
+        set.Kit.Node(nozzle.transform, "Hose_End", HoseEndOnNozzle);
+        var trigger = nozzle.AddComponent<collisionScript>();
+        trigger.nozzle = settings;
+        trigger.tank = tank;
+        trigger.spout = spout.transform;
+        trigger.scene = controller;
+
+        manager.AllPanels = [tank];
+        manager.AllObjects = [settings];
+        controller.fuelNozzelList.Add(nozzle);
+        controller.Fuel_Nozzel_Red_Zuldar = settings;
+        controller.truck.fuelNozel = nozzle;
+
+        var work = set.Kit.Burst(canvas, "workDoneParticles", Vector2.Zero, "particle_sparkle", Color.FromHex("#FFE066"), 14, 0.6f).FadingInWorld();
+        work.startSpeed = new MinMax(160f, 320f);
+        work.startSize = new MinMax(22f, 40f);
+        controller.workDoneParticles = work;
+
+        var hand = set.Kit.Picture(items.transform, "Hand_Indication_Fuel_Nozel_Red", set.S("hint_finger"), NozzleRest + new Vector2(40, -80), new Vector2(100, 125));
+        hand.raycastTarget = false;
+        SceneKit.Tween(hand.gameObject, TweenKind.LocalMove, new Vector3(NozzleRest.X + 20, NozzleRest.Y - 50, 0), 0.5f).Yoyo();
+        controller.Hand_Indication_Fuel_Nozel_Red = hand.gameObject.Hidden();
+        var tuto = set.Kit.Picture(items.transform, "tutoHand", set.S("hint_finger"), Vector2.Zero, new Vector2(110, 140));
+        tuto.raycastTarget = false;
+        tuto.gameObject.SetActive(false);
+        return settings;
+    }
+
+    /// <summary>The hose from the pump's outlet to the nozzle's end: a dark line in a plum outline, on the floor where it is long, and its drop.</summary>
+    static void BuildHose(TruckSet set, Transform canvas, FuelScene controller, ObjectSettings nozzle)
+    {
+        var outlet = set.Kit.Node(canvas, "Pump_Outlet", PumpOutlet);
+        var hose = new GameObject("Fuel_Hose", canvas);
+        var outline = hose.AddComponent<LineRenderer>();
+        outline.width = 36f;
+        outline.color = TruckSet.Plum;
+        var inner = new GameObject("Fuel_Hose_Line", hose.transform).AddComponent<LineRenderer>();
+        inner.width = 22f;
+        inner.color = Color.FromHex("#4A4453");
+        var rope = hose.AddComponent<RopeBridge>();
+        rope.lineRenderer = inner;
+        rope.outline = outline;
+        rope.lineWidth = inner.width;
+        rope.StartPoint = outlet.transform;
+        rope.EndPoint = nozzle.transform.Find("Hose_End");
+        rope.floorY = FloorY;
+        rope.segmentLength = controller.truck.ropSegments;
+        nozzle.LineRenderObj = null;
+
+        // the hose is drawn behind the nozzle
+        hose.transform.SetSiblingIndex(nozzle.transform.parent!.GetSiblingIndex());
+
+        var moving = set.Kit.Picture(canvas, "fuelParticle", null, PumpOutlet, new Vector2(2, 2), Color.White.WithAlpha(0f));
+        moving.enabled = false;
+        var drop = set.Kit.Picture(canvas, "Fuel_Drop", set.S("fuel_drop"), PumpOutlet, new Vector2(64, 80));
+        drop.raycastTarget = false;
+        rope.fuelParticle = moving;
+        rope.actualParticle = drop;
+        rope.actualPArticleSize = Vector3.One;
+        drop.gameObject.SetActive(false);
+        controller.ropBridge = rope;
+    }
+
+    // --- the prices
+
+    /// <summary>Three price tags in the sky, one, two and three coins; the dearer two open with a video the first time.</summary>
+    static void BuildPrices(TruckSet set, Transform canvas, FuelScene controller)
+    {
+        var holder = set.Kit.Node(canvas, "Rewarded_Item_Holder", new Vector2(-150, PricesAwayY));
+        controller.Rewarded_Item_Holder = holder.transform;
+        controller.PanelShownY = PricesShownY;
+        controller.PanelAwayY = PricesAwayY;
+        for (int price = 1; price <= FuelScene.Strokes; price++)
+        {
+            int p = price;
+            var at = new Vector2((price - 2) * 320, 0);
+            var button = set.Kit.Button(holder.transform, $"Fuel_Price_Button_{price:00}", set.S($"fuel_price_{price}"), at, new Vector2(260, 220),
+                onClick: () => controller.Price_Button_Clicked(p));
+            controller.Price_Buttons[price - 1] = button;
+            if (price > 1)
+                controller.Rewarded_Icons[price - 1] = set.Kit.Picture(button.transform, $"Rewarded_Icon_Fuel_Button_{price:00}", set.S("button_skip_video"),
+                    new Vector2(100, 80), new Vector2(96, 96)).gameObject;
+            var burst = set.Kit.Burst(holder.transform, $"Button_Click_Particles_Fuel_{price:00}", at, "particle_sparkle", Color.FromHex("#FFC93C"), 14, 0.5f)
+                .FadingInWorld();
+            burst.startSpeed = new MinMax(160f, 300f);
+            burst.startSize = new MinMax(20f, 36f);
+            controller.Button_Click_Particles[price - 1] = burst;
+        }
+    }
+
+    // --- sounds
+
+    static void BuildSounds(TruckSet set, Transform canvas, FuelScene controller, TruckModel truck)
+    {
+        var voices = set.Kit.Context.Sounds;
+        controller.carEngineSound = set.Kit.Source(canvas, "carEngineSound", SoundCatalogue.EngineHumLoop, loop: true, volume: 0.4f,
+            pitch: truck.Tuning.EnginePitch);
+        controller.carEngineSound.playOnAwake = true;
+        controller.brakeSound = set.Kit.Source(canvas, "brakeSound", SoundCatalogue.HydraulicHiss, volume: 0.6f, pitch: 1.4f);
+        controller.engineStartSound = set.Effect(canvas, "engineStartSound", SoundCatalogue.EngineStart);
+        controller.fuelSound = set.Effect(canvas, "fuelSound", SoundCatalogue.PumpGlug);
+        controller.pumpPressSound = set.Effect(canvas, "pumpPressSound", SoundCatalogue.Snap);
+        controller.tapSound = set.Effect(canvas, "tapSound", SoundCatalogue.Click);
+        controller.assembleSound = set.Effect(canvas, "assembleSound", SoundCatalogue.Snap);
+        controller.dragThePumpVoice = set.Kit.Source(canvas, "dragThePumpVoice", SoundCatalogue.Whoosh, volume: 0.5f);
+        controller.firstFuelTheTank = set.Effect(canvas, "firstFuelTheTank", SoundCatalogue.JingleStart);
+        controller.whoosh_sound = set.Effect(canvas, "whoosh_sound", SoundCatalogue.Whoosh);
+        controller.Button_Sound = set.Effect(canvas, "Button_Sound", SoundCatalogue.Click);
+        controller.wrongSoundEffect = set.Effect(canvas, "wrongSoundEffect", SoundCatalogue.Boing);
+        controller.levelCompleteSound = set.Effect(canvas, "levelCompleteSound", SoundCatalogue.ChimeSuccess);
+        controller.firstCleanTheWindow = set.Effect(canvas, "firstCleanTheWindow", SoundCatalogue.JingleStart);
+        controller.zoomSound = set.Kit.Source(canvas, "zoomSound", SoundCatalogue.Whoosh, volume: 0.7f);
+        controller.Soap_Window_Sound = set.Kit.Source(canvas, "Soap_Window_Sound", SoundCatalogue.Splash, volume: 0.5f);
+        controller.wiperSound = set.Kit.Source(canvas, "wiperSound", SoundCatalogue.Shake, volume: 0.5f);
+        controller.levelCompleteSound_1 = SceneKit.Source(canvas, "levelCompleteSound_1", voices.Voice("voice_well_done"));
+    }
+
+    // --- navigation
+
+    /// <summary>Back, home, restart and pause along the top, next (once the scene was completed before), the panels and the transition.</summary>
+    static void BuildNavigation(TruckSet set, Transform canvas, FuelScene controller)
+    {
+        var next = set.Kit.Node(canvas, "Next_Holder", new Vector2(360, -458));
+        set.Kit.Button(next.transform, "Next_Button", set.S("button_next_big"), Vector2.Zero, new Vector2(300, 115), onClick: controller.Skip_Button_Clicked, sound: set.Click);
+        controller.nextBtn = next.Hidden();
+
+        controller.backBtn = set.Round(canvas, "Back_Button", "button_back", new Vector2(-830, 410), controller.Back).gameObject;
+        set.Round(canvas, "Home_Button", "button_home", new Vector2(830, 410), controller.homeBtnFun);
+        set.Round(canvas, "Restart_Button", "button_restart", new Vector2(630, 410), controller.restartTheScene);
+        controller.pauseBtn = set.Round(canvas, "Pause_Button", "button_pause", new Vector2(430, 410), controller.pausBtnFun).gameObject;
+        controller.PopUp_Show_Sound = set.Effect(canvas, "PopUp_Show_Sound", SoundCatalogue.Pop);
+        RewardedSkip(set, canvas, controller);
+        (controller.pausePanel, controller.pauseDialog) = PausePanel(set, canvas, controller);
+        controller.Exit_Panel = set.ExitPanel(canvas, TruckScenes.Selection, isMainMenu: false).Exit_Panel;
+        controller.transitionLayer = set.TransitionLayer(canvas);
+    }
+
+    /// <summary>
+    /// The rewarded skip: the video button asks first (the video picture, yes and no); with no video ready a panel
+    /// says so with the same picture crossed out, and its no closes it. A price that needs a video uses that panel too.
+    /// </summary>
+    static void RewardedSkip(TruckSet set, Transform canvas, TruckWorkScene controller)
+    {
+        controller.Skip_Button = set.Round(canvas, "Skip_Button", "button_skip_video", new Vector2(250, 410),
+            controller.Show_Rewarded_Unlock_Skip_Panel, size: 170, sound: false).gameObject;
+
+        var sure = SkipPanel(set, canvas, "SureVideo_Skip", available: true);
+        set.Round(sure.transform, "Skip_Yes_Button", "button_yes", new Vector2(-180, -170), controller.RewardedVideo_Calling_Skip);
+        set.Round(sure.transform, "Skip_No_Button", "button_no", new Vector2(180, -170), () => sure.SetActive(false));
+        controller.SureVideo_Skip = sure.Hidden();
+
+        var none = SkipPanel(set, canvas, "NoVideo_Skip", available: false);
+        set.Round(none.transform, "NoVideo_Close_Button", "button_no", new Vector2(0, -170), () =>
+        {
+            none.SetActive(false);
+            sure.SetActive(false);
+        });
+        controller.NoVideo_Skip = none.Hidden();
+    }
+
+    static GameObject SkipPanel(TruckSet set, Transform canvas, string name, bool available)
+    {
+        var panel = set.Kit.Node(canvas, name, Vector2.Zero);
+        set.Kit.Image(panel.transform, "Shade", null, Vector2.Zero, TruckSet.Screen, new Color(0.1f, 0.05f, 0.15f, 0.55f));
+        set.Kit.Image(panel.transform, "Panel", set.S("panel_pause"), Vector2.Zero, new Vector2(900, 560));
+        var video = set.Kit.Picture(panel.transform, "Video", set.S("button_skip_video"), new Vector2(0, 70), new Vector2(260, 260),
+            available ? Color.White : new Color(0.55f, 0.55f, 0.6f, 1f));
+        if (!available) set.Kit.Picture(video.transform, "Cross", set.S("button_no"), new Vector2(90, -90), new Vector2(120, 120));
+        return panel;
+    }
+
+    static (GameObject panel, GameObject dialog) PausePanel(TruckSet set, Transform canvas, TruckWorkScene controller)
+    {
+        var panel = set.Kit.Image(canvas, "pausePanel", null, Vector2.Zero, TruckSet.Screen, new Color(0.1f, 0.05f, 0.15f, 0.55f)).gameObject;
+        var dialog = set.Kit.Image(panel.transform, "pauseDialog", set.S("panel_pause"), Vector2.Zero, new Vector2(900, 560)).gameObject;
+        SceneKit.Tween(dialog, TweenKind.LocalMove, new Vector3(0, 1200, 0), 0.4f, TruckWorkScene.MoveBack, autoPlay: false);
+        set.Round(dialog.transform, "Resume_Button", "button_next", new Vector2(0, -150), controller.pauseBackBtn);
+        panel.SetActive(false);
+        return (panel, dialog);
+    }
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Autoplay;
+using Vorlappa.Game.Services;
+using Vorlappa.Game.Trucks.Components;
+using Vorlappa.Game.Trucks.Flow;
+using Vorlappa.Game.Trucks.Scenes;
+
+namespace Vorlappa.Game.Tests.Trucks;
+
+public class FuelingSceneTests
+{
+    static GameRun Open(int truck = 1, string pet = Pets.Panda)
+    {
+        var run = new GameRun();
+        run.Prefs.SetInt(PrefKeys.DoNot_Play_Fueling_First_Time, 1);
+        run.Prefs.SetString(PrefKeys.Next_Scene, "Construction Scene 01");
+        run.Prefs.SetInt(PrefKeys.Selected_Construction_Truck, truck);
+        run.Prefs.SetString(PrefKeys.Current_Pet, pet);
+        run.Host.Load(TruckScenes.Fueling);
+        run.Host.Step();
+        return run;
+    }
+
+    static FuelScene Scene(GameRun run) => run.Host.World.FindObjectOfType<FuelScene>()!;
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    /// <summary>The price tapped once the tags stand still, and the nozzle carried by its spout onto the tank.</summary>
+    static void ChoosePriceAndPlaceNozzle(GameRun run, int price)
+    {
+        var scene = Scene(run);
+        Assert.True(run.Host.RunUntil(() => scene.Arrived && MathF.Abs(scene.Rewarded_Item_Holder!.localPosition.Y - scene.PanelShownY) < 1f, 10f));
+        run.Host.TapObject($"Fuel_Price_Button_{price:00}");
+        Assert.True(run.Host.RunUntil(() => scene.NozzleFree, 5f));
+        DragNozzleTo(run, Flat(scene.Fuel_Nozzel_Red_Zuldar!.Manager!.AllPanels[0].transform.position));
+        Assert.True(run.Host.RunUntil(() => scene.fuelPushBtn!.interactable, 3f), "the pump waits for its first press");
+    }
+
+    static void DragNozzleTo(GameRun run, Vector2 spoutTarget)
+    {
+        var nozzle = Scene(run).Fuel_Nozzel_Red_Zuldar!;
+        var spout = nozzle.GetComponent<collisionScript>()!.spout!;
+        var offset = Flat(nozzle.transform.position) - Flat(spout.position);
+        run.Host.DragObject(nozzle.name, spoutTarget + offset, steps: 20);
+    }
+
+    [Fact]
+    public void The_bot_fuels_the_truck_then_the_pet_is_picked_up_and_the_level_opens()
+    {
+        using var run = Open();
+        var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene == TruckScenes.PickUpPanda, 60f));
+        // one price, one carry of the nozzle, one press a stroke
+        Assert.Equal(["Fuel_Price_Button_01", "drag fuelNozel_Red", "Fuel_Push_Button", "Fuel_Push_Button", "Fuel_Push_Button"],
+            bot.Actions.Where(a => a.StartsWith("Fuel") || a.Contains("fuelNozel")));
+        Assert.Equal(1, run.Prefs.GetInt("Fuelingstart"));
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Fuel_Price_Selected));
+        Assert.Equal(1, run.Prefs.GetInt("SkipLevel_Fueling_Construction Scene 01"));
+        Assert.Single(run.Analytics.Payloads, p => p == """{"Construction Scene 01":{"Fueling":"Start"}}""");
+        Assert.Single(run.Analytics.Payloads, p => p == """{"Construction Scene 01":{"Fueling":"Complete"}}""");
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene == "Construction Scene 01", 40f));
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(1, 0f)]     // press as soon as the pump lets it
+    [InlineData(1, 2.5f)]   // wait between strokes
+    [InlineData(3, 0.2f)]
+    public void Three_strokes_fill_the_tank_a_third_each_turning_the_needle_for_the_price(int truck, float pause)
+    {
+        using var run = Open(truck);
+        var scene = Scene(run);
+        ChoosePriceAndPlaceNozzle(run, 1);
+        var pump = scene.fuelPushBtn!;
+        float[] tank = [0.33f, 0.66f, 1f];
+        for (int stroke = 1; stroke <= 3; stroke++)
+        {
+            Assert.True(run.Host.RunUntil(() => pump.interactable, 5f), $"the pump is ready for stroke {stroke}");
+            run.Host.Advance(pause);
+            run.Host.TapObject(pump.gameObject);
+            // a second press during the stroke does nothing
+            run.Host.TapObject(pump.gameObject);
+            Assert.True(run.Host.RunUntil(() => scene.StrokesDone == stroke, 5f));
+            run.Host.Advance(1.2f);
+            Assert.Equal(tank[stroke - 1], scene.fuelFillAmount!.fillAmount, 2);
+            Assert.Equal(tank[stroke - 1], scene.progressBar!.fillAmount, 2);
+            Assert.Equal(FuelScene.ReservoirAfter(stroke), scene.fuelGuageAmount_1!.fillAmount, 2);
+            Assert.Equal(FuelScene.NeedleAngle("quarter_step_" + stroke), Angle(scene.MeterNeedle!), 1);
+        }
+        Assert.True(scene.IsTankFull);
+        Assert.False(pump.interactable);
+        Assert.True(TruckItems.instance!.isTankFill);
+
+        // then the window: the view zooms in, the bot soaps and wipes it, the view zooms back and the truck leaves
+        AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        Assert.True(run.Host.RunUntil(() => scene.IsZoomedIn, 10f));
+        Assert.Equal(scene.zoomScale, scene.zoomObject!.localScale.X, 3);
+        Assert.True(run.Host.RunUntil(() => scene.IsWindowClean, 20f));
+        run.Host.Advance(1.2f);
+        Assert.All(scene.Window_Spots.SelectMany(s => s.GetComponentsInChildren<Image>()), i => Assert.True(i.alpha < 0.05f));
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene == TruckScenes.PickUpPanda, 20f));
+        Assert.Single(run.Analytics.Payloads, p => p.Contains("\"Fueling\":\"Complete\""));
+    }
+
+    static float Angle(GameObject go)
+    {
+        float z = go.transform.localEulerAngles.Z;
+        return z > 180f ? z - 360f : z;
+    }
+
+    [Theory]
+    [InlineData(3, 1, "step_1")]
+    [InlineData(3, 3, "step_3")]
+    [InlineData(2, 1, "half_step_1")]
+    [InlineData(2, 2, "half_step_2")]
+    [InlineData(2, 3, "half_step_3")]
+    [InlineData(1, 2, "quarter_step_2")]
+    [InlineData(0, 1, null)]
+    [InlineData(4, 2, null)]
+    public void The_price_picks_the_needle_step(int price, int stroke, string? step) =>
+        Assert.Equal(step, FuelScene.NeedleStep(price, stroke));
+
+    [Fact]
+    public void The_needle_sweeps_the_whole_dial_for_three_coins_half_for_two_a_quarter_for_one()
+    {
+        Assert.Equal(FuelScene.NeedleEmpty - FuelScene.NeedleSweep, FuelScene.NeedleAngle("step_3"), 3);
+        Assert.Equal(FuelScene.NeedleEmpty - FuelScene.NeedleSweep / 2, FuelScene.NeedleAngle("half_step_3"), 3);
+        Assert.Equal(FuelScene.NeedleEmpty - FuelScene.NeedleSweep / 4, FuelScene.NeedleAngle("quarter_step_3"), 3);
+        Assert.Equal(FuelScene.NeedleEmpty - FuelScene.NeedleSweep / 3, FuelScene.NeedleAngle("step_1"), 3);
+    }
+
+    [Fact]
+    public void A_nozzle_let_go_away_from_the_tank_goes_back_to_the_pump_and_fills_nothing()
+    {
+        using var run = Open();
+        var scene = Scene(run);
+        Assert.True(run.Host.RunUntil(() => scene.Arrived && MathF.Abs(scene.Rewarded_Item_Holder!.localPosition.Y - scene.PanelShownY) < 1f, 10f));
+        run.Host.TapObject("Fuel_Price_Button_01");
+        Assert.True(run.Host.RunUntil(() => scene.NozzleFree, 5f));
+        var nozzle = scene.Fuel_Nozzel_Red_Zuldar!;
+        var rest = Flat(nozzle.transform.position);
+        DragNozzleTo(run, new Vector2(0, 300));
+        // back at the pump (the hint may carry it to the tank and back meanwhile, as a hint does)
+        Assert.True(run.Host.RunUntil(() => Vector2.Distance(rest, Flat(nozzle.transform.position)) < 0.5f && !nozzle.TutorialRunning && !nozzle.OnReturning, 6f));
+        Assert.False(nozzle.isFuelNozelAssemble);
+        Assert.False(scene.fuelPushBtn!.interactable);
+
+        // and the hose follows it there and back, at its length
+        var hose = scene.ropBridge!;
+        run.Host.Advance(0.5f);
+        Assert.True(Vector2.Distance(Flat(nozzle.transform.Find("Hose_End")!.position), hose.ropeSegments[^1].posNow) < 1f);
+        Assert.InRange(hose.CurrentLength(), (hose.segmentLength - 1) * hose.ropeSegLen * 0.97f, (hose.segmentLength - 1) * hose.ropeSegLen * 1.03f);
+    }
+
+    [Fact]
+    public void A_price_that_needs_a_video_opens_when_the_video_pays_and_the_panel_says_when_there_is_none()
+    {
+        using var run = Open();
+        var scene = Scene(run);
+        Assert.True(run.Host.RunUntil(() => MathF.Abs(scene.Rewarded_Item_Holder!.localPosition.Y - scene.PanelShownY) < 1f, 10f));
+        run.Host.TapObject("Fuel_Price_Button_03");
+        Assert.True(run.Host.Object("NoVideo_Skip").activeSelf);
+        Assert.Equal(0, scene.Price);
+        run.Host.TapObject("NoVideo_Close_Button");
+
+        run.Ads.Rewarded = true;
+        run.Host.TapObject("Fuel_Price_Button_03");
+        Assert.Equal(PrefKeys.Fuel_Price_300, run.Prefs.GetString(PrefKeys.Pref_Name));
+        run.Ads.PendingReward!();
+        run.Host.Step();
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Fuel_Price_300));
+        Assert.Equal(3, scene.Price);
+        Assert.False(run.Host.Object("Rewarded_Icon_Fuel_Button_03").activeSelf);
+    }
+
+    [Fact]
+    public void The_variant_with_nothing_to_fuel_stops_cleans_the_window_and_completes_once()
+    {
+        using var run = new GameRun();
+        run.Prefs.SetString(PrefKeys.Next_Scene, "Construction Scene 01");
+        run.Prefs.SetString(PrefKeys.Current_Pet, "Nobody");
+        run.Host.Load(TruckScenes.Fueling);
+        Scene(run).isScreenClean = true;
+        AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene != TruckScenes.Fueling, 20f));
+        // an unknown pet: straight on to the level
+        Assert.Equal(TruckScenes.LoadingScene, run.ActiveScene);
+        Assert.Equal("Construction Scene 01", loadingScene.sceneToBeLoad);
+        Assert.Single(run.Analytics.Payloads, p => p.Contains("\"Fueling\":\"Complete\""));
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.Fuel_Price_Selected));
+    }
+
+    [Theory]
+    [InlineData(16, 16)]
+    [InlineData(20, 16)]
+    [InlineData(9, 9)]
+    public void A_window_step_ends_at_sixteen_spots_or_at_all_of_a_window_with_fewer(int spots, int ends) =>
+        Assert.Equal(ends, FuelScene.SpotsToFinish(spots));
+
+    [Fact]
+    public void The_soap_only_foams_dirty_spots_the_wiper_only_clears_soaped_ones_and_each_step_counts_from_nought()
+    {
+        using var run = Open();
+        var scene = Scene(run);
+        scene.isScreenClean = true;
+        Assert.True(run.Host.RunUntil(() => scene.IsZoomedIn, 15f));
+        var soap = scene.Shower_Object!;
+        var wiper = scene.Wiper_Object!;
+        var spots = scene.Window_Spots;
+        Assert.True(soap.inUse);
+        Assert.False(wiper.inUse);
+
+        scene.Tool_Touched_Spot(wiper, spots[0]);
+        Assert.Equal(0, scene.Bubbles_Counter);
+        scene.Tool_Touched_Spot(soap, spots[0]);
+        scene.Tool_Touched_Spot(soap, spots[0]);
+        Assert.Equal(1, scene.Bubbles_Counter);
+        foreach (var spot in spots.Skip(1)) scene.Tool_Touched_Spot(soap, spot);
+        Assert.Equal(0, scene.Bubbles_Counter);
+        run.Host.Advance(1.2f);
+        Assert.All(spots, s => Assert.Equal(1f, s.Find("Foam")!.GetComponent<Image>()!.alpha, 2));
+        Assert.True(wiper.inUse);
+        Assert.False(soap.inUse);
+
+        foreach (var spot in spots.Take(15)) scene.Tool_Touched_Spot(wiper, spot);
+        Assert.Equal(15, scene.Bubbles_Counter);
+        Assert.False(scene.IsWindowClean);
+        scene.Tool_Touched_Spot(wiper, spots[15]);
+        Assert.True(scene.IsWindowClean);
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene != TruckScenes.Fueling, 15f));
+    }
+}
