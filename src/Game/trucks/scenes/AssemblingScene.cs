@@ -54,7 +54,6 @@ public static class AssemblingScene
     public static IReadOnlyList<TruckPart> PartsOf(TruckModel truck) =>
         truck.HasLayout ? truck.Parts : [new TruckPart(truck.Sprite, Vector2.Zero, 0)];
 
-    static Vector2 SizeOf(TruckSet set, TruckModel truck) => truck.Size.X > 0 ? truck.Size : set.S(truck.Sprite).size;
 
     // --- the lift and the truck on it
 
@@ -62,7 +61,7 @@ public static class AssemblingScene
     static Dictionary<string, PanelSettings> BuildLift(TruckSet set, Transform canvas, assembleScene controller, TruckModel truck)
     {
         float scale = truck.Tuning.GarageScale;
-        var size = SizeOf(set, truck);
+        var size = set.SizeOf(truck);
         // down, the platform's foot rests on the pad
         float platformY = PadTop + PlatformSize.Y / 2;
         var ramp = set.Kit.Node(canvas, "hydrolicRamp", new Vector2(PadX, platformY + LiftRise));
@@ -252,23 +251,6 @@ public static class AssemblingScene
         set.Kit.Button(next.transform, "Next_Button", set.S("button_next_big"), Vector2.Zero, new Vector2(300, 115), onClick: controller.Skip_Button_Clicked, sound: set.Click);
         controller.nextBtn = next.Hidden();
 
-        controller.backBtn = set.Round(canvas, "Back_Button", "button_back", new Vector2(-830, 410), controller.Back).gameObject;
-        set.Round(canvas, "Home_Button", "button_home", new Vector2(830, 410), controller.homeBtnFun);
-        set.Round(canvas, "Restart_Button", "button_restart", new Vector2(630, 410), controller.restartTheScene);
-        controller.pauseBtn = set.Round(canvas, "Pause_Button", "button_pause", new Vector2(430, 410), controller.pausBtnFun).gameObject;
-        controller.PopUp_Show_Sound = set.Effect(canvas, "PopUp_Show_Sound", SoundCatalogue.Pop);
-        (controller.pausePanel, controller.pauseDialog) = PausePanel(set, canvas, controller);
-        controller.Exit_Panel = set.ExitPanel(canvas, TruckScenes.Selection, isMainMenu: false).Exit_Panel;
-        controller.transitionLayer = set.TransitionLayer(canvas);
-    }
-
-    static (GameObject panel, GameObject dialog) PausePanel(TruckSet set, Transform canvas, TruckWorkScene controller)
-    {
-        var panel = set.Kit.Image(canvas, "pausePanel", null, Vector2.Zero, TruckSet.Screen, new Color(0.1f, 0.05f, 0.15f, 0.55f)).gameObject;
-        var dialog = set.Kit.Image(panel.transform, "pauseDialog", set.S("panel_pause"), Vector2.Zero, new Vector2(900, 560)).gameObject;
-        SceneKit.Tween(dialog, TweenKind.LocalMove, new Vector3(0, 1200, 0), 0.4f, TruckWorkScene.MoveBack, autoPlay: false);
-        set.Round(dialog.transform, "Resume_Button", "button_next", new Vector2(0, -150), controller.pauseBackBtn);
-        panel.SetActive(false);
-        return (panel, dialog);
+        WorkSceneParts.Navigation(set, canvas, controller);
     }
 }

@@ -60,14 +60,13 @@ public static class FuelingScene
     /// <summary>Points of a hose that spans the distance with slack to hang below the cab's window.</summary>
     public static int HoseSegments(float distance) => (int)MathF.Ceiling(distance * 1.3f / 25f) + 1;
 
-    static Vector2 SizeOf(TruckSet set, TruckModel truck) => truck.Size.X > 0 ? truck.Size : set.S(truck.Sprite).size;
 
     // --- the truck and its tank
 
     /// <summary>The truck drawn from its parts (so its wheels turn), off the screen on the left; the tank on its side.</summary>
     static PanelSettings BuildTruck(TruckSet set, Transform canvas, FuelScene controller, TruckModel truck)
     {
-        var size = SizeOf(set, truck);
+        var size = set.SizeOf(truck);
         float scale = TruckLength / size.X;
         float y = RoadY + size.Y / 2 * scale;
         var model = set.Kit.Node(canvas, "Truck_" + truck.ArtCode.ToString("00"), new Vector2(StartX, y), scale);
@@ -403,58 +402,6 @@ public static class FuelingScene
         set.Kit.Button(next.transform, "Next_Button", set.S("button_next_big"), Vector2.Zero, new Vector2(300, 115), onClick: controller.Skip_Button_Clicked, sound: set.Click);
         controller.nextBtn = next.Hidden();
 
-        controller.backBtn = set.Round(canvas, "Back_Button", "button_back", new Vector2(-830, 410), controller.Back).gameObject;
-        set.Round(canvas, "Home_Button", "button_home", new Vector2(830, 410), controller.homeBtnFun);
-        set.Round(canvas, "Restart_Button", "button_restart", new Vector2(630, 410), controller.restartTheScene);
-        controller.pauseBtn = set.Round(canvas, "Pause_Button", "button_pause", new Vector2(430, 410), controller.pausBtnFun).gameObject;
-        controller.PopUp_Show_Sound = set.Effect(canvas, "PopUp_Show_Sound", SoundCatalogue.Pop);
-        RewardedSkip(set, canvas, controller);
-        (controller.pausePanel, controller.pauseDialog) = PausePanel(set, canvas, controller);
-        controller.Exit_Panel = set.ExitPanel(canvas, TruckScenes.Selection, isMainMenu: false).Exit_Panel;
-        controller.transitionLayer = set.TransitionLayer(canvas);
-    }
-
-    /// <summary>
-    /// The rewarded skip: the video button asks first (the video picture, yes and no); with no video ready a panel
-    /// says so with the same picture crossed out, and its no closes it. A price that needs a video uses that panel too.
-    /// </summary>
-    static void RewardedSkip(TruckSet set, Transform canvas, TruckWorkScene controller)
-    {
-        controller.Skip_Button = set.Round(canvas, "Skip_Button", "button_skip_video", new Vector2(250, 410),
-            controller.Show_Rewarded_Unlock_Skip_Panel, size: 170, sound: false).gameObject;
-
-        var sure = SkipPanel(set, canvas, "SureVideo_Skip", available: true);
-        set.Round(sure.transform, "Skip_Yes_Button", "button_yes", new Vector2(-180, -170), controller.RewardedVideo_Calling_Skip);
-        set.Round(sure.transform, "Skip_No_Button", "button_no", new Vector2(180, -170), () => sure.SetActive(false));
-        controller.SureVideo_Skip = sure.Hidden();
-
-        var none = SkipPanel(set, canvas, "NoVideo_Skip", available: false);
-        set.Round(none.transform, "NoVideo_Close_Button", "button_no", new Vector2(0, -170), () =>
-        {
-            none.SetActive(false);
-            sure.SetActive(false);
-        });
-        controller.NoVideo_Skip = none.Hidden();
-    }
-
-    static GameObject SkipPanel(TruckSet set, Transform canvas, string name, bool available)
-    {
-        var panel = set.Kit.Node(canvas, name, Vector2.Zero);
-        set.Kit.Image(panel.transform, "Shade", null, Vector2.Zero, TruckSet.Screen, new Color(0.1f, 0.05f, 0.15f, 0.55f));
-        set.Kit.Image(panel.transform, "Panel", set.S("panel_pause"), Vector2.Zero, new Vector2(900, 560));
-        var video = set.Kit.Picture(panel.transform, "Video", set.S("button_skip_video"), new Vector2(0, 70), new Vector2(260, 260),
-            available ? Color.White : new Color(0.55f, 0.55f, 0.6f, 1f));
-        if (!available) set.Kit.Picture(video.transform, "Cross", set.S("button_no"), new Vector2(90, -90), new Vector2(120, 120));
-        return panel;
-    }
-
-    static (GameObject panel, GameObject dialog) PausePanel(TruckSet set, Transform canvas, TruckWorkScene controller)
-    {
-        var panel = set.Kit.Image(canvas, "pausePanel", null, Vector2.Zero, TruckSet.Screen, new Color(0.1f, 0.05f, 0.15f, 0.55f)).gameObject;
-        var dialog = set.Kit.Image(panel.transform, "pauseDialog", set.S("panel_pause"), Vector2.Zero, new Vector2(900, 560)).gameObject;
-        SceneKit.Tween(dialog, TweenKind.LocalMove, new Vector3(0, 1200, 0), 0.4f, TruckWorkScene.MoveBack, autoPlay: false);
-        set.Round(dialog.transform, "Resume_Button", "button_next", new Vector2(0, -150), controller.pauseBackBtn);
-        panel.SetActive(false);
-        return (panel, dialog);
+        WorkSceneParts.Navigation(set, canvas, controller, skip: (new Vector2(250, 410), 170));
     }
 }

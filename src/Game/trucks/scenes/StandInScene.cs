@@ -35,17 +35,8 @@ public static class StandInScene
         var truck = set.Trucks.For(ChosenTruck.Code);
         set.TruckPicture(canvas, "Truck", truck, new Vector2(-250, -180), truck.Tuning.GarageScale * 0.7f);
         controller.carEngineSound = set.EngineHum(canvas, truck.Tuning.EnginePitch * 0.6f);
-        controller.PopUp_Show_Sound = set.Effect(canvas, "PopUp_Show_Sound", Art.SoundCatalogue.Pop);
-
         controller.nextBtn = NextButton(set, canvas, next(controller));
-        RewardedSkip(set, canvas, controller);
-        controller.backBtn = set.Round(canvas, "Back_Button", "button_back", new Vector2(-830, 410), controller.Back).gameObject;
-        set.Round(canvas, "Home_Button", "button_home", new Vector2(830, 410), controller.homeBtnFun);
-        set.Round(canvas, "Restart_Button", "button_restart", new Vector2(630, 410), controller.restartTheScene);
-        controller.pauseBtn = set.Round(canvas, "Pause_Button", "button_pause", new Vector2(430, 410), controller.pausBtnFun).gameObject;
-        (controller.pausePanel, controller.pauseDialog) = PausePanel(set, canvas, controller);
-        controller.Exit_Panel = set.ExitPanel(canvas, TruckScenes.Selection, isMainMenu: false).Exit_Panel;
-        controller.transitionLayer = set.TransitionLayer(canvas);
+        WorkSceneParts.Navigation(set, canvas, controller, skip: (new Vector2(170, -380), 200));
     }
 
     static GameObject NextButton(TruckSet set, Transform canvas, Action onClick)
@@ -54,50 +45,5 @@ public static class StandInScene
         set.Kit.Button(holder.transform, "Next_Button", set.S("button_next_big"), Vector2.Zero, new Vector2(420, 160), onClick: onClick, sound: set.Click);
         SceneKit.Tween(holder, TweenKind.Scale, new Vector3(1.06f, 1.06f, 1f), 0.6f).Yoyo();
         return holder;
-    }
-
-    /// <summary>
-    /// The rewarded skip: the video button asks first (the video picture, yes and no); with no video ready a panel
-    /// says so with the same picture crossed out, and its no closes it.
-    /// </summary>
-    static void RewardedSkip(TruckSet set, Transform canvas, TruckWorkScene controller)
-    {
-        controller.Skip_Button = set.Round(canvas, "Skip_Button", "button_skip_video", new Vector2(170, -380),
-            controller.Show_Rewarded_Unlock_Skip_Panel, size: 200, sound: false).gameObject;
-
-        var sure = SkipPanel(set, canvas, "SureVideo_Skip", available: true);
-        set.Round(sure.transform, "Skip_Yes_Button", "button_yes", new Vector2(-180, -170), controller.RewardedVideo_Calling_Skip);
-        set.Round(sure.transform, "Skip_No_Button", "button_no", new Vector2(180, -170), () => sure.SetActive(false));
-        controller.SureVideo_Skip = sure.Hidden();
-
-        var none = SkipPanel(set, canvas, "NoVideo_Skip", available: false);
-        set.Round(none.transform, "NoVideo_Close_Button", "button_no", new Vector2(0, -170), () =>
-        {
-            none.SetActive(false);
-            sure.SetActive(false);
-        });
-        controller.NoVideo_Skip = none.Hidden();
-    }
-
-    static GameObject SkipPanel(TruckSet set, Transform canvas, string name, bool available)
-    {
-        var panel = set.Kit.Node(canvas, name, Vector2.Zero);
-        set.Kit.Image(panel.transform, "Shade", null, Vector2.Zero, TruckSet.Screen, new Color(0.1f, 0.05f, 0.15f, 0.55f));
-        set.Kit.Image(panel.transform, "Panel", set.S("panel_pause"), Vector2.Zero, new Vector2(900, 560));
-        var video = set.Kit.Picture(panel.transform, "Video", set.S("button_skip_video"), new Vector2(0, 70), new Vector2(260, 260),
-            available ? Color.White : new Color(0.55f, 0.55f, 0.6f, 1f));
-        if (!available) set.Kit.Picture(video.transform, "Cross", set.S("button_no"), new Vector2(90, -90), new Vector2(120, 120));
-        return panel;
-    }
-
-    static (GameObject panel, GameObject dialog) PausePanel(TruckSet set, Transform canvas, TruckWorkScene controller)
-    {
-        var panel = set.Kit.Image(canvas, "pausePanel", null, Vector2.Zero, TruckSet.Screen, new Color(0.1f, 0.05f, 0.15f, 0.55f)).gameObject;
-        var dialog = set.Kit.Image(panel.transform, "pauseDialog", set.S("panel_pause"), Vector2.Zero, new Vector2(900, 560)).gameObject;
-        SceneKit.Tween(dialog, TweenKind.LocalMove, new Vector3(0, 0, 0), 0.3f, "moveIn", autoPlay: false);
-        SceneKit.Tween(dialog, TweenKind.LocalMove, new Vector3(0, 1200, 0), 0.4f, TruckWorkScene.MoveBack, autoPlay: false);
-        set.Round(dialog.transform, "Resume_Button", "button_next", new Vector2(0, -150), controller.pauseBackBtn);
-        panel.SetActive(false);
-        return (panel, dialog);
     }
 }

@@ -38,12 +38,12 @@ public sealed class TruckSet(SceneKit kit, TruckCatalogue trucks)
     public void SceneStartAd(Transform canvas) =>
         canvas.gameObject.AddComponent<Services.AdCaller>().preference = Services.Adspref_02.ShowAds;
 
+    /// <summary>The truck's size in canvas units: its layout's, or else its picture's.</summary>
+    public Vector2 SizeOf(TruckModel truck) => truck.Size.X > 0 ? truck.Size : S(truck.Sprite).size;
+
     /// <summary>The truck of a code as one picture.</summary>
-    public Image TruckPicture(Transform parent, string name, TruckModel truck, Vector2 at, float scale)
-    {
-        var size = truck.Size.X > 0 ? truck.Size : new Vector2(900, 560);
-        return Kit.Picture(parent, name, S(truck.Sprite), at, size, scale: scale);
-    }
+    public Image TruckPicture(Transform parent, string name, TruckModel truck, Vector2 at, float scale) =>
+        Kit.Picture(parent, name, S(truck.Sprite), at, SizeOf(truck), scale: scale);
 
     /// <summary>Music of the menus, looping.</summary>
     public AudioSource Music(Transform parent, string name = "Bg_Sound", float volume = 0.5f)
