@@ -185,6 +185,7 @@ public sealed partial class PrefStore
                 if (mainFileGood && files.Exists(FilePath)) KeepBackup();
                 files.MoveOver(TempPath, FilePath);
                 mainFileGood = true;
+                onDisk = data;
                 IsDirty = false;
                 dirtyFor = 0;
                 dirtySince = double.NaN;
@@ -219,7 +220,7 @@ public sealed partial class PrefStore
         string backupTemp = BackupPath + ".tmp";
         try
         {
-            files.WriteDurable(backupTemp, files.ReadAll(FilePath!));
+            files.WriteDurable(backupTemp, onDisk ?? files.ReadAll(FilePath!));
             files.MoveOver(backupTemp, BackupPath!);
             backupProblem = null;
         }
@@ -232,6 +233,8 @@ public sealed partial class PrefStore
     }
 
     string? backupProblem;
+    // what the main file holds, as last read or written, so a backup needs no second read
+    byte[]? onDisk;
 
     static bool IsDiskFull(Exception e) =>
         e is IOException io && (io.HResult is 28 or 122 || io.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase)
@@ -365,6 +368,7 @@ public sealed partial class PrefStore
             if (!files.Exists(path)) return new(LoadOutcome.Missing);
             if (files.IsFolder(path)) return new(LoadOutcome.Damaged, "a folder stands in its place");
             bytes = files.ReadAll(path);
+            if (path == FilePath) onDisk = bytes;
         }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException)
         {
