@@ -30,6 +30,8 @@ public sealed record AppOptions
     /// <summary>Override of the settings' ad availability: always, never or random.</summary>
     public string? Ads { get; init; }
     public bool Offline { get; init; }
+    /// <summary>The remote configuration file; null means remote-config.json in the data folder.</summary>
+    public string? RemoteConfig { get; init; }
     /// <summary>A bot plays instead of the mouse: right, wrong, random or hurt.</summary>
     public AutoplayMode? Autoplay { get; init; }
     /// <summary>With autoplay: quit when this many levels' completion screens have opened.</summary>
@@ -183,6 +185,12 @@ public sealed record AppOptions
 
     static readonly Option<bool> OfflineOption = new("--offline") { Description = "Act as if there were no internet connection" };
 
+    static readonly Option<string?> RemoteConfigOption = new("--remote-config")
+    {
+        Description = "Read the remote settings and A/B values from this JSON file (default: DATA/remote-config.json; none there keeps the defaults)",
+        HelpName = "FILE",
+    };
+
     static readonly Option<AutoplayMode?> AutoplayOption = new("--autoplay")
     {
         Description = "A bot plays, through the same taps a child makes: right or wrong choices, random ones, or a hurt hand and a retry",
@@ -257,7 +265,7 @@ public sealed record AppOptions
         var root = new RootCommand("Vorlappa: Fruit Games - make juice and wash trucks, one tap at a time.\n\n" + ExitCodes.Help)
         {
             DataDirOption, SizeOption, FullscreenOption, SeedOption, SecondsOption, ScreenshotOption,
-            HeadlessOption, SceneOption, LogOption, LogLevelOption, PrintPrefsOption, ConsentOption, AdsOption, OfflineOption, InputOption,
+            HeadlessOption, SceneOption, LogOption, LogLevelOption, PrintPrefsOption, ConsentOption, AdsOption, OfflineOption, RemoteConfigOption, InputOption,
             AutoplayOption, LevelsOption, AutoplayStopAtOption, AcceptOffersOption,
         };
         root.Validators.Add(r =>
@@ -295,6 +303,7 @@ public sealed record AppOptions
             AcceptConsent = r.GetValue(ConsentOption) == "accept",
             Ads = r.GetValue(AdsOption),
             Offline = r.GetValue(OfflineOption),
+            RemoteConfig = r.GetValue(RemoteConfigOption) is { } remote ? Path.GetFullPath(remote) : null,
             Autoplay = r.GetValue(AutoplayOption),
             Levels = r.GetValue(LevelsOption),
             AcceptOffers = r.GetValue(AcceptOffersOption),

@@ -22,9 +22,15 @@ public static class GameServicesSetup
         world.Platform.Links = new SafeLinkOpener(() => settings);
         world.Platform.Vibration = new SettingsVibration(() => settings, world.Platform.Vibration);
 
+        // the read starts now, off this thread, so it is usually done before the splash asks for it
+        var remote = new RemoteConfigFile(o.RemoteConfig ?? Path.Combine(o.DataDir, RemoteConfigFile.FileName), world, named: o.RemoteConfig != null);
+        remote.Start();
+        world.Services.Set<IRemoteConfigService>(remote);
+        world.Services.Set<IAbValuesService>(remote);
+
         var layer = AdsLayer.Create(sprites, click);
         world.Services.Set<IAdsService>(new AdsAsSettingsAllow(() => settings,
-            new DesktopAds(world, () => settings, layer, acceptConsent: o.AcceptConsent)));
+            new DesktopAds(world, () => settings, layer, acceptConsent: o.AcceptConsent, remote: remote)));
         SettingsEffects.Follow(world);
         return settings;
     }

@@ -89,26 +89,35 @@ public static class SplashScene
     }
 
     /// <summary>
-    /// The values hub, with the sliding countdown that precedes an in-game interstitial: a strip under the top edge
-    /// counting 3, 2, 1. It marks itself to survive scene loads when it wakes.
+    /// The values hub with the remote values' loaders and the A/B flags, and the countdown that precedes an in-game
+    /// interstitial: the sliding strip or the pausing panel, as the settings choose. The hub marks itself to survive
+    /// scene loads when it wakes.
     /// </summary>
     static void BuildValuesHub(SceneKit kit)
     {
         var root = kit.Canvas("Game_AdsManager_Values", sortingOrder: 900);
         var hub = root.AddComponent<Game_AdsManager_Values>();
+        root.AddComponent<RemoteSettingLoader>();
+        root.AddComponent<ReviewBoolClass>();
+        root.AddComponent<ABTest_Script>();
 
-        var counter = kit.Node(root.transform, "InGame_CounterLoading", Vector2.Zero);
+        var counter = GameServices.Settings.Countdown == CountdownKind.Pausing
+            ? BuildPausingCountdown(root.transform, kit)
+            : BuildSlidingCountdown(root.transform, kit);
+        counter.SetActive(false);
+        hub.InGame_CounterLoading = counter;
+    }
+
+    /// <summary>A strip under the top edge counting 3, 2, 1 while play goes on.</summary>
+    static GameObject BuildSlidingCountdown(Transform root, SceneKit kit)
+    {
+        var counter = kit.Node(root, "InGame_CounterLoading", Vector2.Zero);
         var anchor = kit.Node(counter.transform, "Top_Edge", new Vector2(0, 960));
         var strip = kit.Node(anchor.transform, "Ad_Strip", new Vector2(-69, 160));
         // the strip's content sits 69 to the right so it is centred where the countdown parks it
         var panel = kit.Image(strip.transform, "Panel", kit.Sprite("panel_cream"), new Vector2(69, 0), new Vector2(520, 200));
         kit.Image(panel.transform, "Video_Icon", kit.Sprite("button_video"), new Vector2(-140, 0), new Vector2(150, 150));
-        var digits = new GameObject[3];
-        for (int i = 0; i < 3; i++)
-        {
-            var digit = kit.Label(panel.transform, $"Digit_{3 - i}", (3 - i).ToString(), new Vector2(90, 0), 130, Plum);
-            digits[i] = digit.gameObject;
-        }
+        var digits = Digits(panel.transform, kit, new Vector2(90, 0), 130);
 
         var countdown = counter.AddComponent<inGameAd>();
         countdown.mainObject = counter;
@@ -116,7 +125,41 @@ public static class SplashScene
         countdown.three_Obj = digits[0];
         countdown.two_Obj = digits[1];
         countdown.one_Obj = digits[2];
-        counter.SetActive(false);
-        hub.InGame_CounterLoading = counter;
+        return counter;
+    }
+
+    /// <summary>
+    /// A dimmed screen with a round panel: a gold ring empties around 3, 2, 1 while the game stands still, with the
+    /// video sign under it so a child knows a short film comes next. The dim takes the touches meanwhile.
+    /// </summary>
+    static GameObject BuildPausingCountdown(Transform root, SceneKit kit)
+    {
+        var counter = kit.Node(root, "InGame_CounterLoading", Vector2.Zero);
+        // wide enough for the portrait and the landscape canvas
+        Ui.Box(counter.transform, "Dim", Vector2.Zero, new Vector2(2000, 2000), new Color(0.1f, 0.05f, 0.15f, 0.6f));
+        var panel = kit.Image(counter.transform, "Countdown_Panel", kit.Sprite("panel_cream"), Vector2.Zero, new Vector2(620, 720));
+        kit.Image(panel.transform, "Ring_Track", kit.Sprite("countdown_ring"), new Vector2(0, 70), new Vector2(440, 440), new Color(1f, 1f, 1f, 0.25f));
+        var ring = kit.Filled(panel.transform, "Ring", kit.Sprite("countdown_ring"), new Vector2(0, 70), new Vector2(440, 440), Color.White,
+            FillMethod.Radial360, FillOrigin.Radial360Top, 1f);
+        var digits = Digits(panel.transform, kit, new Vector2(0, 70), 200);
+        kit.Image(panel.transform, "Video_Icon", kit.Sprite("button_video"), new Vector2(0, -250), new Vector2(150, 150));
+
+        counter.AddComponent<INGameCounter>();
+        var end = counter.AddComponent<ShowInGameAd>();
+        end.inGameAdObj = counter;
+        var animation = counter.AddComponent<CountdownRing>();
+        animation.panel = panel.transform;
+        animation.ring = ring;
+        animation.digits = digits;
+        animation.end = end;
+        return counter;
+    }
+
+    static GameObject[] Digits(Transform parent, SceneKit kit, Vector2 at, float size)
+    {
+        var digits = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+            digits[i] = kit.Label(parent, $"Digit_{3 - i}", (3 - i).ToString(), at, size, Plum).gameObject;
+        return digits;
     }
 }

@@ -62,6 +62,7 @@ public static class GameServices
     public static IAdsService Ads => World.Current.Services.Get<IAdsService>() ?? NoAdsService;
     public static IAnalyticsSink Analytics => World.Current.Services.Get<IAnalyticsSink>() ?? NoAnalytics;
     public static IAbValuesService? AbValues => World.Current.Services.Get<IAbValuesService>();
+    public static IRemoteConfigService? Remote => World.Current.Services.Get<IRemoteConfigService>();
     public static GameSettings Settings => World.Current.Services.Get<GameSettings>() ?? GameSettings.Defaults;
 
     sealed class NullAnalytics : IAnalyticsSink

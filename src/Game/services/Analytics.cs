@@ -20,6 +20,12 @@ public interface IAnalyticsSink
 public interface IAbValuesService
 {
     void Start();
+    /// <summary>Asks the service to take up values that arrived since it last looked.</summary>
+    void NotifyUpdated() { }
+    /// <summary>Whether the A/B values have arrived.</summary>
+    bool Ready { get; }
+    /// <summary>An A/B value as a string; <paramref name="fallback"/> when the key is absent.</summary>
+    string GetString(string key, string fallback);
 }
 
 public static class Analytics

@@ -47,6 +47,8 @@ public sealed class TcpPinger : IPinger
 /// <summary>
 /// The advertising service of the desktop build: our own panels stand in for the networks' ads. Availability comes
 /// from the settings (always, never, random); a rewarded video pays once, and only when its countdown completes.
+/// Interstitials keep the remote record's <see cref="AdsSettings.NextInterstitialDelay"/> between them, counted in
+/// real time from the end of the last one.
 /// </summary>
 public sealed class DesktopAds : IAdsService
 {
@@ -58,8 +60,10 @@ public sealed class DesktopAds : IAdsService
     readonly World world;
     bool checking;
     bool consentRun;
+    double? lastInterstitialEnd;
 
-    public DesktopAds(World world, Func<GameSettings> settings, IAdPresenter presenter, IPinger? pinger = null, bool acceptConsent = false)
+    public DesktopAds(World world, Func<GameSettings> settings, IAdPresenter presenter, IPinger? pinger = null, bool acceptConsent = false,
+        IRemoteConfigService? remote = null)
     {
         this.world = world;
         this.settings = settings;
@@ -68,7 +72,12 @@ public sealed class DesktopAds : IAdsService
         if (acceptConsent) world.Prefs.SetInt(ConsentKey, 1);
         // the consent step runs for the first scene that carries a splash callback
         world.Scenes.Loaded += _ => RunConsentForScene();
+        // the service takes its own record from the remote configuration; until it arrives the defaults hold
+        remote?.Fetch(values => AdsSettings = values.Ads);
     }
+
+    /// <summary>The advertising settings record; the popup and mediation switches have nothing to act on here.</summary>
+    public AdsSettings AdsSettings { get; set; } = new();
 
     public int PingThreshold { get; set; } = 120;
     public string LastBannerSource { get; private set; } = "";
@@ -82,14 +91,26 @@ public sealed class DesktopAds : IAdsService
         _ => !presenter.Busy && world.Random.NextDouble() < 0.5,
     };
 
-    public bool HasInterstitial() => Ready();
+    public bool HasInterstitial() => PacingAllows() && Ready();
+
+    bool PacingAllows() =>
+        lastInterstitialEnd is not { } end || world.Clock.UnscaledTime - end >= AdsSettings.NextInterstitialDelay;
     public bool HasRewarded() => Ready();
 
     public void ShowInterstitial(string placement)
     {
         if (settings().Ads == AdAvailability.Never || presenter.Busy) { Log.Info($"No interstitial for {placement}."); return; }
+        if (!PacingAllows())
+        {
+            Log.Info($"No interstitial for {placement}: the last one ended less than {AdsSettings.NextInterstitialDelay} s ago.");
+            return;
+        }
         Log.Info($"Interstitial at {placement}.");
-        presenter.ShowInterstitial(settings().InterstitialSeconds, () => Log.Info($"Interstitial at {placement} closed."));
+        presenter.ShowInterstitial(settings().InterstitialSeconds, () =>
+        {
+            lastInterstitialEnd = world.Clock.UnscaledTime;
+            Log.Info($"Interstitial at {placement} closed.");
+        });
     }
 
     public void ShowRewarded(Action reward, string placement)

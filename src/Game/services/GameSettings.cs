@@ -6,6 +6,9 @@ namespace Vorlappa.Game.Services;
 
 public enum AdAvailability { Always, Never, Random }
 
+/// <summary>What comes before an in-game interstitial: a strip sliding in while play goes on, or a panel that pauses the game.</summary>
+public enum CountdownKind { Sliding, Pausing }
+
 /// <summary>
 /// The player's and the installer's settings: one JSON file in the data folder, made with defaults on first start.
 /// A damaged or unreadable file is logged and kept aside, and the game plays with the defaults.
@@ -38,6 +41,9 @@ public sealed class GameSettings
     /// <summary>Seconds a rewarded video runs before it pays; an interstitial closes itself after its own time.</summary>
     public float RewardedSeconds { get; set; } = 5f;
     public float InterstitialSeconds { get; set; } = 3f;
+    /// <summary>Which countdown precedes an in-game interstitial: "sliding" or "pausing".</summary>
+    [JsonConverter(typeof(LowerCaseCountdown))]
+    public CountdownKind Countdown { get; set; } = CountdownKind.Sliding;
 
     /// <summary>The folder the settings were loaded from, where <see cref="Save()"/> writes them; null for settings made in code.</summary>
     [JsonIgnore]
@@ -111,6 +117,7 @@ public sealed class GameSettings
     }
 
     sealed class LowerCaseAvailability() : JsonStringEnumConverter<AdAvailability>(JsonNamingPolicy.CamelCase);
+    sealed class LowerCaseCountdown() : JsonStringEnumConverter<CountdownKind>(JsonNamingPolicy.CamelCase);
 
     public static bool TryParseAds(string text, out AdAvailability value) =>
         Enum.TryParse(text, ignoreCase: true, out value) && Enum.IsDefined(value);

@@ -13,7 +13,7 @@ public class AppOptionsTests
         var (o, errors) = AppOptions.Parse(
             ["--data-dir", "/tmp/vd", "--size", "720X1280", "--fullscreen", "--seed", "42", "--seconds", "2.5",
              "--screenshot", "/tmp/shot.PNG", "--scene", "TestCard", "--log", "/tmp/l.log", "--print-prefs",
-             "--consent", "accept", "--ads", "random", "--offline", "--input", "/tmp/touches.txt", "--autoplay", "Wrong", "--levels", "3", "--accept-offers",
+             "--consent", "accept", "--ads", "random", "--offline", "--remote-config", "/tmp/remote.json", "--input", "/tmp/touches.txt", "--autoplay", "Wrong", "--levels", "3", "--accept-offers",
              "--autoplay-stop-at", "glasschoice+1.5", "--log-level", "debug"], Env());
         Assert.Empty(errors);
         Assert.NotNull(o);
@@ -31,6 +31,8 @@ public class AppOptionsTests
         Assert.Equal("random", o.Ads);
         Assert.Equal("/tmp/touches.txt", o.InputScript);
         Assert.True(o.Offline);
+        Assert.Equal("/tmp/remote.json", o.RemoteConfig);
+        Assert.Null(AppOptions.Parse([], Env()).Options!.RemoteConfig);
         Assert.Equal(Vorlappa.Game.Autoplay.AutoplayMode.Wrong, o.Autoplay);
         Assert.Equal(3, o.Levels);
         Assert.True(o.AcceptOffers);
@@ -119,7 +121,7 @@ public class AppOptionsTests
         string help = output.ToString();
         foreach (var name in new[] { "--data-dir", "--size", "--fullscreen", "--seed", "--seconds", "--screenshot",
                                      "--headless", "--scene", "--log", "--print-prefs", "--consent", "--ads", "--offline",
-                                     "--autoplay", "--levels", "--autoplay-stop-at", "--accept-offers" })
+                                     "--remote-config", "--autoplay", "--levels", "--autoplay-stop-at", "--accept-offers" })
             Assert.Contains(name, help);
         Assert.Contains("Exit codes: 0", help);
         Assert.Contains("runs until stopped", help);

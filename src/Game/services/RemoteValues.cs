@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Vorlappa.Game.Services;
+
+/// <summary>
+/// The remote configuration service: one fetch per launch. <see cref="Fetch"/> calls back once, on the main thread,
+/// when the values have arrived; a fetch that fails never calls back, so whoever waits keeps its defaults.
+/// </summary>
+public interface IRemoteConfigService
+{
+    void Fetch(Action<RemoteValues> completed);
+}
+
+/// <summary>What one completed fetch delivered: the configuration keys, the A/B values and the advertising record.</summary>
+public sealed record RemoteValues(RemoteSection Config, RemoteSection Ab, AdsSettings Ads)
+{
+    public static readonly RemoteValues Empty = new(RemoteSection.Empty, RemoteSection.Empty, new AdsSettings());
+
+    /// <summary>
+    /// Reads <c>{"config": {...}, "ab": {...}, "ads": {...}}</c>; each part may be left out. Anything else (not JSON,
+    /// a part that is not an object) throws <see cref="FormatException"/>: a damaged source delivers nothing.
+    /// </summary>
+    public static RemoteValues Parse(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file holds no JSON object");
+            return new RemoteValues(Section(root, "config"), Section(root, "ab"), AdsSettings.From(Section(root, "ads")));
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException(e.Message, e);
+        }
+    }
+
+    static RemoteSection Section(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var part) || part.ValueKind == JsonValueKind.Null) return RemoteSection.Empty;
+        if (part.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{name}\" is not an object");
+        return new RemoteSection(part.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone(), StringComparer.Ordinal));
+    }
+}
+
+/// <summary>
+/// Remote values by key, read with the reader's default: a key that is absent, or holds something of another kind,
+/// reads as the default, as the remote services do.
+/// </summary>
+public sealed class RemoteSection(IReadOnlyDictionary<string, JsonElement> values)
+{
+    public static readonly RemoteSection Empty = new(new Dictionary<string, JsonElement>());
+
+    public bool Has(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int fallback)
+    {
+        if (!values.TryGetValue(key, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n)) return n;
+        if (v.ValueKind == JsonValueKind.String && int.TryParse(v.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n)) return n;
+        return fallback;
+    }
+
+    public float GetFloat(string key, float fallback)
+    {
+        if (!values.TryGetValue(key, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f)) return f;
+        if (v.ValueKind == JsonValueKind.String && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) && float.IsFinite(f)) return f;
+        return fallback;
+    }
+
+    public bool GetBool(string key, bool fallback)
+    {
+        if (!values.TryGetValue(key, out var v)) return fallback;
+        return v.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            JsonValueKind.String when bool.TryParse(v.GetString(), out bool b) => b,
+            _ => fallback,
+        };
+    }
+
+    /// <summary>A string as given; a number or true/false as its JSON text, since A/B values are strings.</summary>
+    public string GetString(string key, string fallback)
+    {
+        if (!values.TryGetValue(key, out var v)) return fallback;
+        return v.ValueKind switch
+        {
+            JsonValueKind.String => v.GetString() ?? fallback,
+            JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
+            _ => fallback,
+        };
+    }
+}
+
+/// <summary>
+/// The advertising service's own settings record, taken from the remote configuration; an absent record is "{}".
+/// <see cref="NextInterstitialDelay"/> is the least number of seconds from one interstitial's end to the next one.
+/// </summary>
+public sealed record AdsSettings(bool ShowInternetPopup = true, bool ShowMediationOn2GB = true, int NextInterstitialDelay = 10)
+{
+    public static AdsSettings From(RemoteSection s) => new(
+        s.GetBool(nameof(ShowInternetPopup), true),
+        s.GetBool(nameof(ShowMediationOn2GB), true),
+        Math.Max(0, s.GetInt(nameof(NextInterstitialDelay), 10)));
+}
