@@ -16,6 +16,8 @@ public sealed class Splash : SplashCallback
     public Image Fill_Liquid = null!;
     public ParticleSystem Liquid_Particles = null!;
     public AudioSource Game_Start_Sound = null!;
+    /// <summary>The remote settings' loaders and the A/B flags, started with the game.</summary>
+    public GameObject? Remote_Settings;
 
     public override void OnPolicyAccepted() => StartGame();
 
@@ -24,6 +26,7 @@ public sealed class Splash : SplashCallback
         Application.targetFrameRate = 60;
         Game_Start_Sound.gameObject.SetActive(true);
         Analytics.StartAbService();
+        Remote_Settings?.SetActive(true);
         // multi-touch is off already: the engine follows one pointer
         FirstRunSeeding.AtLaunch();
         PlayIntro();

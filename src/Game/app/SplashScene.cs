@@ -29,7 +29,7 @@ public static class SplashScene
         (splash.FillBar_Moving, splash.Fill_Liquid) = BuildFillBar(canvas, kit);
         splash.Game_Start_Sound = BuildStartJingle(splash.transform, kit);
 
-        BuildValuesHub(kit);
+        splash.Remote_Settings = BuildValuesHub(kit);
     }
 
     static GameObject BuildBlender(Transform canvas, SceneKit kit)
@@ -89,23 +89,27 @@ public static class SplashScene
     }
 
     /// <summary>
-    /// The values hub with the remote values' loaders and the A/B flags, and the countdown that precedes an in-game
-    /// interstitial: the sliding strip or the pausing panel, as the settings choose. The hub marks itself to survive
-    /// scene loads when it wakes.
+    /// The values hub and the countdown that precedes an in-game interstitial: the sliding strip or the pausing
+    /// panel, as the settings choose. The hub marks itself to survive scene loads when it wakes. Beside the countdown,
+    /// the remote values' loaders and the A/B flags, inactive until the splash starts them: nothing is fetched or
+    /// decided before the privacy policy is accepted.
     /// </summary>
-    static void BuildValuesHub(SceneKit kit)
+    static GameObject BuildValuesHub(SceneKit kit)
     {
         var root = kit.Canvas("Game_AdsManager_Values", sortingOrder: 900);
         var hub = root.AddComponent<Game_AdsManager_Values>();
-        root.AddComponent<RemoteSettingLoader>();
-        root.AddComponent<ReviewBoolClass>();
-        root.AddComponent<ABTest_Script>();
+        var remote = new GameObject("Remote_Settings", root.transform);
+        remote.AddComponent<RemoteSettingLoader>();
+        remote.AddComponent<ReviewBoolClass>();
+        remote.AddComponent<ABTest_Script>();
+        remote.SetActive(false);
 
         var counter = GameServices.Settings.Countdown == CountdownKind.Pausing
             ? BuildPausingCountdown(root.transform, kit)
             : BuildSlidingCountdown(root.transform, kit);
         counter.SetActive(false);
         hub.InGame_CounterLoading = counter;
+        return remote;
     }
 
     /// <summary>A strip under the top edge counting 3, 2, 1 while play goes on.</summary>
