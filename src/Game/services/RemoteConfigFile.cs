@@ -73,8 +73,8 @@ public sealed class RemoteConfigFile : IRemoteConfigService, IAbValuesService
         if (!File.Exists(path))
         {
             string message = $"No remote configuration at {path}; the remote values keep their defaults.";
-            if (named) Log.Warning(message);
-            else Log.Info(message);
+            if (named) Warn(message);
+            else Tell(message);
             return;
         }
         string text;
@@ -84,12 +84,12 @@ public sealed class RemoteConfigFile : IRemoteConfigService, IAbValuesService
         }
         catch (TimeoutException)
         {
-            Log.Warning($"Remote configuration {path} took longer than {timeout.TotalSeconds:0.#} s to read; no remote values this launch.");
+            Warn($"Remote configuration {path} took longer than {timeout.TotalSeconds:0.#} s to read; no remote values this launch.");
             return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Remote configuration {path} cannot be read ({e.Message}); no remote values this launch.");
+            Warn($"Remote configuration {path} cannot be read ({e.Message}); no remote values this launch.");
             return;
         }
         RemoteValues parsed;
@@ -99,7 +99,7 @@ public sealed class RemoteConfigFile : IRemoteConfigService, IAbValuesService
         }
         catch (FormatException e)
         {
-            Log.Warning($"Remote configuration {path} is damaged ({e.Message}); no remote values this launch.");
+            Warn($"Remote configuration {path} is damaged ({e.Message}); no remote values this launch.");
             return;
         }
         Action<RemoteValues>[] callbacks;
@@ -109,9 +109,13 @@ public sealed class RemoteConfigFile : IRemoteConfigService, IAbValuesService
             callbacks = waiting.ToArray();
             waiting.Clear();
         }
-        Log.Info($"Remote configuration read from {path}.");
+        Tell($"Remote configuration read from {path}.");
         foreach (var callback in callbacks) world.Post(() => Deliver(callback, parsed));
     }
+
+    // the log is told on the main thread, beside everything else the frame does
+    void Warn(string message) => world.Post(() => Log.Warning(message));
+    void Tell(string message) => world.Post(() => Log.Info(message));
 
     static void Deliver(Action<RemoteValues> callback, RemoteValues v)
     {

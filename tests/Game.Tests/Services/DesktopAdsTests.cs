@@ -104,6 +104,34 @@ public class DesktopAdsTests : IDisposable
         Assert.False(presenter.Banner);
     }
 
+    [Theory]
+    [InlineData(null, 10f)]   // no remote record: its default
+    [InlineData(4, 4f)]
+    [InlineData(0, 0f)]
+    public void Interstitials_keep_the_remote_delay_between_them_in_real_time(int? delay, float seconds)
+    {
+        var remote = FakeRemote.Answering(delay is { } d ? "{\"ads\": {\"NextInterstitialDelay\": " + d + "}}" : "{}");
+        var ads = new DesktopAds(host.World, () => settings, presenter, remote: remote);
+        Assert.True(ads.HasInterstitial());
+        ads.ShowInterstitial("GamePlay");
+        Assert.Equal(1, presenter.Interstitials);
+
+        // a paused game still counts the wait: it is real time
+        Time.timeScale = 0f;
+        if (seconds > 0)
+        {
+            host.Advance(seconds - 0.1f);
+            Assert.False(ads.HasInterstitial());
+            ads.ShowInterstitial("GamePlay");
+            Assert.Equal(1, presenter.Interstitials);
+        }
+        host.Advance(0.2f);
+        Time.timeScale = 1f;
+        Assert.True(ads.HasInterstitial());
+        ads.ShowInterstitial("GamePlay");
+        Assert.Equal(2, presenter.Interstitials);
+    }
+
     sealed class GatedPinger(int? ms) : IPinger
     {
         public readonly TaskCompletionSource Gate = new();
@@ -153,9 +181,10 @@ public sealed class FakePresenter : IAdPresenter
 {
     public Action? Accept, Completed, ClosedEarly;
     public bool Banner, Box;
+    public int Interstitials;
     public bool Busy => false;
     public void ShowConsent(Action accepted, Action openPrivacy) => Accept = accepted;
-    public void ShowInterstitial(float seconds, Action closed) => closed();
+    public void ShowInterstitial(float seconds, Action closed) { Interstitials++; closed(); }
     public void ShowRewarded(float seconds, Action completed, Action closedEarly) { Completed = completed; ClosedEarly = closedEarly; }
     public void SetBanner(bool visible, string source) => Banner = visible;
     public void SetMediumRectangle(bool visible) => Box = visible;

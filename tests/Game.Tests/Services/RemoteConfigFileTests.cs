@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Services;
+using Vorlappa.Game.Tests.Rewards;
+
+namespace Vorlappa.Game.Tests.Services;
+
+public class RemoteConfigFileTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+    readonly TempFolder folder = new();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        folder.Dispose();
+    }
+
+    string FilePath => Path.Combine(folder.Path, RemoteConfigFile.FileName);
+
+    /// <summary>Reads the file to its end and runs two frames, so a delivered fetch has arrived; what arrived.</summary>
+    List<RemoteValues> FetchAll(RemoteConfigFile remote)
+    {
+        var got = new List<RemoteValues>();
+        remote.Fetch(got.Add);
+        Assert.True(remote.Finished.Wait(TimeSpan.FromSeconds(10)));
+        host.Step(2);
+        return got;
+    }
+
+    [Fact]
+    public void A_good_file_is_delivered_on_the_main_thread_once_per_fetch_even_when_asked_after_the_read()
+    {
+        File.WriteAllText(FilePath, """
+            {"config": {"OldStrategy": 2, "Banner_Max_Priority": false},
+             "ab": {"Bg_Sound_Test": "new", "OldStrategy": 7},
+             "ads": {"NextInterstitialDelay": 25, "ShowInternetPopup": false}}
+            """);
+        var remote = new RemoteConfigFile(FilePath, host.World);
+        var first = new List<RemoteValues>();
+        remote.Fetch(first.Add);
+        Assert.True(remote.Finished.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Empty(first); // not on the reading thread: at the next frame
+        host.Step();
+        var v = Assert.Single(first);
+
+        Assert.Equal(2, v.Config.GetInt("OldStrategy", 0));
+        Assert.False(v.Config.GetBool("Banner_Max_Priority", true));
+        Assert.Equal(new AdsSettings(ShowInternetPopup: false, ShowMediationOn2GB: true, NextInterstitialDelay: 25), v.Ads);
+        Assert.True(remote.Ready);
+        Assert.Equal("new", remote.GetString("Bg_Sound_Test", "old"));
+        Assert.Equal("7", remote.GetString("OldStrategy", "Off"));
+        Assert.Equal("old", remote.GetString("Bg_Change_Test", "old"));
+
+        Assert.Single(FetchAll(remote));
+        Assert.Single(first);
+    }
+
+    [Fact]
+    public void A_missing_file_is_a_fetch_that_never_completes()
+    {
+        var remote = new RemoteConfigFile(FilePath, host.World);
+        Assert.Empty(FetchAll(remote));
+        Assert.False(remote.Ready);
+        Assert.Equal("Off", remote.GetString("OldStrategy", "Off"));
+        Assert.Empty(host.Warnings);
+    }
+
+    [Theory]
+    [InlineData("{\"config\": {\"OldStrategy\": 2")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"config\": 2}")]
+    [InlineData("{\"ads\": \"fast\"}")]
+    [InlineData("")]
+    public void A_damaged_file_is_logged_and_counts_as_missing(string text)
+    {
+        File.WriteAllText(FilePath, text);
+        var remote = new RemoteConfigFile(FilePath, host.World);
+        Assert.Empty(FetchAll(remote));
+        Assert.False(remote.Ready);
+        Assert.Contains(host.Warnings, w => w.Contains("damaged"));
+    }
+
+    [Fact]
+    public void The_absent_parts_read_as_empty_and_the_ads_record_as_its_defaults()
+    {
+        File.WriteAllText(FilePath, """{"config": {"OldStrategy": 1}}""");
+        var v = Assert.Single(FetchAll(new RemoteConfigFile(FilePath, host.World)));
+        Assert.Equal(new AdsSettings(true, true, 10), v.Ads);
+        Assert.False(v.Ab.Has("OldStrategy"));
+    }
+
+    [Fact]
+    public void A_read_that_never_ends_times_out_and_delivers_nothing()
+    {
+        // a named pipe with no writer blocks whoever opens it, as a hung network share would
+        using (var mk = Process.Start("mkfifo", FilePath)) mk.WaitForExit();
+        var remote = new RemoteConfigFile(FilePath, host.World, TimeSpan.FromMilliseconds(200));
+        try
+        {
+            Assert.Empty(FetchAll(remote));
+            Assert.False(remote.Ready);
+            Assert.Contains(host.Warnings, w => w.Contains("took longer"));
+        }
+        finally
+        {
+            // let the blocked reader go before the folder is removed
+            using var writer = new FileStream(FilePath, FileMode.Open, FileAccess.Write);
+        }
+    }
+}
