@@ -37,4 +37,24 @@ public class GameServicesSetupTests
         Application.Vibrate(70);
         Assert.Equal(new[] { 70 }, host.Vibration.Calls);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_remote_values_come_from_the_data_folder_or_the_named_file(bool named)
+    {
+        using var host = new HeadlessHost();
+        using var data = new Vorlappa.Desktop.Tests.Art.TempFolder();
+        string file = named ? Path.Combine(data.Path, "elsewhere.json") : Path.Combine(data.Path, RemoteConfigFile.FileName);
+        File.WriteAllText(file, """{"config": {"OldStrategy": 2}, "ab": {"Bg_Sound_Test": "new"}}""");
+        string[] args = named ? ["--data-dir", data.Path, "--remote-config", file] : ["--data-dir", data.Path];
+        GameServicesSetup.Install(host.World, AppOptions.Parse(args).Options!, new SpriteSet(), null);
+
+        var remote = (RemoteConfigFile)host.World.Services.Get<IRemoteConfigService>()!;
+        Assert.Equal(file, remote.Path);
+        Assert.Same(remote, GameServices.AbValues);
+        Assert.True(remote.Finished.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(remote.Ready);
+        Assert.Equal("new", remote.GetString("Bg_Sound_Test", "old"));
+    }
 }
