@@ -214,4 +214,26 @@ public class RemoteFlagsInTheGameTests
         Assert.False(run.Host.Sounds.IsSounding("music_old_loop"));
         Assert.StartsWith("bg_zoom_b_", run.Level.Bg_Image_To_Fade.sprite!.name);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_grown_ups_no_ads_mode_holds_back_the_remote_strategy_interstitials(bool noAds)
+    {
+        using var run = new GameRun();
+        var settings = new GameSettings { NoAds = noAds };
+        run.Host.World.Services.Set(settings);
+        run.Host.World.Services.Set<IAdsService>(new AdsAsSettingsAllow(() => settings, run.Ads));
+        var remote = FakeRemote.Answering("""{"config": {"OldStrategy": 2}}""");
+        run.Host.World.Services.Set<IRemoteConfigService>(remote);
+        run.Host.World.Services.Set<IAbValuesService>(remote);
+        run.Launch();
+        Assert.Equal(2, run.Prefs.GetInt(PrefKeys.OldStrategy));
+
+        // strategy 2 asks at the third level start of a launch
+        run.Reload().Reload();
+        Assert.Equal(!noAds, Game_AdsManager_Values.Live!.InGame_CounterLoading!.activeSelf);
+        run.Host.Advance(3.5f);
+        Assert.Equal(noAds ? 0 : 1, run.InterstitialsShown);
+    }
 }
