@@ -53,7 +53,7 @@ public class GameServicesSetupTests
         var remote = (RemoteConfigFile)host.World.Services.Get<IRemoteConfigService>()!;
         Assert.Equal(file, remote.Path);
         Assert.Same(remote, GameServices.AbValues);
-        Assert.True(remote.Finished.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(host.RunUntilReal(() => remote.Finished.IsCompleted, 10f));
         Assert.True(remote.Ready);
         Assert.Equal("new", remote.GetString("Bg_Sound_Test", "old"));
     }

@@ -23,7 +23,7 @@ public class RemoteConfigFileTests : IDisposable
     {
         var got = new List<RemoteValues>();
         remote.Fetch(got.Add);
-        Assert.True(remote.Finished.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(host.RunUntilReal(() => remote.Finished.IsCompleted, 10f));
         host.Step(2);
         return got;
     }
@@ -38,11 +38,12 @@ public class RemoteConfigFileTests : IDisposable
             """);
         var remote = new RemoteConfigFile(FilePath, host.World);
         var first = new List<RemoteValues>();
-        remote.Fetch(first.Add);
-        Assert.True(remote.Finished.Wait(TimeSpan.FromSeconds(10)));
-        Assert.Empty(first); // not on the reading thread: at the next frame
+        var threads = new List<int>();
+        remote.Fetch(v => { first.Add(v); threads.Add(Environment.CurrentManagedThreadId); });
+        Assert.True(host.RunUntilReal(() => remote.Finished.IsCompleted, 10f));
         host.Step();
         var v = Assert.Single(first);
+        Assert.Equal(Environment.CurrentManagedThreadId, Assert.Single(threads));
 
         Assert.Equal(2, v.Config.GetInt("OldStrategy", 0));
         Assert.False(v.Config.GetBool("Banner_Max_Priority", true));
