@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Vorlappa.Engine;
 
 namespace Vorlappa.Game.Services;
@@ -93,9 +94,9 @@ public sealed class ABTest_Script : Behaviour
         }
     }
 
-    static bool AbValuesReady(out IAbValuesService ab)
+    static bool AbValuesReady([NotNullWhen(true)] out IAbValuesService? ab)
     {
-        ab = GameServices.AbValues!;
+        ab = GameServices.AbValues;
         if (ab == null) return false;
         try
         {

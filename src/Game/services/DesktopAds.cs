@@ -95,6 +95,7 @@ public sealed class DesktopAds : IAdsService
 
     bool PacingAllows() =>
         lastInterstitialEnd is not { } end || world.Clock.UnscaledTime - end >= AdsSettings.NextInterstitialDelay;
+
     public bool HasRewarded() => Ready();
 
     public void ShowInterstitial(string placement)
