@@ -135,12 +135,12 @@ public class RewardedPlacementTests
         run.Prefs.SetString(PrefKeys.Pref_Name, PrefKeys.HandSkinRewarded_02); // left over from another screen
         (WatchRewardVideo Popup, Button Item) scene = default;
         run.Open("Shop", () => scene = LockScene(PrefKeys.Soap_Machine_02));
-        Assert.False(scene.Item.interactable);
+        Assert.False(scene.Item!.interactable);
 
         GameObject.Find("Lock")!.GetComponent<WatchVideoCaller>()!.RewardedVideoAdCaller();
         Assert.Equal(PrefKeys.Soap_Machine_02, run.Prefs.GetString(PrefKeys.Pref_Name));
         // the fake's internet check always says "no connection": the house panels never ask it
-        Assert.True(scene.Popup.videosure!.activeSelf);
+        Assert.True(scene.Popup!.videosure!.activeSelf);
         Assert.False(scene.Popup.nonet!.activeSelf);
 
         scene.Popup.ConformVideo();
