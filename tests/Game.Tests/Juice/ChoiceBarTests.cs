@@ -1,12 +1,42 @@
+using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Juice;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Tests.Juice;
 
-/// <summary>The lock badges on the glass, effect and slice bars, and the flags that take them away.</summary>
-public class LockBadgeTests
+/// <summary>The level's choice bars: their buttons' one animation, the lock badges and the flags that take them away.</summary>
+public class ChoiceBarTests
 {
+    [Fact]
+    public void The_fruit_bar_s_buttons_wait_at_nothing_for_their_turn_and_pop_and_pulse_back_to_their_own_scale()
+    {
+        using var run = new GameRun().Launch();
+        run.PlayToJuicerChoice();
+        run.Host.TapObject("Juicer_OnOff_Button");
+        Assert.True(run.Host.RunUntil(() => run.Level.Fruit_Bar_Moving.activeSelf, 3f));
+        var buttons = run.Level.Fruit_Bar_Moving_Buttons.Select(b => b.transform).ToList();
+
+        run.Host.Advance(0.15f);
+        Assert.All(buttons, b => Assert.Equal(Vector3.Zero, b.localScale));
+        run.Host.Advance(0.2f);
+        Assert.True(buttons[0].localScale.X > 0f);
+        Assert.Equal(Vector3.Zero, buttons[2].localScale);
+        Assert.True(run.Host.RunUntil(() => GlassSteps.PoppedIn(run.Level.Fruit_Bar_Moving), 1f));
+        Assert.All(buttons, b => Assert.Equal(Vector3.One, b.localScale));
+
+        // through a whole pulse wave, nothing else moves their scale
+        float low = 1f, high = 1f;
+        for (int frame = 0; frame < 200; frame++)
+        {
+            run.Host.Step();
+            low = MathF.Min(low, buttons.Min(b => b.localScale.X));
+            high = MathF.Max(high, buttons.Max(b => b.localScale.X));
+        }
+        Assert.Equal((1f, 1.1f), (low, MathF.Round(high, 3)));
+        Assert.All(buttons, b => Assert.Equal(Vector3.One, b.localScale));
+    }
+
     static void PayPendingVideo(GameRun run)
     {
         var pay = run.Ads.PendingReward ?? throw new InvalidOperationException("No video was shown.");
