@@ -32,6 +32,7 @@ public sealed class SoundCatalogue
     public const string HydraulicHiss = "hydraulic_hiss";
     public const string Tick = "tick";
     public const string PumpGlug = "pump_glug";
+    public const string BadgeTap = "badge_tap";
 
     static readonly (string Name, Func<AudioClip> Make)[] Recipes =
     [
@@ -57,6 +58,7 @@ public sealed class SoundCatalogue
         (HydraulicHiss, SoundTrucks.HydraulicHiss),
         (Tick, SoundEffects.Tick),
         (PumpGlug, SoundTrucks.PumpGlug),
+        (BadgeTap, SoundEffects.BadgeTap),
     ];
 
     static readonly Dictionary<string, Func<AudioClip>> ByName = Recipes.ToDictionary(r => r.Name, r => r.Make);

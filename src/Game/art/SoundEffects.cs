@@ -65,6 +65,16 @@ internal static class SoundEffects
                      .ToClip(SoundCatalogue.Boing);
     }
 
+    /// <summary>A locked choice tapped: a soft knock, then two bell notes that ask a question (G, then D above).</summary>
+    public static AudioClip BadgeTap()
+    {
+        var sound = Signal.Silence(0.6);
+        sound.Add(Signal.Tone(Triangle, Signal.Glide(700, 500, 0.03), 0.04, 0.5).Shape(Envelope.Pluck(0.001, 0.039)));
+        sound.Add(Instruments.Bell(Music.MidiToHz(Music.NoteNumber("G5")), 0.2, 0.7), atSeconds: 0.03);
+        sound.Add(Instruments.Bell(Music.MidiToHz(Music.NoteNumber("D6")), 0.25, 0.8), atSeconds: 0.15);
+        return sound.FadeOut(0.05).Normalize(EffectPeak).ToClip(SoundCatalogue.BadgeTap);
+    }
+
     /// <summary>C, E, G, C rising on a bell.</summary>
     public static AudioClip ChimeSuccess()
     {

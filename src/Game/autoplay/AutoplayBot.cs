@@ -156,9 +156,11 @@ public sealed partial class AutoplayBot : Behaviour
                 if (level.TouchScreen_Obj.activeInHierarchy && Now >= readyAt) Press(level.TouchScreen_Obj);
                 break;
             case LevelPhase.GlassChoice:
+                if (TakeBadgeOffer(level.Glass_Bar_Moving_Buttons)) break;
                 TapWhenReady(Pick(level.Glass_Bar_Moving_Buttons, i => Same(level.Glass_Sprites_Array[i].sprite, level.Card_02_Glass_Sprite.sprite)), "glass");
                 break;
             case LevelPhase.EffectChoice:
+                if (TakeBadgeOffer(level.Effects_Bar_Moving_Buttons)) break;
                 TapWhenReady(Pick(level.Effects_Bar_Moving_Buttons, i => Same(level.Effects_Sprites_Array[i].sprite, level.Card_02_Effect_Sprite.sprite)), "effect");
                 break;
             case LevelPhase.DecorationChoice:
@@ -194,6 +196,7 @@ public sealed partial class AutoplayBot : Behaviour
         // a button stands for the slice the hand will carry on this kind of level
         var carried = GamePlay.isEven_level ? arrow.Fruit_Slice_To_Be_ArrayEven : arrow.Fruit_Slice_To_Be_ArrayOdd;
         var buttons = GamePlay.isEven_level ? level.Decoration_Bar_Moving_Buttons_02 : level.Decoration_Bar_Moving_Buttons_01;
+        if (TakeBadgeOffer(buttons)) return;
         TapWhenReady(Pick(buttons, i => i < carried.Count && Same(carried[i], level.Card_02_Decoration_Fruit_Slice.sprite)), "slice");
     }
 
@@ -233,14 +236,18 @@ public sealed partial class AutoplayBot : Behaviour
 
     // --- choosing
 
-    /// <summary>The button a child of this mode would choose among those that stand for the right choice or not.</summary>
+    /// <summary>
+    /// The button a child of this mode would choose among those that stand for the right choice or not. A locked
+    /// choice cannot be chosen; the right one never is locked, as the level lifts its badge.
+    /// </summary>
     GameObject? Pick(List<Button> buttons, Func<int, bool> isRight)
     {
-        if (buttons.Count == 0) return null;
+        var open = Enumerable.Range(0, buttons.Count).Where(i => !Tween_Scale.IsLocked(buttons[i])).ToList();
+        if (open.Count == 0) return null;
         int index = Mode switch
         {
-            AutoplayMode.Wrong => Enumerable.Range(0, buttons.Count).FirstOrDefault(i => !isRight(i), 0),
-            AutoplayMode.Random => RandomPick(buttons),
+            AutoplayMode.Wrong => open.FirstOrDefault(i => !isRight(i), open[0]),
+            AutoplayMode.Random => RandomPick(buttons, open),
             _ => Enumerable.Range(0, buttons.Count).FirstOrDefault(isRight, 0),
         };
         return buttons[index].gameObject;
@@ -249,11 +256,30 @@ public sealed partial class AutoplayBot : Behaviour
     // a random choice is drawn once per bar and level, so looking before the tap does not change the mind
     (GamePlay?, object?) drawnFor;
     int drawn;
-    int RandomPick(List<Button> buttons)
+    int RandomPick(List<Button> buttons, List<int> open)
     {
         var key = (GamePlay.Live, (object)buttons);
-        if (drawnFor != key) { drawnFor = key; drawn = World.Current.Random.Next(buttons.Count); }
+        if (drawnFor != key || !open.Contains(drawn)) { drawnFor = key; drawn = open[World.Current.Random.Next(open.Count)]; }
         return drawn;
+    }
+
+    // each badge is offered its video once a level: one that did not pay is left locked
+    readonly HashSet<GameObject> badgesTapped = new();
+    GamePlay? badgesOf;
+
+    /// <summary>When it accepts offers and a video is there, a lock badge on the bar is tapped before any choice.</summary>
+    bool TakeBadgeOffer(List<Button> buttons)
+    {
+        if (!AcceptOffers || !Services.GameServices.Ads.HasRewarded()) return false;
+        if (badgesOf != GamePlay.Live) { badgesOf = GamePlay.Live; badgesTapped.Clear(); }
+        foreach (var b in buttons)
+        {
+            var badge = b.transform.parent?.gameObject.GetComponent<Tween_Scale>()?.BadgeOn(b);
+            if (badge == null || badgesTapped.Contains(badge) || !Reacts(badge)) continue;
+            if (TapWhenReady(badge, "badge") && situation == "") badgesTapped.Add(badge);
+            return true;
+        }
+        return false;
     }
 
     static bool Same(Sprite? a, Sprite? b) => a != null && b != null && a.name == b.name;

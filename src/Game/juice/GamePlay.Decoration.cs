@@ -18,11 +18,22 @@ public sealed partial class GamePlay
 
     /// <summary>Levels with <see cref="isEven_level"/> offer bar 02 and whole slices; the others bar 01 and halves.</summary>
     GameObject ShownDecorationBar => isEven_level ? Decoration_Bar_Moving_02 : Decoration_Bar_Moving_01;
+    List<Button> ShownDecorationButtons => isEven_level ? Decoration_Bar_Moving_Buttons_02 : Decoration_Bar_Moving_Buttons_01;
+
+    /// <summary>The shown bar's button of the slice the order asks for, as the tap game will carry it; -1 if none.</summary>
+    int WantedSlice()
+    {
+        var arrow = Tap_to_Decorate_Obj_01.GetComponent<ArrowMoving>();
+        if (arrow == null) return -1;
+        var carried = isEven_level ? arrow.Fruit_Slice_To_Be_ArrayEven : arrow.Fruit_Slice_To_Be_ArrayOdd;
+        return carried.FindIndex(s => SameSprite(s, LevelRecord?.Slice_Sprite));
+    }
 
     public void Decoration_Bar_Moving_Enabling()
     {
         LevelEvent("Decoration_Working", "Start");
         Whoosh_Sound.Play();
+        FreeWantedChoice(ShownDecorationButtons, WantedSlice());
         ShownDecorationBar.SetActive(true);
         SetButtons(Decoration_Bar_Moving_Buttons_01, true);
         SetButtons(Decoration_Bar_Moving_Buttons_02, true);

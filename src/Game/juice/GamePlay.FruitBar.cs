@@ -32,7 +32,7 @@ public sealed partial class GamePlay
     /// <summary>Makes the bar react, hides the held fruit, shows the recipe bar and offers the fruits for the next liquid.</summary>
     public void Get_Level_Data()
     {
-        foreach (var b in Fruit_Bar_Moving_Buttons) b.interactable = true;
+        SetButtons(Fruit_Bar_Moving_Buttons, true);
         var fruit = Fruit_Sprite_Original.GetComponent<SpriteRenderer>();
         if (fruit != null) fruit.color = Color.White.WithAlpha(0f);
         foreach (var bar in Tick_Bar_Array) bar.SetActive(false);
@@ -101,7 +101,7 @@ public sealed partial class GamePlay
         };
         if (click != null) Analytics.ReportCustomEvent(AnalyticsType.Extras, "GamePlay", click);
 
-        foreach (var b in Fruit_Bar_Moving_Buttons) b.interactable = false;
+        SetButtons(Fruit_Bar_Moving_Buttons, false);
         Whoosh_Sound.Play();
         var bar = Fruit_Bar_Moving.transform;
         bar.LocalMoveY(425f, 0.25f);

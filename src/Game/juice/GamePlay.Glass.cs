@@ -78,6 +78,7 @@ public sealed partial class GamePlay
     public void Glass_Bar_Moving_Enabling()
     {
         Whoosh_Sound.Play();
+        FreeWantedChoice(Glass_Bar_Moving_Buttons, Glass_Sprites_Array.FindIndex(i => SameSprite(i.sprite, LevelRecord?.Glass_Sprite)));
         Glass_Bar_Moving.SetActive(true);
         SetButtons(Glass_Bar_Moving_Buttons, true);
         Phase = LevelPhase.GlassChoice;
@@ -109,6 +110,7 @@ public sealed partial class GamePlay
     {
         LevelEvent("Effects_Working", "Start");
         Whoosh_Sound.Play();
+        FreeWantedChoice(Effects_Bar_Moving_Buttons, Effects_Sprites_Array.FindIndex(i => SameSprite(i.sprite, LevelRecord?.Effect_Sprite)));
         Effects_Bar_Moving.SetActive(true);
         SetButtons(Effects_Bar_Moving_Buttons, true);
         Phase = LevelPhase.EffectChoice;
@@ -149,9 +151,29 @@ public sealed partial class GamePlay
         bar.transform.LocalMoveY(-650f, 0.75f).SetDelay(0.2f).OnComplete(() => bar.SetActive(false));
     }
 
+    /// <summary>
+    /// Turns a bar's choices on or off. A choice under a lock badge stays off until its flag takes the badge away;
+    /// the badge itself reacts while its bar does.
+    /// </summary>
     static void SetButtons(IEnumerable<Button> buttons, bool on)
     {
-        foreach (var b in buttons) b.interactable = on;
+        foreach (var b in buttons)
+        {
+            var badge = b.transform.parent?.gameObject.GetComponent<Tween_Scale>()?.BadgeOn(b);
+            b.interactable = on && badge == null;
+            if (badge?.GetComponent<Button>() is { } video) video.interactable = on;
+        }
+    }
+
+    /// <summary>
+    /// The choice the order asks for is never locked: a badge on it is lifted for this level (its flag untouched),
+    /// so every drink can be made right without a video.
+    /// </summary>
+    static void FreeWantedChoice(List<Button> buttons, int wanted)
+    {
+        if (wanted < 0 || wanted >= buttons.Count) return;
+        var b = buttons[wanted];
+        b.transform.parent?.gameObject.GetComponent<Tween_Scale>()?.Lift_For_This_Level(b);
     }
 
     /// <summary>Choices are compared with the order card by sprite name; nothing matches a missing sprite.</summary>

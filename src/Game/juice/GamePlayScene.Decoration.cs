@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Kit;
+using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
 
@@ -11,19 +12,32 @@ public sealed partial class GamePlayScene
     static readonly string[] WholeSliceBar = ["slice_lime", "slice_orange", "slice_strawberry", "slice_lemon", "slice_kiwi", "slice_watermelon"];
     static readonly string[] HalvesSliceBar = ["slice_orange", "slice_kiwi", "slice_lemon", "slice_watermelon", "slice_lime", "slice_strawberry"];
 
+    // the slice that carries a lock badge on both bars until its video is watched
+    const string LockedSlice = "slice_strawberry";
+
     /// <summary>Bar 01 shows each slice as its two halves, bar 02 as a whole slice, as the tap game will carry it.</summary>
     void BuildDecorationBars(Transform anchor)
     {
-        gp.Decoration_Bar_Moving_01 = ChoiceBar(anchor, "Decoration_Bar_Moving_01", HalvesSliceBar.Length, gp.Decoration_Button_Func, gp.Decoration_Bar_Moving_Buttons_01);
+        gp.Decoration_Bar_Moving_01 = ChoiceBar(anchor, "Fruit Slice Button Bar Main 01", "Slice_Halves_Button", HalvesSliceBar.Length, gp.Decoration_Button_Func, gp.Decoration_Bar_Moving_Buttons_01);
         for (int i = 0; i < HalvesSliceBar.Length; i++)
         {
             var slot = gp.Decoration_Bar_Moving_Buttons_01[i].transform;
             Icon(slot, "Slice_Top_Icon", HalvesSliceBar[i] + "_top", new Vector2(112, 56)).transform.localPosition = new Vector3(0, 31, 0);
             Icon(slot, "Slice_Bottom_Icon", HalvesSliceBar[i] + "_bottom", new Vector2(112, 56)).transform.localPosition = new Vector3(0, -31, 0);
         }
-        gp.Decoration_Bar_Moving_02 = ChoiceBar(anchor, "Decoration_Bar_Moving_02", WholeSliceBar.Length, gp.Decoration_Button_Func, gp.Decoration_Bar_Moving_Buttons_02);
+        gp.Decoration_Bar_Moving_02 = ChoiceBar(anchor, "Fruit Slice Button Bar Main 02", "Slice_Whole_Button", WholeSliceBar.Length, gp.Decoration_Button_Func, gp.Decoration_Bar_Moving_Buttons_02);
         for (int i = 0; i < WholeSliceBar.Length; i++)
             Icon(gp.Decoration_Bar_Moving_Buttons_02[i].transform, "Slice_Icon", WholeSliceBar[i], new Vector2(116, 116));
+
+        foreach (var (bar, buttons, slices) in new[]
+                 {
+                     (gp.Decoration_Bar_Moving_01, gp.Decoration_Bar_Moving_Buttons_01, HalvesSliceBar),
+                     (gp.Decoration_Bar_Moving_02, gp.Decoration_Bar_Moving_Buttons_02, WholeSliceBar),
+                 })
+        {
+            var tween = bar.GetComponent<Tween_Scale>()!;
+            tween.Slice_Rewarded_BUtton = LockBadge(buttons[Array.IndexOf(slices, LockedSlice)], "Slice_Rewarded_BUtton", tween, PrefKeys.SliceRewarded);
+        }
     }
 
     /// <summary>

@@ -8,16 +8,14 @@ public sealed partial class GamePlayScene
 {
     /// <summary>
     /// Three fruits to choose from, over the jug where the fruit will hang; each tap runs the three handlers in order.
-    /// The slots pop in one after another whenever the bar is shown, then bob gently.
+    /// The slots pop in one after another whenever the bar is shown, then pulse.
     /// </summary>
     void BuildFruitBar(Transform bars)
     {
-        var bar = kit.Node(bars, "Fruit_Bar_Moving", Vector2.Zero);
+        var bar = kit.Node(bars, "Fruit Button Bar Main", Vector2.Zero);
         bar.transform.localPosition = new Vector3(0, 300, 1);
         gp.Fruit_Bar_Moving = bar;
         var pictures = new List<Image>();
-        var slotsIn = new List<AnimationTrack>();
-        var slotsBob = new List<AnimationTrack>();
         for (int i = 0; i < 3; i++)
         {
             int position = i;
@@ -28,21 +26,12 @@ public sealed partial class GamePlayScene
             button.onClick.AddListener(() => gp.Change_Sprite_of_Filling_Liquid(picture.sprite));
             gp.Fruit_Bar_Moving_Buttons.Add(button);
             pictures.Add(picture);
-
-            float at = 0.07f * i;
-            slotsIn.Add(AnimationTrack.For(button.transform, TransformProperty.Scale,
-                new(0f, 0f), new(at, 0f, Ease.OutBack), new(at + 0.32f, 1f)));
-            slotsBob.Add(AnimationTrack.For(button.transform, TransformProperty.PositionY,
-                new(0f, 0f, Ease.InOutSine), new(0.7f + 0.1f * i, 9f, Ease.InOutSine), new(1.6f, 0f)));
         }
         gp.Tripple_Liquid_Button_Inner_Icon_01 = pictures[0];
         gp.Tripple_Liquid_Button_Inner_Icon_02 = pictures[1];
         gp.Tripple_Liquid_Button_Inner_Icon_03 = pictures[2];
-
-        var show = bar.AddComponent<Animator>();
-        show.AddState("Fruit_Bar_In", AnimationClip.Keyframed("Fruit_Bar_In", 0.5f, false, slotsIn.ToArray()));
-        show.AddState("Fruit_Bar_Bob", AnimationClip.Keyframed("Fruit_Bar_Bob", 1.6f, true, slotsBob.ToArray()));
-        show.AddExitTransition("Fruit_Bar_In", "Fruit_Bar_Bob");
+        // every fruit is free: the fruit badges' flags are written as the bar first shows
+        ButtonAnimation(bar, gp.Fruit_Bar_Moving_Buttons);
         bar.SetActive(false);
     }
 

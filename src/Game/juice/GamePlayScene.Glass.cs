@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Kit;
+using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
 
@@ -128,9 +129,12 @@ public sealed partial class GamePlayScene
         });
     }
 
+    // the glass and the effect that carry a lock badge until their videos are watched
+    const int LockedGlass = 5, LockedEffect = 5;
+
     void BuildGlassBar(Transform anchor)
     {
-        gp.Glass_Bar_Moving = ChoiceBar(anchor, "Glass_Bar_Moving", Glasses.Length, gp.Glass_Button_Func, gp.Glass_Bar_Moving_Buttons);
+        gp.Glass_Bar_Moving = ChoiceBar(anchor, "Glass Button Bar Main", "Glass_Button", Glasses.Length, gp.Glass_Button_Func, gp.Glass_Bar_Moving_Buttons);
         for (int i = 0; i < Glasses.Length; i++)
         {
             var slot = gp.Glass_Bar_Moving_Buttons[i].transform;
@@ -138,12 +142,16 @@ public sealed partial class GamePlayScene
             Icon(slot, "Glass_Lid_Icon", Glasses[i] + "_lid", new Vector2(96, 128));
             gp.Glass_Sprites_Array.Add(body);
         }
+        var bar = gp.Glass_Bar_Moving.GetComponent<Tween_Scale>()!;
+        bar.Glass_Rewarded_Button = LockBadge(gp.Glass_Bar_Moving_Buttons[LockedGlass], "Glass_Rewarded_Button", bar, PrefKeys.GlassRewarded);
     }
 
     void BuildEffectsBar(Transform anchor)
     {
-        gp.Effects_Bar_Moving = ChoiceBar(anchor, "Effects_Bar_Moving", Effects.Length, gp.Effects_Button_Func, gp.Effects_Bar_Moving_Buttons);
+        gp.Effects_Bar_Moving = ChoiceBar(anchor, "Effect Button Bar Main", "Effect_Button", Effects.Length, gp.Effects_Button_Func, gp.Effects_Bar_Moving_Buttons);
         for (int i = 0; i < Effects.Length; i++)
             gp.Effects_Sprites_Array.Add(Icon(gp.Effects_Bar_Moving_Buttons[i].transform, "Effect_Icon", Effects[i], new Vector2(124, 124)));
+        var bar = gp.Effects_Bar_Moving.GetComponent<Tween_Scale>()!;
+        bar.Effects_Rewarded_Button = LockBadge(gp.Effects_Bar_Moving_Buttons[LockedEffect], "Effects_Rewarded_Button", bar, PrefKeys.EffectsRewarded);
     }
 }

@@ -86,22 +86,54 @@ public sealed partial class GamePlayScene
     // the choice bars sit above the bottom edge: shown at local y 300 in an anchor that puts them at y -700
     const float ChoiceBarsAnchorY = -1000f, ChoiceBarShownY = 300f;
 
-    /// <summary>A cream panel with a row of slot buttons, each calling back with its index; hidden until offered.</summary>
-    GameObject ChoiceBar(Transform parent, string name, int count, Action<int> pick, List<Button> buttons)
+    /// <summary>
+    /// A cream panel with a row of slot buttons, each calling back with its index; hidden until offered. Its buttons
+    /// pop in and pulse by the bar's <see cref="Tween_Scale"/>, which the values hub reaches by the bar's name.
+    /// </summary>
+    GameObject ChoiceBar(Transform parent, string name, string buttonName, int count, Action<int> pick, List<Button> buttons)
     {
-        var bar = kit.Node(parent, name, new Vector2(0, ChoiceBarShownY), scale: 0.9f);
+        var bar = kit.Node(parent, name, new Vector2(0, ChoiceBarShownY));
         kit.Picture(bar.transform, name + "_Panel", S("panel_cream"), Vector2.Zero, new Vector2(1040, 240));
         const float step = 168f;
         for (int i = 0; i < count; i++)
         {
             int index = i;
-            buttons.Add(kit.Button(bar.transform, $"{name}_Button_{i + 1:00}", S("card_ingredient_slot"),
+            buttons.Add(kit.Button(bar.transform, $"{buttonName}_{i + 1:00}", S("card_ingredient_slot"),
                 new Vector2((i - (count - 1) / 2f) * step, 0), size: new Vector2(156, 156), onClick: () => pick(index), interactable: false));
         }
-        // a little pop as the bar comes up
-        SceneKit.Tween(bar, TweenKind.Scale, Vector3.One, 0.3f).Eased(Ease.OutBack);
+        ButtonAnimation(bar, buttons);
         bar.SetActive(false);
         return bar;
+    }
+
+    /// <summary>The pop-in and the pulse of a bar's buttons, the one animation of their scale.</summary>
+    Tween_Scale ButtonAnimation(GameObject bar, List<Button> buttons)
+    {
+        var tween = bar.AddComponent<Tween_Scale>();
+        tween.All_Object_List = buttons.Select(b => b.gameObject).ToList();
+        tween.Starting_Scale = Vector3.One;
+        tween.Ending_Animation_Scale = new Vector3(1.1f, 1.1f, 1f);
+        tween.Badge_Tap_Sound = kit.Source(bar.transform, "Badge_Tap_Sound", Art.SoundCatalogue.BadgeTap);
+        return tween;
+    }
+
+    /// <summary>
+    /// A lock badge over a choice: a veil over the whole slot, so a tap anywhere on the locked item asks for its
+    /// video, and the video sign with its padlock in the corner, nudging towards "play".
+    /// </summary>
+    GameObject LockBadge(Button choice, string name, Tween_Scale bar, string flag)
+    {
+        var badge = kit.Button(choice.transform, name, S("badge_veil"), Vector2.Zero, new Vector2(156, 156),
+            onClick: () => bar.Rewarded_Video_Call(flag));
+        var sign = kit.Picture(badge.transform, name + "_Sign", S("badge_video_lock"), new Vector2(44, 44), new Vector2(96, 96));
+        var nudge = sign.gameObject.AddComponent<Tween_Move>();
+        nudge.IsLocal = true;
+        nudge.isPosition_Enable_X = true;
+        nudge.Ending_Animation_Position = new Vector3(52, 44, 0);
+        nudge.EaseType_Position_X = Ease.OutQuad;
+        nudge.Time_Position_X = 0.7f;
+        nudge.Loops = -1;
+        return badge.gameObject;
     }
 
     /// <summary>A picture on a choice slot, kept to its art's proportions.</summary>

@@ -196,6 +196,14 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
 
     public void Make_Enable_Back_Button() => Back_Button_Obj.SetActive(true);
 
+    /// <summary>The back key closes a photo seen big first; a back with none open leaves, as the back button does.</summary>
+    protected override void Update()
+    {
+        if (!Input.BackPressed) return;
+        if (Gallery != null && Gallery.Photo_View.activeSelf) Gallery.Close_Photo();
+        else if (Back_Button_Obj.activeInHierarchy) Back_Button();
+    }
+
     /// <summary>Closes the panel; the juicer picked shows on the stage.</summary>
     public void Back_Button()
     {

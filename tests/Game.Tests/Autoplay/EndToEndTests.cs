@@ -93,6 +93,31 @@ public class EndToEndTests
         Assert.Contains(("Extras", """{"GamePlay":"Left_Bar_Button_Click"}"""), run.Analytics.Sent);
     }
 
+    /// <summary>Level 1's order asks for the badged glass; its effect and slice bars carry badges on other choices.</summary>
+    [Theory]
+    [InlineData(AutoplayMode.Right, false)]
+    [InlineData(AutoplayMode.Right, true)]
+    [InlineData(AutoplayMode.Random, false)]
+    [InlineData(AutoplayMode.Random, true)]
+    public void The_bot_finishes_a_level_with_locked_choices_and_watches_their_videos_only_when_it_accepts_offers(AutoplayMode mode, bool acceptOffers)
+    {
+        using var run = DesktopRun(AdAvailability.Always, seed: 3);
+        run.Prefs.SetInt(PrefKeys.Level_Index, 1);
+        var bot = AutoplayBot.Install(run.Host.World, mode);
+        bot.AcceptOffers = acceptOffers;
+        run.OpenSplash();
+        Assert.True(run.Host.RunUntil(() => bot.LevelsCompleted == 1, 120f),
+            $"the level did not end: {GamePlay.Live?.Phase}; the bot did {string.Join(", ", bot.Actions.TakeLast(20))}");
+
+        if (mode == AutoplayMode.Right) Assert.Equal((4, 4, 4), Ratings(run));
+        Assert.Equal(acceptOffers, bot.Actions.Contains("Effects_Rewarded_Button"));
+        Assert.Equal(acceptOffers, bot.Actions.Contains("Slice_Rewarded_BUtton"));
+        Assert.DoesNotContain("Glass_Rewarded_Button", bot.Actions); // the glass the order asks for is not locked
+        var paid = (run.Prefs.GetInt(PrefKeys.GlassRewarded), run.Prefs.GetInt(PrefKeys.EffectsRewarded), run.Prefs.GetInt(PrefKeys.SliceRewarded));
+        Assert.Equal(acceptOffers ? (0, 1, 1) : (0, 0, 0), paid);
+        Assert.Empty(run.Host.Errors);
+    }
+
     [Fact]
     public void The_wrong_bot_gets_one_one_one_with_a_tap_before_any_zone()
     {

@@ -17,8 +17,8 @@ public static class Blending
     /// <summary>Waits for the fruit bar and for its slots to have popped in.</summary>
     public static GameRun AwaitFruitBar(this GameRun run)
     {
-        if (!run.Host.RunUntil(() => run.Level.Phase == LevelPhase.FruitChoice, 3f)) throw new InvalidOperationException("The fruit bar never came.");
-        run.Host.Advance(0.6f);
+        if (!run.Host.RunUntil(() => run.Level.Phase == LevelPhase.FruitChoice && GlassSteps.PoppedIn(run.Level.Fruit_Bar_Moving), 3f))
+            throw new InvalidOperationException("The fruit bar never came.");
         return run;
     }
 

@@ -26,11 +26,16 @@ static class GlassSteps
 
     static bool Offered(GamePlay level, LevelPhase phase) => phase switch
     {
-        LevelPhase.GlassChoice => level.Glass_Bar_Moving_Buttons[0].IsInteractable(),
-        LevelPhase.EffectChoice => level.Effects_Bar_Moving_Buttons[0].IsInteractable(),
-        LevelPhase.DecorationChoice => level.ShownDecorationButtons()[0].IsInteractable(),
+        LevelPhase.GlassChoice => Offered(level.Glass_Bar_Moving_Buttons),
+        LevelPhase.EffectChoice => Offered(level.Effects_Bar_Moving_Buttons),
+        LevelPhase.DecorationChoice => Offered(level.ShownDecorationButtons()),
         _ => true,
     };
+
+    /// <summary>The bar reacts and its buttons have all popped in, so a finger finds each of them.</summary>
+    static bool Offered(List<Button> buttons) => buttons[0].IsInteractable() && PoppedIn(buttons[0].transform.parent!.gameObject);
+
+    public static bool PoppedIn(GameObject bar) => bar.GetComponent<Tween_Scale>()!.Popped_In;
 
     public static int RightGlass(this GamePlay level) =>
         level.Glass_Sprites_Array.FindIndex(i => i.sprite!.name == level.Card_01_Glass_Sprite.sprite!.name);
@@ -102,7 +107,8 @@ public class GlassPhaseTests
         run.Host.Advance(0.05f);
         Assert.True(level.Glass_Bar_Moving.activeSelf);
         Assert.Equal(LevelPhase.GlassChoice, level.Phase);
-        Assert.All(level.Glass_Bar_Moving_Buttons, b => Assert.True(b.IsInteractable()));
+        // every glass but the sixth, which waits under its lock badge
+        Assert.Equal(new[] { true, true, true, true, true, false }, level.Glass_Bar_Moving_Buttons.Select(b => b.IsInteractable()));
 
         run.Host.Advance(1f);
         Assert.Equal(-2000f, level.Blender_Holder.transform.localPosition.X, 0.01f);
@@ -188,8 +194,9 @@ public class GlassPhaseTests
         run.WaitFor(LevelPhase.DecorationChoice);
         Assert.Equal(wholeSlice, level.Decoration_Bar_Moving_02.activeSelf);
         Assert.Equal(!wholeSlice, level.Decoration_Bar_Moving_01.activeSelf);
-        // the buttons of both bars react while a slice is offered, as the bars share the choice
-        Assert.All(level.Decoration_Bar_Moving_Buttons_01.Concat(level.Decoration_Bar_Moving_Buttons_02), b => Assert.True(b.interactable));
+        // the buttons of both bars react while a slice is offered, as the bars share the choice, but for the locked slice
+        Assert.All(level.Decoration_Bar_Moving_Buttons_01.Concat(level.Decoration_Bar_Moving_Buttons_02),
+            b => Assert.Equal(!Tween_Scale.IsLocked(b), b.interactable));
 
         int d = 3;
         run.Host.TapObject(level.ShownDecorationButtons()[d].gameObject);

@@ -220,8 +220,9 @@ public class LevelFlowTests
             bool soundsItself = b.name is "Play_Button" or "Back_Button" or "Continue_Button_01" or "FreeSpin_Button_01" or "FreeSpin_Button_02"
                 or "Juicer_Rewarded_Button_01" or "Juicer_Rewarded_Button_02" or "Tap_To_Decorate_Button"
                 or "Spin_Button" or "Claim_Button" or "NoThanks_Button" || b.name.StartsWith("Rewarded_Button")
-                || b.name.StartsWith("Fruit_Button_") || b.name.StartsWith("Glass_Bar_Moving_") || b.name.StartsWith("Effects_Bar_Moving_")
-                || b.name.StartsWith("Decoration_Bar_Moving_");
+                || b.name.StartsWith("Fruit_Button_") || b.name.StartsWith("Glass_Button_") || b.name.StartsWith("Effect_Button_")
+                || b.name.StartsWith("Slice_Halves_Button_") || b.name.StartsWith("Slice_Whole_Button_")
+                || b.name is "Glass_Rewarded_Button" or "Effects_Rewarded_Button" or "Slice_Rewarded_BUtton";
             Assert.True(soundsItself || b.clickSound != null, $"{b.name} makes no sound");
         }
         int clicks = run.Host.Sounds.CountOf("click");

@@ -79,6 +79,37 @@ public class PhotoTests
     }
 
     [Fact]
+    public void The_back_key_closes_a_photo_seen_big_first_and_a_second_back_leaves_the_inventory()
+    {
+        using var data = new TempFolder();
+        string photos = Path.Combine(data.Path, PhotoAlbum.FolderName);
+        Directory.CreateDirectory(photos);
+        File.WriteAllBytes(Path.Combine(photos, "drink_20200101_120000_000.png"), [1]);
+        using var run = new GameRun();
+        run.Host.World.Platform.DataFolder = data.Path;
+        run.Host.World.Platform.Images = new FileImages();
+        run.Launch();
+        Assert.True(run.Host.RunUntil(() => run.Level.Phase == LevelPhase.Menu, 3f));
+        run.Host.Advance(0.6f);
+        run.Host.TapObject("Items_Shop_Button");
+        run.Host.Advance(3.5f);
+        run.Host.TapObject("Photos_Tab_Button");
+        run.Host.Advance(1.5f);
+        run.Host.TapObject("Photo_Frame_01");
+        var inventory = run.Host.Object("Inventory Screen");
+        Assert.True(run.Host.Object("Photo_View").activeSelf);
+
+        run.Host.PressBack();
+        Assert.False(run.Host.World.FindObjectOfType<Photo_Gallery>()!.Photo_View.activeSelf);
+        Assert.True(inventory.activeSelf);
+        Assert.True(run.Host.Object("Photos_Holder").activeSelf);
+
+        run.Host.PressBack();
+        Assert.False(inventory.activeSelf);
+        Assert.Equal(LevelPhase.Menu, run.Level.Phase);
+    }
+
+    [Fact]
     public void With_no_data_folder_no_photo_is_taken()
     {
         using var run = new GameRun();
