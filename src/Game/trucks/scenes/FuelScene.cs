@@ -35,7 +35,7 @@ public sealed class truckItems
 /// turns the needle and fills the tank a third. Full, the nozzle goes back, the cap closes, the truck drives off and
 /// the chain goes on to the pet's pick-up.
 /// </summary>
-public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling, IWindowCleaning
+public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling, IWindowCleaning, IWiperHint
 {
     public const int Strokes = 3;
 
