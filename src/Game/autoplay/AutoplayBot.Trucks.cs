@@ -110,7 +110,8 @@ public sealed partial class AutoplayBot
         situation = "";
     }
 
-    // --- fuelling: the first price that needs no video, the nozzle carried into the tank, the pump pressed
+    // --- fuelling: the first price that needs no video, the nozzle carried into the tank, the pump pressed, the plain
+    // tools (or their video looks, with offers accepted) swept over the window's spots or the body's
 
     void PlayFueling(World world)
     {
