@@ -140,6 +140,9 @@ public sealed partial class FuelScene
         var field = zoomObject!;
         var centre = windowCentre != null ? field.InverseTransformPoint(windowCentre.position) : Vector3.Zero;
         var target = scale == 1f ? Vector3.Zero : new Vector3(-centre.X * scale, -centre.Y * scale, 0);
+        // the field never slides so far that its edge shows: what is near the edge is seen a little off the middle
+        var room = MathF.Max(0f, scale - 1f) * TruckSet.Screen / 2;
+        target = new Vector3(Math.Clamp(target.X, -room.X, room.X), Math.Clamp(target.Y, -room.Y, room.Y), 0);
         field.ScaleTo(new Vector3(scale, scale, 1f), 1.5f).SetEase(Ease.InOutSine);
         bool done = false;
         field.LocalMoveTo(target, 1.5f).SetEase(Ease.InOutSine).OnComplete(() => done = true);
