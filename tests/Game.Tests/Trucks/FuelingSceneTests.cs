@@ -383,4 +383,26 @@ public class FuelingSceneTests
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Wiper_Bottle_01));
         Assert.Same(scene.Shower_Sprite_01, scene.Shower_Zuldar!.sprite);
     }
+
+    [Fact]
+    public void The_stations_hook_hangs_under_the_roof_swings_when_tapped_and_comes_to_rest_upright()
+    {
+        using var run = Open();
+        var hook = run.Host.Component<CraneHook>("Crane_Hook");
+        run.Host.Advance(2f);
+        float Tilt() => Angle(hook.gameObject);
+        Assert.InRange(Tilt(), -1f, 1f);
+        var rest = Flat(hook.transform.position);
+        Assert.True(rest.Y < FuelingScene.HookTop.Y - 100f, "it hangs below the roof");
+
+        run.Host.TapObject("Crane_Hook");
+        float widest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            run.Host.Step();
+            widest = MathF.Max(widest, MathF.Abs(Tilt()));
+        }
+        Assert.True(widest > 10f, $"it swung {widest} degrees");
+        Assert.True(run.Host.RunUntil(() => MathF.Abs(Tilt()) < 1f && Vector2.Distance(rest, Flat(hook.transform.position)) < 2f, 15f));
+    }
 }

@@ -57,10 +57,25 @@ public sealed class CraneHook : Behaviour
             return;
         }
         float k = Math.Clamp(Time.deltaTime * hookSpeed, 0f, 1f);
-        var goal = new Vector3(end.posNow + hookOffsetValue, transform.position.Z);
-        transform.position = Vector3.Lerp(transform.position, goal, k);
         float angle = AngleOf(rope.ropeSegments[n - 2].posNow, end.posNow, rotOffset);
+        // the offset turns with the hook, so its ring stays on the rope as it swings
+        float turn = (angle - rotOffset) * MathF.PI / 180f;
+        var offset = new Vector2(hookOffsetValue.X * MathF.Cos(turn) - hookOffsetValue.Y * MathF.Sin(turn),
+            hookOffsetValue.X * MathF.Sin(turn) + hookOffsetValue.Y * MathF.Cos(turn)) * Scale;
+        var goal = new Vector3(end.posNow + offset, transform.position.Z);
+        transform.position = Vector3.Lerp(transform.position, goal, k);
         transform.localEulerAngles = new Vector3(0, 0, angle);
+    }
+
+    /// <summary>The hook's own scale on the screen, so its offset grows with a view that zooms.</summary>
+    float Scale => MathF.Max(0.01f, MathF.Abs(transform.lossyScale.X));
+
+    /// <summary>A push (canvas units a second): the rope's end takes that speed and the hook swings with it.</summary>
+    public void Push(Vector2 velocity)
+    {
+        if (rope == null || rope.ropeSegments.Count < 2 || isHookDrag) return;
+        var end = rope.ropeSegments[rope.ActivePoints - 1];
+        end.posOld = end.posNow - velocity * Time.fixedDeltaTime;
     }
 
     /// <summary>The hook swings onto the truck, the hole turns solid so the truck can be lifted, and up it goes.</summary>

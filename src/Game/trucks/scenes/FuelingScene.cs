@@ -46,6 +46,7 @@ public static class FuelingScene
         BuildPump(set, field, controller);
         var nozzle = BuildNozzle(set, field, controller, tank);
         BuildHose(set, field, controller, nozzle);
+        BuildHook(set, field);
         BuildProgressBar(set, canvas, controller);
         BuildPrices(set, canvas, controller);
         BuildWindowTools(set, canvas, controller);
@@ -425,6 +426,34 @@ public static class FuelingScene
         rope.actualPArticleSize = Vector3.One;
         drop.gameObject.SetActive(false);
         controller.ropBridge = rope;
+    }
+
+    /// <summary>Where the hoist's chain hangs from the roof, between the pump and the pillar.</summary>
+    public static readonly Vector2 HookTop = new(820, 310);
+
+    /// <summary>A hook on a short chain under the roof; a tap sets it swinging.</summary>
+    static void BuildHook(TruckSet set, Transform field)
+    {
+        var top = set.Kit.Node(field, "Hook_Top", HookTop);
+        var chain = new GameObject("Crane_Rope", field);
+        var line = chain.AddComponent<LineRenderer>();
+        line.width = 10f;
+        line.color = TruckSet.Plum;
+        var rope = chain.AddComponent<RopeBridge>();
+        rope.lineRenderer = line;
+        rope.lineWidth = 10f;
+        rope.StartPoint = top.transform;
+        rope.isCrane = true;
+        rope.ropeSegLen = 34f;
+        // a chain with a heavy hook swings on for a while
+        rope.damping = 0.995f;
+        var button = set.Kit.Button(field, "Crane_Hook", set.S("crane_hook"), HookTop - new Vector2(0, 170), new Vector2(100, 150), sound: set.Click);
+        var hook = button.gameObject.AddComponent<CraneHook>();
+        hook.rope = rope;
+        hook.hookOffsetValue = new Vector2(0, -61);
+        rope.hook = hook;
+        int swing = 0;
+        button.onClick.AddListener(() => hook.Push(new Vector2((swing++ % 2 == 0 ? 1 : -1) * 300f, 0)));
     }
 
     // --- the prices
