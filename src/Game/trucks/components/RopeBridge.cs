@@ -16,7 +16,8 @@ public sealed class RopeSegment(Vector2 at)
 /// segment length by constraint passes, drawn as a line. On each pump stroke a drop of fuel runs along it.
 /// Lengths are canvas units: a 25-unit segment (a quarter metre at 100 units to the metre), a hose 24 units thick
 /// and gravity of 2,400 units/s² with 4 % of the velocity lost each step: a heavy, fuel-filled hose that swings once
-/// or twice and settles in about a second.
+/// or twice and settles in about a second. The same chain, hung from one end only, is a crane's rope with its hook
+/// (<see cref="CraneHook"/>).
 /// </summary>
 public sealed class RopeBridge : Behaviour, IHookRope
 {

@@ -32,8 +32,8 @@ public sealed class truckItems
 /// <summary>
 /// The fuelling scene's controller: the truck rolls in to the pump, the child picks a price, drags the nozzle into
 /// the tank through the drag-and-drop kit and presses the pump three times; each stroke sends a drop along the hose,
-/// turns the needle and fills the tank a third. Full, the nozzle goes back, the cap closes, the truck drives off and
-/// the chain goes on to the pet's pick-up.
+/// turns the needle and fills the tank a third. Full, the nozzle goes back, the cap closes, the window (or the muddy
+/// body) is soaped and wiped (<c>FuelScene.Window.cs</c>), the truck drives off and the chain goes on to the pet's pick-up.
 /// </summary>
 public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling, IWindowCleaning, IWiperHint
 {
