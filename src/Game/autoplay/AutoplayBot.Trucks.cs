@@ -110,7 +110,8 @@ public sealed partial class AutoplayBot
         situation = "";
     }
 
-    // --- fuelling: the first price that needs no video, the nozzle carried into the tank, the pump pressed
+    // --- fuelling: the first price that needs no video, the nozzle carried into the tank, the pump pressed, the plain
+    // tools (or their video looks, with offers accepted) swept over the window's spots or the body's
 
     void PlayFueling(World world)
     {
@@ -118,7 +119,7 @@ public sealed partial class AutoplayBot
         if (scene == null) return;
         if (scene.ToolInUse is { } tool)
         {
-            SweepTool(world, scene, tool);
+            if (!PickLook(world, scene, tool)) SweepTool(world, scene, tool);
             return;
         }
         if (scene.IsTankFull || scene.isScreenClean) return;
@@ -165,6 +166,29 @@ public sealed partial class AutoplayBot
     }
 
     static Vector2 KitPoint(Vector3 p) => new(p.X, p.Y);
+
+    readonly HashSet<Trucks.Components.WindowTool> lookPicked = new();
+
+    /// <summary>
+    /// Once for each tool, before it is used: with offers accepted, the first look that needs a video (when one can
+    /// be shown), else the first look already open; with none, the plain tool as it is. True while it taps.
+    /// </summary>
+    bool PickLook(World world, FuelScene scene, Trucks.Components.WindowTool tool)
+    {
+        if (lookPicked.Contains(tool)) return false;
+        var looks = tool == scene.Shower_Object
+            ? new[] { (scene.Parent_Shower_Button_01, FuelScene.ShowerFlag(1)), (scene.Parent_Shower_Button_02, FuelScene.ShowerFlag(2)) }
+            : new[] { (scene.Parent_Wiper_Button_01, Services.PrefKeys.Wiper_Bottle_01) };
+        bool videos = AcceptOffers && Services.GameServices.Ads.HasRewarded();
+        var pick = looks.FirstOrDefault(l => l.Item1 != null && (videos ? !FuelScene.IsLookOpen(l.Item2) : FuelScene.IsLookOpen(l.Item2))).Item1;
+        if (pick == null || !pick.gameObject.activeInHierarchy)
+        {
+            lookPicked.Add(tool);
+            return false;
+        }
+        if (TapWhenReady(pick.gameObject, "look") && situation == "") lookPicked.Add(tool);
+        return true;
+    }
 
     /// <summary>The tool in use held by its middle, its working end passed over every spot it still has to do.</summary>
     void SweepTool(World world, FuelScene scene, Trucks.Components.WindowTool tool)

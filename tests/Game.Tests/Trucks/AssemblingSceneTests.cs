@@ -158,4 +158,91 @@ public class AssemblingSceneTests
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.DoNot_Play_Fueling_First_Time));
         Assert.Equal(before, run.Prefs.DumpLines().Count());
     }
+
+    static Vector2 PlaceOf(GameRun run, ObjectSettings part) =>
+        run.Host.CentreOnCanvas(part.Manager!.AllPanels.First(p => part.AllowedPanels.Contains(p.Id)).gameObject);
+
+    /// <summary>Half the part's picture on the screen, in canvas units.</summary>
+    static Vector2 HalfPicture(GameObject part) => part.GetComponent<Image>()!.size * part.transform.localScale.X / 2;
+
+    // where a press lands, from the top part's middle: beside its picture and inside its slot, past the column, and
+    // just either side of the line between the first two slots
+    [Theory]
+    [InlineData("beside", 0)]
+    [InlineData("above", 0)]
+    [InlineData("past the column", -1)]
+    [InlineData("just above the next slot", 0)]
+    [InlineData("just inside the next slot", 1)]
+    public void A_press_anywhere_in_a_parts_slot_picks_that_part(string where, int picked)
+    {
+        using var run = Open(8);
+        var scene = Scene(run);
+        var parts = scene.assemblingOBJs.ToArray();
+        var top = parts[0];
+        var middle = run.Host.CentreOnCanvas(top);
+        var half = HalfPicture(top);
+        var area = AssemblingScene.TouchArea / 2;
+        float boundary = middle.Y - AssemblingScene.SlotPitch / 2;
+        var at = where switch
+        {
+            "beside" => middle + new Vector2((half.X + area.X) / 2, 0),
+            "above" => middle + new Vector2(0, MathF.Max(half.Y + 3, (half.Y + area.Y) / 2)),
+            "past the column" => middle + new Vector2(area.X + 15, 0),
+            "just above the next slot" => new Vector2(middle.X + 20, boundary + 3),
+            _ => new Vector2(middle.X + 20, boundary - 3),
+        };
+        if (where == "beside") Assert.True(at.X - middle.X > half.X + 5, "the press is off the picture");
+
+        run.Host.PointerDown(at);
+        run.Host.Step(2);
+        var held = parts.Select(p => p.GetComponent<ObjectSettings>()!).Select((p, i) => (p, i)).Where(x => x.p.PDown).Select(x => x.i).ToArray();
+        Assert.Equal(picked < 0 ? [] : new[] { picked }, held);
+        if (picked < 0)
+        {
+            run.Host.PointerUp(at);
+            return;
+        }
+        // and carried out from there it lands on its place
+        var part = parts[picked].GetComponent<ObjectSettings>()!;
+        var to = PlaceOf(run, part) + (at - run.Host.CentreOnCanvas(parts[picked]));
+        for (int k = 1; k <= 10; k++)
+        {
+            run.Host.World.Input.MovePointer(Vector2.Lerp(at, to, k / 10f));
+            run.Host.Step();
+        }
+        run.Host.PointerUp(to);
+        Assert.True(run.Host.RunUntil(() => !scene.assemblingOBJs.Contains(parts[picked]), 3f));
+    }
+
+    [Fact]
+    public void A_press_on_the_part_the_hint_is_carrying_stops_the_hint_and_takes_the_part()
+    {
+        using var run = Open();
+        var scene = Scene(run);
+        var top = scene.assemblingOBJs[0];
+        var settings = top.GetComponent<ObjectSettings>()!;
+        Assert.True(run.Host.RunUntil(() => settings.TutorialRunning, 8f));
+        run.Host.Advance(0.8f); // on its way to the truck with the hand
+        var at = run.Host.CentreOnCanvas(top);
+        Assert.True(Vector2.Distance(at, run.Host.CentreOnCanvas(scene.assemblingOBJs[1])) > 150f, "the part has left the column");
+
+        run.Host.PointerDown(at);
+        Assert.False(settings.TutorialRunning);
+        Assert.False(run.Host.Object("tutoHand").activeSelf);
+        Assert.True(settings.PDown);
+        // the glide does not drag it on: it stays under the finger
+        run.Host.Step(10);
+        Assert.True(Vector2.Distance(at, run.Host.CentreOnCanvas(top)) < 1f);
+
+        var to = PlaceOf(run, settings);
+        for (int k = 1; k <= 10; k++)
+        {
+            run.Host.World.Input.MovePointer(Vector2.Lerp(at, to, k / 10f));
+            run.Host.Step();
+        }
+        run.Host.PointerUp(to);
+        Assert.True(run.Host.RunUntil(() => !scene.assemblingOBJs.Contains(top), 3f));
+        float step = 1f / (scene.assemblingOBJs.Count + 1);
+        Assert.True(run.Host.RunUntil(() => MathF.Abs(scene.progressBar!.fillAmount - step) < 0.01f, 2f));
+    }
 }

@@ -230,4 +230,179 @@ public class FuelingSceneTests
         Assert.True(scene.IsWindowClean);
         Assert.True(run.Host.RunUntil(() => run.ActiveScene != TruckScenes.Fueling, 15f));
     }
+
+    /// <summary>The window-only variant of a truck, zoomed in and waiting for the soap.</summary>
+    static (GameRun run, FuelScene scene) ZoomedIn(int truck = 1)
+    {
+        var run = Open(truck);
+        var scene = Scene(run);
+        scene.isScreenClean = true;
+        Assert.True(run.Host.RunUntil(() => scene.IsZoomedIn, 15f));
+        return (run, scene);
+    }
+
+    static void SoapEverySpot(GameRun run, FuelScene scene)
+    {
+        foreach (var spot in scene.CleaningSpots) scene.Tool_Touched_Spot(scene.Shower_Object!, spot);
+        Assert.True(run.Host.RunUntil(() => scene.Wiper_Object!.inUse, 3f));
+    }
+
+    [Fact]
+    public void The_plain_tools_are_free_and_their_looks_open_with_a_video_or_at_once_with_no_ads()
+    {
+        var (run, scene) = ZoomedIn();
+        using var _ = run;
+        var soap = scene.Shower_Zuldar!;
+        var plain = soap.sprite;
+        Assert.True(scene.Shower_Object!.inUse);
+        Assert.True(run.Host.Object("Rewarded_Shower_Buttons").activeInHierarchy);
+        Assert.False(run.Host.Object("Rewarded_Wiper_Buttons").activeSelf);
+
+        // no video to show: the panel says so and the bottle stays as it is
+        run.Host.TapObject("Parent_Shower_Button_02");
+        Assert.True(run.Host.Object("NoVideo_Skip").activeSelf);
+        Assert.Same(plain, soap.sprite);
+        run.Host.TapObject("NoVideo_Close_Button");
+
+        run.Ads.Rewarded = true;
+        run.Host.TapObject("Parent_Shower_Button_02");
+        Assert.Equal(PrefKeys.Shower_Bottle_02, run.Prefs.GetString(PrefKeys.Pref_Name));
+        Assert.Same(plain, soap.sprite);
+        run.Ads.PendingReward!();
+        run.Host.Step();
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Shower_Bottle_02));
+        Assert.Equal(2, run.Prefs.GetInt(PrefKeys.Shower_Selected));
+        Assert.Same(scene.Shower_Sprite_02, soap.sprite);
+        Assert.False(run.Host.Object("Rewarded_Icon_Shower_Button_02").activeSelf);
+        Assert.True(run.Host.Object("Rewarded_Icon_Shower_Button_01").activeSelf);
+
+        // a choice with no bottle of its own is kept but changes no picture
+        scene.Shower_Button_Clicked_Func(5);
+        Assert.Equal(5, run.Prefs.GetInt(PrefKeys.Shower_Selected));
+        Assert.Same(scene.Shower_Sprite_02, soap.sprite);
+
+        // the grown-ups' no-ads mode pays the wiper's look at once, without a video
+        SoapEverySpot(run, scene);
+        Assert.True(run.Host.Object("Rewarded_Wiper_Buttons").activeInHierarchy);
+        Assert.False(run.Host.Object("Rewarded_Shower_Buttons").activeSelf);
+        run.Ads.Rewarded = false;
+        run.Host.World.Services.Set<IAdsService>(new AdsAsSettingsAllow(() => new GameSettings { NoAds = true }, run.Ads));
+        run.Host.TapObject("Parent_Wiper_Button_01");
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Wiper_Bottle_01));
+        Assert.Same(scene.Wiper_Sprite_01, scene.Wiper_Zuldar!.sprite);
+        // only the bottle's video ever played
+        Assert.Single(run.Ads.Calls, c => c.StartsWith("rewarded"));
+    }
+
+    [Fact]
+    public void A_hand_shows_where_to_rub_until_the_child_first_takes_the_tool_then_the_wipers_hand_takes_over()
+    {
+        var (run, scene) = ZoomedIn();
+        using var _ = run;
+        var hand = scene.Shower_Hand_Indication!;
+        Assert.True(run.Host.RunUntil(() => hand.gameObject.activeSelf && hand.alpha > 0.5f, 4f), "the hand comes after three seconds");
+        Assert.Equal(1, scene.HandsShown);
+        var window = Flat(scene.windowCentre!.position);
+        Assert.True(run.Host.RunUntil(() => Vector2.Distance(Flat(hand.transform.position), window) < 150f, 3f), "it goes to the window");
+
+        // the child's first press on the bottle, mid-glide, sends the hand away for good
+        run.Host.PressObject("Shower_Object");
+        Assert.False(hand.gameObject.activeSelf);
+        Assert.True(scene.Shower_Object!.IsHeld);
+        run.Host.ReleaseObject("Shower_Object");
+        run.Host.Advance(25f);
+        Assert.Equal(1, scene.HandsShown);
+        Assert.False(hand.gameObject.activeSelf);
+
+        SoapEverySpot(run, scene);
+        var wiperHand = scene.Wiper_Hand_Indication!;
+        Assert.True(run.Host.RunUntil(() => wiperHand.gameObject.activeSelf, 4f));
+        Assert.Equal(2, scene.HandsShown);
+    }
+
+    [Theory]
+    [InlineData(4, 4)]
+    [InlineData(64, 63)] // 63/64 is over the mark already
+    [InlineData(12, 12)]
+    [InlineData(1, 1)]
+    public void A_body_wash_ends_at_the_spot_that_makes_the_amount_full(int spots, int endsAt)
+    {
+        var amount = SoapAmount.For(spots);
+        int spot = 0;
+        while (!amount.Add()) spot++;
+        Assert.Equal(endsAt, spot + 1);
+    }
+
+    [Fact]
+    public void A_muddy_truck_has_its_body_soaped_until_the_amount_is_full_then_wiped_and_it_leaves()
+    {
+        // the bulldozer comes muddy from the site
+        var (run, scene) = ZoomedIn(truck: 4);
+        using var _ = run;
+        Assert.True(scene.IsBodySoap);
+        Assert.Empty(scene.Window_Spots);
+        var spots = scene.CleaningSpots;
+        Assert.Equal(FuelingScene.BodySpotColumns * FuelingScene.BodySpotRows, spots.Count);
+        var mud = scene.dirtParts!.GetComponentsInChildren<Image>();
+        var soap = scene.Shower_Object!;
+
+        foreach (var spot in spots.Take(spots.Count - 1)) scene.Tool_Touched_Spot(soap, spot);
+        scene.Tool_Touched_Spot(soap, spots[0]); // a spot soaped twice counts once
+        run.Host.Advance(1f);
+        Assert.True(soap.inUse);
+        Assert.Equal((spots.Count - 1) / (float)spots.Count, scene.progressBar!.fillAmount, 2);
+        Assert.All(spots.Take(spots.Count - 1), s => Assert.Equal(1f, s.GetComponent<Image>()!.alpha, 2));
+        Assert.All(mud, m => Assert.True(m.alpha > 0.5f));
+
+        scene.Tool_Touched_Spot(soap, spots[^1]);
+        Assert.False(soap.inUse);
+        Assert.True(run.Host.RunUntil(() => scene.Wiper_Object!.inUse, 2f), "the wiper comes once the bar is full");
+        run.Host.Advance(0.6f);
+        Assert.All(mud, m => Assert.True(m.alpha < 0.05f));
+        Assert.Equal(0f, scene.p_amount.Amount);
+
+        foreach (var spot in spots) scene.Tool_Touched_Spot(scene.Wiper_Object!, spot);
+        Assert.True(run.Host.RunUntil(() => scene.IsWindowClean, 2f));
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene != TruckScenes.Fueling, 15f));
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Fact]
+    public void The_bot_with_offers_accepted_takes_the_video_looks_and_still_cleans_the_body()
+    {
+        var (run, scene) = ZoomedIn(truck: 7);
+        using var _ = run;
+        // no ads: every offer the bot takes pays at once
+        run.Host.World.Services.Set<IAdsService>(new AdsAsSettingsAllow(() => new GameSettings { NoAds = true }, run.Ads));
+        var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        bot.AcceptOffers = true;
+        Assert.True(run.Host.RunUntil(() => scene.IsWindowClean, 30f));
+        Assert.Equal(["Parent_Shower_Button_01", "sweep Shower_Object", "Parent_Wiper_Button_01", "sweep Wiper_Object"],
+            bot.Actions.Where(a => a.Contains("Shower") || a.Contains("Wiper")).Distinct());
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Shower_Bottle_01));
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Wiper_Bottle_01));
+        Assert.Same(scene.Shower_Sprite_01, scene.Shower_Zuldar!.sprite);
+    }
+
+    [Fact]
+    public void The_stations_hook_hangs_under_the_roof_swings_when_tapped_and_comes_to_rest_upright()
+    {
+        using var run = Open();
+        var hook = run.Host.Component<CraneHook>("Crane_Hook");
+        run.Host.Advance(2f);
+        float Tilt() => Angle(hook.gameObject);
+        Assert.InRange(Tilt(), -1f, 1f);
+        var rest = Flat(hook.transform.position);
+        Assert.True(rest.Y < FuelingScene.HookTop.Y - 100f, "it hangs below the roof");
+
+        run.Host.TapObject("Crane_Hook");
+        float widest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            run.Host.Step();
+            widest = MathF.Max(widest, MathF.Abs(Tilt()));
+        }
+        Assert.True(widest > 10f, $"it swung {widest} degrees");
+        Assert.True(run.Host.RunUntil(() => MathF.Abs(Tilt()) < 1f && Vector2.Distance(rest, Flat(hook.transform.position)) < 2f, 15f));
+    }
 }

@@ -16,9 +16,10 @@ public sealed class RopeSegment(Vector2 at)
 /// segment length by constraint passes, drawn as a line. On each pump stroke a drop of fuel runs along it.
 /// Lengths are canvas units: a 25-unit segment (a quarter metre at 100 units to the metre), a hose 24 units thick
 /// and gravity of 2,400 units/s² with 4 % of the velocity lost each step: a heavy, fuel-filled hose that swings once
-/// or twice and settles in about a second.
+/// or twice and settles in about a second. The same chain, hung from one end only, is a crane's rope with its hook
+/// (<see cref="CraneHook"/>).
 /// </summary>
-public sealed class RopeBridge : Behaviour
+public sealed class RopeBridge : Behaviour, IHookRope
 {
     public Transform? StartPoint, EndPoint;
     public float ropeSegLen = 25f;
@@ -32,6 +33,16 @@ public sealed class RopeBridge : Behaviour
     public int constraintPasses = 50;
     /// <summary>No point of the hose sinks below this height (the station's floor), when set.</summary>
     public float? floorY;
+
+    /// <summary>
+    /// A crane rope: it keeps the points it was made with, but only the first <see cref="CranePoints"/> hang and are
+    /// drawn, and the drawn line eases after them by <see cref="ropeSpeed"/> a second.
+    /// </summary>
+    public bool isCrane;
+    public const int CranePoints = 4;
+    public float ropeSpeed = 8f;
+    /// <summary>The hook at the crane rope's end, when it has one.</summary>
+    public CraneHook? hook;
 
     public LineRenderer? lineRenderer;
     /// <summary>A wider line drawn behind the hose along the same points: its outline.</summary>
@@ -55,7 +66,8 @@ public sealed class RopeBridge : Behaviour
             lineRenderer.useWorldSpace = true;
         }
         MakePoints();
-        DrawRope();
+        if (isCrane) segmentLength = CranePoints;
+        DrawRope(snap: true);
         StartCoroutine(ReadyForDrops());
     }
 
@@ -97,11 +109,15 @@ public sealed class RopeBridge : Behaviour
     float Segment => ropeSegLen * Scale;
     float? Floor => floorY is { } y ? (transform.parent != null ? transform.parent.TransformPoint(new Vector3(0, y, 0)).Y : y) : null;
 
+    /// <summary>The points that hang and are drawn: all of them, or the crane rope's first few.</summary>
+    public int ActivePoints => Math.Min(Math.Max(2, segmentLength), ropeSegments.Count);
+
     public void Simulate(float dt)
     {
         if (ropeSegments.Count < 2) return;
         var fall = new Vector2(0, -gravity * Scale * dt * dt);
-        for (int i = 1; i < ropeSegments.Count; i++)
+        int n = ActivePoints;
+        for (int i = 1; i < n; i++)
         {
             var s = ropeSegments[i];
             var velocity = (s.posNow - s.posOld) * damping;
@@ -114,7 +130,7 @@ public sealed class RopeBridge : Behaviour
     /// <summary>Both ends pinned, then each segment pulled back to its length: half each way, all of it on the pinned first point's neighbour.</summary>
     public void ApplyConstraint()
     {
-        int n = ropeSegments.Count;
+        int n = ActivePoints;
         if (n < 2) return;
         PinEnds();
         float segment = Segment;
@@ -144,21 +160,37 @@ public sealed class RopeBridge : Behaviour
     void PinEnds()
     {
         if (StartPoint != null) ropeSegments[0].posNow = Flat(StartPoint.position);
-        if (EndPoint != null) ropeSegments[^1].posNow = Flat(EndPoint.position);
+        if (EndPoint != null) ropeSegments[ActivePoints - 1].posNow = Flat(EndPoint.position);
     }
 
-    public void DrawRope()
+    public void DrawRope() => DrawRope(snap: false);
+
+    /// <summary>The line through the points; a crane rope's line eases after them unless it is to snap there.</summary>
+    void DrawRope(bool snap)
     {
         if (lineRenderer == null) return;
         if (outlineWidth == 0f && outline != null) outlineWidth = outline.width;
+        int n = ActivePoints;
+        bool ease = isCrane && !snap && lineRenderer.positionCount == n;
+        float k = Math.Clamp(Time.deltaTime * ropeSpeed, 0f, 1f);
         lineRenderer.width = lineWidth * Scale;
-        lineRenderer.positionCount = ropeSegments.Count;
-        for (int k = 0; k < ropeSegments.Count; k++) lineRenderer.SetPosition(k, new Vector3(ropeSegments[k].posNow, 0));
+        lineRenderer.positionCount = n;
+        for (int i = 0; i < n; i++)
+        {
+            var at = new Vector3(ropeSegments[i].posNow, 0);
+            lineRenderer.SetPosition(i, ease ? Vector3.Lerp(lineRenderer.GetPosition(i), at, k) : at);
+        }
         if (outline == null) return;
         outline.useWorldSpace = true;
         outline.width = outlineWidth * Scale;
-        outline.positionCount = ropeSegments.Count;
-        for (int k = 0; k < ropeSegments.Count; k++) outline.SetPosition(k, new Vector3(ropeSegments[k].posNow, 0));
+        outline.positionCount = n;
+        for (int i = 0; i < n; i++) outline.SetPosition(i, lineRenderer.GetPosition(i));
+    }
+
+    /// <summary>The crane's hook routine: the hook takes the truck and lifts it (nothing without a hook).</summary>
+    public IEnumerator hookedTheTruck()
+    {
+        if (hook != null) yield return hook.hookedTheTruck();
     }
 
     void FollowTheDrop()
@@ -203,7 +235,7 @@ public sealed class RopeBridge : Behaviour
     float MeasuredLength()
     {
         float sum = 0f;
-        for (int i = 0; i + 1 < ropeSegments.Count; i++) sum += Vector2.Distance(ropeSegments[i].posNow, ropeSegments[i + 1].posNow);
+        for (int i = 0; i + 1 < ActivePoints; i++) sum += Vector2.Distance(ropeSegments[i].posNow, ropeSegments[i + 1].posNow);
         return sum;
     }
 

@@ -7,6 +7,8 @@ namespace Vorlappa.Game.Trucks.Components;
 public interface IWindowCleaning
 {
     void Tool_Touched_Spot(WindowTool tool, Transform spot);
+    /// <summary>The child took the tool.</summary>
+    void Tool_Picked(WindowTool tool);
 }
 
 /// <summary>
@@ -40,6 +42,7 @@ public sealed class WindowTool : Behaviour, IPointerDownHandler, IDragHandler, I
     {
         if (!inUse) return;
         IsHeld = true;
+        scene?.Tool_Picked(this);
         offset = transform.position - new Vector3(e.position, 0);
     }
 

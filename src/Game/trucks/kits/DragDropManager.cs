@@ -26,6 +26,8 @@ public sealed class DragDropManager : Behaviour
     public bool IsReady { get; private set; }
     /// <summary>The tutorial hand of one of its objects is showing.</summary>
     public bool TutorialRunning { get; set; }
+    /// <summary>The object the tutorial hand is carrying, while it glides to its panel.</summary>
+    public ObjectSettings? TutorialObject { get; set; }
 
     protected override void Start() => Setup();
 

@@ -33,6 +33,9 @@ public sealed partial class ObjectSettings
         }
     }
 
+    Transform? tutorialHand;
+    bool tutorialTurned;
+
     void PlayTutorial(PanelSettings panel, Transform hand)
     {
         var manager = Manager!;
@@ -40,6 +43,9 @@ public sealed partial class ObjectSettings
         var start = transform.position;
         var target = panel.transform.position;
         bool staticNozzle = FuelScene is { isStaticPipeOption: true } && IsFuelNozzle;
+        manager.TutorialObject = this;
+        tutorialHand = hand;
+        tutorialTurned = staticNozzle;
 
         enableLineRender();
         hand.gameObject.SetActive(true);
@@ -51,6 +57,7 @@ public sealed partial class ObjectSettings
         transform.ScaleTo(DropScale, 2f);
         transform.MoveTo(target, 2f).OnComplete(() =>
         {
+            manager.TutorialObject = null;
             try
             {
                 handImage?.FadeTo(0f, 0.5f);
@@ -97,5 +104,41 @@ public sealed partial class ObjectSettings
                 manager.TutorialRunning = false;
             });
         });
+    }
+
+    /// <summary>
+    /// The child pressed while the hand was carrying an object to its panel: the hand goes and the object stops
+    /// where it is, so the press takes it from there (a child who reaches for the part should get it).
+    /// </summary>
+    public static void StopTutorialGlide(DragDropManager? manager)
+    {
+        if (manager is not { TutorialRunning: true, TutorialObject: { IsDestroyed: false } glider }) return;
+        glider.StopGlide();
+    }
+
+    void StopGlide()
+    {
+        var manager = Manager!;
+        Tweens.Kill(transform);
+        if (GetComponent<Graphic>() is { } own)
+        {
+            Tweens.Kill(own);
+            own.alpha = 1f;
+        }
+        if (tutorialHand != null)
+        {
+            Tweens.Kill(tutorialHand);
+            if (tutorialHand.GetComponent<Graphic>() is { } handImage)
+            {
+                Tweens.Kill(handImage);
+                handImage.alpha = 0f;
+            }
+            tutorialHand.gameObject.SetActive(false);
+        }
+        if (tutorialTurned) transform.localEulerAngles = Vector3.Zero;
+        LineRenderObj?.SetActive(false);
+        manager.TutorialObject = null;
+        manager.TutorialRunning = false;
+        Log.Info($"The hint stops: {name} was pressed.");
     }
 }

@@ -103,6 +103,8 @@ public sealed partial class ObjectSettings : Behaviour
         if (state == User && !UserControl) return;
         if (state == AI && !AIControl) return;
         if (Manager == null) return;
+        // the child's press comes before any hint
+        if (state == User) StopTutorialGlide(Manager);
         PointerDownActions(state, AIPanel);
     }
 

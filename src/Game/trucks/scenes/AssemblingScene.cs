@@ -28,6 +28,8 @@ public static class AssemblingScene
     /// <summary>One slot of the column: its pitch and the box a part is fitted into.</summary>
     public const float SlotPitch = 108f;
     static readonly Vector2 SlotBox = new(270, 90);
+    /// <summary>The area of a slot that picks its part: the column's width and one pitch, so neighbours never share a point.</summary>
+    public static readonly Vector2 TouchArea = new(ColumnSize.X - 30, SlotPitch);
 
     static readonly Vector2 BarAt = new(-180, 418);
     static readonly Vector2 BarSize = new(760, 60);
@@ -205,6 +207,9 @@ public static class AssemblingScene
             settings.Manager = manager;
             settings.OnBeginDragging!.AddListener(controller.enableTapSound);
             part.gameObject.AddComponent<ObjectEvents>();
+            // small fingers press beside a small part: the whole slot takes its presses
+            var area = set.Kit.Image(part.transform, "Touch_Area", null, Vector2.Zero, TouchArea / fit, Color.White.WithAlpha(0f));
+            area.transform.SetAsFirstSibling();
             objects.Add(settings);
             controller.assemblingOBJs.Add(part.gameObject);
         }

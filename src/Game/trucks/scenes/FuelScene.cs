@@ -32,10 +32,10 @@ public sealed class truckItems
 /// <summary>
 /// The fuelling scene's controller: the truck rolls in to the pump, the child picks a price, drags the nozzle into
 /// the tank through the drag-and-drop kit and presses the pump three times; each stroke sends a drop along the hose,
-/// turns the needle and fills the tank a third. Full, the nozzle goes back, the cap closes, the truck drives off and
-/// the chain goes on to the pet's pick-up.
+/// turns the needle and fills the tank a third. Full, the nozzle goes back, the cap closes, the window (or the muddy
+/// body) is soaped and wiped (<c>FuelScene.Window.cs</c>), the truck drives off and the chain goes on to the pet's pick-up.
 /// </summary>
-public sealed class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling, IWindowCleaning
+public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling, IWindowCleaning, IWiperHint
 {
     public const int Strokes = 3;
 
@@ -76,23 +76,6 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling, IWindo
 
     /// <summary>The panel's heights: shown, and away below the screen.</summary>
     public float PanelShownY = -370f, PanelAwayY = -1500f;
-
-    // the window
-    /// <summary>The play field that zooms onto the window, and by how much.</summary>
-    public Transform? zoomObject;
-    public float zoomScale = 1.8f;
-    public Transform? windowCentre;
-    /// <summary>The window's spots: each a dirt picture, with the foam the soap puts on it.</summary>
-    public List<Transform> Window_Spots = new();
-    public WindowTool? Shower_Object, Wiper_Object;
-    public GameObject? gridItems;
-    public AudioSource? firstCleanTheWindow, zoomSound, Soap_Window_Sound, wiperSound;
-    /// <summary>A tool's step ends at this many spots.</summary>
-    public const int SpotsPerStep = 16;
-    readonly Dictionary<Transform, int> spotState = new();
-    public int Bubbles_Counter { get; private set; }
-    public bool IsWindowClean { get; private set; }
-    public bool IsZoomedIn { get; private set; }
 
     public int StrokesDone { get; private set; }
     public int Price { get; private set; }
@@ -164,6 +147,7 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling, IWindo
     {
         for (int price = 2; price <= Strokes; price++)
             if (Prefs.GetInt(PriceFlag(price)) == 1) Rewarded_Icons[price - 1]?.SetActive(false);
+        ApplyToolFlags();
     }
 
     public static string PriceFlag(int price) => price switch
@@ -203,12 +187,18 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling, IWindo
     public void Price_Button_Clicked(int price)
     {
         if (Price != 0) return;
-        if (IsPriceOpen(price))
-        {
-            Price_Clicked_Function_100(price);
-            return;
-        }
-        Set_PrefName(PriceFlag(price));
+        if (IsPriceOpen(price)) Price_Clicked_Function_100(price);
+        else AskForVideo(PriceFlag(price), () => Price_Clicked_Function_100(price));
+    }
+
+    /// <summary>
+    /// A video lock: the flag is named for the values hub, and when the video pays, the hub sets it and calls every
+    /// screen that listens; then the badges go and what the lock held opens. With no video to show, the panel says so.
+    /// </summary>
+    void AskForVideo(string flag, Action opened)
+    {
+        if (flag.Length == 0) return;
+        Set_PrefName(flag);
         try
         {
             var ads = GameServices.Ads;
@@ -218,22 +208,22 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling, IWindo
                 NoVideo_Skip?.SetActive(true);
                 return;
             }
-            ads.ShowRewarded(() => PriceWatched(price), SceneName);
+            ads.ShowRewarded(() => VideoPaid(flag, opened), SceneName);
         }
         catch (Exception e)
         {
-            Log.Error("Rewarded price: " + e.Message);
+            Log.Error("Rewarded " + flag + ": " + e.Message);
         }
     }
 
-    void PriceWatched(int price)
+    void VideoPaid(string flag, Action opened)
     {
-        // the hub pays the flag the price named; without one the scene pays it itself
+        // the hub pays the flag named; without one the scene pays it itself
         if (Game_AdsManager_Values.Live is { } hub) hub.Rewarded_CallBack();
-        else if (PriceFlag(price) is { Length: > 0 } flag) Prefs.SetInt(flag, 1);
+        else Prefs.SetInt(flag, 1);
         if (IsDestroyed) return;
         ApplyRewardFlags();
-        if (IsPriceOpen(price)) Price_Clicked_Function_100(price);
+        if (Prefs.GetInt(flag) == 1) opened();
     }
 
     public void Set_PrefName(string name) => Prefs.SetString(PrefKeys.Pref_Name, name);
@@ -301,7 +291,7 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling, IWindo
     public void showFuelPumpIndicator()
     {
         if (fuelPumpIndicator == null) return;
-        fuelPumpIndicator.GetComponent<AudioSource>()?.Play();
+        fuelPumpIndicator.GetComponentInChildren<AudioSource>()?.Play();
         fuelPumpIndicator.SetActive(true);
         fuelPumpIndicator.GetComponent<Image>()?.FadeTo(1f, 0.5f);
         Invoke(nameof(hideTheIndicator), 3f);
@@ -456,117 +446,6 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling, IWindo
         RBridge?.disableFuelParticle();
         if (Alive(fuelSound)) fuelSound!.Stop();
     }
-
-    /// <summary>The window is cleaned when it has spots; then the truck leaves.</summary>
-    public void showNextBtn() => StartCoroutine(Window_Spots.Count > 0 && zoomObject != null ? WindowPhase() : Departure());
-
-    /// <summary>A window's step ends at 16 spots, or at all of them on a window with fewer.</summary>
-    public static int SpotsToFinish(int spots) => Math.Min(SpotsPerStep, spots);
-
-    IEnumerator WindowPhase()
-    {
-        yield return new WaitForSeconds(1.25f);
-        dissableTransitionBtns();
-        progressBar?.FadeTo(0f, 0.5f);
-        progressBar?.transform.parent?.GetComponent<Image>()?.FadeTo(0f, 1f);
-        yield return new WaitForSeconds(1f);
-        if (Alive(firstCleanTheWindow)) firstCleanTheWindow!.Play();
-        yield return new WaitForSeconds(1f);
-
-        if (Alive(zoomSound)) zoomSound!.Play();
-        yield return Zoom(zoomScale);
-        IsZoomedIn = true;
-        if (progressBar != null)
-        {
-            progressBar.fillAmount = 0f;
-            progressBar.alpha = 1f;
-            progressBar.transform.parent?.GetComponent<Image>()?.FadeTo(1f, 0.5f);
-        }
-        gridItems?.SetActive(true);
-        UseTool(Shower_Object);
-    }
-
-    /// <summary>The field scales about the window so that the window comes to the middle of the screen.</summary>
-    IEnumerator Zoom(float scale)
-    {
-        var field = zoomObject!;
-        var centre = windowCentre != null ? field.InverseTransformPoint(windowCentre.position) : Vector3.Zero;
-        var target = scale == 1f ? Vector3.Zero : new Vector3(-centre.X * scale, -centre.Y * scale, 0);
-        field.ScaleTo(new Vector3(scale, scale, 1f), 1.5f).SetEase(Ease.InOutSine);
-        bool done = false;
-        field.LocalMoveTo(target, 1.5f).SetEase(Ease.InOutSine).OnComplete(() => done = true);
-        while (!done) yield return null;
-    }
-
-    void UseTool(WindowTool? tool)
-    {
-        foreach (var t in new[] { Shower_Object, Wiper_Object })
-        {
-            if (t == null) continue;
-            t.inUse = t == tool;
-            t.GetComponent<Image>()?.FadeTo(t == tool ? 1f : 0.3f, 0.5f);
-        }
-    }
-
-    /// <summary>The soap puts foam on a dirty spot; the wiper takes a soaped spot away, dirt and foam.</summary>
-    public void Tool_Touched_Spot(WindowTool tool, Transform spot)
-    {
-        if (!tool.inUse || IsWindowClean) return;
-        spotState.TryGetValue(spot, out int state);
-        if (tool.isSoap && state == 0)
-        {
-            spotState[spot] = 1;
-            spot.Find("Foam")?.GetComponent<Image>()?.FadeTo(1f, 1f);
-            if (Alive(Soap_Window_Sound) && !Soap_Window_Sound!.isPlaying) Soap_Window_Sound.Play();
-        }
-        else if (!tool.isSoap && state == 1)
-        {
-            spotState[spot] = 2;
-            foreach (var picture in spot.GetComponentsInChildren<Image>()) picture.FadeTo(0f, 1f);
-            if (Alive(wiperSound) && !wiperSound!.isPlaying) wiperSound.Play();
-        }
-        else return;
-
-        Bubbles_Counter++;
-        int goal = SpotsToFinish(Window_Spots.Count);
-        progressBar?.FillTo(Math.Min(1f, Bubbles_Counter / (float)goal), 0.15f);
-        if (Bubbles_Counter < goal) return;
-        Bubbles_Counter = 0;
-        tool.inUse = false;
-        tool.SendHome();
-        if (tool.isSoap)
-        {
-            Log.Info(" Bubbles Done 01 ");
-            After(0.5f, () =>
-            {
-                progressBar?.FillTo(0f, 0.3f);
-                UseTool(Wiper_Object);
-            });
-            return;
-        }
-        IsWindowClean = true;
-        StartCoroutine(ZoomBack());
-    }
-
-    IEnumerator ZoomBack()
-    {
-        UseTool(null);
-        yield return new WaitForSeconds(0.75f);
-        gridItems?.SetActive(false);
-        progressBar?.transform.parent?.GetComponent<Image>()?.FadeTo(0f, 0.5f);
-        progressBar?.FadeTo(0f, 0.5f);
-        Disable_Skip_Options();
-        if (Alive(zoomSound)) zoomSound!.Play();
-        yield return Zoom(1f);
-        IsZoomedIn = false;
-        yield return Departure();
-    }
-
-    /// <summary>Where the tool in use stands now, and the spots it still has to pass (for the bot).</summary>
-    public WindowTool? ToolInUse => Shower_Object is { inUse: true } ? Shower_Object : Wiper_Object is { inUse: true } ? Wiper_Object : null;
-
-    public IEnumerable<Transform> SpotsLeftFor(WindowTool tool) =>
-        Window_Spots.Where(s => spotState.GetValueOrDefault(s) == (tool.isSoap ? 0 : 1));
 
     /// <summary>Cheers, the engine starts with a puff of smoke and the light, and the truck drives off; once.</summary>
     IEnumerator Departure()

@@ -46,6 +46,7 @@ public static class FuelingScene
         BuildPump(set, field, controller);
         var nozzle = BuildNozzle(set, field, controller, tank);
         BuildHose(set, field, controller, nozzle);
+        BuildHook(set, field);
         BuildProgressBar(set, canvas, controller);
         BuildPrices(set, canvas, controller);
         BuildWindowTools(set, canvas, controller);
@@ -107,7 +108,8 @@ public static class FuelingScene
         driver.wheels.AddRange(wheels);
         driver.enabled = false;
         controller.truck.carController = driver;
-        BuildWindow(set, model.transform, controller, truck, size, scale);
+        if (HasBodyWash(truck)) BuildBody(set, model.transform, controller, size, scale);
+        else BuildWindow(set, model.transform, controller, truck, size, scale);
         var tank = BuildTank(set, model.transform, controller, size, scale);
         // long enough to reach the nozzle's place in the tank with a little sag, once the truck has stopped
         var tankAtStop = new Vector2(StopX, y) + (TankAt(size) * scale) + NozzleInTank + new Vector2(-HoseEndOnNozzle.Y, HoseEndOnNozzle.X);
@@ -180,16 +182,103 @@ public static class FuelingScene
             }
     }
 
-    /// <summary>The card of tools on the right, hidden until the view has zoomed in: the soap bottle over the wiper.</summary>
+    /// <summary>The trucks that come muddy from the site and have their body washed instead of their window.</summary>
+    public static bool HasBodyWash(TruckModel truck) => truck.Kind is "cement mixer" or "bulldozer";
+
+    /// <summary>Foam spots over the body, 4 × 3.</summary>
+    public const int BodySpotColumns = 4, BodySpotRows = 3;
+
+    /// <summary>
+    /// Mud on the truck's body, and over it the spots the soap foams (invisible until soaped; soaped, they keep
+    /// swelling a little), in the truck's own units. The view zooms less for the body, so the whole truck stays in sight.
+    /// </summary>
+    static void BuildBody(TruckSet set, Transform model, FuelScene controller, Vector2 size, float scale)
+    {
+        var centre = new Vector2(0, size.Y * 0.06f);
+        var region = new Vector2(size.X * 0.72f, size.Y * 0.5f);
+        var dirt = set.Kit.Node(model, "dirtParts", centre);
+        var mud = set.S("window_dirt");
+        // a fixed splatter, so the truck looks the same every time
+        (float X, float Y, float Size)[] splats = [(-0.42f, 0.3f, 1.1f), (-0.15f, -0.35f, 1.3f), (0.12f, 0.38f, 0.9f), (0.4f, -0.2f, 1.2f),
+            (-0.3f, -0.05f, 0.8f), (0.25f, 0.05f, 1f), (0.02f, -0.1f, 0.7f), (-0.05f, 0.25f, 1f)];
+        foreach (var (x, y, k) in splats)
+            set.Kit.Picture(dirt.transform, "Mud", mud, new Vector2(x * region.X, y * region.Y), mud.size * k * 0.8f / scale).raycastTarget = false;
+
+        var soap = set.Kit.Node(model, "soapParts", centre);
+        var foam = set.S("window_foam");
+        var pitch = new Vector2(region.X / BodySpotColumns, region.Y / BodySpotRows);
+        var spotSize = new Vector2(pitch.X * 1.25f, pitch.X * 1.05f);
+        for (int row = 0; row < BodySpotRows; row++)
+            for (int column = 0; column < BodySpotColumns; column++)
+            {
+                var at = new Vector2((column - (BodySpotColumns - 1) / 2f) * pitch.X, ((BodySpotRows - 1) / 2f - row) * pitch.Y);
+                var spot = set.Kit.Picture(soap.transform, $"Soap_Spot_{row * BodySpotColumns + column + 1:00}", foam, at, spotSize, Color.White.WithAlpha(0f));
+                spot.raycastTarget = false;
+                SceneKit.Tween(spot.gameObject, TweenKind.Scale, new Vector3(1.12f, 1.12f, 1f), 0.8f, "scaleUp", autoPlay: false).Yoyo();
+            }
+        controller.dirtParts = dirt.transform;
+        controller.soapParts = soap.transform;
+        controller.windowCentre = soap.transform;
+        controller.zoomScale = 1.35f;
+    }
+
+    /// <summary>
+    /// The card of tools on the right, hidden until the view has zoomed in: the soap bottle with its two looks under
+    /// it, the wiper with its look, the video badges on the looks, and the hands that show where to rub.
+    /// </summary>
     static void BuildWindowTools(TruckSet set, Transform canvas, FuelScene controller)
     {
-        var grid = set.Kit.Picture(canvas, "gridItems", set.S("ui_parts_column"), new Vector2(770, -80), new Vector2(280, 620));
+        var grid = set.Kit.Picture(canvas, "gridItems", set.S("ui_parts_column"), new Vector2(770, -70), new Vector2(310, 720));
         controller.gridItems = grid.gameObject;
-        controller.Shower_Object = Tool(set, grid.transform, controller, "Shower_Object", "tool_soap_bottle", new Vector2(0, 140),
+        var soap = Tool(set, grid.transform, controller, "Shower_Object", "tool_soap_bottle", new Vector2(0, 215),
             new Vector2(130, 180), new Vector2(0, 80), soap: true);
-        controller.Wiper_Object = Tool(set, grid.transform, controller, "Wiper_Object", "tool_wiper", new Vector2(0, -160),
+        var wiper = Tool(set, grid.transform, controller, "Wiper_Object", "tool_wiper", new Vector2(0, -120),
             new Vector2(190, 172), new Vector2(0, 70), soap: false);
+        controller.Shower_Object = soap;
+        controller.Wiper_Object = wiper;
+        controller.Shower_Zuldar = soap.GetComponent<Image>();
+        controller.Wiper_Zuldar = wiper.GetComponent<Image>();
+        controller.Shower_Sprite_01 = set.S("tool_soap_bottle_01");
+        controller.Shower_Sprite_02 = set.S("tool_soap_bottle_02");
+        controller.Wiper_Sprite_01 = set.S("tool_wiper_01");
+
+        var showers = set.Kit.Node(grid.transform, "Rewarded_Shower_Buttons", new Vector2(0, 50));
+        controller.Parent_Shower_Button_01 = Look(set, showers.transform, "Parent_Shower_Button_01", "tool_soap_bottle_01", new Vector2(-68, 0),
+            new Vector2(84, 116), () => controller.Shower_Button_Pressed(1), out controller.Rewarded_Icon_Shower_Button_01, out controller.Button_Click_Particles_Shower_01);
+        controller.Parent_Shower_Button_02 = Look(set, showers.transform, "Parent_Shower_Button_02", "tool_soap_bottle_02", new Vector2(68, 0),
+            new Vector2(84, 116), () => controller.Shower_Button_Pressed(2), out controller.Rewarded_Icon_Shower_Button_02, out controller.Button_Click_Particles_Shower_02);
+        controller.Rewarded_Shower_Buttons = showers.Hidden();
+        var wipers = set.Kit.Node(grid.transform, "Rewarded_Wiper_Buttons", new Vector2(0, -275));
+        controller.Parent_Wiper_Button_01 = Look(set, wipers.transform, "Parent_Wiper_Button_01", "tool_wiper_01", Vector2.Zero,
+            new Vector2(120, 110), controller.Wiper_Button_Pressed, out controller.Rewarded_Icon_Wiper_Button_01, out controller.Button_Click_Particles_Wiper_01);
+        controller.Rewarded_Wiper_Buttons = wipers.Hidden();
         grid.gameObject.SetActive(false);
+
+        controller.Shower_Hand_Indication = Hand(set, canvas, "Shower_Hand_Indication");
+        controller.Wiper_Hand_Indication = Hand(set, canvas, "Wiper_Hand_Indication");
+    }
+
+    /// <summary>A look for a tool: its picture as a button, a video badge in its corner, and a sparkle when it is picked.</summary>
+    static Button Look(TruckSet set, Transform row, string name, string sprite, Vector2 at, Vector2 size, Action onClick,
+        out GameObject badge, out ParticleSystem burst)
+    {
+        var button = set.Kit.Button(row, name, set.S(sprite), at, size, onClick: onClick);
+        badge = set.Kit.Picture(button.transform, name.Replace("Parent_", "Rewarded_Icon_"), set.S("button_skip_video"),
+            new Vector2(size.X / 2 - 10, size.Y / 2 - 14), new Vector2(56, 56)).gameObject;
+        burst = set.Kit.Burst(row, name.Replace("Parent_", "Button_Click_Particles_"), at, "particle_sparkle", Color.FromHex("#FFE066"), 12, 0.5f)
+            .FadingInWorld();
+        burst.startSpeed = new MinMax(140f, 260f);
+        burst.startSize = new MinMax(18f, 32f);
+        return button;
+    }
+
+    static Image Hand(TruckSet set, Transform canvas, string name)
+    {
+        var hand = set.Kit.Picture(canvas, name, set.S("hint_finger"), Vector2.Zero, new Vector2(110, 140), Color.White.WithAlpha(0f));
+        hand.raycastTarget = false;
+        set.Kit.Source(hand.transform, name + "_Sound", SoundCatalogue.Pop, volume: 0.4f);
+        hand.gameObject.SetActive(false);
+        return hand;
     }
 
     static WindowTool Tool(TruckSet set, Transform grid, FuelScene controller, string name, string sprite, Vector2 at, Vector2 size, Vector2 tip, bool soap)
@@ -337,6 +426,34 @@ public static class FuelingScene
         rope.actualPArticleSize = Vector3.One;
         drop.gameObject.SetActive(false);
         controller.ropBridge = rope;
+    }
+
+    /// <summary>Where the hoist's chain hangs from the roof, between the pump and the pillar.</summary>
+    public static readonly Vector2 HookTop = new(820, 310);
+
+    /// <summary>A hook on a short chain under the roof; a tap sets it swinging.</summary>
+    static void BuildHook(TruckSet set, Transform field)
+    {
+        var top = set.Kit.Node(field, "Hook_Top", HookTop);
+        var chain = new GameObject("Crane_Rope", field);
+        var line = chain.AddComponent<LineRenderer>();
+        line.width = 10f;
+        line.color = TruckSet.Plum;
+        var rope = chain.AddComponent<RopeBridge>();
+        rope.lineRenderer = line;
+        rope.lineWidth = 10f;
+        rope.StartPoint = top.transform;
+        rope.isCrane = true;
+        rope.ropeSegLen = 34f;
+        // a chain with a heavy hook swings on for a while
+        rope.damping = 0.995f;
+        var button = set.Kit.Button(field, "Crane_Hook", set.S("crane_hook"), HookTop - new Vector2(0, 170), new Vector2(100, 150), sound: set.Click);
+        var hook = button.gameObject.AddComponent<CraneHook>();
+        hook.rope = rope;
+        hook.hookOffsetValue = new Vector2(0, -61);
+        rope.hook = hook;
+        int swing = 0;
+        button.onClick.AddListener(() => hook.Push(new Vector2((swing++ % 2 == 0 ? 1 : -1) * 300f, 0)));
     }
 
     // --- the prices
