@@ -32,6 +32,9 @@ public sealed class SoundCatalogue
     public const string HydraulicHiss = "hydraulic_hiss";
     public const string Tick = "tick";
     public const string PumpGlug = "pump_glug";
+    public const string SoapSpray = "soap_spray";
+    public const string WaterSpray = "water_spray";
+    public const string SpinnerWhirr = "spinner_whirr_loop";
 
     static readonly (string Name, Func<AudioClip> Make)[] Recipes =
     [
@@ -57,6 +60,9 @@ public sealed class SoundCatalogue
         (HydraulicHiss, SoundTrucks.HydraulicHiss),
         (Tick, SoundEffects.Tick),
         (PumpGlug, SoundTrucks.PumpGlug),
+        (SoapSpray, SoundWashing.SoapSpray),
+        (WaterSpray, SoundWashing.WaterSpray),
+        (SpinnerWhirr, SoundWashing.SpinnerWhirr),
     ];
 
     static readonly Dictionary<string, Func<AudioClip>> ByName = Recipes.ToDictionary(r => r.Name, r => r.Make);
