@@ -12,7 +12,7 @@ public sealed class CatalogueFixture
 
 public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<CatalogueFixture>
 {
-    static readonly string[] Loops = [SoundCatalogue.BlenderHumLoop, SoundCatalogue.PourLoop, SoundCatalogue.EngineHumLoop];
+    static readonly string[] Loops = [SoundCatalogue.BlenderHumLoop, SoundCatalogue.PourLoop, SoundCatalogue.EngineHumLoop, SoundCatalogue.SpinnerWhirr];
     static readonly string[] Music = [SoundCatalogue.MusicOldLoop, SoundCatalogue.MusicNewLoop];
     static readonly string[] Jingles = [SoundCatalogue.JingleStart, SoundCatalogue.JingleWin];
 

@@ -283,7 +283,9 @@ public class TruckNavigationTests
         Assert.Equal(TruckKeys.Rewarded_Skip, run.Prefs.GetString(PrefKeys.Pref_Name));
         run.Ads.PendingReward!();
         run.Host.Step();
-        Assert.Equal(TruckScenes.Selection, run.ActiveScene);
+        // a skipped wash counts as washed: the chain goes on to the next level's assembling
+        Assert.Equal(TruckScenes.LoadingScene, run.ActiveScene);
+        Assert.Equal(TruckScenes.Assembling, loadingScene.sceneToBeLoad);
         Assert.Equal(0, run.Prefs.GetInt("HandSkinRewarded_01"));
     }
 }

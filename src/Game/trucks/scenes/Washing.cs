@@ -79,6 +79,8 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
     public Image? soapHand, waterHand, spinnerHand;
     public AudioSource? grabSoap, grabTheWater;
     public Vector3 spinnerHandPos, spinnerTarget;
+    /// <summary>Where the soap and water hints lead the finger: onto the truck.</summary>
+    public Vector3 handTarget = new(-850, 150, 0);
 
     // display
     public Image? progressBar { get; set; }
@@ -340,7 +342,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
         var home = hand.transform.localPosition;
         hand.gameObject.SetActive(true);
         hand.FadeTo(1f, 0.1f);
-        hand.transform.LocalMoveTo(new Vector3(-850, 150, 0), 2f).SetEase(Ease.InOutSine).OnComplete(() =>
+        hand.transform.LocalMoveTo(handTarget, 2f).SetEase(Ease.InOutSine).OnComplete(() =>
             hand.FadeTo(0f, 0.5f).OnComplete(() => hand.transform.localPosition = home));
     }
 

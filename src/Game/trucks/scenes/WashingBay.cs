@@ -174,15 +174,22 @@ public static class WashingBay
         BuildDrops(set, model, controller, size, places);
     }
 
-    /// <summary>White foam with light blue bubble rims.</summary>
+    /// <summary>White foam with light blue bubble rims, the bubbles of different sizes and never in rows.</summary>
     static Color FoamPattern(int x, int y)
     {
-        const int cell = 14;
+        const int cell = 12;
         int cx = x / cell, cy = y / cell;
-        int h = (cx * 73856093) ^ (cy * 19349663);
-        float ox = cx * cell + cell * 0.5f + (h & 3) - 1.5f, oy = cy * cell + cell * 0.5f + ((h >> 2) & 3) - 1.5f;
-        float d = MathF.Sqrt((x - ox) * (x - ox) + (y - oy) * (y - oy));
-        return d is > 4.5f and < 6.5f ? FoamShade : Foam;
+        for (int j = -1; j <= 1; j++)
+            for (int i = -1; i <= 1; i++)
+            {
+                int h = ((cx + i) * 73856093) ^ ((cy + j) * 19349663);
+                h = (h ^ (h >> 13)) * 1274126177;
+                float ox = (cx + i) * cell + (h & 7) + 2, oy = (cy + j) * cell + ((h >> 3) & 7) + 2;
+                float r = 3f + ((h >> 6) & 3);
+                float d = MathF.Sqrt((x - ox) * (x - ox) + (y - oy) * (y - oy));
+                if (MathF.Abs(d - r) < 0.9f) return FoamShade;
+            }
+        return Foam;
     }
 
     /// <summary>The drops that stay after rinsing, under a canvas group the drying fades; two drips under the truck.</summary>
@@ -358,6 +365,7 @@ public static class WashingBay
         set.Kit.Source(controller.spinnerHand.transform, "Hint_Sound", SoundCatalogue.Pop, volume: 0.5f);
         controller.spinnerHandPos = new Vector3(washingScene.SpinnerShown.X + 20, -140, 0);
         controller.spinnerTarget = new Vector3(StopX + 120, -140, 0);
+        controller.handTarget = new Vector3(StopX, 0, 0);
     }
 
     /// <summary>Soap bubbles drifting up at the bay's sides, and the cheers.</summary>
