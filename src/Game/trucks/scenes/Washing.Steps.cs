@@ -128,6 +128,7 @@ public sealed partial class washingScene
         showerMachine?.SetActive(true);
         showerMachine?.RestartTween("showShowerMachine");
         shower_Nozel?.SetActive(true);
+        waterHose?.SetActive(true);
         if (waterHand != null) waterHand.alpha = 0f;
         Log.Info("Coming Shower In scene");
         After(1f, () => ShowPanel(Rewarded_Item_Holder_02));
@@ -208,6 +209,7 @@ public sealed partial class washingScene
         Completion_Particles_Center?.Play();
         if (Alive(Completion_Particles_Sound)) Completion_Particles_Sound!.Play();
         shower_Nozel?.SetActive(false);
+        waterHose?.SetActive(false);
         if (Alive(showerSound)) showerSound!.Stop();
         if (drySpinner == null) return;
         drySpinner.SetActive(true);

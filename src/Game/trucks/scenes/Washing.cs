@@ -62,7 +62,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
     /// <summary>The soap tool and the water tool, each with its working end (the trigger responder) and its picture.</summary>
     public GameObject? soapMachine, shower_Nozel;
     public TriggerResponder? Soap_Tip, Water_Tip;
-    public GameObject? showerMachine, drySpinner;
+    public GameObject? showerMachine, drySpinner, waterHose;
     public DragScript? spinnerDrag;
     public Image? SoapMachine_Zuldar, FuelNozel_Zuldar;
     public Sprite?[] SoapMachine_Sprites = new Sprite?[Choices], FuelNozel_Sprites = new Sprite?[Choices];
@@ -335,6 +335,8 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
 
     public void showHandTutorial()
     {
+        // a tool in the hand needs no hint
+        if (Soap_Tip is { IsHeld: true } || Water_Tip is { IsHeld: true }) return;
         var hand = IsSoaping || SoapChoice == 0 || soapMachine is { activeSelf: true } ? soapHand : waterHand;
         var voice = hand == soapHand ? grabSoap : grabTheWater;
         if (hand == null) return;

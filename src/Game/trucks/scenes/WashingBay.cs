@@ -243,13 +243,37 @@ public static class WashingBay
         SceneKit.Tween(tank.gameObject, TweenKind.LocalMove, new Vector3(TankAt, 0), 0.8f, "showShowerMachine", autoPlay: false).Eased(Ease.OutBack);
         controller.showerMachine = tank.gameObject.Hidden();
 
+        var hose = new GameObject("Water_Hose", canvas);
         var (tool, tip) = Tool(set, canvas, "FuelNozel_Zuldar", "wash_water_nozzle_01", WaterHome, new Vector2(460, 240), "waterShower",
             "wash_drop", Color.FromHex("#3FA7D6"));
+        BuildHose(set, hose, tank.transform, tool.transform);
+        controller.waterHose = hose.Hidden();
         controller.shower_Nozel = tool.gameObject.Hidden();
         controller.FuelNozel_Zuldar = tool;
         controller.Water_Tip = tip;
         controller.Water_Particles_to_be_Positioned = tip.GetComponentInChildren<ParticleSystem>();
         for (int i = 0; i < washingScene.Choices; i++) controller.FuelNozel_Sprites[i] = set.S($"wash_water_nozzle_{i + 1:00}");
+    }
+
+    /// <summary>The hose from the tank's tap to the back of the nozzle, lying on the floor where it is long: a blue line in a plum outline.</summary>
+    static void BuildHose(TruckSet set, GameObject hose, Transform tank, Transform nozzle)
+    {
+        var tap = set.Kit.Node(tank, "Tank_Tap", new Vector2(-110, -90));
+        var end = set.Kit.Node(nozzle, "Hose_End", new Vector2(215, 0));
+        var outline = hose.AddComponent<LineRenderer>();
+        outline.width = 34f;
+        outline.color = TruckSet.Plum;
+        var inner = new GameObject("Water_Hose_Line", hose.transform).AddComponent<LineRenderer>();
+        inner.width = 20f;
+        inner.color = Color.FromHex("#39A0ED");
+        var rope = hose.AddComponent<RopeBridge>();
+        rope.lineRenderer = inner;
+        rope.outline = outline;
+        rope.lineWidth = inner.width;
+        rope.StartPoint = tap.transform;
+        rope.EndPoint = end.transform;
+        rope.floorY = RoadY - 90f;
+        rope.segmentLength = 30;
     }
 
     /// <summary>A held tool: its picture with the drag handler, and at its nozzle the working end, a round trigger that
