@@ -1,4 +1,3 @@
-using System.Collections;
 using Vorlappa.Engine;
 using Vorlappa.Game.Services;
 using Vorlappa.Game.Trucks.Flow;
