@@ -70,6 +70,7 @@ public static class WashingBay
         var parts = AssemblingScene.PartsOf(truck).OrderBy(p => p.Order).ToList();
         var wheels = new List<(Transform, float)>();
         var boxes = new List<(Vector2 At, Vector2 Size)>();
+        var pictures = new List<(Vector2 At, Sprite Sprite)>();
         foreach (var part in parts)
         {
             var sprite = set.S(part.Sprite);
@@ -77,6 +78,7 @@ public static class WashingBay
             bool wheel = part.Sprite.Contains("wheel") || part.Sprite.Contains("roller");
             if (wheel) wheels.Add((picture.transform, sprite.size.Y / 2));
             if (!part.Sprite.EndsWith("_exhaust")) boxes.Add((part.At, sprite.size));
+            pictures.Add((part.At, sprite));
         }
         items.moveAbleItems = wheels;
 
@@ -94,7 +96,7 @@ public static class WashingBay
         smoke.playOnAwake = true;
         items.smokeParticles = smoke.gameObject.Hidden();
 
-        BuildDirt(set, model.transform, controller, size, SpotPlaces(boxes, size, Spots));
+        BuildDirt(set, model.transform, controller, size, SpotPlaces(boxes, size, Spots), pictures);
 
         var target = set.Kit.Node(model.transform, "Dry_Spinner_Target", Vector2.Zero);
         target.tag = "drySpinnerCollider";
@@ -140,7 +142,8 @@ public static class WashingBay
     }
 
     /// <summary>The dirt layer with its spots over the parts, the foam layer above it, and a round touch area on every spot.</summary>
-    static void BuildDirt(TruckSet set, Transform model, washingScene controller, Vector2 size, List<Vector2> places)
+    static void BuildDirt(TruckSet set, Transform model, washingScene controller, Vector2 size, List<Vector2> places,
+        List<(Vector2 At, Sprite Sprite)> parts)
     {
         var items = controller.truck;
         var dirtParent = set.Kit.Node(model, "dirtPartsParent", Vector2.Zero);
@@ -148,6 +151,8 @@ public static class WashingBay
         dirt.Picture = set.Kit.Picture(dirtParent.transform, "Dirt_Layer", dirt.Layer.Sprite, Vector2.Zero, size);
         var foam = new WashingLayer("wash_foam_layer", size, Foam, 0f) { MaxAlpha = 240 };
         foam.Paint(FoamPattern);
+        dirt.LimitTo(parts);
+        foam.LimitTo(parts);
         var soapParent = set.Kit.Node(model, "soapPartsParent", Vector2.Zero);
         foam.Picture = set.Kit.Picture(soapParent.transform, "Foam_Layer", foam.Layer.Sprite, Vector2.Zero, size);
         items.dirt = dirt;

@@ -16,6 +16,8 @@ public sealed class WashingLayer
     public const float ClearedBelow = 0.35f;
 
     readonly Dictionary<GameObject, Spot> spots = new();
+    /// <summary>The pixels over the truck itself; null lets the whole layer take dirt and foam.</summary>
+    bool[]? onTruck;
 
     sealed class Spot(int[] pixels)
     {
@@ -67,6 +69,7 @@ public sealed class WashingLayer
                 }
                 if (cover <= 0f) continue;
                 int i = y * Pixels.Width + x;
+                if (onTruck != null && !onTruck[i]) continue;
                 inside.Add(i);
                 if (paint) Pixels.Rgba[i * 4 + 3] = (byte)Math.Max(Pixels.Rgba[i * 4 + 3], (int)(cover * MaxAlpha));
             }
@@ -109,7 +112,7 @@ public sealed class WashingLayer
     }
 
     /// <summary>Wipes (negative <paramref name="amount"/>) or lays on (positive) around a canvas point, within
-    /// <paramref name="radius"/> canvas units. Returns the pixels changed.</summary>
+    /// <paramref name="radius"/> canvas units; nothing is laid beside the truck. Returns the pixels changed.</summary>
     public int BrushAt(Vector2 canvasPoint, float radius, float amount)
     {
         if (Picture == null || !Picture.gameObject.activeInHierarchy) return 0;
@@ -118,7 +121,51 @@ public sealed class WashingLayer
         var size = Layer.Sprite.size;
         var uv = new Vector2(local.X / size.X + 0.5f, local.Y / size.Y + 0.5f);
         float scale = MathF.Max(1e-4f, MathF.Abs(t.lossyScale.X));
-        return Layer.Brush(uv, radius / scale * Pixels.Width / size.X, amount);
+        float pixels = radius / scale * Pixels.Width / size.X;
+        int changed = Layer.Brush(uv, pixels, amount);
+        if (changed > 0 && amount > 0 && onTruck != null) ClearBeside(uv.X * Pixels.Width, (1f - uv.Y) * Pixels.Height, pixels);
+        return changed;
+    }
+
+    void ClearBeside(float cx, float cy, float r)
+    {
+        int x0 = Math.Max(0, (int)(cx - r)), x1 = Math.Min(Pixels.Width - 1, (int)(cx + r));
+        int y0 = Math.Max(0, (int)(cy - r)), y1 = Math.Min(Pixels.Height - 1, (int)(cy + r));
+        if (x0 > x1 || y0 > y1) return;
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                if (!onTruck![y * Pixels.Width + x]) Pixels.Rgba[(y * Pixels.Width + x) * 4 + 3] = 0;
+        Layer.Changed(new PixelRect(x0, y0, x1 - x0 + 1, y1 - y0 + 1));
+    }
+
+    /// <summary>
+    /// Keeps dirt and foam on the truck: only pixels over one of its parts take them, by the parts' own opaque pixels
+    /// where their pictures have pixels and by their rectangles where they have none. Call it before adding spots.
+    /// </summary>
+    public void LimitTo(IEnumerable<(Vector2 At, Sprite Sprite)> parts)
+    {
+        var size = Layer.Sprite.size;
+        onTruck = new bool[Pixels.Width * Pixels.Height];
+        foreach (var (at, sprite) in parts)
+        {
+            var s = sprite.size;
+            if (s.X <= 0 || s.Y <= 0) continue;
+            int w = sprite.rect?.Width ?? sprite.textureWidth, h = sprite.rect?.Height ?? sprite.textureHeight;
+            bool hasPixels = w > 0 && h > 0;
+            for (int y = 0; y < Pixels.Height; y++)
+            {
+                float py = (0.5f - (y + 0.5f) / Pixels.Height) * size.Y;
+                float v = (py - at.Y) / s.Y + sprite.pivot.Y;
+                if (v < 0f || v >= 1f) continue;
+                for (int x = 0; x < Pixels.Width; x++)
+                {
+                    float px = ((x + 0.5f) / Pixels.Width - 0.5f) * size.X;
+                    float u = (px - at.X) / s.X + sprite.pivot.X;
+                    if (u < 0f || u >= 1f) continue;
+                    if (!hasPixels || sprite.GetPixel((int)(u * w), (int)(v * h)).a > 0.5f) onTruck[y * Pixels.Width + x] = true;
+                }
+            }
+        }
     }
 
     (float X, float Y) ToPixel(Vector2 at)
