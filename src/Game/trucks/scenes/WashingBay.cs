@@ -151,7 +151,6 @@ public static class WashingBay
         dirt.Picture = set.Kit.Picture(dirtParent.transform, "Dirt_Layer", dirt.Layer.Sprite, Vector2.Zero, size);
         var foam = new WashingLayer("wash_foam_layer", size, Foam, 0f) { MaxAlpha = 240 };
         foam.Paint(FoamPattern);
-        dirt.LimitTo(parts);
         foam.LimitTo(parts);
         var soapParent = set.Kit.Node(model, "soapPartsParent", Vector2.Zero);
         foam.Picture = set.Kit.Picture(soapParent.transform, "Foam_Layer", foam.Layer.Sprite, Vector2.Zero, size);

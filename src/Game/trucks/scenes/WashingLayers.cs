@@ -16,7 +16,7 @@ public sealed class WashingLayer
     public const float ClearedBelow = 0.35f;
 
     readonly Dictionary<GameObject, Spot> spots = new();
-    /// <summary>The pixels over the truck itself; null lets the whole layer take dirt and foam.</summary>
+    /// <summary>The pixels over the truck itself, where brushing may lay on; null lets the whole layer take it.</summary>
     bool[]? onTruck;
 
     sealed class Spot(int[] pixels)
@@ -69,7 +69,6 @@ public sealed class WashingLayer
                 }
                 if (cover <= 0f) continue;
                 int i = y * Pixels.Width + x;
-                if (onTruck != null && !onTruck[i]) continue;
                 inside.Add(i);
                 if (paint) Pixels.Rgba[i * 4 + 3] = (byte)Math.Max(Pixels.Rgba[i * 4 + 3], (int)(cover * MaxAlpha));
             }
@@ -139,8 +138,9 @@ public sealed class WashingLayer
     }
 
     /// <summary>
-    /// Keeps dirt and foam on the truck: only pixels over one of its parts take them, by the parts' own opaque pixels
-    /// where their pictures have pixels and by their rectangles where they have none. Call it before adding spots.
+    /// Keeps what the tools lay on (the foam) on the truck: only pixels over one of its parts take it, by the parts' own
+    /// opaque pixels where their pictures have pixels and by their rectangles where they have none. The spots, placed
+    /// on the parts, are laid whole.
     /// </summary>
     public void LimitTo(IEnumerable<(Vector2 At, Sprite Sprite)> parts)
     {
