@@ -232,6 +232,8 @@ public static class WashingBay
     {
         var (tool, tip) = Tool(set, canvas, "SoapMachine_Zuldar", "wash_soap_machine_01", SoapHome, new Vector2(280, 300), "soapMachine",
             "wash_foam", Color.White);
+        // picked up, the hint that shows how has done its job
+        tool.GetComponent<DragScript>()!.ActionDownEvent += controller.dissableHand;
         controller.soapMachine = tool.gameObject;
         controller.SoapMachine_Zuldar = tool;
         controller.Soap_Tip = tip;
@@ -252,6 +254,7 @@ public static class WashingBay
             "wash_drop", Color.FromHex("#3FA7D6"));
         BuildHose(set, hose, tank.transform, tool.transform);
         controller.waterHose = hose.Hidden();
+        tool.GetComponent<DragScript>()!.ActionDownEvent += controller.dissableHand;
         controller.shower_Nozel = tool.gameObject.Hidden();
         controller.FuelNozel_Zuldar = tool;
         controller.Water_Tip = tip;
