@@ -21,8 +21,9 @@
 // The step. Transforms are pushed into bodies, Aether steps, dynamic bodies are written back to transforms
 // (parents before children), then the events of the step are sent. No game code runs while Aether is stepping,
 // so whatever a callback does (destroying, disabling, moving, adding bodies) lands on an unlocked world and
-// takes effect from the next step. Disabling or destroying a collider sends no exit: its pairs are forgotten,
-// so enabling it again while it overlaps gives a fresh enter.
+// takes effect from the next step. Disabling or destroying a collider (or its object) ends its touches at once:
+// every pair that had entered gets its exit there and then, on both sides that can still run, and is forgotten,
+// so flags that an enter set are cleared and enabling it again while it overlaps gives a fresh enter.
 
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
@@ -163,14 +164,14 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
 
     internal void Disabled(Rigidbody2D rb)
     {
-        foreach (var c in rb.attachedColliders) Forget(c);
+        foreach (var c in rb.attachedColliders.ToArray()) EndTouches(c);
     }
 
     internal void Destroy(Rigidbody2D rb)
     {
         foreach (var c in rb.attachedColliders.ToArray())
         {
-            Forget(c);
+            EndTouches(c);
             Detach(c);
             c.dirty = true;
         }
@@ -206,7 +207,7 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
     {
         if (!c.registered) return;
         c.registered = false;
-        Forget(c);
+        EndTouches(c);
         Detach(c);
         colliders.Remove(c);
     }
@@ -470,6 +471,35 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
         return true;
     }
 
+    /// <summary>
+    /// A collider leaves the simulation (disabled, destroyed, its object or body switched off): every pair whose enter
+    /// was sent gets its exit now, then all its pairs are forgotten.
+    /// </summary>
+    void EndTouches(Collider2D c)
+    {
+        var exits = new List<PhysicsEvent>();
+        foreach (var pair in triggerPairs.Values)
+            if (pair.entered && (pair.a == c || pair.b == c)) exits.Add(new PhysicsEvent(EventKind.TriggerExit, pair.a, pair.b, null));
+        foreach (var pair in contactPairs.Values)
+            if (pair.reported && (pair.a == c || pair.b == c)) exits.Add(new PhysicsEvent(EventKind.CollisionExit, pair.a, pair.b, pair));
+        Forget(c);
+        foreach (var e in exits)
+        {
+            SendGone(e.Kind, e.A, e.B, e.Contact);
+            SendGone(e.Kind, e.B, e.A, e.Contact);
+        }
+    }
+
+    /// <summary>An exit for a pair one of whose colliders has just gone: sent to whichever side can still take it.</summary>
+    static void SendGone(EventKind kind, Collider2D self, Collider2D other, ContactPair? contact)
+    {
+        Collision2D? collision = null;
+        var go = self.gameObject;
+        SendTo(go, kind, self, other, contact, ref collision, gone: true);
+        var rb = self.attached;
+        if (rb != null && rb.gameObject != go && !rb.IsDestroyed) SendTo(rb.gameObject, kind, self, other, contact, ref collision, gone: true);
+    }
+
     /// <summary>Drops every pair a collider is in, without exits: it was disabled, destroyed or lost its body.</summary>
     void Forget(Collider2D c)
     {
@@ -521,7 +551,8 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
         if (rb != null && rb.gameObject != go && !rb.IsDestroyed) SendTo(rb.gameObject, kind, self, other, contact, ref collision);
     }
 
-    static void SendTo(GameObject go, EventKind kind, Collider2D self, Collider2D other, ContactPair? contact, ref Collision2D? collision)
+    static void SendTo(GameObject go, EventKind kind, Collider2D self, Collider2D other, ContactPair? contact, ref Collision2D? collision,
+        bool gone = false)
     {
         var wanted = PhysicsCallbackTable.Flag(kind);
         var components = go.Components;
@@ -529,7 +560,7 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
         {
             if (components[i] is not Behaviour b || !b.CanRun) continue;
             if ((PhysicsCallbackTable.For(b.GetType()) & wanted) == 0) continue;
-            if (!self.registered || !other.registered) return;
+            if (!gone && (!self.registered || !other.registered)) return;
             try
             {
                 switch (kind)

@@ -33,6 +33,9 @@ public sealed class SoundCatalogue
     public const string Tick = "tick";
     public const string PumpGlug = "pump_glug";
     public const string BadgeTap = "badge_tap";
+    public const string SoapSpray = "soap_spray";
+    public const string WaterSpray = "water_spray";
+    public const string SpinnerWhirr = "spinner_whirr_loop";
 
     static readonly (string Name, Func<AudioClip> Make)[] Recipes =
     [
@@ -59,6 +62,9 @@ public sealed class SoundCatalogue
         (Tick, SoundEffects.Tick),
         (PumpGlug, SoundTrucks.PumpGlug),
         (BadgeTap, SoundEffects.BadgeTap),
+        (SoapSpray, SoundWashing.SoapSpray),
+        (WaterSpray, SoundWashing.WaterSpray),
+        (SpinnerWhirr, SoundWashing.SpinnerWhirr),
     ];
 
     static readonly Dictionary<string, Func<AudioClip>> ByName = Recipes.ToDictionary(r => r.Name, r => r.Make);

@@ -41,7 +41,7 @@ public sealed partial class AutoplayBot
                 PlayFueling(world);
                 break;
             case TruckScenes.Washing:
-                TapWhenReady(world.Find("Next_Button"), scene);
+                PlayWashing(world);
                 break;
             case var _ when TruckScenes.IsConstructionLevel(scene):
                 // the finish's button once the level's own next has opened it

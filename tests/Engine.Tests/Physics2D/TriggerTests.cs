@@ -215,33 +215,54 @@ public class TriggerTests
         Assert.True(hand.localPosition.Y is > 80f and < 120f, $"felt with the hand at {hand.localPosition.Y}");
     }
 
-    [Fact]
-    public void Disabling_a_collider_forgets_its_pairs_without_an_exit_and_enabling_it_enters_again()
+    [Theory]
+    [InlineData("collider")]
+    [InlineData("object")]
+    [InlineData("destroyed")]
+    public void Switching_a_collider_off_sends_the_exit_at_once_and_switching_it_on_enters_again(string how)
     {
         using var host = new HeadlessHost();
         var (a, b) = host.Build(() => (
             Make.Box("A", Vector2.Zero, new(100, 100), trigger: true).AddComponent<Recorder>(),
             Make.Box("B", new(50, 0), new(100, 100))));
+        var bRecorder = b.AddComponent<Recorder>();
         var bBox = b.GetComponent<BoxCollider2D>()!;
 
         Assert.True(host.RunUntil(() => a.Count("enter") == 1, 0.2f));
-        bBox.enabled = false;
+        switch (how)
+        {
+            case "collider": bBox.enabled = false; break;
+            case "object": b.SetActive(false); break;
+            default: b.Destroy(); host.Step(); break;
+        }
+        // before any further physics step: a flag the enter set is cleared by the exit
+        Assert.Equal(1, a.Count("exit", "B"));
+        // the side switched off still hears it while its behaviours run
+        if (how == "collider") Assert.Equal(1, bRecorder.Count("exit", "A"));
+        int stays = a.Count("stay");
         host.Advance(0.2f);
-        Assert.Equal(0, a.Count("exit"));
-        int staysWhileOff = a.Count("stay");
-        host.Advance(0.1f);
-        Assert.Equal(staysWhileOff, a.Count("stay"));
+        Assert.Equal(stays, a.Count("stay"));
+        Assert.Equal(1, a.Count("exit"));
+        if (how == "destroyed") return;
 
-        bBox.enabled = true;
+        if (how == "collider") bBox.enabled = true; else b.SetActive(true);
         Assert.True(host.RunUntil(() => a.Count("enter") == 2, 0.2f));
         host.Advance(0.1f);
-        Assert.True(a.Count("stay") > staysWhileOff);
+        Assert.True(a.Count("stay") > stays);
+        Assert.Equal(1, a.Count("exit"));
+    }
 
-        b.SetActive(false);
-        host.Advance(0.2f);
-        b.SetActive(true);
-        Assert.True(host.RunUntil(() => a.Count("enter") == 3, 0.2f));
-        Assert.Equal(0, a.Count("exit"));
+    [Fact]
+    public void A_solid_collider_switched_off_sends_its_collision_exit()
+    {
+        using var host = new HeadlessHost();
+        var (ground, ball) = host.Build(() => (
+            Make.Box("Ground", new(0, -100), new(1000, 100)).AddComponent<Recorder>(),
+            Make.Ball("Ball", new(0, 0), 25f).gameObject.AddComponent<Recorder>()));
+        Assert.True(host.RunUntil(() => ball.Count("hit", "Ground") == 1, 2f));
+        ground.GetComponent<BoxCollider2D>()!.enabled = false;
+        Assert.Equal(1, ball.Count("unhit", "Ground"));
+        Assert.Equal(1, ground.Count("unhit", "Ball"));
     }
 
     [Fact]
@@ -278,7 +299,7 @@ public class TriggerTests
         Assert.Empty(host.Errors);
         Assert.True(doomed.gameObject.IsDestroyed);
         Assert.Equal(1, zone.Count("enter", "Doomed"));
-        Assert.Equal(0, zone.Count("exit"));
+        Assert.Equal(1, zone.Count("exit", "Doomed"));
         Assert.Equal(3, host.Physics().BodyCount); // ground, zone and lander are left
 
         var landed = lander.GetComponent<Rigidbody2D>()!;

@@ -12,7 +12,7 @@ public sealed class CatalogueFixture
 
 public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<CatalogueFixture>
 {
-    static readonly string[] Loops = [SoundCatalogue.BlenderHumLoop, SoundCatalogue.PourLoop, SoundCatalogue.EngineHumLoop];
+    static readonly string[] Loops = [SoundCatalogue.BlenderHumLoop, SoundCatalogue.PourLoop, SoundCatalogue.EngineHumLoop, SoundCatalogue.SpinnerWhirr];
     static readonly string[] Music = [SoundCatalogue.MusicOldLoop, SoundCatalogue.MusicNewLoop];
     static readonly string[] Jingles = [SoundCatalogue.JingleStart, SoundCatalogue.JingleWin];
 
@@ -26,6 +26,7 @@ public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<Catal
             "click", "pop", "whoosh", "boing", "chime_success", "coin", "star", "bar_fill", "jingle_start", "jingle_win",
             "blender_hum_loop", "pour_loop", "splash", "shake", "music_old_loop", "music_new_loop",
             "engine_hum_loop", "engine_start", "snap", "hydraulic_hiss", "tick", "pump_glug", "badge_tap",
+            "soap_spray", "water_spray", "spinner_whirr_loop",
         ];
         Assert.Equal(wanted.Order(), fixture.Catalogue.Names.Order());
     }

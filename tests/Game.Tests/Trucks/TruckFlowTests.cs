@@ -99,34 +99,36 @@ public class SceneChainTests
         return run;
     }
 
-    [Fact]
-    public void After_washing_the_chain_writes_the_next_level_its_truck_and_opens_assembling()
+    public static TheoryData<string, string, int, string> ChainSteps()
     {
-        using var run = InScene(TruckScenes.Washing, p => p.SetString(PrefKeys.Next_Scene_Automatically, "Construction Scene 13"));
-        SceneChain.Next_Button_Func("Washing_Done");
-        run.Host.Step();
-        Assert.Equal("Construction Scene 14", run.Prefs.GetString(PrefKeys.Next_Scene_Automatically));
-        Assert.Equal("Construction Scene 14", run.Prefs.GetString(PrefKeys.Next_Scene));
-        Assert.Equal(8, run.Prefs.GetInt(PrefKeys.Selected_Construction_Truck));
-        Assert.Equal(1, run.Prefs.GetInt("Washing_Done"));
-        Assert.Equal(TruckScenes.LoadingScene, run.ActiveScene);
-        Assert.Equal(TruckScenes.Assembling, loadingScene.sceneToBeLoad);
-        Assert.Contains(("GameData", """{"":{"Assembling":"Complete"}}"""), run.Analytics.Sent);
+        var steps = new TheoryData<string, string, int, string>();
+        int[] trucks = [1, 1, 2, 2, 4, 4, 6, 6, 7, 7, 8, 8, 8, 8];
+        for (int n = 1; n < 14; n++)
+            steps.Add(TruckScenes.ConstructionLevel(n), TruckScenes.ConstructionLevel(n + 1), trucks[n], TruckScenes.Assembling);
+        // past the last level the truck stays as it was (5 is no level's truck) and the set's menu opens
+        steps.Add("Construction Scene 14", "MainMenu", 5, TruckScenes.MainMenu);
+        return steps;
     }
 
-    [Fact]
-    public void After_the_last_level_the_chain_holds_the_main_menu_and_keeps_the_truck()
+    [Theory]
+    [MemberData(nameof(ChainSteps))]
+    public void After_washing_the_chain_moves_both_level_keys_one_step_with_the_next_levels_truck(string played, string next, int truck, string opens)
     {
         using var run = InScene(TruckScenes.Washing, p =>
         {
-            p.SetString(PrefKeys.Next_Scene_Automatically, "Construction Scene 14");
-            p.SetInt(PrefKeys.Selected_Construction_Truck, 8);
+            p.SetString(PrefKeys.Next_Scene_Automatically, played);
+            p.SetString(PrefKeys.Next_Scene, played);
+            p.SetInt(PrefKeys.Selected_Construction_Truck, 5);
         });
-        SceneChain.Next_Button_Func("");
+        SceneChain.Next_Button_Func("Washing_Done");
         run.Host.Step();
-        Assert.Equal("MainMenu", run.Prefs.GetString(PrefKeys.Next_Scene_Automatically));
-        Assert.Equal(8, run.Prefs.GetInt(PrefKeys.Selected_Construction_Truck));
-        Assert.Equal(TruckScenes.Assembling, loadingScene.sceneToBeLoad);
+        Assert.Equal(next, run.Prefs.GetString(PrefKeys.Next_Scene_Automatically));
+        Assert.Equal(next, run.Prefs.GetString(PrefKeys.Next_Scene));
+        Assert.Equal(truck, run.Prefs.GetInt(PrefKeys.Selected_Construction_Truck));
+        Assert.Equal(1, run.Prefs.GetInt("Washing_Done"));
+        Assert.Equal(TruckScenes.LoadingScene, run.ActiveScene);
+        Assert.Equal(opens, loadingScene.sceneToBeLoad);
+        Assert.Contains(("GameData", "{\"" + played + "\":{\"Assembling\":\"Complete\"}}"), run.Analytics.Sent);
     }
 
     [Fact]
@@ -281,7 +283,9 @@ public class TruckNavigationTests
         Assert.Equal(TruckKeys.Rewarded_Skip, run.Prefs.GetString(PrefKeys.Pref_Name));
         run.Ads.PendingReward!();
         run.Host.Step();
-        Assert.Equal(TruckScenes.Selection, run.ActiveScene);
+        // a skipped wash counts as washed: the chain goes on to the next level's assembling
+        Assert.Equal(TruckScenes.LoadingScene, run.ActiveScene);
+        Assert.Equal(TruckScenes.Assembling, loadingScene.sceneToBeLoad);
         Assert.Equal(0, run.Prefs.GetInt("HandSkinRewarded_01"));
     }
 }

@@ -165,6 +165,8 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
             Wiper_Sound?.Stop();
         }
         if (isWiper) releaseSound?.Play();
+        // the finger is off: no swipe goes on (the touch's end never reaches a drag event)
+        isDrag = false;
         SetBox(false);
         pressSound?.Stop();
         if (isSteelCrane) steelCraneSound?.VolumeTo(0f, 1f);

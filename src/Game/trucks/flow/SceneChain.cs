@@ -39,23 +39,16 @@ public static class SceneChain
     static void AfterWashing()
     {
         string played = Prefs.GetString(PrefKeys.Next_Scene_Automatically);
+        string next;
         if (ProductLine.Is_Construction)
         {
             LevelProgress.Finished(played);
-            string next = LevelChain.Advance(played, Construction_Images);
-            Prefs.SetString(PrefKeys.Next_Scene_Automatically, next);
-            if (LevelChain.ConstructionTruck(next) is { } truck)
-            {
-                Prefs.SetInt(PrefKeys.Selected_Construction_Truck, truck);
-                // fuelling opens "Next_Scene": without this the chain would play the chosen level again and again
-                Prefs.SetString(PrefKeys.Next_Scene, next);
-            }
+            next = LevelChain.Advance(played, Construction_Images);
+            if (LevelChain.ConstructionTruck(next) is { } truck) Prefs.SetInt(PrefKeys.Selected_Construction_Truck, truck);
         }
         else if (ProductLine.Is_Destruction)
         {
-            string next = LevelChain.Advance(played, Destruction_Images);
-            Prefs.SetString(PrefKeys.Next_Scene_Automatically, next);
-            LogChainState();
+            next = LevelChain.Advance(played, Destruction_Images);
             if (LevelChain.DestructionTruck(next) is { } truck) Prefs.SetInt(PrefKeys.Selected_Destruction_Truck, truck);
         }
         else
@@ -63,7 +56,12 @@ public static class SceneChain
             Log.Warning("No product line is on: the chain stops after washing.");
             return;
         }
-        SceneRoute.ViaLoading(TruckScenes.Assembling);
+        // fuelling opens "Next_Scene": both keys move together, or every level after the first plays the same one again
+        Prefs.SetString(PrefKeys.Next_Scene_Automatically, next);
+        Prefs.SetString(PrefKeys.Next_Scene, next);
+        LogChainState();
+        // past the last level the set is done: back to its menu, not into another assembling
+        SceneRoute.ViaLoading(next == LevelChain.AfterLastLevel ? TruckScenes.MainMenu : TruckScenes.Assembling);
     }
 
     static void AfterAssembling()

@@ -6,15 +6,11 @@ using Vorlappa.Game.Trucks.Flow;
 namespace Vorlappa.Game.Trucks.Scenes;
 
 /// <summary>
-/// The washing scene and the driving levels until their own scenes are built: the scene's background, the chosen truck,
-/// a big next button and the shared navigation (home, restart, back, pause, exit panel, transition), so the whole
-/// road can be walked.
+/// The driving levels until their own scenes are built: the scene's background, the chosen truck, a big next button
+/// and the level's finish, so the whole road can be walked.
 /// </summary>
 public static class StandInScene
 {
-    // the washed truck goes on to the next level, as the finished washing does
-    public static void Washing(TruckSet set) => Work<washingScene>(set, "bg_truck_wash", TruckScenes.Washing, c => c.Chain_Step);
-
     public static void Level(TruckSet set, int number)
     {
         var canvas = set.Screen_("Level Canvas", $"bg_truck_site_{(number - 1) * 4 / TruckScenes.ConstructionLevelCount + 1:00}");
@@ -24,19 +20,6 @@ public static class StandInScene
         level.Next_Holder = NextButton(set, canvas, level.Next_Button_Func);
         level.LevelCompleteScreen = LevelCompleteScene.Build(set, canvas, level.Level_Complete_Next);
         set.ExitPanel(canvas, TruckScenes.Selection, isMainMenu: false);
-    }
-
-    static void Work<T>(TruckSet set, string background, string scene, Func<T, Action> next) where T : TruckWorkScene, new()
-    {
-        var canvas = set.Screen_(scene + " Canvas", background);
-        var controller = canvas.gameObject.AddComponent<T>();
-        controller.skip_name = scene + "_Done";
-        set.SceneStartAd(canvas);
-        var truck = set.Trucks.For(ChosenTruck.Code);
-        set.TruckPicture(canvas, "Truck", truck, new Vector2(-250, -180), truck.Tuning.GarageScale * 0.7f);
-        controller.carEngineSound = set.EngineHum(canvas, truck.Tuning.EnginePitch * 0.6f);
-        controller.nextBtn = NextButton(set, canvas, next(controller));
-        WorkSceneParts.Navigation(set, canvas, controller, skip: (new Vector2(170, -380), 200));
     }
 
     static GameObject NextButton(TruckSet set, Transform canvas, Action onClick)

@@ -22,7 +22,7 @@ public static class TruckSetScenes
         Add(TruckScenes.LevelSelectionAlias, SelectionScene.Build);
         Add(TruckScenes.Assembling, AssemblingScene.Build);
         Add(TruckScenes.Fueling, FuelingScene.Build);
-        Add(TruckScenes.Washing, StandInScene.Washing);
+        Add(TruckScenes.Washing, WashingBay.Build);
         Add(TruckScenes.PickUpPanda, s => PickUpScene.Build(s, Pets.Panda));
         Add(TruckScenes.PickUpMonkey, s => PickUpScene.Build(s, Pets.Monkey));
         Add(TruckScenes.PickUpPuppy, s => PickUpScene.Build(s, Pets.Puppy));

@@ -1,42 +1,8 @@
-using System.Collections;
 using Vorlappa.Engine;
 using Vorlappa.Game.Services;
 using Vorlappa.Game.Trucks.Flow;
 
 namespace Vorlappa.Game.Trucks.Scenes;
-
-/// <summary>The washing scene's controller: done, it goes back to the selection.</summary>
-public sealed class washingScene : TruckWorkScene
-{
-    protected override string SceneName => TruckScenes.Washing;
-
-    public override void Next_Button_Func()
-    {
-        Time.timeScale = 1f;
-        Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), SceneName, "Complete");
-        if (skip_name.Length > 0) Prefs.SetInt(skip_name, 1);
-        SceneRoute.Direct(TruckScenes.Selection);
-    }
-
-    public override void Home_Button_Clicked()
-    {
-        Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), SceneName, "Skip");
-        base.Home_Button_Clicked();
-    }
-
-    public override void showNextScene()
-    {
-        Log.Info("Washing Completed");
-        Next_Button_Func();
-    }
-
-    public override void Back() => backBtnFun();
-
-    public void backBtnFun() => StartCoroutine(Transition(Next_Button_Func));
-
-    /// <summary>The washed truck goes on to the next level's assembling: the chain's automatic step.</summary>
-    public void Chain_Step() => SceneChain.Next_Button_Func(skip_name);
-}
 
 /// <summary>
 /// A driving level until its own scene is built: "next" finishes it, its finish shows the balloons, and the

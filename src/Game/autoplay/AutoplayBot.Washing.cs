@@ -1,0 +1,113 @@
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Trucks.Scenes;
+
+namespace Vorlappa.Game.Autoplay;
+
+// The washing scene: the first soap machine, a sweep over the dirt spots, the first water nozzle, a sweep over the
+// foam, the spinner dragged left and right until the truck is dry, and "later" on the rating panel.
+public sealed partial class AutoplayBot
+{
+    /// <summary>Frames the finger scrubs on each spot, going round it.</summary>
+    const int ScrubFrames = 14;
+
+    void PlayWashing(World world)
+    {
+        var scene = world.FindObjectOfType<washingScene>();
+        if (scene == null) return;
+        if (scene.rateUsPanel is { activeInHierarchy: true })
+        {
+            TapWhenReady(world.Find("Rate_Later_Button"), "rate later");
+            return;
+        }
+        if (scene.IsCompleted) return;
+        if (scene.SoapChoice == 0)
+        {
+            if (PanelStill(scene, scene.Rewarded_Item_Holder_01)) TapWhenReady(world.Find("SoapMachine_Button_01"), "soap machine");
+            return;
+        }
+        if (scene.IsSoaping)
+        {
+            Scrub(world, scene.soapMachine!, scene.Soap_Tip!.transform, scene.truck.soapBubbles);
+            return;
+        }
+        if (scene.WaterChoice == 0)
+        {
+            if (PanelStill(scene, scene.Rewarded_Item_Holder_02)) TapWhenReady(world.Find("FuelNozel_Button_01"), "water nozzle");
+            return;
+        }
+        if (scene.IsRinsing)
+        {
+            var foamy = scene.truck.soapParts.Where(s => s.GetComponent<CircleCollider2D>() is { enabled: true }).ToList();
+            Scrub(world, scene.shower_Nozel!, scene.Water_Tip!.transform, foamy);
+            return;
+        }
+        if (scene.IsDrying && scene.drySpinner != null) Spin(world, scene.drySpinner);
+    }
+
+    /// <summary>The panel has slid in and stands still.</summary>
+    static bool PanelStill(washingScene scene, Transform? panel) =>
+        panel is { gameObject.activeInHierarchy: true } && MathF.Abs(panel.localPosition.Y - scene.PanelShownY) < 1f;
+
+    /// <summary>The tool held by its middle, its working end carried to each spot in turn and round it a few times.</summary>
+    void Scrub(World world, GameObject tool, Transform tip, IReadOnlyList<GameObject> spots)
+    {
+        var from = PointerTargets.TapPoint(tool, out _);
+        if (spots.Count == 0 || from == null) return;
+        string now = "wash:" + tool.name;
+        if (now != situation)
+        {
+            situation = now;
+            readyAt = Now + ThinkSeconds;
+        }
+        if (Now < readyAt) return;
+        var offset = KitPoint(tool.transform.position) - KitPoint(tip.position);
+        var path = new List<Vector2> { from.Value };
+        foreach (var spot in spots)
+        {
+            var centre = KitPoint(spot.transform.position) + offset;
+            var last = path[^1];
+            for (int i = 1; i <= 6; i++) path.Add(Vector2.Lerp(last, centre, i / 6f));
+            for (int i = 1; i <= ScrubFrames; i++)
+            {
+                float angle = i / (float)ScrubFrames * MathF.Tau * 2;
+                path.Add(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 28f);
+            }
+        }
+        dragPath = path.ToArray();
+        dragStep = 0;
+        world.Input.PressPointer(from.Value);
+        Actions.Add("scrub " + tool.name);
+        Log.Info($"Autoplay: scrubs with {tool.name} over {spots.Count} spots at {Now:0.00} s");
+        situation = "";
+    }
+
+    /// <summary>The spinner slid onto the truck and then to and fro over it, quickly enough to count as working.</summary>
+    void Spin(World world, GameObject spinner)
+    {
+        var from = PointerTargets.TapPoint(spinner, out _);
+        if (from == null) return;
+        const string now = "spinner";
+        if (now != situation)
+        {
+            situation = now;
+            readyAt = Now + ThinkSeconds;
+        }
+        if (Now < readyAt) return;
+        var path = new List<Vector2> { from.Value };
+        var left = from.Value + new Vector2(-1100, 0);
+        var right = from.Value + new Vector2(-700, 0);
+        for (int i = 1; i <= 15; i++) path.Add(Vector2.Lerp(from.Value, left, i / 15f));
+        for (int sweep = 0; sweep < 12; sweep++)
+        {
+            var (a, b) = sweep % 2 == 0 ? (left, right) : (right, left);
+            for (int i = 1; i <= 12; i++) path.Add(Vector2.Lerp(a, b, i / 12f));
+        }
+        dragPath = path.ToArray();
+        dragStep = 0;
+        world.Input.PressPointer(from.Value);
+        Actions.Add("spin " + spinner.name);
+        Log.Info($"Autoplay: spins {spinner.name} at {Now:0.00} s");
+        situation = "";
+    }
+}
