@@ -136,7 +136,7 @@ public static class MainMenuButtonsScene
             new Vector2(0, 90), 40, Plum, bold: false, size: new Vector2(900, 220));
         RatingCardsScene.WideButton(kit, t, "GDPR_Privacy_Button", "button_wide_orange", "Privacy policy", new Vector2(-220, -220), menu.PrivacyPolicyLink, click);
         RatingCardsScene.WideButton(kit, t, "GDPR_Accept_Button", "button_wide_green", "Accept", new Vector2(220, -220), menu.Accept_GDPR, click);
-        kit.Button(t, "GDPR_Close_Button", kit.Sprite("button_close"), new Vector2(430, 390), new Vector2(120, 120), onClick: menu.CloseGDPRPanel, sound: click);
+        kit.Button(t, "GDPR_Close_Button", kit.Sprite("button_close"), new Vector2(430, 390), new Vector2(140, 140), onClick: menu.CloseGDPRPanel, sound: click);
         panel.SetActive(false);
         return panel;
     }
@@ -151,7 +151,7 @@ public static class MainMenuButtonsScene
         kit.Picture(t, "RateUs_Stars", kit.Sprite("stars_five"), new Vector2(0, 60), new Vector2(640, 140));
         RatingCardsScene.WideButton(kit, t, "RateUs_Rate_Button", "button_wide_green", "Rate the game", new Vector2(-220, -180), menu.Rate_Button, click);
         RatingCardsScene.WideButton(kit, t, "RateUs_Quit_Button", "button_wide_orange", "Quit", new Vector2(220, -180), menu.ExitApplication, click);
-        kit.Button(t, "RateUs_Close_Button", kit.Sprite("button_close"), new Vector2(430, 320), new Vector2(120, 120), onClick: menu.ClosePanel, sound: click);
+        kit.Button(t, "RateUs_Close_Button", kit.Sprite("button_close"), new Vector2(430, 320), new Vector2(140, 140), onClick: menu.ClosePanel, sound: click);
         panel.SetActive(false);
         return panel;
     }

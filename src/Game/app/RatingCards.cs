@@ -157,7 +157,7 @@ public static class RatingCardsScene
             card.highlightImages.Add(kit.Picture(t, $"Emoji_Highlight_{rating}", kit.Sprite("emoji_highlight"), at, new Vector2(190, 190)));
             kit.Button(t, $"Emoji_Button_{rating}", kit.Sprite(Faces[i]), at, new Vector2(150, 150), onClick: () => card.OnEmojiClick(rating), sound: pop);
         }
-        kit.Button(t, "Rate_Close_Button", kit.Sprite("button_close"), new Vector2(430, 260), new Vector2(120, 120), onClick: card.ClosePanel, sound: kit.Sound(SoundCatalogue.Click));
+        kit.Button(t, "Rate_Close_Button", kit.Sprite("button_close"), new Vector2(430, 260), new Vector2(140, 140), onClick: card.ClosePanel, sound: kit.Sound(SoundCatalogue.Click));
         root.SetActive(false);
         return card;
     }
@@ -184,7 +184,7 @@ public static class RatingCardsScene
         }
         WideButton(kit, t, "Review_No_Thanks_Button", "button_wide_orange", "No, thanks", new Vector2(-220, -250), review.No_Thanks_Button, click);
         review.Store_Button = WideButton(kit, t, "Review_Store_Button", "button_wide_green", "Store page", new Vector2(220, -250), review.Store_Page_Button, click);
-        kit.Button(t, "Review_Close_Button", kit.Sprite("button_close"), new Vector2(430, 370), new Vector2(120, 120), onClick: review.Close_Button, sound: click);
+        kit.Button(t, "Review_Close_Button", kit.Sprite("button_close"), new Vector2(430, 370), new Vector2(140, 140), onClick: review.Close_Button, sound: click);
         root.SetActive(false);
         return review;
     }
