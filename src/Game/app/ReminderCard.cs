@@ -56,8 +56,12 @@ public static class ReminderCardScene
     public static MobileNotificationScript BuildReminders(SceneKit kit, Transform parent)
     {
         var card = Build(kit, parent);
-        var reminders = new GameObject("MobileNotificationScript", parent).AddComponent<MobileNotificationScript>();
+        var reminders = BuildBooking(parent);
         reminders.Show_Due_Reminders = card.Show;
         return reminders;
     }
+
+    /// <summary>The booking alone, for the first scene: it books at once, before the consent step has answered.</summary>
+    public static MobileNotificationScript BuildBooking(Transform? parent = null) =>
+        new GameObject("MobileNotificationScript", parent).AddComponent<MobileNotificationScript>();
 }

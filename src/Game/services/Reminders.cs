@@ -130,7 +130,8 @@ public sealed class MobileNotificationScript : Behaviour
         Weekly_Function();
         Notification_Text_01 = Notification_Text_02 = Game_AdsManager_Values.Notification_Text_01;
         Notification_Title_01 = Notification_Title_02 = Game_AdsManager_Values.Notification_Title_01;
-        if (dueTakenThisLaunch) return;
+        // the splash only books; the scene with a card takes the due ones
+        if (Show_Due_Reminders == null || dueTakenThisLaunch) return;
         dueTakenThisLaunch = true;
         int due = Take_Due();
         if (due > 0 && GameServices.Settings.Reminders) Show_Due_Reminders?.Invoke(due);
