@@ -130,13 +130,13 @@ public static class MainMenuButtonsScene
         var panel = kit.Node(parent, "GDPR_Panel", Vector2.Zero);
         var t = panel.transform;
         kit.Image(t, "GDPR_Dim", kit.Sprite("backdrop_dim"), Vector2.Zero, new Vector2(1080, 1920));
-        kit.Image(t, "GDPR_Card", kit.Sprite("panel_cream"), Vector2.Zero, new Vector2(1000, 900));
-        RatingCardsScene.GrownUpsMark(kit, t, new Vector2(0, 320));
-        kit.Label(t, "GDPR_Text", "This game shows only its own pictures between levels\nand keeps everything on this computer.\nIs that all right with you?",
-            new Vector2(0, 90), 40, Plum, bold: false, size: new Vector2(900, 220));
-        RatingCardsScene.WideButton(kit, t, "GDPR_Privacy_Button", "button_wide_orange", "Privacy policy", new Vector2(-220, -220), menu.PrivacyPolicyLink, click);
-        RatingCardsScene.WideButton(kit, t, "GDPR_Accept_Button", "button_wide_green", "Accept", new Vector2(220, -220), menu.Accept_GDPR, click);
-        kit.Button(t, "GDPR_Close_Button", kit.Sprite("button_close"), new Vector2(430, 390), new Vector2(140, 140), onClick: menu.CloseGDPRPanel, sound: click);
+        kit.Image(t, "GDPR_Card", kit.Sprite("panel_cream"), Vector2.Zero, new Vector2(1000, 780));
+        RatingCardsScene.GrownUpsMark(kit, t, new Vector2(0, 270));
+        kit.Label(t, "GDPR_Text", "This game shows only its own pictures\nbetween levels and keeps everything\non this computer. Is that all right?",
+            new Vector2(0, 60), 42, Plum, bold: false, size: new Vector2(900, 220));
+        RatingCardsScene.WideButton(kit, t, "GDPR_Privacy_Button", "button_wide_orange", "Privacy policy", new Vector2(-220, -200), menu.PrivacyPolicyLink, click);
+        RatingCardsScene.WideButton(kit, t, "GDPR_Accept_Button", "button_wide_green", "Accept", new Vector2(220, -200), menu.Accept_GDPR, click);
+        kit.Button(t, "GDPR_Close_Button", kit.Sprite("button_close"), new Vector2(430, 330), new Vector2(140, 140), onClick: menu.CloseGDPRPanel, sound: click);
         panel.SetActive(false);
         return panel;
     }

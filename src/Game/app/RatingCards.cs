@@ -62,6 +62,8 @@ public sealed class InAppReview : Behaviour
     public List<Image> Stars = new();
     public Sprite Star_On = null!, Star_Off = null!;
     public GameObject Store_Button = null!;
+    /// <summary>"No, thanks" until stars are given, then "Done": the store page stays a choice.</summary>
+    public Text No_Thanks_Label = null!;
     public Action<Action> Ask_Grown_Up = _ => Log.Warning("Grown-up gate missing: the review card stays closed.");
 
     public int Given { get; private set; }
@@ -80,7 +82,10 @@ public sealed class InAppReview : Behaviour
         transform.SetAsLastSibling();
         ShowStars();
         Store_Button.SetActive(false);
+        No_Thanks_Label.text = NoThanks;
     }
+
+    public const string NoThanks = "No, thanks", Done = "Done";
 
     public void Star_Clicked(int stars)
     {
@@ -92,6 +97,7 @@ public sealed class InAppReview : Behaviour
         Report("Rated_" + stars);
         Answered();
         Store_Button.SetActive(true);
+        No_Thanks_Label.text = Done;
     }
 
     public void Store_Page_Button()
@@ -101,10 +107,14 @@ public sealed class InAppReview : Behaviour
         Close();
     }
 
+    /// <summary>Before any stars: the grown-up declines, which answers the question; after them: done, no store page.</summary>
     public void No_Thanks_Button()
     {
-        Report("Declined");
-        Answered();
+        if (Given == 0)
+        {
+            Report("Declined");
+            Answered();
+        }
         Close();
     }
 
@@ -147,17 +157,18 @@ public static class RatingCardsScene
         var card = root.AddComponent<RatePanelScript>();
         var t = root.transform;
         kit.Image(t, "Rate_Dim", kit.Sprite("backdrop_dim"), Vector2.Zero, new Vector2(1080, 1920));
-        kit.Image(t, "Rate_Card", kit.Sprite("panel_cream"), Vector2.Zero, new Vector2(1000, 640));
-        GrownUpsMark(kit, t, new Vector2(0, 200));
+        kit.Image(t, "Rate_Card", kit.Sprite("panel_cream"), Vector2.Zero, new Vector2(1000, 680));
+        GrownUpsMark(kit, t, new Vector2(0, 210));
+        kit.Label(t, "Rate_Text", "How do you like the game?", new Vector2(0, 80), 44, Plum, bold: false, size: new Vector2(880, 80));
         var pop = kit.Sound(SoundCatalogue.Pop);
         for (int i = 0; i < Faces.Length; i++)
         {
             int rating = i + 1;
-            var at = new Vector2((i - 2) * 180, -60);
-            card.highlightImages.Add(kit.Picture(t, $"Emoji_Highlight_{rating}", kit.Sprite("emoji_highlight"), at, new Vector2(190, 190)));
+            var at = new Vector2((i - 2) * 186, -100);
+            card.highlightImages.Add(kit.Picture(t, $"Emoji_Highlight_{rating}", kit.Sprite("emoji_highlight"), at, new Vector2(176, 176)));
             kit.Button(t, $"Emoji_Button_{rating}", kit.Sprite(Faces[i]), at, new Vector2(150, 150), onClick: () => card.OnEmojiClick(rating), sound: pop);
         }
-        kit.Button(t, "Rate_Close_Button", kit.Sprite("button_close"), new Vector2(430, 260), new Vector2(140, 140), onClick: card.ClosePanel, sound: kit.Sound(SoundCatalogue.Click));
+        kit.Button(t, "Rate_Close_Button", kit.Sprite("button_close"), new Vector2(430, 280), new Vector2(140, 140), onClick: card.ClosePanel, sound: kit.Sound(SoundCatalogue.Click));
         root.SetActive(false);
         return card;
     }
@@ -182,7 +193,8 @@ public static class RatingCardsScene
             review.Stars.Add(kit.Button(t, $"Review_Star_{stars}", review.Star_Off, new Vector2((i - 2) * 175, 10), new Vector2(160, 160),
                 onClick: () => review.Star_Clicked(stars), sound: star).GetComponent<Image>()!);
         }
-        WideButton(kit, t, "Review_No_Thanks_Button", "button_wide_orange", "No, thanks", new Vector2(-220, -250), review.No_Thanks_Button, click);
+        review.No_Thanks_Label = WideButton(kit, t, "Review_No_Thanks_Button", "button_wide_orange", InAppReview.NoThanks, new Vector2(-220, -250), review.No_Thanks_Button, click)
+            .transform.Find("Label")!.GetComponent<Text>()!;
         review.Store_Button = WideButton(kit, t, "Review_Store_Button", "button_wide_green", "Store page", new Vector2(220, -250), review.Store_Page_Button, click);
         kit.Button(t, "Review_Close_Button", kit.Sprite("button_close"), new Vector2(430, 370), new Vector2(140, 140), onClick: review.Close_Button, sound: click);
         root.SetActive(false);

@@ -13,6 +13,7 @@ namespace Vorlappa.Game.App;
 public sealed class ReminderCard : Behaviour
 {
     public const int MostSuns = 3;
+    public const float SunSpacing = 130f;
 
     public List<GameObject> Suns = new();
     public GameObject Card = null!;
@@ -22,7 +23,12 @@ public sealed class ReminderCard : Behaviour
     {
         gameObject.SetActive(true);
         transform.SetAsLastSibling();
-        for (int i = 0; i < Suns.Count; i++) Suns[i].SetActive(i < Math.Min(due, MostSuns));
+        int shown = Math.Min(due, Suns.Count);
+        for (int i = 0; i < Suns.Count; i++)
+        {
+            Suns[i].SetActive(i < shown);
+            Suns[i].transform.localPosition = Suns[i].transform.localPosition with { X = (i - (shown - 1) / 2f) * SunSpacing };
+        }
         Card.transform.localScale = new Vector3(0.2f, 0.2f, 1f);
         Card.transform.ScaleTo(1f, 0.45f).SetEase(Ease.OutBack);
         if (Alive(Show_Sound)) Show_Sound!.Play();
@@ -42,10 +48,10 @@ public static class ReminderCardScene
         var panel = kit.Node(root.transform, "Reminder_Panel", Vector2.Zero);
         var t = panel.transform;
         kit.Image(t, "Reminder_Back", kit.Sprite("panel_cream"), Vector2.Zero, new Vector2(860, 1000));
-        kit.Picture(t, "Reminder_Picture", kit.Sprite("reminder_weekend"), new Vector2(0, 110), new Vector2(620, 620));
+        kit.Picture(t, "Reminder_Picture", kit.Sprite("reminder_weekend"), new Vector2(0, 150), new Vector2(600, 600));
         for (int i = 0; i < ReminderCard.MostSuns; i++)
-            card.Suns.Add(kit.Picture(t, $"Reminder_Sun_{i + 1}", kit.Sprite("reminder_sun"), new Vector2((i - 1) * 130, -280), new Vector2(110, 110)).gameObject);
-        kit.Button(t, "Reminder_Ok_Button", kit.Sprite("button_continue"), new Vector2(0, -420), new Vector2(170, 170), onClick: card.Close_Card, sound: click);
+            card.Suns.Add(kit.Picture(t, $"Reminder_Sun_{i + 1}", kit.Sprite("reminder_sun"), new Vector2((i - 1) * ReminderCard.SunSpacing, -220), new Vector2(110, 110)).gameObject);
+        kit.Button(t, "Reminder_Ok_Button", kit.Sprite("button_continue"), new Vector2(0, -380), new Vector2(170, 170), onClick: card.Close_Card, sound: click);
         card.Card = panel;
         card.Show_Sound = kit.Source(root.transform, "Reminder_Chime", SoundCatalogue.ChimeSuccess);
         root.SetActive(false);
