@@ -137,13 +137,10 @@ public sealed class MobileNotificationScript : Behaviour
         if (due > 0 && GameServices.Settings.Reminders) Show_Due_Reminders?.Invoke(due);
     }
 
-    /// <summary>Nothing to register on the desktop; kept so every booking starts the same way.</summary>
-    public void Creat_Channel() { }
-
     /// <summary>Books the 24 weekend reminders unless this install has them; the flag is set only once they are on disk, so a failed booking is tried again next start.</summary>
     public void Weekly_Function()
     {
-        Creat_Channel();
+        // the desktop has no notification channel to register: the card is the only way a reminder shows
         if (Prefs.GetInt(PrefKeys.NotificationBool) != 0) return;
         if (Folder is not { } folder)
         {
