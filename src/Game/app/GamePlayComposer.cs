@@ -59,7 +59,7 @@ public static class GamePlayComposer
         corner.Open_Rating = () => rating.gameObject.SetActive(true);
         var review = RatingCardsScene.BuildReviewCard(kit, grownUps, gate.Ask);
         // the back key is the start menu's only while nothing is open over it
-        GameObject[] over = [inventory.gameObject, corner.gameObject, rating.gameObject, review.gameObject, gate.gameObject];
+        GameObject[] over = [inventory.gameObject, corner.gameObject, rating.gameObject, review.Review_Panel, gate.gameObject];
         MainMenuButtonsScene.Build(kit, grownUps, review, gate.Ask,
             () => level.Phase == LevelPhase.Menu && !over.Any(o => o.activeSelf));
         ReminderCardScene.BuildReminders(kit, grownUps);

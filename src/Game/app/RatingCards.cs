@@ -59,6 +59,8 @@ public sealed class InAppReview : Behaviour
 
     static InAppReview() => ProcessState.Register(() => Instance = null);
 
+    /// <summary>The card itself; the component's own object stays active, so it is the instance from the start.</summary>
+    public GameObject Review_Panel = null!;
     public List<Image> Stars = new();
     public Sprite Star_On = null!, Star_Off = null!;
     public GameObject Store_Button = null!;
@@ -78,7 +80,7 @@ public sealed class InAppReview : Behaviour
     {
         answered = onAnswered;
         Given = 0;
-        gameObject.SetActive(true);
+        Review_Panel.SetActive(true);
         transform.SetAsLastSibling();
         ShowStars();
         Store_Button.SetActive(false);
@@ -134,8 +136,10 @@ public sealed class InAppReview : Behaviour
     void Close()
     {
         answered = null;
-        gameObject.SetActive(false);
+        Review_Panel.SetActive(false);
     }
+
+    public bool IsOpen => Review_Panel.activeSelf;
 
     void ShowStars()
     {
@@ -182,7 +186,9 @@ public static class RatingCardsScene
         review.Star_Off = kit.Sprite("star_empty");
         var click = kit.Sound(SoundCatalogue.Click);
         var star = kit.Sound(SoundCatalogue.Star);
-        var t = root.transform;
+        var panel = kit.Node(root.transform, "Review_Panel", Vector2.Zero);
+        review.Review_Panel = panel;
+        var t = panel.transform;
         kit.Image(t, "Review_Dim", kit.Sprite("backdrop_dim"), Vector2.Zero, new Vector2(1080, 1920));
         kit.Image(t, "Review_Card", kit.Sprite("panel_cream"), Vector2.Zero, new Vector2(1000, 860));
         GrownUpsMark(kit, t, new Vector2(0, 300));
@@ -197,7 +203,7 @@ public static class RatingCardsScene
             .transform.Find("Label")!.GetComponent<Text>()!;
         review.Store_Button = WideButton(kit, t, "Review_Store_Button", "button_wide_green", "Store page", new Vector2(220, -250), review.Store_Page_Button, click);
         kit.Button(t, "Review_Close_Button", kit.Sprite("button_close"), new Vector2(430, 370), new Vector2(140, 140), onClick: review.Close_Button, sound: click);
-        root.SetActive(false);
+        panel.SetActive(false);
         return review;
     }
 

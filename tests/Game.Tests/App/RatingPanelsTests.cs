@@ -90,10 +90,11 @@ public class RatingPanelsTests
     public void The_rate_us_panel_passes_the_gate_to_the_review_card_and_once_answered_back_quits(string how, string? report, bool answered)
     {
         using var m = new MenuRun();
+        Assert.Same(m.Host.World.FindObjectOfType<InAppReview>(), InAppReview.Instance);
         m.Host.PressBack();
         m.Host.TapObject("RateUs_Rate_Button");
         Assert.True(m.Gate.IsOpen);
-        Assert.False(m.Open("In_App_Review"), "nothing for grown-ups before the gate");
+        Assert.False(m.Open("Review_Panel"), "nothing for grown-ups before the gate");
         if (how == "gate shut") m.Gate.Close_Gate();
         else m.Answer();
 
@@ -111,7 +112,7 @@ public class RatingPanelsTests
             case "no thanks": m.Host.TapObject("Review_No_Thanks_Button"); break;
             case "close": m.Host.TapObject("Review_Close_Button"); break;
         }
-        Assert.False(m.Open("In_App_Review"));
+        Assert.False(m.Open("Review_Panel"));
         Assert.Equal(report == null ? [] : [report], m.Reports.Where(r => !r.Contains("Store_Page")));
         Assert.Equal(answered ? 1 : 0, m.Prefs.GetInt(PrefKeys.rateus));
         if (how != "stars") Assert.Empty(m.Ratings);
