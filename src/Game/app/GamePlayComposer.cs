@@ -1,3 +1,4 @@
+using Vorlappa.Engine;
 using Vorlappa.Game.Juice;
 using Vorlappa.Game.Kit;
 using Vorlappa.Game.Rewards;
@@ -54,6 +55,14 @@ public static class GamePlayComposer
         var grownUps = kit.Canvas("Grown_Ups_Canvas", sortingOrder: 40).transform;
         var gate = GrownUpGate.Build(kit, grownUps);
         var corner = GrownUpsCornerScene.Build(kit, grownUps, gate);
+        var rating = RatingCardsScene.BuildEmojiCard(kit, grownUps);
+        corner.Open_Rating = () => rating.gameObject.SetActive(true);
+        var review = RatingCardsScene.BuildReviewCard(kit, grownUps, gate.Ask);
+        // the back key is the start menu's only while nothing is open over it
+        GameObject[] over = [inventory.gameObject, corner.gameObject, rating.gameObject, review.Review_Panel, gate.gameObject];
+        MainMenuButtonsScene.Build(kit, grownUps, review, gate.Ask,
+            () => level.Phase == LevelPhase.Menu && !over.Any(o => o.activeSelf));
+        ReminderCardScene.BuildReminders(kit, grownUps);
         gate.transform.SetAsLastSibling();
         level.Ask_Grown_Up = gate.Ask;
         level.Open_Settings = corner.Open_Through_Gate;

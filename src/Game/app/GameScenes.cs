@@ -19,7 +19,7 @@ public static class GameScenes
     public static void Register(SceneManager scenes, GameContext context)
     {
         var kit = new SceneKit(context);
-        scenes.Register(Splash, () => { SplashScene.Build(kit); EveryScene(kit); });
+        scenes.Register(Splash, () => { SplashScene.Build(kit); ReminderCardScene.BuildBooking(); EveryScene(kit); });
         scenes.Register(GamePlay, () => { GamePlayComposer.Build(kit); EveryScene(kit); });
         TruckSetScenes.Register(scenes, kit, () => EveryScene(kit));
     }

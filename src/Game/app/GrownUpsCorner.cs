@@ -9,7 +9,8 @@ namespace Vorlappa.Game.App;
 /// <summary>
 /// The grown-ups' corner, reached only through the gate: sound effects, music, vibration, no ads and reminders as
 /// switches that take effect at once and are kept in the settings file, a progress reset behind a second question,
-/// the privacy page (through the gate again, as every link is), the game's version, and a line when saving fails.
+/// the privacy page and the studio's other games (through the gate again, as every link is), the emoji rating card,
+/// the game's version, and a line when saving fails.
 /// </summary>
 public sealed class GrownUpsCorner : Behaviour
 {
@@ -24,6 +25,8 @@ public sealed class GrownUpsCorner : Behaviour
     public Text Version_Text = null!;
     /// <summary>Where a reset of progress starts the game again.</summary>
     public string Restart_Scene = GameScenes.Splash;
+    /// <summary>Opens the emoji rating card over the corner; set by the scene.</summary>
+    public Action? Open_Rating;
 
     static GameSettings Settings => GameServices.Settings;
 
@@ -55,6 +58,10 @@ public sealed class GrownUpsCorner : Behaviour
     }
 
     public void Privacy_Policy_Button() => Gate.Ask(() => Application.OpenURL(Links.PrivacyPolicy(Settings)));
+
+    public void More_Games_Button() => Gate.Ask(() => Application.OpenURL(Links.DeveloperPage(Settings)));
+
+    public void Rate_Game_Button() => Open_Rating?.Invoke();
 
     public void Reset_Progress_Button() => Reset_Confirm_Panel.SetActive(true);
 
@@ -127,10 +134,12 @@ public static class GrownUpsCornerScene
             corner.Switches.Add(new GrownUpsCorner.Switch(toggle.GetComponent<Image>()!, rows[i].Get, rows[i].Set));
         }
 
-        WideButton(kit, t, "Privacy_Policy_Button", "button_wide_green", "Privacy policy", new Vector2(-215, -330), corner.Privacy_Policy_Button, click);
-        WideButton(kit, t, "Reset_Progress_Button", "button_wide_orange", "Reset progress", new Vector2(215, -330), corner.Reset_Progress_Button, click);
-        corner.Save_Problem_Text = kit.Label(t, "Save_Problem_Text", "", new Vector2(0, -490), 36, Color.FromHex("#C62F3A"), bold: false, size: new Vector2(840, 120));
-        corner.Version_Text = kit.Label(t, "Version_Text", "", new Vector2(0, -640), 36, Plum, bold: false);
+        WideButton(kit, t, "Privacy_Policy_Button", "button_wide_green", "Privacy policy", new Vector2(-215, -300), corner.Privacy_Policy_Button, click);
+        WideButton(kit, t, "More_Games_Button", "button_wide_green", "More games", new Vector2(215, -300), corner.More_Games_Button, click);
+        WideButton(kit, t, "Rate_Game_Button", "button_wide_green", "Rate the game", new Vector2(-215, -470), corner.Rate_Game_Button, click);
+        WideButton(kit, t, "Reset_Progress_Button", "button_wide_orange", "Reset progress", new Vector2(215, -470), corner.Reset_Progress_Button, click);
+        corner.Save_Problem_Text = kit.Label(t, "Save_Problem_Text", "", new Vector2(0, -600), 36, Color.FromHex("#C62F3A"), bold: false, size: new Vector2(840, 100));
+        corner.Version_Text = kit.Label(t, "Version_Text", "", new Vector2(0, -700), 36, Plum, bold: false);
 
         var confirm = kit.Node(t, "Reset_Confirm_Panel", Vector2.Zero).transform;
         kit.Image(confirm, "Confirm_Dim", kit.Sprite("backdrop_dim"), Vector2.Zero, new Vector2(1080, 1920));

@@ -143,7 +143,7 @@ public sealed partial class AutoplayBot : Behaviour
         switch (level.Phase)
         {
             case LevelPhase.Menu:
-                TapWhenReady(level.Play_Button, "menu");
+                PlayMenu(level);
                 break;
             case LevelPhase.JuicerChoice:
                 // the juicer on the stage: a child keeps the one that is there

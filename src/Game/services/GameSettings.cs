@@ -27,7 +27,8 @@ public sealed class GameSettings
     public bool SoundEffects { get; set; } = true;
     public bool Music { get; set; } = true;
     public bool NoAds { get; set; }
-    public bool Reminders { get; set; } = true;
+    /// <summary>Off until a grown-up turns it on: nudging a child to play is their choice.</summary>
+    public bool Reminders { get; set; }
     /// <summary>Hosts that links may open; the privacy page lives on the web host, app pages on the store host.</summary>
     public string WebHost { get; set; } = "vorlappa.example";
     public string StoreHost { get; set; } = "store.vorlappa.example";

@@ -22,7 +22,8 @@ public class GameMenuWindowTests
     {
         using var data = new TempFolder();
         string shot = Path.Combine(data.Path, "menu.png");
-        var run = AppProcess.Run(["--seconds", "2", "--screenshot", shot, "--data-dir", data.Path, "--scene", "GamePlay", "--size", "540x960"]);
+        // opened straight on the level, as an install that consented at an earlier start
+        var run = AppProcess.Run(["--seconds", "2", "--screenshot", shot, "--data-dir", data.Path, "--scene", "GamePlay", "--size", "540x960", "--consent", "accept"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), "no screenshot\n" + run);
         string log = File.ReadAllText(Path.Combine(data.Path, "logs", "vorlappa.log"));

@@ -12,7 +12,7 @@ public class TruckEntryProcessTests
         using var data = new TempFolder();
         string touches = Path.Combine(data.Path, "touches.txt");
         File.WriteAllText(touches, "3.0 tap Trucks_Button\n");
-        string[] args = ["--headless", "--scene", "GamePlay", "--seconds", "30", "--input", touches, "--data-dir", data.Path, "--print-prefs"];
+        string[] args = ["--headless", "--scene", "GamePlay", "--seconds", "30", "--input", touches, "--data-dir", data.Path, "--print-prefs", "--consent", "accept"];
 
         var first = AppProcess.Run(args);
         Assert.True(first.ExitCode == 0, first.ToString());

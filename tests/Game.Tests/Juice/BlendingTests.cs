@@ -9,11 +9,12 @@ namespace Vorlappa.Game.Tests.Juice;
 
 public class BlendingTests
 {
-    /// <summary>The level scene on its own (no splash), at a stored level index.</summary>
+    /// <summary>The level scene on its own (no splash), at a stored level index, on an install that gave its consent earlier.</summary>
     static GameRun Level(int index)
     {
         var run = new GameRun();
         run.Prefs.SetInt(PrefKeys.Level_Index, index);
+        run.Prefs.SetInt(DesktopAds.ConsentKey, 1);
         run.Host.Load(GameScenes.GamePlay);
         run.Host.Step();
         return run;

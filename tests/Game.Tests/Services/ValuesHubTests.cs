@@ -152,5 +152,10 @@ public sealed class FakeAds : IAdsService
     public void OpenPrivacyPolicy() => Calls.Add("privacy");
     public void CheckInternetConnection(Action<bool, int> callback) => callback(false, -1);
     public int PingThreshold { get; set; } = 120;
-    public void RunConsent(SplashCallback callback) => callback.OnPolicyAccepted();
+    /// <summary>Accepts at once and keeps the consent, as the desktop's consent step does.</summary>
+    public void RunConsent(SplashCallback callback)
+    {
+        World.Current.Prefs.SetInt(DesktopAds.ConsentKey, 1);
+        callback.OnPolicyAccepted();
+    }
 }

@@ -347,24 +347,33 @@ public class TruckEntryTests
 
 public class TruckMenuLinkTests
 {
-    [Fact]
-    public void The_privacy_link_opens_only_through_the_grown_up_gate()
+    [Theory]
+    [InlineData("PrivacyPolicy_Button", "privacy")]
+    [InlineData("RateUs_Button", "store")]
+    [InlineData("MoreGame_Button", "developer")]
+    public void Each_link_opens_only_through_the_grown_up_gate(string button, string page)
     {
         using var run = new GameRun();
         run.Host.Load(TruckScenes.MainMenu);
         run.Host.Step(30);
 
-        run.Host.TapObject("PrivacyPolicy_Button");
+        run.Host.TapObject(button);
         run.Host.Step(30);
         var gate = run.Host.Component<GrownUpGate>("Grown_Up_Gate");
         Assert.True(gate.IsOpen);
         Assert.Empty(run.Host.Links.Opened);
-        Assert.False(run.Host.Object("RateUs_Button").activeInHierarchy); // a phone store has no place here
 
         foreach (int d in gate.Question!.Digits) run.Host.TapObject($"Gate_Key_{d}");
         run.Host.Step(30);
         Assert.False(gate.IsOpen);
-        Assert.Equal([Links.PrivacyPolicyMenu(GameServices.Settings)], run.Host.Links.Opened);
+        var s = GameServices.Settings;
+        string expected = page switch
+        {
+            "privacy" => Links.PrivacyPolicyMenu(s),
+            "store" => Links.AppStorePage(s),
+            _ => Links.DeveloperPage(s),
+        };
+        Assert.Equal([expected], run.Host.Links.Opened);
     }
 }
 

@@ -9,7 +9,7 @@ namespace Vorlappa.Game.Trucks.Scenes;
 /// <summary>
 /// The truck set's main menu: the title drops in, the play button falls into place and takes the child to the
 /// selection; a glass button goes back to the juice game; the back key asks before the app quits. The grown-ups'
-/// privacy link asks through the grown-up gate.
+/// links (privacy, rate us, more games) ask through the grown-up gate.
 /// </summary>
 public sealed class MainMenu : Behaviour
 {

@@ -49,16 +49,14 @@ public static class MainMenuScene
         return play.gameObject;
     }
 
-    /// <summary>
-    /// The privacy page is for grown-ups: its button asks through the grown-up gate first. The rating and more-games
-    /// links would open a phone's store, which this desktop game has no use for, so they are built hidden.
-    /// </summary>
+    /// <summary>The privacy page, the app's store page and the studio's other games are for grown-ups: each button asks
+    /// through the grown-up gate first. They stand in a column at the right, clear of the title.</summary>
     static void BuildLinks(TruckSet set, Transform canvas, MainMenu menu)
     {
         var links = set.Kit.Node(canvas, "Links", new Vector2(800, 390));
         menu.PrivacyPolicy_Button = set.Round(links.transform, "PrivacyPolicy_Button", "button_link", Vector2.Zero, menu.Privacy_Policy_Link, size: 140, sound: false).gameObject;
-        menu.RateUs_Button = set.Round(links.transform, "RateUs_Button", "button_link", new Vector2(-160, 0), menu.Rate_Us_Link, size: 140, sound: false).gameObject.Hidden();
-        menu.MoreGame_Button = set.Round(links.transform, "MoreGame_Button", "button_link", new Vector2(-320, 0), menu.More_Game_Link, size: 140, sound: false).gameObject.Hidden();
+        menu.RateUs_Button = set.Round(links.transform, "RateUs_Button", "button_link_rate", new Vector2(0, -160), menu.Rate_Us_Link, size: 140, sound: false).gameObject;
+        menu.MoreGame_Button = set.Round(links.transform, "MoreGame_Button", "button_link_more", new Vector2(0, -320), menu.More_Game_Link, size: 140, sound: false).gameObject;
 
         var top = set.Kit.Canvas("Grown_Ups_Canvas", sortingOrder: 40).transform;
         menu.Ask_Grown_Up = GrownUpGate.Build(set.Kit, top, TruckSet.Screen).Ask;

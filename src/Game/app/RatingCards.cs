@@ -1,0 +1,223 @@
+using System.Numerics;
+using Vorlappa.Engine;
+using Vorlappa.Game.Art;
+using Vorlappa.Game.Kit;
+using Vorlappa.Game.Services;
+
+namespace Vorlappa.Game.App;
+
+/// <summary>
+/// The emoji rating card, opened from the grown-ups' corner: five faces from sad to delighted. A tap lights the faces
+/// up to the one chosen, keeps the rating in the local record whatever it is, and closes the card a moment later.
+/// </summary>
+public sealed class RatePanelScript : Behaviour
+{
+    /// <summary>One ring per face, in rating order.</summary>
+    public List<Image> highlightImages = new();
+    /// <summary>The rating given since the card opened; 0 while none.</summary>
+    public int Given { get; private set; }
+
+    protected override void OnEnable()
+    {
+        Given = 0;
+        foreach (var h in highlightImages) h.gameObject.SetActive(false);
+        Ads(a => a.HideBanner());
+    }
+
+    public void OnEmojiClick(int rating)
+    {
+        // one rating per opening: a second tap while the card closes would be counted twice
+        if (Given != 0 || rating < 1 || rating > highlightImages.Count) return;
+        Given = rating;
+        for (int i = 0; i < highlightImages.Count; i++) highlightImages[i].gameObject.SetActive(i < rating);
+        RatingRecord.Add(rating, RatingRecord.EmojiCard);
+        Invoke(nameof(ClosePanel), 0.3f);
+    }
+
+    public void ClosePanel()
+    {
+        CancelInvoke(nameof(ClosePanel));
+        Ads(a => a.ShowBanner());
+        gameObject.SetActive(false);
+    }
+
+    static void Ads(Action<IAdsService> call)
+    {
+        try { call(GameServices.Ads); }
+        catch (Exception e) { Log.Error("Rating card ads: " + e.Message); }
+    }
+}
+
+/// <summary>
+/// The in-game review: a five-star card for grown-ups, opened only past the gate. The stars given go into the local
+/// record; the app's store page opens only if the grown-up then asks for it. What happened is reported as it was:
+/// a rating, "no thanks", a close, the store page.
+/// </summary>
+public sealed class InAppReview : Behaviour
+{
+    public static InAppReview? Instance;
+
+    static InAppReview() => ProcessState.Register(() => Instance = null);
+
+    /// <summary>The card itself; the component's own object stays active, so it is the instance from the start.</summary>
+    public GameObject Review_Panel = null!;
+    public List<Image> Stars = new();
+    public Sprite Star_On = null!, Star_Off = null!;
+    public GameObject Store_Button = null!;
+    /// <summary>"No, thanks" until stars are given, then "Done": the store page stays a choice.</summary>
+    public Text No_Thanks_Label = null!;
+    public Action<Action> Ask_Grown_Up = _ => Log.Warning("Grown-up gate missing: the review card stays closed.");
+
+    public int Given { get; private set; }
+    Action? answered;
+
+    protected override void Awake() => Instance = this;
+
+    /// <summary>Asks the gate, then opens the card; <paramref name="onAnswered"/> runs once the grown-up rates or says no thanks.</summary>
+    public void ShowInGameRating(Action? onAnswered = null) => Ask_Grown_Up(() => Open_Card(onAnswered));
+
+    void Open_Card(Action? onAnswered)
+    {
+        answered = onAnswered;
+        Given = 0;
+        Review_Panel.SetActive(true);
+        transform.SetAsLastSibling();
+        ShowStars();
+        Store_Button.SetActive(false);
+        No_Thanks_Label.text = NoThanks;
+    }
+
+    public const string NoThanks = "No, thanks", Done = "Done";
+
+    public void Star_Clicked(int stars)
+    {
+        if (Given != 0 || stars < 1 || stars > Stars.Count) return;
+        Given = stars;
+        ShowStars();
+        RatingRecord.Add(stars, RatingRecord.ReviewCard);
+        Log.Info($"In-game review: {stars} star(s) kept on this computer.");
+        Report("Rated_" + stars);
+        Answered();
+        Store_Button.SetActive(true);
+        No_Thanks_Label.text = Done;
+    }
+
+    public void Store_Page_Button()
+    {
+        Report("Store_Page");
+        Application.OpenURL(Links.AppStorePage(GameServices.Settings));
+        Close();
+    }
+
+    /// <summary>Before any stars: the grown-up declines, which answers the question; after them: done, no store page.</summary>
+    public void No_Thanks_Button()
+    {
+        if (Given == 0)
+        {
+            Report("Declined");
+            Answered();
+        }
+        Close();
+    }
+
+    public void Close_Button()
+    {
+        if (Given == 0) Report("Closed");
+        Close();
+    }
+
+    void Answered()
+    {
+        var a = answered;
+        answered = null;
+        a?.Invoke();
+    }
+
+    void Close()
+    {
+        answered = null;
+        Review_Panel.SetActive(false);
+    }
+
+    public bool IsOpen => Review_Panel.activeSelf;
+
+    void ShowStars()
+    {
+        for (int i = 0; i < Stars.Count; i++) Stars[i].sprite = i < Given ? Star_On : Star_Off;
+    }
+
+    static void Report(string what) => Analytics.ReportCustomEvent(AnalyticsType.GameData, "InAppReview_Rating", what);
+}
+
+/// <summary>The two rating cards' screens: cream cards over a dim, each marked for grown-ups by its picture.</summary>
+public static class RatingCardsScene
+{
+    static readonly Color Plum = Color.FromHex("#3A2344");
+    public static readonly string[] Faces = ["emoji_rate_1", "emoji_rate_2", "emoji_rate_3", "emoji_rate_4", "emoji_rate_5"];
+
+    public static RatePanelScript BuildEmojiCard(SceneKit kit, Transform parent)
+    {
+        var root = kit.Node(parent, "Rate_Panel", Vector2.Zero);
+        var card = root.AddComponent<RatePanelScript>();
+        var t = root.transform;
+        kit.Image(t, "Rate_Dim", kit.Sprite("backdrop_dim"), Vector2.Zero, new Vector2(1080, 1920));
+        kit.Image(t, "Rate_Card", kit.Sprite("panel_cream"), Vector2.Zero, new Vector2(1000, 680));
+        GrownUpsMark(kit, t, new Vector2(0, 210));
+        kit.Label(t, "Rate_Text", "How do you like the game?", new Vector2(0, 80), 44, Plum, bold: false, size: new Vector2(880, 80));
+        var pop = kit.Sound(SoundCatalogue.Pop);
+        for (int i = 0; i < Faces.Length; i++)
+        {
+            int rating = i + 1;
+            var at = new Vector2((i - 2) * 186, -100);
+            card.highlightImages.Add(kit.Picture(t, $"Emoji_Highlight_{rating}", kit.Sprite("emoji_highlight"), at, new Vector2(176, 176)));
+            kit.Button(t, $"Emoji_Button_{rating}", kit.Sprite(Faces[i]), at, new Vector2(150, 150), onClick: () => card.OnEmojiClick(rating), sound: pop);
+        }
+        kit.Button(t, "Rate_Close_Button", kit.Sprite("button_close"), new Vector2(430, 280), new Vector2(140, 140), onClick: card.ClosePanel, sound: kit.Sound(SoundCatalogue.Click));
+        root.SetActive(false);
+        return card;
+    }
+
+    public static InAppReview BuildReviewCard(SceneKit kit, Transform parent, Action<Action> askGrownUp)
+    {
+        var root = kit.Node(parent, "In_App_Review", Vector2.Zero);
+        var review = root.AddComponent<InAppReview>();
+        review.Ask_Grown_Up = askGrownUp;
+        review.Star_On = kit.Sprite("star_big");
+        review.Star_Off = kit.Sprite("star_empty");
+        var click = kit.Sound(SoundCatalogue.Click);
+        var star = kit.Sound(SoundCatalogue.Star);
+        var panel = kit.Node(root.transform, "Review_Panel", Vector2.Zero);
+        review.Review_Panel = panel;
+        var t = panel.transform;
+        kit.Image(t, "Review_Dim", kit.Sprite("backdrop_dim"), Vector2.Zero, new Vector2(1080, 1920));
+        kit.Image(t, "Review_Card", kit.Sprite("panel_cream"), Vector2.Zero, new Vector2(1000, 860));
+        GrownUpsMark(kit, t, new Vector2(0, 300));
+        kit.Label(t, "Review_Text", "How do you like the game?", new Vector2(0, 150), 44, Plum, bold: false, size: new Vector2(880, 80));
+        for (int i = 0; i < 5; i++)
+        {
+            int stars = i + 1;
+            review.Stars.Add(kit.Button(t, $"Review_Star_{stars}", review.Star_Off, new Vector2((i - 2) * 175, 10), new Vector2(160, 160),
+                onClick: () => review.Star_Clicked(stars), sound: star).GetComponent<Image>()!);
+        }
+        review.No_Thanks_Label = WideButton(kit, t, "Review_No_Thanks_Button", "button_wide_orange", InAppReview.NoThanks, new Vector2(-220, -250), review.No_Thanks_Button, click)
+            .transform.Find("Label")!.GetComponent<Text>()!;
+        review.Store_Button = WideButton(kit, t, "Review_Store_Button", "button_wide_green", "Store page", new Vector2(220, -250), review.Store_Page_Button, click);
+        kit.Button(t, "Review_Close_Button", kit.Sprite("button_close"), new Vector2(430, 370), new Vector2(140, 140), onClick: review.Close_Button, sound: click);
+        panel.SetActive(false);
+        return review;
+    }
+
+    /// <summary>A grown-up's picture and the words "For grown-ups": the card is not for the child.</summary>
+    public static void GrownUpsMark(SceneKit kit, Transform parent, Vector2 at)
+    {
+        kit.Picture(parent, "Grown_Up_Icon", kit.Sprite("grown_up_icon"), at + new Vector2(-230, 0), new Vector2(130, 130));
+        kit.Label(parent, "Grown_Up_Title", "For grown-ups", at + new Vector2(60, 0), 60, Plum);
+    }
+
+    public static GameObject WideButton(SceneKit kit, Transform parent, string name, string sprite, string label, Vector2 at, Action onClick, ISoundClip click, float width = 400)
+    {
+        var b = kit.Button(parent, name, kit.Sprite(sprite), at, new Vector2(width, 150), onClick: onClick, sound: click);
+        kit.Label(b.transform, "Label", label, new Vector2(0, 6), 42, Color.White);
+        return b.gameObject;
+    }
+}

@@ -1,0 +1,19 @@
+using Vorlappa.Engine;
+using Vorlappa.Game.Juice;
+
+namespace Vorlappa.Game.Autoplay;
+
+// The start menu: a card over it goes first. The bot is no grown-up, so it closes the consent panel without accepting.
+public sealed partial class AutoplayBot
+{
+    void PlayMenu(GamePlay level)
+    {
+        if (TapWhenReady(Open("Reminder_Card", "Reminder_Ok_Button"), "reminder card")) return;
+        if (TapWhenReady(Open("GDPR_Panel", "GDPR_Close_Button"), "consent panel")) return;
+        TapWhenReady(level.Play_Button, "menu");
+    }
+
+    /// <summary>The button of a panel that is open now; null when the panel is closed.</summary>
+    static GameObject? Open(string panel, string button) =>
+        World.Current.Find(panel) is { activeInHierarchy: true } ? World.Current.Find(button) : null;
+}
