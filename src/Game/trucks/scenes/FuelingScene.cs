@@ -398,20 +398,8 @@ public static class FuelingScene
     {
         var outlet = set.Kit.Node(canvas, "Pump_Outlet", PumpOutlet);
         var hose = new GameObject("Fuel_Hose", canvas);
-        var outline = hose.AddComponent<LineRenderer>();
-        outline.width = 36f;
-        outline.color = TruckSet.Plum;
-        var inner = new GameObject("Fuel_Hose_Line", hose.transform).AddComponent<LineRenderer>();
-        inner.width = 22f;
-        inner.color = Color.FromHex("#4A4453");
-        var rope = hose.AddComponent<RopeBridge>();
-        rope.lineRenderer = inner;
-        rope.outline = outline;
-        rope.lineWidth = inner.width;
-        rope.StartPoint = outlet.transform;
-        rope.EndPoint = nozzle.transform.Find("Hose_End");
-        rope.floorY = FloorY;
-        rope.segmentLength = controller.truck.ropSegments;
+        var rope = set.Hose(hose, "Fuel_Hose_Line", Color.FromHex("#4A4453"), 22f, outlet.transform, nozzle.transform.Find("Hose_End")!,
+            FloorY, controller.truck.ropSegments);
         nozzle.LineRenderObj = null;
 
         // the hose is drawn behind the nozzle

@@ -3,6 +3,7 @@ using Vorlappa.Engine;
 using Vorlappa.Game.Art;
 using Vorlappa.Game.Kit;
 using Vorlappa.Game.Trucks.Flow;
+using Vorlappa.Game.Trucks.Components;
 
 namespace Vorlappa.Game.Trucks.Scenes;
 
@@ -61,6 +62,26 @@ public sealed class TruckSet(SceneKit kit, TruckCatalogue trucks)
     }
 
     public AudioSource Effect(Transform parent, string name, string clip) => Kit.Source(parent, name, clip);
+
+    /// <summary>A hose on <paramref name="holder"/> from <paramref name="start"/> to <paramref name="end"/>: a coloured line in a plum outline, lying on the floor where it is long.</summary>
+    public RopeBridge Hose(GameObject holder, string lineName, Color color, float width, Transform start, Transform end, float floorY, int segmentLength)
+    {
+        var outline = holder.AddComponent<LineRenderer>();
+        outline.width = width + 14f;
+        outline.color = Plum;
+        var inner = new GameObject(lineName, holder.transform).AddComponent<LineRenderer>();
+        inner.width = width;
+        inner.color = color;
+        var rope = holder.AddComponent<RopeBridge>();
+        rope.lineRenderer = inner;
+        rope.outline = outline;
+        rope.lineWidth = width;
+        rope.StartPoint = start;
+        rope.EndPoint = end;
+        rope.floorY = floorY;
+        rope.segmentLength = segmentLength;
+        return rope;
+    }
 
     /// <summary>The cloud that covers the screen on every way out of a scene, hidden until then.</summary>
     public GameObject TransitionLayer(Transform canvas)

@@ -267,20 +267,7 @@ public static class WashingBay
     {
         var tap = set.Kit.Node(tank, "Tank_Tap", new Vector2(-110, -90));
         var end = set.Kit.Node(nozzle, "Hose_End", new Vector2(215, 0));
-        var outline = hose.AddComponent<LineRenderer>();
-        outline.width = 34f;
-        outline.color = TruckSet.Plum;
-        var inner = new GameObject("Water_Hose_Line", hose.transform).AddComponent<LineRenderer>();
-        inner.width = 20f;
-        inner.color = Color.FromHex("#39A0ED");
-        var rope = hose.AddComponent<RopeBridge>();
-        rope.lineRenderer = inner;
-        rope.outline = outline;
-        rope.lineWidth = inner.width;
-        rope.StartPoint = tap.transform;
-        rope.EndPoint = end.transform;
-        rope.floorY = RoadY - 90f;
-        rope.segmentLength = 30;
+        set.Hose(hose, "Water_Hose_Line", Color.FromHex("#39A0ED"), 20f, tap.transform, end.transform, RoadY - 90f, 30);
     }
 
     /// <summary>A held tool: its picture with the drag handler, and at its nozzle the working end, a round trigger that
