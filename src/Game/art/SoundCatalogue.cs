@@ -32,6 +32,8 @@ public sealed class SoundCatalogue
     public const string HydraulicHiss = "hydraulic_hiss";
     public const string Tick = "tick";
     public const string PumpGlug = "pump_glug";
+    public const string Brake = "brake";
+    public const string FinishCheer = "finish_cheer";
 
     static readonly (string Name, Func<AudioClip> Make)[] Recipes =
     [
@@ -57,6 +59,8 @@ public sealed class SoundCatalogue
         (HydraulicHiss, SoundTrucks.HydraulicHiss),
         (Tick, SoundEffects.Tick),
         (PumpGlug, SoundTrucks.PumpGlug),
+        (Brake, SoundTrucks.Brake),
+        (FinishCheer, SoundTrucks.FinishCheer),
     ];
 
     static readonly Dictionary<string, Func<AudioClip>> ByName = Recipes.ToDictionary(r => r.Name, r => r.Make);

@@ -25,7 +25,7 @@ public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<Catal
         [
             "click", "pop", "whoosh", "boing", "chime_success", "coin", "star", "bar_fill", "jingle_start", "jingle_win",
             "blender_hum_loop", "pour_loop", "splash", "shake", "music_old_loop", "music_new_loop",
-            "engine_hum_loop", "engine_start", "snap", "hydraulic_hiss", "tick", "pump_glug",
+            "engine_hum_loop", "engine_start", "snap", "hydraulic_hiss", "tick", "pump_glug", "brake", "finish_cheer",
         ];
         Assert.Equal(wanted.Order(), fixture.Catalogue.Names.Order());
     }

@@ -6,7 +6,7 @@ using Vorlappa.Game.Trucks.Flow;
 namespace Vorlappa.Game.Trucks.Scenes;
 
 /// <summary>
-/// The washing scene and the driving levels until their own scenes are built: the scene's background, the chosen truck,
+/// The washing scene until its own scene is built: the scene's background, the chosen truck,
 /// a big next button and the shared navigation (home, restart, back, pause, exit panel, transition), so the whole
 /// road can be walked.
 /// </summary>
@@ -14,17 +14,6 @@ public static class StandInScene
 {
     // the washed truck goes on to the next level, as the finished washing does
     public static void Washing(TruckSet set) => Work<washingScene>(set, "bg_truck_wash", TruckScenes.Washing, c => c.Chain_Step);
-
-    public static void Level(TruckSet set, int number)
-    {
-        var canvas = set.Screen_("Level Canvas", $"bg_truck_site_{(number - 1) * 4 / TruckScenes.ConstructionLevelCount + 1:00}");
-        var level = canvas.gameObject.AddComponent<ConstructionLevel>();
-        set.TruckPicture(canvas, "Truck", set.Trucks.For(ChosenTruck.Code), new Vector2(-300, -200), 0.55f);
-        set.EngineHum(canvas, set.Trucks.For(ChosenTruck.Code).Tuning.EnginePitch * 0.6f);
-        level.Next_Holder = NextButton(set, canvas, level.Next_Button_Func);
-        level.LevelCompleteScreen = LevelCompleteScene.Build(set, canvas, level.Level_Complete_Next);
-        set.ExitPanel(canvas, TruckScenes.Selection, isMainMenu: false);
-    }
 
     static void Work<T>(TruckSet set, string background, string scene, Func<T, Action> next) where T : TruckWorkScene, new()
     {
