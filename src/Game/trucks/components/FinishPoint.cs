@@ -193,7 +193,7 @@ public sealed class FinishPoint : Behaviour
         yield return new WaitForSeconds(0.55f);
 
         int count = Math.Min(Moving_Coins_Array.Count, CoinSeconds.Length);
-        int from = Shown, to = Balance;
+        int from = Shown, to = Balance, landed = 0;
         for (int i = 0; i < count; i++)
         {
             int index = i;
@@ -201,14 +201,14 @@ public sealed class FinishPoint : Behaviour
             var flight = coin.transform.LocalMoveTo(CoinLanding(coin.transform), CoinSeconds[i]).SetEase(Ease.InQuint);
             flight.OnComplete(() =>
             {
-                // the counter takes a share of the new coins as each one lands
-                Show(from + (to - from) * (index + 1) / count);
+                // the counter takes a share of the new coins as each one lands, whichever lands first
+                landed++;
+                Show(from + (to - from) * landed / count);
                 if (index == 5) foreach (var c in Moving_Coins_Array) c.transform.localScale = Vector3.Zero;
             });
         }
-        yield return new WaitForSeconds(CoinSeconds.Max());
+        yield return new WaitForSeconds(CoinSeconds.Take(count).DefaultIfEmpty(0f).Max() + 1f);
         Show(to);
-        yield return new WaitForSeconds(1f);
         Continue_Button?.SetActive(true);
     }
 

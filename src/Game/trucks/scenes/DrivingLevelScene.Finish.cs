@@ -41,9 +41,10 @@ public sealed partial class DrivingLevelScene
         var balloons = kit.Node(canvas, "CanvasObj", Vector2.Zero);
         finish.CanvasObj = balloons.transform;
         finish.Balloon_Images_Array = BalloonSprites.Select(sprite => new Prefab(sprite, p => Balloon(p!, sprite, finish))).ToList();
+        CongratsPanel(canvas, finish);
+        // over the panel: it falls in front of everything
         finish.Confetti_Particles_01 = Confetti(canvas, "Confetti_Particles_01", new Vector2(-600, 600), "#FF8FB1");
         finish.Confetti_Particles_02 = Confetti(canvas, "Confetti_Particles_02", new Vector2(600, 600), "#FFC93C");
-        CongratsPanel(canvas, finish);
 
         var holder = kit.Node(canvas, "Coin_Target_Holder", new Vector2(450, 285));
         finish.target = new GameObject("Coin_Target", holder.transform).transform;
@@ -70,8 +71,9 @@ public sealed partial class DrivingLevelScene
     void CongratsPanel(Transform canvas, FinishPoint finish)
     {
         var panel = kit.Node(canvas, "PopUpCongrats", Vector2.Zero);
-        kit.Image(panel.transform, "Shade", null, Vector2.Zero, TruckSet.Screen, new Color(0.1f, 0.05f, 0.15f, 0.35f));
-        kit.Picture(panel.transform, "Well_Done_Panel", set.S("drive_well_done"), new Vector2(0, 20), new Vector2(900, 640));
+        // the balloons behind the shade stay for popping; the board itself takes the taps on it
+        kit.Picture(panel.transform, "Shade", null, Vector2.Zero, TruckSet.Screen, new Color(0.1f, 0.05f, 0.15f, 0.35f));
+        kit.Image(panel.transform, "Well_Done_Panel", set.S("drive_well_done"), new Vector2(0, 20), new Vector2(900, 640));
         var star = kit.Picture(panel.transform, "Well_Done_Star", set.S("star_well_done"), new Vector2(0, 140), new Vector2(360, 360), scale: 0.2f);
         SceneKit.Tween(star.gameObject, TweenKind.Scale, Vector3.One, 0.6f).Eased(Ease.OutBack);
 
