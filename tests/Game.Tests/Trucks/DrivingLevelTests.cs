@@ -36,3 +36,62 @@ public class DrivingLevelTests
         Assert.Empty(run.Host.Errors);
     }
 }
+
+public class DrivingControlsTests
+{
+    static float X(GameRun run) => DrivingLevelTests.Driver(run).GetComponent<Rigidbody2D>()!.position.X;
+
+    [Fact]
+    public void The_arrow_keys_or_triggers_drive_like_the_pedals_and_a_held_pedal_comes_first()
+    {
+        using var run = DrivingLevelTests.Level(1);
+        var driver = DrivingLevelTests.Driver(run);
+        float start = X(run);
+        run.Host.World.Input.SetAxis(Pedals.Horizontal, 1f);
+        run.Host.Advance(1.5f);
+        Assert.Equal(1, driver.HoriTemp);
+        Assert.True(X(run) > start + 2f, $"forward on the right arrow: {start} to {X(run)}");
+
+        // the brake pedal wins over the arrow still held
+        run.Host.PressObject("Brake_Pedal");
+        run.Host.Advance(0.2f);
+        Assert.Equal(-1, driver.HoriTemp);
+        Assert.True(run.Host.Sounds.History.Any(p => p.Clip == Vorlappa.Game.Art.SoundCatalogue.Brake));
+        run.Host.ReleaseObject("Brake_Pedal");
+        run.Host.World.Input.SetAxis(Pedals.Horizontal, 0f);
+        run.Host.Step(2);
+        Assert.Equal(0, driver.HoriTemp);
+    }
+
+    [Fact]
+    public void Once_the_finish_asks_the_truck_to_stop_it_brakes_whatever_is_held()
+    {
+        using var run = DrivingLevelTests.Level(1);
+        var driver = DrivingLevelTests.Driver(run);
+        run.Host.World.Input.SetAxis(Pedals.Horizontal, 1f);
+        run.Host.Advance(1f);
+        run.Prefs.SetInt(FinishPoint.Stop_Car, 1);
+        run.Host.Advance(1.5f);
+        Assert.True(driver.applyInstantBrake);
+        Assert.Equal(0f, driver.motorWheel!.motor.motorSpeed);
+        Assert.InRange(driver.GetComponent<Rigidbody2D>()!.velocity.Length(), 0f, 0.3f);
+    }
+
+    [Fact]
+    public void A_truck_on_its_roof_stands_up_again_after_a_moment()
+    {
+        using var run = DrivingLevelTests.Level(1);
+        var body = DrivingLevelTests.Driver(run).GetComponent<Rigidbody2D>()!;
+        var righting = body.GetComponent<TruckRighting>()!;
+        run.Host.Advance(1f);
+        body.rotation = 180f;
+        body.position += new System.Numerics.Vector2(0, 2f);
+        run.Host.Advance(0.5f);
+        Assert.Equal(0, righting.Rightings);
+        run.Host.Advance(2.5f);
+        Assert.Equal(1, righting.Rightings);
+        run.Host.Advance(2f);
+        Assert.False(TruckRighting.IsTipped(body.rotation, 30f), $"at {body.rotation}°");
+        Assert.True(DrivingLevelTests.Driver(run).isGrounded);
+    }
+}

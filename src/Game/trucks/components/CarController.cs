@@ -65,7 +65,7 @@ public sealed partial class CarController : Behaviour
     bool SteeringForward => Input.GetAxis(HorizontalAxis) > 0f || HoriTemp > 0;
     bool SteeringBack => Input.GetAxis(HorizontalAxis) < 0f || HoriTemp < 0;
 
-    public const string HorizontalAxis = "Horizontal";
+    public const string HorizontalAxis = Pedals.Horizontal;
 
     protected override void Awake()
     {
