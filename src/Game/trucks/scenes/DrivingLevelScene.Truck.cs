@@ -109,7 +109,21 @@ public sealed partial class DrivingLevelScene
             under.localPosition = new Vector3(wheels[0].At.X - 40f, -size.Y / 2 + 10f, 0);
             driver.particlePosition = under;
         }
+        Shadow(world, body.transform, size, scale);
         return new DrivingTruck(root, driver, follow);
+    }
+
+    /// <summary>The soft shadow on the road, kept under the truck's bottom line.</summary>
+    void Shadow(Transform world, Transform body, Vector2 size, float scale)
+    {
+        var under = new GameObject("Shadow_Point", body).transform;
+        under.localPosition = new Vector3(0, -size.Y / 2 + 6f, 0);
+        var picture = set.S("drive_shadow");
+        var shadow = kit.WorldSprite(world, "Truck_Shadow", picture, Vector2.Zero, GroundOrder + 2);
+        shadow.transform.localScale = new Vector3(size.X * scale * 0.9f / picture.size.X, 40f / picture.size.Y, 1f);
+        var follows = shadow.gameObject.AddComponent<shadowScript>();
+        follows.targetPosition = under;
+        follows.isControl_y = true;
     }
 
     static bool IsWheel(TruckPart part) => part.Sprite.Contains("wheel") || part.Sprite.Contains("roller");

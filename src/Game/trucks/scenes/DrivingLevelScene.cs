@@ -145,7 +145,15 @@ public sealed partial class DrivingLevelScene
         }
         var gas = Pedal("Gas_Pedal", "drive_pedal_gas", new Vector2(760, -350), DrivingPedal.Kind.Gas);
         var brake = Pedal("Brake_Pedal", "drive_pedal_brake", new Vector2(-760, -350), DrivingPedal.Kind.Brake);
-        SceneKit.Tween(gas.gameObject, TweenKind.Scale, new Vector3(1.05f, 1.05f, 1f), 0.7f).Yoyo();
+        // the pedals pop in as the level starts
+        foreach (var pedal in new[] { gas, brake })
+        {
+            var pop = pedal.gameObject.AddComponent<ScaleAnimatorSplash>();
+            pop.EndPoint = new Vector2(0.2f, 0.2f);
+            pop.toTransform = 1;
+            pop.time = 0.5f;
+            pop.delay = 0.3f;
+        }
         var controls = holder.AddComponent<DrivingControls>();
         controls.driver = driver;
         controls.gas = gas;
