@@ -119,6 +119,7 @@ public class LevelFinishTests
         Assert.Null(run.Host.World.Find("Continue_Button"));
         run.Host.Advance(1.1f);
         Assert.NotNull(run.Host.World.Find("Continue_Button"));
+        Assert.Null(run.Host.World.Find("Claim_Button"));
     }
 
     [Fact]

@@ -220,10 +220,13 @@ public sealed partial class CarController : Behaviour
         {
             if (speed < -maxSpeed && isGrounded) Towards(0f, T(3f));
             else if (isGrounded) Towards(power, T(1.4f));
+            NoDust();
         }
-        else if (isGrounded)
+        else
         {
-            Towards(0f, T(decelerationSpeed));
+            if (isGrounded) Towards(0f, T(decelerationSpeed));
+            // a truck that is not pushed forward raises no dust
+            NoDust();
         }
 
         if (motorWheel != null) motorWheel.motor = motorTemp;
@@ -260,6 +263,11 @@ public sealed partial class CarController : Behaviour
         if (wheelParticle == null) return;
         if (particlePosition != null) wheelParticle.transform.position = particlePosition.position;
         Emit(wheelParticle, isGrounded && speed < DustBelowSpeed);
+    }
+
+    void NoDust()
+    {
+        if (wheelParticle != null) Emit(wheelParticle, false);
     }
 
     static void Emit(ParticleSystem particles, bool on)

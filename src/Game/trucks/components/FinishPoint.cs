@@ -209,6 +209,7 @@ public sealed class FinishPoint : Behaviour
         }
         yield return new WaitForSeconds(CoinSeconds.Take(count).DefaultIfEmpty(0f).Max() + 1f);
         Show(to);
+        Claim_Button?.gameObject.SetActive(false);
         Continue_Button?.SetActive(true);
     }
 

@@ -14,8 +14,8 @@ public sealed partial class DrivingLevelScene
     static readonly string[] BalloonSprites = ["balloon_red", "balloon_blue", "balloon_yellow", "balloon_green", "balloon_red", "balloon_blue", "balloon_yellow"];
     static readonly Vector2 BalloonSize = new(340, 520);
 
-    void Finish(Transform world, Transform canvas, FollowCamera follow, Text counter,
-                (DrivingPedal Gas, DrivingPedal Brake, GameObject Holder) pedals, DrivingLevel level)
+    FinishPoint Finish(Transform world, Transform canvas, FollowCamera follow,
+                       (DrivingPedal Gas, DrivingPedal Brake, GameObject Holder) pedals, DrivingLevel level)
     {
         float x = plan.Length;
         var arch = set.S("drive_finish_arch");
@@ -32,7 +32,6 @@ public sealed partial class DrivingLevelScene
         finish.Stopping_Edge_Collider = Wall(world, "Stopping_Edge_Collider", x + 1000f);
         finish.Stopping_Edge_Collider.SetActive(false);
         finish.MainCamera = follow;
-        finish.CoinTXT_Total = counter;
         finish.Objects_To_False.Add(pedals.Holder);
         finish.Completion_Sound = set.Effect(line.transform, "Completion_Sound", SoundCatalogue.FinishCheer);
         finish.Finished = level.Level_Finished;
@@ -48,6 +47,7 @@ public sealed partial class DrivingLevelScene
 
         var holder = kit.Node(canvas, "Coin_Target_Holder", new Vector2(450, 285));
         finish.target = new GameObject("Coin_Target", holder.transform).transform;
+        return finish;
     }
 
     ParticleSystem Confetti(Transform canvas, string name, Vector2 at, string colour)

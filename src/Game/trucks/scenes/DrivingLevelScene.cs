@@ -49,8 +49,9 @@ public sealed partial class DrivingLevelScene
         var canvas = kit.Canvas("Level Canvas").transform;
         var level = canvas.gameObject.AddComponent<DrivingLevel>();
         var pedals = Pedals(canvas, truck.Driver);
-        var counter = CoinCounter(canvas);
-        Finish(world, canvas, follow, counter, pedals, level);
+        var finish = Finish(world, canvas, follow, pedals, level);
+        // over the finish's shade: the coins fly into it
+        finish.CoinTXT_Total = CoinCounter(canvas);
         set.ExitPanel(canvas, TruckScenes.Selection, isMainMenu: false);
         truck.Root.SetActive(true);
     }
