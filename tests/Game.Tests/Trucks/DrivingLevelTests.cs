@@ -35,6 +35,38 @@ public class DrivingLevelTests
         Assert.Equal(1, bot.TruckLevelsFinished);
         Assert.Empty(run.Host.Errors);
     }
+
+    // a slow machine runs several physics steps a frame, or one every few frames at high rates
+    [Theory]
+    [InlineData(14, 20)]
+    [InlineData(9, 8)]
+    [InlineData(12, 144)]
+    public void Holding_gas_passes_the_hilliest_levels_at_any_frame_rate(int number, int framesPerSecond)
+    {
+        using var run = Level(number);
+        run.Host.FrameSeconds = 1f / framesPerSecond;
+        AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        var finish = run.Host.World.FindObjectOfType<FinishPoint>()!;
+        Assert.True(run.Host.RunUntil(() => finish.Reached, 60f), $"stopped at x = {Driver(run).transform.position.X:0}");
+        Assert.Equal(0, Driver(run).GetComponent<TruckRighting>()!.Rightings);
+    }
+
+    [Fact]
+    public void Levels_grow_gently_longer_and_hillier_and_none_is_steeper_than_twenty_degrees()
+    {
+        var plans = DrivingLevels.All;
+        Assert.Equal(TruckScenes.ConstructionLevelCount, plans.Count);
+        Assert.Equal(0f, plans[0].SteepestDegrees());
+        Assert.Equal(0f, plans[1].SteepestDegrees());
+        for (int i = 1; i < plans.Count; i++)
+        {
+            Assert.True(plans[i].Length > plans[i - 1].Length);
+            Assert.True(plans[i].SteepestDegrees() >= plans[i - 1].SteepestDegrees() - 0.5f, $"level {i + 1}");
+        }
+        Assert.All(plans, p => Assert.InRange(p.SteepestDegrees(), 0f, 20f));
+        // flat at the start and around the finish
+        Assert.All(plans, p => Assert.Equal((0f, 0f), (p.HeightAt(LevelPlan.StartFlat - 1f), p.HeightAt(p.Length))));
+    }
 }
 
 public class DrivingControlsTests
