@@ -26,7 +26,8 @@ public sealed partial class AutoplayBot
 
     void HoldGas(World world)
     {
-        if (gasHeld is { IsDestroyed: false, IsHeld: true }) return;
+        // pressed: held from the next frame on, unless something let go of the finger
+        if (gasHeld is { IsDestroyed: false } && (gasHeld.IsHeld || world.Input.PointerHeld)) return;
         var pedal = world.Find("Gas_Pedal");
         if (pedal == null || !pedal.activeInHierarchy) return;
         var at = PointerTargets.TapPoint(pedal, out _);

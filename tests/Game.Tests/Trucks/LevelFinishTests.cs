@@ -39,6 +39,7 @@ public class LevelFinishTests
         Assert.Equal((1, 0), (run.Prefs.GetInt(FinishPoint.Stop_Car), run.Prefs.GetInt(FinishPoint.FinishPoint_Bool)));
         Assert.False(finish.MainCamera!.enabled);
         Assert.False(run.Host.Object("Pedals").activeSelf);
+        Assert.False(run.Host.World.FindObjectOfType<CarController>()!.EngineSoundS!.isPlaying, "the engine goes quiet for the cheer");
         Assert.Contains(run.Host.LogLines, l => l.Message == "FinishPoint Trigger");
         Assert.Contains(("GameData", """{"Construction Scene 01":{"Construction Scene 01":"Complete"}}"""), run.Analytics.Sent);
 

@@ -27,7 +27,8 @@ public sealed partial class DrivingLevelScene
         float axleY = wheels.Count > 0 ? wheels.Max(w => w.At.Y) : -size.Y * 0.3f;
         float top = size.Y * 0.3f;
 
-        var body = new GameObject("Main_Body", root.transform) { tag = CarController.PlayerTag };
+        // "Body": the finish line finds the engine's sound on it to stop it
+        var body = new GameObject("Body", root.transform) { tag = CarController.PlayerTag };
         var box = body.AddComponent<BoxCollider2D>();
         box.size = new Vector2(size.X * 0.85f, top - axleY);
         box.offset = new Vector2(0, (top + axleY) / 2);
