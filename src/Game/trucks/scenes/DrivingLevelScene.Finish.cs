@@ -23,8 +23,9 @@ public sealed partial class DrivingLevelScene
         float archScale = 600f / MathF.Max(1f, arch.size.Y);
         archSprite.transform.localScale = new Vector3(archScale, archScale, 1f);
 
+        // the line stands clear above the road: a trigger touching the ground's edge would be tested against it every step
         var line = new GameObject("FinishPoint", world);
-        line.transform.localPosition = new Vector3(x, GroundY + 700f, 0);
+        line.transform.localPosition = new Vector3(x, GroundY + 780f, 0);
         var box = line.AddComponent<BoxCollider2D>();
         box.size = new Vector2(60, 1400);
         box.isTrigger = true;
