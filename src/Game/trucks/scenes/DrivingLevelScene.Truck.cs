@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Art;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Trucks.Components;
 using Vorlappa.Game.Trucks.Flow;
 
@@ -40,7 +41,10 @@ public sealed partial class DrivingLevelScene
         var art = new GameObject("Art", body.transform).transform;
         if (model.HasLayout)
             foreach (var part in model.Parts.Where(p => !IsWheel(p)))
-                kit.WorldSprite(art, part.Sprite, set.S(part.Sprite), part.At, TruckOrder + part.Order);
+            {
+                var picture = kit.WorldSprite(art, part.Sprite, set.S(part.Sprite), part.At, TruckOrder + part.Order);
+                if (part.Sprite.EndsWith("_cab", StringComparison.Ordinal)) Blinking(picture, model.ArtCode);
+            }
         else
             kit.WorldSprite(art, model.Sprite, set.S(model.Sprite), Vector2.Zero, TruckOrder);
 
@@ -112,6 +116,21 @@ public sealed partial class DrivingLevelScene
         }
         Shadow(world, body.transform, size, scale);
         return new DrivingTruck(root, driver, follow);
+    }
+
+    /// <summary>Where the middle of the cab's left eye sits from the cab picture's centre, by truck art (the right one is 64 further on).</summary>
+    static readonly Dictionary<int, Vector2> LeftEye = new()
+    {
+        [1] = new(-30, 39), [2] = new(-29, -4), [4] = new(-29, -6), [6] = new(-30, 39), [7] = new(-30, 39), [8] = new(-29, -11),
+    };
+
+    /// <summary>The cab's face blinks now and then.</summary>
+    void Blinking(SpriteRenderer cab, int artCode)
+    {
+        if (!LeftEye.TryGetValue(artCode, out var left)) return;
+        var blink = cab.gameObject.AddComponent<Eye_Blink>();
+        foreach (var at in new[] { left, left + new Vector2(64, 0) })
+            blink.Eye_Closed_Array.Add(kit.WorldSprite(cab.transform, "Eye_Closed", set.S("drive_eye_closed"), at, cab.sortingOrder + 1).gameObject.Hidden());
     }
 
     /// <summary>The soft shadow on the road, kept under the truck's bottom line.</summary>
