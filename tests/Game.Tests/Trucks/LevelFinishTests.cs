@@ -156,9 +156,10 @@ public class LevelFinishTests
         var (run, _, _) = Crossed();
         using var _r = run;
         run.Host.Advance(4f);
-        // one beside the panel, well up on the screen
-        run.Host.RunUntil(() => Balloons(run).Any(b => b.transform.localPosition.Y > -300f && MathF.Abs(b.transform.localPosition.X) > 480f), 8f);
-        var balloon = Balloons(run).First(b => b.transform.localPosition.Y > -300f && MathF.Abs(b.transform.localPosition.X) > 480f);
+        // one on the screen below the panel
+        static bool Reachable(balloonPopScript b) => b.transform.localPosition.Y is > -480f and < -330f;
+        Assert.True(run.Host.RunUntil(() => Balloons(run).Any(Reachable), 8f));
+        var balloon = Balloons(run).First(Reachable);
         run.Host.TapObject(balloon.balloonPng.gameObject);
         Assert.False(balloon.balloonPng.gameObject.activeSelf);
         Assert.True(balloon.popParticles.isPlaying);
