@@ -1,4 +1,4 @@
-namespace Vorlappa.Engine.Tests.UI;
+namespace Vorlappa.Engine.Tests.Input;
 
 public class PedalsTests
 {
