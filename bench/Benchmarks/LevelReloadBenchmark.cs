@@ -29,7 +29,8 @@ public class LevelReload
             sprites.AddSolid(name, 64, 64, Color.White);
         var recipes = File.ReadAllText(Path.Combine(assets, "levels", "recipes.json"));
         var host = new HeadlessHost();
-        GameScenes.Register(host.Scenes, new GameContext(sprites, new SoundCatalogue(), () => recipes));
+        // the assets folder gives the trucks their parts' layout, so the driving levels drive on real wheels
+        GameScenes.Register(host.Scenes, new GameContext(sprites, new SoundCatalogue(), () => recipes) { AssetsFolder = assets });
         return host.Load(GameScenes.GamePlay);
     }
 

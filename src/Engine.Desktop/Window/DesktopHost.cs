@@ -291,6 +291,7 @@ public sealed class DesktopHost : IDisposable
     {
         var input = World.Input;
         if (keysPressed.Contains(KeyboardKey.Escape) || keysPressed.Contains(KeyboardKey.Backspace)) input.PressBack();
+        FeedPedals(input);
         if (!options.PointerFromMouse) return;
         var mouse = Raylib.GetMousePosition();
         var at = Letterbox.WindowToCanvas(mouse);
@@ -311,6 +312,28 @@ public sealed class DesktopHost : IDisposable
         // a mouse that stays put leaves the pointer where other input (a scripted run) put it
         if (mouse != lastMouse) input.MovePointer(at);
         lastMouse = mouse;
+    }
+
+    bool pedalsFed;
+
+    /// <summary>
+    /// The arrow keys and the first gamepad's triggers as the horizontal axis. Left alone while nothing is held, so an
+    /// axis a scripted run sets stays as it set it.
+    /// </summary>
+    void FeedPedals(InputState input)
+    {
+        bool right = Raylib.IsKeyDown(KeyboardKey.Right), left = Raylib.IsKeyDown(KeyboardKey.Left);
+        float rightTrigger = 0f, leftTrigger = 0f;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            // raylib reads a trigger from -1 (let go) to 1 (pressed all the way)
+            rightTrigger = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f;
+            leftTrigger = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f;
+        }
+        float axis = Pedals.Axis(right, left, rightTrigger, leftTrigger);
+        if (axis == 0f && !pedalsFed) return;
+        input.SetAxis(Pedals.Horizontal, axis);
+        pedalsFed = axis != 0f;
     }
 
     /// <summary>The font is drawn near the size texts usually show at: about a 100-unit em at the window's scale.</summary>

@@ -36,6 +36,8 @@ public sealed class SoundCatalogue
     public const string SoapSpray = "soap_spray";
     public const string WaterSpray = "water_spray";
     public const string SpinnerWhirr = "spinner_whirr_loop";
+    public const string Brake = "brake";
+    public const string FinishCheer = "finish_cheer";
 
     static readonly (string Name, Func<AudioClip> Make)[] Recipes =
     [
@@ -65,6 +67,8 @@ public sealed class SoundCatalogue
         (SoapSpray, SoundWashing.SoapSpray),
         (WaterSpray, SoundWashing.WaterSpray),
         (SpinnerWhirr, SoundWashing.SpinnerWhirr),
+        (Brake, SoundTrucks.Brake),
+        (FinishCheer, SoundTrucks.FinishCheer),
     ];
 
     static readonly Dictionary<string, Func<AudioClip>> ByName = Recipes.ToDictionary(r => r.Name, r => r.Make);

@@ -74,4 +74,27 @@ internal static class SoundTrucks
         }
         return sum.LowPass(1600).Normalize(SoundEffects.EffectPeak).ToClip(SoundCatalogue.PumpGlug);
     }
+
+    /// <summary>The truck's brakes: a soft air sigh that falls away, over a low rumble easing to rest.</summary>
+    public static AudioClip Brake()
+    {
+        const double length = 0.7;
+        var air = Signal.Noise(length, seed: 621).LowPass(1500, poles: 3).HighPass(250).Shape(t => Math.Exp(-4 * t) * Math.Min(1, t / 0.02));
+        var rumble = Signal.Tone(Sine, Signal.Glide(90, 60, length), length, 0.5).Shape(Envelope.Pluck(0.01, length - 0.02));
+        return air.Add(rumble).FadeOut(0.1).Normalize(SoundEffects.EffectPeak).ToClip(SoundCatalogue.Brake);
+    }
+
+    /// <summary>The finish line: a rising major arpeggio of bells and a short, soft cheer of noise that swells under it.</summary>
+    public static AudioClip FinishCheer()
+    {
+        const double length = 1.6;
+        var sum = Signal.Silence(length);
+        double[] notes = [523.25, 659.25, 783.99, 1046.5];
+        for (int i = 0; i < notes.Length; i++)
+            sum.Add(Signal.Tone(Sine, notes[i], 0.5, 0.6).Add(Signal.Tone(Sine, notes[i] * 2, 0.5, 0.15)).Shape(Envelope.Pluck(0.005, 0.49)), atSeconds: 0.12 * i);
+        var cheer = Signal.Noise(1.2, seed: 631, amplitude: 0.3).LowPass(2200, poles: 2).HighPass(400)
+                          .Shape(t => Math.Sin(Math.PI * t / 1.2) * (0.8 + 0.2 * Math.Sin(2 * Math.PI * 7 * t)));
+        sum.Add(cheer, atSeconds: 0.3);
+        return sum.FadeOut(0.1).Normalize(SoundEffects.EffectPeak).ToClip(SoundCatalogue.FinishCheer);
+    }
 }

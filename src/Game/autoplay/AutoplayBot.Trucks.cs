@@ -44,8 +44,7 @@ public sealed partial class AutoplayBot
                 PlayWashing(world);
                 break;
             case var _ when TruckScenes.IsConstructionLevel(scene):
-                // the finish's button once the level's own next has opened it
-                TapWhenReady(world.Find("Finish_Next_Button") ?? world.Find("Next_Button"), scene);
+                PlayDriving(world, scene);
                 break;
         }
     }

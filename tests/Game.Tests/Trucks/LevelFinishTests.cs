@@ -1,4 +1,8 @@
+using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Autoplay;
+using Vorlappa.Game.Tests.Rewards;
+using Vorlappa.Game.Trucks.Scenes;
 using Vorlappa.Game.Services;
 using Vorlappa.Game.Trucks.Components;
 using Vorlappa.Game.Trucks.Flow;
@@ -7,20 +11,182 @@ namespace Vorlappa.Game.Tests.Trucks;
 
 public class LevelFinishTests
 {
-    static GameRun LevelFinished()
+    /// <summary>A level whose truck the bot drives to the finish line; the bot stays to collect and continue when asked.</summary>
+    static (GameRun Run, FinishPoint Finish, AutoplayBot Bot) Crossed(int level = 1, PrefStore? prefs = null, int seed = 1)
     {
-        var run = new GameRun();
-        run.Prefs.SetInt(PrefKeys.Selected_Construction_Truck, 2);
-        run.Host.Load(TruckScenes.ConstructionLevel(3)).Step(2);
-        run.Host.TapObject("Next_Button");
-        return run;
+        var run = new GameRun(seed, prefs);
+        run.Prefs.SetInt(PrefKeys.Selected_Construction_Truck, 1);
+        run.Host.Load(TruckScenes.ConstructionLevel(level)).Step(2);
+        var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        var finish = run.Host.World.FindObjectOfType<FinishPoint>()!;
+        Assert.True(run.Host.RunUntil(() => finish.Reached, 40f), "the truck never reached the finish");
+        bot.enabled = false;
+        run.Host.World.Input.ReleasePointer(Vector2.Zero);
+        return (run, finish, bot);
     }
 
     static List<balloonPopScript> Balloons(GameRun run) =>
         run.Host.World.FindObjectsOfType<balloonPopScript>().Where(b => b.gameObject.activeInHierarchy).ToList();
 
     [Fact]
-    public void Balloons_start_at_the_bottom_two_in_three_on_the_right()
+    public void Crossing_the_line_stops_the_truck_pays_and_saves_the_coins_at_once_and_opens_the_panel_after_confetti()
+    {
+        using var data = new TempFolder();
+        string file = Path.Combine(data.Path, "prefs.json");
+        var (run, finish, _) = Crossed(prefs: new PrefStore(file));
+        using var _r = run;
+        Assert.Equal(finish.Coins, new PrefStore(file).GetInt(PrefKeys.Total_Coins_Count));
+        Assert.Equal((1, 0), (run.Prefs.GetInt(FinishPoint.Stop_Car), run.Prefs.GetInt(FinishPoint.FinishPoint_Bool)));
+        Assert.False(finish.MainCamera!.enabled);
+        Assert.False(run.Host.Object("Pedals").activeSelf);
+        Assert.False(run.Host.World.FindObjectOfType<CarController>()!.EngineSoundS!.isPlaying, "the engine goes quiet for the cheer");
+        Assert.Contains(run.Host.LogLines, l => l.Message == "FinishPoint Trigger");
+        Assert.Contains(("GameData", """{"Construction Scene 01":{"Construction Scene 01":"Complete"}}"""), run.Analytics.Sent);
+
+        run.Host.Advance(1.95f);
+        Assert.False(finish.Confetti_Particles_01!.gameObject.activeSelf);
+        run.Host.Advance(0.1f);
+        Assert.True(finish.Confetti_Particles_01.isPlaying && finish.Confetti_Particles_02!.isPlaying);
+        Assert.False(finish.PopUpCongrats.activeSelf);
+        run.Host.Advance(1.5f);
+        Assert.True(finish.PopUpCongrats.activeSelf);
+        Assert.True(finish.Stopping_Edge_Collider!.activeSelf);
+        // the truck stands still behind the line
+        var body = run.Host.World.FindObjectOfType<CarController>()!.GetComponent<Rigidbody2D>()!;
+        Assert.InRange(body.velocity.Length(), 0f, 0.2f);
+        Assert.InRange(body.position.X * 100f, DrivingLevels.For(1).Length, DrivingLevels.For(1).Length + 1000f);
+    }
+
+    [Theory]
+    [InlineData("reload before collecting")]
+    [InlineData("quit during the coin flight")]
+    [InlineData("collect, continue, then play the next level's start")]
+    public void The_finish_pays_its_coins_exactly_once_whenever_the_scene_ends(string ending)
+    {
+        using var data = new TempFolder();
+        string file = Path.Combine(data.Path, "prefs.json");
+        var store = new PrefStore(file);
+        store.SetInt(PrefKeys.Total_Coins_Count, 7);
+        var (run, finish, _) = Crossed(prefs: store);
+        using var _r = run;
+        int paid = 7 + finish.Coins;
+        run.Host.RunUntil(() => finish.PopUpCongrats.activeSelf, 5f);
+        switch (ending)
+        {
+            case "reload before collecting":
+                run.Host.Load(TruckScenes.ConstructionLevel(1)).Step(3);
+                var again = run.Host.World.FindObjectOfType<FinishPoint>()!;
+                Assert.False(again.Reached);
+                Assert.Equal(paid.ToString(), again.CoinTXT_Total!.text);
+                break;
+            case "quit during the coin flight":
+                run.Host.TapObject("Claim_Button");
+                run.Host.Advance(1.5f);
+                Assert.InRange(finish.Shown, 7, paid);
+                run.Host.Dispose();
+                break;
+            default:
+                run.Host.TapObject("Claim_Button");
+                run.Host.TapObject("Claim_Button");
+                Assert.True(run.Host.RunUntil(() => run.Host.World.Find("Continue_Button") != null, 5f));
+                Assert.Equal(paid, finish.Shown);
+                Assert.Equal(paid.ToString(), finish.CoinTXT_Total!.text);
+                run.Host.TapObject("Continue_Button");
+                Assert.True(run.Host.RunUntil(() => run.ActiveScene == TruckScenes.Washing, 5f));
+                break;
+        }
+        Assert.Equal(paid, new PrefStore(file).GetInt(PrefKeys.Total_Coins_Count));
+    }
+
+    [Fact]
+    public void Collecting_flies_sixteen_coins_out_then_into_the_counter_which_shows_the_balance_as_they_land()
+    {
+        var (run, finish, _) = Crossed();
+        using var _r = run;
+        run.Host.RunUntil(() => finish.PopUpCongrats.activeSelf, 5f);
+        Assert.Equal("0", finish.CoinTXT_Total!.text);
+        run.Host.TapObject("Claim_Button");
+        Assert.Equal([80], run.Host.Vibration.Calls.TakeLast(1));
+        run.Host.Advance(0.6f);
+        Assert.False(finish.Claim_Button!.interactable);
+        Assert.All(finish.Moving_Coins_Array, c => Assert.True(c.activeSelf));
+        Assert.Equal(16, finish.Moving_Coins_Array.Count);
+        run.Host.Advance(0.4f);
+        Assert.Equal(finish.Moving_Coins_Array_Positions[3], finish.Moving_Coins_Array[3].transform.localPosition);
+        Assert.Equal("0", finish.CoinTXT_Total.text);
+        run.Host.Advance(1.6f);
+        Assert.Equal(finish.Coins.ToString(), finish.CoinTXT_Total.text);
+        Assert.All(finish.Moving_Coins_Array, c => Assert.Equal(0f, c.transform.localScale.X));
+        Assert.Null(run.Host.World.Find("Continue_Button"));
+        run.Host.Advance(1.1f);
+        Assert.NotNull(run.Host.World.Find("Continue_Button"));
+        Assert.Null(run.Host.World.Find("Claim_Button"));
+    }
+
+    [Fact]
+    public void A_balloon_a_second_rises_first_on_the_right_then_on_the_left_and_each_is_gone_past_the_top()
+    {
+        var (run, finish, _) = Crossed(seed: 3);
+        using var _r = run;
+        run.Host.Advance(1.05f);
+        var first = Assert.Single(Balloons(run));
+        Assert.Equal("Balloon_Temp_1", first.name);
+        Assert.InRange(first.transform.localPosition.X, 220f, finish.Maximum_Right_Limit);
+        run.Host.Advance(1f);
+        var second = Balloons(run).Single(b => b.name == "Balloon_Temp_2");
+        Assert.InRange(second.transform.localPosition.X, finish.Minimum_Left_Limit, -220f);
+
+        int most = 0;
+        for (int s = 0; s < 40; s++)
+        {
+            run.Host.Advance(1f);
+            var up = Balloons(run);
+            most = Math.Max(most, up.Count);
+            Assert.All(up, b => Assert.True(b.transform.localPosition.Y <= FinishPoint.BalloonEndY));
+        }
+        Assert.True(finish.Balloon_Counter >= 40);
+        // each lives ten or eleven seconds, one comes a second: never more than a dozen at once
+        Assert.InRange(most, 9, 12);
+        Assert.InRange(run.Host.World.FindObjectsOfType<balloonPopScript>(includeInactive: true).Count(b => b.name.StartsWith("Balloon_Temp_")), 9, 12);
+    }
+
+    [Fact]
+    public void A_tapped_balloon_pops_with_its_sound_and_confetti_and_is_gone_a_second_later()
+    {
+        var (run, _, _) = Crossed();
+        using var _r = run;
+        run.Host.Advance(4f);
+        // one on the screen below the panel
+        static bool Reachable(balloonPopScript b) => b.transform.localPosition.Y is > -480f and < -330f;
+        Assert.True(run.Host.RunUntil(() => Balloons(run).Any(Reachable), 8f));
+        var balloon = Balloons(run).First(Reachable);
+        run.Host.TapObject(balloon.balloonPng.gameObject);
+        Assert.False(balloon.balloonPng.gameObject.activeSelf);
+        Assert.True(balloon.popParticles.isPlaying);
+        Assert.True(balloon.balloonPopSound!.isPlaying);
+        Assert.Contains(run.Host.LogLines, l => l.Message == " Balloon Pressed Tapped ");
+        run.Host.Advance(1.1f);
+        Assert.True(balloon.IsDestroyed);
+        Assert.True(balloon.popParticles.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(1.8f, 310f, -500f)]
+    [InlineData(1.4f, 310f, -500f)]
+    [InlineData(1.81f, 425f, -800f)]
+    [InlineData(1.33f, 170f, -320f)]
+    public void The_counter_s_landing_place_and_the_balloons_range_follow_the_screen_s_shape(float aspect, float x, float left)
+    {
+        using var run = DrivingLevelTests.Level(1);
+        var finish = run.Host.World.FindObjectOfType<FinishPoint>()!;
+        (finish.Minimum_Left_Limit, finish.Maximum_Right_Limit) = (-800f, 800f);
+        finish.PlaceForScreen(aspect);
+        Assert.Equal(new Vector3(x, 155, -15), finish.target.localPosition);
+        Assert.Equal((left, -left), (finish.Minimum_Left_Limit, finish.Maximum_Right_Limit));
+    }
+
+    [Fact]
+    public void Balloons_of_the_level_complete_screen_start_at_the_bottom_two_in_three_on_the_right()
     {
         using var run = new GameRun(seed: 7);
         var xs = Enumerable.Range(0, 3000).Select(_ => LevelCompleteScreen.BalloonX()).ToArray();
@@ -28,60 +194,6 @@ public class LevelFinishTests
         Assert.InRange(xs.Count(x => x > 0) / 3000f, 0.62f, 0.71f);
         Assert.Contains(799, xs);
         Assert.Contains(-800, xs);
-    }
-
-    [Fact]
-    public void The_finish_lets_fifty_balloons_rise_and_each_is_gone_once_past_the_top()
-    {
-        using var run = LevelFinished();
-        Assert.True(run.Host.Object("LevelCompleteScreen").activeSelf);
-        Assert.False(run.Host.World.Find("Next_Button")?.activeInHierarchy ?? false);
-        run.Host.Advance(0.9f);
-        Assert.Empty(Balloons(run));
-        run.Host.Advance(0.2f);
-        var first = Assert.Single(Balloons(run));
-        Assert.InRange(first.transform.localPosition.Y, LevelCompleteScreen.StartY, LevelCompleteScreen.StartY + 60f);
-        Assert.Equal(0.5f, first.transform.localScale.X);
-
-        int most = 0;
-        for (int s = 0; s < 60; s++)
-        {
-            run.Host.Advance(1f);
-            most = Math.Max(most, Balloons(run).Count);
-            Assert.All(Balloons(run), b => Assert.True(b.transform.localPosition.Y <= b.topY));
-        }
-        var screen = run.Host.World.FindObjectOfType<LevelCompleteScreen>()!;
-        Assert.Equal(LevelCompleteScreen.BalloonCount, screen.Made);
-        Assert.Empty(Balloons(run));
-        // a balloon lives about five seconds, so only a handful are ever up at once
-        Assert.InRange(most, 3, 10);
-    }
-
-    [Fact]
-    public void A_tapped_balloon_pops_with_its_sound_and_confetti_and_is_gone_a_second_later()
-    {
-        using var run = LevelFinished();
-        run.Host.Advance(2.5f);
-        var balloon = Balloons(run).First();
-        run.Host.TapObject(balloon.balloonPng.gameObject);
-        Assert.False(balloon.balloonPng.gameObject.activeSelf);
-        Assert.True(balloon.popParticles.isPlaying);
-        Assert.NotEqual(balloon.transform, balloon.popParticles.transform.parent);
-        Assert.True(balloon.balloonPopSound!.isPlaying);
-        Assert.Contains(run.Host.LogLines, l => l.Message == "OnMouseDown called");
-        run.Host.Advance(1.1f);
-        Assert.True(balloon.IsDestroyed);
-        Assert.True(balloon.popParticles.IsDestroyed);
-    }
-
-    [Fact]
-    public void The_finish_button_goes_on_to_washing()
-    {
-        using var run = LevelFinished();
-        Assert.Contains(("GameData", """{"Construction Scene 03":{"Construction Scene 03":"Complete"}}"""), run.Analytics.Sent);
-        run.Host.Advance(1f);
-        run.Host.TapObject("Finish_Next_Button");
-        Assert.True(run.Host.RunUntil(() => run.ActiveScene == TruckScenes.Washing, 4f));
     }
 }
 

@@ -15,6 +15,8 @@ public sealed class balloonPopScript : Behaviour, IPointerDownHandler
     public AudioSource? balloonPopSound;
     /// <summary>The height, in its parent's units, past which the balloon is out of sight above the screen.</summary>
     public float topY = 700f;
+    /// <summary>Told when the balloon pops.</summary>
+    public Action? Popped;
 
     bool popped;
 
@@ -33,6 +35,7 @@ public sealed class balloonPopScript : Behaviour, IPointerDownHandler
         popped = true;
         balloonPng.raycastTarget = false;
         Log.Info("OnMouseDown called");
+        Popped?.Invoke();
         if (Alive(balloonPopSound)) balloonPopSound!.Play();
         balloonPng.gameObject.SetActive(false);
         popParticles.transform.SetParent(transform.parent, worldPositionStays: true);

@@ -29,7 +29,7 @@ public static class TruckSetScenes
         for (int n = 1; n <= TruckScenes.ConstructionLevelCount; n++)
         {
             int number = n;
-            Add(TruckScenes.ConstructionLevel(n), s => StandInScene.Level(s, number));
+            Add(TruckScenes.ConstructionLevel(n), s => DrivingLevelScene.Build(s, number));
         }
     }
 }
