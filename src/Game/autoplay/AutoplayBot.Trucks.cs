@@ -7,18 +7,16 @@ using Vorlappa.Game.Trucks.Scenes;
 namespace Vorlappa.Game.Autoplay;
 
 // The truck set: play on the main menu, a pet and the newest open level in the selection, the parts of the truck in
-// assembling, a price, the nozzle, the pump and the window's tools in fuelling, and "next" on the scenes that stand in for the other work scenes and the driving levels. Pick-ups, the
-// cut scene and loading play by themselves.
+// assembling, a price, the nozzle, the pump and the window's tools in fuelling; washing and driving play in their own
+// partials. Pick-ups, the cut scene and loading play by themselves.
 public sealed partial class AutoplayBot
 {
     /// <summary>Driving levels whose finish has opened.</summary>
     public int TruckLevelsFinished { get; private set; }
-    bool listening;
     TruckSelection? petPickedIn;
 
     void PlayTrucks()
     {
-        ListenForFinishes();
         if (dragPath != null)
         {
             Dragging();
@@ -236,17 +234,5 @@ public sealed partial class AutoplayBot
         }
         input.ReleasePointer(dragPath[^1]);
         dragPath = null;
-    }
-
-    void ListenForFinishes()
-    {
-        if (listening) return;
-        listening = true;
-        ConstructionLevel.FinishOpened += _ =>
-        {
-            TruckLevelsFinished++;
-            Log.Info($"Autoplay: driving level finished ({TruckLevelsFinished} so far).");
-            if (QuitAfterLevels is { } n && TruckLevelsFinished >= n) Application.Quit();
-        };
     }
 }

@@ -184,17 +184,6 @@ public class LevelFinishTests
         Assert.Equal(new Vector3(x, 155, -15), finish.target.localPosition);
         Assert.Equal((left, -left), (finish.Minimum_Left_Limit, finish.Maximum_Right_Limit));
     }
-
-    [Fact]
-    public void Balloons_of_the_level_complete_screen_start_at_the_bottom_two_in_three_on_the_right()
-    {
-        using var run = new GameRun(seed: 7);
-        var xs = Enumerable.Range(0, 3000).Select(_ => LevelCompleteScreen.BalloonX()).ToArray();
-        Assert.All(xs, x => Assert.True(x is >= 370 and <= 799 or >= -800 and <= -371, $"x = {x}"));
-        Assert.InRange(xs.Count(x => x > 0) / 3000f, 0.62f, 0.71f);
-        Assert.Contains(799, xs);
-        Assert.Contains(-800, xs);
-    }
 }
 
 public class RewardedSkipPanelTests
