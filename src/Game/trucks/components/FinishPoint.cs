@@ -109,13 +109,12 @@ public sealed class FinishPoint : Behaviour
 
     void Pay()
     {
-        int balance = Balance;
-        Show(balance);
-        Prefs.SetInt(PrefKeys.Total_Coins_Count, (int)Math.Clamp((long)balance + Coins * Math.Max(1, Prefs.GetInt(Double_Coins_Reward_X)), 0L, int.MaxValue));
+        Show(Balance);
+        CoinBalance.Pay(Coins * Math.Max(1, Prefs.GetInt(Double_Coins_Reward_X)));
         Prefs.Save();
     }
 
-    static int Balance => Math.Max(0, Prefs.GetInt(PrefKeys.Total_Coins_Count));
+    static int Balance => CoinBalance.Stored;
 
     public void Making_True_Stopping_Edge_Collider() => Stopping_Edge_Collider?.SetActive(true);
 

@@ -1,7 +1,6 @@
 using Vorlappa.Engine;
-using Vorlappa.Game.Services;
 
-namespace Vorlappa.Game.Rewards;
+namespace Vorlappa.Game.Services;
 
 /// <summary>
 /// The coin balance, "Total_Coins_Count". Whatever the save holds, it reads as 0 or more, and a payment saturates at
