@@ -65,6 +65,7 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
     Collider2D? queryCollider;
     Fixture? queryFixture;
     int queryChild;
+    AABB queryBox;
     int queryMask;
     AVec queryPoint;
     Collider2D? pointFound;
@@ -420,8 +421,8 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
                     queryChild = i;
                     // from the shape where its body is now: a body moved by its transform keeps the box its
                     // fixture had when it was built, so that box would look for partners where it used to be
-                    f.Shape.ComputeAABB(out var box, ref xf, i);
-                    aether.QueryAABB(triggerQuery, ref box);
+                    f.Shape.ComputeAABB(out queryBox, ref xf, i);
+                    aether.QueryAABB(triggerQuery, ref queryBox);
                 }
             }
         }
@@ -459,6 +460,12 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
         var xfB = other.Body.GetTransform();
         for (int j = 0; j < other.Shape.ChildCount; j++)
         {
+            // a long edge has many children and the exact test allocates: only those near the trigger are tried
+            if (other.Shape.ChildCount > 1)
+            {
+                other.Shape.ComputeAABB(out var childBox, ref xfB, j);
+                if (!AABB.TestOverlap(ref queryBox, ref childBox)) continue;
+            }
             if (!ShapeOverlap.Test(mine.Shape, queryChild, ref xfA, other.Shape, j, ref xfB)) continue;
             if (pair == null)
             {

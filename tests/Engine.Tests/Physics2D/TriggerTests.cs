@@ -108,6 +108,33 @@ public class TriggerTests
         Assert.Equal(overlaps, ball.IsTouching(trigger));
     }
 
+    // a road of many short pieces: a trigger meets the pieces it touches wherever along the road, and no others
+    [Theory]
+    [InlineData(15f, 15f, true)]       // over the first piece
+    [InlineData(1005f, 15f, true)]     // over a middle piece
+    [InlineData(1995f, 15f, true)]     // over the last piece
+    [InlineData(1005f, 25f, false)]   // just clear above the road
+    [InlineData(2100f, 0f, false)]    // past its end
+    public void A_trigger_meets_a_long_edge_where_it_touches_it(float x, float y, bool overlaps)
+    {
+        using var host = new HeadlessHost();
+        var (trigger, road) = host.Build(() =>
+        {
+            var r = new GameObject("Road");
+            var edge = r.AddComponent<EdgeCollider2D>();
+            edge.points = Enumerable.Range(0, 201).Select(i => new Vector2(i * 10f, 0f)).ToArray();
+            var a = new GameObject("A");
+            a.transform.position = new Vector3(x, y, 0);
+            var box = a.AddComponent<BoxCollider2D>();
+            box.size = new Vector2(40f, 40f);
+            box.isTrigger = true;
+            return (box, edge);
+        });
+
+        host.Advance(0.1f);
+        Assert.Equal(overlaps, trigger.IsTouching(road));
+    }
+
     [Fact]
     public void Dynamic_body_falls_through_a_static_trigger_and_lands_on_the_ground()
     {
