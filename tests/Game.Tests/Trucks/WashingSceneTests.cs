@@ -83,6 +83,36 @@ public class WashingSceneTests
         Assert.Contains(spots, s => dirt.Remaining(s) == 1f);
     }
 
+    [Fact]
+    public void The_machine_stays_put_until_it_is_ready_and_then_follows_the_finger()
+    {
+        using var run = Open();
+        var scene = Scene(run);
+        Assert.True(run.Host.RunUntil(() => scene.Arrived && MathF.Abs(scene.Rewarded_Item_Holder_01!.localPosition.Y - scene.PanelShownY) < 1f, 10f));
+        run.Host.TapObject("SoapMachine_Button_01");
+        var machine = scene.soapMachine!.transform;
+        Assert.True(run.Host.RunUntil(() => !scene.Rewarded_Item_Holder_01!.gameObject.activeSelf, 5f));
+        Assert.False(scene.IsSoaping);
+
+        Vector2 Drag()
+        {
+            var home = Flat(machine.position);
+            run.Host.PointerDown(home);
+            for (int i = 1; i <= 10; i++)
+            {
+                run.Host.World.Input.MovePointer(home - new Vector2(40f * i, 0));
+                run.Host.Step();
+            }
+            run.Host.PointerUp(home - new Vector2(400, 0));
+            run.Host.Step();
+            return Flat(machine.position) - home;
+        }
+
+        Assert.Equal(Vector2.Zero, Drag());
+        Assert.True(run.Host.RunUntil(() => scene.IsSoaping, 8f));
+        Assert.True(Drag().X < -300f);
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(0)]

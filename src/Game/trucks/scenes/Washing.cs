@@ -232,9 +232,11 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
         });
     }
 
+    // the drag handler goes too: the tool's working end is a touch area of its own that would still pick the tool up
     static void SetToolTouch(GameObject? tool, bool on)
     {
         if (tool?.GetComponent<Image>() is { } picture) picture.raycastTarget = on;
+        if (tool?.GetComponent<DragScript>() is { } drag) drag.enabled = on;
     }
 
     static bool ToolReady(GameObject tool) => tool.GetComponent<Image>() is { raycastTarget: true };

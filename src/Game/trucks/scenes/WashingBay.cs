@@ -334,7 +334,7 @@ public static class WashingBay
     {
         string kind = soap ? "SoapMachine" : "FuelNozel";
         var holder = set.Kit.Node(canvas, soap ? "Rewarded_Item_Holder_01" : "Rewarded_Item_Holder_02", new Vector2(0, controller.PanelAwayY));
-        set.Kit.Picture(holder.transform, "Panel", set.S("panel_pause"), new Vector2(0, 10), new Vector2(1200, 340));
+        set.Kit.Picture(holder.transform, "Panel", set.S("panel_card"), new Vector2(0, 10), new Vector2(1200, 340));
         for (int choice = 1; choice <= washingScene.Choices; choice++)
         {
             int c = choice;
@@ -456,7 +456,7 @@ public static class WashingBay
     static void BuildRateUs(TruckSet set, Transform canvas, washingScene controller)
     {
         var panel = set.Kit.Image(canvas, "rateUsPanel", null, Vector2.Zero, TruckSet.Screen, new Color(0.1f, 0.05f, 0.15f, 0.55f)).gameObject;
-        var dialog = set.Kit.Image(panel.transform, "rateUsDialog", set.S("panel_pause"), Vector2.Zero, new Vector2(900, 560)).gameObject;
+        var dialog = set.Kit.Image(panel.transform, "rateUsDialog", set.S("panel_card"), Vector2.Zero, new Vector2(900, 560)).gameObject;
         SceneKit.Tween(dialog, TweenKind.LocalMove, new Vector3(0, 1200, 0), 0.4f, TruckWorkScene.MoveBack, autoPlay: false);
         for (int i = 0; i < 5; i++)
             set.Kit.Picture(dialog.transform, "Star", set.S("star_big"), new Vector2((i - 2) * 140, 80), new Vector2(120, 120));

@@ -51,7 +51,7 @@ public static class WorkSceneParts
     {
         var panel = set.Kit.Node(canvas, name, Vector2.Zero);
         set.Kit.Image(panel.transform, "Shade", null, Vector2.Zero, TruckSet.Screen, Shade);
-        set.Kit.Image(panel.transform, "Panel", set.S("panel_pause"), Vector2.Zero, new Vector2(900, 560));
+        set.Kit.Image(panel.transform, "Panel", set.S("panel_card"), Vector2.Zero, new Vector2(900, 560));
         var video = set.Kit.Picture(panel.transform, "Video", set.S("button_skip_video"), new Vector2(0, 70), new Vector2(260, 260),
             available ? Color.White : new Color(0.55f, 0.55f, 0.6f, 1f));
         if (!available) set.Kit.Picture(video.transform, "Cross", set.S("button_no"), new Vector2(90, -90), new Vector2(120, 120));
