@@ -13,7 +13,8 @@ public sealed partial class AutoplayBot
 {
     /// <summary>Driving levels whose finish has opened.</summary>
     public int TruckLevelsFinished { get; private set; }
-    TruckSelection? petPickedIn;
+    TruckSelection? petPickedIn, petChosenIn;
+    string petChoice = Pets.All[0];
 
     void PlayTrucks()
     {
@@ -53,8 +54,13 @@ public sealed partial class AutoplayBot
         if (selection == null) return;
         if (petPickedIn != selection)
         {
-            string pet = Mode == AutoplayMode.Random ? Pets.All[world.Random.Next(Pets.All.Count)] : Pets.All[0];
-            if (TapWhenReady(world.Find("Pet_" + pet), "pet") && situation == "") petPickedIn = selection;
+            // one pet per visit: a new draw every frame would never let the tap's thinking time run out
+            if (petChosenIn != selection)
+            {
+                petChosenIn = selection;
+                petChoice = Mode == AutoplayMode.Random ? Pets.All[world.Random.Next(Pets.All.Count)] : Pets.All[0];
+            }
+            if (TapWhenReady(world.Find("Pet_" + petChoice), "pet") && situation == "") petPickedIn = selection;
             return;
         }
         TapWhenReady(world.Find($"Level_Card_{LevelProgress.OpenCount:00}"), "level");

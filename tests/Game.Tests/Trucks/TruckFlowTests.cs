@@ -379,11 +379,13 @@ public class TruckMenuLinkTests
 
 public class TruckBotTests
 {
-    [Fact]
-    public void The_bot_walks_from_the_main_menu_through_selection_to_assembling_with_a_level_and_a_pet()
+    [Theory]
+    [InlineData(Vorlappa.Game.Autoplay.AutoplayMode.Right)]
+    [InlineData(Vorlappa.Game.Autoplay.AutoplayMode.Random)]
+    public void The_bot_walks_from_the_main_menu_through_selection_to_assembling_with_a_level_and_a_pet(Vorlappa.Game.Autoplay.AutoplayMode mode)
     {
         using var run = new GameRun();
-        Vorlappa.Game.Autoplay.AutoplayBot.Install(run.Host.World, Vorlappa.Game.Autoplay.AutoplayMode.Right);
+        Vorlappa.Game.Autoplay.AutoplayBot.Install(run.Host.World, mode);
         run.Host.Load(TruckScenes.MainMenu);
         var seen = new List<string>();
         Assert.True(run.Host.RunUntil(() =>
