@@ -100,22 +100,8 @@ public static class AssemblingScene
     /// <summary>What the engine's start shows: the head light, exhaust smoke, and the driver that rolls the truck away.</summary>
     static void BuildStartUp(TruckSet set, GameObject model, assembleScene controller, TruckModel truck, Vector2 size, Dictionary<string, PanelSettings> places)
     {
-        var beam = set.S("truck_light_beam");
-        controller.truck.truckLight = set.Kit.Picture(model.transform, "truckLight", beam, new Vector2(size.X / 2 + beam.size.X / 2 - 30, -size.Y * 0.08f),
-            beam.size, Color.White.WithAlpha(0f));
-
-        var exhaust = PartsOf(truck).FirstOrDefault(p => p.Sprite.EndsWith("_exhaust"));
-        var smokeAt = exhaust != null ? exhaust.At + new Vector2(0, set.S(exhaust.Sprite).size.Y / 2) : new Vector2(-size.X / 2 + 60, 0);
-        var smoke = set.Kit.Particles(model.transform, "smokeEffect", smokeAt, "truck_smoke", Color.White.WithAlpha(0.85f)).FadingInWorld();
-        smoke.rateOverTime = 9f;
-        smoke.startLifetime = new MinMax(1.2f, 1.8f);
-        smoke.startSpeed = new MinMax(60f, 110f);
-        smoke.startSize = new MinMax(50f, 80f);
-        smoke.endSizeMultiplier = 2.2f;
-        smoke.shapeAngle = 20f;
-        smoke.gravity = -20f;
-        smoke.playOnAwake = true;
-        controller.truck.smokeEffect = smoke.gameObject.Hidden();
+        controller.truck.truckLight = set.HeadLight(model.transform, "truckLight", size);
+        controller.truck.smokeEffect = set.ExhaustSmoke(model.transform, set.ExhaustTop(truck, size), "smokeEffect");
 
         var driver = model.AddComponent<StartUpDriver>();
         driver.topSpeed = truck.Tuning.TopSpeed * 100f;

@@ -86,22 +86,8 @@ public static class FuelingScene
         }
         controller.truck.moveAbleItems = wheels;
 
-        var beam = set.S("truck_light_beam");
-        controller.truck.truckLight = set.Kit.Picture(model.transform, "truckLight", beam, new Vector2(size.X / 2 + beam.size.X / 2 - 30, -size.Y * 0.08f),
-            beam.size, Color.White.WithAlpha(0f));
-        // the smoke puffs from the exhaust's top, where the truck has one
-        var exhaust = AssemblingScene.PartsOf(truck).FirstOrDefault(p => p.Sprite.EndsWith("_exhaust"));
-        var smokeAt = exhaust != null ? exhaust.At + new Vector2(0, set.S(exhaust.Sprite).size.Y / 2) : new Vector2(-size.X / 2 + 60, 0);
-        var smoke = set.Kit.Particles(model.transform, "smokeParticles", smokeAt, "truck_smoke",
-            Color.White.WithAlpha(0.85f)).FadingInWorld();
-        smoke.rateOverTime = 9f;
-        smoke.startLifetime = new MinMax(1.2f, 1.8f);
-        smoke.startSpeed = new MinMax(60f, 110f);
-        smoke.startSize = new MinMax(50f, 80f);
-        smoke.endSizeMultiplier = 2.2f;
-        smoke.gravity = -20f;
-        smoke.playOnAwake = true;
-        controller.truck.smokeParticles = smoke.gameObject.Hidden();
+        controller.truck.truckLight = set.HeadLight(model.transform, "truckLight", size);
+        controller.truck.smokeParticles = set.ExhaustSmoke(model.transform, set.ExhaustTop(truck, size));
 
         var driver = model.AddComponent<StartUpDriver>();
         driver.topSpeed = truck.Tuning.TopSpeed * 100f;

@@ -63,6 +63,35 @@ public sealed class TruckSet(SceneKit kit, TruckCatalogue trucks)
 
     public AudioSource Effect(Transform parent, string name, string clip) => Kit.Source(parent, name, clip);
 
+    /// <summary>The headlight's beam in front of a truck of <paramref name="size"/>, dark until the engine starts.</summary>
+    public Image HeadLight(Transform model, string name, Vector2 size)
+    {
+        var beam = S("truck_light_beam");
+        return Kit.Picture(model, name, beam, new Vector2(size.X / 2 + beam.size.X / 2 - 30, -size.Y * 0.08f), beam.size, Color.White.WithAlpha(0f));
+    }
+
+    /// <summary>The exhaust's puffs at <paramref name="at"/> on the truck, hidden until the engine starts.</summary>
+    public GameObject ExhaustSmoke(Transform model, Vector2 at, string name = "smokeParticles")
+    {
+        var smoke = Kit.Particles(model, name, at, "truck_smoke", Color.White.WithAlpha(0.85f)).FadingInWorld();
+        smoke.rateOverTime = 9f;
+        smoke.startLifetime = new MinMax(1.2f, 1.8f);
+        smoke.startSpeed = new MinMax(60f, 110f);
+        smoke.startSize = new MinMax(50f, 80f);
+        smoke.endSizeMultiplier = 2.2f;
+        smoke.shapeAngle = 20f;
+        smoke.gravity = -20f;
+        smoke.playOnAwake = true;
+        return smoke.gameObject.Hidden();
+    }
+
+    /// <summary>Where smoke leaves a truck of <paramref name="size"/>: the top of its exhaust, or its back where it has none.</summary>
+    public Vector2 ExhaustTop(TruckModel truck, Vector2 size)
+    {
+        var exhaust = AssemblingScene.PartsOf(truck).FirstOrDefault(p => p.Sprite.EndsWith("_exhaust"));
+        return exhaust != null ? exhaust.At + new Vector2(0, S(exhaust.Sprite).size.Y / 2) : new Vector2(-size.X / 2 + 60, 0);
+    }
+
     /// <summary>A hose on <paramref name="holder"/> from <paramref name="start"/> to <paramref name="end"/>: a coloured line in a plum outline, lying on the floor where it is long.</summary>
     public RopeBridge Hose(GameObject holder, string lineName, Color color, float width, Transform start, Transform end, float floorY, int segmentLength)
     {

@@ -82,19 +82,8 @@ public static class WashingBay
         }
         items.moveAbleItems = wheels;
 
-        var beam = set.S("truck_light_beam");
-        items.headLight = set.Kit.Picture(model.transform, "headLight", beam, new Vector2(size.X / 2 + beam.size.X / 2 - 30, -size.Y * 0.08f),
-            beam.size, Color.White.WithAlpha(0f));
-        var smoke = set.Kit.Particles(model.transform, "smokeParticles", new Vector2(-size.X / 2 + 60, size.Y * 0.2f), "truck_smoke",
-            Color.White.WithAlpha(0.85f)).FadingInWorld();
-        smoke.rateOverTime = 9f;
-        smoke.startLifetime = new MinMax(1.2f, 1.8f);
-        smoke.startSpeed = new MinMax(60f, 110f);
-        smoke.startSize = new MinMax(50f, 80f);
-        smoke.endSizeMultiplier = 2.2f;
-        smoke.gravity = -20f;
-        smoke.playOnAwake = true;
-        items.smokeParticles = smoke.gameObject.Hidden();
+        items.headLight = set.HeadLight(model.transform, "headLight", size);
+        items.smokeParticles = set.ExhaustSmoke(model.transform, new Vector2(-size.X / 2 + 60, size.Y * 0.2f));
 
         BuildDirt(set, model.transform, controller, size, SpotPlaces(boxes, size, Spots), pictures);
 
