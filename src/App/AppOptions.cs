@@ -206,12 +206,12 @@ public sealed record AppOptions
 
     static readonly Option<bool> AcceptOffersOption = new("--accept-offers")
     {
-        Description = "With --autoplay: the bot accepts every video offer (the mega wheel's spin, unlocks) instead of declining",
+        Description = "With --autoplay: the bot accepts every video offer (the mega wheel's spin, unlocks, lock badges, the fuelling tools' looks) instead of declining",
     };
 
     static readonly Option<int?> LevelsOption = new("--levels")
     {
-        Description = "With --autoplay: quit when the N-th level's completion screen opens",
+        Description = "With --autoplay: quit when the N-th level's completion screen opens (in the truck set, when the N-th driving level's finish is crossed)",
         HelpName = "N",
         CustomParser = r => WholeNumber(r, "--levels", 1, 1_000_000),
     };
