@@ -84,6 +84,24 @@ public class WashingSceneTests
     }
 
     [Fact]
+    public void The_bars_icon_shows_only_with_its_bar()
+    {
+        using var run = Open();
+        var icon = run.Host.World.Find("Bar_Icon")!.GetComponent<Image>()!;
+        var bar = run.Host.World.Find("Progress_Bar")!.GetComponent<Image>()!;
+        run.Host.Step();
+        Assert.Equal(0f, icon.color.a);
+        ReadyToSoap(run);
+        Assert.Equal(0f, icon.color.a);
+        // the bar comes with the first spray
+        var scene = Scene(run);
+        Scrub(run, scene.soapMachine!, scene.Soap_Tip!.transform, scene.truck.soapParts[0], frames: 3);
+        Assert.True(run.Host.RunUntil(() => bar.color.a > 0.99f, 5f));
+        run.Host.Step();
+        Assert.Equal(bar.color.a, icon.color.a);
+    }
+
+    [Fact]
     public void The_machine_stays_put_until_it_is_ready_and_then_follows_the_finger()
     {
         using var run = Open();

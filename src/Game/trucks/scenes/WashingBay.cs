@@ -354,7 +354,8 @@ public static class WashingBay
         var fill = set.Kit.Filled(back.transform, "progressBar", set.S("loading_bar_fill"), Vector2.Zero, BarSize - new Vector2(20, 18),
             Color.White, FillMethod.Horizontal, FillOrigin.Left, 0f);
         fill.raycastTarget = false;
-        set.Kit.Picture(back.transform, "Bar_Icon", set.S("icon_wash"), new Vector2(-BarSize.X / 2 - 50, 0), new Vector2(90, 90));
+        var icon = set.Kit.Picture(back.transform, "Bar_Icon", set.S("icon_wash"), new Vector2(-BarSize.X / 2 - 50, 0), new Vector2(90, 90), Color.White.WithAlpha(0f));
+        icon.gameObject.AddComponent<AlphaFollower>().source = back;
         controller.progressBar = fill;
     }
 
