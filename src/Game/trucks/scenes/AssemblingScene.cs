@@ -228,8 +228,7 @@ public static class AssemblingScene
         controller.levelCompleteVoice = SceneKit.Source(canvas, "levelCompleteVoice", voices.Voice("voice_well_done"));
         controller.hydrolicSound = set.Effect(canvas, "hydrolicSound", SoundCatalogue.HydraulicHiss);
         controller.truckStartSound = set.Effect(canvas, "truckStartSound", SoundCatalogue.EngineStart);
-        controller.carEngineSound = set.Kit.Source(canvas, "carEngineSound", SoundCatalogue.EngineHumLoop, loop: true, volume: 0.45f,
-            pitch: truck.Tuning.EnginePitch);
+        controller.carEngineSound = set.EngineHum(canvas, truck.Tuning.EnginePitch, volume: 0.45f, running: false);
         if (controller.truck.truckLight != null) set.Kit.Source(controller.truck.truckLight.transform, "Light_Click", SoundCatalogue.Click, volume: 0.6f);
     }
 

@@ -54,12 +54,17 @@ public sealed class TruckSet(SceneKit kit, TruckCatalogue trucks)
         return source;
     }
 
-    public AudioSource EngineHum(Transform parent, float pitch = 0.6f)
+    /// <summary>The truck's engine, humming from the scene's start unless <paramref name="running"/> is false.</summary>
+    public AudioSource EngineHum(Transform parent, float pitch, float volume = 0.4f, bool running = true)
     {
-        var source = Kit.Source(parent, "carEngineSound", SoundCatalogue.BlenderHumLoop, loop: true, volume: 0.35f, pitch: pitch);
-        source.playOnAwake = true;
+        var source = Kit.Source(parent, "carEngineSound", SoundCatalogue.EngineHumLoop, loop: true, volume: volume, pitch: pitch);
+        source.playOnAwake = running;
         return source;
     }
+
+    /// <summary>The hiss of the brakes as a truck stops.</summary>
+    public AudioSource BrakeHiss(Transform parent) =>
+        Kit.Source(parent, "brakeSound", SoundCatalogue.HydraulicHiss, volume: 0.6f, pitch: 1.4f);
 
     public AudioSource Effect(Transform parent, string name, string clip) => Kit.Source(parent, name, clip);
 

@@ -411,10 +411,8 @@ public static class WashingBay
     static void BuildSounds(TruckSet set, Transform canvas, washingScene controller, TruckModel truck)
     {
         var voices = set.Kit.Context.Sounds;
-        controller.carEngineSound = set.Kit.Source(canvas, "carEngineSound", SoundCatalogue.EngineHumLoop, loop: true, volume: 0.4f,
-            pitch: truck.Tuning.EnginePitch);
-        controller.carEngineSound.playOnAwake = true;
-        controller.brakeSound = set.Kit.Source(canvas, "brakeSound", SoundCatalogue.HydraulicHiss, volume: 0.6f, pitch: 1.4f);
+        controller.carEngineSound = set.EngineHum(canvas, truck.Tuning.EnginePitch);
+        controller.brakeSound = set.BrakeHiss(canvas);
         controller.engineStartSound = set.Effect(canvas, "engineStartSound", SoundCatalogue.EngineStart);
         controller.soapGunSound = set.Kit.Source(canvas, "soapGunSound", SoundCatalogue.SoapSpray, volume: 0.6f);
         controller.showerSound = set.Kit.Source(canvas, "showerSound", SoundCatalogue.WaterSpray, volume: 0.6f);
