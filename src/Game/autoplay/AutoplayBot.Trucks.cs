@@ -104,13 +104,9 @@ public sealed partial class AutoplayBot
             _ => false,
         };
         var to = letGoShort ? from.Value + new Vector2(-40, -20) : PlaceOf(settings) ?? from.Value + new Vector2(-700, 0);
-        dragPath = new Vector2[DragFrames + 1];
-        for (int i = 0; i <= DragFrames; i++) dragPath[i] = Vector2.Lerp(from.Value, to, i / (float)DragFrames);
-        dragStep = 0;
-        World.Current.Input.PressPointer(from.Value);
-        Actions.Add((letGoShort ? "drop short " : "drag ") + part.name);
-        Log.Info($"Autoplay: {(letGoShort ? "lets go short" : "carries")} {part.name} at {Now:0.00} s");
-        situation = "";
+        var path = new Vector2[DragFrames + 1];
+        for (int i = 0; i <= DragFrames; i++) path[i] = Vector2.Lerp(from.Value, to, i / (float)DragFrames);
+        BeginDrag(path, (letGoShort ? "drop short " : "drag ") + part.name, $"Autoplay: {(letGoShort ? "lets go short" : "carries")} {part.name} at {Now:0.00} s");
     }
 
     // --- fuelling: the first price that needs no video, the nozzle carried into the tank, the pump pressed, the plain
@@ -159,13 +155,9 @@ public sealed partial class AutoplayBot
         var spout = nozzle.GetComponent<Trucks.Components.collisionScript>()?.spout;
         var offset = spout != null ? KitPoint(nozzle.transform.position) - KitPoint(spout.position) : Vector2.Zero;
         var to = PointerTargets.CentreOnCanvas(tank.gameObject) + offset;
-        dragPath = new Vector2[DragFrames * 2 + 1];
-        for (int i = 0; i < dragPath.Length; i++) dragPath[i] = Vector2.Lerp(from.Value, to, i / (float)(dragPath.Length - 1));
-        dragStep = 0;
-        world.Input.PressPointer(from.Value);
-        Actions.Add("drag " + nozzle.name);
-        Log.Info($"Autoplay: carries {nozzle.name} to the tank at {Now:0.00} s");
-        situation = "";
+        var path = new Vector2[DragFrames * 2 + 1];
+        for (int i = 0; i < path.Length; i++) path[i] = Vector2.Lerp(from.Value, to, i / (float)(path.Length - 1));
+        BeginDrag(path, "drag " + nozzle.name, $"Autoplay: carries {nozzle.name} to the tank at {Now:0.00} s");
     }
 
     static Vector2 KitPoint(Vector3 p) => new(p.X, p.Y);
@@ -214,12 +206,7 @@ public sealed partial class AutoplayBot
             var last = path[^1];
             for (int i = 1; i <= 6; i++) path.Add(Vector2.Lerp(last, to, i / 6f));
         }
-        dragPath = path.ToArray();
-        dragStep = 0;
-        world.Input.PressPointer(from.Value);
-        Actions.Add("sweep " + tool.name);
-        Log.Info($"Autoplay: sweeps {tool.name} over {spots.Count} spots at {Now:0.00} s");
-        situation = "";
+        BeginDrag(path, "sweep " + tool.name, $"Autoplay: sweeps {tool.name} over {spots.Count} spots at {Now:0.00} s");
     }
 
     /// <summary>Where the part's own place is on the screen.</summary>
@@ -227,6 +214,17 @@ public sealed partial class AutoplayBot
     {
         var place = part.Manager?.AllPanels.FirstOrDefault(p => part.AllowedPanels.Contains(p.Id));
         return place != null ? PointerTargets.CentreOnCanvas(place.gameObject) : null;
+    }
+
+    /// <summary>Presses at the path's start; each frame after, the finger moves one step along it, and lets go at its end.</summary>
+    void BeginDrag(IReadOnlyList<Vector2> path, string action, string logLine)
+    {
+        dragPath = path.ToArray();
+        dragStep = 0;
+        World.Current.Input.PressPointer(dragPath[0]);
+        Actions.Add(action);
+        Log.Info(logLine);
+        situation = "";
     }
 
     void Dragging()

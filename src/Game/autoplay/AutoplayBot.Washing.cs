@@ -74,12 +74,7 @@ public sealed partial class AutoplayBot
                 path.Add(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 28f);
             }
         }
-        dragPath = path.ToArray();
-        dragStep = 0;
-        world.Input.PressPointer(from.Value);
-        Actions.Add("scrub " + tool.name);
-        Log.Info($"Autoplay: scrubs with {tool.name} over {spots.Count} spots at {Now:0.00} s");
-        situation = "";
+        BeginDrag(path, "scrub " + tool.name, $"Autoplay: scrubs with {tool.name} over {spots.Count} spots at {Now:0.00} s");
     }
 
     /// <summary>The spinner slid onto the truck and then to and fro over it, quickly enough to count as working.</summary>
@@ -103,11 +98,6 @@ public sealed partial class AutoplayBot
             var (a, b) = sweep % 2 == 0 ? (left, right) : (right, left);
             for (int i = 1; i <= 12; i++) path.Add(Vector2.Lerp(a, b, i / 12f));
         }
-        dragPath = path.ToArray();
-        dragStep = 0;
-        world.Input.PressPointer(from.Value);
-        Actions.Add("spin " + spinner.name);
-        Log.Info($"Autoplay: spins {spinner.name} at {Now:0.00} s");
-        situation = "";
+        BeginDrag(path, "spin " + spinner.name, $"Autoplay: spins {spinner.name} at {Now:0.00} s");
     }
 }
