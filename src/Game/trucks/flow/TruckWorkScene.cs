@@ -76,6 +76,24 @@ public abstract class TruckWorkScene : Behaviour
     /// </summary>
     public void RewardedVideo_Calling_Skip()
     {
+        string scene = ActiveScene;
+        PlayRewarded(scene, "skip", () => SkipWatched(scene), starting: () =>
+        {
+            Prefs.SetString(PrefKeys.Rewarded_Skip_Scene_Name, scene);
+            Prefs.SetString(PrefKeys.Pref_Name, TruckKeys.Rewarded_Skip);
+            Log.Info("Rewarded skip for " + scene);
+        });
+    }
+
+    /// <summary>Names the flag the next rewarded video pays, for the values hub.</summary>
+    public void Set_PrefName(string name) => Prefs.SetString(PrefKeys.Pref_Name, name);
+
+    /// <summary>
+    /// Plays a rewarded video that <paramref name="watched"/> pays; <paramref name="starting"/> runs just before it
+    /// starts. With none ready, the no-video panel shows instead and nothing else happens.
+    /// </summary>
+    protected void PlayRewarded(string placement, string what, Action watched, Action? starting = null)
+    {
         try
         {
             var ads = GameServices.Ads;
@@ -85,15 +103,12 @@ public abstract class TruckWorkScene : Behaviour
                 NoVideo_Skip?.SetActive(true);
                 return;
             }
-            string scene = ActiveScene;
-            Prefs.SetString(PrefKeys.Rewarded_Skip_Scene_Name, scene);
-            Prefs.SetString(PrefKeys.Pref_Name, TruckKeys.Rewarded_Skip);
-            Log.Info("Rewarded skip for " + scene);
-            ads.ShowRewarded(() => SkipWatched(scene), scene);
+            starting?.Invoke();
+            ads.ShowRewarded(watched, placement);
         }
         catch (Exception e)
         {
-            Log.Error("Rewarded skip: " + e.Message);
+            Log.Error($"Rewarded {what}: {e.Message}");
         }
     }
 

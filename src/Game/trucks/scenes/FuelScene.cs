@@ -199,21 +199,7 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
     {
         if (flag.Length == 0) return;
         Set_PrefName(flag);
-        try
-        {
-            var ads = GameServices.Ads;
-            if (!ads.HasRewarded())
-            {
-                if (Alive(PopUp_Show_Sound)) PopUp_Show_Sound!.Play();
-                NoVideo_Skip?.SetActive(true);
-                return;
-            }
-            ads.ShowRewarded(() => VideoPaid(flag, opened), SceneName);
-        }
-        catch (Exception e)
-        {
-            Log.Error("Rewarded " + flag + ": " + e.Message);
-        }
+        PlayRewarded(SceneName, flag, () => VideoPaid(flag, opened));
     }
 
     void VideoPaid(string flag, Action opened)
@@ -226,7 +212,6 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         if (Prefs.GetInt(flag) == 1) opened();
     }
 
-    public void Set_PrefName(string name) => Prefs.SetString(PrefKeys.Pref_Name, name);
 
     public void Price_Clicked_Function_100(int price)
     {

@@ -253,21 +253,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
             return;
         }
         Set_PrefName(ChoiceFlag(soap, choice));
-        try
-        {
-            var ads = GameServices.Ads;
-            if (!ads.HasRewarded())
-            {
-                if (Alive(PopUp_Show_Sound)) PopUp_Show_Sound!.Play();
-                NoVideo_Skip?.SetActive(true);
-                return;
-            }
-            ads.ShowRewarded(() => ToolWatched(soap, choice), SceneName);
-        }
-        catch (Exception e)
-        {
-            Log.Error("Rewarded tool: " + e.Message);
-        }
+        PlayRewarded(SceneName, "tool", () => ToolWatched(soap, choice));
     }
 
     void ToolWatched(bool soap, int choice)
@@ -286,7 +272,6 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
         else FuelNozel_Button_Clicked_Func(choice);
     }
 
-    public void Set_PrefName(string name) => Prefs.SetString(PrefKeys.Pref_Name, name);
 
     static readonly Vector2[] SoapSprayAt = [new(-101, 62), new(-80, 135), new(-80, 135)];
     static readonly Vector2[] WaterSprayAt = [new(-165, 68), new(-215, 90), new(-200, 66)];
