@@ -84,6 +84,8 @@ public sealed class TriggerResponder : Behaviour
 
     /// <summary>Spots the tool touches now, checked every frame until the tool's work on them is done.</summary>
     readonly List<GameObject> touching = new();
+    // a copy to walk while the checks change the list, kept so a held tool makes no garbage each frame
+    readonly List<GameObject> checking = new();
 
     /// <summary>Whether the finger holds this tool now.</summary>
     public bool IsHeld { get; private set; }
@@ -247,7 +249,9 @@ public sealed class TriggerResponder : Behaviour
         if (Own("soapMachine") || Own("waterShower"))
         {
             washingSceneController.Tool_Working(this);
-            foreach (var spot in touching.ToArray()) CheckSpot(spot);
+            checking.Clear();
+            checking.AddRange(touching);
+            foreach (var spot in checking) CheckSpot(spot);
         }
     }
 
