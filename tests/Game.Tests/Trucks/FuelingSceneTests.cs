@@ -103,6 +103,25 @@ public class FuelingSceneTests
         Assert.Single(run.Analytics.Payloads, p => p.Contains("\"Fueling\":\"Complete\""));
     }
 
+    [Fact]
+    public void The_second_refuel_of_a_run_closes_its_own_tanks_cap()
+    {
+        using var run = Open();
+        for (int refuel = 1; refuel <= 2; refuel++)
+        {
+            if (refuel == 2) run.Host.Load(TruckScenes.Fueling).Step();
+            var scene = Scene(run);
+            var tank = run.Host.World.FindObjectOfType<TruckItems>()!;
+            AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+            Assert.True(run.Host.RunUntil(() => scene.IsTankFull, 30f), $"refuel {refuel}");
+            run.Host.Advance(0.5f);
+            Assert.Same(tank, TruckItems.instance);
+            Assert.True(tank.isTankFill);
+            Assert.NotNull(tank.tankCap!.GetComponents<TweenAnimation>().Single(a => a.id == TruckItems.CloseFuelTank).Tween);
+        }
+        Assert.DoesNotContain(run.Host.Warnings, w => w.Contains(TruckItems.CloseFuelTank));
+    }
+
     static float Angle(GameObject go)
     {
         float z = go.transform.localEulerAngles.Z;
