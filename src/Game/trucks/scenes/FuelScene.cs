@@ -471,12 +471,6 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         SceneChain.PickUpOrLevel();
     }
 
-    public override void Home_Button_Clicked()
-    {
-        Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), SceneName, "Skip");
-        base.Home_Button_Clicked();
-    }
-
     protected override IEnumerator BeforeTransition()
     {
         transitionLayer?.transform.SetAsLastSibling();
