@@ -35,8 +35,9 @@ public static class GameApp
             Console.Error.WriteLine($"The data folder {o.DataDir} cannot be made: {e.Message}");
             return ExitCodes.CannotStart;
         }
-        if (!DataFolderLock.TryTake(o.DataDir, out var folderLock))
-            return CannotStart(o, $"Vorlappa is already running with the data folder {o.DataDir}; close that one first, or give this one another --data-dir.");
+        if (DataFolderLock.TryTake(o.DataDir, out var folderLock, out string lockProblem, () => ArtCache.TrimToFreeSpace(o.DataDir) > 0)
+            != DataFolderLock.Outcome.Taken)
+            return CannotStart(o, lockProblem);
         using var heldLock = folderLock;
         try
         {
