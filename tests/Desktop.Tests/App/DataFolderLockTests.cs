@@ -56,3 +56,28 @@ public class DataFolderLockTests
     public void Only_the_kernels_lock_held_answer_counts_as_another_copy(string how, Exception e, DataFolderLock.Outcome expected) =>
         Assert.True(expected == DataFolderLock.Classify(e), how);
 }
+
+public class DataFolderCheckTests
+{
+    [Fact]
+    public void A_folder_that_takes_a_new_file_passes_and_one_that_does_not_is_named_with_its_owner_and_mode()
+    {
+        using var data = new TempFolder();
+        Assert.Null(DataFolderCheck.Unwritable(data.Path));
+        Assert.Empty(Directory.GetFileSystemEntries(data.Path)); // the check leaves nothing behind
+
+        // sysfs refuses new files even to root, as a folder left to root by a sudo run refuses a user
+        string? problem = DataFolderCheck.Unwritable("/sys");
+        Assert.NotNull(problem);
+        Assert.Contains("/sys", problem);
+        Assert.Contains("mode 555", problem);
+        Assert.DoesNotContain('\n', problem);
+    }
+
+    [Fact]
+    public void The_nearest_existing_folder_explains_a_path_that_cannot_be_made()
+    {
+        using var data = new TempFolder();
+        Assert.Equal(data.Path, DataFolderCheck.NearestExisting(Path.Combine(data.Path, "logs", "vorlappa.log")));
+    }
+}
