@@ -15,7 +15,7 @@ internal interface IPrefFiles
     /// Whatever lay under that name before (even a read-only file) is replaced.</summary>
     void WriteDurable(string path, byte[] data);
 
-    /// <summary>Renames over an existing target in one step (rename(2)).</summary>
+    /// <summary>Renames over an existing target in one step (rename(2)), and makes the rename itself durable.</summary>
     void MoveOver(string source, string target);
 
     /// <summary>Renames a file or a folder to a name that must not exist yet.</summary>
@@ -39,10 +39,14 @@ internal sealed class DiskPrefFiles : IPrefFiles
         if (File.Exists(path)) File.Delete(path);
         using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         stream.Write(data);
-        stream.Flush(flushToDisk: true);
+        DiskSync.File(stream);
     }
 
-    public void MoveOver(string source, string target) => File.Move(source, target, overwrite: true);
+    public void MoveOver(string source, string target)
+    {
+        File.Move(source, target, overwrite: true);
+        DiskSync.Folder(Path.GetDirectoryName(Path.GetFullPath(target))!);
+    }
 
     public void MoveAside(string source, string target)
     {

@@ -128,8 +128,7 @@ public sealed class GameSettings
         {
             Directory.CreateDirectory(folder);
             var path = Path.Combine(folder, FileName);
-            File.WriteAllText(path + ".tmp", JsonSerializer.Serialize(this, Json));
-            File.Move(path + ".tmp", path, overwrite: true);
+            SafeFile.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -52,7 +52,8 @@ public static class WeekendReminders
     }
 }
 
-/// <summary>The booked reminders kept in the data folder: written to a temporary file and renamed, so a booking is whole or absent.</summary>
+/// <summary>The booked reminders kept in the data folder: written as the save is (a synced temporary file renamed,
+/// the folder synced), so a booking is whole or absent.</summary>
 public static class ReminderFile
 {
     public const string FileName = "reminders.json";
@@ -72,8 +73,7 @@ public static class ReminderFile
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(path + ".tmp", JsonSerializer.Serialize(new Contents(1, reminders.ToList()), Json));
-            File.Move(path + ".tmp", path, overwrite: true);
+            SafeFile.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(new Contents(1, reminders.ToList()), Json));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
