@@ -117,8 +117,8 @@ public sealed class GrownUpGate : Behaviour
     {
         if (!IsWaiting) return;
         double left = CoolDown.SecondsLeft(Now);
-        // the hand walks back to twelve as the wait runs out
-        Clock_Hand.localEulerAngles = new Vector3(0, 0, -(float)(left / GateCoolDown.Seconds) * 360f);
+        // the hand sweeps clockwise back to twelve as the wait runs out
+        Clock_Hand.localEulerAngles = new Vector3(0, 0, (float)(left / GateCoolDown.Seconds) * 360f);
         if (left > 0) return;
         ShowWaiting(false);
         NewQuestion();
@@ -129,7 +129,7 @@ public sealed class GrownUpGate : Behaviour
     {
         Keypad.SetActive(!waiting);
         Waiting_Clock.SetActive(waiting);
-        if (waiting) Clock_Hand.localEulerAngles = new Vector3(0, 0, -(float)(CoolDown.SecondsLeft(Now) / GateCoolDown.Seconds) * 360f);
+        if (waiting) Clock_Hand.localEulerAngles = new Vector3(0, 0, (float)(CoolDown.SecondsLeft(Now) / GateCoolDown.Seconds) * 360f);
     }
 
     public void Key_Pressed(int digit)
