@@ -116,10 +116,8 @@ public sealed class GrownUpGate : Behaviour
     protected override void Update()
     {
         if (!IsWaiting) return;
-        double left = CoolDown.SecondsLeft(Now);
-        // the hand sweeps clockwise back to twelve as the wait runs out
-        Clock_Hand.localEulerAngles = new Vector3(0, 0, (float)(left / GateCoolDown.Seconds) * 360f);
-        if (left > 0) return;
+        TurnHand();
+        if (CoolDown.SecondsLeft(Now) > 0) return;
         ShowWaiting(false);
         NewQuestion();
         Log.Info("Grown-up gate: shown");
@@ -129,8 +127,11 @@ public sealed class GrownUpGate : Behaviour
     {
         Keypad.SetActive(!waiting);
         Waiting_Clock.SetActive(waiting);
-        if (waiting) Clock_Hand.localEulerAngles = new Vector3(0, 0, (float)(CoolDown.SecondsLeft(Now) / GateCoolDown.Seconds) * 360f);
+        if (waiting) TurnHand();
     }
+
+    // the hand sweeps clockwise back to twelve as the wait runs out
+    void TurnHand() => Clock_Hand.localEulerAngles = new Vector3(0, 0, (float)(CoolDown.SecondsLeft(Now) / GateCoolDown.Seconds) * 360f);
 
     public void Key_Pressed(int digit)
     {
