@@ -434,7 +434,8 @@ public static class WashingBay
 
     static void BuildNavigation(TruckSet set, Transform canvas, washingScene controller)
     {
-        var next = set.Kit.Node(canvas, "Next_Holder", new Vector2(360, -458));
+        // in the bottom corner, clear of the tools' card that slides up in the middle
+        var next = set.Kit.Node(canvas, "Next_Holder", new Vector2(780, -458));
         set.Kit.Button(next.transform, "Next_Button", set.S("button_next_big"), Vector2.Zero, new Vector2(300, 115),
             onClick: controller.Skip_Button_Clicked, sound: set.Click);
         controller.nextBtn = next.Hidden();
