@@ -13,7 +13,7 @@ public class EndToEndTests
     internal static GameRun DesktopRun(AdAvailability ads, int seed = 1, PrefStore? prefs = null)
     {
         var run = new GameRun(seed, prefs);
-        var settings = new GameSettings { Ads = ads, InterstitialSeconds = 1f };
+        var settings = new GameSettings { Ads = ads, HouseAds = true, InterstitialSeconds = 1f };
         var world = run.Host.World;
         world.Services.Set(settings);
         var layer = AdsLayer.Create(TestAssets.SpritesByFileName());

@@ -39,7 +39,6 @@ public static class AssemblingScene
         var canvas = set.Screen_("Assembling Canvas", "bg_truck_garage");
         var controller = canvas.gameObject.AddComponent<assembleScene>();
         controller.skip_name = TruckScenes.Assembling + "_Done";
-        set.SceneStartAd(canvas);
         var truck = set.Trucks.For(ChosenTruck.Code);
         controller.currentTruckIndex = truck.Code;
         controller.truck.truckName = truck.Kind;

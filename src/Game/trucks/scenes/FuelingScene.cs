@@ -33,7 +33,6 @@ public static class FuelingScene
         var controller = canvas.gameObject.AddComponent<FuelScene>();
         // the nozzle turns spout down on the tank
         controller.isStaticPipeOption = true;
-        set.SceneStartAd(canvas);
         var truck = set.Trucks.For(ChosenTruck.Code);
         controller.currentTruckIndex = truck.Code;
         controller.truck.truckName = truck.Kind;

@@ -31,7 +31,6 @@ public static class WashingBay
         var canvas = set.Screen_("Washing Canvas", "bg_truck_wash");
         var controller = canvas.gameObject.AddComponent<washingScene>();
         controller.skip_name = TruckScenes.Washing + "_Done";
-        set.SceneStartAd(canvas);
         // the catalogue decides which truck a choice is, as in every truck scene
         var truck = set.Trucks.For(ChosenTruck.Code);
         controller.currentTruckIndex = truck.Code;
