@@ -79,6 +79,7 @@ public sealed partial class GamePlayScene
         hint.transform.localEulerAngles = new Vector3(0, 0, 35);
         SceneKit.Tween(hint.gameObject, TweenKind.LocalMove, new Vector3(-18, 26, 0), 0.4f).Relative().Yoyo();
         arrow.Tap_To_Decorate_Text = hint;
+        arrow.Tap_To_Decorate_Voice = kit.Prompt(root.transform, "Tap_To_Decorate_Voice", "prompt_tap_in_the_middle");
 
         arrow.TapClicked_Sound = kit.Source(root.transform, "TapClicked_Sound", Art.SoundCatalogue.Pop);
         var tapArea = kit.TouchArea(root.transform, "Tap_To_Decorate_Button", new Vector2(1080, 1920));

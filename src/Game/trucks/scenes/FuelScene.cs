@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 using Vorlappa.Game.Trucks.Components;
 using Vorlappa.Game.Trucks.Flow;
@@ -170,7 +171,7 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         Invoke(nameof(Enable_FuelNozzel_RayCast), 2.5f);
         // touches and the voice come back whatever the truck carries
         if (canvasGroup != null) canvasGroup.blocksRaycasts = true;
-        if (!isScreenClean && Alive(firstFuelTheTank)) firstFuelTheTank!.Play();
+        if (!isScreenClean) VoicePrompts.Say(firstFuelTheTank);
         // the window-only variant has nothing to fuel: the truck goes on at once
         if (isScreenClean) showNextBtn();
     }
@@ -237,7 +238,7 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
 
     public void showTutoFast()
     {
-        if (Alive(dragThePumpVoice) && !dragThePumpVoice!.isPlaying) dragThePumpVoice.Play();
+        VoicePrompts.Say(dragThePumpVoice);
         Fuel_Nozzel_Red_Zuldar?.showTutorialContent();
     }
 
