@@ -173,6 +173,7 @@ public sealed class DesktopAds : IAdsService
         presenter.SetMediumRectangle(true);
     }
     public void HideMediumRectangle() { MediumRectangleShown = false; presenter.SetMediumRectangle(false); }
+    public bool ShowingFullScreen => presenter.Busy;
 
     public void OpenPrivacyPolicy() => world.Platform.Links.Open(Links.PrivacyPolicy(settings()));
 
