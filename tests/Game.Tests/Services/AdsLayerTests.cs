@@ -65,7 +65,7 @@ public class AdsLayerTests : IDisposable
     {
         host.World.Prefs.SetInt(DesktopAds.ConsentKey, 1);
         host.Load("Game").Step();
-        DesktopAdsTests.FirstLevelPlayed(host.World);
+        TestPacing.FirstLevelPlayed(host.World);
         ads.ShowInterstitial("GamePlay");
         Assert.Equal(0f, Time.timeScale);
         host.Scenes.Load("Game");

@@ -3,6 +3,17 @@ using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Tests.Services;
 
+public static class TestPacing
+{
+    /// <summary>The first level of the launch has ended and the next scene has started: interstitials may come.</summary>
+    public static void FirstLevelPlayed(World world)
+    {
+        var pacing = InterstitialPacing.Of(world);
+        pacing.LevelOver();
+        pacing.SceneStarted();
+    }
+}
+
 public class DesktopAdsTests : IDisposable
 {
     readonly HeadlessHost host = new();
@@ -13,13 +24,6 @@ public class DesktopAdsTests : IDisposable
 
     DesktopAds Ads(IPinger? pinger = null, bool accept = false) => new(host.World, () => settings, presenter, pinger, accept);
 
-    /// <summary>The first level of the launch has ended and the next scene has started: interstitials may come.</summary>
-    public static void FirstLevelPlayed(World world)
-    {
-        var pacing = InterstitialPacing.Of(world);
-        pacing.LevelOver();
-        pacing.SceneStarted();
-    }
 
     sealed class Starter : SplashCallback
     {
@@ -79,7 +83,7 @@ public class DesktopAdsTests : IDisposable
     {
         var defaults = GameSettings.Defaults;
         var ads = new DesktopAds(host.World, () => defaults, presenter);
-        FirstLevelPlayed(host.World);
+        TestPacing.FirstLevelPlayed(host.World);
         Assert.False(ads.HasInterstitial());
         ads.ShowInterstitial("GamePlay");
         ads.ShowBanner();
@@ -120,7 +124,7 @@ public class DesktopAdsTests : IDisposable
     {
         settings.Ads = availability;
         var ads = Ads();
-        FirstLevelPlayed(host.World);
+        TestPacing.FirstLevelPlayed(host.World);
         Assert.Equal(ready, ads.HasInterstitial());
         Assert.Equal(ready, ads.HasRewarded());
         int paid = 0;
@@ -160,7 +164,7 @@ public class DesktopAdsTests : IDisposable
     {
         var remote = FakeRemote.Answering(delay is { } d ? "{\"ads\": {\"NextInterstitialDelay\": " + d + "}}" : "{}");
         var ads = new DesktopAds(host.World, () => settings, presenter, remote: remote);
-        FirstLevelPlayed(host.World);
+        TestPacing.FirstLevelPlayed(host.World);
         Assert.True(ads.HasInterstitial());
         ads.ShowInterstitial("GamePlay");
         Assert.Equal(1, presenter.Interstitials);
