@@ -41,7 +41,8 @@ public sealed class ArrowMoving : Behaviour
     public Image Tap_To_Decorate_Text = null!;
     /// <summary>The spoken prompt of the tap, said as its hint appears.</summary>
     public AudioSource? Tap_To_Decorate_Voice;
-    public Text Perfect_Text = null!;
+    /// <summary>What marks the perfect zone: a picture, since a child cannot read.</summary>
+    public Graphic Perfect_Text = null!;
     public Button Tap_To_Decorate_Button = null!;
     public AudioSource TapClicked_Sound = null!;
 
