@@ -139,6 +139,6 @@ public sealed partial class ObjectSettings
         LineRenderObj?.SetActive(false);
         manager.TutorialObject = null;
         manager.TutorialRunning = false;
-        Log.Info($"The hint stops: {name} was pressed.");
+        Log.Debug($"The hint stops: {name} was pressed.");
     }
 }
