@@ -93,12 +93,18 @@ public static class GameApp
         return Outcome(world);
     }
 
+    /// <summary>The test fakes a headless run plays on keep their latest records only, so hours of play keep a flat memory.</summary>
+    const int KeptRecords = 1000;
+    /// <summary>How often, in game seconds, a debug log of a headless run notes its memory (a long run's should stay flat).</summary>
+    const double MemoryEvery = 600;
+
     static int RunHeadless(AppOptions o, StopSignals signals)
     {
         // the music takes longer to synthesise than many levels take to play: make every sound on other cores
         // while the rest starts up, instead of on the first level's load
         foreach (string name in Sounds.Names.Reverse()) _ = Task.Run(() => Sounds.Get(name)); // the music loops are last and longest
         using var host = new HeadlessHost(o.Seed ?? 1);
+        host.KeepRecent(KeptRecords);
         var world = host.World;
         if (Prepare(world, o, out string scene) is { } refused) return refused;
         var library = new SpriteLibrary(Path.Combine(AssetsFolder, "sprites"), ArtCache.InDataFolder(o.DataDir), 1f);
@@ -116,8 +122,16 @@ public static class GameApp
             Console.Error.WriteLine("Running headless until stopped (Ctrl+C); --seconds or --levels end a run by themselves.");
         host.Load(scene);
         var clock = Stopwatch.StartNew();
+        double memoryAt = MemoryEvery;
         while (!host.App.QuitRequested && signals.Reason == null && (o.Seconds is not { } limit || world.Clock.UnscaledTime < limit - 1e-9))
+        {
             host.Step();
+            if (world.Clock.UnscaledTime >= memoryAt && Log.MinimumLevel <= LogLevel.Debug)
+            {
+                memoryAt += MemoryEvery;
+                Log.Debug($"Managed memory after a full collection: {GC.GetTotalMemory(forceFullCollection: true) / 1024} KiB at {world.Clock.UnscaledTime:0} s of game time");
+            }
+        }
         Log.Info($"Headless run stopped{(signals.Reason is { } why ? $" ({why})" : "")} after {host.Frame} frames " +
                  $"({world.Clock.UnscaledTime:0.##} s of game time) in {clock.ElapsedMilliseconds} ms");
         if (!world.Prefs.Flush()) Log.Error("Preferences could not be saved on the way out.");
@@ -149,6 +163,7 @@ public static class GameApp
         // a still picture is what the stopped clock is for: the run ends once it has been taken
         var bot = AutoplayBot.Install(world, mode, o.Levels, o.AutoplayStopAt, o.AutoplayFreezeAfter, quitWhenFrozen: o.Screenshot != null);
         bot.AcceptOffers = o.AcceptOffers;
+        bot.Actions.Limit = KeptRecords;
         Log.Info($"Autoplay: {mode}" + (o.Levels is { } n ? $", quitting after {n} level(s)" : "") + (o.AutoplayStopAt is { } p ? $", stopping at {p}" : "") + (o.AcceptOffers ? ", accepting video offers" : ""));
     }
 
