@@ -184,6 +184,7 @@ public static class GameApp
         if (!world.Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", world.Scenes.Registered.Order())}");
+            Console.Error.WriteLine("See --help for the options.");
             return ExitCodes.Usage;
         }
         if (o.InputScript is not { } script) return null;
