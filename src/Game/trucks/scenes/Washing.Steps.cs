@@ -345,20 +345,14 @@ public sealed partial class washingScene
         if (truck.carController != null) truck.carController.enabled = true;
         yield return new WaitForSeconds(2f);
 
-        if (Prefs.GetInt(PrefKeys.IsUserRateUs) == 0 && !rateUsShown && rateUsPanel != null)
-        {
-            rateUsShown = true;
-            if (Alive(PopUp_Show_Sound)) PopUp_Show_Sound!.Play();
-            rateUsPanel.SetActive(true);
-            yield break;
-        }
+        // rating is for grown-ups: no panel asks the child for stars on the way to the next level
         showNextScene();
     }
 
     /// <summary>The garage's next truck: 0 to 6 and round again.</summary>
     public static int NextAssembleTruckIndex(int index) => index == 6 ? 0 : index + 1;
 
-    // --- the rating panel: either button moves on
+    // --- the rating panel, which nothing in a child's path opens: either button moves on
 
     public void rateUsBtnClicked()
     {

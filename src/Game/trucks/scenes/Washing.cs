@@ -46,10 +46,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
 
     /// <summary>The first controller that started.</summary>
     public static washingScene? instance;
-    /// <summary>The rating panel comes once in a launch, after a wash.</summary>
-    static bool rateUsShown;
-
-    static washingScene() => ProcessState.Register(() => { instance = null; rateUsShown = false; });
+    static washingScene() => ProcessState.Register(() => instance = null);
 
     public int currentTruckIndex;
     public washTruckItems truck = new();
