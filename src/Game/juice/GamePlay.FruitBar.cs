@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
@@ -91,6 +92,7 @@ public sealed partial class GamePlay
 
         Button_Click_Sound.Play();
         Hold_To_Blend_Obj.SetActive(true);
+        VoicePrompts.Say(Hold_To_Blend_Voice);
         index_of_Bar_Button = num;
         string? click = num switch
         {
@@ -214,7 +216,7 @@ public sealed partial class GamePlay
         }
         float u = pixelCoordinates.X / sprite.textureWidth, v = pixelCoordinates.Y / sprite.textureHeight;
         var colour = sprite.GetPixelBilinear(u, v);
-        Log.Info($"Color at ({pixelCoordinates.X}, {pixelCoordinates.Y}): {colour}");
+        Log.Debug($"Color at ({pixelCoordinates.X}, {pixelCoordinates.Y}): {colour}");
         foreach (var ps in new[] { Pouring_Particles_Splash, Pouring_Particles_Layer, Upper_Splash_Particles, Upper_Splash_Particles_02, Upper_Splash_Particles_03 })
             ps.startColor = colour;
     }

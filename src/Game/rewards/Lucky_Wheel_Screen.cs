@@ -33,7 +33,8 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
     public Button Claim_Button = null!;
     public List<GameObject> Claiming_Fruits_NewSequence_Array = new();
     public List<Text> Claiming_Fruits_Names_Array = new();
-    public Text Unlocked_Text = null!;
+    /// <summary>What says "new" over a new item: a picture, since a child cannot read the word.</summary>
+    public Graphic Unlocked_Text = null!;
     /// <summary>The coin prize on the claim panel: its picture and its amount.</summary>
     public GameObject Claiming_Coins = null!;
     public Text Claiming_Coins_Text = null!;
@@ -92,8 +93,8 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
         Prefs.SetInt(PrefKeys.Fruit_ToBe_Claim_Index, Fruit_ToBe_Claim_Index);
         Prefs.SetInt(PrefKeys.Glass_ToBe_Claim_Index, Glass_ToBe_Claim_Index);
         Prefs.SetInt(PrefKeys.Umbrella_ToBe_Claim_Index, Umbrella_ToBe_Claim_Index);
-        Log.Info("Fruit_ToBe_Claim_Index = " + Fruit_ToBe_Claim_Index);
-        Log.Info("Level_Index = " + levelIndex);
+        Log.Debug("Fruit_ToBe_Claim_Index = " + Fruit_ToBe_Claim_Index);
+        Log.Debug("Level_Index = " + levelIndex);
 
         ClaimScreen_Appear_Sound?.Play();
 
@@ -115,7 +116,7 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
     protected override void Start()
     {
         aspect = AspectNudge.Current;
-        Log.Info("Aspect Ratio is = " + aspect);
+        Log.Debug("Aspect Ratio is = " + aspect);
     }
 
     public void Start_Working()
@@ -177,7 +178,7 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
         Spin_Button.interactable = false;
 
         float r = Rng.Range(Wheel_Speed_Range_Minimum, Wheel_Speed_Range_Maximum);
-        Log.Info("range =" + r);
+        Log.Debug("range =" + r);
         Wheel_Rotating_Sound?.Play();
 
         Stop_Angle = WheelPrizes.StopAngle(Prefs.GetInt(PrefKeys.Level_Index));

@@ -67,7 +67,7 @@ public sealed partial class washingScene
     public void updateTargetAmount()
     {
         targetAmount += progressAmount;
-        Log.Info("target-Amount: " + targetAmount);
+        Log.Debug("target-Amount: " + targetAmount);
         enableTheProgressBar();
         if (progressBar != null) progressBar.fillAmount = targetAmount;
     }
@@ -130,7 +130,7 @@ public sealed partial class washingScene
         shower_Nozel?.SetActive(true);
         waterHose?.SetActive(true);
         if (waterHand != null) waterHand.alpha = 0f;
-        Log.Info("Coming Shower In scene");
+        Log.Debug("Coming Shower In scene");
         After(1f, () => ShowPanel(Rewarded_Item_Holder_02));
         After(3f, () =>
         {
@@ -161,7 +161,7 @@ public sealed partial class washingScene
     public void updateTargetAmount_water()
     {
         targetAmountWater += progressAmount;
-        Log.Info("target-Amount: " + targetAmountWater);
+        Log.Debug("target-Amount: " + targetAmountWater);
         if (progressBar != null) progressBar.fillAmount = targetAmountWater;
     }
 
@@ -401,7 +401,7 @@ public sealed partial class washingScene
 
     public override void showNextScene()
     {
-        Log.Info("Washing Completed");
+        Log.Debug("Washing Completed");
         Next_Button_Func();
     }
 

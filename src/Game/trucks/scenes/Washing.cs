@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 using Vorlappa.Game.Trucks.Components;
 using Vorlappa.Game.Trucks.Flow;
@@ -112,7 +113,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
     {
         base.Awake();
         AudioListener.volume = Prefs.GetInt(PrefKeys.Sound_OnOff) != 0 ? 0f : 1f;
-        Log.Info("Index: " + currentTruckIndex);
+        Log.Debug("Index: " + currentTruckIndex);
         truck.truckModel?.SetActive(true);
         carMainBody = truck.truckMainBody;
     }
@@ -198,7 +199,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
         if (truck.truckMainBody?.GetComponent<AudioSource>() is { } engine) engine.VolumeTo(0f, 0.5f);
         if (Alive(carEngineSound)) carEngineSound!.VolumeTo(0f, 0.5f);
         if (Alive(brakeSound)) brakeSound!.Play();
-        Log.Info("Bus stopped for washing start");
+        Log.Debug("Bus stopped for washing start");
         SetToolTouch(soapMachine, false);
         SetToolTouch(shower_Nozel, false);
         After(1f, () => ShowPanel(Rewarded_Item_Holder_01));
@@ -286,7 +287,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
         }
         foreach (var b in SoapMachine_Buttons) if (b != null) b.interactable = false;
         HidePanel(Rewarded_Item_Holder_01, soapMachine);
-        After(1.5f, () => { if (Alive(Lets_Wash_Vehicles)) Lets_Wash_Vehicles!.Play(); });
+        After(1.5f, () => VoicePrompts.Say(Lets_Wash_Vehicles));
     }
 
     public void FuelNozel_Button_Clicked_Func(int choice)
@@ -324,7 +325,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
         var hand = IsSoaping || SoapChoice == 0 || soapMachine is { activeSelf: true } ? soapHand : waterHand;
         var voice = hand == soapHand ? grabSoap : grabTheWater;
         if (hand == null) return;
-        if (Alive(voice)) voice!.Play();
+        VoicePrompts.Say(voice);
         var home = hand.transform.localPosition;
         hand.gameObject.SetActive(true);
         hand.FadeTo(1f, 0.1f);
