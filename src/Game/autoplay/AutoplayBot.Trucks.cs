@@ -42,7 +42,7 @@ public sealed partial class AutoplayBot
             case TruckScenes.Washing:
                 PlayWashing(world);
                 break;
-            case var _ when TruckScenes.IsConstructionLevel(scene):
+            case var _ when TruckScenes.IsLevel(scene):
                 PlayDriving(world, scene);
                 break;
         }

@@ -86,7 +86,13 @@ public sealed class FinishPoint : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (Reached || !other.CompareTag(CoinTriggerTag)) return;
+        if (other.CompareTag(CoinTriggerTag)) Reach();
+    }
+
+    /// <summary>The level is done: by the truck crossing the line, or by a demolition's building coming down.</summary>
+    public void Reach()
+    {
+        if (Reached) return;
         Reached = true;
         InterstitialPacing.LevelOver(World.Current);
         Prefs.SetInt(FinishPoint_Bool, 0);

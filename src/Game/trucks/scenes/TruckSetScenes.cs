@@ -31,5 +31,10 @@ public static class TruckSetScenes
             int number = n;
             Add(TruckScenes.ConstructionLevel(n), s => DrivingLevelScene.Build(s, number));
         }
+        for (int n = 1; n <= TruckScenes.DestructionLevelCount; n++)
+        {
+            int number = n;
+            Add(TruckScenes.DestructionLevel(n), s => DrivingLevelScene.BuildDemolition(s, number));
+        }
     }
 }
