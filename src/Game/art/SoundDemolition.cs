@@ -32,6 +32,6 @@ internal static class SoundDemolition
         double[] notes = [1319, 1568, 1175, 1760];
         for (int i = 0; i < notes.Length; i++)
             tinkle.Add(Signal.Tone(Sine, notes[i], 0.3, 0.6).Shape(Envelope.Pluck(0.002, 0.298)), atSeconds: 0.07 * i);
-        return tinkle.LowPass(3500).Normalize(SoundEffects.EffectPeak * 0.8).ToClip(SoundCatalogue.GlassTinkle);
+        return tinkle.LowPass(3500).Normalize(SoundEffects.EffectPeak).ToClip(SoundCatalogue.GlassTinkle);
     }
 }
