@@ -3,6 +3,7 @@ using Vorlappa.Engine;
 using Vorlappa.Engine.Desktop;
 using Vorlappa.Game.Art;
 using Vorlappa.Game.Autoplay;
+using Vorlappa.Game.Texts;
 
 namespace Vorlappa.App;
 
@@ -77,6 +78,7 @@ public static class GameApp
             QuitAfterSeconds = o.Seconds,
             ScreenshotPath = o.Screenshot,
             PointerFromMouse = o.Autoplay == null,
+            TextCharacters = world.Services.Get<Translations>()!.Characters().ToList(),
         });
         signals.OnStop = host.RequestStop;
         GameServicesSetup.Install(world, o, host.Sprites, Sounds.Get(SoundCatalogue.Click));
@@ -163,6 +165,7 @@ public static class GameApp
             FreeSpace = () => ArtCache.TrimToFreeSpace(o.DataDir) > 0,
         };
         scene = o.Scene ?? SceneCatalogue.First;
+        world.Services.Set(Translations.Load(Path.Combine(AssetsFolder, Translations.FolderName)));
         if (world.Prefs.UnreadablePath is { } file)
             return CannotStart(o, $"The save {file} cannot be read, so the game does not start and overwrites nothing. {FileAccessHint.Describe(file)}");
         SceneCatalogue.RegisterAll(world, AssetsFolder, Sounds);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Texts;
 
 namespace Vorlappa.Game.Services;
 
@@ -18,7 +19,8 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
     ISpriteSource sprites = new SpriteSet();
     ISoundClip? click;
     GameObject consent = null!, interstitial = null!, rewarded = null!, banner = null!, box = null!;
-    Text interstitialCount = null!, rewardedCount = null!, bannerText = null!;
+    Text interstitialCount = null!, rewardedCount = null!;
+    TextKey bannerText = null!;
     Image rewardedBar = null!;
     Transform rewardedFruit = null!;
     Button interstitialClose = null!;
@@ -69,8 +71,8 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         var panel = Screen(root, "Consent Dialog");
         var t = panel.transform;
         Ui.Image(t, "Logo", S("logo_vorlappa"), new Vector2(0, 320), new Vector2(560, 280));
-        Ui.Label(t, "Title", "Hello, grown-ups!", new Vector2(0, 110), 64, Plum);
-        Ui.Label(t, "Body", "We keep play private. Read how in\nour privacy policy, then tap the green\nbutton to start playing.", new Vector2(0, -40), 38, Plum, bold: false, size: new Vector2(800, 200));
+        TextKey.Label(t, "Title", "welcome.title", new Vector2(0, 110), 64, Plum, new Vector2(800, 100));
+        TextKey.Label(t, "Body", "welcome.text", new Vector2(0, -40), 38, Plum, new Vector2(800, 200), bold: false);
         Ui.Button(t, "Privacy_Button", S("button_privacy"), new Vector2(-260, -330), () => onPrivacy?.Invoke(), click, new Vector2(180, 180));
         Ui.Button(t, "Accept_Button", S("button_continue"), new Vector2(110, -330), AcceptConsent, click, new Vector2(420, 160));
         return panel;
@@ -81,7 +83,7 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         var panel = Screen(root, "Interstitial Panel");
         var t = panel.transform;
         Ui.Image(t, "Logo", S("logo_vorlappa"), new Vector2(0, 260), new Vector2(720, 360));
-        Ui.Label(t, "Title", "More fruit fun is coming!", new Vector2(0, -20), 54, Plum);
+        TextKey.Label(t, "Title", "house.interstitial", new Vector2(0, -20), 54, Plum, new Vector2(800, 100));
         interstitialCount = Ui.Label(t, "Countdown", "3", new Vector2(0, -200), 120, Color.FromHex("#FF9F1C"));
         interstitialClose = Ui.Button(t, "Close_Button", S("button_close"), new Vector2(330, 440), CloseInterstitial, click, new Vector2(160, 160));
         return panel;
@@ -109,7 +111,7 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         var strip = Ui.Node(root, "Banner", new Vector2(0, 960 - 40));
         Ui.Box(strip.transform, "Strip", Vector2.Zero, new Vector2(1080, 80), Color.FromHex("#39A0ED"), blocks: true);
         Ui.Image(strip.transform, "Icon", S("fruit_orange_icon"), new Vector2(-470, 0), new Vector2(70, 70));
-        bannerText = Ui.Label(strip.transform, "Text", "Vorlappa: more fruit games!", new Vector2(40, 0), 34, Color.White);
+        bannerText = TextKey.Label(strip.transform, "Text", "house.banner", new Vector2(40, 0), 34, Color.White, new Vector2(880, 60)).GetComponent<TextKey>()!;
         return strip;
     }
 
@@ -118,7 +120,7 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         var panel = Ui.Node(root, "Medium Rectangle", new Vector2(0, 120));
         Ui.Image(panel.transform, "Frame", S("panel_cream"), Vector2.Zero, new Vector2(640, 540), Cream);
         Ui.Image(panel.transform, "Logo", S("logo_vorlappa"), new Vector2(0, 60), new Vector2(520, 260));
-        Ui.Label(panel.transform, "Text", "Play more with Vorlappa", new Vector2(0, -180), 40, Plum);
+        TextKey.Label(panel.transform, "Text", "house.box", new Vector2(0, -180), 40, Plum, new Vector2(580, 70));
         return panel;
     }
 
@@ -173,7 +175,8 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
     public void SetBanner(bool visible, string source)
     {
         banner.SetActive(visible);
-        bannerText.text = source == "priority" ? "Vorlappa: more fruit games!" : "Play every day with Vorlappa!";
+        bannerText.Key = source == "priority" ? "house.banner" : "house.banner_daily";
+        bannerText.Refresh();
     }
 
     public void SetMediumRectangle(bool visible) => box.SetActive(visible);

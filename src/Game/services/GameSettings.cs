@@ -29,6 +29,8 @@ public sealed class GameSettings
     public bool NoAds { get; set; }
     /// <summary>Off until a grown-up turns it on: nudging a child to play is their choice.</summary>
     public bool Reminders { get; set; }
+    /// <summary>The grown-ups' language, as a shipped table's code ("de"); empty follows the system's.</summary>
+    public string Language { get; set; } = "";
     /// <summary>Hosts that links may open; the privacy page lives on the web host, app pages on the store host.</summary>
     public string WebHost { get; set; } = "vorlappa.example";
     public string StoreHost { get; set; } = "store.vorlappa.example";
