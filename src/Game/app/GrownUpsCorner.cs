@@ -145,6 +145,7 @@ public sealed class GrownUpsCorner : Behaviour
 public static class GrownUpsCornerScene
 {
     static readonly Color Plum = Color.FromHex("#3A2344");
+    const float RowsTop = 550, RowStep = 145;
 
     public static GrownUpsCorner Build(SceneKit kit, Transform parent, GrownUpGate gate)
     {
@@ -157,10 +158,10 @@ public static class GrownUpsCornerScene
         var t = root.transform;
 
         kit.Image(t, "Corner_Dim", kit.Sprite("backdrop_dim"), Vector2.Zero, new Vector2(1080, 1920));
-        kit.Image(t, "Corner_Panel", kit.Sprite("panel_tall"), new Vector2(0, 0), new Vector2(960, 1560));
-        kit.Picture(t, "Corner_Icon", kit.Sprite("button_settings"), new Vector2(-330, 640), new Vector2(130, 130));
-        kit.Words(t, "Corner_Title", "grownups.title", new Vector2(50, 640), 64, Plum, new Vector2(560, 110));
-        kit.Button(t, "Corner_Close_Button", kit.Sprite("button_close"), new Vector2(380, 720), new Vector2(140, 140), onClick: corner.Close_Corner, sound: click);
+        kit.Image(t, "Corner_Panel", kit.Sprite("panel_tall"), new Vector2(0, 0), new Vector2(960, 1720));
+        kit.Picture(t, "Corner_Icon", kit.Sprite("button_settings"), new Vector2(-330, 720), new Vector2(130, 130));
+        kit.Words(t, "Corner_Title", "grownups.title", new Vector2(50, 720), 64, Plum, new Vector2(560, 110));
+        kit.Button(t, "Corner_Close_Button", kit.Sprite("button_close"), new Vector2(390, 800), new Vector2(140, 140), onClick: corner.Close_Corner, sound: click);
 
         (string Name, string Key, Func<GameSettings, bool> Get, Action<GameSettings, bool> Set)[] rows =
         [
@@ -172,19 +173,19 @@ public static class GrownUpsCornerScene
         ];
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = 480 - i * 130;
+            float y = RowsTop - i * RowStep;
             int index = i;
             kit.Words(t, rows[i].Name.Replace("_Toggle", "_Label"), rows[i].Key, new Vector2(-170, y), 48, Plum, new Vector2(440, 100));
-            var toggle = kit.Button(t, rows[i].Name, corner.On_Sprite, new Vector2(260, y), new Vector2(220, 128), onClick: () => corner.Flip(index), sound: click);
+            var toggle = kit.Button(t, rows[i].Name, corner.On_Sprite, new Vector2(260, y), new Vector2(240, 140), onClick: () => corner.Flip(index), sound: click);
             corner.Switches.Add(new GrownUpsCorner.Switch(toggle.GetComponent<Image>()!, rows[i].Get, rows[i].Set));
         }
-        BuildLanguageRow(kit, t, corner, new Vector2(0, 480 - rows.Length * 130), click);
+        BuildLanguageRow(kit, t, corner, new Vector2(0, RowsTop - rows.Length * RowStep), click);
 
         WideButton(kit, t, "Privacy_Policy_Button", "button_wide_green", "corner.privacy", new Vector2(-215, -335), corner.Privacy_Policy_Button, click);
         WideButton(kit, t, "More_Games_Button", "button_wide_green", "corner.more_games", new Vector2(215, -335), corner.More_Games_Button, click);
         WideButton(kit, t, "Rate_Game_Button", "button_wide_green", "corner.rate", new Vector2(-215, -490), corner.Rate_Game_Button, click);
         WideButton(kit, t, "Reset_Progress_Button", "button_wide_orange", "corner.reset", new Vector2(215, -490), corner.Reset_Progress_Button, click);
-        corner.Save_Problem_Text = kit.Label(t, "Save_Problem_Text", "", new Vector2(0, -612), 34, Color.FromHex("#C62F3A"), bold: false, size: new Vector2(840, 90));
+        corner.Save_Problem_Text = kit.Label(t, "Save_Problem_Text", "", new Vector2(0, -615), 32, Color.FromHex("#C62F3A"), bold: false, size: new Vector2(840, 80));
         corner.Version_Text = kit.Label(t, "Version_Text", "", new Vector2(0, -700), 36, Plum, bold: false, size: new Vector2(600, 60));
 
         var confirm = kit.Node(t, "Reset_Confirm_Panel", Vector2.Zero).transform;
@@ -209,7 +210,7 @@ public static class GrownUpsCornerScene
     {
         kit.Picture(t, "Language_Icon", kit.Sprite("icon_language"), at + new Vector2(-345, 0), new Vector2(100, 100));
         kit.Words(t, "Language_Label", "corner.language", at + new Vector2(-120, 0), 48, Plum, new Vector2(340, 100));
-        var button = kit.Button(t, "Language_Button", kit.Sprite("button_wide_blue"), at + new Vector2(215, 0), new Vector2(360, 128), onClick: corner.Language_Button, sound: click);
+        var button = kit.Button(t, "Language_Button", kit.Sprite("button_wide_blue"), at + new Vector2(215, 0), new Vector2(360, 140), onClick: corner.Language_Button, sound: click);
         corner.Language_Text = kit.Label(button.transform, "Label", "", new Vector2(0, 6), 42, Color.White, size: new Vector2(310, 90));
     }
 
@@ -218,7 +219,7 @@ public static class GrownUpsCornerScene
     {
         var languages = Translations.Current.Languages;
         int rows = (languages.Count + 1) / 2;
-        const float rowHeight = 150;
+        const float rowHeight = 160;
         float height = 330 + rows * rowHeight;
         var panel = kit.Node(parent, "Language_Panel", Vector2.Zero);
         var t = panel.transform;
@@ -235,7 +236,7 @@ public static class GrownUpsCornerScene
             var table = languages[i];
             var at = new Vector2(i % 2 == 0 ? -210 : 210, top - 260 - i / 2 * rowHeight);
             string code = table.Code;
-            var button = kit.Button(t, "Language_" + code, blue, at, new Vector2(390, 130), onClick: () => corner.Choose_Language(code), sound: click);
+            var button = kit.Button(t, "Language_" + code, blue, at, new Vector2(390, 140), onClick: () => corner.Choose_Language(code), sound: click);
             kit.Label(button.transform, "Label", table.Name, new Vector2(0, 6), 42, Color.White, size: new Vector2(300, 90));
             var tick = kit.Picture(button.transform, "Tick", kit.Sprite("tick"), new Vector2(160, 40), new Vector2(70, 70));
             corner.Language_Choices.Add(new LanguageButton(code, button.GetComponent<Image>()!, tick.gameObject, green, blue));
