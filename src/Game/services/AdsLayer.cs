@@ -117,8 +117,9 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
 
     GameObject BuildBox(Transform root)
     {
-        var panel = Ui.Node(root, "Medium Rectangle", new Vector2(0, 120));
-        Ui.Image(panel.transform, "Frame", S("panel_cream"), Vector2.Zero, new Vector2(640, 540), Cream);
+        var panel = Ui.Node(root, "Medium Rectangle", Vector2.Zero);
+        panel.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        Ui.Image(panel.transform, "Frame", S("panel_cream"), Vector2.Zero, BoxSize, Cream);
         Ui.Image(panel.transform, "Logo", S("logo_vorlappa"), new Vector2(0, 60), new Vector2(520, 260));
         TextKey.Label(panel.transform, "Text", "house.box", new Vector2(0, -180), 40, Plum, new Vector2(580, 70));
         return panel;
@@ -179,10 +180,32 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         bannerText.Refresh();
     }
 
-    public void SetMediumRectangle(bool visible) => box.SetActive(visible);
+    /// <summary>The box's own size, before it is fitted beside the middle of the screen.</summary>
+    public static readonly Vector2 BoxSize = new(640, 540);
+    const float BoxScale = 0.65f, BoxMargin = 40f;
+
+    /// <summary>
+    /// The box stands beside the middle of the screen, where the game's panels (leave?, pause, the grown-up gate)
+    /// sit: at the right edge in landscape, along the bottom in portrait. It never shows over a full-screen ad, and
+    /// it catches no touches, so nothing under it is ever dead.
+    /// </summary>
+    public void SetMediumRectangle(bool visible)
+    {
+        if (!visible || running != null) { box.SetActive(false); return; }
+        var canvas = World.Current.Scenes.ActiveCanvas;
+        var half = BoxSize * BoxScale / 2;
+        var at = canvas.Width > canvas.Height
+            ? new Vector2(canvas.HalfWidth - BoxMargin - half.X, 0)
+            : new Vector2(0, -canvas.HalfHeight + BoxMargin + half.Y);
+        box.transform.localPosition = new Vector3(at, 0);
+        box.transform.localScale = new Vector3(BoxScale, BoxScale, 1);
+        box.SetActive(true);
+    }
 
     void Begin(GameObject panel, float seconds, Action done, Action? early)
     {
+        // one ad at a time: a full-screen one takes the box away
+        box.SetActive(false);
         running = panel;
         total = remaining = Math.Max(0.1f, seconds);
         onDone = done;

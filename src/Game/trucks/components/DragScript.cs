@@ -52,8 +52,15 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
 
     // --- press
 
+    /// <summary>A stopped clock is a paused scene (or one asking "leave?"): its tools take no presses and no drags.</summary>
+    static bool Paused => Time.timeScale == 0f;
+
+    bool pressed;
+
     public void OnPointerDown(PointerEvent e)
     {
+        pressed = !Paused;
+        if (!pressed) return;
         if (Is_Indication_OnOff) fuelSceneController?.Cancel_Invoke_Hand_Indication_Wiper();
         pressSound?.Play();
         handle?.Play();
@@ -91,6 +98,7 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
 
     public void OnDrag(PointerEvent e)
     {
+        if (!pressed || Paused) return;
         var finger = FingerPoint(e.position);
         screenPoint = new Vector3(e.position, 0);
         transform.position = isDrySpinner
@@ -159,6 +167,8 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
 
     public void OnPointerUp(PointerEvent e)
     {
+        if (!pressed) return;
+        pressed = false;
         if (Is_Indication_OnOff)
         {
             fuelSceneController?.Start_InvokeRepeating_Hand_Indication_Wiper();

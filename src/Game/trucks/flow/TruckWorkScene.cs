@@ -162,16 +162,26 @@ public abstract class TruckWorkScene : Behaviour
 
     // --- pause
 
+    float? shadeAlpha;
+
     public virtual void pausBtnFun()
     {
         Time.timeScale = 0f;
-        pausePanel?.SetActive(true);
+        if (pausePanel == null) return;
+        // a pause straight after a resume finds the panel as it was built, not half faded away
+        CancelInvoke(nameof(HidePausePanel));
+        RestorePausePanel();
+        pausePanel.SetActive(true);
     }
 
     public virtual void pauseBackBtn()
     {
         Time.timeScale = 1f;
-        if (pausePanel?.GetComponent<Image>() is { } image) image.FadeTo(0f, 0.5f);
+        if (pausePanel?.GetComponent<Image>() is { } image)
+        {
+            shadeAlpha ??= image.color.a;
+            image.FadeTo(0f, 0.5f);
+        }
         pauseDialog?.RestartTween(MoveBack);
         Invoke(nameof(HidePausePanel), 0.5f);
     }
@@ -180,9 +190,22 @@ public abstract class TruckWorkScene : Behaviour
     {
         if (pausePanel == null) return;
         pausePanel.SetActive(false);
-        if (pauseDialog != null) pauseDialog.transform.localPosition = System.Numerics.Vector3.Zero;
-        if (pausePanel.GetComponent<Image>() is { } image) image.color = image.color with { a = 1f };
+        RestorePausePanel();
         AfterPause();
+    }
+
+    /// <summary>The shade back to its own dimness and the dialog to the middle, with their fades and slides stopped.</summary>
+    void RestorePausePanel()
+    {
+        if (pauseDialog != null)
+        {
+            Tweens.Kill(pauseDialog.transform);
+            pauseDialog.transform.localPosition = System.Numerics.Vector3.Zero;
+        }
+        if (pausePanel?.GetComponent<Image>() is not { } image) return;
+        Tweens.Kill(image);
+        shadeAlpha ??= image.color.a;
+        image.color = image.color with { a = shadeAlpha.Value };
     }
 
     protected virtual void AfterPause() { }
