@@ -228,7 +228,7 @@ public static class GrownUpsCornerScene
         float top = height / 2;
         kit.Picture(t, "Language_Panel_Icon", kit.Sprite("icon_language"), new Vector2(-300, top - 110), new Vector2(120, 120));
         kit.Words(t, "Language_Title", "corner.language", new Vector2(30, top - 110), 60, Plum, new Vector2(480, 100));
-        kit.Button(t, "Language_Close_Button", kit.Sprite("button_close"), new Vector2(400, top - 40), new Vector2(130, 130), onClick: corner.Close_Language_Panel, sound: click);
+        kit.Button(t, "Language_Close_Button", kit.Sprite("button_close"), new Vector2(400, top - 40), new Vector2(140, 140), onClick: corner.Close_Language_Panel, sound: click);
         var green = kit.Sprite("button_wide_green");
         var blue = kit.Sprite("button_wide_blue");
         for (int i = 0; i < languages.Count; i++)
