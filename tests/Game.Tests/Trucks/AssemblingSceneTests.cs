@@ -40,6 +40,28 @@ public class AssemblingSceneTests
         Assert.Empty(run.Host.Errors);
     }
 
+    [Fact]
+    public void The_video_skip_asks_first_says_when_there_is_no_video_and_a_watched_one_moves_on()
+    {
+        using var run = Open();
+        run.Host.TapObject("Skip_Button");
+        Assert.True(run.Host.Object("SureVideo_Skip").activeSelf);
+        run.Host.TapObject("Skip_Yes_Button");
+        Assert.True(run.Host.Object("NoVideo_Skip").activeSelf);
+        Assert.Equal("", run.Prefs.GetString(PrefKeys.Rewarded_Skip_Scene_Name));
+        run.Host.TapObject("NoVideo_Close_Button");
+        Assert.False(run.Host.Object("SureVideo_Skip").activeSelf);
+
+        run.Ads.Rewarded = true;
+        run.Host.TapObject("Skip_Button");
+        run.Host.TapObject("Skip_Yes_Button");
+        Assert.Equal(TruckScenes.Assembling, run.Prefs.GetString(PrefKeys.Rewarded_Skip_Scene_Name));
+        run.Ads.PendingReward!();
+        run.Host.Step();
+        Assert.Equal(TruckScenes.PickUpPuppy, run.ActiveScene);
+        Assert.Contains("""{"Construction Scene 01":{"Assembling":"Complete"}}""", run.Analytics.Payloads);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

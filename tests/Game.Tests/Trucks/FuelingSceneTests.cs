@@ -103,6 +103,77 @@ public class FuelingSceneTests
         Assert.Single(run.Analytics.Payloads, p => p.Contains("\"Fueling\":\"Complete\""));
     }
 
+    [Fact]
+    public void The_pump_lights_up_counts_litres_gulps_fuel_each_stroke_and_the_tank_colour_fades_once_full()
+    {
+        using var run = Open();
+        var scene = Scene(run);
+        Assert.False(scene.pump_spr!.gameObject.activeSelf);
+        run.Host.Advance(1.6f);
+        Assert.True(scene.pump_spr.alpha > 0.99f && scene.pump_img!.alpha < 0.01f, "the pump's window is lit");
+
+        // the marks are drawn as the truck brakes, and only then is the child asked to fuel
+        Assert.True(run.Host.RunUntil(() => scene.Arrived, 10f));
+        Assert.True(scene.truck.skidmark!.activeSelf);
+        Assert.False(scene.firstFuelTheTank!.isPlaying);
+        run.Host.Advance(0.55f);
+        Assert.Equal(1f, scene.truck.skidmark_line!.fillAmount, 2);
+        Assert.True(scene.firstFuelTheTank.isPlaying);
+
+        ChoosePriceAndPlaceNozzle(run, 1);
+        Assert.Equal("0.0", scene.literText!.text);
+        run.Host.Advance(1.55f);
+        Assert.InRange(scene.LitreTenths, 5, 7);
+        Assert.Equal((scene.LitreTenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), scene.literText.text);
+
+        var gulp = scene.pumpFuelParticle!;
+        Assert.Equal(0f, gulp.localScale.X);
+        run.Host.TapObject(scene.fuelPushBtn!.gameObject);
+        run.Host.Advance(0.2f);
+        Assert.True(gulp.localScale.X > 0.9f, "the gulp swells at the outlet");
+        run.Host.Advance(0.12f);
+        Assert.True(scene.fuelReduceAmount!.isPlaying);
+        run.Host.Advance(0.4f);
+        Assert.Equal(0f, gulp.localScale.X, 2);
+
+        for (int stroke = 2; stroke <= 3; stroke++)
+        {
+            Assert.True(run.Host.RunUntil(() => scene.fuelPushBtn.interactable, 5f));
+            run.Host.TapObject(scene.fuelPushBtn.gameObject);
+        }
+        Assert.True(run.Host.RunUntil(() => scene.IsTankFull, 5f));
+        int litres = scene.LitreTenths;
+        run.Host.Advance(3.05f);
+        Assert.Equal(litres, scene.LitreTenths); // the counter stops with the fuel
+        Assert.True(scene.fuelFillAmount!.alpha < 0.01f, "the fuel's colour has gone into the tank");
+    }
+
+    [Fact]
+    public void The_truck_leaves_after_the_cheers_the_confetti_and_the_engine_and_light_in_their_waits()
+    {
+        using var run = Open();
+        var scene = Scene(run);
+        scene.isScreenClean = true;
+        scene.Window_Spots.Clear();
+        run.Prefs.SetInt(TruckKeys.SceneStarted(TruckScenes.Fueling), 1);
+        scene.nextBtn!.SetActive(true);
+        Assert.True(run.Host.RunUntil(() => scene.Arrived, 10f));
+        run.Host.Advance(0.55f);
+        var leaving = FuelScene.Leaving;
+        run.Host.Advance(leaving.Cheer + 0.05f);
+        Assert.Equal(0f, scene.nextBtn.transform.localScale.X, 2);
+        Assert.All(scene.levelCompleteParticles, p => Assert.True(p.isPlaying));
+        Assert.False(scene.truck.smokeParticles!.activeSelf);
+        run.Host.Advance(leaving.Party + leaving.Settle + 0.6f);
+        Assert.True(scene.truck.smokeParticles.activeSelf, "the engine starts after the cheers");
+        Assert.False(scene.truck.carController!.enabled);
+        run.Host.Advance(leaving.EngineStart + leaving.Light - 0.6f);
+        Assert.True(scene.truck.truckLight!.alpha > 0.99f);
+        Assert.True(scene.truck.carController.enabled, "it drives off");
+        Assert.Equal(TruckScenes.Fueling, run.ActiveScene);
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene != TruckScenes.Fueling, leaving.DriveOff + 0.8f));
+    }
+
     static float Angle(GameObject go)
     {
         float z = go.transform.localEulerAngles.Z;
@@ -183,7 +254,7 @@ public class FuelingSceneTests
         run.Host.Load(TruckScenes.Fueling);
         Scene(run).isScreenClean = true;
         AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
-        Assert.True(run.Host.RunUntil(() => run.ActiveScene != TruckScenes.Fueling, 20f));
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene != TruckScenes.Fueling, 30f));
         // an unknown pet: straight on to the level
         Assert.Equal(TruckScenes.LoadingScene, run.ActiveScene);
         Assert.Equal("Construction Scene 01", loadingScene.sceneToBeLoad);

@@ -34,4 +34,7 @@ public sealed class TruckItems : Behaviour, ITruckTank
         open = false;
         tankCap?.RestartTween(CloseFuelTank);
     }
+
+    /// <summary>The fuel's colour fades from the tank's window: it has gone in.</summary>
+    public void diffuseTheFuelColor() => fuelFillAmount?.FadeTo(0f, 3f);
 }

@@ -123,15 +123,24 @@ public abstract class TruckWorkScene : Behaviour
 
     // --- home, restart, next and back
 
-    /// <summary>The home button: straight to the selection.</summary>
-    public virtual void Home_Button_Clicked() => SceneRoute.Direct(TruckScenes.Selection);
+    /// <summary>Home: the level status says the scene was skipped, then straight to the selection.</summary>
+    public virtual void Home_Button_Clicked()
+    {
+        ReportSkipped();
+        SceneRoute.Direct(TruckScenes.Selection);
+    }
 
-    /// <summary>Home behind the transition: the selection, with nothing marked complete or reported.</summary>
+    /// <summary>The home button: the level status says the scene was skipped, then the selection behind the
+    /// transition, with nothing marked complete.</summary>
     public virtual void homeBtnFun()
     {
+        ReportSkipped();
         Time.timeScale = 1f;
         StartCoroutine(Transition(() => SceneRoute.Direct(TruckScenes.Selection)));
     }
+
+    void ReportSkipped() =>
+        Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), SceneName, "Skip");
 
     /// <summary>Restart behind the transition: this scene again, with nothing marked complete or reported.</summary>
     public virtual void restartTheScene()

@@ -401,12 +401,6 @@ public sealed partial class washingScene
         SceneChain.Next_Button_Func(skip_name);
     }
 
-    public override void Home_Button_Clicked()
-    {
-        Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), SceneName, "Skip");
-        base.Home_Button_Clicked();
-    }
-
     public override void showNextScene()
     {
         Log.Info("Washing Completed");
