@@ -19,7 +19,7 @@ public class TranslationsTests
         var texts = Translations.Load(Shipped);
         var english = texts.EnglishTable;
         Assert.True(english.Keys.Count >= 40, "the English table is the whole list");
-        string[] wanted = ["en", "de", "fr", "es", "it", "pt", "nl", "pl", "tr", "ru"];
+        string[] wanted = ["en", "de", "fr", "es", "it", "pt", "nl", "pl", "tr", "ru", "sv", "cs", "uk"];
         Assert.Subset(texts.Languages.Select(t => t.Code).ToHashSet(), wanted.ToHashSet());
         var problems = new List<string>();
         foreach (var table in texts.Languages)
@@ -81,8 +81,8 @@ public class TranslationsTests
     [InlineData(null, "", "fr-FR", "fr")]
     [InlineData(null, "", "pt-BR", "pt")]
     [InlineData(null, "xx", "nl-BE", "nl")]
-    [InlineData(null, "", "sv-SE,de-DE", "de")]
-    [InlineData(null, "", "sv-SE", "en")]
+    [InlineData(null, "", "ja-JP,de-DE", "de")]
+    [InlineData(null, "", "ja-JP", "en")]
     [InlineData(null, "", "", "en")]
     public void A_start_speaks_the_command_lines_language_else_the_kept_one_else_the_systems(string? asked, string kept, string system, string expected)
     {
