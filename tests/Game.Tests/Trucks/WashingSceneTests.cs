@@ -11,9 +11,9 @@ namespace Vorlappa.Game.Tests.Trucks;
 public class WashingSceneTests
 {
     /// <summary>The washing scene of a seeded save; <paramref name="before"/> changes the scene after it is built and before it starts.</summary>
-    static GameRun Open(string level = "Construction Scene 02", int truck = 1, Action<washingScene>? before = null)
+    static GameRun Open(string level = "Construction Scene 02", int truck = 1, Action<washingScene>? before = null, PrefStore? prefs = null)
     {
-        var run = new GameRun();
+        var run = new GameRun(prefs: prefs);
         run.Prefs.SetString(PrefKeys.Next_Scene, level);
         run.Prefs.SetString(PrefKeys.Next_Scene_Automatically, level);
         run.Prefs.SetInt(PrefKeys.Selected_Construction_Truck, truck);
@@ -287,6 +287,30 @@ public class WashingSceneTests
         Assert.Equal("Construction Scene 03", run.Prefs.GetString(PrefKeys.Next_Scene_Automatically));
         Assert.Single(run.Analytics.Payloads, p => p == """{"Construction Scene 02":{"Washing":"Complete"}}""");
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.currentAssembleTruckIndex));
+    }
+
+    [Fact]
+    public void The_chain_step_is_on_disk_the_moment_the_wash_is_done_not_when_the_truck_has_driven_off()
+    {
+        using var data = new Vorlappa.Game.Tests.Rewards.TempFolder();
+        string file = Path.Combine(data.Path, "prefs.json");
+        using var run = Open(prefs: new PrefStore(file));
+        var scene = Scene(run);
+        AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        Assert.True(run.Host.RunUntil(() => scene.IsCompleted, 60f));
+        run.Host.Step();
+
+        // killed now, while the truck is still in the bay: the next start has the next level and its truck
+        var onDisk = new PrefStore(file);
+        Assert.Equal("Construction Scene 03", onDisk.GetString(PrefKeys.Next_Scene));
+        Assert.Equal("Construction Scene 03", onDisk.GetString(PrefKeys.Next_Scene_Automatically));
+        Assert.Equal(2, onDisk.GetInt(PrefKeys.Selected_Construction_Truck));
+        Assert.Equal(1, onDisk.GetInt(PrefKeys.currentAssembleTruckIndex));
+
+        // and going on later does not step a second time
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene == TruckScenes.LoadingScene, 30f));
+        Assert.Equal("Construction Scene 03", run.Prefs.GetString(PrefKeys.Next_Scene));
+        Assert.Single(run.Analytics.Payloads, p => p == """{"Construction Scene 02":{"Washing":"Complete"}}""");
     }
 
     [Theory]
