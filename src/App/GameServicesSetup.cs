@@ -19,6 +19,7 @@ public static class GameServicesSetup
         world.Services.Set(settings);
         var texts = world.Services.Get<Translations>() ?? Translations.Load(Path.Combine(GameApp.AssetsFolder, Translations.FolderName));
         texts.Use(texts.StartLanguage(o.Language, settings.Language, SystemLanguages.Preferred()));
+        Log.Info($"Grown-ups' texts in {texts.Table(texts.Language).Name} ({texts.Language})");
         world.Services.Set(texts);
         world.Services.Set<IAnalyticsSink>(new JsonLinesAnalytics(Path.Combine(o.DataDir, AnalyticsFileName)));
         world.Platform.DataFolder = o.DataDir;

@@ -55,6 +55,21 @@ public sealed class GameSettings
 
     static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase, PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>The language kept in the folder's settings, read without making or setting aside anything; "" when there is none.</summary>
+    public static string KeptLanguage(string folder)
+    {
+        try
+        {
+            var path = Path.Combine(folder, FileName);
+            if (!File.Exists(path) || new FileInfo(path).Length > 1 << 20) return "";
+            return JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json)?.Language ?? "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            return ""; // the start reads the file properly later and says what is wrong with it
+        }
+    }
+
     public static GameSettings Load(string folder)
     {
         var path = Path.Combine(folder, FileName);
