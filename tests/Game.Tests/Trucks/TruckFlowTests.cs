@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
@@ -322,6 +323,32 @@ public class TruckEntryTests
         run.Host.Load(TruckScenes.CutScene).Step(2);
         Assert.Equal(skipShown, run.Host.World.FindObjectOfType<cutSceneScript>()!.skipBtn.activeSelf);
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.isCutSceneAlreadyPlay));
+    }
+
+    [Fact]
+    public void The_dialogue_starts_when_the_first_builder_walks_into_the_boundary_and_both_stand_still_to_talk()
+    {
+        using var run = new GameRun();
+        run.Host.Load(TruckScenes.CutScene).Step();
+        var cut = run.Host.World.FindObjectOfType<cutSceneScript>()!;
+        var boundary = run.Host.Object("chrBoundry");
+        var walker = cut.chr1.GetComponent<Animator>()!;
+        Assert.True(walker.IsInState(cutSceneScript.Walking));
+        // stopped short of the boundary, no dialogue begins, however long it waits
+        Tweens.Kill(cut.chr1.transform);
+        run.Host.Advance(3f);
+        Assert.True(boundary.activeSelf);
+        Assert.False(cut.dialog_1.activeSelf);
+
+        cut.chr1.transform.LocalMoveTo(new Vector3(-420, -150, 0), 0.5f);
+        run.Host.Advance(0.6f);
+        Assert.False(boundary.activeSelf);
+        Assert.True(walker.GetBool(cutSceneScript.IsIdle) && cut.chr2.GetComponent<Animator>()!.GetBool(cutSceneScript.IsIdle));
+        Assert.True(walker.IsInState(cutSceneScript.Standing));
+        Assert.True(run.Host.RunUntil(() => cut.dialog_1.activeSelf, 1f));
+        // they walk off with their steps again
+        Assert.True(run.Host.RunUntil(() => walker.IsInState(cutSceneScript.Walking), 14f));
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene == TruckScenes.MainMenu, 10f));
     }
 
     [Fact]
