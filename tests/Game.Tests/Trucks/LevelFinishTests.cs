@@ -41,6 +41,8 @@ public class LevelFinishTests
         Assert.False(run.Host.Object("Pedals").activeSelf);
         Assert.False(run.Host.World.FindObjectOfType<CarController>()!.EngineSoundS!.isPlaying, "the engine goes quiet for the cheer");
         Assert.Contains(run.Host.LogLines, l => l.Message == "FinishPoint Trigger");
+        // the driving kit keeps where the truck crossed the line
+        Assert.InRange(FinishPoint.targetDistance, DrivingLevels.For(1).Length - 600, DrivingLevels.For(1).Length + 200);
         Assert.Contains(("GameData", """{"Construction Scene 01":{"Construction Scene 01":"Complete"}}"""), run.Analytics.Sent);
 
         run.Host.Advance(1.95f);

@@ -392,12 +392,35 @@ public class TruckEntryTests
 
 public class TruckMenuLinkTests
 {
+    [Fact]
+    public void The_menus_vibration_pattern_pulses_its_odd_entries_once_and_a_cancel_stops_it()
+    {
+        using var run = new GameRun();
+        run.Host.Load(TruckScenes.MainMenu).Step(2);
+        var menu = run.Host.World.FindObjectOfType<MainMenu>()!;
+        menu.Vibration_Repeate();
+        run.Host.Advance(1f);
+        Assert.Equal([40, 40, 40], run.Host.Vibration.Calls);
+
+        // a repeat inside the pattern goes on until cancelled
+        menu.pattern_repeat = 0;
+        menu.Vibration_Repeate();
+        run.Host.Advance(1f);
+        int going = run.Host.Vibration.Calls.Count;
+        Assert.True(going > 6);
+        menu.Vibration_Cancel();
+        run.Host.Advance(1f);
+        Assert.Equal(going, run.Host.Vibration.Calls.Count);
+    }
+
     [Theory]
     [InlineData("PrivacyPolicy_Button", "privacy")]
-    [InlineData("RateUs_Button", "store")]
+    [InlineData("RateUs_Button>RateUs_Rate_Button", "store")]
+    [InlineData("RateUs_Button>RateUs_Privacy_Button", "privacy")]
     [InlineData("MoreGame_Button", "developer")]
-    public void Each_link_opens_only_through_the_grown_up_gate(string button, string page)
+    public void Each_link_opens_only_through_the_grown_up_gate(string buttons, string page)
     {
+        string button = buttons.Split('>')[0];
         using var run = new GameRun();
         run.Host.Load(TruckScenes.MainMenu);
         run.Host.Step(30);
@@ -411,6 +434,16 @@ public class TruckMenuLinkTests
         foreach (int d in gate.Question!.Digits) run.Host.TapObject($"Gate_Key_{d}");
         run.Host.Step(30);
         Assert.False(gate.IsOpen);
+        if (buttons.Split('>') is [_, var inCard])
+        {
+            // the rate-us card opens past the gate, the banner making way for the card's box
+            Assert.True(run.Host.Object("RateUs_Panel").activeSelf);
+            Assert.Empty(run.Host.Links.Opened);
+            Assert.Contains("mrec", run.Ads.Calls);
+            Assert.Contains("hide banner", run.Ads.Calls);
+            run.Host.TapObject(inCard);
+            run.Host.Step(30);
+        }
         var s = GameServices.Settings;
         string expected = page switch
         {
@@ -419,6 +452,22 @@ public class TruckMenuLinkTests
             _ => Links.DeveloperPage(s),
         };
         Assert.Equal([expected], run.Host.Links.Opened);
+    }
+
+    [Fact]
+    public void The_rate_us_card_closes_and_gives_the_banner_back()
+    {
+        using var run = new GameRun();
+        run.Host.Load(TruckScenes.MainMenu);
+        run.Host.Step(30);
+        run.Host.TapObject("RateUs_Button");
+        var gate = run.Host.Component<GrownUpGate>("Grown_Up_Gate");
+        foreach (int d in gate.Question!.Digits) run.Host.TapObject($"Gate_Key_{d}");
+        run.Host.Step(30);
+        run.Host.TapObject("RateUs_Close_Button");
+        Assert.False(run.Host.Object("RateUs_Panel").activeSelf);
+        Assert.Equal(["hide mrec", "banner"], run.Ads.Calls.TakeLast(2));
+        Assert.Empty(run.Host.Links.Opened);
     }
 }
 

@@ -18,8 +18,15 @@ public static class LoadingScreenScene
         var fill = set.Kit.Filled(canvas, "Loading_Bar_Fill", set.S("loading_bar_fill"), new Vector2(0, -300), new Vector2(880, 50),
             Color.White, FillMethod.Horizontal, FillOrigin.Left, 0f);
         fill.raycastTarget = false;
-        fill.FillTo(1f, 1.9f);
+        fill.FillTo(1f, Filling);
+
+        // a little truck drives along the bar, its front keeping up with the fill
+        var truck = set.TruckPicture(canvas, "Loading_Truck", set.Trucks.For(1), new Vector2(-BarLength / 2, -200), 0.14f);
+        truck.raycastTarget = false;
+        truck.gameObject.AddComponent<Components.AutoMoveScript>().speed = BarLength / Filling;
     }
+
+    const float BarLength = 880f, Filling = 1.9f;
 
     /// <summary>"_LoadingScene": the loading scene on its way to the main menu.</summary>
     public static void ToMainMenu(TruckSet set)
