@@ -140,12 +140,25 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
 
     // --- tabs
 
-    public void Fruit_Button_Func() => Open(Tab.Fruits);
-    public void Glass_Button_Func() => Open(Tab.Glasses);
-    public void Umbrella_Button_Func() => Open(Tab.Umbrellas);
-    public void HandSkin_Button_Func() => Open(Tab.HandSkins);
-    public void Juicer_Button_Func() => Open(Tab.Juicers);
-    public void Photos_Button_Func() => Open(Tab.Photos);
+    public void Fruit_Button_Func() => Tab_Pressed(Tab.Fruits);
+    public void Glass_Button_Func() => Tab_Pressed(Tab.Glasses);
+    public void Umbrella_Button_Func() => Tab_Pressed(Tab.Umbrellas);
+    public void HandSkin_Button_Func() => Tab_Pressed(Tab.HandSkins);
+    public void Juicer_Button_Func() => Tab_Pressed(Tab.Juicers);
+    public void Photos_Button_Func() => Tab_Pressed(Tab.Photos);
+
+    /// <summary>A tab the child picks: its page, and under the old strategy perhaps an interstitial.</summary>
+    void Tab_Pressed(Tab tab)
+    {
+        Open(tab);
+        Disable_Buttons();
+    }
+
+    /// <summary>Named as the scenes call it; it disables nothing, it only may start the interstitial countdown.</summary>
+    public void Disable_Buttons()
+    {
+        if (Prefs.GetInt(PrefKeys.OldStrategy) == 1) Game_AdsManager_Values.RequestInterstitial("Inventory tab");
+    }
 
     public void Open(Tab tab)
     {
@@ -256,6 +269,7 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
         if (closing) return;
         closing = true;
         CancelInvoke(nameof(Open_First_Tab));
+        if (Prefs.GetInt(PrefKeys.OldStrategy) == 1) Game_AdsManager_Values.RequestInterstitial("Inventory back");
         Level?.Initially_Change_Jugs();
         Level?.Coin_Manager_Screen?.SetActive(false);
         Coin_Holder_Obj.SetActive(false);

@@ -120,6 +120,25 @@ public class InventoryTests
         Assert.False(inventory.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void Under_the_old_strategy_a_tab_the_child_picks_and_back_may_bring_an_interstitial(int strategy, bool asks)
+    {
+        using var run = new GameRun();
+        run.Prefs.SetInt(PrefKeys.OldStrategy, strategy);
+        var inventory = OpenInventory(run);
+        var countdown = Game_AdsManager_Values.Live!.InGame_CounterLoading!;
+        countdown.SetActive(false);
+        run.Host.Advance(Inventory_Screen.FirstTabAfter + 0.1f);
+        Assert.False(countdown.activeSelf, "the first tab opening by itself asks for none");
+        run.Host.TapObject("Glass_Tab_Button");
+        Assert.Equal(asks, countdown.activeSelf);
+        countdown.SetActive(false);
+        run.Host.TapObject("Inventory_Back_Button");
+        Assert.Equal(asks, countdown.activeSelf);
+    }
+
     [Fact]
     public void A_tab_tapped_during_the_opening_stays_open()
     {
