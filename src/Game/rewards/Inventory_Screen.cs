@@ -259,7 +259,7 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
     {
         if (!Input.BackPressed) return;
         if (Gallery != null && Gallery.Photo_View.activeSelf) Gallery.Close_Photo();
-        else if (Back_Button_Obj.activeInHierarchy && IsOpen) Back_Button();
+        else if (Back_Button_Obj.activeInHierarchy) Back_Button();
     }
 
     /// <summary>Closes the panel: the juicer picked shows on the stage, the coin screens go, the panel and its
