@@ -98,7 +98,7 @@ public sealed class FinishPoint : Behaviour
         Invoke(nameof(Making_True_Stopping_Edge_Collider), 1f);
 
         if (MainCamera != null) MainCamera.enabled = false;
-        Log.Info("FinishPoint Trigger");
+        Log.Debug("FinishPoint Trigger");
         targetDistance = (int)(other.attachedRigidbody?.transform ?? other.transform).position.X;
         // the level is done the moment the line is crossed: its coins are paid and saved now, whatever comes after
         Pay();
@@ -165,7 +165,7 @@ public sealed class FinishPoint : Behaviour
 
     public void Balloon_Pop_Func()
     {
-        Log.Info(" Balloon Pressed Tapped ");
+        Log.Debug(" Balloon Pressed Tapped ");
         Application.Vibrate(80);
     }
 
