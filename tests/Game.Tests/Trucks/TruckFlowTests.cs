@@ -202,6 +202,22 @@ public class SceneChainTests
         Assert.Equal(target is "" or "Nope", run.Host.Errors.Any(e => e.Contains("opening MainMenu")));
     }
 
+    [Fact]
+    public void While_loading_a_little_truck_keeps_up_with_the_bar_and_the_clouds_drift()
+    {
+        using var run = new GameRun();
+        loadingScene.sceneToBeLoad = TruckScenes.MainMenu;
+        run.Host.Load(TruckScenes.LoadingScene).Step();
+        var truck = run.Host.Object("Loading_Truck").transform;
+        var bar = run.Host.Object("Loading_Bar_Fill").GetComponent<Image>()!;
+        var clouds = run.Host.Object("Sky_Clouds").GetComponent<ParallexEffect>()!;
+        float start = truck.localPosition.X;
+        run.Host.Advance(0.95f);
+        // the truck's travel along the bar is the bar's share filled
+        Assert.Equal(bar.fillAmount, (truck.localPosition.X - start) / 880f, 1);
+        Assert.True(clouds.Offset.X > 0.02f);
+    }
+
     [Theory]
     [InlineData("MainMenu", false, 1)]
     [InlineData("_CutScene", false, 0)]
