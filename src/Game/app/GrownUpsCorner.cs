@@ -82,8 +82,6 @@ public sealed class GrownUpsCorner : Behaviour
         ShowSwitches();
     }
 
-    public void Privacy_Policy_Button() => Gate.Ask(() => Application.OpenURL(Links.PrivacyPolicy(Settings)));
-
     public void More_Games_Button() => Gate.Ask(() => Application.OpenURL(Links.DeveloperPage(Settings)));
 
     public void Rate_Game_Button() => Open_Rating?.Invoke();
@@ -181,7 +179,10 @@ public static class GrownUpsCornerScene
         }
         BuildLanguageRow(kit, t, corner, new Vector2(0, RowsTop - rows.Length * RowStep), click);
 
-        WideButton(kit, t, "Privacy_Policy_Button", "button_wide_green", "corner.privacy", new Vector2(-215, -335), corner.Privacy_Policy_Button, click);
+        PrivacyPolicyBtn? privacy = null;
+        privacy = WideButton(kit, t, "Privacy_Policy_Button", "button_wide_green", "corner.privacy", new Vector2(-215, -335), () => privacy!.VisitWebsite(), click)
+            .AddComponent<PrivacyPolicyBtn>();
+        privacy.Ask_Grown_Up = gate.Ask;
         WideButton(kit, t, "More_Games_Button", "button_wide_green", "corner.more_games", new Vector2(215, -335), corner.More_Games_Button, click);
         WideButton(kit, t, "Rate_Game_Button", "button_wide_green", "corner.rate", new Vector2(-215, -490), corner.Rate_Game_Button, click);
         WideButton(kit, t, "Reset_Progress_Button", "button_wide_orange", "corner.reset", new Vector2(215, -490), corner.Reset_Progress_Button, click);
@@ -202,7 +203,7 @@ public static class GrownUpsCornerScene
         return corner;
     }
 
-    static void WideButton(SceneKit kit, Transform parent, string name, string sprite, string key, Vector2 at, Action onClick, ISoundClip click, float width = 400) =>
+    static GameObject WideButton(SceneKit kit, Transform parent, string name, string sprite, string key, Vector2 at, Action onClick, ISoundClip click, float width = 400) =>
         RatingCardsScene.WideButton(kit, parent, name, sprite, key, at, onClick, click, width);
 
     /// <summary>"Language" and a button with the language in use, by its own name, that opens the list.</summary>
