@@ -28,8 +28,8 @@ public static class FontLocator
         "/Library/Fonts/Arial Bold.ttf",
     };
 
-    /// <summary>Bold faces every Windows has, in its fonts folder; Wine's own Tahoma last.</summary>
-    static readonly string[] WindowsFonts = { "segoeuib.ttf", "arialbd.ttf", "verdanab.ttf", "tahomabd.ttf" };
+    /// <summary>Bold faces in the Windows fonts folder: those every Windows has, then DejaVu where it was installed.</summary>
+    static readonly string[] WindowsFonts = { "segoeuib.ttf", "arialbd.ttf", "verdanab.ttf", "tahomabd.ttf", "DejaVuSans-Bold.ttf" };
 
     /// <summary>The chosen font file, or null.</summary>
     public static string? FindBoldFont() =>
