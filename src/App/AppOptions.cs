@@ -42,6 +42,8 @@ public sealed record AppOptions
     public float? AutoplayFreezeAfter { get; init; }
     /// <summary>A file of touches to play at set game times (see <see cref="InputScript"/>).</summary>
     public string? InputScript { get; init; }
+    /// <summary>A CSV file that gets one line a frame: number, clock, scene, wall milliseconds.</summary>
+    public string? FrameTimes { get; init; }
     /// <summary>The least important lines the log keeps; debug adds the ones that repeat every frame.</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
@@ -268,6 +270,12 @@ public sealed record AppOptions
         HelpName = "FILE",
     };
 
+    static readonly Option<string?> FrameTimesOption = new("--frame-times")
+    {
+        Description = "Write one CSV line a frame to this file: frame, clock_s (the game's clock), scene, wall_ms (how long the frame took)",
+        HelpName = "FILE",
+    };
+
     static readonly Option<bool> PrintPrefsOption = new("--print-prefs") { Description = "After the run, print every preference as key<TAB>kind<TAB>value, sorted by key" };
 
     /// <summary>Parses and runs. A usage error is one line per problem and a pointer to --help, on
@@ -289,7 +297,7 @@ public sealed record AppOptions
         {
             DataDirOption, SizeOption, FullscreenOption, SeedOption, SecondsOption, ScreenshotOption,
             HeadlessOption, SceneOption, LogOption, LogLevelOption, PrintPrefsOption, ConsentOption, AdsOption, OfflineOption, RemoteConfigOption, InputOption,
-            AutoplayOption, LevelsOption, AutoplayStopAtOption, AcceptOffersOption,
+            AutoplayOption, LevelsOption, AutoplayStopAtOption, AcceptOffersOption, FrameTimesOption,
         };
         root.Validators.Add(r =>
         {
@@ -333,6 +341,7 @@ public sealed record AppOptions
             AutoplayFreezeAfter = r.GetValue(AutoplayStopAtOption)?.Freeze,
             InputScript = r.GetValue(InputOption) is { } input ? Path.GetFullPath(input) : null,
             LogLevel = r.GetValue(LogLevelOption) ?? LogLevel.Info,
+            FrameTimes = r.GetValue(FrameTimesOption) is { } times ? Path.GetFullPath(times) : null,
         };
     }
 }

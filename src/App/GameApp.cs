@@ -35,34 +35,51 @@ public static class GameApp
             Console.Error.WriteLine($"The data folder {o.DataDir} cannot be made: {e.Message}");
             return ExitCodes.CannotStart;
         }
-        if (!DataFolderLock.TryTake(o.DataDir, out var folderLock))
-            return CannotStart(o, $"Vorlappa is already running with the data folder {o.DataDir}; close that one first, or give this one another --data-dir.");
+        if (DataFolderLock.TryTake(o.DataDir, out var folderLock, out string lockProblem, () => ArtCache.TrimToFreeSpace(o.DataDir) > 0)
+            != DataFolderLock.Outcome.Taken)
+            return CannotStart(o, lockProblem);
         using var heldLock = folderLock;
+        if (DataFolderCheck.Unwritable(o.DataDir) is { } unwritable) return CannotStart(o, unwritable);
+        Log.RelativeTo(o.DataDir);
         try
         {
-            Log.RelativeTo(o.DataDir);
             Log.OpenFile(o.EffectiveLogFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine(o.LogFile == null
-                ? $"The data folder {o.DataDir} cannot be written: {e.Message}"
-                : $"The log file {o.LogFile} cannot be written: {e.Message}");
-            return ExitCodes.CannotStart;
+            // the log is not worth a child's game: it goes to standard error instead, and play goes on
+            Log.MinimumConsoleLevel = o.LogLevel;
+            string why = Directory.Exists(o.EffectiveLogFile) ? "a folder is in the way" : FileAccessHint.Describe(DataFolderCheck.NearestExisting(o.EffectiveLogFile));
+            Log.Warning($"The log {o.EffectiveLogFile} cannot be written ({e.Message}), so it goes to standard error: {why}");
         }
         Log.Info("Vorlappa starting");
+        // the music takes longer to make than the splash takes to build: every sound is made on other cores while
+        // the rest starts up, so no scene's build waits for one on the frame a child watches
+        Sounds.PrepareAll();
+        FrameTimesFile? frameTimes = null;
+        try
+        {
+            if (o.FrameTimes != null) frameTimes = FrameTimesFile.Create(o.FrameTimes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The frame-times file {o.FrameTimes} cannot be written: {e.Message}");
+            Log.CloseFile();
+            return ExitCodes.CannotStart;
+        }
         using var signals = new StopSignals();
         try
         {
-            return o.Headless ? RunHeadless(o, signals) : RunWindow(o, signals);
+            return o.Headless ? RunHeadless(o, signals, frameTimes) : RunWindow(o, signals, frameTimes);
         }
         finally
         {
+            frameTimes?.Dispose();
             Log.CloseFile();
         }
     }
 
-    static int RunWindow(AppOptions o, StopSignals signals)
+    static int RunWindow(AppOptions o, StopSignals signals, FrameTimesFile? frameTimes)
     {
         var world = new World();
         World.Current = world;
@@ -80,11 +97,12 @@ public static class GameApp
             PointerFromMouse = o.Autoplay == null,
         });
         signals.OnStop = host.RequestStop;
+        if (frameTimes != null) host.FrameTimed = (frame, scene, ms) => frameTimes.Add(frame, world.Clock.UnscaledTime, scene, ms);
         GameServicesSetup.Install(world, o, host.Sprites, Sounds.Get(SoundCatalogue.Click));
         InstallAutoplay(world, o);
         world.Scenes.LoadNow(scene);
         string ended = host.Run();
-        Log.Info($"Stopped ({ended}) after {host.Frames} frames, {world.Clock.UnscaledTime:0.##} s");
+        Log.Info($"Stopped ({ended}) after {host.Frames} frames, {world.Clock.UnscaledTime:0.##} s; peak memory {PeakMemoryMiB():0} MiB");
         Finish(world, o);
         if (host.ScreenshotProblem is { } shot)
         {
@@ -94,11 +112,8 @@ public static class GameApp
         return Outcome(world);
     }
 
-    static int RunHeadless(AppOptions o, StopSignals signals)
+    static int RunHeadless(AppOptions o, StopSignals signals, FrameTimesFile? frameTimes)
     {
-        // the music takes longer to synthesise than many levels take to play: make every sound on other cores
-        // while the rest starts up, instead of on the first level's load
-        foreach (string name in Sounds.Names.Reverse()) _ = Task.Run(() => Sounds.Get(name)); // the music loops are last and longest
         using var host = new HeadlessHost(o.Seed ?? 1);
         var world = host.World;
         if (Prepare(world, o, out string scene) is { } refused) return refused;
@@ -117,10 +132,18 @@ public static class GameApp
             Console.Error.WriteLine("Running headless until stopped (Ctrl+C); --seconds or --levels end a run by themselves.");
         host.Load(scene);
         var clock = Stopwatch.StartNew();
+        long frameStart = Stopwatch.GetTimestamp();
         while (!host.App.QuitRequested && signals.Reason == null && (o.Seconds is not { } limit || world.Clock.UnscaledTime < limit - 1e-9))
+        {
+            string shown = world.Scenes.ActiveSceneName;
             host.Step();
+            if (frameTimes == null) continue;
+            long now = Stopwatch.GetTimestamp();
+            frameTimes.Add(host.Frame, world.Clock.UnscaledTime, shown, Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+            frameStart = now;
+        }
         Log.Info($"Headless run stopped{(signals.Reason is { } why ? $" ({why})" : "")} after {host.Frame} frames " +
-                 $"({world.Clock.UnscaledTime:0.##} s of game time) in {clock.ElapsedMilliseconds} ms");
+                 $"({world.Clock.UnscaledTime:0.##} s of game time) in {clock.ElapsedMilliseconds} ms; peak memory {PeakMemoryMiB():0} MiB");
         if (!world.Prefs.Flush()) Log.Error("Preferences could not be saved on the way out.");
         Finish(world, o);
         return Outcome(world);
@@ -183,6 +206,13 @@ public static class GameApp
             Console.Error.WriteLine($"Input script {script}: {e.Message}");
             return ExitCodes.Usage;
         }
+    }
+
+    /// <summary>The most memory the process has held at once (its resident peak), which the benchmarks read from the log.</summary>
+    static double PeakMemoryMiB()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.PeakWorkingSet64 / (1024.0 * 1024.0);
     }
 
     static void Finish(World world, AppOptions o)

@@ -15,6 +15,7 @@ public sealed unsafe class RaylibAudio : IDisposable
     sealed class Upload
     {
         public Sound Sound;
+        public bool HasSound;
         public byte* Wav;
         public int WavLength;
     }
@@ -53,11 +54,12 @@ public sealed unsafe class RaylibAudio : IDisposable
         Voice v;
         if (loop)
         {
+            MakeWav(up, clip);
             v = new Voice { IsMusic = true, Music = LoadLoop(up) };
             if (!Raylib.IsMusicValid(v.Music))
             {
                 Log.Warning($"audio: cannot stream '{clip.Name}' as a loop; it plays once");
-                v = new Voice { Alias = Raylib.LoadSoundAlias(up.Sound) };
+                v = new Voice { Alias = Raylib.LoadSoundAlias(SoundOf(up, clip)) };
             }
             else
             {
@@ -66,7 +68,7 @@ public sealed unsafe class RaylibAudio : IDisposable
         }
         else
         {
-            v = new Voice { Alias = Raylib.LoadSoundAlias(up.Sound) };
+            v = new Voice { Alias = Raylib.LoadSoundAlias(SoundOf(up, clip)) };
         }
         voices[voiceId] = v;
         SetVolume(voiceId, volume);
@@ -131,37 +133,54 @@ public sealed unsafe class RaylibAudio : IDisposable
     /// <summary>Seconds of sound the device holds for a clip once uploaded (its length, if the upload is right).</summary>
     public double UploadedSeconds(AudioClip clip)
     {
-        var sound = UploadOf(clip).Sound;
+        var sound = SoundOf(UploadOf(clip), clip);
         return sound.Stream.SampleRate == 0 ? 0 : (double)sound.FrameCount / sound.Stream.SampleRate;
     }
 
     Upload UploadOf(AudioClip clip)
     {
-        if (uploads.TryGetValue(clip, out var up)) return up;
-        short[] pcm = clip.ToPcm16();
-        up = new Upload();
-        fixed (short* p = pcm)
+        if (!uploads.TryGetValue(clip, out var up)) uploads[clip] = up = new Upload();
+        return up;
+    }
+
+    /// <summary>
+    /// The device's copy of a clip for playing once, made the first time it is played so: the device holds it as
+    /// 32-bit stereo, so a clip that only ever loops (the music) is never held this way.
+    /// </summary>
+    static Sound SoundOf(Upload up, AudioClip clip)
+    {
+        if (up.HasSound) return up.Sound;
+        nuint bytes = (nuint)clip.Samples.Length * sizeof(short);
+        short* pcm = (short*)NativeMemory.Alloc(bytes);
+        try
         {
+            clip.WritePcm16(new Span<short>(pcm, clip.Samples.Length));
             var wave = new Wave
             {
                 SampleCount = (uint)clip.Frames, // raylib 5.5 reads this field as the frame count
                 SampleRate = (uint)clip.SampleRate,
                 SampleSize = 16,
                 Channels = (uint)clip.Channels,
-                Data = p,
+                Data = pcm,
             };
             // the sound keeps its own converted copy of the samples
             up.Sound = Raylib.LoadSoundFromWave(wave);
+            up.HasSound = true;
         }
-        using (var wav = new MemoryStream())
+        finally
         {
-            WavFile.Write(clip, wav);
-            up.WavLength = (int)wav.Length;
-            up.Wav = (byte*)NativeMemory.Alloc((nuint)up.WavLength);
-            wav.GetBuffer().AsSpan(0, up.WavLength).CopyTo(new Span<byte>(up.Wav, up.WavLength));
+            NativeMemory.Free(pcm);
         }
-        uploads[clip] = up;
-        return up;
+        return up.Sound;
+    }
+
+    /// <summary>The clip as WAV bytes in native memory, which a loop's stream reads in place; made the first time it loops.</summary>
+    static void MakeWav(Upload up, AudioClip clip)
+    {
+        if (up.Wav != null) return;
+        up.WavLength = WavFile.ByteCount(clip);
+        up.Wav = (byte*)NativeMemory.Alloc((nuint)up.WavLength);
+        WavFile.Write(clip, new Span<byte>(up.Wav, up.WavLength));
     }
 
     static RlMusic LoadLoop(Upload up)
@@ -193,8 +212,8 @@ public sealed unsafe class RaylibAudio : IDisposable
         voices.Clear();
         foreach (var up in uploads.Values)
         {
-            Raylib.UnloadSound(up.Sound);
-            NativeMemory.Free(up.Wav);
+            if (up.HasSound) Raylib.UnloadSound(up.Sound);
+            if (up.Wav != null) NativeMemory.Free(up.Wav);
         }
         uploads.Clear();
         Raylib.CloseAudioDevice();

@@ -142,6 +142,13 @@ public sealed class DesktopHost : IDisposable
     public int Frames { get; private set; }
     /// <summary>Called after each frame is drawn, before the buffers swap (benchmarks and checks).</summary>
     public Action? AfterFrame { get; set; }
+    /// <summary>Called once each frame has been swapped: its number (from 1), the scene it showed, and its wall time in
+    /// milliseconds since the previous frame was swapped, which is how long the picture stood still.</summary>
+    public Action<int, string, double>? FrameTimed { get; set; }
+
+    readonly Stopwatch wallClock = new();
+    double lastSwapMs;
+    string? lastShown;
 
     /// <summary>Why the loop stopped, once it has: "window closed", "quit", "time up" or the reason given to <see cref="RequestStop"/>.</summary>
     public string? Ended { get; private set; }
@@ -179,6 +186,8 @@ public sealed class DesktopHost : IDisposable
         if (Volatile.Read(ref stopReason) is { } reason) return End(reason);
         if (Raylib.WindowShouldClose()) return End("window closed");
         if (app.QuitRequested) return End("quit");
+        if (!wallClock.IsRunning) wallClock.Start();
+        string shown = World.Scenes.ActiveSceneName;
         ReadKeys();
         HandleWindow();
         FeedInput();
@@ -193,8 +202,16 @@ public sealed class DesktopHost : IDisposable
         if (capture.HasPending) SavePending();
         AfterFrame?.Invoke();
         Raylib.EndDrawing();
+        double swapped = wallClock.Elapsed.TotalMilliseconds;
         if (Frames++ == 0)
             Log.Info($"first frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+        if (shown != lastShown)
+        {
+            lastShown = shown;
+            Log.Info($"scene '{shown}' first shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+        }
+        FrameTimed?.Invoke(Frames, shown, swapped - lastSwapMs);
+        lastSwapMs = swapped;
 
         if (World.Clock.TargetFrameRate != frameRate)
         {

@@ -56,7 +56,7 @@ public sealed class AudioClip : ISoundClip
     }
 
     /// <summary>Takes ownership of a buffer the caller will not touch again (the synthesiser's output).</summary>
-    internal static AudioClip Adopt(string name, float[] samples, int channels, int sampleRate, bool loop)
+    public static AudioClip Adopt(string name, float[] samples, int channels, int sampleRate, bool loop)
     {
         Check(name, samples.Length, channels, sampleRate);
         for (int i = 0; i < samples.Length; i++) samples[i] = Clean(samples[i]);
@@ -95,8 +95,15 @@ public sealed class AudioClip : ISoundClip
     public short[] ToPcm16()
     {
         var pcm = new short[samples.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = ToShort(samples[i]);
+        WritePcm16(pcm);
         return pcm;
+    }
+
+    /// <summary>The samples as signed 16-bit values into a buffer of at least that many (native memory, say).</summary>
+    public void WritePcm16(Span<short> into)
+    {
+        if (into.Length < samples.Length) throw new ArgumentException($"Clip '{Name}' needs {samples.Length} samples.", nameof(into));
+        for (int i = 0; i < samples.Length; i++) into[i] = ToShort(samples[i]);
     }
 
     internal static short ToShort(float s) => (short)Math.Clamp((int)MathF.Round(s * 32767f), -32768, 32767);

@@ -8,6 +8,12 @@ public readonly record struct Note(double Beat, double Beats, int Midi, double V
     public double Frequency => Music.MidiToHz(Midi);
 }
 
+/// <summary>A rendered note and the frame it starts at.</summary>
+public readonly record struct PlacedSound(int At, float[] Samples)
+{
+    public int End => At + Samples.Length;
+}
+
 /// <summary>Renders one note: the frequency, how long it is held in seconds, and its velocity in [0, 1].
 /// The signal may outlast the hold (a release tail); it must start from silence. A voice must give the
 /// same sound for the same arguments: the sequencer renders each distinct note once and reuses it.</summary>
@@ -106,26 +112,36 @@ public static class Sequencer
 
     /// <summary>
     /// Plays every note through the voice and mixes them, beat 0 at the start. The signal lasts until the
-    /// last note has rung out, or at least <paramref name="minimumBeats"/>.
+    /// last note has rung out, or at least <paramref name="minimumBeats"/>, with <paramref name="tailSeconds"/> of
+    /// room after that (for an echo). Each distinct note is rendered once, and the mix is allocated once at its
+    /// final length: a song's mix is tens of megabytes, and growing it step by step cost several times that.
     /// </summary>
-    public static Signal Render(IEnumerable<Note> notes, double bpm, Voice voice, double minimumBeats = 0)
+    public static Signal Render(IEnumerable<Note> notes, double bpm, Voice voice, double minimumBeats = 0, double tailSeconds = 0)
     {
-        int end = Signal.ToFrames(Music.BeatsToSeconds(minimumBeats, bpm));
-        var mix = new float[Math.Max(end, Signal.SampleRate)];
+        var placed = Place(notes, bpm, voice);
+        int end = Math.Max(Signal.ToFrames(Music.BeatsToSeconds(minimumBeats, bpm)), placed.Count == 0 ? 0 : placed.Max(p => p.End));
+        var mix = new Signal(end + Signal.ToFrames(tailSeconds));
+        foreach (var (at, sound) in placed) Signal.AddScaled(mix.Samples.AsSpan(at, sound.Length), sound, 1f);
+        return mix;
+    }
+
+    /// <summary>
+    /// Every note rendered through the voice and placed at its frame, without mixing them: for a mix that goes
+    /// straight into its final buffer. Notes that sound the same share one rendering.
+    /// </summary>
+    public static List<PlacedSound> Place(IEnumerable<Note> notes, double bpm, Voice voice)
+    {
+        var placed = new List<PlacedSound>();
         var rendered = new Dictionary<(int, double, double), float[]>();
         foreach (var note in notes)
         {
             if (note.Beat < 0) throw new ArgumentException($"Note {note} starts before beat 0.", nameof(notes));
-            int at = Signal.ToFrames(Music.BeatsToSeconds(note.Beat, bpm));
             var key = (note.Midi, note.Beats, note.Velocity);
             if (!rendered.TryGetValue(key, out var sound))
                 rendered[key] = sound = voice(note.Frequency, Music.BeatsToSeconds(note.Beats, bpm), note.Velocity).Samples;
-            if (at + sound.Length > mix.Length) Array.Resize(ref mix, Math.Max(2 * mix.Length, at + sound.Length));
-            Signal.AddScaled(mix.AsSpan(at, sound.Length), sound, 1f);
-            end = Math.Max(end, at + sound.Length);
+            placed.Add(new PlacedSound(Signal.ToFrames(Music.BeatsToSeconds(note.Beat, bpm)), sound));
         }
-        Array.Resize(ref mix, end);
-        return new Signal(mix);
+        return placed;
     }
 
     static double Number(string text, string token) =>

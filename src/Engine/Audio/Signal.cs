@@ -243,10 +243,18 @@ public sealed class Signal
     /// Repeats past the end are lost, so leave room (or <see cref="Fold"/> afterwards).</summary>
     public Signal Echo(double delaySeconds, double feedback, double wet)
     {
+        // in place: only the last delay's worth of the dry signal and of the echo line is kept, not a copy of the whole
         int d = Math.Max(1, ToFrames(delaySeconds));
-        var line = new float[Frames];
-        for (int i = d; i < Frames; i++) line[i] = (float)(Samples[i - d] + feedback * line[i - d]);
-        for (int i = 0; i < Frames; i++) Samples[i] += (float)(wet * line[i]);
+        var dry = new float[Math.Min(d, Frames)];
+        var line = new float[dry.Length];
+        for (int i = 0; i < Frames; i++)
+        {
+            int slot = i % d;
+            float echo = i < d ? 0f : (float)(dry[slot] + feedback * line[slot]);
+            dry[slot] = Samples[i];
+            line[slot] = echo;
+            Samples[i] += (float)(wet * echo);
+        }
         return this;
     }
 

@@ -114,9 +114,19 @@ public static class WavFile
 
     public static void Write(AudioClip clip, Stream stream)
     {
+        var bytes = new byte[ByteCount(clip)];
+        Write(clip, bytes);
+        stream.Write(bytes);
+    }
+
+    /// <summary>The size of the clip as a 16-bit PCM WAV file.</summary>
+    public static int ByteCount(AudioClip clip) => 44 + clip.Samples.Length * 2;
+
+    /// <summary>Writes the WAV file into a buffer of <see cref="ByteCount"/> bytes (native memory, say, for a player that reads it in place).</summary>
+    public static void Write(AudioClip clip, Span<byte> span)
+    {
         int dataBytes = clip.Samples.Length * 2;
-        var bytes = new byte[44 + dataBytes];
-        var span = bytes.AsSpan();
+        if (span.Length < 44 + dataBytes) throw new ArgumentException($"Clip '{clip.Name}' needs {44 + dataBytes} bytes.", nameof(span));
         Encoding.ASCII.GetBytes("RIFF", span);
         BinaryPrimitives.WriteUInt32LittleEndian(span[4..], (uint)(36 + dataBytes));
         Encoding.ASCII.GetBytes("WAVEfmt ", span[8..]);
@@ -129,10 +139,10 @@ public static class WavFile
         BinaryPrimitives.WriteUInt16LittleEndian(span[34..], 16);
         Encoding.ASCII.GetBytes("data", span[36..]);
         BinaryPrimitives.WriteUInt32LittleEndian(span[40..], (uint)dataBytes);
-        var samples = clip.Samples;
-        for (int i = 0; i < samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + 2 * i)..], AudioClip.ToShort(samples[i]));
-        stream.Write(bytes);
+        clip.WritePcm16(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(span.Slice(44, dataBytes)));
+        if (!BitConverter.IsLittleEndian)
+            for (int i = 0; i < clip.Samples.Length; i++)
+                BinaryPrimitives.WriteInt16LittleEndian(span[(44 + 2 * i)..], AudioClip.ToShort(clip.Samples[i]));
     }
 
     static bool Tag(ReadOnlySpan<byte> bytes, int at, string tag) =>

@@ -93,8 +93,21 @@ public sealed partial class World
         deferred.Clear();
     }
 
-    internal void Register(GameObject go) => objects.Add(go);
-    internal void Unregister(GameObject go) => objects.Remove(go);
+    internal void Register(GameObject go)
+    {
+        objects.Add(go);
+        ObjectsVersion++;
+    }
+
+    internal void Unregister(GameObject go)
+    {
+        objects.Remove(go);
+        ObjectsVersion++;
+    }
+
+    /// <summary>Changes whenever an object is made or destroyed, so whoever keeps what it found (by name, by kind) knows
+    /// when to look again instead of searching every object each frame.</summary>
+    public int ObjectsVersion { get; private set; }
 
     internal void AddUpdating(Behaviour b)
     {

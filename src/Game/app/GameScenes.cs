@@ -20,8 +20,8 @@ public static class GameScenes
     {
         var kit = new SceneKit(context);
         scenes.Register(Splash, () => { SplashScene.Build(kit); ReminderCardScene.BuildBooking(); EveryScene(kit); });
-        scenes.Register(GamePlay, () => { GamePlayComposer.Build(kit); EveryScene(kit); });
-        TruckSetScenes.Register(scenes, kit, () => EveryScene(kit));
+        scenes.Register(GamePlay, () => { GamePlayComposer.Build(kit); EveryScene(kit); DirectStart.EnsureServices(kit); });
+        TruckSetScenes.Register(scenes, kit, () => { EveryScene(kit); DirectStart.EnsureServices(kit); });
     }
 
     /// <summary>What every scene has: the save notice, and sound that follows the grown-ups' settings.</summary>
@@ -45,6 +45,7 @@ public static class GameScenes
     static void Preview(SceneKit kit, RewardPreview.Screen screen)
     {
         GamePlayComposer.Build(kit);
+        DirectStart.EnsureServices(kit);
         new GameObject("Reward_Preview").AddComponent<RewardPreview>().screen = screen;
     }
 }

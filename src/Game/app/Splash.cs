@@ -23,15 +23,21 @@ public sealed class Splash : SplashCallback
 
     public void StartGame()
     {
-        Application.targetFrameRate = 60;
         Game_Start_Sound.gameObject.SetActive(true);
-        Analytics.StartAbService();
-        Remote_Settings?.SetActive(true);
-        // multi-touch is off already: the engine follows one pointer
-        FirstRunSeeding.AtLaunch();
+        StartServices(Remote_Settings);
         PlayIntro();
         // the switch does not wait for the intro: its tweens may still be running at 5 s
         Invoke(nameof(Switch_Scene), 5f);
+    }
+
+    /// <summary>What a launch starts once the privacy policy is accepted; a scene opened by name starts the same.</summary>
+    public static void StartServices(GameObject? remoteSettings)
+    {
+        Application.targetFrameRate = 60;
+        Analytics.StartAbService();
+        remoteSettings?.SetActive(true);
+        // multi-touch is off already: the engine follows one pointer
+        FirstRunSeeding.AtLaunch();
     }
 
     void PlayIntro()

@@ -94,7 +94,7 @@ public static class SplashScene
     /// the remote values' loaders and the A/B flags, inactive until the splash starts them: nothing is fetched or
     /// decided before the privacy policy is accepted.
     /// </summary>
-    static GameObject BuildValuesHub(SceneKit kit)
+    public static GameObject BuildValuesHub(SceneKit kit)
     {
         var root = kit.Canvas("Game_AdsManager_Values", sortingOrder: 900);
         var hub = root.AddComponent<Game_AdsManager_Values>();

@@ -116,6 +116,13 @@ public sealed class SoundCatalogue
     /// <summary>Makes every clip now (for a loading screen, so the first tap never waits).</summary>
     public void Preload() => Parallel.ForEach(Names, name => Get(name));
 
+    /// <summary>Starts making every clip on pool threads and returns at once; a <see cref="Get"/> meanwhile waits only
+    /// for its own clip. The longest (the music loops, last in the list) start first.</summary>
+    public void PrepareAll()
+    {
+        foreach (string name in Names.Reverse()) _ = Task.Run(() => Get(name));
+    }
+
     AudioClip Make(string name)
     {
         bool known = ByName.TryGetValue(name, out var recipe);

@@ -123,49 +123,80 @@ internal static class SoundMusic
 
     static AudioClip Loop(Song song)
     {
-        var (left, right) = Render(song.Bpm, song.Parts);
-        double seconds = Music.BeatsToSeconds(song.Bars * 4, song.Bpm);
-        left = left.Fold(seconds);
-        right = right.Fold(seconds);
-        Level(MusicPeak, left, right);
-        return Signal.ToStereoClip(song.Name, left, right, loop: true);
+        // straight into the clip's own buffer: each note is added where it sounds, and what rings past the last bar
+        // wraps onto the first; only the lead, for its echo, is mixed on its own first
+        int frames = Signal.ToFrames(Music.BeatsToSeconds(song.Bars * 4, song.Bpm));
+        var stereo = new float[2 * frames];
+        foreach (var part in song.Parts) MixPart(stereo, part, song.Bpm, wrap: true);
+        Level(MusicPeak, stereo);
+        return AudioClip.Adopt(song.Name, stereo, 2, Signal.SampleRate, loop: true);
     }
 
     static AudioClip Jingle(string name, double bpm, Part[] parts)
     {
-        var (left, right) = Render(bpm, parts);
+        var sounds = parts.Select(p => p.Echo ? [new PlacedSound(0, EchoLead(p, bpm).Samples)] : Sequencer.Place(p.Notes, bpm, p.Voice)).ToArray();
+        var stereo = new float[2 * sounds.Max(notes => notes.Max(n => n.End))];
+        for (int i = 0; i < parts.Length; i++) MixPart(stereo, parts[i], bpm, wrap: false, sounds[i]);
         // The echo leaves room at the end; cut what has died away.
-        int frames = Math.Max(left.AudibleFrames(), right.AudibleFrames());
-        left = left.Cut(frames).FadeOut(0.05);
-        right = right.Cut(frames).FadeOut(0.05);
-        Level(SoundEffects.EffectPeak, left, right);
-        return Signal.ToStereoClip(name, left, right);
+        int frames = AudibleFrames(stereo);
+        var cut = stereo.AsSpan(0, 2 * frames).ToArray();
+        FadeOut(cut, Signal.ToFrames(0.05));
+        Level(SoundEffects.EffectPeak, cut);
+        return AudioClip.Adopt(name, cut, 2, Signal.SampleRate, loop: false);
     }
 
-    /// <summary>Mixes the parts into two channels with equal-power panning and a dotted-eighth echo on the lead.</summary>
-    static (Signal Left, Signal Right) Render(double bpm, Part[] parts)
+    /// <summary>The lead mixed alone, with room for its dotted-eighth echo and the echo itself.</summary>
+    static Signal EchoLead(Part part, double bpm) =>
+        Sequencer.Render(part.Notes, bpm, part.Voice, tailSeconds: 1.5).Echo(Music.BeatsToSeconds(0.75, bpm), 0.3, 0.25);
+
+    /// <summary>Adds one part (its notes as placed, or rendered here) into interleaved stereo with equal-power panning;
+    /// past the end it wraps to the start or is dropped.</summary>
+    static void MixPart(float[] stereo, Part part, double bpm, bool wrap, List<PlacedSound>? sounds = null)
     {
-        var rendered = parts.Select(p =>
+        double angle = (part.Pan + 1) * Math.PI / 4;
+        float left = (float)(part.Level * Math.Cos(angle) * Math.Sqrt(2)), right = (float)(part.Level * Math.Sin(angle) * Math.Sqrt(2));
+        sounds ??= part.Echo ? [new PlacedSound(0, EchoLead(part, bpm).Samples)] : Sequencer.Place(part.Notes, bpm, part.Voice);
+        foreach (var (at, sound) in sounds) AddPanned(stereo, at, sound, left, right, wrap);
+    }
+
+    static void AddPanned(float[] stereo, int at, float[] mono, float left, float right, bool wrap)
+    {
+        int frames = stereo.Length / 2;
+        int n = wrap ? mono.Length : Math.Min(mono.Length, frames - at);
+        at %= frames;
+        for (int i = 0; i < n; i++, at++)
         {
-            var sound = Sequencer.Render(p.Notes, bpm, p.Voice);
-            if (p.Echo) sound = sound.Pad(1.5).Echo(Music.BeatsToSeconds(0.75, bpm), 0.3, 0.25);
-            return (Part: p, Sound: sound);
-        }).ToList();
-        int frames = rendered.Max(r => r.Sound.Frames);
-        Signal left = new(frames), right = new(frames);
-        foreach (var (part, sound) in rendered)
-        {
-            double angle = (part.Pan + 1) * Math.PI / 4;
-            left.AddAt(sound, 0, part.Level * Math.Cos(angle) * Math.Sqrt(2));
-            right.AddAt(sound, 0, part.Level * Math.Sin(angle) * Math.Sqrt(2));
+            if (at == frames) at = 0;
+            stereo[2 * at] += left * mono[i];
+            stereo[2 * at + 1] += right * mono[i];
         }
-        return (left, right);
     }
 
-    static void Level(double peak, Signal left, Signal right)
+    /// <summary>Frames up to the last one louder than about -60 dB in either channel.</summary>
+    static int AudibleFrames(float[] stereo)
     {
-        double gain = peak / Math.Max(1e-9, Math.Max(left.Peak(), right.Peak()));
-        left.Gain(gain);
-        right.Gain(gain);
+        int last = stereo.Length - 1;
+        while (last >= 0 && Math.Abs(stereo[last]) <= 0.001) last--;
+        return (last + 2) / 2;
+    }
+
+    /// <summary>A falling quarter-sine over the last frames of an interleaved stereo buffer, ending at zero.</summary>
+    static void FadeOut(float[] stereo, int fadeFrames)
+    {
+        int frames = stereo.Length / 2, n = Math.Min(frames, fadeFrames);
+        for (int i = 0; i < n; i++)
+        {
+            float g = (float)Math.Sin(0.5 * Math.PI * i / n);
+            stereo[2 * (frames - 1 - i)] *= g;
+            stereo[2 * (frames - 1 - i) + 1] *= g;
+        }
+    }
+
+    static void Level(double peak, float[] stereo)
+    {
+        float max = 0;
+        foreach (float v in stereo) max = Math.Max(max, Math.Abs(v));
+        float gain = (float)(peak / Math.Max(1e-9, max));
+        for (int i = 0; i < stereo.Length; i++) stereo[i] *= gain;
     }
 }

@@ -13,22 +13,22 @@ public sealed partial class AutoplayBot
     void PlayDriving(World world, string scene)
     {
         ListenForFinishLines();
-        var panel = world.Find("PopUpCongrats");
+        var panel = seen.Find("PopUpCongrats");
         if (panel == null || !panel.activeInHierarchy)
         {
             HoldGas(world);
             return;
         }
         LetGoOfGas(world);
-        if (TapWhenReady(world.Find("Claim_Button"), scene)) return;
-        TapWhenReady(world.Find("Continue_Button"), scene);
+        if (TapWhenReady(seen.Find("Claim_Button"), scene)) return;
+        TapWhenReady(seen.Find("Continue_Button"), scene);
     }
 
     void HoldGas(World world)
     {
         // pressed: held from the next frame on, unless something let go of the finger
         if (gasHeld is { IsDestroyed: false } && (gasHeld.IsHeld || world.Input.PointerHeld)) return;
-        var pedal = world.Find("Gas_Pedal");
+        var pedal = seen.Find("Gas_Pedal");
         if (pedal == null || !pedal.activeInHierarchy) return;
         var at = PointerTargets.TapPoint(pedal, out _);
         if (at == null) return;

@@ -14,6 +14,6 @@ public sealed partial class AutoplayBot
     }
 
     /// <summary>The button of a panel that is open now; null when the panel is closed.</summary>
-    static GameObject? Open(string panel, string button) =>
-        World.Current.Find(panel) is { activeInHierarchy: true } ? World.Current.Find(button) : null;
+    GameObject? Open(string panel, string button) =>
+        seen.Find(panel) is { activeInHierarchy: true } ? seen.Find(button) : null;
 }

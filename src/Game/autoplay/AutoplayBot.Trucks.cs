@@ -31,7 +31,7 @@ public sealed partial class AutoplayBot
                 PlayAssembling(world);
                 break;
             case TruckScenes.MainMenu:
-                TapWhenReady(world.Find("Play_Button"), "truck menu");
+                TapWhenReady(seen.Find("Play_Button"), "truck menu");
                 break;
             case TruckScenes.Selection or TruckScenes.LevelSelectionAlias:
                 PlaySelection(world);
@@ -50,7 +50,7 @@ public sealed partial class AutoplayBot
 
     void PlaySelection(World world)
     {
-        var selection = world.FindObjectOfType<TruckSelection>();
+        var selection = seen.Of<TruckSelection>();
         if (selection == null) return;
         if (petPickedIn != selection)
         {
@@ -60,10 +60,10 @@ public sealed partial class AutoplayBot
                 petChosenIn = selection;
                 petChoice = Mode == AutoplayMode.Random ? Pets.All[world.Random.Next(Pets.All.Count)] : Pets.All[0];
             }
-            if (TapWhenReady(world.Find("Pet_" + petChoice), "pet") && situation == "") petPickedIn = selection;
+            if (TapWhenReady(seen.Find("Pet_" + petChoice), "pet") && situation == "") petPickedIn = selection;
             return;
         }
-        TapWhenReady(world.Find($"Level_Card_{LevelProgress.OpenCount:00}"), "level");
+        TapWhenReady(seen.Find($"Level_Card_{LevelProgress.OpenCount:00}"), "level");
     }
 
     // --- assembling: a finger carries the top part of the column out to the truck
@@ -80,7 +80,7 @@ public sealed partial class AutoplayBot
     /// </summary>
     void PlayAssembling(World world)
     {
-        var scene = world.FindObjectOfType<assembleScene>();
+        var scene = seen.Of<assembleScene>();
         if (scene == null || scene.IsAssembled || scene.IsClosingUp) return;
         if (scene.canvasGroup is { blocksRaycasts: false }) return;
         var part = scene.assemblingOBJs.FirstOrDefault(p => p.activeInHierarchy);
@@ -114,7 +114,7 @@ public sealed partial class AutoplayBot
 
     void PlayFueling(World world)
     {
-        var scene = world.FindObjectOfType<FuelScene>();
+        var scene = seen.Of<FuelScene>();
         if (scene == null) return;
         if (scene.ToolInUse is { } tool)
         {
@@ -125,7 +125,7 @@ public sealed partial class AutoplayBot
         if (scene.Price == 0)
         {
             int price = Enumerable.Range(1, FuelScene.Strokes).First(scene.IsPriceOpen);
-            var button = world.Find($"Fuel_Price_Button_{price:00}");
+            var button = seen.Find($"Fuel_Price_Button_{price:00}");
             // the tags are still sliding in until they stand still
             if (button != null && scene.Rewarded_Item_Holder is { } holder && MathF.Abs(holder.localPosition.Y - scene.PanelShownY) < 1f)
                 TapWhenReady(button, "price");

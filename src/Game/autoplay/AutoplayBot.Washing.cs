@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Trucks.Scenes;
+using Vorlappa.Game.Trucks.Components;
 
 namespace Vorlappa.Game.Autoplay;
 
@@ -13,17 +14,17 @@ public sealed partial class AutoplayBot
 
     void PlayWashing(World world)
     {
-        var scene = world.FindObjectOfType<washingScene>();
+        var scene = seen.Of<washingScene>();
         if (scene == null) return;
         if (scene.rateUsPanel is { activeInHierarchy: true })
         {
-            TapWhenReady(world.Find("Rate_Later_Button"), "rate later");
+            TapWhenReady(seen.Find("Rate_Later_Button"), "rate later");
             return;
         }
         if (scene.IsCompleted) return;
         if (scene.SoapChoice == 0)
         {
-            if (PanelStill(scene, scene.Rewarded_Item_Holder_01)) TapWhenReady(world.Find("SoapMachine_Button_01"), "soap machine");
+            if (PanelStill(scene, scene.Rewarded_Item_Holder_01)) TapWhenReady(seen.Find("SoapMachine_Button_01"), "soap machine");
             return;
         }
         if (scene.IsSoaping)
@@ -33,7 +34,7 @@ public sealed partial class AutoplayBot
         }
         if (scene.WaterChoice == 0)
         {
-            if (PanelStill(scene, scene.Rewarded_Item_Holder_02)) TapWhenReady(world.Find("FuelNozel_Button_01"), "water nozzle");
+            if (PanelStill(scene, scene.Rewarded_Item_Holder_02)) TapWhenReady(seen.Find("FuelNozel_Button_01"), "water nozzle");
             return;
         }
         if (scene.IsRinsing)
@@ -61,7 +62,8 @@ public sealed partial class AutoplayBot
             readyAt = Now + ThinkSeconds;
         }
         if (Now < readyAt) return;
-        var offset = KitPoint(tool.transform.position) - KitPoint(tip.position);
+        // a tool held by its nozzle brings the nozzle to the finger; any other keeps where the finger took it
+        var offset = tool.GetComponent<DragScript>()?.grip == tip ? Vector2.Zero : KitPoint(tool.transform.position) - KitPoint(tip.position);
         var path = new List<Vector2> { from.Value };
         foreach (var spot in spots)
         {

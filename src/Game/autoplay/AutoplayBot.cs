@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Juice;
+using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Autoplay;
 
@@ -48,6 +49,8 @@ public sealed partial class AutoplayBot : Behaviour
     /// <summary>Everything it tapped or pressed, by object name, in order.</summary>
     public List<string> Actions { get; } = new();
 
+    /// <summary>Where it finds what it looks for: kept between frames, so a frame does not search every object by name.</summary>
+    readonly SceneLookup seen = new();
     Vector2? releaseAt;
     GameObject? holding;
     string situation = "";
@@ -130,11 +133,16 @@ public sealed partial class AutoplayBot : Behaviour
 
     bool AdsScreens()
     {
-        var world = World.Current;
-        if (world.Find("Consent Dialog") is { } consent) return TapWhenReady(consent.transform.Find("Accept_Button")?.gameObject, "consent");
-        if (world.Find("Interstitial Panel") is { } panel) return TapWhenReady(panel.transform.Find("Close_Button")?.gameObject, "interstitial");
+        if (seen.Find("Consent Dialog") is { } consent)
+        {
+            // the bot plays for the grown-up who started it, so it answers the consent's gate as they would
+            if (seen.Of<AdsLayer>()?.ConsentGate is { IsOpen: true, IsWaiting: false, Question: { } question } gate)
+                return TapWhenReady(gate.transform.Find($"Gate_Content/Gate_Keypad/Gate_Key_{question.Digits[gate.TypedCount]}")?.gameObject, "consent gate");
+            return TapWhenReady(consent.transform.Find("Accept_Button")?.gameObject, "consent");
+        }
+        if (seen.Find("Interstitial Panel") is { } panel) return TapWhenReady(panel.transform.Find("Close_Button")?.gameObject, "interstitial");
         // a video plays to its end, so that it pays
-        if (world.Find("Rewarded Panel") != null) return true;
+        if (seen.Find("Rewarded Panel") != null) return true;
         return false;
     }
 
@@ -147,7 +155,7 @@ public sealed partial class AutoplayBot : Behaviour
                 break;
             case LevelPhase.JuicerChoice:
                 // the juicer on the stage: a child keeps the one that is there
-                TapWhenReady(World.Current.Find("Juicer_OnOff_Button"), "juicer");
+                TapWhenReady(seen.Find("Juicer_OnOff_Button"), "juicer");
                 break;
             case LevelPhase.FruitChoice:
                 PlayFruit(level);

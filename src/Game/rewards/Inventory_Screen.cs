@@ -178,11 +178,12 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
     {
         if (!coinVideoAsked || Prefs.GetString(PrefKeys.Pref_Name) != PrefKeys.Get_20_Coins || Prefs.GetInt(PrefKeys.Get_20_Coins) != 1) return;
         coinVideoAsked = false;
+        // off and on before paying, so the counter shows the balance before the payment and counts up by it
+        Coin_Holder_Obj.SetActive(false);
+        Coin_Holder_Obj.SetActive(true);
         Prefs.SetInt(PrefKeys.Level_Collected_Coins, 20);
         CoinBalance.Pay(20);
         Prefs.Save();
-        Coin_Holder_Obj.SetActive(false);
-        Coin_Holder_Obj.SetActive(true);
         Back_Button_Obj.SetActive(false);
         Invoke(nameof(Make_Enable_Back_Button), 2.5f);
         var flight = Coin_Manager_02.Live;

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Art;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Services;
 
 /// <summary>
 /// The desktop advertising service's own screens, on a layer above every scene that survives scene loads: the consent
-/// dialog, a house interstitial, a rewarded "video" with its countdown, a banner strip and a medium box. Countdowns
+/// dialog (its privacy link and its accept both behind a grown-up gate of its own), a house interstitial, a rewarded "video" with its countdown, a banner strip and a medium box. Countdowns
 /// run on real time, so a paused game still finishes them.
 /// </summary>
 public sealed class AdsLayer : Behaviour, IAdPresenter
@@ -17,6 +19,8 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
 
     ISpriteSource sprites = new SpriteSet();
     ISoundClip? click;
+    SoundCatalogue sounds = null!;
+    GrownUpGate gate = null!;
     GameObject consent = null!, interstitial = null!, rewarded = null!, banner = null!, box = null!;
     Text interstitialCount = null!, rewardedCount = null!, bannerText = null!;
     Image rewardedBar = null!;
@@ -27,10 +31,13 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
     Action? onDone, onEarly;
     GameObject? running;
 
-    public bool Busy => running != null || consent.activeSelf;
+    /// <summary>The gate over the consent dialog's two buttons.</summary>
+    public GrownUpGate ConsentGate => gate;
+
+    public bool Busy => running != null || consent.activeSelf || gate.IsOpen;
 
     /// <summary>Makes the layer in the running world, kept alive across scene loads.</summary>
-    public static AdsLayer Create(ISpriteSource sprites, ISoundClip? click = null)
+    public static AdsLayer Create(ISpriteSource sprites, ISoundClip? click = null, SoundCatalogue? sounds = null)
     {
         return World.Current.Build(() =>
         {
@@ -39,6 +46,7 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
             var layer = root.AddComponent<AdsLayer>();
             layer.sprites = sprites;
             layer.click = click;
+            layer.sounds = sounds ?? new SoundCatalogue();
             layer.BuildPanels(root.transform);
             return layer;
         });
@@ -54,6 +62,8 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         banner = BuildBanner(root);
         box = BuildBox(root);
         foreach (var panel in new[] { consent, interstitial, rewarded, banner, box }) panel.SetActive(false);
+        // over the consent dialog: a child's tap is neither a link nor consent
+        gate = GrownUpGate.Build(new SceneKit(new GameContext(sprites, sounds, () => "")), root);
     }
 
     GameObject Screen(Transform root, string name)
@@ -71,8 +81,8 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         Ui.Image(t, "Logo", S("logo_vorlappa"), new Vector2(0, 320), new Vector2(560, 280));
         Ui.Label(t, "Title", "Hello, grown-ups!", new Vector2(0, 110), 64, Plum);
         Ui.Label(t, "Body", "We keep play private. Read how in\nour privacy policy, then tap the green\nbutton to start playing.", new Vector2(0, -40), 38, Plum, bold: false, size: new Vector2(800, 200));
-        Ui.Button(t, "Privacy_Button", S("button_privacy"), new Vector2(-260, -330), () => onPrivacy?.Invoke(), click, new Vector2(180, 180));
-        Ui.Button(t, "Accept_Button", S("button_continue"), new Vector2(110, -330), AcceptConsent, click, new Vector2(420, 160));
+        Ui.Button(t, "Privacy_Button", S("button_privacy"), new Vector2(-260, -330), () => gate.Ask(() => onPrivacy?.Invoke()), click, new Vector2(180, 180));
+        Ui.Button(t, "Accept_Button", S("button_continue"), new Vector2(110, -330), () => gate.Ask(AcceptConsent), click, new Vector2(420, 160));
         return panel;
     }
 
@@ -115,8 +125,9 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
 
     GameObject BuildBox(Transform root)
     {
-        var panel = Ui.Node(root, "Medium Rectangle", new Vector2(0, 120));
-        Ui.Image(panel.transform, "Frame", S("panel_cream"), Vector2.Zero, new Vector2(640, 540), Cream);
+        var panel = Ui.Node(root, "Medium Rectangle", Vector2.Zero);
+        panel.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        Ui.Image(panel.transform, "Frame", S("panel_cream"), Vector2.Zero, BoxSize, Cream);
         Ui.Image(panel.transform, "Logo", S("logo_vorlappa"), new Vector2(0, 60), new Vector2(520, 260));
         Ui.Label(panel.transform, "Text", "Play more with Vorlappa", new Vector2(0, -180), 40, Plum);
         return panel;
@@ -176,10 +187,32 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         bannerText.text = source == "priority" ? "Vorlappa: more fruit games!" : "Play every day with Vorlappa!";
     }
 
-    public void SetMediumRectangle(bool visible) => box.SetActive(visible);
+    /// <summary>The box's own size, before it is fitted beside the middle of the screen.</summary>
+    public static readonly Vector2 BoxSize = new(640, 540);
+    const float BoxScale = 0.65f, BoxMargin = 40f;
+
+    /// <summary>
+    /// The box stands beside the middle of the screen, where the game's panels (leave?, pause, the grown-up gate)
+    /// sit: at the right edge in landscape, along the bottom in portrait. It never shows over a full-screen ad, and
+    /// it catches no touches, so nothing under it is ever dead.
+    /// </summary>
+    public void SetMediumRectangle(bool visible)
+    {
+        if (!visible || running != null) { box.SetActive(false); return; }
+        var canvas = World.Current.Scenes.ActiveCanvas;
+        var half = BoxSize * BoxScale / 2;
+        var at = canvas.Width > canvas.Height
+            ? new Vector2(canvas.HalfWidth - BoxMargin - half.X, 0)
+            : new Vector2(0, -canvas.HalfHeight + BoxMargin + half.Y);
+        box.transform.localPosition = new Vector3(at, 0);
+        box.transform.localScale = new Vector3(BoxScale, BoxScale, 1);
+        box.SetActive(true);
+    }
 
     void Begin(GameObject panel, float seconds, Action done, Action? early)
     {
+        // one ad at a time: a full-screen one takes the box away
+        box.SetActive(false);
         running = panel;
         total = remaining = Math.Max(0.1f, seconds);
         onDone = done;

@@ -16,6 +16,8 @@ public interface IAdsService
     void HideBanner();
     void ShowMediumRectangle();
     void HideMediumRectangle();
+    /// <summary>A full-screen ad (consent, interstitial, rewarded video) is on screen and owns the back key.</summary>
+    bool ShowingFullScreen => false;
     void OpenPrivacyPolicy();
     /// <summary>Calls back once with (available, ping in ms); a request while a check is running gets no answer.</summary>
     void CheckInternetConnection(Action<bool, int> callback);

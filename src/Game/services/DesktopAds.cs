@@ -150,6 +150,7 @@ public sealed class DesktopAds : IAdsService
 
     public void ShowMediumRectangle() { MediumRectangleShown = true; presenter.SetMediumRectangle(true); }
     public void HideMediumRectangle() { MediumRectangleShown = false; presenter.SetMediumRectangle(false); }
+    public bool ShowingFullScreen => presenter.Busy;
 
     public void OpenPrivacyPolicy() => world.Platform.Links.Open(Links.PrivacyPolicy(settings()));
 

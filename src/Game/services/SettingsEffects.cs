@@ -57,6 +57,7 @@ public sealed class AdsAsSettingsAllow(Func<GameSettings> settings, IAdsService 
     public void HideBanner() => inner.HideBanner();
     public void ShowMediumRectangle() { if (!NoAds) inner.ShowMediumRectangle(); }
     public void HideMediumRectangle() => inner.HideMediumRectangle();
+    public bool ShowingFullScreen => inner.ShowingFullScreen;
     public void OpenPrivacyPolicy() => inner.OpenPrivacyPolicy();
     public void CheckInternetConnection(Action<bool, int> callback) => inner.CheckInternetConnection(callback);
     public int PingThreshold { get => inner.PingThreshold; set => inner.PingThreshold = value; }

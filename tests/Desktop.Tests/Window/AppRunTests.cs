@@ -43,3 +43,67 @@ public class AppRunTests
         Assert.Contains(TestCardScene.Name, run.Stderr);
     }
 }
+
+/// <summary>--frame-times: one CSV line a frame, numbered, on the game's clock, naming the scene each frame showed.</summary>
+[Collection(WindowCollection.Name)]
+public class FrameTimesRunTests
+{
+    [Fact]
+    public void A_scripted_run_writes_one_line_a_frame_with_the_scenes_as_loaded()
+    {
+        using var data = new TempFolder();
+        string file = Path.Combine(data.Path, "times", "frames.csv");
+        var run = AppProcess.Run(["--headless", "--consent", "accept", "--seconds", "6", "--data-dir", data.Path, "--frame-times", file]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var lines = File.ReadAllLines(file);
+        Assert.Equal("frame,clock_s,scene,wall_ms", lines[0]);
+        var rows = lines.Skip(1).Select(l => l.Split(',')).ToArray();
+        Assert.All(rows, r => Assert.Equal(4, r.Length));
+        // 6 s of 1/60 s frames, numbered from 1 without a gap, the clock one frame further each line
+        Assert.Equal(360, rows.Length);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            Assert.Equal(i + 1, int.Parse(rows[i][0]));
+            Assert.Equal((i + 1) / 60.0, double.Parse(rows[i][1], System.Globalization.CultureInfo.InvariantCulture), 3);
+            Assert.True(double.Parse(rows[i][3], System.Globalization.CultureInfo.InvariantCulture) >= 0);
+        }
+        // the splash first, then the level it loads after its five seconds, each frame named by the scene it showed
+        var scenes = rows.Select(r => r[2]).ToArray();
+        int switchAt = Array.IndexOf(scenes, "GamePlay");
+        Assert.InRange(switchAt, 295, 310);
+        Assert.All(scenes[..switchAt], s => Assert.Equal("Splash", s));
+        Assert.All(scenes[switchAt..], s => Assert.Equal("GamePlay", s));
+    }
+
+    [WindowFact]
+    public void A_window_run_times_every_frame_it_swaps()
+    {
+        using var data = new TempFolder();
+        string file = Path.Combine(data.Path, "frames.csv");
+        var run = AppProcess.Run(["--scene", TestCardScene.Name, "--seconds", "1", "--data-dir", data.Path, "--frame-times", file]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var rows = File.ReadAllLines(file).Skip(1).Select(l => l.Split(',')).ToArray();
+        Assert.InRange(rows.Length, 10, 120);
+        Assert.Equal(Enumerable.Range(1, rows.Length), rows.Select(r => int.Parse(r[0])));
+        Assert.All(rows, r => Assert.Equal(TestCardScene.Name, r[2]));
+        // a frame's wall time is the time between swaps: together they cover most of the run's second (the
+        // game's clock leaves out the first frame's wait), and the clock only goes forward
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        Assert.InRange(rows.Sum(r => double.Parse(r[3], culture)), 700, 10_000);
+        var clock = rows.Select(r => double.Parse(r[1], culture)).ToArray();
+        Assert.True(clock.Zip(clock.Skip(1)).All(p => p.Second >= p.First), "the clock went back");
+        Assert.InRange(clock[^1], 0.95, 1.05);
+    }
+
+    [Fact]
+    public void A_frame_times_file_that_cannot_be_written_stops_the_start()
+    {
+        using var data = new TempFolder();
+        string blocker = Path.Combine(data.Path, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var run = AppProcess.Run(["--headless", "--seconds", "1", "--data-dir", data.Path, "--frame-times", Path.Combine(blocker, "f.csv")]);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("frame-times", run.Stderr);
+    }
+}

@@ -98,14 +98,19 @@ public class InventoryTests
         run.Host.TapObject("Coin_Video_Button");
         run.Ads.PendingReward!();
         Assert.Equal(before + 20, CoinBalance.Stored);
+        // the counter counts up from the balance before the payment, to the balance saved
+        var counter = Coin_Manager_02.Live!.Total_Coin_Text;
+        Assert.Equal(before.ToString(), counter.text);
+        Assert.False(run.Host.Object("Inventory_Back_Button").activeSelf, "hidden while the coins fly");
+        run.Host.Advance(3f);
+        Assert.True(run.Host.Object("Inventory_Back_Button").activeSelf);
+        Assert.Equal((before + 20).ToString(), counter.text);
 
         // another video while the panel is open pays its own reward, not the 20 coins again
         run.Prefs.SetString(PrefKeys.Pref_Name, PrefKeys.MegaSpin);
         Game_AdsManager_Values.Live!.Rewarded_CallBack();
         inventory.After_Rewarded_Video_CallBack();
         Assert.Equal(before + 20, CoinBalance.Stored);
-        Assert.False(run.Host.Object("Inventory_Back_Button").activeSelf, "hidden while the coins fly");
-        run.Host.Advance(2.6f);
         Assert.True(run.Host.Object("Inventory_Back_Button").activeSelf);
     }
 }

@@ -149,6 +149,7 @@ public sealed class FakeAds : IAdsService
     public void HideBanner() => Calls.Add("hide banner");
     public void ShowMediumRectangle() => Calls.Add("mrec");
     public void HideMediumRectangle() => Calls.Add("hide mrec");
+    public bool ShowingFullScreen { get; set; }
     public void OpenPrivacyPolicy() => Calls.Add("privacy");
     public void CheckInternetConnection(Action<bool, int> callback) => callback(false, -1);
     public int PingThreshold { get; set; } = 120;

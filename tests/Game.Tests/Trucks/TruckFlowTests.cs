@@ -131,6 +131,24 @@ public class SceneChainTests
         Assert.Contains(("GameData", "{\"" + played + "\":{\"Assembling\":\"Complete\"}}"), run.Analytics.Sent);
     }
 
+    [Theory]
+    [InlineData("Assembling")]
+    [InlineData("Fueling")]
+    [InlineData("Washing")]
+    public void The_home_button_reports_the_scene_skipped_then_opens_the_selection(string scene)
+    {
+        using var run = InScene(scene, p =>
+        {
+            p.SetString(PrefKeys.Next_Scene, "Construction Scene 03");
+            p.SetInt(PrefKeys.Selected_Construction_Truck, 2);
+        });
+        run.Host.Advance(0.5f);
+        run.Host.TapObject("Home_Button");
+        Assert.Contains(("GameData", "{\"Construction Scene 03\":{\"" + scene + "\":\"Skip\"}}"), run.Analytics.Sent);
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene == TruckScenes.Selection, 3f));
+        Assert.Equal(0, run.Prefs.GetInt(TruckKeys.SceneStarted(scene)));
+    }
+
     [Fact]
     public void With_neither_line_on_washing_loads_nothing()
     {

@@ -13,6 +13,9 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
     // common
     public AudioSource? pressSound, releaseSound;
     public Vector3 offsetValue;
+    /// <summary>The point that sits under the finger while the tool is held (a sprayer's nozzle), or null to keep the
+    /// tool where the finger took it.</summary>
+    public Transform? grip;
     public Vector3 DragScale = Vector3.One;
     public Vector3 DropScale = Vector3.One;
     public ParticleSystem? ps;
@@ -52,8 +55,15 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
 
     // --- press
 
+    /// <summary>A stopped clock is a paused scene (or one asking "leave?"): its tools take no presses and no drags.</summary>
+    static bool Paused => Time.timeScale == 0f;
+
+    bool pressed;
+
     public void OnPointerDown(PointerEvent e)
     {
+        pressed = !Paused;
+        if (!pressed) return;
         if (Is_Indication_OnOff) fuelSceneController?.Cancel_Invoke_Hand_Indication_Wiper();
         pressSound?.Play();
         handle?.Play();
@@ -73,7 +83,13 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
 
         var finger = FingerPoint(e.position - new Vector2(0, 3));
         offset = transform.position - new Vector3(finger, 0);
-        if (!isOilBottle && !isAirPump && !isDrySpinner) transform.MoveTo(transform.position + offsetValue, 0.1f);
+        if (grip != null)
+        {
+            // the working end comes to the finger: what the tool does lands where the child touches
+            offset = transform.position - grip.position;
+            transform.MoveTo(new Vector3(finger, 0) + offset + offsetValue, 0.1f);
+        }
+        else if (!isOilBottle && !isAirPump && !isDrySpinner) transform.MoveTo(transform.position + offsetValue, 0.1f);
 
         fingerUp = fingerDown = e.position;
         ActionDownEvent?.Invoke();
@@ -91,6 +107,7 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
 
     public void OnDrag(PointerEvent e)
     {
+        if (!pressed || Paused) return;
         var finger = FingerPoint(e.position);
         screenPoint = new Vector3(e.position, 0);
         transform.position = isDrySpinner
@@ -159,6 +176,8 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
 
     public void OnPointerUp(PointerEvent e)
     {
+        if (!pressed) return;
+        pressed = false;
         if (Is_Indication_OnOff)
         {
             fuelSceneController?.Start_InvokeRepeating_Hand_Indication_Wiper();

@@ -5,7 +5,8 @@ namespace Vorlappa.Game.Trucks.Flow;
 
 /// <summary>
 /// The "leave?" panel the back key opens: half a second after it shows, play stops and the sound goes quiet until
-/// yes or no. Yes quits from the main menu, or goes back a scene elsewhere.
+/// yes or no. Yes quits from the main menu, or goes back a scene elsewhere. The ad box it shows beside it goes
+/// with it: on no, on yes, and when the scene ends.
 /// </summary>
 public sealed class Exit_Panel_Script : Behaviour
 {
@@ -15,18 +16,35 @@ public sealed class Exit_Panel_Script : Behaviour
     public AudioSource? Button_Click_Sound;
     public AudioSource? PopUp_Open_Sound;
 
+    bool boxShown;
+
     protected override void Update()
     {
-        if (!Input.BackPressed || Exit_Panel.activeSelf) return;
+        if (!Input.BackPressed || Exit_Panel.activeSelf || AdOnScreen()) return;
         Open();
+    }
+
+    /// <summary>The back key belongs to a full-screen ad while one shows: no panel opens under it.</summary>
+    static bool AdOnScreen()
+    {
+        try { return GameServices.Ads.ShowingFullScreen; }
+        catch (Exception e) { Log.Error("Exit panel ads: " + e.Message); return false; }
     }
 
     public void Open()
     {
         if (Alive(PopUp_Open_Sound)) PopUp_Open_Sound!.Play();
         Exit_Panel.SetActive(true);
+        boxShown = true;
         Ads(a => { a.HideMediumRectangle(); a.ShowMediumRectangle(); });
         Invoke(nameof(Exit_Panel_Sound_Off), 0.5f);
+    }
+
+    void HideBox()
+    {
+        if (!boxShown) return;
+        boxShown = false;
+        Ads(a => a.HideMediumRectangle());
     }
 
     public void Exit_Panel_Sound_Off()
@@ -42,6 +60,7 @@ public sealed class Exit_Panel_Script : Behaviour
         Time.timeScale = 1f;
         AudioListener.volume = 1f;
         Exit_Panel.SetActive(false);
+        boxShown = false;
         Ads(a => { a.HideMediumRectangle(); a.ShowBanner(); });
     }
 
@@ -51,9 +70,12 @@ public sealed class Exit_Panel_Script : Behaviour
         Time.timeScale = 1f;
         AudioListener.volume = 1f;
         if (Alive(Button_Click_Sound)) Button_Click_Sound!.Play();
+        HideBox();
         if (isMainMenu) Application.Quit();
         else SceneRoute.Direct(Back_Scene_Name);
     }
+
+    protected override void OnDestroy() => HideBox();
 
     static void Ads(Action<IAdsService> call)
     {

@@ -123,15 +123,24 @@ public abstract class TruckWorkScene : Behaviour
 
     // --- home, restart, next and back
 
-    /// <summary>The home button: straight to the selection.</summary>
-    public virtual void Home_Button_Clicked() => SceneRoute.Direct(TruckScenes.Selection);
+    /// <summary>Home: the level status says the scene was skipped, then straight to the selection.</summary>
+    public virtual void Home_Button_Clicked()
+    {
+        ReportSkipped();
+        SceneRoute.Direct(TruckScenes.Selection);
+    }
 
-    /// <summary>Home behind the transition: the selection, with nothing marked complete or reported.</summary>
+    /// <summary>The home button: the level status says the scene was skipped, then the selection behind the
+    /// transition, with nothing marked complete.</summary>
     public virtual void homeBtnFun()
     {
+        ReportSkipped();
         Time.timeScale = 1f;
         StartCoroutine(Transition(() => SceneRoute.Direct(TruckScenes.Selection)));
     }
+
+    void ReportSkipped() =>
+        Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), SceneName, "Skip");
 
     /// <summary>Restart behind the transition: this scene again, with nothing marked complete or reported.</summary>
     public virtual void restartTheScene()
@@ -162,16 +171,26 @@ public abstract class TruckWorkScene : Behaviour
 
     // --- pause
 
+    float? shadeAlpha;
+
     public virtual void pausBtnFun()
     {
         Time.timeScale = 0f;
-        pausePanel?.SetActive(true);
+        if (pausePanel == null) return;
+        // a pause straight after a resume finds the panel as it was built, not half faded away
+        CancelInvoke(nameof(HidePausePanel));
+        RestorePausePanel();
+        pausePanel.SetActive(true);
     }
 
     public virtual void pauseBackBtn()
     {
         Time.timeScale = 1f;
-        if (pausePanel?.GetComponent<Image>() is { } image) image.FadeTo(0f, 0.5f);
+        if (pausePanel?.GetComponent<Image>() is { } image)
+        {
+            shadeAlpha ??= image.color.a;
+            image.FadeTo(0f, 0.5f);
+        }
         pauseDialog?.RestartTween(MoveBack);
         Invoke(nameof(HidePausePanel), 0.5f);
     }
@@ -180,9 +199,22 @@ public abstract class TruckWorkScene : Behaviour
     {
         if (pausePanel == null) return;
         pausePanel.SetActive(false);
-        if (pauseDialog != null) pauseDialog.transform.localPosition = System.Numerics.Vector3.Zero;
-        if (pausePanel.GetComponent<Image>() is { } image) image.color = image.color with { a = 1f };
+        RestorePausePanel();
         AfterPause();
+    }
+
+    /// <summary>The shade back to its own dimness and the dialog to the middle, with their fades and slides stopped.</summary>
+    void RestorePausePanel()
+    {
+        if (pauseDialog != null)
+        {
+            Tweens.Kill(pauseDialog.transform);
+            pauseDialog.transform.localPosition = System.Numerics.Vector3.Zero;
+        }
+        if (pausePanel?.GetComponent<Image>() is not { } image) return;
+        Tweens.Kill(image);
+        shadeAlpha ??= image.color.a;
+        image.color = image.color with { a = shadeAlpha.Value };
     }
 
     protected virtual void AfterPause() { }

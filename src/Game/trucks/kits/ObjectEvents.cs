@@ -11,7 +11,8 @@ public sealed class ObjectEvents : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public void OnPointerDown(PointerEvent e)
     {
-        if (!Counts(out var obj)) return;
+        // a stopped clock is a paused scene (or one asking "leave?"): it takes no drags
+        if (Time.timeScale == 0f || !Counts(out var obj)) return;
         obj.PointerDown(ObjectSettings.User, "");
     }
 

@@ -170,7 +170,8 @@ public sealed partial class ObjectSettings : Behaviour
 
     protected override void Update()
     {
-        if (!PDown || Manager == null) return;
+        // while the scene is paused a held object stays where it is
+        if (!PDown || Manager == null || Time.timeScale == 0f) return;
         var pointer = Manager.PointerPoint(transform);
         MousePos = new Vector3(pointer, transform.position.Z);
         var before = transform.position;

@@ -241,6 +241,6 @@ public static class AssemblingScene
         set.Kit.Button(next.transform, "Next_Button", set.S("button_next_big"), Vector2.Zero, new Vector2(300, 115), onClick: controller.Skip_Button_Clicked, sound: set.Click);
         controller.nextBtn = next.Hidden();
 
-        WorkSceneParts.Navigation(set, canvas, controller);
+        WorkSceneParts.Navigation(set, canvas, controller, skip: (new Vector2(258, 410), 140));
     }
 }

@@ -52,10 +52,12 @@ public static class CutScene
     static GameObject Bubble(TruckSet set, Transform canvas, string name, Vector2 at, string icon, bool flip)
     {
         var bubble = set.Kit.Node(canvas, name, at);
-        var back = set.Kit.Picture(bubble.transform, "Bubble", set.S("ui_speech_bubble"), Vector2.Zero, new Vector2(520, 360));
+        // the bubble breathes on a child of its own, so the dialogue's shrink on the bubble is never undone
+        var breath = set.Kit.Node(bubble.transform, "Breath", Vector2.Zero);
+        var back = set.Kit.Picture(breath.transform, "Bubble", set.S("ui_speech_bubble"), Vector2.Zero, new Vector2(520, 360));
         if (flip) back.transform.localScale = new Vector3(-1, 1, 1);
-        set.Kit.Picture(bubble.transform, "Picture", set.S(icon), new Vector2(0, 20), new Vector2(200, 200));
-        SceneKit.Tween(bubble, TweenKind.Scale, new Vector3(1.05f, 1.05f, 1f), 0.5f).Yoyo();
+        set.Kit.Picture(breath.transform, "Picture", set.S(icon), new Vector2(0, 20), new Vector2(200, 200));
+        SceneKit.Tween(breath, TweenKind.Scale, new Vector3(1.05f, 1.05f, 1f), 0.5f).Yoyo();
         return bubble.Hidden();
     }
 

@@ -115,6 +115,7 @@ public sealed partial class FuelScene
         if (Alive(firstCleanTheWindow)) firstCleanTheWindow!.Play();
         yield return new WaitForSeconds(1f);
 
+        disableSkidMark();
         if (Alive(zoomSound)) zoomSound!.Play();
         yield return Zoom(zoomScale);
         IsZoomedIn = true;
@@ -380,6 +381,7 @@ public sealed partial class FuelScene
         progressBar?.FadeTo(0f, 0.5f);
         // what foam the wiper left on the body goes now
         foreach (var spot in Soap_Spots) spot.GetComponent<Image>()?.FadeTo(0f, 0.5f);
+        PumpOff();
         Disable_Skip_Options();
         if (Alive(zoomSound)) zoomSound!.Play();
         yield return Zoom(1f);

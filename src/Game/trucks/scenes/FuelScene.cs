@@ -27,6 +27,9 @@ public sealed class truckItems
     public List<(Transform Wheel, float Radius)> moveAbleItems = new();
     /// <summary>Where the truck stops at the pump (local to its parent).</summary>
     public Vector3 stopPosition;
+    /// <summary>The tyres' marks where the truck brakes; they draw themselves as it stops.</summary>
+    public GameObject? skidmark;
+    public Image? skidmark_line;
 }
 
 /// <summary>
@@ -72,11 +75,21 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
     public TweenAnimation? showWrongImage { get; set; }
 
     public AudioSource? brakeSound, engineStartSound, fuelSound, tapSound, assembleSound, dragThePumpVoice, firstFuelTheTank,
-        whoosh_sound, Button_Sound, levelCompleteSound, levelCompleteSound_1, pumpPressSound;
+        whoosh_sound, Button_Sound, levelCompleteSound, levelCompleteSound_1, pumpPressSound, fuelReduceAmount;
+    /// <summary>The pump's litres, counting up while the nozzle is in the tank.</summary>
+    public Text? literText;
+    /// <summary>The pump's window: dark (<see cref="pump_img"/>) until the scene starts, lit (<see cref="pump_spr"/>) while it serves.</summary>
+    public Image? pump_img, pump_spr;
+    /// <summary>The gulp of fuel at the pump's outlet on each stroke, and its full size.</summary>
+    public Transform? pumpFuelParticle;
+    public Vector3 pumpFuelParticleSize = Vector3.One;
+    public List<ParticleSystem> levelCompleteParticles = new();
 
     /// <summary>The panel's heights: shown, and away below the screen.</summary>
     public float PanelShownY = -370f, PanelAwayY = -1500f;
 
+    /// <summary>The litres on the pump, in tenths.</summary>
+    public int LitreTenths { get; private set; }
     public int StrokesDone { get; private set; }
     public int Price { get; private set; }
     public bool Arrived { get; private set; }
@@ -115,6 +128,7 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         Log.Info("Skip name = " + skip_name);
         RBridge = ropBridge;
         if (RBridge != null) RBridge.segmentLength = truck.ropSegments;
+        After(0.5f, PumpOn);
 
         // the truck rolls in, its wheels turning, slowing to a stop at the pump
         var model = truck.truckModel?.transform;
@@ -168,11 +182,63 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         if (Alive(carEngineSound)) carEngineSound!.VolumeTo(0f, 1f);
         if (Alive(brakeSound)) brakeSound!.Play();
         Invoke(nameof(Enable_FuelNozzel_RayCast), 2.5f);
-        // touches and the voice come back whatever the truck carries
+        // the tyres leave their marks as the truck stops, then the child may play; a truck without marks (a scene
+        // may leave them out) goes on at once, so no truck waits for ever
+        if (truck.skidmark is { } marks && truck.skidmark_line is { } line)
+        {
+            marks.SetActive(true);
+            line.transform.SetAsFirstSibling();
+            line.fillAmount = 0f;
+            line.FillTo(1f, 0.5f).OnComplete(ReadyToPlay);
+        }
+        else ReadyToPlay();
+    }
+
+    void ReadyToPlay()
+    {
         if (canvasGroup != null) canvasGroup.blocksRaycasts = true;
         if (!isScreenClean && Alive(firstFuelTheTank)) firstFuelTheTank!.Play();
         // the window-only variant has nothing to fuel: the truck goes on at once
         if (isScreenClean) showNextBtn();
+    }
+
+    /// <summary>The marks stay on the road while the view zooms and the truck leaves.</summary>
+    public void disableSkidMark() => truck.skidmark?.SetActive(false);
+
+    // --- the pump's window
+
+    bool pumpLit;
+
+    /// <summary>The pump's window lights up, showing the litres.</summary>
+    void PumpOn()
+    {
+        if (pumpLit) return;
+        pumpLit = true;
+        if (pump_spr == null) return;
+        pump_spr.gameObject.SetActive(true);
+        literText?.FadeTo(1f, 0.5f);
+        pump_spr.FadeTo(1f, 0.5f).OnComplete(() => pump_img?.FadeTo(0f, 0.5f));
+    }
+
+    /// <summary>The pump's work is done: its window goes dark again.</summary>
+    void PumpOff()
+    {
+        if (!pumpLit) return;
+        pumpLit = false;
+        if (pump_spr == null) return;
+        literText?.FadeTo(0f, 0.5f);
+        pump_spr.FadeTo(0f, 0.5f).OnComplete(() =>
+        {
+            pump_spr.gameObject.SetActive(false);
+            pump_img?.FadeTo(1f, 0.5f);
+        });
+    }
+
+    /// <summary>A tenth of a litre more on the pump.</summary>
+    public void startFuelCounter()
+    {
+        LitreTenths++;
+        if (literText != null) literText.text = (LitreTenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void Enable_FuelNozzel_RayCast()
@@ -233,12 +299,26 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
 
     /// <summary>The nozzle can be dragged now: the price is chosen and the nozzle is not yet in the tank.</summary>
     public bool NozzleFree => Fuel_Nozzel_Red_Zuldar is { } n && n.GetComponent<ObjectEvents>() is { enabled: true }
-        && n.GetComponent<Image>() is { raycastTarget: true } && !n.isFuelNozelAssemble && !n.OnReturning && !n.TutorialRunning && Arrived;
+        && n.GetComponent<Image>() is { raycastTarget: true } && !n.isFuelNozelAssemble && !n.OnReturning && Arrived;
 
+    /// <summary>
+    /// The hint: a copy of the nozzle glides to the tank with the moving hand, never while the child carries the
+    /// nozzle; the hand that waits on the nozzle steps aside meanwhile, so one hand shows at a time.
+    /// </summary>
     public void showTutoFast()
     {
+        var nozzle = Fuel_Nozzel_Red_Zuldar;
+        if (nozzle == null || nozzle.PDown || nozzle.isFuelNozelAssemble) return;
         if (Alive(dragThePumpVoice) && !dragThePumpVoice!.isPlaying) dragThePumpVoice.Play();
-        Fuel_Nozzel_Red_Zuldar?.showTutorialContent();
+        nozzle.showTutorialContent();
+        if (!nozzle.TutorialRunning || Hand_Indication_Fuel_Nozel_Red is not { activeSelf: true } waiting) return;
+        waiting.SetActive(false);
+        void Back()
+        {
+            nozzle.TutorialEnded -= Back;
+            if (!nozzle.isFuelNozelAssemble && !nozzle.PDown && !IsTankFull && !IsDestroyed) waiting.SetActive(true);
+        }
+        nozzle.TutorialEnded += Back;
     }
 
     // --- what the kit calls
@@ -278,13 +358,23 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         if (fuelPumpIndicator == null) return;
         fuelPumpIndicator.GetComponentInChildren<AudioSource>()?.Play();
         fuelPumpIndicator.SetActive(true);
-        fuelPumpIndicator.GetComponent<Image>()?.FadeTo(1f, 0.5f);
+        if (fuelPumpIndicator.GetComponent<Image>() is { } hand)
+        {
+            Tweens.Kill(hand);
+            hand.FadeTo(1f, 0.5f);
+        }
         Invoke(nameof(hideTheIndicator), 3f);
     }
 
     public void hideTheIndicator() => HideIndicator(0.5f);
 
-    void HideIndicator(float seconds) => fuelPumpIndicator?.GetComponent<Image>()?.FadeTo(0f, seconds);
+    /// <summary>The hand fades out; a fade-in still under way is stopped first, or it would win and leave the hand up.</summary>
+    void HideIndicator(float seconds)
+    {
+        if (fuelPumpIndicator?.GetComponent<Image>() is not { } hand) return;
+        Tweens.Kill(hand);
+        hand.FadeTo(0f, seconds);
+    }
 
     public void startTheTutoInvoke()
     {
@@ -327,6 +417,8 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         dissbaleTheHand();
         if (progressBar?.transform.parent?.GetComponent<Image>() is { } back) back.FadeTo(1f, 1f);
         fuelGuageAmount_1?.gameObject.SetActive(true);
+        CancelInvoke(nameof(startFuelCounter));
+        InvokeRepeating(nameof(startFuelCounter), 1f, 0.1f);
         enablePumpBtnForFuel();
         startFuelPumpTuto();
     }
@@ -345,10 +437,30 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
             fuelPushBtn.transform.PunchScale(new Vector3(-0.15f, -0.15f, 0), 0.3f);
         }
         if (Alive(pumpPressSound)) pumpPressSound!.Play();
+        // a gulp of fuel swells at the outlet as the pump pushes it into the hose
+        pumpFuelParticle?.ScaleTo(pumpFuelParticleSize, 0.3f).SetEase(Ease.OutBack).OnComplete(() =>
+        {
+            if (Alive(fuelReduceAmount))
+            {
+                fuelReduceAmount!.volume = 1f;
+                fuelReduceAmount.Play();
+            }
+            scaleDownFuelParticle();
+        });
         int stroke = StrokesDone + 1;
         if (fuelGuageAmount_1 != null) fuelGuageAmount_1.FillTo(ReservoirAfter(stroke), 1f);
         if (Alive(fuelSound)) fuelSound!.Play();
         StartCoroutine(Stroke(stroke));
+    }
+
+    /// <summary>The gulp has gone into the hose; the flow out of the reservoir quietens as its level settles.</summary>
+    public void scaleDownFuelParticle()
+    {
+        pumpFuelParticle?.ScaleTo(Vector3.Zero, 0.3f);
+        After(0.7f, () =>
+        {
+            if (Alive(fuelReduceAmount)) fuelReduceAmount!.VolumeTo(0f, 0.2f);
+        });
     }
 
     /// <summary>The pump's reservoir after a stroke: 0.75 full before the first, a quarter less each stroke.</summary>
@@ -410,6 +522,8 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         IsTankFull = true;
         if (fuelPushBtn != null) fuelPushBtn.interactable = false;
         CancelInvoke(nameof(showFuelPumpIndicator));
+        CancelInvoke(nameof(hideTheIndicator));
+        HideIndicator(0.3f);
         var nozzle = Fuel_Nozzel_Red_Zuldar;
         if (nozzle != null)
         {
@@ -421,44 +535,82 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         {
             tank.isTankFill = true;
             tank.closeTankCap();
+            tank.diffuseTheFuelColor();
         }
         stopTheFuelTimer();
+        fuelDoneParticles?.Play();
         showNextBtn();
     }
 
     public void stopTheFuelTimer()
     {
+        CancelInvoke(nameof(startFuelCounter));
         RBridge?.disableFuelParticle();
         if (Alive(fuelSound)) fuelSound!.Stop();
     }
 
-    /// <summary>Cheers, the engine starts with a puff of smoke and the light, and the truck drives off; once.</summary>
+    /// <summary>The departure's waits, in the order a child watches them.</summary>
+    public static readonly (float Cheer, float Party, float Settle, float EngineStart, float Light, float DriveOff) Leaving =
+        (0.5f, 2f, 1f, 1.75f, 1.5f, 2f);
+
+    /// <summary>
+    /// The ending, once: the next arrow shrinks away, cheers and confetti, then the engine starts with a shake and a
+    /// puff of smoke, the light comes on, and the truck drives off before the transition.
+    /// </summary>
     IEnumerator Departure()
     {
         if (completed) yield break;
         completed = true;
         dissableTransitionBtns();
         Disable_Skip_Options();
+        disableSkidMark();
+        PumpOff();
         skipOptionIndexIncrement();
+        nextBtn?.transform.ScaleTo(0f, 0.5f);
+        yield return new WaitForSeconds(Leaving.Cheer);
+
         if (Alive(levelCompleteSound)) levelCompleteSound!.Play();
         if (Alive(levelCompleteSound_1)) levelCompleteSound_1!.Play();
-        fuelDoneParticles?.Play();
-        yield return new WaitForSeconds(1.25f);
+        foreach (var party in levelCompleteParticles) party.Play();
+        progressBar?.FadeTo(0f, 0.5f);
+        progressBar?.transform.parent?.GetComponent<Image>()?.FadeTo(0f, 0.5f);
+        yield return new WaitForSeconds(Leaving.Party);
 
-        truck.smokeParticles?.SetActive(true);
-        if (Alive(engineStartSound)) engineStartSound!.Play();
-        truck.truckModel?.transform.ShakePosition(0.9f, new Vector3(0, 6, 0));
-        truck.truckLight?.FadeTo(1f, 0.2f);
-        yield return new WaitForSeconds(1.2f);
+        foreach (var party in levelCompleteParticles) party.Stop();
+        yield return new WaitForSeconds(Leaving.Settle);
 
+        if (Alive(levelCompleteSound)) levelCompleteSound!.VolumeTo(0f, 0.5f);
+        if (Alive(levelCompleteSound_1)) levelCompleteSound_1!.VolumeTo(0f, 0.5f);
+        After(0.5f, () =>
+        {
+            truck.smokeParticles?.SetActive(true);
+            truck.truckModel?.transform.ShakePosition(0.9f, new Vector3(0, 6, 0));
+            if (Alive(engineStartSound)) engineStartSound!.Play();
+        });
+        yield return new WaitForSeconds(Leaving.EngineStart);
+
+        if (truck.truckLight != null)
+        {
+            truck.truckLight.GetComponentInChildren<AudioSource>()?.Play();
+            truck.truckLight.FadeTo(1f, 0.1f);
+        }
+        yield return new WaitForSeconds(Leaving.Light);
+
+        letsGoThetruck();
+        yield return new WaitForSeconds(Leaving.DriveOff);
+        showNextScene();
+    }
+
+    /// <summary>The engine runs and the truck drives off by itself.</summary>
+    public void letsGoThetruck()
+    {
+        if (Alive(engineStartSound)) engineStartSound!.Stop();
         if (Alive(carEngineSound))
         {
             carEngineSound!.volume = 0.35f;
             carEngineSound.Play();
         }
         if (truck.carController != null) truck.carController.enabled = true;
-        yield return new WaitForSeconds(2.2f);
-        showNextScene();
     }
 
     // --- navigation
@@ -469,12 +621,6 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         if (skip_name.Length > 0) Prefs.SetInt(skip_name, 1);
         Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), SceneName, "Complete");
         SceneChain.PickUpOrLevel();
-    }
-
-    public override void Home_Button_Clicked()
-    {
-        Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), SceneName, "Skip");
-        base.Home_Button_Clicked();
     }
 
     protected override IEnumerator BeforeTransition()

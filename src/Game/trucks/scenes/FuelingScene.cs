@@ -17,7 +17,8 @@ namespace Vorlappa.Game.Trucks.Scenes;
 public static class FuelingScene
 {
     /// <summary>Where the hose leaves the pump, where the nozzle rests, and the pump's dial and button (the background's own pump).</summary>
-    public static readonly Vector2 PumpOutlet = new(560, -80), NozzleRest = new(420, -215), DialAt = new(660, -65), PumpButtonAt = new(660, -182);
+    public static readonly Vector2 PumpOutlet = new(560, -80), NozzleRest = new(420, -215), DialAt = new(660, -65), PumpButtonAt = new(660, -182),
+        LitresAt = new(660, 52);
     /// <summary>The road the wheels stand on, and the floor the hose lies on.</summary>
     public const float RoadY = -430f, FloorY = -470f;
     /// <summary>The truck's length on the forecourt, where it stops, and where it comes from.</summary>
@@ -85,6 +86,7 @@ public static class FuelingScene
             if (part.Sprite.Contains("wheel") || part.Sprite.Contains("roller")) wheels.Add((picture.transform, sprite.size.Y / 2));
         }
         controller.truck.moveAbleItems = wheels;
+        BuildSkidmark(set, model.transform, controller, size, wheels);
 
         controller.truck.truckLight = set.HeadLight(model.transform, "truckLight", size);
         controller.truck.smokeParticles = set.ExhaustSmoke(model.transform, set.ExhaustTop(truck, size));
@@ -101,6 +103,20 @@ public static class FuelingScene
         var tankAtStop = new Vector2(StopX, y) + (TankAt(size) * scale) + NozzleInTank + new Vector2(-HoseEndOnNozzle.Y, HoseEndOnNozzle.X);
         controller.truck.ropSegments = HoseSegments(Vector2.Distance(PumpOutlet, tankAtStop));
         return tank;
+    }
+
+    /// <summary>The tyres' marks on the road behind the rear wheel, drawn as the truck brakes; hidden until then.</summary>
+    static void BuildSkidmark(TruckSet set, Transform model, FuelScene controller, Vector2 size, List<(Transform Wheel, float Radius)> wheels)
+    {
+        float rear = wheels.Count > 0 ? wheels.Min(w => w.Wheel.localPosition.X) : -size.X / 3;
+        var marks = set.Kit.Node(model, "skidmark", new Vector2(rear - 170, -size.Y / 2 + 14));
+        var line = set.Kit.Filled(marks.transform, "skidmark_line", set.S("truck_skidmark"), Vector2.Zero, new Vector2(340, 44),
+            Color.White, FillMethod.Horizontal, FillOrigin.Left, 0f);
+        line.raycastTarget = false;
+        // under the truck's own pictures
+        marks.transform.SetAsFirstSibling();
+        controller.truck.skidmark = marks.Hidden();
+        controller.truck.skidmark_line = line;
     }
 
     /// <summary>
@@ -297,6 +313,15 @@ public static class FuelingScene
             }
         controller.MeterNeedle = needle.gameObject;
 
+        // the litres window on the pump's head: dark until the pump is switched on
+        controller.pump_img = set.Kit.Picture(canvas, "pump_img", set.S("fuel_display_off"), LitresAt, new Vector2(150, 66));
+        var lit = set.Kit.Picture(canvas, "pump_spr", set.S("fuel_display_on"), LitresAt, new Vector2(150, 66), Color.White.WithAlpha(0f));
+        controller.pump_spr = lit;
+        var litres = set.Kit.Label(lit.transform, "literText", "0.0", new Vector2(0, -2), 44, TruckSet.Plum);
+        litres.color = litres.color with { a = 0f };
+        controller.literText = litres;
+        lit.gameObject.SetActive(false);
+
         var reservoirBack = set.Kit.Picture(canvas, "Fuel_Reservoir", null, new Vector2(742, -170), new Vector2(26, 190), TruckSet.Plum);
         var reservoir = set.Kit.Filled(reservoirBack.transform, "fuelGuageAmount_1", set.S("fuel_tank_fill"), Vector2.Zero, new Vector2(16, 180),
             Color.White, FillMethod.Vertical, FillOrigin.Bottom, 0.75f);
@@ -318,6 +343,23 @@ public static class FuelingScene
         done.startSpeed = new MinMax(200f, 420f);
         done.startSize = new MinMax(26f, 48f);
         controller.fuelDoneParticles = done;
+
+        // a gulp of fuel at the outlet on each stroke, at scale 0 between strokes
+        var gulp = set.Kit.Picture(canvas, "pumpFuelParticle", set.S("particle_splash"), PumpOutlet, new Vector2(96, 96), Color.FromHex("#FF9F1C"));
+        gulp.raycastTarget = false;
+        controller.pumpFuelParticleSize = Vector3.One;
+        gulp.transform.localScale = Vector3.Zero;
+        controller.pumpFuelParticle = gulp.transform;
+
+        // confetti over the forecourt as the truck is done
+        foreach (float x in new[] { -600f, 0f, 600f })
+        {
+            var party = set.Kit.Burst(canvas, "levelCompleteParticles", new Vector2(x, 300), "confetti_piece", Color.White, 30, 1.2f).FadingInWorld();
+            party.startSpeed = new MinMax(200f, 450f);
+            party.startSize = new MinMax(20f, 40f);
+            party.gravity = 300f;
+            controller.levelCompleteParticles.Add(party);
+        }
     }
 
     /// <summary>The tank's bar along the top, hidden until the nozzle is in.</summary>
@@ -466,6 +508,7 @@ public static class FuelingScene
         controller.brakeSound = set.BrakeHiss(canvas);
         controller.engineStartSound = set.Effect(canvas, "engineStartSound", SoundCatalogue.EngineStart);
         controller.fuelSound = set.Effect(canvas, "fuelSound", SoundCatalogue.PumpGlug);
+        controller.fuelReduceAmount = set.Kit.Source(canvas, "fuelReduceAmount", SoundCatalogue.PourLoop, volume: 0f);
         controller.pumpPressSound = set.Effect(canvas, "pumpPressSound", SoundCatalogue.Snap);
         controller.tapSound = set.Effect(canvas, "tapSound", SoundCatalogue.Click);
         controller.assembleSound = set.Effect(canvas, "assembleSound", SoundCatalogue.Snap);

@@ -56,11 +56,9 @@ public sealed class MainMenu : Behaviour
     {
         Swip_Sound.Play();
         Play_Button.SetActive(true);
-        Play_Button.transform.LocalMoveY(-30f, 1f).SetEase(Ease.OutBack).OnComplete(() =>
-        {
-            Play_Button.PlayTween(PlayButtonScale);
-            Play_Button.GetComponent<Button>()!.interactable = true;
-        });
+        // a button a child can see answers: Play takes taps from the moment it starts to fall in
+        Play_Button.GetComponent<Button>()!.interactable = true;
+        Play_Button.transform.LocalMoveY(-30f, 1f).SetEase(Ease.OutBack).OnComplete(() => Play_Button.PlayTween(PlayButtonScale));
     }
 
     public void Play_Button_Function()

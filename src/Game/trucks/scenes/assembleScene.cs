@@ -314,12 +314,6 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
         SceneChain.Next_Button_Func(skip_name);
     }
 
-    public override void Home_Button_Clicked()
-    {
-        Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), SceneName, "Skip");
-        base.Home_Button_Clicked();
-    }
-
     protected override IEnumerator BeforeTransition() { yield return new WaitForSeconds(0.5f); }
 
     public override void Back() => backBtnFun();
