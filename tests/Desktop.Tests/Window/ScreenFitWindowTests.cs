@@ -10,14 +10,16 @@ namespace Vorlappa.Desktop.Tests.Window;
 /// <summary>A window test on an X server of its own size, which xvfb-run starts for it.</summary>
 public sealed class OwnScreenTheoryAttribute : TheoryAttribute
 {
-    public const string Reason = "needs xvfb-run (run .ci/run)";
+    public const string Reason = "needs xvfb-run and xprop (run .ci/run)";
 
-    static readonly Lazy<bool> HasXvfbRun = new(() =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xvfb-run"))));
+    internal static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
+
+    static readonly Lazy<bool> HasTools = new(() => OnPath("xvfb-run") && OnPath("xprop"));
 
     public OwnScreenTheoryAttribute([CallerFilePath] string file = "", [CallerMemberName] string test = "")
     {
-        if (!HasXvfbRun.Value && !AppProcess.InCi) SkipNote.Apply(this, Reason, file, test);
+        if (!HasTools.Value && !AppProcess.InCi) SkipNote.Apply(this, Reason, file, test);
     }
 }
 
@@ -56,6 +58,31 @@ public partial class ScreenFitWindowTests
         Assert.Equal((window.Width, window.Height), (image.Width, image.Height));
         var probes = scene == "MainMenu" ? TruckSetWindowTests.MainMenu : GameMenuWindowTests.Probes;
         ScreenProbes.AssertColours(image, probes, radius: 2, share: 0.7f, canvas: canvas);
+    }
+
+    // a 4K laptop at 200 %: X11 tells the scale through Xft.dpi, as desktops set it (the server keeps it with -noreset)
+    [OwnScreenTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_a_screen_at_200_percent_the_window_keeps_its_logical_size_and_is_drawn_at_every_device_pixel(bool sized)
+    {
+        using var data = new TempFolder();
+        string shot = Path.Combine(data.Path, "dense.png");
+        string[] size = sized ? ["--size", "540x960"] : [];
+        var run = AppProcess.Run(["--seconds", "4", "--screenshot", shot, "--data-dir", data.Path, "--scene", "GamePlay", "--consent", "accept", .. size],
+                                 launcher: ["xvfb-run", "-a", "-s", "-screen 0 3840x2160x24 -noreset", "sh", "-c",
+                                            "xprop -root -format RESOURCE_MANAGER 8s -set RESOURCE_MANAGER \"$(printf 'Xft.dpi:\\t192\\n')\" && exec \"$0\" \"$@\""]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string log = File.ReadAllText(Path.Combine(data.Path, "logs", "vorlappa.log"));
+        Assert.Contains("2 device pixels per logical pixel", log);
+
+        // asked for 540 x 960, it covers 1080 x 1920 device pixels; fitted, it takes the same share of the screen as at 100 %
+        var expected = sized ? (1080, 1920) : WindowFit.Largest(new ScreenArea(0, 0, 3840, 2160), CanvasShape.Portrait);
+        Assert.Contains($"window {expected.Item1}x{expected.Item2} at", log);
+        // the picture holds every device pixel of it, the menu drawn across the whole
+        var image = ScreenProbes.Load(shot);
+        Assert.Equal(expected, (image.Width, image.Height));
+        ScreenProbes.AssertColours(image, GameMenuWindowTests.Probes, radius: 2, share: 0.7f);
     }
 
     [GeneratedRegex(@"window (?:turned to )?(?<w>\d+)x(?<h>\d+) at (?<x>-?\d+),(?<y>-?\d+)")]
