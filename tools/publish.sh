@@ -59,6 +59,7 @@ linux() {
     cp packaging/vorlappa.desktop "$out/vorlappa.desktop"
     cp tools/install-desktop-entry.sh "$out/install-desktop-entry.sh"
     chmod +x "$out/vorlappa" "$out/install-desktop-entry.sh"
+    "$out/install-desktop-entry.sh" --folder "$out" >/dev/null # the folder's entry starts the game beside it
     echo "published to $out ($(du -sh "$out" | cut -f1))"
 }
 
@@ -104,7 +105,7 @@ deb() {
     # the menu entry comes with the package, not from the per-user installer
     rm -f "$stage/opt/vorlappa/install-desktop-entry.sh" "$stage/opt/vorlappa/vorlappa.desktop"
     ln -s /opt/vorlappa/vorlappa "$stage/usr/bin/vorlappa"
-    sed 's|@EXEC@|/usr/bin/vorlappa|' packaging/vorlappa.desktop > "$stage/usr/share/applications/vorlappa.desktop"
+    sed -e 's|^Exec=.*|Exec=/usr/bin/vorlappa|' -e 's|^Icon=.*|Icon=vorlappa|' packaging/vorlappa.desktop > "$stage/usr/share/applications/vorlappa.desktop"
     cp "$icons/vorlappa.png" "$stage/usr/share/icons/hicolor/256x256/apps/vorlappa.png"
     cp assets/icon/vorlappa.svg "$stage/usr/share/icons/hicolor/scalable/apps/vorlappa.svg"
     chmod -R u=rwX,go=rX "$stage"
