@@ -55,10 +55,6 @@ public static class AppProcess
         public override string ToString() => $"exit {ExitCode} after {Took.TotalSeconds:0.0} s\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
     }
 
-<<<<<<< HEAD
-    /// <param name="launcher">A command the app is started under (an X server of its own: xvfb-run and its options).</param>
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120, string[]? launcher = null)
-=======
     /// <summary>A game started in the background, with what it has said on standard error so far.</summary>
     public sealed class Running(Process process) : IDisposable
     {
@@ -109,8 +105,8 @@ public static class AppProcess
         return running;
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
->>>>>>> main
+    /// <param name="launcher">A command the app is started under (an X server of its own: xvfb-run and its options).</param>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120, string[]? launcher = null)
     {
         Assert.True(File.Exists(AppDll), $"the app is not built beside the tests: {AppDll}");
         var start = new ProcessStartInfo(launcher is [var first, ..] ? first : "dotnet")
