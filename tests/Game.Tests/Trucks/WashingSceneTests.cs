@@ -13,7 +13,8 @@ public class WashingSceneTests
     /// <summary>The washing scene of a seeded save; <paramref name="before"/> changes the scene after it is built and before it starts.</summary>
     static GameRun Open(string level = "Construction Scene 02", int truck = 1, Action<washingScene>? before = null, PrefStore? prefs = null)
     {
-        var run = new GameRun(prefs: prefs);
+        // the trucks' parts at their own sizes, so the dirt lies on them as it does in the game
+        var run = new GameRun(prefs: prefs, sprites: Sprites);
         run.Prefs.SetString(PrefKeys.Next_Scene, level);
         run.Prefs.SetString(PrefKeys.Next_Scene_Automatically, level);
         run.Prefs.SetInt(PrefKeys.Selected_Construction_Truck, truck);
@@ -22,6 +23,8 @@ public class WashingSceneTests
         run.Host.Step();
         return run;
     }
+
+    static readonly SpriteSet Sprites = TestAssets.SpritesAtTheirSize();
 
     static washingScene Scene(GameRun run) => run.Host.World.FindObjectOfType<washingScene>()!;
 

@@ -136,7 +136,10 @@ public static class WashingBay
         var items = controller.truck;
         var dirtParent = set.Kit.Node(model, "dirtPartsParent", Vector2.Zero);
         var dirt = new WashingLayer("wash_dirt_layer", size, Dirt, 0f);
+        dirt.LimitTo(parts);
         dirt.Picture = set.Kit.Picture(dirtParent.transform, "Dirt_Layer", dirt.Layer.Sprite, Vector2.Zero, size);
+        // a spot whose part's picture is empty there (round an excavator's arm) moves onto the picture
+        places = places.Select(p => dirt.NearestOnTruck(p, SpotRadius * 4) ?? p).ToList();
         var foam = new WashingLayer("wash_foam_layer", size, Foam, 0f) { MaxAlpha = 240 };
         foam.Paint(FoamPattern);
         foam.LimitTo(parts);
@@ -163,7 +166,7 @@ public static class WashingBay
             items.soapParts.Add(spot);
             items.soapBubbles.Add(spot);
         }
-        BuildDrops(set, model, controller, size, places);
+        BuildDrops(set, model, controller, size, places, dirt);
     }
 
     /// <summary>White foam with light blue bubble rims, the bubbles of different sizes and never in rows.</summary>
@@ -185,7 +188,7 @@ public static class WashingBay
     }
 
     /// <summary>The drops that stay after rinsing, under a canvas group the drying fades; two drips under the truck.</summary>
-    static void BuildDrops(TruckSet set, Transform model, washingScene controller, Vector2 size, List<Vector2> places)
+    static void BuildDrops(TruckSet set, Transform model, washingScene controller, Vector2 size, List<Vector2> places, WashingLayer truck)
     {
         var group = set.Kit.Node(model, "Water_Drops_Group", Vector2.Zero);
         group.AddComponent<CanvasGroup>();
@@ -193,8 +196,9 @@ public static class WashingBay
         var random = new Random(77);
         foreach (var at in places.Concat(places.Select(p => p + new Vector2(SpotRadius * 0.8f, -SpotRadius * 0.5f))))
         {
-            var drop = set.Kit.Picture(drops.transform, "Drop", set.S("wash_drop"), at + new Vector2(random.Next(-30, 30), random.Next(-20, 20)),
-                new Vector2(34, 46));
+            var dropAt = at + new Vector2(random.Next(-30, 30), random.Next(-20, 20));
+            if (!truck.IsOnTruck(dropAt)) continue;
+            var drop = set.Kit.Picture(drops.transform, "Drop", set.S("wash_drop"), dropAt, new Vector2(34, 46));
             SceneKit.Tween(drop.gameObject, TweenKind.LocalMove, new Vector3(0, -14, 0), 0.9f + 0.3f * (float)random.NextDouble(), "waterDrops", autoPlay: false)
                 .Relative().Yoyo();
         }
@@ -433,7 +437,8 @@ public static class WashingBay
 
     static void BuildNavigation(TruckSet set, Transform canvas, washingScene controller)
     {
-        var next = set.Kit.Node(canvas, "Next_Holder", new Vector2(360, -458));
+        // in the bottom corner, clear of the tools' card that slides up in the middle
+        var next = set.Kit.Node(canvas, "Next_Holder", new Vector2(780, -458));
         set.Kit.Button(next.transform, "Next_Button", set.S("button_next_big"), Vector2.Zero, new Vector2(300, 115),
             onClick: controller.Skip_Button_Clicked, sound: set.Click);
         controller.nextBtn = next.Hidden();
