@@ -23,11 +23,15 @@ public static class FontLocator
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        @"C:\Windows\Fonts\segoeuib.ttf",
-        @"C:\Windows\Fonts\arialbd.ttf",
+        // macOS has no fontconfig: its own rounded face, then the plain one every Mac has
+        "/System/Library/Fonts/Supplemental/Arial Rounded Bold.ttf",
+        "/Library/Fonts/Arial Rounded Bold.ttf",
         "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
         "/Library/Fonts/Arial Bold.ttf",
     };
+
+    /// <summary>Bold faces in the Windows fonts folder: those every Windows has, then DejaVu where it was installed.</summary>
+    static readonly string[] WindowsFonts = { "segoeuib.ttf", "arialbd.ttf", "verdanab.ttf", "tahomabd.ttf", "DejaVuSans-Bold.ttf" };
 
     /// <summary>The chosen font file, or null.</summary>
     public static string? FindBoldFont() => FindBoldFont(Array.Empty<int>());
@@ -35,8 +39,12 @@ public static class FontLocator
     /// <summary>The chosen font file for texts made of <paramref name="characters"/>, or null.</summary>
     public static string? FindBoldFont(IReadOnlyCollection<int> characters)
     {
-        var lines = ListBoldFaces().ToList();
-        if (characters.Count == 0) return Choose(lines, File.Exists) ?? KnownPaths.FirstOrDefault(File.Exists);
+        // Windows has no fontconfig: the faces of its fonts folder are the known ones there
+        var known = OperatingSystem.IsWindows()
+            ? WindowsFonts.Select(f => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), f)).ToArray()
+            : KnownPaths;
+        var lines = OperatingSystem.IsWindows() ? new List<string>() : ListBoldFaces().ToList();
+        if (characters.Count == 0) return Choose(lines, File.Exists) ?? known.FirstOrDefault(File.Exists);
         var missing = new Dictionary<string, int>();
         bool Covers(string file)
         {
@@ -44,11 +52,11 @@ public static class FontLocator
             if (!missing.TryGetValue(file, out int n)) missing[file] = n = FontCoverage.Missing(file, characters).Count;
             return n == 0;
         }
-        var full = Choose(lines, Covers) ?? KnownPaths.FirstOrDefault(Covers);
+        var full = Choose(lines, Covers) ?? known.FirstOrDefault(Covers);
         if (full != null) return full;
         // nothing holds every character: the face that lacks the fewest, in the order of preference
         Choose(lines, f => { Covers(f); return false; });
-        foreach (var f in KnownPaths) Covers(f);
+        foreach (var f in known) Covers(f);
         return missing.Count == 0 ? null : missing.MinBy(m => m.Value).Key;
     }
 
