@@ -89,11 +89,12 @@ public sealed class FinishPoint : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.CompareTag(CoinTriggerTag)) Reach();
+        if (other.CompareTag(CoinTriggerTag)) Reach(other.attachedRigidbody?.transform ?? other.transform);
     }
 
     /// <summary>The level is done: by the truck crossing the line, or by a demolition's building coming down.</summary>
-    public void Reach()
+    /// <param name="truck">where the truck is as it ends</param>
+    public void Reach(Transform truck)
     {
         if (Reached) return;
         Reached = true;
@@ -106,7 +107,7 @@ public sealed class FinishPoint : Behaviour
 
         if (MainCamera != null) MainCamera.enabled = false;
         Log.Debug("FinishPoint Trigger");
-        targetDistance = (int)(other.attachedRigidbody?.transform ?? other.transform).position.X;
+        targetDistance = (int)truck.position.X;
         // the level is done the moment the line is crossed: its coins are paid and saved now, whatever comes after
         Pay();
 

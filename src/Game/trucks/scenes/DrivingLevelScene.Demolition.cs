@@ -14,11 +14,11 @@ public sealed partial class DrivingLevelScene
     const int PieceOrder = 26, ChipOrder = 27, DustOrder = 60;
     const float ChipSize = 34f, ChipMass = 0.08f, BarWidth = 640f;
 
-    public static void BuildDemolition(TruckSet set, int number)
-    {
-        var demolition = DemolitionLevels.For(number);
+    public static void BuildDemolition(TruckSet set, int number) => BuildDemolition(set, DemolitionLevels.For(number));
+
+    /// <summary>A demolition of any plan (the benchmark's collapse builds one of its own).</summary>
+    public static void BuildDemolition(TruckSet set, DemolitionPlan demolition) =>
         new DrivingLevelScene(set, demolition.Road).BuildDemolition(demolition);
-    }
 
     void BuildDemolition(DemolitionPlan demolition)
     {
@@ -40,14 +40,13 @@ public sealed partial class DrivingLevelScene
         var canvas = kit.Canvas("Level Canvas").transform;
         var level = canvas.gameObject.AddComponent<DrivingLevel>();
         var pedals = Pedals(canvas, truck.Driver);
-        var shove = ToolButton(pedals.Holder.transform, truck.Driver);
+        ToolButton(pedals.Holder.transform, truck.Driver);
         var finish = Finish(world, canvas, follow, pedals, level, withLine: false);
         finish.CoinTXT_Total = CoinCounter(canvas);
         var site = Site(world, canvas, demolition);
-        site.Done = finish.Reach;
+        site.Done = () => finish.Reach(truck.Driver.transform);
         set.ExitPanel(canvas, TruckScenes.Selection, isMainMenu: false);
         truck.Root.SetActive(true);
-        _ = shove;
     }
 
     /// <summary>The building, its dust and sounds, and the bar that fills as it comes down.</summary>
@@ -124,13 +123,12 @@ public sealed partial class DrivingLevelScene
     }
 
     /// <summary>The big button over the gas pedal: the truck's tool pushes it forward in one shove.</summary>
-    TruckShove ToolButton(Transform pedals, CarController driver)
+    void ToolButton(Transform pedals, CarController driver)
     {
         var shove = driver.gameObject.AddComponent<TruckShove>();
         shove.sound = set.Effect(pedals, "Shove_Sound", SoundCatalogue.Whoosh);
         var button = set.Round(pedals, "Tool_Button", "demo_tool_button", new Vector2(470, -380), shove.Shove, size: 200);
         SceneKit.Tween(button.gameObject, TweenKind.Scale, new Vector3(1.06f, 1.06f, 1f), 0.7f).Yoyo();
         shove.button = button.transform;
-        return shove;
     }
 }
