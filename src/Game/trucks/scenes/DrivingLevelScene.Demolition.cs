@@ -22,8 +22,12 @@ public sealed partial class DrivingLevelScene
 
     void BuildDemolition(DemolitionPlan demolition)
     {
-        // a demolition level belongs to its line: the chain after washing walks the demolitions
+        // a demolition level belongs to its line, and is the chain's level even when opened by itself: washing after
+        // it goes on to the next demolition
         ProductLine.Choose(destruction: true);
+        Prefs.SetString(Services.PrefKeys.Next_Scene, demolition.Scene);
+        Prefs.SetString(Services.PrefKeys.Next_Scene_Automatically, demolition.Scene);
+        if (LevelChain.DestructionTruck(demolition.Scene) is { } code) Prefs.SetInt(Services.PrefKeys.Selected_Destruction_Truck, code);
         var camera = SceneKit.Camera("#D6ECF5");
         camera.orthographicSize = demolition.ViewHalfHeight;
         var follow = camera.gameObject.AddComponent<FollowCamera>();
