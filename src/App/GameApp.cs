@@ -84,17 +84,29 @@ public static class GameApp
         var world = new World();
         World.Current = world;
         if (Prepare(world, o, out string scene) is { } refused) return refused;
-        using var host = new DesktopHost(world, new DesktopHostOptions
+        DesktopHost opened;
+        try
         {
-            Width = o.Width,
-            Height = o.Height,
-            Fullscreen = o.Fullscreen,
-            AssetsFolder = AssetsFolder,
-            DataFolder = o.DataDir,
-            QuitAfterSeconds = o.Seconds,
-            ScreenshotPath = o.Screenshot,
-            PointerFromMouse = o.Autoplay == null,
-        });
+            opened = new DesktopHost(world, new DesktopHostOptions
+            {
+                Width = o.Width,
+                Height = o.Height,
+                Fullscreen = o.Fullscreen,
+                AssetsFolder = AssetsFolder,
+                DataFolder = o.DataDir,
+                QuitAfterSeconds = o.Seconds,
+                ScreenshotPath = o.Screenshot,
+                PointerFromMouse = o.Autoplay == null,
+            });
+        }
+        catch (DisplayUnavailableException e)
+        {
+            // the display went between the first check and the window: the same one line as when it was never there
+            Log.Info("No window: " + e.Message);
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.CannotStart;
+        }
+        using var host = opened;
         signals.OnStop = host.RequestStop;
         if (frameTimes != null) host.FrameTimed = (frame, scene, ms) => frameTimes.Add(frame, world.Clock.UnscaledTime, scene, ms);
         GameServicesSetup.Install(world, o, host.Sprites, Sounds.Get(SoundCatalogue.Click));
