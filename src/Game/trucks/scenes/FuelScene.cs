@@ -326,7 +326,11 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         void Back()
         {
             nozzle.TutorialEnded -= Back;
-            if (!nozzle.isFuelNozelAssemble && !nozzle.PDown && !IsTankFull && !IsDestroyed) waiting.SetActive(true);
+            // a moment later: a press that stops the hint takes the nozzle only after this is told
+            After(0.05f, () =>
+            {
+                if (!nozzle.isFuelNozelAssemble && !nozzle.PDown && !IsTankFull) waiting.SetActive(true);
+            });
         }
         nozzle.TutorialEnded += Back;
     }
