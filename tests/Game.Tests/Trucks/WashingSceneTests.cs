@@ -39,6 +39,23 @@ public class WashingSceneTests
         Assert.True(run.Host.RunUntil(() => scene.IsSoaping, 8f));
     }
 
+    [Fact]
+    public void The_ring_of_bubbles_puffs_up_one_after_another_five_seconds_in_then_shrinks_away()
+    {
+        using var run = Open();
+        var bubbles = Scene(run).endingBubbles;
+        Assert.NotEmpty(bubbles);
+        run.Host.Advance(4.9f);
+        Assert.All(bubbles, b => Assert.Equal(0f, b.transform.localScale.X));
+        run.Host.Advance(0.2f);
+        // one a frame: the first is on its way while the last has hardly started
+        Assert.True(bubbles[0].transform.localScale.X > bubbles[^1].transform.localScale.X);
+        run.Host.Advance(0.6f);
+        Assert.All(bubbles, b => Assert.Equal(2f, b.transform.localScale.X, 2));
+        run.Host.Advance(2.7f);
+        Assert.All(bubbles, b => Assert.Equal(0f, b.transform.localScale.X, 2));
+    }
+
     /// <summary>The tool pressed, its working end (which comes under the finger) carried over the spot and scrubbed
     /// round it for some frames, let go.</summary>
     static void Scrub(GameRun run, GameObject tool, Transform tip, GameObject spot, int frames)

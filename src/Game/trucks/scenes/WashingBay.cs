@@ -46,6 +46,7 @@ public static class WashingBay
         BuildPanel(set, canvas, controller, soap: false);
         BuildHints(set, canvas, controller);
         BuildEffects(set, canvas, controller);
+        BuildEndingBubbles(set, canvas, controller);
         BuildSounds(set, canvas, controller, truck);
         BuildNavigation(set, canvas, controller);
         BuildRateUs(set, canvas, controller);
@@ -392,6 +393,22 @@ public static class WashingBay
             bubbles.startLifetime = new MinMax(3f, 5f);
             bubbles.gravity = -10f;
             controller.bubbles.Add(bubbles);
+        }
+    }
+
+    /// <summary>A ring of soap bubbles round the bay's middle, at scale 0 until they puff up to greet the truck.</summary>
+    static void BuildEndingBubbles(TruckSet set, Transform canvas, washingScene controller)
+    {
+        var holder = set.Kit.Node(canvas, "endingBubbles", new Vector2(StopX, 60));
+        for (int i = 0; i < 9; i++)
+        {
+            float angle = MathF.PI * (0.08f + 0.84f * i / 8f);
+            var at = new Vector2(MathF.Cos(angle) * 560f, MathF.Sin(angle) * 260f - 20f);
+            var bubble = set.Kit.Picture(holder.transform, $"Ending_Bubble_{i + 1:00}", set.S("wash_bubble"), at, new Vector2(70, 70) * (i % 3 == 1 ? 0.75f : 1f),
+                Color.White.WithAlpha(0.9f));
+            bubble.raycastTarget = false;
+            bubble.transform.localScale = Vector3.Zero;
+            controller.endingBubbles.Add(bubble);
         }
     }
 
