@@ -30,6 +30,8 @@ public sealed record DesktopHostOptions
     public bool PointerFromMouse { get; init; } = true;
     /// <summary>Where DISPLAY and WAYLAND_DISPLAY are read; the process's environment unless a test gives its own.</summary>
     public Func<string, string?>? Environment { get; init; }
+    /// <summary>Every character the game's texts use: the font is chosen to draw them all, and loads them from the start.</summary>
+    public IReadOnlyCollection<int> TextCharacters { get; init; } = Array.Empty<int>();
 }
 
 /// <summary>No window can open here: the display is gone or does not answer. Its message is the one line to show.</summary>
@@ -100,8 +102,8 @@ public sealed class DesktopHost : IDisposable
         var library = new SpriteLibrary(Path.Combine(options.AssetsFolder, "sprites"), ArtCache.InDataFolder(options.DataFolder), ArtScale);
         Sprites = new DesktopSprites(library);
         Atlas = new AtlasTextures(library);
-        string? fontFile = FontLocator.FindBoldFont();
-        Font = new TextFont(fontFile, FontPixelSize(ArtScale));
+        string? fontFile = FontLocator.FindBoldFont(options.TextCharacters);
+        Font = new TextFont(fontFile, FontPixelSize(ArtScale), options.TextCharacters);
         Log.Info(fontFile == null ? "text: no TTF font found; using raylib's own" : $"text: {fontFile}");
         Masks = new MaskShader();
         Renderer = new DrawListRenderer(Atlas, Font, Masks, Sprites) { PixelDensity = density };
