@@ -33,7 +33,8 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
     public Button Claim_Button = null!;
     public List<GameObject> Claiming_Fruits_NewSequence_Array = new();
     public List<Text> Claiming_Fruits_Names_Array = new();
-    public Text Unlocked_Text = null!;
+    /// <summary>What says "new" over a new item: a picture, since a child cannot read the word.</summary>
+    public Graphic Unlocked_Text = null!;
     /// <summary>The coin prize on the claim panel: its picture and its amount.</summary>
     public GameObject Claiming_Coins = null!;
     public Text Claiming_Coins_Text = null!;
@@ -342,9 +343,10 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
         NoThanks_Button_FadeIn();
     }
 
-    /// <summary>Declining goes straight on to the next level: no prize and no interstitial.</summary>
+    /// <summary>Declining goes on to the next level with no prize; under the old strategy an interstitial may come first.</summary>
     public void NoThanks_Clicked()
     {
+        if (Prefs.GetInt(PrefKeys.OldStrategy) == 1) Game_AdsManager_Values.RequestInterstitial("Lucky wheel no thanks");
         Level?.Button_Click_Sound?.Play();
         if (Rewarded_Button?.GetComponent<Button>() is { } rewarded) rewarded.interactable = false;
         Spin_Button.interactable = false;

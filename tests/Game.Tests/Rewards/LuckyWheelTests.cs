@@ -198,7 +198,7 @@ public class LuckyWheelTests
     }
 
     [Fact]
-    public void Declining_the_mega_wheel_starts_the_next_level_without_an_interstitial()
+    public void Declining_the_mega_wheel_starts_the_next_level_after_an_interstitial_under_the_old_strategy()
     {
         using var run = new GameRun().Launch();
         run.Prefs.SetInt(PrefKeys.OldStrategy, 1);
@@ -209,7 +209,7 @@ public class LuckyWheelTests
         run.Host.TapObject("NoThanks_Button");
         run.Host.Step(2);
         Assert.NotSame(level, run.Level);
-        Assert.False(Game_AdsManager_Values.Live!.InGame_CounterLoading!.activeSelf);
+        Assert.True(Game_AdsManager_Values.Live!.InGame_CounterLoading!.activeSelf);
         Assert.Equal(30, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
     }
 
@@ -260,5 +260,19 @@ public class LuckyWheelTests
         third.Host.Advance(3f);
         Assert.Null(third.Host.World.Find(wheelName));
         Assert.Equal(storedGlass == 1 ? 130 : 30, third.Prefs.GetInt(PrefKeys.Total_Coins_Count));
+    }
+
+    [Fact]
+    public void The_bot_plays_a_wheel_owed_at_the_start_menu_instead_of_waiting_under_it()
+    {
+        using var run = new GameRun();
+        run.Prefs.SetInt(PrefKeys.Level_Index, 2);
+        run.Prefs.SetInt(PrefKeys.WheelOwed, 2);
+        run.Prefs.SetInt(PrefKeys.Total_Coins_Count, 30);
+        var bot = Vorlappa.Game.Autoplay.AutoplayBot.Install(run.Host.World, Vorlappa.Game.Autoplay.AutoplayMode.Right);
+        run.Launch();
+        Assert.True(run.Host.RunUntil(() => run.Prefs.GetInt(PrefKeys.WheelOwed) == 0, 30f), "the owed wheel is claimed");
+        Assert.Equal(130, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
+        Assert.True(run.Host.RunUntil(() => bot.Actions.Contains("Play_Button"), 15f), "and play goes on");
     }
 }

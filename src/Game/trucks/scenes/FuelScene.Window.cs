@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 using Vorlappa.Game.Trucks.Components;
 
@@ -42,6 +43,8 @@ public sealed partial class FuelScene
     public List<Transform> Window_Spots = new();
     public WindowTool? Shower_Object, Wiper_Object;
     public GameObject? gridItems;
+    /// <summary>The prompt for a truck whose muddy body is washed instead of its window.</summary>
+    public AudioSource? firstWashTheBody;
     public AudioSource? firstCleanTheWindow, zoomSound, Soap_Window_Sound, wiperSound, soapParticlesSound;
     /// <summary>A tool's step ends at this many spots.</summary>
     public const int SpotsPerStep = 16;
@@ -112,7 +115,7 @@ public sealed partial class FuelScene
         progressBar?.FadeTo(0f, 0.5f);
         progressBar?.transform.parent?.GetComponent<Image>()?.FadeTo(0f, 1f);
         yield return new WaitForSeconds(1f);
-        if (Alive(firstCleanTheWindow)) firstCleanTheWindow!.Play();
+        VoicePrompts.Say(IsBodySoap ? firstWashTheBody : firstCleanTheWindow);
         yield return new WaitForSeconds(1f);
 
         disableSkidMark();
@@ -227,7 +230,8 @@ public sealed partial class FuelScene
     /// <summary>The hand appears on the tool, glides to the spots still to do, rubs there twice and fades.</summary>
     void ShowHand(Image? hand, WindowTool? tool)
     {
-        if (hand == null || tool is not { inUse: true }) return;
+        // never over a child at work: the hand waits for the next turn while the tool is held
+        if (hand == null || tool is not { inUse: true } || tool.IsHeld) return;
         var spots = SpotsLeftFor(tool).ToList();
         if (spots.Count == 0) return;
         var t = hand.transform;
@@ -256,11 +260,12 @@ public sealed partial class FuelScene
         hand.gameObject.SetActive(false);
     }
 
-    /// <summary>The child took the tool: its hand has shown enough.</summary>
+    /// <summary>The child took the tool: the hand on show goes; it comes back at its next turn if the child stops
+    /// before the step is done, until the step ends.</summary>
     public void Tool_Picked(WindowTool tool)
     {
-        if (tool == Shower_Object) Cancel_Invoke_Hand_Indication_Shower();
-        else if (tool == Wiper_Object) Cancel_Invoke_Hand_Indication_Wiper();
+        if (tool == Shower_Object) HideHand(Shower_Hand_Indication);
+        else if (tool == Wiper_Object) HideHand(Wiper_Hand_Indication);
     }
 
     // --- soaping and wiping

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 using Vorlappa.Game.Trucks.Components;
 using Vorlappa.Game.Trucks.Flow;
@@ -82,6 +83,8 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
     // display
     public Image? progressBar { get; set; }
     public List<ParticleSystem> bubbles = new();
+    /// <summary>The ring of soap bubbles that puffs up a few seconds in and shrinks away.</summary>
+    public List<Image> endingBubbles = new();
     public GameObject? rateUsPanel, rateUsDialog;
     public Action<Action> Ask_Grown_Up = _ => Log.Warning("Grown-up gate missing: the link stays closed.");
 
@@ -129,6 +132,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
         World.Current.Platform.App.KeepScreenOn = true;
         progressAmount = 1f / Math.Max(1, truck.soapParts.Count - truck.thresholdValue);
         StartCoroutine(StartWaterBubbles());
+        StartCoroutine(EndingBubbles());
 
         // the truck rolls in, its wheels turning, slowing to a stop in the bay
         var model = truck.truckModel?.transform;
@@ -148,6 +152,23 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
             yield return null;
         }
         stopTheTruckForWashing();
+    }
+
+    /// <summary>The ring of bubbles puffs up one after another, stays a moment, and shrinks away.</summary>
+    IEnumerator EndingBubbles()
+    {
+        yield return new WaitForSeconds(5f);
+        foreach (var bubble in endingBubbles)
+        {
+            bubble.transform.ScaleTo(2f, 0.5f).SetEase(Ease.OutBack);
+            yield return null;
+        }
+        yield return new WaitForSeconds(2f);
+        foreach (var bubble in endingBubbles)
+        {
+            bubble.transform.ScaleTo(0f, 0.5f);
+            yield return null;
+        }
     }
 
     IEnumerator StartWaterBubbles()
@@ -286,7 +307,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
         }
         foreach (var b in SoapMachine_Buttons) if (b != null) b.interactable = false;
         HidePanel(Rewarded_Item_Holder_01, soapMachine);
-        After(1.5f, () => { if (Alive(Lets_Wash_Vehicles)) Lets_Wash_Vehicles!.Play(); });
+        After(1.5f, () => VoicePrompts.Say(Lets_Wash_Vehicles));
     }
 
     public void FuelNozel_Button_Clicked_Func(int choice)
@@ -324,7 +345,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
         var hand = IsSoaping || SoapChoice == 0 || soapMachine is { activeSelf: true } ? soapHand : waterHand;
         var voice = hand == soapHand ? grabSoap : grabTheWater;
         if (hand == null) return;
-        if (Alive(voice)) voice!.Play();
+        VoicePrompts.Say(voice);
         var home = hand.transform.localPosition;
         hand.gameObject.SetActive(true);
         hand.FadeTo(1f, 0.1f);
