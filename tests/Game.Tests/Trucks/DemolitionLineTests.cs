@@ -139,3 +139,43 @@ public class DemolitionLineTests
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.Selected_Destruction_Truck));
     }
 }
+
+public class LineVideoCounterTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_video_that_pays_a_lock_counts_on_the_line_that_is_on_and_the_fourth_completes_the_demolitions(bool destruction)
+    {
+        using var run = new Services.AdPlacementRun();
+        LineVideoCounters.Install();
+        ProductLine.Choose(destruction);
+        run.Ads.Rewarded = true;
+        // a lock already paid at start counts nothing: only a video watched now does
+        run.Prefs.SetInt(PrefKeys.Fuel_Nozel_01, 1);
+        run.Open("Paid", () => Services.RewardedPlacementTests.LockScene(PrefKeys.Fuel_Nozel_01));
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.Video_Counter_to_Unlock) + run.Prefs.GetInt(PrefKeys.Video_Counter_to_Unlock_Destruction));
+
+        string[] flags = [PrefKeys.Soap_Machine_01, PrefKeys.Soap_Machine_02, PrefKeys.Fuel_Nozel_02, PrefKeys.Shower_Bottle_01];
+        for (int i = 0; i < flags.Length; i++)
+        {
+            (WatchRewardVideo Popup, Button Item) scene = default;
+            run.Open("Shop_" + i, () => scene = Services.RewardedPlacementTests.LockScene(flags[i]));
+            GameObject.Find("Lock")!.GetComponent<WatchVideoCaller>()!.RewardedVideoAdCaller();
+            scene.Popup.ConformVideo();
+            run.Ads.PendingReward!();
+            run.Host.Step();
+            Assert.True(scene.Item.interactable);
+            int videos = i + 1;
+            string counter = destruction ? PrefKeys.Video_Counter_to_Unlock_Destruction : PrefKeys.Video_Counter_to_Unlock;
+            string other = destruction ? PrefKeys.Video_Counter_to_Unlock : PrefKeys.Video_Counter_to_Unlock_Destruction;
+            Assert.Equal((videos, 0), (run.Prefs.GetInt(counter), run.Prefs.GetInt(other)));
+            for (int digit = 2; digit <= 7; digit++)
+            {
+                Assert.Equal(-videos, run.Prefs.GetInt(destruction ? LineVideoCounters.DestructionLevelKey(digit) : LineVideoCounters.ConstructionLevelKey(digit)));
+                Assert.Equal(0, run.Prefs.GetInt(destruction ? LineVideoCounters.ConstructionLevelKey(digit) : LineVideoCounters.DestructionLevelKey(digit)));
+            }
+            Assert.Equal(destruction && videos >= 4 ? 1 : 0, run.Prefs.GetInt(PrefKeys.Destruction_Played_Completely));
+        }
+    }
+}

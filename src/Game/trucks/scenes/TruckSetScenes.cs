@@ -11,6 +11,7 @@ public static class TruckSetScenes
     {
         string? folder = kit.Context.AssetsFolder is { } assets ? Path.Combine(assets, "sprites", "trucks") : null;
         var set = new TruckSet(kit, TruckCatalogue.Load(folder));
+        LineVideoCounters.Install();
         void Add(string name, Action<TruckSet> build) =>
             scenes.Register(name, () => { build(set); addToEach?.Invoke(); }, CanvasShape.Landscape);
 
