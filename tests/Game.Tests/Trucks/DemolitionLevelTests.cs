@@ -192,21 +192,46 @@ public class DemolitionLevelTests
         Assert.True(site.Cheer_Sound!.isPlaying);
     }
 
-    [Fact]
-    public void The_tool_button_shoves_the_truck_forward_and_rests_a_moment_between_shoves()
+    [Theory]
+    [MemberData(nameof(Numbers))]
+    public void The_tool_button_swings_the_trucks_own_tool_into_the_building_and_brings_pieces_down(int number)
     {
-        using var run = Level(1);
+        using var run = Level(number);
+        var site = Site(run);
         var driver = DrivingLevelTests.Driver(run);
+        var tool = driver.GetComponent<TruckTool>()!;
+        var head = run.Host.Object("Tool_Head").transform;
+        // parked before the building, close enough for the tool to reach it
+        var plan = DemolitionLevels.For(number);
         var body = driver.GetComponent<Rigidbody2D>()!;
-        var shove = driver.GetComponent<TruckShove>()!;
+        var front = run.Host.Object("Coin_Trigger").transform.position.X - driver.transform.position.X;
+        var stop = plan.SiteX - front - 25f;
+        Assert.True(run.Host.RunUntil(() => { body.velocity = body.velocity with { X = 2f }; return driver.transform.position.X >= stop; }, 20f), "the truck reaches the building");
+        body.velocity = System.Numerics.Vector2.Zero;
+        run.Host.Advance(0.5f);
+
+        float farthest = 0f, swung = 0f, tilt = 0f;
+        int downBefore = site.DownCount;
+        for (int stroke = 1; stroke <= 6 && site.DownCount == downBefore; stroke++)
+        {
+            var before = head.position - driver.transform.position;
+            run.Host.TapObject("Tool_Button");
+            Assert.Equal(stroke, tool.Strokes);
+            run.Host.TapObject("Tool_Button");
+            Assert.Equal(stroke, tool.Strokes);
+            for (int frame = 0; tool.Striking && frame < 600; frame++) { run.Host.Step(); swung = MathF.Max(swung, MathF.Abs(tool.joint.jointAngle)); tilt = MathF.Max(tilt, MathF.Abs(MathF.IEEERemainder(body.rotation, 360f))); farthest = MathF.Max(farthest, (head.position - driver.transform.position - before).Length()); }
+            Assert.False(tool.Striking, "a stroke always ends");
+            run.Host.Advance(0.3f);
+        }
+        Assert.True(farthest > 100f, $"level {number}: the tool moves ({farthest:0} units, {swung:0}°, {tool.Strokes} strokes, down {site.DownCount})");
+        Assert.True(site.DownCount > downBefore, $"level {number}: the tool brings pieces down ({downBefore} before, {tool.Strokes} strokes, {swung:0}°, broken {site.BrokenCount}, touched {site.Disturbed}, head at {head.position.X - plan.SiteX:0} from the building)");
+        Assert.True(tilt < 15f, $"level {number}: the swing's kick never tips the truck ({tilt:0}°)");
+        Assert.Empty(run.Host.Errors);
+        // however the pieces lie on it, the tool is never stuck: the next stroke starts and ends
+        if (site.IsDone) return;
+        int strokes = tool.Strokes;
         run.Host.TapObject("Tool_Button");
-        run.Host.Step();
-        Assert.Equal(1, shove.Shoves);
-        Assert.True(body.velocity.X > 1f, $"the truck moves on ({body.velocity})");
-        run.Host.TapObject("Tool_Button");
-        Assert.Equal(1, shove.Shoves);
-        run.Host.Advance(TruckShove.Rest);
-        run.Host.TapObject("Tool_Button");
-        Assert.Equal(2, shove.Shoves);
+        Assert.Equal(strokes + 1, tool.Strokes);
+        Assert.True(run.Host.RunUntil(() => !tool.Striking, tool.StrokeTime + 0.5f));
     }
 }

@@ -8,7 +8,7 @@ using Vorlappa.Game.Trucks.Flow;
 namespace Vorlappa.Game.Trucks.Scenes;
 
 // A demolition level: the driving level's road, truck, pedals and finish, with a building of loose pieces ahead
-// instead of the finish line, the bar of how much is down, and the big button that shoves the truck into it.
+// instead of the finish line, the bar of how much is down, and the truck's own tool on a big button.
 public sealed partial class DrivingLevelScene
 {
     const int PieceOrder = 26, ChipOrder = 27, DustOrder = 60;
@@ -34,7 +34,9 @@ public sealed partial class DrivingLevelScene
         Backdrop();
         var world = new GameObject("Level").transform;
         Road(world);
-        var truck = Truck(world, set.Trucks.For(demolition.Truck));
+        var model = set.Trucks.For(demolition.Truck);
+        var toolPlan = ToolOf(model.ArtCode);
+        var truck = Truck(world, model, leaveOut: toolPlan.Parts);
         follow.target = truck.Follow;
         follow.offset = new Vector2(480, demolition.ViewHalfHeight - 380f);
         follow.smoothTime = 0.3f;
@@ -44,7 +46,7 @@ public sealed partial class DrivingLevelScene
         var canvas = kit.Canvas("Level Canvas").transform;
         var level = canvas.gameObject.AddComponent<DrivingLevel>();
         var pedals = Pedals(canvas, truck.Driver);
-        ToolButton(pedals.Holder.transform, truck.Driver);
+        ToolButton(pedals.Holder.transform, Tool(truck, model, toolPlan));
         var finish = Finish(world, canvas, follow, pedals, level, withLine: false);
         finish.CoinTXT_Total = CoinCounter(canvas);
         var site = Site(world, canvas, demolition);
@@ -126,13 +128,122 @@ public sealed partial class DrivingLevelScene
         return go;
     }
 
-    /// <summary>The big button over the gas pedal: the truck's tool pushes it forward in one shove.</summary>
-    void ToolButton(Transform pedals, CarController driver)
+    /// <summary>
+    /// A truck's tool: the layout parts that move with it, the one that strikes, the pin they turn about (layout
+    /// units, from the truck's centre) and the stroke's wind-up and strike, turns in degrees from its resting pose
+    /// (counter-clockwise up). A tool may be mounted elsewhere than it is drawn: its parts are then moved from
+    /// <see cref="ToolPlan.DrawnPin"/> to the pin, turned to face forward and made bigger. The road roller has no tool
+    /// of its own in its art and gets a breaker's arm.
+    /// </summary>
+    public sealed record ToolPlan(string[] Parts, string Head, Vector2 Pin, float WindUp, float Strike, bool Round = false)
     {
-        var shove = driver.gameObject.AddComponent<TruckShove>();
-        shove.sound = set.Effect(pedals, "Shove_Sound", SoundCatalogue.Whoosh);
-        var button = set.Round(pedals, "Tool_Button", "demo_tool_button", new Vector2(470, -380), shove.Shove, size: 200);
+        public Vector2? DrawnPin { get; init; }
+        public float Scale { get; init; } = 1f;
+        /// <summary>How far it rests turned from the pose as drawn: a tool that would hang ahead of the truck rests
+        /// tucked up, so the truck's own nose meets the building first.</summary>
+        public float Rest { get; init; }
+    }
+
+    public static ToolPlan ToolOf(int artCode) => artCode switch
+    {
+        // the bucket lifts high and comes down hard just past the front
+        2 => new(["truck_02_arm", "truck_02_bucket"], "truck_02_bucket", new(120, -10), 70f, -8f),
+        // the blade dips, then scoops forward and up under the wall
+        4 => new(["truck_04_blade"], "truck_04_blade", new(250, 80), -10f, 60f),
+        // the boom, drawn lying back over the deck, stands on the cab's roof, raised; it swings forward and its hook
+        // comes down through the building like a wrecking ball
+        6 => new(["truck_06_boom", "truck_06_hook"], "truck_06_hook", new(250, 200), 10f, -90f, Round: true) { DrawnPin = new(-197, 119), Scale = 1.3f, Rest = 60f },
+        // the bed tips forward over the cab
+        1 => new(["truck_01_bed"], "truck_01_bed", new(150, 150), 6f, -150f),
+        _ => new([], BreakerHead, new(100, 200), 40f, -85f) { Rest = 50f },
+    };
+
+    const string BreakerHead = "Breaker_Head";
+    const float ToolMass = 0.5f;
+
+    TruckTool Tool(DrivingTruck truck, TruckModel model, ToolPlan tool)
+    {
+        var root = truck.Root.transform;
+        var arm = new GameObject("Truck_Tool", root);
+        arm.transform.localPosition = new Vector3(tool.Pin, 0);
+        arm.transform.localEulerAngles = new Vector3(0, 0, tool.Rest);
+        Vector2 headAt, headSize;
+        if (tool.Parts.Length > 0)
+        {
+            headAt = Vector2.Zero;
+            headSize = Vector2.Zero;
+            var drawn = tool.DrawnPin ?? tool.Pin;
+            float flip = tool.DrawnPin is null ? 1f : -1f;
+            foreach (var part in model.Parts.Where(p => tool.Parts.Contains(p.Sprite)))
+            {
+                var at = (part.At - drawn) * tool.Scale;
+                at.X *= flip;
+                var picture = kit.WorldSprite(arm.transform, part.Sprite, set.S(part.Sprite), at, TruckOrder + part.Order);
+                picture.transform.localScale = new Vector3(flip * tool.Scale, tool.Scale, 1f);
+                if (part.Sprite != tool.Head) continue;
+                headAt = at;
+                headSize = (picture.sprite?.size ?? new Vector2(100, 100)) * tool.Scale;
+            }
+        }
+        else
+        {
+            // a beam up from the cab with a block at its end, raised until struck
+            var beam = kit.WorldSprite(arm.transform, "Breaker_Arm", set.S("demo_plank"), new Vector2(260, 0), TruckOrder + 8);
+            Fit(beam, new Vector2(540, 46));
+            beam.color = TruckSet.Plum;
+            headAt = new Vector2(560, 0);
+            headSize = new Vector2(150, 150);
+            var head = kit.WorldSprite(arm.transform, BreakerHead, set.S("demo_block"), headAt, TruckOrder + 9);
+            Fit(head, headSize);
+            head.color = Color.FromHex("#FF9F1C");
+        }
+
+        var striker = new GameObject("Tool_Head", arm.transform);
+        striker.transform.localPosition = new Vector3(headAt, 0);
+        Collider2D shape;
+        if (tool.Round)
+        {
+            var circle = striker.AddComponent<CircleCollider2D>();
+            circle.radius = MathF.Min(headSize.X, headSize.Y) * 0.45f;
+            shape = circle;
+        }
+        else
+        {
+            var box = striker.AddComponent<BoxCollider2D>();
+            box.size = headSize * 0.9f;
+            shape = box;
+        }
+        shape.friction = 0.6f;
+        shape.layer = TruckLayer;
+        var body = arm.AddComponent<Rigidbody2D>();
+        body.mass = ToolMass;
+        body.angularDrag = 2f;
+
+        var pin = truck.Driver.gameObject.AddComponent<HingeJoint2D>();
+        pin.connectedBody = body;
+        pin.anchor = tool.Pin;
+        float low = MathF.Min(0f, MathF.Min(tool.WindUp, tool.Strike)), high = MathF.Max(0f, MathF.Max(tool.WindUp, tool.Strike));
+        pin.limits = new JointAngleLimits2D(low - 8f, high + 8f);
+        pin.useLimits = true;
+        var driven = truck.Driver.gameObject.AddComponent<TruckTool>();
+        driven.joint = pin;
+        driven.windUp = tool.WindUp;
+        driven.strike = tool.Strike;
+        return driven;
+    }
+
+    static void Fit(SpriteRenderer picture, Vector2 size)
+    {
+        var own = picture.sprite?.size ?? size;
+        picture.transform.localScale = new Vector3(size.X / MathF.Max(1f, own.X), size.Y / MathF.Max(1f, own.Y), 1f);
+    }
+
+    /// <summary>The big button over the gas pedal works the truck's tool, with its hydraulic hiss.</summary>
+    void ToolButton(Transform pedals, TruckTool tool)
+    {
+        tool.sound = set.Effect(pedals, "Tool_Sound", SoundCatalogue.HydraulicHiss);
+        var button = set.Round(pedals, "Tool_Button", "demo_tool_button", new Vector2(470, -380), tool.Stroke, size: 200);
         SceneKit.Tween(button.gameObject, TweenKind.Scale, new Vector3(1.06f, 1.06f, 1f), 0.7f).Yoyo();
-        shove.button = button.transform;
+        tool.button = button.transform;
     }
 }

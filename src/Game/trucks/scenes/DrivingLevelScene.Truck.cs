@@ -8,14 +8,14 @@ using Vorlappa.Game.Trucks.Flow;
 namespace Vorlappa.Game.Trucks.Scenes;
 
 // The level's truck: its body with the car driver, its wheels on sprung joints (the rear one motorised), its art in
-// parts, the engine's hum, wheel dust, and the area that meets the finish line.
+// parts (a demolition's tool parts are left to the tool), the engine's hum, wheel dust, and the area that meets the finish line.
 public sealed partial class DrivingLevelScene
 {
     public const float BodyMass = 6f, WheelMass = 1f, MotorTorque = 60f, MotorPower = 900f, TiltTorque = 12f;
 
     public sealed record DrivingTruck(GameObject Root, CarController Driver, Transform Follow);
 
-    DrivingTruck Truck(Transform world, TruckModel model)
+    DrivingTruck Truck(Transform world, TruckModel model, IReadOnlyCollection<string>? leaveOut = null)
     {
         var size = set.SizeOf(model);
         float scale = model.Tuning.RoadScale;
@@ -40,7 +40,7 @@ public sealed partial class DrivingLevelScene
 
         var art = new GameObject("Art", body.transform).transform;
         if (model.HasLayout)
-            foreach (var part in model.Parts.Where(p => !IsWheel(p)))
+            foreach (var part in model.Parts.Where(p => !IsWheel(p) && leaveOut?.Contains(p.Sprite) != true))
             {
                 var picture = kit.WorldSprite(art, part.Sprite, set.S(part.Sprite), part.At, TruckOrder + part.Order);
                 if (!part.Sprite.EndsWith("_cab", StringComparison.Ordinal)) continue;
