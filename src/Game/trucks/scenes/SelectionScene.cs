@@ -39,7 +39,7 @@ public static class SelectionScene
             bool locked = n > open;
             int number = n;
             var card = set.Kit.Button(strip, $"Level_Card_{n:00}", set.S(locked ? "level_card_locked" : "level_card"), at,
-                new Vector2(300, 260), onClick: () => selection.Level_Clicked(number), scale: CardScale);
+                new Vector2(300, 260), onClick: () => selection.Level_Clicked(number), sound: set.Click, scale: CardScale);
             var truck = set.Trucks.For(LevelChain.ConstructionTruck(TruckScenes.ConstructionLevel(n)) ?? 1);
             var picture = set.TruckPicture(card.transform, "Truck", truck, new Vector2(0, 10), 0.24f);
             if (locked)
