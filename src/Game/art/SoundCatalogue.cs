@@ -4,7 +4,8 @@ using Vorlappa.Engine;
 namespace Vorlappa.Game.Art;
 
 /// <summary>
-/// Every sound the game plays, by name. Sounds are synthesised on first use and kept; a WAV file of
+/// Every sound the game plays, by name. Sounds are synthesised on first use and kept (and, with a
+/// <see cref="Cache"/>, kept on disk for the next start); a WAV file of
 /// the same name in the sound folder (if one is given) takes the recipe's place, so an artist can
 /// replace any sound without touching code. An unknown name logs a warning once and plays silence.
 /// </summary>
@@ -109,6 +110,9 @@ public sealed class SoundCatalogue
 
     public bool Contains(string name) => ByName.ContainsKey(name);
 
+    /// <summary>Where synthesised sounds are kept between runs; null makes every one afresh.</summary>
+    public SoundCache? Cache { get; set; }
+
     /// <summary>The clip of that name, made on first request; safe to call from several threads.</summary>
     public AudioClip Get(string name) =>
         clips.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(n))).Value;
@@ -132,7 +136,10 @@ public sealed class SoundCatalogue
             Log.Warning($"Sound '{name}' is not in the catalogue; playing silence.");
             return AudioClip.Silent(name);
         }
-        return recipe();
+        if (Cache?.Read(name) is { } kept) return kept;
+        var made = recipe();
+        Cache?.Write(made);
+        return made;
     }
 
     AudioClip? FromFile(string name, bool known)
