@@ -84,6 +84,8 @@ public sealed class DesktopHost : IDisposable
         var library = new SpriteLibrary(Path.Combine(options.AssetsFolder, "sprites"), ArtCache.InDataFolder(options.DataFolder), Letterbox.Scale);
         Sprites = new DesktopSprites(library);
         Atlas = new AtlasTextures(library);
+        FillArtCache(library);
+        world.Scenes.Loaded += _ => Atlas.PrepareAhead(SpritesOf(world));
         string? fontFile = FontLocator.FindBoldFont();
         Font = new TextFont(fontFile, FontPixelSize(Letterbox.Scale));
         Log.Info(fontFile == null ? "text: no TTF font found; using raylib's own" : $"text: {fontFile}");
@@ -177,6 +179,7 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.WindowShouldClose()) return End("window closed");
         if (app.QuitRequested) return End("quit");
         if (!wallClock.IsRunning) wallClock.Start();
+        Atlas.UploadPrepared();
         string shown = World.Scenes.ActiveSceneName;
         ReadKeys();
         HandleWindow();
@@ -353,6 +356,47 @@ public sealed class DesktopHost : IDisposable
         pedalsFed = axis != 0f;
     }
 
+    /// <summary>
+    /// A first launch draws its art on a few other cores while the splash shows, into the art cache, so no scene
+    /// waits for its SVGs on the frame it opens; with the cache full this only checks it. Few threads, so the frames
+    /// keep their cores.
+    /// </summary>
+    void FillArtCache(SpriteLibrary library)
+    {
+        int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+        var stop = artStop.Token;
+        _ = Task.Run(() =>
+        {
+            var clock = Stopwatch.StartNew();
+            int drawn = library.FillCache(threads, stop);
+            if (drawn > 0) Log.Info($"art: {drawn} sprites drawn into the cache ahead, in {clock.ElapsedMilliseconds} ms on {threads} threads");
+        }, stop);
+    }
+
+    readonly CancellationTokenSource artStop = new();
+
+    /// <summary>Every sprite from the sprite files that a scene's objects show or hold, shown now or not yet.</summary>
+    IEnumerable<string> SpritesOf(World world)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        void Add(Sprite? s)
+        {
+            if (s == null || s.Layer != null) return;
+            if (Sprites.Owns(s) || Sprites.Library.Contains(s.name)) names.Add(s.name);
+        }
+        foreach (var go in world.AllObjects)
+            foreach (var c in go.Components)
+                switch (c)
+                {
+                    case SpriteRenderer r: Add(r.sprite); break;
+                    case RawImage raw: Add(raw.texture); break;
+                    case Image image: Add(image.sprite); break;
+                    case SpriteMask m: Add(m.sprite); break;
+                    case ParticleSystem p: Add(p.sprite); break;
+                }
+        return names;
+    }
+
     /// <summary>The font is drawn near the size texts usually show at: about a 100-unit em at the window's scale.</summary>
     static int FontPixelSize(float scale) => Math.Clamp((int)MathF.Round(100 * scale), 32, 160);
 
@@ -360,6 +404,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        artStop.Cancel();
         audio?.Dispose();
         rawButtons?.Dispose();
         Masks.Dispose();
