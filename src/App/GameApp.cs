@@ -35,20 +35,22 @@ public static class GameApp
             Console.Error.WriteLine($"The data folder {o.DataDir} cannot be made: {e.Message}");
             return ExitCodes.CannotStart;
         }
-        if (!DataFolderLock.TryTake(o.DataDir, out var folderLock))
-            return CannotStart(o, $"Vorlappa is already running with the data folder {o.DataDir}; close that one first, or give this one another --data-dir.");
+        if (DataFolderLock.TryTake(o.DataDir, out var folderLock, out string lockProblem, () => ArtCache.TrimToFreeSpace(o.DataDir) > 0)
+            != DataFolderLock.Outcome.Taken)
+            return CannotStart(o, lockProblem);
         using var heldLock = folderLock;
+        if (DataFolderCheck.Unwritable(o.DataDir) is { } unwritable) return CannotStart(o, unwritable);
+        Log.RelativeTo(o.DataDir);
         try
         {
-            Log.RelativeTo(o.DataDir);
             Log.OpenFile(o.EffectiveLogFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine(o.LogFile == null
-                ? $"The data folder {o.DataDir} cannot be written: {e.Message}"
-                : $"The log file {o.LogFile} cannot be written: {e.Message}");
-            return ExitCodes.CannotStart;
+            // the log is not worth a child's game: it goes to standard error instead, and play goes on
+            Log.MinimumConsoleLevel = o.LogLevel;
+            string why = Directory.Exists(o.EffectiveLogFile) ? "a folder is in the way" : FileAccessHint.Describe(DataFolderCheck.NearestExisting(o.EffectiveLogFile));
+            Log.Warning($"The log {o.EffectiveLogFile} cannot be written ({e.Message}), so it goes to standard error: {why}");
         }
         Log.Info("Vorlappa starting");
         // the music takes longer to make than the splash takes to build: every sound is made on other cores while

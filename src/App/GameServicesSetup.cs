@@ -19,7 +19,7 @@ public static class GameServicesSetup
         world.Services.Set<IAnalyticsSink>(new JsonLinesAnalytics(Path.Combine(o.DataDir, AnalyticsFileName)));
         world.Platform.DataFolder = o.DataDir;
         world.Platform.Images = new PhotoFiles();
-        world.Platform.Links = new SafeLinkOpener(() => settings);
+        world.Platform.Links = new SafeLinkOpener();
         world.Platform.Vibration = new SettingsVibration(() => settings, world.Platform.Vibration);
 
         // the read starts now, off this thread, so it is usually done before the splash asks for it
@@ -28,7 +28,7 @@ public static class GameServicesSetup
         world.Services.Set<IRemoteConfigService>(remote);
         world.Services.Set<IAbValuesService>(remote);
 
-        var layer = AdsLayer.Create(sprites, click);
+        var layer = AdsLayer.Create(sprites, click, GameApp.Sounds);
         world.Services.Set<IAdsService>(new AdsAsSettingsAllow(() => settings,
             new DesktopAds(world, () => settings, layer, acceptConsent: o.AcceptConsent, remote: remote)));
         SettingsEffects.Follow(world);

@@ -46,8 +46,9 @@ public sealed class InputScript : EngineSystem
             var w = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (w.Length == 0) continue;
             string where = $"line {n + 1} ('{lines[n].Trim()}')";
-            if (!double.TryParse(w[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) || at < 0)
-                throw new FormatException($"{where}: it must start with a time in seconds.");
+            // NaN would sort first and never fall due, silently holding back every touch after it
+            if (!double.TryParse(w[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) || !double.IsFinite(at) || at < 0)
+                throw new FormatException($"{where}: it must start with a time in seconds (0 or more).");
             string verb = w.Length > 1 ? w[1] : "";
             switch (verb)
             {

@@ -17,7 +17,8 @@ public readonly record struct ArtCacheLookup(string Key, bool Hit);
 /// counts as a miss and is replaced. It is only a cache, so it gives way first: a write that fails is
 /// logged once and writing stops for the run; the folder is held under <see cref="CapBytes"/> by
 /// dropping the entries used longest ago (those of other window sizes), and
-/// <see cref="TrimToFreeSpace()"/> empties it of everything this run does not use.
+/// <see cref="TrimToFreeSpace()"/> empties it of everything this run does not use, and of the rest too when that
+/// frees nothing.
 /// Safe to use from several threads.
 /// </summary>
 public sealed class ArtCache
@@ -216,6 +217,9 @@ public sealed class ArtCache
         Interlocked.Exchange(ref writingStopped, 1);
         long before = Bytes;
         Trim(0, keepUsed: true);
+        // the save comes first: with nothing of other sizes left to give, this run's entries go too (a later run
+        // draws them again)
+        if (before - Bytes <= 0 && Bytes > 0) Trim(0, keepUsed: false);
         long freed = Math.Max(0, before - Bytes);
         Log.Info($"art cache: {freed / 1024} KB given back; no more entries this run");
         return freed;

@@ -9,7 +9,12 @@ public static class Log
 {
     static readonly object Gate = new();
     static readonly List<Action<LogLevel, string>> Sinks = new();
-    static StreamWriter? file;
+    static Stream? file;
+    /// <summary>Lines the disk refused, tried again before the next one; past <see cref="MaxWaitingLines"/> the
+    /// oldest are dropped, whole, and counted.</summary>
+    static readonly Queue<string> waiting = new();
+    static int dropped;
+    const int MaxWaitingLines = 256;
     static string? filePath;
     static long fileBytes;
     static string? dataFolder;
@@ -44,23 +49,58 @@ public static class Log
         foreach (var sink in sinks) sink(level, message);
     }
 
+    /// <summary>
+    /// Each line goes out in one write of its own, so the file holds whole lines only: a line the disk refuses (full)
+    /// is cut back off and kept to be tried again with the next one, and once there is room the log carries on.
+    /// </summary>
     static void WriteToFile(string line)
     {
-        try
+        waiting.Enqueue(WithoutPrivatePaths(line));
+        while (waiting.Count > MaxWaitingLines)
         {
-            string relative = WithoutPrivatePaths(line);
-            file!.WriteLine(relative);
-            fileBytes += Encoding.UTF8.GetByteCount(relative) + 1;
-            if (fileBytes >= MaxFileBytes && filePath != null)
+            waiting.Dequeue();
+            dropped++;
+        }
+        if (dropped > 0 && !TryAppend($"{DateTime.Now:HH:mm:ss.fff} [warn] {dropped} log line(s) were dropped: the disk had no room for them")) return;
+        dropped = 0;
+        while (waiting.Count > 0 && TryAppend(waiting.Peek())) waiting.Dequeue();
+        if (fileBytes >= MaxFileBytes && filePath != null && file != null)
+        {
+            try
             {
                 file.Dispose();
                 FileRotation.RotateIfFull(filePath, MaxFileBytes);
                 Open(filePath);
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+            }
+        }
+    }
+
+    /// <summary>One whole line at the end of the file, or nothing of it.</summary>
+    static bool TryAppend(string line)
+    {
+        if (file == null) return false;
+        byte[] bytes = Encoding.UTF8.GetBytes(line + "\n");
+        long before = fileBytes;
+        try
+        {
+            file.Write(bytes);
+            fileBytes += bytes.Length;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            file = null;
+            try
+            {
+                // part of the line may have gone out before the disk said no: take it back
+                file.SetLength(before);
+                file.Position = before;
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            return false;
         }
     }
 
@@ -103,6 +143,8 @@ public static class Log
             string? dir = Path.GetDirectoryName(full);
             if (dir != null) Directory.CreateDirectory(dir);
             FileRotation.RotateIfFull(full, MaxFileBytes);
+            waiting.Clear();
+            dropped = 0;
             Open(full);
         }
     }
@@ -110,13 +152,25 @@ public static class Log
     static void Open(string path)
     {
         filePath = path;
-        file = new StreamWriter(path, append: true, Encoding.UTF8) { AutoFlush = true };
-        fileBytes = file.BaseStream.Length;
+        file = OpenStream(path);
+        fileBytes = file.Length;
     }
+
+    /// <summary>How the file is opened: unbuffered, so every line reaches the file as it is logged and a refused
+    /// write is known at once. Tests put a disk of their own size here.</summary>
+    internal static Func<string, Stream> OpenStream = path =>
+        new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
 
     public static void CloseFile()
     {
-        lock (Gate) { file?.Dispose(); file = null; filePath = null; }
+        lock (Gate)
+        {
+            file?.Dispose();
+            file = null;
+            filePath = null;
+            waiting.Clear();
+            dropped = 0;
+        }
     }
 
     /// <summary>Adds a sink; disposing the result removes it again.</summary>

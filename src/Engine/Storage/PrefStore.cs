@@ -16,6 +16,8 @@ public sealed partial class PrefStore
 {
     public const double DefaultAutoSaveDelay = 3.0;
     const int FormatVersion = 1;
+    /// <summary>A save is a few kilobytes: anything past this is no save, and is not read.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
 
 
     readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
@@ -220,7 +222,7 @@ public sealed partial class PrefStore
         string backupTemp = BackupPath + ".tmp";
         try
         {
-            files.WriteDurable(backupTemp, onDisk ?? files.ReadAll(FilePath!));
+            files.WriteDurable(backupTemp, onDisk ?? files.ReadAll(FilePath!, MaxFileBytes));
             files.MoveOver(backupTemp, BackupPath!);
             backupProblem = null;
         }
@@ -366,8 +368,9 @@ public sealed partial class PrefStore
         try
         {
             if (!files.Exists(path)) return new(LoadOutcome.Missing);
-            if (files.IsFolder(path)) return new(LoadOutcome.Damaged, "a folder stands in its place");
-            bytes = files.ReadAll(path);
+            if (files.Unfit(path, MaxFileBytes) is { } unfit) return new(LoadOutcome.Damaged, unfit);
+            bytes = files.ReadAll(path, MaxFileBytes);
+            if (bytes.Length > MaxFileBytes) return new(LoadOutcome.Damaged, "it is far too big for a save");
             if (path == FilePath) onDisk = bytes;
         }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException)

@@ -8,8 +8,9 @@ namespace Vorlappa.Engine;
 /// </summary>
 public static class SafeFile
 {
-    /// <summary>Writes to a temporary file beside <paramref name="path"/>, flushes it to disk and renames it over
-    /// the old one in one step; on failure the old file is as it was and the temporary one is gone.</summary>
+    /// <summary>Writes to a temporary file beside <paramref name="path"/>, syncs it to disk and renames it over
+    /// the old one in one step, then syncs the folder; on failure the old file is as it was (unless only the
+    /// folder's sync failed) and the temporary one is gone.</summary>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
         string temp = path + ".tmp";
@@ -19,9 +20,10 @@ public static class SafeFile
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                DiskSync.File(stream);
             }
             File.Move(temp, path, overwrite: true);
+            DiskSync.Folder(Path.GetDirectoryName(Path.GetFullPath(path))!);
         }
         catch
         {

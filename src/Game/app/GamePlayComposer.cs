@@ -32,6 +32,8 @@ public static class GamePlayComposer
         var megaWheel = wheels.Build("Mega Wheel Screen", mega: true).gameObject;
         var claim = new UnlockOffersScene(kit, screens).Build(level.Hand_Skins_Sprite_Array);
         level.Progression_Screen_ = rewards.BuildProgression(level.Hand_Skins_Sprite_Array, wheel, megaWheel, claim).gameObject;
+        var owed = kit.Node(screens, "Owed_Wheel", System.Numerics.Vector2.Zero).AddComponent<OwedWheel>();
+        (owed.Free_Wheel, owed.Mega_Wheel) = (wheel, megaWheel);
         // the coins fly over the other reward screens
         level.Coin_Manager_Screen = rewards.BuildCoinManagerScreen().gameObject;
         var coinHolder = rewards.BuildCoinHolder();

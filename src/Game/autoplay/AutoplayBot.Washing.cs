@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Trucks.Scenes;
+using Vorlappa.Game.Trucks.Components;
 
 namespace Vorlappa.Game.Autoplay;
 
@@ -61,7 +62,8 @@ public sealed partial class AutoplayBot
             readyAt = Now + ThinkSeconds;
         }
         if (Now < readyAt) return;
-        var offset = KitPoint(tool.transform.position) - KitPoint(tip.position);
+        // a tool held by its nozzle brings the nozzle to the finger; any other keeps where the finger took it
+        var offset = tool.GetComponent<DragScript>()?.grip == tip ? Vector2.Zero : KitPoint(tool.transform.position) - KitPoint(tip.position);
         var path = new List<Vector2> { from.Value };
         foreach (var spot in spots)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Juice;
+using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Autoplay;
 
@@ -132,7 +133,13 @@ public sealed partial class AutoplayBot : Behaviour
 
     bool AdsScreens()
     {
-        if (seen.Find("Consent Dialog") is { } consent) return TapWhenReady(consent.transform.Find("Accept_Button")?.gameObject, "consent");
+        if (seen.Find("Consent Dialog") is { } consent)
+        {
+            // the bot plays for the grown-up who started it, so it answers the consent's gate as they would
+            if (seen.Of<AdsLayer>()?.ConsentGate is { IsOpen: true, IsWaiting: false, Question: { } question } gate)
+                return TapWhenReady(gate.transform.Find($"Gate_Content/Gate_Keypad/Gate_Key_{question.Digits[gate.TypedCount]}")?.gameObject, "consent gate");
+            return TapWhenReady(consent.transform.Find("Accept_Button")?.gameObject, "consent");
+        }
         if (seen.Find("Interstitial Panel") is { } panel) return TapWhenReady(panel.transform.Find("Close_Button")?.gameObject, "interstitial");
         // a video plays to its end, so that it pays
         if (seen.Find("Rewarded Panel") != null) return true;

@@ -9,7 +9,7 @@ namespace Vorlappa.Game.Rewards;
 /// The lucky wheel the progression meter offers after its second and fifth glass. The wheel's stop is decided from the
 /// level index before it turns, and the prize follows from that angle; the pointer only ticks as segments pass. The
 /// claim panel shows the prize that won; coins are paid and saved in one step with the claim, and the flight only
-/// shows them. The mega wheel keeps its spin locked until a video has paid "MegaSpin", which the claim clears.
+/// shows them; a wheel stopped before its claim is owed and offered again (<see cref="OwedWheel"/>). The mega wheel keeps its spin locked until a video has paid "MegaSpin", which the claim clears.
 /// </summary>
 public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
 {
@@ -264,6 +264,7 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
             CoinBalance.Pay(Won.Coins);
         }
         if (isMegaWheel) Prefs.SetInt(PrefKeys.MegaSpin, 0);
+        OwedWheel.Settle();
         Prefs.Save();
 
         if (Won.IsCoins) FlyCoins();
@@ -348,6 +349,8 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
         if (Rewarded_Button?.GetComponent<Button>() is { } rewarded) rewarded.interactable = false;
         Spin_Button.interactable = false;
         if (NoThanks_Button?.GetComponent<Button>() is { } no) no.interactable = false;
+        OwedWheel.Settle();
+        Prefs.Save();
         Leave();
     }
 

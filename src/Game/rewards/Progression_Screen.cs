@@ -52,6 +52,8 @@ public sealed class Progression_Screen : Behaviour
 
         Glass_Count = NextCount(StoredNumbers.InRange(PrefKeys.Progression_Fill_Glass_Count, 0, Glasses, 0));
         Prefs.SetInt(PrefKeys.Progression_Fill_Glass_Count, Glass_Count);
+        // the glass is kept as filled, so the wheel it earns is kept as owed in the same save
+        if (OffersSpin(Glass_Count)) OwedWheel.Owe(Glass_Count);
 
         if (Glass_Count >= 3) { Tick_01.SetActive(true); FreeSpin_icon_01.SetActive(false); }
         if (Glass_Count >= 6) { Tick_02.SetActive(true); FreeSpin_icon_02.SetActive(false); }

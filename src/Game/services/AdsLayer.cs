@@ -1,11 +1,13 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Art;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Services;
 
 /// <summary>
 /// The desktop advertising service's own screens, on a layer above every scene that survives scene loads: the consent
-/// dialog, a house interstitial, a rewarded "video" with its countdown, a banner strip and a medium box. Countdowns
+/// dialog (its privacy link and its accept both behind a grown-up gate of its own), a house interstitial, a rewarded "video" with its countdown, a banner strip and a medium box. Countdowns
 /// run on real time, so a paused game still finishes them.
 /// </summary>
 public sealed class AdsLayer : Behaviour, IAdPresenter
@@ -17,6 +19,8 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
 
     ISpriteSource sprites = new SpriteSet();
     ISoundClip? click;
+    SoundCatalogue sounds = null!;
+    GrownUpGate gate = null!;
     GameObject consent = null!, interstitial = null!, rewarded = null!, banner = null!, box = null!;
     Text interstitialCount = null!, rewardedCount = null!, bannerText = null!;
     Image rewardedBar = null!;
@@ -27,10 +31,13 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
     Action? onDone, onEarly;
     GameObject? running;
 
-    public bool Busy => running != null || consent.activeSelf;
+    /// <summary>The gate over the consent dialog's two buttons.</summary>
+    public GrownUpGate ConsentGate => gate;
+
+    public bool Busy => running != null || consent.activeSelf || gate.IsOpen;
 
     /// <summary>Makes the layer in the running world, kept alive across scene loads.</summary>
-    public static AdsLayer Create(ISpriteSource sprites, ISoundClip? click = null)
+    public static AdsLayer Create(ISpriteSource sprites, ISoundClip? click = null, SoundCatalogue? sounds = null)
     {
         return World.Current.Build(() =>
         {
@@ -39,6 +46,7 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
             var layer = root.AddComponent<AdsLayer>();
             layer.sprites = sprites;
             layer.click = click;
+            layer.sounds = sounds ?? new SoundCatalogue();
             layer.BuildPanels(root.transform);
             return layer;
         });
@@ -54,6 +62,8 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         banner = BuildBanner(root);
         box = BuildBox(root);
         foreach (var panel in new[] { consent, interstitial, rewarded, banner, box }) panel.SetActive(false);
+        // over the consent dialog: a child's tap is neither a link nor consent
+        gate = GrownUpGate.Build(new SceneKit(new GameContext(sprites, sounds, () => "")), root);
     }
 
     GameObject Screen(Transform root, string name)
@@ -71,8 +81,8 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         Ui.Image(t, "Logo", S("logo_vorlappa"), new Vector2(0, 320), new Vector2(560, 280));
         Ui.Label(t, "Title", "Hello, grown-ups!", new Vector2(0, 110), 64, Plum);
         Ui.Label(t, "Body", "We keep play private. Read how in\nour privacy policy, then tap the green\nbutton to start playing.", new Vector2(0, -40), 38, Plum, bold: false, size: new Vector2(800, 200));
-        Ui.Button(t, "Privacy_Button", S("button_privacy"), new Vector2(-260, -330), () => onPrivacy?.Invoke(), click, new Vector2(180, 180));
-        Ui.Button(t, "Accept_Button", S("button_continue"), new Vector2(110, -330), AcceptConsent, click, new Vector2(420, 160));
+        Ui.Button(t, "Privacy_Button", S("button_privacy"), new Vector2(-260, -330), () => gate.Ask(() => onPrivacy?.Invoke()), click, new Vector2(180, 180));
+        Ui.Button(t, "Accept_Button", S("button_continue"), new Vector2(110, -330), () => gate.Ask(AcceptConsent), click, new Vector2(420, 160));
         return panel;
     }
 

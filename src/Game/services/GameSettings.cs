@@ -29,7 +29,8 @@ public sealed class GameSettings
     public bool NoAds { get; set; }
     /// <summary>Off until a grown-up turns it on: nudging a child to play is their choice.</summary>
     public bool Reminders { get; set; }
-    /// <summary>Hosts that links may open; the privacy page lives on the web host, app pages on the store host.</summary>
+    /// <summary>Hosts that links open, each one of <see cref="Links.AllowedHosts"/>; the privacy page lives on the web
+    /// host, app pages on the store host.</summary>
     public string WebHost { get; set; } = "vorlappa.example";
     public string StoreHost { get; set; } = "store.vorlappa.example";
     public string AppStoreId { get; set; } = "example.vorlappa.fruitgames";
@@ -60,7 +61,12 @@ public sealed class GameSettings
             try
             {
                 var loaded = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json);
-                if (loaded != null) { loaded.Folder = folder; return loaded; }
+                if (loaded != null)
+                {
+                    loaded.Folder = folder;
+                    loaded.KeepBuiltInHosts(path);
+                    return loaded;
+                }
                 throw new JsonException("empty settings");
             }
             catch (Exception e)
@@ -75,6 +81,20 @@ public sealed class GameSettings
         var fresh = new GameSettings { Folder = folder };
         fresh.Save(folder);
         return fresh;
+    }
+
+    /// <summary>A link host the file names that is not built in is refused (and logged); the default stands.</summary>
+    void KeepBuiltInHosts(string path)
+    {
+        WebHost = BuiltIn(WebHost, Defaults.WebHost, "webHost");
+        StoreHost = BuiltIn(StoreHost, Defaults.StoreHost, "storeHost");
+
+        string BuiltIn(string? host, string fallback, string key)
+        {
+            if (host != null && Links.IsAllowedHost(host)) return host;
+            Log.Warning($"Settings file {path}: {key} \"{host}\" is not one of the built-in link hosts ({string.Join(", ", Links.AllowedHosts)}); using {fallback}.");
+            return fallback;
+        }
     }
 
     /// <summary>Renames the file to settings.json.damaged-TIME, never over an earlier copy; the path it
@@ -108,8 +128,7 @@ public sealed class GameSettings
         {
             Directory.CreateDirectory(folder);
             var path = Path.Combine(folder, FileName);
-            File.WriteAllText(path + ".tmp", JsonSerializer.Serialize(this, Json));
-            File.Move(path + ".tmp", path, overwrite: true);
+            SafeFile.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

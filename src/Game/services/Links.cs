@@ -6,6 +6,12 @@ namespace Vorlappa.Game.Services;
 /// <summary>The outside pages the game links to, built from the paths it knows and the hosts and ids in the settings.</summary>
 public static class Links
 {
+    /// <summary>The only hosts a link may open, built in: a changed settings file may pick among them, never add one.</summary>
+    public static readonly IReadOnlySet<string> AllowedHosts =
+        new HashSet<string>(["vorlappa.example", "store.vorlappa.example"], StringComparer.OrdinalIgnoreCase);
+
+    public static bool IsAllowedHost(string host) => AllowedHosts.Contains(host);
+
     public static string PrivacyPolicy(GameSettings s) => $"https://{s.WebHost}/privacy_policy/";
     public static string PrivacyPolicyMenu(GameSettings s) => $"https://{s.WebHost}/privacy-policy/";
     public static string AppStorePage(GameSettings s) =>
@@ -15,10 +21,10 @@ public static class Links
 }
 
 /// <summary>
-/// Opens links only over https and only on the hosts the settings name, handing the address to the desktop's opener
+/// Opens links only over https and only on the built-in hosts, handing the address to the desktop's opener
 /// as one argument, never through a shell.
 /// </summary>
-public sealed class SafeLinkOpener(Func<GameSettings> settings, Action<string>? launcher = null) : ILinkOpener
+public sealed class SafeLinkOpener(Action<string>? launcher = null) : ILinkOpener
 {
     readonly Action<string> launch = launcher ?? LaunchWithDesktopOpener;
 
@@ -29,12 +35,10 @@ public sealed class SafeLinkOpener(Func<GameSettings> settings, Action<string>? 
             Log.Warning($"Link refused (not https): {url}");
             return false;
         }
-        var s = settings();
         var host = uri.IdnHost;
-        if (!string.Equals(host, s.WebHost, StringComparison.OrdinalIgnoreCase) &&
-            !string.Equals(host, s.StoreHost, StringComparison.OrdinalIgnoreCase))
+        if (!Links.IsAllowedHost(host))
         {
-            Log.Warning($"Link refused (host {host} is not in the settings): {url}");
+            Log.Warning($"Link refused (host {host} is not on the built-in list): {url}");
             return false;
         }
         if (!uri.IsDefaultPort || !string.IsNullOrEmpty(uri.UserInfo))

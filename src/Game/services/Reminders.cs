@@ -52,7 +52,8 @@ public static class WeekendReminders
     }
 }
 
-/// <summary>The booked reminders kept in the data folder: written to a temporary file and renamed, so a booking is whole or absent.</summary>
+/// <summary>The booked reminders kept in the data folder: written as the save is (a synced temporary file renamed,
+/// the folder synced), so a booking is whole or absent.</summary>
 public static class ReminderFile
 {
     public const string FileName = "reminders.json";
@@ -72,8 +73,7 @@ public static class ReminderFile
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(path + ".tmp", JsonSerializer.Serialize(new Contents(1, reminders.ToList()), Json));
-            File.Move(path + ".tmp", path, overwrite: true);
+            SafeFile.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(new Contents(1, reminders.ToList()), Json));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -84,19 +84,48 @@ public static class ReminderFile
     }
 
     /// <summary>The booked list; empty when there is none or it cannot be read (the log says which).</summary>
-    public static List<Reminder> Read(string folder)
+    public static List<Reminder> Read(string folder) => TryRead(folder, out _);
+
+    /// <summary>
+    /// The booked list. A file that is damaged (not JSON, no list, an empty entry) is kept aside as
+    /// <c>reminders.json.damaged-TIME</c> with one warning, and <paramref name="damaged"/> says so, so the caller
+    /// books again; a file that cannot be read is left where it is.
+    /// </summary>
+    public static List<Reminder> TryRead(string folder, out bool damaged)
     {
+        damaged = false;
         string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return new();
+        if (!File.Exists(path) && !Directory.Exists(path)) return new();
+        string problem;
         try
         {
-            return JsonSerializer.Deserialize<Contents>(File.ReadAllText(path), Json)?.Reminders ?? new();
+            if (Directory.Exists(path)) throw new JsonException("a folder stands in its place");
+            var list = JsonSerializer.Deserialize<Contents>(File.ReadAllText(path), Json)?.Reminders
+                       ?? throw new JsonException("no list of reminders");
+            if (list.Any(r => r is null)) throw new JsonException("an empty entry");
+            return list;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Reminders in {path} cannot be read: {e.Message}");
             return new();
         }
+        catch (JsonException e)
+        {
+            problem = e.Message;
+        }
+        damaged = true;
+        try
+        {
+            string aside = SafeFile.KeepAside(path, "damaged");
+            Log.Warning($"Reminders in {path} are damaged ({problem}); kept them as {Path.GetFileName(aside)} and booking them again.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Reminders in {path} are damaged ({problem}) and cannot be moved aside ({e.Message}); booking none.");
+            damaged = false;
+        }
+        return new();
     }
 }
 
@@ -137,11 +166,18 @@ public sealed class MobileNotificationScript : Behaviour
         if (due > 0 && GameServices.Settings.Reminders) Show_Due_Reminders?.Invoke(due);
     }
 
-    /// <summary>Books the 24 weekend reminders unless this install has them; the flag is set only once they are on disk, so a failed booking is tried again next start.</summary>
+    /// <summary>Books the 24 weekend reminders unless this install has them; the flag is set only once they are on
+    /// disk, so a failed booking is tried again next start. Nothing is booked before the consent step has been
+    /// answered: until then the game writes nothing of its own.</summary>
     public void Weekly_Function()
     {
         // the desktop has no notification channel to register: the card is the only way a reminder shows
         if (Prefs.GetInt(PrefKeys.NotificationBool) != 0) return;
+        if (Prefs.GetInt(DesktopAds.ConsentKey) != 1)
+        {
+            Log.Info("Reminders not booked yet: they wait for the consent.");
+            return;
+        }
         if (Folder is not { } folder)
         {
             Log.Info("Reminders not booked: no data folder.");
@@ -162,7 +198,14 @@ public sealed class MobileNotificationScript : Behaviour
     {
         if (Folder is not { } folder) return 0;
         var now = Clock.GetUtcNow();
-        var reminders = ReminderFile.Read(folder);
+        var reminders = ReminderFile.TryRead(folder, out bool damaged);
+        if (damaged)
+        {
+            // the damaged booking is kept aside; a fresh one starts from today
+            Prefs.SetInt(PrefKeys.NotificationBool, 0);
+            Weekly_Function();
+            return 0;
+        }
         int due = reminders.Count(r => !r.Shown && r.At <= now);
         if (due == 0) return 0;
         var taken = reminders.Select(r => !r.Shown && r.At <= now ? r with { Shown = true } : r).ToList();

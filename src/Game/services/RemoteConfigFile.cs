@@ -110,6 +110,8 @@ public sealed class RemoteConfigFile : IRemoteConfigService, IAbValuesService
             waiting.Clear();
         }
         Tell($"Remote configuration read from {path}.");
+        foreach (string key in parsed.Repeated)
+            Warn($"Remote configuration {path} gives \"{key}\" more than once; the last value given is used.");
         foreach (var callback in callbacks) world.Post(() => Deliver(callback, parsed));
     }
 

@@ -17,9 +17,13 @@ public sealed record RemoteValues(RemoteSection Config, RemoteSection Ab, AdsSet
 {
     public static readonly RemoteValues Empty = new(RemoteSection.Empty, RemoteSection.Empty, new AdsSettings());
 
+    /// <summary>Keys the file names more than once, as "section.key"; the last value given is the one used.</summary>
+    public IReadOnlyList<string> Repeated { get; init; } = [];
+
     /// <summary>
     /// Reads <c>{"config": {...}, "ab": {...}, "ads": {...}}</c>; each part may be left out. Anything else (not JSON,
-    /// a part that is not an object) throws <see cref="FormatException"/>: a damaged source delivers nothing.
+    /// a part that is not an object) throws <see cref="FormatException"/>: a damaged source delivers nothing. A key
+    /// given twice keeps its last value, as JSON readers commonly do, and is listed in <see cref="Repeated"/>.
     /// </summary>
     public static RemoteValues Parse(string json)
     {
@@ -28,7 +32,10 @@ public sealed record RemoteValues(RemoteSection Config, RemoteSection Ab, AdsSet
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file holds no JSON object");
-            return new RemoteValues(Section(root, "config"), Section(root, "ab"), AdsSettings.From(Section(root, "ads")));
+            var repeated = new List<string>();
+            foreach (string name in RepeatedNames(root)) repeated.Add(name);
+            var values = new RemoteValues(Section(root, "config", repeated), Section(root, "ab", repeated), AdsSettings.From(Section(root, "ads", repeated)));
+            return values with { Repeated = repeated };
         }
         catch (JsonException e)
         {
@@ -36,12 +43,21 @@ public sealed record RemoteValues(RemoteSection Config, RemoteSection Ab, AdsSet
         }
     }
 
-    static RemoteSection Section(JsonElement root, string name)
+    static RemoteSection Section(JsonElement root, string name, List<string> repeated)
     {
-        if (!root.TryGetProperty(name, out var part) || part.ValueKind == JsonValueKind.Null) return RemoteSection.Empty;
+        // the last part of that name, as for the keys inside it
+        JsonElement? found = null;
+        foreach (var p in root.EnumerateObject()) if (p.Name == name) found = p.Value;
+        if (found is not { } part || part.ValueKind == JsonValueKind.Null) return RemoteSection.Empty;
         if (part.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{name}\" is not an object");
-        return new RemoteSection(part.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone(), StringComparer.Ordinal));
+        var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (var p in part.EnumerateObject()) values[p.Name] = p.Value.Clone();
+        foreach (string key in RepeatedNames(part)) repeated.Add($"{name}.{key}");
+        return new RemoteSection(values);
     }
+
+    static IEnumerable<string> RepeatedNames(JsonElement obj) =>
+        obj.EnumerateObject().GroupBy(p => p.Name, StringComparer.Ordinal).Where(g => g.Count() > 1).Select(g => g.Key);
 }
 
 /// <summary>

@@ -13,7 +13,7 @@ public class GameServicesSetupTests
         using var data = new Vorlappa.Desktop.Tests.Art.TempFolder();
         string dir = data.Path;
         var (o, _) = AppOptions.Parse(["--data-dir", dir, "--ads", "never", "--offline", "--consent", "accept"]);
-        var settings = GameServicesSetup.Install(host.World, o!, new SpriteSet(), null);
+        var settings = GameServicesSetup.Install(host.World, o!, new StandIns(), null);
 
         Assert.Equal(AdAvailability.Never, settings.Ads);
         Assert.False(GameServices.Ads.HasRewarded());
@@ -48,7 +48,7 @@ public class GameServicesSetupTests
         string file = named ? Path.Combine(data.Path, "elsewhere.json") : Path.Combine(data.Path, RemoteConfigFile.FileName);
         File.WriteAllText(file, """{"config": {"OldStrategy": 2}, "ab": {"Bg_Sound_Test": "new"}}""");
         string[] args = named ? ["--data-dir", data.Path, "--remote-config", file] : ["--data-dir", data.Path];
-        GameServicesSetup.Install(host.World, AppOptions.Parse(args).Options!, new SpriteSet(), null);
+        GameServicesSetup.Install(host.World, AppOptions.Parse(args).Options!, new StandIns(), null);
 
         var remote = (RemoteConfigFile)host.World.Services.Get<IRemoteConfigService>()!;
         Assert.Equal(file, remote.Path);
@@ -56,5 +56,11 @@ public class GameServicesSetupTests
         Assert.True(host.RunUntilReal(() => remote.Finished.IsCompleted, 10f));
         Assert.True(remote.Ready);
         Assert.Equal("new", remote.GetString("Bg_Sound_Test", "old"));
+    }
+
+    /// <summary>A stand-in for every name, as the hosts' sprite sources give for art that is missing.</summary>
+    sealed class StandIns : ISpriteSource
+    {
+        public Sprite? GetSprite(string name) => new(name, new System.Numerics.Vector2(64, 64));
     }
 }

@@ -44,6 +44,12 @@ public class InputScriptTests
     [InlineData("1 down 1 2 3", "line 1 ('1 down 1 2 3'): 'down' takes")]
     [InlineData("1 up\n\n2 move x 3", "line 3")]
     [InlineData("1 move NaN 0", "line 1")]
+    [InlineData("1 up\nNaN tap Play_Button", "line 2 ('NaN tap Play_Button'): it must start with a time")]
+    [InlineData("-nan up", "line 1")]
+    [InlineData("Infinity up", "line 1")]
+    [InlineData("1 up\n-Infinity up", "line 2")]
+    [InlineData("1e400 up", "line 1")]
+    [InlineData("-0.5 back", "line 1")]
     [InlineData("1 back twice", "line 1 ('1 back twice'): expected")]
     public void A_line_that_is_not_a_touch_is_refused_with_its_number(string text, string where)
     {

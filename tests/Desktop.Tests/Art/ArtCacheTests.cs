@@ -285,6 +285,13 @@ public class ArtCacheTrustTests
         // still draws at a new size, in memory only
         Assert.Equal((255, 0, 0, 255), library.Load("red", 1f).PixelAt(50, 25));
         Assert.Equal(2, Directory.GetFiles(CacheFolder(data.Path)).Length);
+
+        // asked again, with only this run's entries left, the cache gives way whole: the save comes first
+        long rest = cache.Bytes;
+        Assert.True(rest > 0);
+        Assert.Equal(rest, ArtCache.TrimToFreeSpace(data.Path));
+        Assert.Empty(Directory.GetFiles(CacheFolder(data.Path)));
+        Assert.Equal((255, 0, 0, 255), library.Load("red").PixelAt(50, 25));
     }
 
     [Fact]

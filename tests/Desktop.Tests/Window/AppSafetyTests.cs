@@ -24,6 +24,40 @@ public class AppSafetyTests
         first.WaitForExit();
     }
 
+    [Theory]
+    [InlineData("a folder named .lock", "a folder is in the way")]
+    [InlineData("a .lock on a full disk", "is full")]
+    public void A_lock_that_cannot_be_taken_stops_the_start_with_why_in_one_line(string how, string says)
+    {
+        using var data = new TempFolder();
+        string lockPath = Path.Combine(data.Path, DataFolderLock.FileName);
+        if (how == "a folder named .lock") Directory.CreateDirectory(lockPath);
+        else File.CreateSymbolicLink(lockPath, "/dev/full");
+        var run = AppProcess.Run(["--headless", "--seconds", "2", "--data-dir", data.Path, "--consent", "accept"]);
+
+        Assert.True(run.ExitCode == ExitCodes.CannotStart, run.ToString());
+        Assert.Contains(says, Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.DoesNotContain("already running", run.Stderr);
+        Assert.False(File.Exists(Path.Combine(data.Path, "prefs.json")), "nothing was played");
+    }
+
+    [Fact]
+    public void A_log_that_cannot_be_opened_goes_to_standard_error_with_one_warning_and_play_goes_on()
+    {
+        using var data = new TempFolder();
+        string log = Path.Combine(data.Path, "logs", "vorlappa.log");
+        Directory.CreateDirectory(log);
+        var run = AppProcess.Run(["--headless", "--seconds", "8", "--data-dir", data.Path, "--consent", "accept", "--print-prefs"]);
+
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.ToString());
+        var warning = Assert.Single(run.Stderr.Split('\n'), l => l.Contains("[warn]"));
+        Assert.Contains(log, warning);
+        Assert.Contains("a folder is in the way", warning);
+        Assert.Contains("Vorlappa starting", run.Stderr); // the log itself, on standard error
+        Assert.Contains("FirstTimeComing", run.Stdout);
+        Assert.True(File.Exists(Path.Combine(data.Path, "prefs.json")));
+    }
+
     [Fact]
     public void Sigterm_ends_a_run_like_the_close_button_with_the_final_save()
     {

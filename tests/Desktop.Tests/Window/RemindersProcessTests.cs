@@ -8,15 +8,21 @@ namespace Vorlappa.Desktop.Tests.Window;
 public class RemindersProcessTests
 {
     [Fact]
-    public void A_plain_headless_run_books_the_24_reminders_and_keeps_the_flag()
+    public void A_headless_run_books_the_24_reminders_once_the_consent_is_given_and_keeps_the_flag()
     {
         using var data = new TempFolder();
-        string[] args = ["--headless", "--seconds", "8", "--data-dir", data.Path, "--print-prefs"];
+        string file = Path.Combine(data.Path, "reminders.json");
+        // before the consent step is answered the game writes nothing of its own
+        var asked = AppProcess.Run(["--headless", "--seconds", "10", "--data-dir", data.Path, "--print-prefs"]);
+        Assert.True(asked.ExitCode == 0, asked.ToString());
+        Assert.DoesNotContain(asked.Stdout.Split('\n'), l => l.StartsWith("NotificationBool\t"));
+        Assert.False(File.Exists(file));
+
+        string[] args = ["--headless", "--seconds", "8", "--data-dir", data.Path, "--consent", "accept", "--print-prefs"];
         var run = AppProcess.Run(args);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("NotificationBool\tint\t1", run.Stdout.Split('\n').Select(l => l.TrimEnd('\r')));
 
-        string file = Path.Combine(data.Path, "reminders.json");
         using var booked = JsonDocument.Parse(File.ReadAllText(file));
         var times = booked.RootElement.GetProperty("reminders").EnumerateArray().Select(r => r.GetProperty("at").GetDateTimeOffset()).ToList();
         Assert.Equal(24, times.Count);

@@ -267,6 +267,43 @@ public sealed class PrefStoreTests : IDisposable
     static string Snapshot(string p) => Directory.Exists(p) ? "folder" : File.ReadAllText(p);
 
     [Theory]
+    [InlineData("a named pipe")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("over 2 GB")]
+    [InlineData("a link to a file of 20 MB")]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_save_that_is_no_regular_file_of_a_believable_size_is_set_aside_unread_and_the_backup_used(string how)
+    {
+        SavedTwice(1, 2);
+        File.Delete(path);
+        switch (how)
+        {
+            case "a named pipe": Assert.Equal(0, mkfifo(path, 0x1B6)); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "over 2 GB":
+                using (var big = File.Create(path)) big.SetLength(2L * 1024 * 1024 * 1024 + 1); // sparse: no room taken
+                break;
+            default:
+                string target = Path.Combine(dir, "big");
+                using (var big = File.Create(target)) big.SetLength(20L * 1024 * 1024);
+                File.CreateSymbolicLink(path, target);
+                break;
+        }
+
+        var read = Task.Run(() => new PrefStore(path));
+        Assert.True(read.Wait(TimeSpan.FromSeconds(10)), "the start is not held up");
+        var store = read.Result;
+        Assert.Null(store.ReadProblem);
+        Assert.Equal(1, store.GetInt("coins"));
+        Assert.Single(Directory.GetFileSystemEntries(dir, "prefs.json.damaged-*"));
+        Assert.True(store.Save());
+        Assert.Equal(1, new PrefStore(path).GetInt("coins"));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, int mode);
+
+    [Theory]
     [InlineData("main")]
     [InlineData("backup")]
     public void A_save_that_cannot_be_read_is_never_written_over(string which)
@@ -505,10 +542,10 @@ public sealed class PrefStoreTests : IDisposable
         public bool Crashed;
 
         public bool Exists(string path) => disk.Exists(path);
-        public bool IsFolder(string path) => disk.IsFolder(path);
+        public string? Unfit(string path, long maxBytes) => disk.Unfit(path, maxBytes);
 
-        public byte[] ReadAll(string path) =>
-            path == Unreadable ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : disk.ReadAll(path);
+        public byte[] ReadAll(string path, long maxBytes) =>
+            path == Unreadable ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : disk.ReadAll(path, maxBytes);
 
         public void CreateDirectory(string path) => disk.CreateDirectory(path);
 

@@ -83,6 +83,54 @@ public class GrownUpsCornerTests
         if (how == "one miss") Assert.NotEqual(first.Digits, c.Gate.Question!.Digits);
     }
 
+    [Theory]
+    [InlineData("three misses", 3)]
+    [InlineData("a miss, then the close button", 1)]
+    public void Three_missed_openings_in_a_row_shut_the_gate_for_a_minute_behind_a_waiting_clock(string how, int missesPerOpening)
+    {
+        using var c = new CornerRun();
+        bool through = false;
+        void MissedOpening()
+        {
+            c.Gate.Ask(() => through = true);
+            for (int i = 0; i < missesPerOpening; i++) c.Miss();
+            c.Gate.Close_Gate();
+        }
+
+        // a right answer between missed openings starts the count again
+        MissedOpening();
+        MissedOpening();
+        c.Gate.Ask(() => { });
+        c.Answer();
+        MissedOpening();
+        MissedOpening();
+        c.Gate.Ask(() => through = true);
+        Assert.False(c.Gate.IsWaiting, how);
+        c.Gate.Close_Gate();
+        MissedOpening();
+
+        // shut: the clock instead of the keypad, and not even the right numbers get in
+        c.Gate.Ask(() => through = true);
+        c.Host.Step();
+        Assert.True(c.Gate.IsWaiting);
+        Assert.True(c.Host.Object("Gate_Waiting_Clock").activeInHierarchy);
+        Assert.False(c.Gate.Keypad.activeSelf);
+        foreach (int d in c.Gate.Question!.Digits) c.Gate.Key_Pressed(d);
+        Assert.False(through);
+        c.Host.Advance(GateCoolDown.Seconds - 5f);
+        Assert.True(c.Gate.IsWaiting);
+        c.Gate.Close_Gate();
+        c.Gate.Ask(() => through = true);
+        Assert.True(c.Gate.IsWaiting); // closing and opening again does not shorten the wait
+
+        // once the minute is over the open gate asks its numbers
+        c.Host.Advance(6f);
+        Assert.False(c.Gate.IsWaiting);
+        Assert.True(c.Gate.Keypad.activeSelf);
+        c.Answer();
+        Assert.True(through);
+    }
+
     [Fact]
     public void Every_opening_and_every_miss_asks_new_numbers()
     {

@@ -101,6 +101,58 @@ public class RemindersTests
             Assert.Equal(firstBooking, File.ReadAllText(file));
     }
 
+    [Fact]
+    public void Nothing_is_booked_before_the_consent_step_has_been_answered()
+    {
+        using var data = new TempFolder();
+        var prefs = new PrefStore(Path.Combine(data.Path, "prefs.json"));
+        string file = Path.Combine(data.Path, ReminderFile.FileName);
+        using (var run = new GameRun(prefs: prefs))
+        {
+            run.Host.World.Platform.DataFolder = data.Path;
+            run.Host.World.Services.Set<TimeProvider>(new FixedClock(InBerlin(2027, 1, 6, 3, 0), Berlin));
+            run.OpenSplash();
+            run.Host.Advance(10f);
+            Assert.False(File.Exists(file));
+            Assert.False(run.Prefs.HasKey(PrefKeys.NotificationBool));
+
+            run.AcceptConsent();
+            run.Host.Advance(5f);
+            Assert.True(run.Host.RunUntil(() => File.Exists(file), 3f), "booked once the consent is given");
+            Assert.Equal(1, run.Prefs.GetInt(PrefKeys.NotificationBool));
+        }
+    }
+
+    public static TheoryData<string, string> DamagedBookings => new()
+    {
+        { "not JSON", "{\"version\":1,\"reminders\":[" },
+        { "no list", "{\"version\":1}" },
+        { "a null entry", "{\"version\":1,\"reminders\":[null]}" },
+        { "a folder", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedBookings))]
+    public void A_damaged_booking_is_kept_aside_with_one_warning_and_booked_again(string how, string text)
+    {
+        using var data = new TempFolder();
+        var prefs = new PrefStore(Path.Combine(data.Path, "prefs.json"));
+        var clock = new FixedClock(InBerlin(2027, 1, 6, 3, 0), Berlin);
+        string file = Path.Combine(data.Path, ReminderFile.FileName);
+        using (Launch(prefs, data.Path, clock)) { }
+        File.Delete(file);
+        if (how == "a folder") Directory.CreateDirectory(Path.Combine(file, "x"));
+        else File.WriteAllText(file, text);
+
+        using (var run = Launch(prefs, data.Path, clock))
+        {
+            Assert.Single(run.Host.Warnings, w => w.Contains("damaged") && w.Contains("booking them again"));
+            Assert.Empty(run.Host.Errors);
+        }
+        Assert.Single(Directory.GetFileSystemEntries(data.Path, ReminderFile.FileName + ".damaged-*"));
+        Assert.Equal(24, ReminderFile.Read(data.Path).Count);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -212,4 +212,53 @@ public class LuckyWheelTests
         Assert.False(Game_AdsManager_Values.Live!.InGame_CounterLoading!.activeSelf);
         Assert.Equal(30, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
     }
+
+    [Theory]
+    [InlineData(1, "FreeSpin_Panel")]
+    [InlineData(4, "Mega Wheel Screen")]
+    public void A_wheel_offered_and_not_claimed_before_a_stop_is_offered_again_at_the_next_start_and_paid_once(int storedGlass, string wheelName)
+    {
+        using var data = new TempFolder();
+        string file = Path.Combine(data.Path, "prefs.json");
+        using (var first = new GameRun(prefs: new PrefStore(file)).Launch())
+        {
+            first.Prefs.SetInt(PrefKeys.Level_Index, 2);
+            first.Prefs.SetInt(PrefKeys.Total_Coins_Count, 30);
+            first.Prefs.SetInt(PrefKeys.Progression_Fill_Glass_Count, storedGlass);
+            var meter = first.OpenProgression();
+            first.Host.Advance(4f);
+            first.Host.TapObject(meter.FreeSpin_Button_01!.name);
+            first.Host.Advance(1f);
+            Assert.True(first.Host.Object(wheelName).activeInHierarchy);
+            // killed here: whatever reached the disk is all the next start has
+        }
+        Assert.Equal(storedGlass + 1, new PrefStore(file).GetInt(PrefKeys.WheelOwed));
+
+        using (var second = new GameRun(prefs: new PrefStore(file)).Launch())
+        {
+            Assert.True(second.Host.RunUntil(() => second.Host.World.Find(wheelName) != null, 3f), "the owed wheel is offered again");
+            var wheel = second.Host.Object(wheelName).GetComponent<Lucky_Wheel_Screen>()!;
+            Assert.Contains(second.Host.LogLines, l => l.Message.Contains("never claimed"));
+            if (wheel.isMegaWheel)
+            {
+                second.Host.Advance(3.5f);
+                second.Host.TapObject("NoThanks_Button");
+            }
+            else
+            {
+                SpinToClaim(second, wheel);
+                second.Host.TapObject("Claim_Button");
+                second.Host.TapObject("Claim_Button");
+            }
+            second.Host.Step(2);
+        }
+        var kept = new PrefStore(file);
+        Assert.Equal(0, kept.GetInt(PrefKeys.WheelOwed));
+        Assert.Equal(storedGlass == 1 ? 130 : 30, kept.GetInt(PrefKeys.Total_Coins_Count));
+
+        using var third = new GameRun(prefs: new PrefStore(file)).Launch();
+        third.Host.Advance(3f);
+        Assert.Null(third.Host.World.Find(wheelName));
+        Assert.Equal(storedGlass == 1 ? 130 : 30, third.Prefs.GetInt(PrefKeys.Total_Coins_Count));
+    }
 }

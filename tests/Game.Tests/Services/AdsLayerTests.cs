@@ -25,19 +25,47 @@ public class AdsLayerTests : IDisposable
         public override void OnPolicyAccepted() => Accepted++;
     }
 
+    void Type(IEnumerable<int> digits)
+    {
+        foreach (int d in digits) host.TapObject($"Gate_Key_{d}");
+    }
+
+    void AnswerGate() => Type(layer.ConsentGate.Question!.Digits.ToArray());
+    void MissGate() => Type(layer.ConsentGate.Question!.Digits.Select(d => (d + 1) % 10).ToArray());
+
     [Fact]
-    public void Consent_dialog_holds_the_game_until_the_accept_button_is_tapped()
+    public void Consent_dialog_holds_the_game_until_a_grown_up_accepts_past_the_gate()
     {
         host.Load("Game").Advance(1f);
         var starter = host.Component<Starter>("Splash");
         Assert.Equal(0, starter.Accepted);
         Assert.True(host.Object("Consent Dialog").activeInHierarchy);
 
+        // a child's taps: the privacy button and the arrow only open the gate
         host.TapObject("Privacy_Button");
+        Assert.True(layer.ConsentGate.IsOpen);
+        Assert.Empty(host.Links.Opened);
+        MissGate();
+        host.TapObject("Gate_Close_Button");
+        host.TapObject("Accept_Button");
+        Assert.True(layer.ConsentGate.IsOpen);
+        MissGate();
+        MissGate();
+        MissGate();
+        Assert.Equal(0, starter.Accepted);
+        Assert.Equal(0, host.World.Prefs.GetInt(DesktopAds.ConsentKey));
+        Assert.True(host.Object("Consent Dialog").activeSelf);
+        Assert.Empty(host.Links.Opened);
+
+        // a grown-up's answers
+        host.TapObject("Privacy_Button");
+        AnswerGate();
         Assert.Single(host.Links.Opened);
         host.TapObject("Accept_Button");
+        AnswerGate();
         Assert.Equal(1, starter.Accepted);
         Assert.False(host.Object("Consent Dialog").activeSelf);
+        Assert.Equal(2, host.LogLines.Count(l => l.Message == "Grown-up gate: passed"));
     }
 
     [Fact]

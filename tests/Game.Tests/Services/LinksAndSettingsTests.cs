@@ -15,15 +15,38 @@ public class LinksAndSettingsTests
     [InlineData("javascript:alert(1)", false)]
     [InlineData("https://vorlappa.example:8443/", false)]
     [InlineData("not a url; rm -rf /", false)]
-    public void Opener_takes_only_https_on_the_configured_hosts(string url, bool opens)
+    public void Opener_takes_only_https_on_the_built_in_hosts(string url, bool opens)
     {
         using var host = new HeadlessHost();
         var launched = new List<string>();
-        var opener = new SafeLinkOpener(() => GameSettings.Defaults, launched.Add);
+        var opener = new SafeLinkOpener(launched.Add);
         Assert.Equal(opens, opener.Open(url));
         Assert.Equal(opens ? 1 : 0, launched.Count);
         if (!opens) Assert.Contains(host.Warnings, w => w.StartsWith("Link refused"));
         else Assert.Contains(host.LogLines, l => l.Message == "Link opened: " + url);
+    }
+
+    [Theory]
+    [InlineData("\"webHost\": \"evil.example\"", "https://vorlappa.example/privacy_policy/", "webHost")]
+    [InlineData("\"storeHost\": \"evil.example\"", "https://store.vorlappa.example/store/apps/details?id=example.vorlappa.fruitgames", "storeHost")]
+    [InlineData("\"webHost\": \"store.vorlappa.example\"", "https://store.vorlappa.example/privacy_policy/", null)]
+    public void A_settings_file_picks_link_hosts_only_from_the_built_in_list(string entry, string opened, string? refused)
+    {
+        using var host = new HeadlessHost();
+        using var dir = new TempDir();
+        File.WriteAllText(Path.Combine(dir.Path, GameSettings.FileName), "{" + entry + "}");
+        var settings = GameSettings.Load(dir.Path);
+        var launched = new List<string>();
+        var opener = new SafeLinkOpener(launched.Add);
+        opener.Open(refused == "storeHost" ? Links.AppStorePage(settings) : Links.PrivacyPolicy(settings));
+        Assert.Equal([opened], launched);
+        if (refused != null) Assert.Contains(host.Warnings, w => w.Contains(refused) && w.Contains("evil.example") && w.Contains("built-in"));
+        else Assert.Empty(host.Warnings);
+
+        // and whatever the settings say, the opener itself knows only the built-in hosts
+        var changed = new GameSettings { WebHost = "evil.example" };
+        Assert.False(new SafeLinkOpener(launched.Add).Open(Links.PrivacyPolicy(changed)));
+        Assert.Single(launched);
     }
 
     [Fact]

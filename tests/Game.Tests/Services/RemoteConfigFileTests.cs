@@ -57,6 +57,22 @@ public class RemoteConfigFileTests : IDisposable
         Assert.Single(first);
     }
 
+    [Theory]
+    [InlineData("""{"config": {"OldStrategy": 1, "OldStrategy": 2}}""", "config.OldStrategy")]
+    [InlineData("""{"ab": {"Bg_Sound_Test": "old", "Bg_Sound_Test": "new"}, "config": {"OldStrategy": 2}}""", "ab.Bg_Sound_Test")]
+    [InlineData("""{"config": {"OldStrategy": 1}, "config": {"OldStrategy": 2}}""", "config")]
+    public void A_key_given_twice_keeps_its_last_value_and_is_logged(string text, string repeated)
+    {
+        File.WriteAllText(FilePath, text);
+        var remote = new RemoteConfigFile(FilePath, host.World);
+        var v = Assert.Single(FetchAll(remote));
+        Assert.Equal(2, v.Config.GetInt("OldStrategy", 0));
+        if (repeated.StartsWith("ab")) Assert.Equal("new", remote.GetString("Bg_Sound_Test", "old"));
+        var warning = Assert.Single(host.Warnings);
+        Assert.Contains($"\"{repeated}\" more than once", warning);
+        Assert.Contains("last value", warning);
+    }
+
     [Fact]
     public void A_missing_file_is_a_fetch_that_never_completes()
     {

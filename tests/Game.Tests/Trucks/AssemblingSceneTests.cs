@@ -237,24 +237,28 @@ public class AssemblingSceneTests
     }
 
     [Fact]
-    public void A_press_on_the_part_the_hint_is_carrying_stops_the_hint_and_takes_the_part()
+    public void The_hint_carries_a_copy_of_the_part_and_a_press_on_the_part_stops_it_and_takes_the_part()
     {
         using var run = Open();
         var scene = Scene(run);
         var top = scene.assemblingOBJs[0];
         var settings = top.GetComponent<ObjectSettings>()!;
+        var home = top.transform.position;
         Assert.True(run.Host.RunUntil(() => settings.TutorialRunning, 8f));
-        run.Host.Advance(0.8f); // on its way to the truck with the hand
-        var at = run.Host.CentreOnCanvas(top);
-        Assert.True(Vector2.Distance(at, run.Host.CentreOnCanvas(scene.assemblingOBJs[1])) > 150f, "the part has left the column");
+        run.Host.Advance(0.8f); // the copy is on its way to the truck with the hand
+        var ghost = settings.TutorialGhost!;
+        Assert.True(Vector2.Distance(run.Host.CentreOnCanvas(ghost), run.Host.CentreOnCanvas(top)) > 150f, "the copy has left the column");
+        Assert.Equal(home, top.transform.position);
+        Assert.False(ghost.GetComponent<Image>()!.raycastTarget);
 
+        var at = run.Host.TapPoint(top.name);
         run.Host.PointerDown(at);
         Assert.False(settings.TutorialRunning);
         Assert.False(run.Host.Object("tutoHand").activeSelf);
+        Assert.True(ghost.IsDestroyed);
         Assert.True(settings.PDown);
-        // the glide does not drag it on: it stays under the finger
         run.Host.Step(10);
-        Assert.True(Vector2.Distance(at, run.Host.CentreOnCanvas(top)) < 1f);
+        Assert.True(Vector2.Distance(at, run.Host.CentreOnCanvas(top)) < 60f);
 
         var to = PlaceOf(run, settings);
         for (int k = 1; k <= 10; k++)

@@ -51,6 +51,30 @@ public class DrivingLevelTests
         Assert.Equal(0, Driver(run).GetComponent<TruckRighting>()!.Rightings);
     }
 
+    // the roller's levels, and a level of each other kind of truck
+    [Theory]
+    [InlineData(11)]
+    [InlineData(14)]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void A_truck_past_the_finish_comes_to_rest_even_with_the_gas_still_held(int number)
+    {
+        using var run = Level(number);
+        var driver = Driver(run);
+        var body = driver.GetComponent<Rigidbody2D>()!;
+        var righting = driver.GetComponent<TruckRighting>()!;
+        var finish = run.Host.World.FindObjectOfType<FinishPoint>()!;
+        run.Host.World.Input.SetAxis(Pedals.Horizontal, 1f);
+        Assert.True(run.Host.RunUntil(() => finish.Reached, 60f));
+        int before = righting.Rightings;
+        run.Host.Advance(4f);
+        Assert.True(driver.applyInstantBrake);
+        run.Host.Advance(20f);
+        Assert.Equal(before, righting.Rightings);
+        Assert.InRange(body.velocity.Length(), 0f, 0.2f);
+        Assert.False(TruckRighting.IsTipped(body.rotation, 20f), $"at {body.rotation:0}°");
+    }
+
     [Fact]
     public void Levels_grow_gently_longer_and_hillier_and_none_is_steeper_than_twenty_degrees()
     {

@@ -103,6 +103,84 @@ public class FuelingSceneTests
         Assert.Single(run.Analytics.Payloads, p => p.Contains("\"Fueling\":\"Complete\""));
     }
 
+    static int HandsShown(GameRun run) =>
+        new[] { "tutoHand", "Hand_Indication_Fuel_Nozel_Red" }.Count(n => run.Host.Object(n).activeInHierarchy);
+
+    [Fact]
+    public void The_hint_moves_a_copy_of_the_nozzle_never_the_nozzle_and_waits_while_the_child_carries_it()
+    {
+        using var run = Open();
+        var scene = Scene(run);
+        Assert.True(run.Host.RunUntil(() => scene.Arrived && MathF.Abs(scene.Rewarded_Item_Holder!.localPosition.Y - scene.PanelShownY) < 1f, 10f));
+        run.Host.TapObject("Fuel_Price_Button_01");
+        var nozzle = scene.Fuel_Nozzel_Red_Zuldar!;
+        Assert.True(run.Host.RunUntil(() => nozzle.TutorialRunning, 6f));
+        var rest = nozzle.transform.position;
+        // the whole hint: the copy glides, the nozzle stays, and one hand shows at a time
+        while (nozzle.TutorialRunning)
+        {
+            Assert.Equal(rest, nozzle.transform.position);
+            Assert.True(HandsShown(run) <= 1, "two hands at once");
+            run.Host.Step();
+        }
+        Assert.Null(nozzle.TutorialGhost);
+
+        // a slow carry over more than one hint's period: no hint starts, and the nozzle lands in the tank
+        var spout = nozzle.GetComponent<collisionScript>()!.spout!;
+        var target = Flat(nozzle.Manager!.AllPanels[0].transform.position) + Flat(nozzle.transform.position) - Flat(spout.position);
+        var from = run.Host.TapPoint(nozzle.name);
+        run.Host.PointerDown(from);
+        for (int i = 1; i <= 600; i++)
+        {
+            run.Host.World.Input.MovePointer(Vector2.Lerp(from, target, i / 600f));
+            run.Host.Step();
+            Assert.False(nozzle.TutorialRunning, $"a hint started {i} frames into the carry");
+        }
+        run.Host.PointerUp(target);
+        Assert.True(run.Host.RunUntil(() => nozzle.isFuelNozelAssemble, 3f));
+        Assert.True(run.Host.RunUntil(() => scene.fuelPushBtn!.interactable, 3f));
+    }
+
+    [Fact]
+    public void The_pumps_hand_is_gone_once_the_tank_is_full_even_when_pressed_as_it_fades_in()
+    {
+        using var run = Open();
+        var scene = Scene(run);
+        ChoosePriceAndPlaceNozzle(run, 1);
+        var pump = scene.fuelPushBtn!;
+        var hand = scene.fuelPumpIndicator!.GetComponent<Image>()!;
+        for (int stroke = 1; stroke <= 3; stroke++)
+        {
+            Assert.True(run.Host.RunUntil(() => pump.interactable, 5f));
+            // the moment the hand starts to show
+            Assert.True(run.Host.RunUntil(() => hand.gameObject.activeInHierarchy && hand.alpha is > 0.05f and < 0.5f, 12f), $"stroke {stroke}");
+            run.Host.TapObject(pump.gameObject);
+            Assert.True(run.Host.RunUntil(() => scene.StrokesDone == stroke, 5f));
+        }
+        Assert.True(run.Host.RunUntil(() => scene.IsTankFull, 3f));
+        run.Host.Advance(4f);
+        Assert.False(hand.gameObject.activeInHierarchy && hand.alpha > 0.05f, $"the pump's hand stays at alpha {hand.alpha:0.00}");
+    }
+
+    [Fact]
+    public void The_second_refuel_of_a_run_closes_its_own_tanks_cap()
+    {
+        using var run = Open();
+        for (int refuel = 1; refuel <= 2; refuel++)
+        {
+            if (refuel == 2) run.Host.Load(TruckScenes.Fueling).Step();
+            var scene = Scene(run);
+            var tank = run.Host.World.FindObjectOfType<TruckItems>()!;
+            AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+            Assert.True(run.Host.RunUntil(() => scene.IsTankFull, 30f), $"refuel {refuel}");
+            run.Host.Advance(0.5f);
+            Assert.Same(tank, TruckItems.instance);
+            Assert.True(tank.isTankFill);
+            Assert.NotNull(tank.tankCap!.GetComponents<TweenAnimation>().Single(a => a.id == TruckItems.CloseFuelTank).Tween);
+        }
+        Assert.DoesNotContain(run.Host.Warnings, w => w.Contains(TruckItems.CloseFuelTank));
+    }
+
     [Fact]
     public void The_pump_lights_up_counts_litres_gulps_fuel_each_stroke_and_the_tank_colour_fades_once_full()
     {

@@ -95,11 +95,13 @@ public class KitTruckSceneTests
         stage.Host.Advance(1f);
         x.showTutorialContent();
         stage.Host.Advance(1.1f);
-        // the one run has arrived: a second one would still be on its way
-        Assert.Equal(new Vector2(400, 0), stage.PositionOf("x"));
+        // the one run's copy has arrived: a second one would still be on its way; the object itself never moved
+        Assert.Equal(new Vector2(400, 0), KitStage.Flat(x.TutorialGhost!.transform.position));
         Assert.Equal(new Vector2(400, 0), KitStage.Flat(stage.Host.Object("tutoHand").transform.position));
-        Assert.True(stage.Host.RunUntil(() => !stage.Manager.TutorialRunning, 3f));
         Assert.Equal(new Vector2(-600, 0), stage.PositionOf("x"));
+        Assert.True(stage.Host.RunUntil(() => !stage.Manager.TutorialRunning, 3f));
+        Assert.Null(x.TutorialGhost);
+        Assert.False(stage.Host.Object("tutoHand").activeSelf);
     }
 
     [Fact]

@@ -11,9 +11,9 @@ namespace Vorlappa.Game.Tests.Trucks;
 public class WashingSceneTests
 {
     /// <summary>The washing scene of a seeded save; <paramref name="before"/> changes the scene after it is built and before it starts.</summary>
-    static GameRun Open(string level = "Construction Scene 02", int truck = 1, Action<washingScene>? before = null)
+    static GameRun Open(string level = "Construction Scene 02", int truck = 1, Action<washingScene>? before = null, PrefStore? prefs = null)
     {
-        var run = new GameRun();
+        var run = new GameRun(prefs: prefs);
         run.Prefs.SetString(PrefKeys.Next_Scene, level);
         run.Prefs.SetString(PrefKeys.Next_Scene_Automatically, level);
         run.Prefs.SetInt(PrefKeys.Selected_Construction_Truck, truck);
@@ -36,12 +36,12 @@ public class WashingSceneTests
         Assert.True(run.Host.RunUntil(() => scene.IsSoaping, 8f));
     }
 
-    /// <summary>The tool pressed, its working end carried over the spot and scrubbed round it for some frames, let go.</summary>
+    /// <summary>The tool pressed, its working end (which comes under the finger) carried over the spot and scrubbed
+    /// round it for some frames, let go.</summary>
     static void Scrub(GameRun run, GameObject tool, Transform tip, GameObject spot, int frames)
     {
-        var offset = Flat(tool.transform.position) - Flat(tip.position);
         var from = Flat(tool.transform.position);
-        var centre = Flat(spot.transform.position) + offset;
+        var centre = Flat(spot.transform.position);
         var path = new List<Vector2>();
         for (int i = 1; i <= 8; i++) path.Add(Vector2.Lerp(from, centre, i / 8f));
         for (int i = 0; i < frames; i++) path.Add(centre + new Vector2(MathF.Cos(i * 0.9f), MathF.Sin(i * 0.9f)) * 25f);
@@ -102,6 +102,37 @@ public class WashingSceneTests
     }
 
     [Fact]
+    public void The_spray_lands_where_the_finger_is_for_soap_and_water()
+    {
+        using var run = Open();
+        var scene = Scene(run);
+        ReadyToSoap(run);
+        void Check(GameObject tool, Transform tip)
+        {
+            var from = run.Host.TapPoint(tool.name);
+            run.Host.PointerDown(from);
+            var finger = from;
+            for (int i = 1; i <= 20; i++)
+            {
+                finger = from + new Vector2(-30f * i, 8f * i);
+                run.Host.World.Input.MovePointer(finger);
+                run.Host.Step();
+            }
+            run.Host.Advance(0.2f);
+            var spray = run.Host.CentreOnCanvas(tip.gameObject);
+            Assert.True(Vector2.Distance(spray, finger) < 12f, $"{tool.name} sprays {Vector2.Distance(spray, finger):0} units from the finger");
+            run.Host.PointerUp(finger);
+            run.Host.Advance(1f);
+        }
+        Check(scene.soapMachine!, scene.Soap_Tip!.transform);
+        var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        Assert.True(run.Host.RunUntil(() => scene.IsRinsing, 40f));
+        bot.enabled = false;
+        run.Host.Step(2);
+        Check(scene.shower_Nozel!, scene.Water_Tip!.transform);
+    }
+
+    [Fact]
     public void The_machine_stays_put_until_it_is_ready_and_then_follows_the_finger()
     {
         using var run = Open();
@@ -128,7 +159,7 @@ public class WashingSceneTests
 
         Assert.Equal(Vector2.Zero, Drag());
         Assert.True(run.Host.RunUntil(() => scene.IsSoaping, 8f));
-        Assert.True(Drag().X < -300f);
+        Assert.True(Drag().X < -250f);
     }
 
     [Theory]
@@ -256,6 +287,30 @@ public class WashingSceneTests
         Assert.Equal("Construction Scene 03", run.Prefs.GetString(PrefKeys.Next_Scene_Automatically));
         Assert.Single(run.Analytics.Payloads, p => p == """{"Construction Scene 02":{"Washing":"Complete"}}""");
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.currentAssembleTruckIndex));
+    }
+
+    [Fact]
+    public void The_chain_step_is_on_disk_the_moment_the_wash_is_done_not_when_the_truck_has_driven_off()
+    {
+        using var data = new Vorlappa.Game.Tests.Rewards.TempFolder();
+        string file = Path.Combine(data.Path, "prefs.json");
+        using var run = Open(prefs: new PrefStore(file));
+        var scene = Scene(run);
+        AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        Assert.True(run.Host.RunUntil(() => scene.IsCompleted, 60f));
+        run.Host.Step();
+
+        // killed now, while the truck is still in the bay: the next start has the next level and its truck
+        var onDisk = new PrefStore(file);
+        Assert.Equal("Construction Scene 03", onDisk.GetString(PrefKeys.Next_Scene));
+        Assert.Equal("Construction Scene 03", onDisk.GetString(PrefKeys.Next_Scene_Automatically));
+        Assert.Equal(2, onDisk.GetInt(PrefKeys.Selected_Construction_Truck));
+        Assert.Equal(1, onDisk.GetInt(PrefKeys.currentAssembleTruckIndex));
+
+        // and going on later does not step a second time
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene == TruckScenes.LoadingScene, 30f));
+        Assert.Equal("Construction Scene 03", run.Prefs.GetString(PrefKeys.Next_Scene));
+        Assert.Single(run.Analytics.Payloads, p => p == """{"Construction Scene 02":{"Washing":"Complete"}}""");
     }
 
     [Theory]

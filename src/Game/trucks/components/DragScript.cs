@@ -13,6 +13,9 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
     // common
     public AudioSource? pressSound, releaseSound;
     public Vector3 offsetValue;
+    /// <summary>The point that sits under the finger while the tool is held (a sprayer's nozzle), or null to keep the
+    /// tool where the finger took it.</summary>
+    public Transform? grip;
     public Vector3 DragScale = Vector3.One;
     public Vector3 DropScale = Vector3.One;
     public ParticleSystem? ps;
@@ -80,7 +83,13 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
 
         var finger = FingerPoint(e.position - new Vector2(0, 3));
         offset = transform.position - new Vector3(finger, 0);
-        if (!isOilBottle && !isAirPump && !isDrySpinner) transform.MoveTo(transform.position + offsetValue, 0.1f);
+        if (grip != null)
+        {
+            // the working end comes to the finger: what the tool does lands where the child touches
+            offset = transform.position - grip.position;
+            transform.MoveTo(new Vector3(finger, 0) + offset + offsetValue, 0.1f);
+        }
+        else if (!isOilBottle && !isAirPump && !isDrySpinner) transform.MoveTo(transform.position + offsetValue, 0.1f);
 
         fingerUp = fingerDown = e.position;
         ActionDownEvent?.Invoke();

@@ -20,7 +20,16 @@ public sealed class TruckItems : Behaviour, ITruckTank
     public ObjectSettings? FuelNozel;
     bool open;
 
-    protected override void Awake() => instance ??= this;
+    // the first tank keeps the place, but only while its scene lives: the next fuelling scene's tank takes it over
+    protected override void Awake()
+    {
+        if (instance == null || instance.IsDestroyed) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 
     public void openTankCap()
     {

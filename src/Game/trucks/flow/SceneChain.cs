@@ -15,11 +15,12 @@ public static class SceneChain
     public static readonly IReadOnlyList<string> Destruction_Images = TruckScenes.DestructionLevels;
 
     /// <param name="skipName">the preference key written when the scene is left forward</param>
-    public static void Next_Button_Func(string skipName)
+    /// <param name="washed">after washing: the step <see cref="StepAfterWashing"/> already took, so it is not taken twice</param>
+    public static void Next_Button_Func(string skipName, WashedStep? washed = null)
     {
         Time.timeScale = 1f;
         if (skipName.Length > 0) Prefs.SetInt(skipName, 1);
-        Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), TruckScenes.Assembling, "Complete");
+        Analytics.SendEvent_Level_Status_Assembling(washed?.Was ?? Prefs.GetString(PrefKeys.Next_Scene), TruckScenes.Assembling, "Complete");
         LogChainState();
 
         switch (World.Current.Scenes.ActiveSceneName)
@@ -28,7 +29,7 @@ public static class SceneChain
                 SceneRoute.ViaLoading(Prefs.GetString(PrefKeys.Next_Scene));
                 return;
             case TruckScenes.Washing:
-                AfterWashing();
+                GoOnAfterWashing(washed ?? StepAfterWashing());
                 return;
             default:
                 AfterAssembling();
@@ -36,8 +37,18 @@ public static class SceneChain
         }
     }
 
-    static void AfterWashing()
+    /// <summary>The chain's "Next_Scene" before a wash's step (<paramref name="Was"/>) and after it (null when no
+    /// product line is on).</summary>
+    public sealed record WashedStep(string Was, string? Next);
+
+    /// <summary>
+    /// The chain's step after a wash: the level played is finished, the next one and its truck are chosen, and all of
+    /// it is saved at once (as the finish line's coins are), so a stop while the truck drives off cannot hand the same
+    /// level out again.
+    /// </summary>
+    public static WashedStep StepAfterWashing()
     {
+        string was = Prefs.GetString(PrefKeys.Next_Scene);
         string played = Prefs.GetString(PrefKeys.Next_Scene_Automatically);
         string next;
         if (ProductLine.Is_Construction)
@@ -54,12 +65,19 @@ public static class SceneChain
         else
         {
             Log.Warning("No product line is on: the chain stops after washing.");
-            return;
+            return new WashedStep(was, null);
         }
         // fuelling opens "Next_Scene": both keys move together, or every level after the first plays the same one again
         Prefs.SetString(PrefKeys.Next_Scene_Automatically, next);
         Prefs.SetString(PrefKeys.Next_Scene, next);
+        Prefs.Save();
         LogChainState();
+        return new WashedStep(was, next);
+    }
+
+    static void GoOnAfterWashing(WashedStep step)
+    {
+        if (step.Next is not { } next) return;
         // past the last level the set is done: back to its menu, not into another assembling
         SceneRoute.ViaLoading(next == LevelChain.AfterLastLevel ? TruckScenes.MainMenu : TruckScenes.Assembling);
     }

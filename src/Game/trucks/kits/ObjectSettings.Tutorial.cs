@@ -9,8 +9,9 @@ public sealed partial class ObjectSettings
     public bool TutorialRunning => Manager?.TutorialRunning ?? false;
 
     /// <summary>
-    /// The hand shows the first move once: the first object still to place glides with the hand onto the last active
-    /// panel that takes it, then goes back.
+    /// The hand shows the first move once: a see-through copy of the first object still to place glides with the hand
+    /// onto the last active panel that takes it, then fades away. The object itself never moves, so a child who
+    /// reaches for it gets it; no hint starts while the child holds something.
     /// </summary>
     public void showTutorialContent()
     {
@@ -18,8 +19,9 @@ public sealed partial class ObjectSettings
         if (manager == null || manager.TutorialRunning) return;
         try
         {
+            if (manager.AllObjects.Any(o => o is { IsDestroyed: false, PDown: true })) return;
             var first = manager.AllObjects.FirstOrDefault(o => o != null && !o.IsDestroyed);
-            if (first == null) return;
+            if (first == null || first.OnReturning) return;
             var panel = manager.AllPanels.LastOrDefault(p => p.gameObject.activeInHierarchy && first.AllowedPanels.Contains(p.Id));
             var hand = first.transform.parent?.Find("tutoHand");
             if (panel == null || hand == null) return;
@@ -28,87 +30,84 @@ public sealed partial class ObjectSettings
         }
         catch (Exception e)
         {
-            manager.TutorialRunning = false;
+            EndTutorial(manager);
             Log.Debug($"Tutorial hand failed: {e.Message}");
         }
     }
 
+    /// <summary>Told when a hint of this object has ended, run out or been stopped by a press.</summary>
+    public event Action? TutorialEnded;
+
     Transform? tutorialHand;
-    bool tutorialTurned;
+    GameObject? tutorialGhost;
+
+    /// <summary>The copy the hint carries: the object's picture, half see-through, taking no touches.</summary>
+    public GameObject? TutorialGhost => tutorialGhost is { IsDestroyed: false } ? tutorialGhost : null;
 
     void PlayTutorial(PanelSettings panel, Transform hand)
     {
         var manager = Manager!;
         var handImage = hand.GetComponent<Graphic>();
-        var start = transform.position;
         var target = panel.transform.position;
         bool staticNozzle = FuelScene is { isStaticPipeOption: true } && IsFuelNozzle;
+        var ghost = MakeGhost();
         manager.TutorialObject = this;
         tutorialHand = hand;
-        tutorialTurned = staticNozzle;
+        tutorialGhost = ghost.gameObject;
 
         enableLineRender();
         hand.gameObject.SetActive(true);
-        hand.position = start;
+        hand.position = transform.position;
         hand.SetAsLastSibling();
-        if (handImage != null) { handImage.alpha = 0f; handImage.FadeTo(1f, 0.1f); }
+        if (handImage != null) { Tweens.Kill(handImage); handImage.alpha = 0f; handImage.FadeTo(1f, 0.1f); }
         hand.MoveTo(target, 2f);
-        if (staticNozzle) transform.LocalRotateTo(new Vector3(0, 0, 90f), 2f);
-        transform.ScaleTo(DropScale, 2f);
-        transform.MoveTo(target, 2f).OnComplete(() =>
+        if (staticNozzle) ghost.transform.LocalRotateTo(new Vector3(0, 0, 90f), 2f);
+        ghost.transform.ScaleTo(DropScale, 2f);
+        ghost.transform.MoveTo(target, 2f).OnComplete(() =>
         {
-            manager.TutorialObject = null;
-            try
+            handImage?.FadeTo(0f, 0.5f);
+            ghost.FadeTo(0f, 0.5f).OnComplete(() =>
             {
-                handImage?.FadeTo(0f, 0.5f);
-                if (IsFuelNozzle || name == "openSack") GoBackAfterTutorial(start, staticNozzle);
-                else FadeBackAfterTutorial(hand, handImage);
-            }
-            catch (Exception e)
-            {
-                manager.TutorialRunning = false;
-                Log.Debug($"Tutorial hand failed: {e.Message}");
-            }
-        });
-    }
-
-    void GoBackAfterTutorial(Vector3 start, bool staticNozzle)
-    {
-        if (staticNozzle) transform.LocalRotateTo(Vector3.Zero, 1f);
-        transform.ScaleTo(FirstScale, 1f);
-        transform.MoveTo(start, 1f).OnComplete(() =>
-        {
-            LineRenderObj?.SetActive(false);
-            Manager!.TutorialRunning = false;
-        });
-    }
-
-    void FadeBackAfterTutorial(Transform hand, Graphic? handImage)
-    {
-        var manager = Manager!;
-        var group = assembleScene?.canvasGroup;
-        if (group != null) group.blocksRaycasts = false;
-        var own = GetComponent<Graphic>();
-        Tween fade = own != null ? own.FadeTo(0f, 0.5f) : Tween.DelayedCall(0.5f, () => { });
-        fade.OnComplete(() =>
-        {
-            transform.position = FirstPos;
-            transform.localScale = FirstScale;
-            hand.position = FirstPos;
-            own?.FadeTo(1f, 0.5f);
-            Tween back = handImage != null ? handImage.FadeTo(1f, 0.5f) : Tween.DelayedCall(0.5f, () => { });
-            back.OnComplete(() =>
-            {
-                if (group != null) group.blocksRaycasts = true;
+                hand.gameObject.SetActive(false);
+                if (handImage != null) handImage.alpha = 1f;
                 LineRenderObj?.SetActive(false);
-                manager.TutorialRunning = false;
+                ghost.gameObject.Destroy();
+                tutorialGhost = null;
+                EndTutorial(manager);
             });
         });
     }
 
+    Image MakeGhost()
+    {
+        var own = GetComponent<Image>();
+        var ghost = new GameObject(name + "_Hint", transform.parent).AddComponent<Image>();
+        ghost.sprite = own?.sprite;
+        if (own != null)
+        {
+            ghost.SetSize(own.size);
+            ghost.GetComponent<RectSize>()!.pivot = own.pivot;
+            ghost.color = own.color;
+        }
+        ghost.alpha = 0.55f;
+        ghost.raycastTarget = false;
+        ghost.transform.position = transform.position;
+        ghost.transform.localScale = transform.localScale;
+        ghost.transform.localEulerAngles = transform.localEulerAngles;
+        ghost.transform.SetAsLastSibling();
+        return ghost;
+    }
+
+    void EndTutorial(DragDropManager manager)
+    {
+        if (manager.TutorialObject == this || manager.TutorialObject == null) manager.TutorialObject = null;
+        manager.TutorialRunning = false;
+        TutorialEnded?.Invoke();
+    }
+
     /// <summary>
-    /// The child pressed while the hand was carrying an object to its panel: the hand goes and the object stops
-    /// where it is, so the press takes it from there (a child who reaches for the part should get it).
+    /// The child pressed while a hint was showing: the hand and the copy go at once, and the press takes the object
+    /// from where it is.
     /// </summary>
     public static void StopTutorialGlide(DragDropManager? manager)
     {
@@ -119,26 +118,25 @@ public sealed partial class ObjectSettings
     void StopGlide()
     {
         var manager = Manager!;
-        Tweens.Kill(transform);
-        if (GetComponent<Graphic>() is { } own)
+        if (TutorialGhost is { } ghost)
         {
-            Tweens.Kill(own);
-            own.alpha = 1f;
+            Tweens.Kill(ghost.transform);
+            if (ghost.GetComponent<Graphic>() is { } g) Tweens.Kill(g);
+            ghost.Destroy();
         }
+        tutorialGhost = null;
         if (tutorialHand != null)
         {
             Tweens.Kill(tutorialHand);
             if (tutorialHand.GetComponent<Graphic>() is { } handImage)
             {
                 Tweens.Kill(handImage);
-                handImage.alpha = 0f;
+                handImage.alpha = 1f;
             }
             tutorialHand.gameObject.SetActive(false);
         }
-        if (tutorialTurned) transform.localEulerAngles = Vector3.Zero;
         LineRenderObj?.SetActive(false);
-        manager.TutorialObject = null;
-        manager.TutorialRunning = false;
+        EndTutorial(manager);
         Log.Info($"The hint stops: {name} was pressed.");
     }
 }

@@ -155,7 +155,9 @@ public sealed partial class DrivingLevelScene
             pop.time = 0.5f;
             pop.delay = 0.3f;
         }
-        var controls = holder.AddComponent<DrivingControls>();
+        // on the truck, not on the pedals: the finish hides the pedals the moment it is crossed, and the controls
+        // must still see it and brake
+        var controls = driver.gameObject.AddComponent<DrivingControls>();
         controls.driver = driver;
         controls.gas = gas;
         controls.brake = brake;

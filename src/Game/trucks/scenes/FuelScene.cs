@@ -299,12 +299,26 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
 
     /// <summary>The nozzle can be dragged now: the price is chosen and the nozzle is not yet in the tank.</summary>
     public bool NozzleFree => Fuel_Nozzel_Red_Zuldar is { } n && n.GetComponent<ObjectEvents>() is { enabled: true }
-        && n.GetComponent<Image>() is { raycastTarget: true } && !n.isFuelNozelAssemble && !n.OnReturning && !n.TutorialRunning && Arrived;
+        && n.GetComponent<Image>() is { raycastTarget: true } && !n.isFuelNozelAssemble && !n.OnReturning && Arrived;
 
+    /// <summary>
+    /// The hint: a copy of the nozzle glides to the tank with the moving hand, never while the child carries the
+    /// nozzle; the hand that waits on the nozzle steps aside meanwhile, so one hand shows at a time.
+    /// </summary>
     public void showTutoFast()
     {
+        var nozzle = Fuel_Nozzel_Red_Zuldar;
+        if (nozzle == null || nozzle.PDown || nozzle.isFuelNozelAssemble) return;
         if (Alive(dragThePumpVoice) && !dragThePumpVoice!.isPlaying) dragThePumpVoice.Play();
-        Fuel_Nozzel_Red_Zuldar?.showTutorialContent();
+        nozzle.showTutorialContent();
+        if (!nozzle.TutorialRunning || Hand_Indication_Fuel_Nozel_Red is not { activeSelf: true } waiting) return;
+        waiting.SetActive(false);
+        void Back()
+        {
+            nozzle.TutorialEnded -= Back;
+            if (!nozzle.isFuelNozelAssemble && !nozzle.PDown && !IsTankFull && !IsDestroyed) waiting.SetActive(true);
+        }
+        nozzle.TutorialEnded += Back;
     }
 
     // --- what the kit calls
@@ -344,13 +358,23 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         if (fuelPumpIndicator == null) return;
         fuelPumpIndicator.GetComponentInChildren<AudioSource>()?.Play();
         fuelPumpIndicator.SetActive(true);
-        fuelPumpIndicator.GetComponent<Image>()?.FadeTo(1f, 0.5f);
+        if (fuelPumpIndicator.GetComponent<Image>() is { } hand)
+        {
+            Tweens.Kill(hand);
+            hand.FadeTo(1f, 0.5f);
+        }
         Invoke(nameof(hideTheIndicator), 3f);
     }
 
     public void hideTheIndicator() => HideIndicator(0.5f);
 
-    void HideIndicator(float seconds) => fuelPumpIndicator?.GetComponent<Image>()?.FadeTo(0f, seconds);
+    /// <summary>The hand fades out; a fade-in still under way is stopped first, or it would win and leave the hand up.</summary>
+    void HideIndicator(float seconds)
+    {
+        if (fuelPumpIndicator?.GetComponent<Image>() is not { } hand) return;
+        Tweens.Kill(hand);
+        hand.FadeTo(0f, seconds);
+    }
 
     public void startTheTutoInvoke()
     {
@@ -498,6 +522,8 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         IsTankFull = true;
         if (fuelPushBtn != null) fuelPushBtn.interactable = false;
         CancelInvoke(nameof(showFuelPumpIndicator));
+        CancelInvoke(nameof(hideTheIndicator));
+        HideIndicator(0.3f);
         var nozzle = Fuel_Nozzel_Red_Zuldar;
         if (nozzle != null)
         {

@@ -290,6 +290,8 @@ public sealed partial class washingScene
     // --- the truck leaves
 
     /// <summary>The completion routine; however many ways lead here, it runs once.</summary>
+    SceneChain.WashedStep? washedStep;
+
     public void moveTheCar()
     {
         if (IsCompleted) return;
@@ -304,6 +306,8 @@ public sealed partial class washingScene
         skipOptionIndexIncrement();
         int index = Prefs.GetInt(PrefKeys.currentAssembleTruckIndex);
         Prefs.SetInt(PrefKeys.currentAssembleTruckIndex, NextAssembleTruckIndex(index));
+        // the wash is done: the chain moves on now and is saved, not when the truck has driven off
+        washedStep ??= SceneChain.StepAfterWashing();
         yield return new WaitForSeconds(0.5f);
 
         progressBar?.FadeTo(0f, 0.5f);
@@ -397,8 +401,8 @@ public sealed partial class washingScene
         if (movedOn) return;
         movedOn = true;
         Time.timeScale = 1f;
-        Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), SceneName, "Complete");
-        SceneChain.Next_Button_Func(skip_name);
+        Analytics.SendEvent_Level_Status_Assembling(washedStep?.Was ?? Prefs.GetString(PrefKeys.Next_Scene), SceneName, "Complete");
+        SceneChain.Next_Button_Func(skip_name, washedStep);
     }
 
     public override void showNextScene()

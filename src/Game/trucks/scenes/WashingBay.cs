@@ -276,6 +276,7 @@ public static class WashingBay
         area.isTrigger = true;
         var tip = tipNode.AddComponent<TriggerResponder>();
         tip.dragScriptController = drag;
+        drag.grip = tipNode.transform;
 
         var particles = set.Kit.Particles(tipNode.transform, name + "_Spray", Vector2.Zero, spray, colour).FadingInWorld();
         particles.transform.localEulerAngles = new Vector3(0, 0, 110);
