@@ -4,6 +4,8 @@
 #   install-desktop-entry.sh [FOLDER]      FOLDER holds the published game (default: this script's folder,
 #                                          or out/vorlappa-linux-x64 when run from tools/)
 #   install-desktop-entry.sh --uninstall   takes the entry and the icon away again
+#   install-desktop-entry.sh --folder      only points the folder's own vorlappa.desktop at the game beside it,
+#                                          so it starts the game when opened from the folder (publish.sh does this)
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 share="${XDG_DATA_HOME:-$HOME/.local/share}"
@@ -23,6 +25,8 @@ if [ "${1:-}" = "--uninstall" ]; then
     exit 0
 fi
 
+folder_only=""
+if [ "${1:-}" = "--folder" ]; then folder_only=1; shift; fi
 folder="${1:-}"
 if [ -z "$folder" ]; then
     if [ -x "$here/vorlappa" ]; then folder="$here"; else folder="$here/../out/vorlappa-linux-x64"; fi
@@ -33,13 +37,33 @@ if [ ! -x "$folder/vorlappa" ] || [ ! -f "$folder/vorlappa.desktop" ] || [ ! -f 
 fi
 folder="$(cd "$folder" && pwd)"
 
-# Exec takes a quoted path; inside the quotes the entry format wants \ " ` $ escaped
-exec_path="$folder/vorlappa"
-for c in '\' '"' '`' '$'; do exec_path="${exec_path//"$c"/\\$c}"; done
-template="$(cat "$folder/vorlappa.desktop")"
+# The entry with its Exec (and Icon) for this folder, whatever they said before. Exec takes a quoted path;
+# inside the quotes the entry format wants \ " ` $ escaped
+entry_for() {
+    local exec_path="$folder/vorlappa" icon_value="$1" line c
+    for c in '\' '"' '`' '$'; do exec_path="${exec_path//"$c"/\\$c}"; done
+    exec_path="${exec_path//\\/\\\\}" # and the file's string escapes come on top: each \ is written \\
+    exec_path="${exec_path//%/%%}" # % starts a field code
+    while IFS= read -r line || [ -n "$line" ]; do
+        case "$line" in
+            Exec=*) printf 'Exec="%s"\n' "$exec_path" ;;
+            Icon=*) printf 'Icon=%s\n' "$icon_value" ;;
+            *) printf '%s\n' "$line" ;;
+        esac
+    done < "$folder/vorlappa.desktop"
+}
+
+# the folder's own entry starts the game beside it, with the icon beside it (the menu's theme may not have it)
+own="$(entry_for "$folder/vorlappa.png")"
+printf '%s\n' "$own" > "$folder/vorlappa.desktop"
+chmod +x "$folder/vorlappa.desktop"
+if [ -n "$folder_only" ]; then
+    echo "$folder/vorlappa.desktop starts $folder/vorlappa"
+    exit 0
+fi
 
 mkdir -p "$(dirname "$entry")" "$(dirname "$icon")"
-printf '%s\n' "${template//@EXEC@/\"$exec_path\"}" > "$entry"
+entry_for vorlappa > "$entry"
 cp "$folder/vorlappa.png" "$icon"
 refresh
 echo "installed $entry (starts $folder/vorlappa) and $icon"

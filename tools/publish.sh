@@ -14,6 +14,7 @@ dotnet run tools/export_icon.cs -- "$out/vorlappa.png" 256
 cp packaging/vorlappa.desktop "$out/vorlappa.desktop"
 cp tools/install-desktop-entry.sh "$out/install-desktop-entry.sh"
 chmod +x "$out/vorlappa" "$out/install-desktop-entry.sh"
+"$out/install-desktop-entry.sh" --folder "$out" >/dev/null # the folder's entry starts the game beside it
 echo "published to $out ($(du -sh "$out" | cut -f1))"
 
 if [ "${1:-}" = "--install" ]; then

@@ -64,7 +64,7 @@ public class AutoplayLevel
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => LevelReload.Release(host);
 
     /// <summary>Loads the level again and lets the bot play it to its completion screen.</summary>
     [Benchmark]

@@ -4,6 +4,7 @@ using Vorlappa.Engine;
 using Vorlappa.Game.App;
 using Vorlappa.Game.Art;
 using Vorlappa.Game.Juice;
+using Vorlappa.Game.Services;
 
 namespace Vorlappa.Benchmarks;
 
@@ -20,9 +21,11 @@ public class LevelReload
     [GlobalSetup]
     public void Setup() => host = LevelHost().Step(120);
 
-    /// <summary>A headless host with the game's scenes over stand-in art, the level scene loaded.</summary>
+    /// <summary>A headless host with the game's scenes over stand-in art, the level scene loaded. The process-wide
+    /// state is put back first, as a new process has it: benchmarks run one after another in one process.</summary>
     internal static HeadlessHost LevelHost()
     {
+        ProcessState.ResetAll();
         var assets = AssetsFolder();
         var sprites = new SpriteSet();
         foreach (var name in GameContext.SpriteNamesIn(Path.Combine(assets, "sprites")))
@@ -41,8 +44,15 @@ public class LevelReload
         throw new DirectoryNotFoundException("assets/ not found above " + AppContext.BaseDirectory);
     }
 
+    /// <summary>Ends a benchmark's host and leaves the process-wide state as a new process has it.</summary>
+    internal static void Release(HeadlessHost host)
+    {
+        host.Dispose();
+        ProcessState.ResetAll();
+    }
+
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => Release(host);
 
     /// <summary>The load at the end of one frame and the new level's start in the next.</summary>
     [Benchmark]

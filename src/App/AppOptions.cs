@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Vorlappa.Engine;
@@ -136,7 +138,7 @@ public sealed record AppOptions
 
     static readonly Option<string?> ScreenshotOption = new("--screenshot")
     {
-        Description = "Save the last frame as a PNG before quitting",
+        Description = "Save the last frame as a PNG before quitting; needs a window (not with --headless) and a name ending in .png",
         HelpName = "FILE.png",
         Validators =
         {
@@ -153,14 +155,15 @@ public sealed record AppOptions
         Description = "No window: run the same frames as fast as possible (checks, benchmarks); without --seconds or --levels it runs until stopped",
     };
 
-    static readonly Option<string?> SceneOption = new("--scene") { Description = "Start at this scene instead of the first one", HelpName = "NAME" };
+    const string SceneHelp = "Start at this scene instead of the splash";
+    static readonly Option<string?> SceneOption = new("--scene") { Description = SceneHelp, HelpName = "NAME" };
 
     static readonly Option<string?> LogOption = new("--log") { Description = "Write the log to this file (default: DATA/logs/vorlappa.log)", HelpName = "FILE" };
 
     static readonly Option<LogLevel?> LogLevelOption = new("--log-level")
     {
-        Description = "The least important lines the log keeps: debug, info (the default), warning or error",
-        HelpName = "debug|info|warning|error",
+        Description = "The least important lines the log keeps: debug, info (the default), warning (or warn) or error",
+        HelpName = "debug|info|warn|error",
         CustomParser = r =>
         {
             string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
@@ -243,7 +246,7 @@ public sealed record AppOptions
 
     static readonly Option<string?> InputOption = new("--input")
     {
-        Description = "Play the touches in this file, one a line: 'SECONDS tap NAME', 'SECONDS down NAME|X Y', 'SECONDS move NAME|X Y', 'SECONDS up', 'SECONDS back'",
+        Description = "Play the touches in this file, one a line: 'SECONDS tap NAME', 'SECONDS down NAME|X Y', 'SECONDS move NAME|X Y', 'SECONDS up', 'SECONDS back'; '#' starts a comment",
         HelpName = "FILE",
     };
 
@@ -288,7 +291,19 @@ public sealed record AppOptions
                 r.AddError("--accept-offers goes with --autoplay.");
         });
         root.SetAction(result => run(Read(result, env)));
+        var help = root.Options.OfType<HelpOption>().Single();
+        if (help.Action is SynchronousCommandLineAction shown) help.Action = new HelpWithScenes(shown);
         return root;
+    }
+
+    /// <summary>--help names the scenes --scene takes; they are only gathered when help is asked for.</summary>
+    sealed class HelpWithScenes(SynchronousCommandLineAction help) : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult result)
+        {
+            SceneOption.Description = $"{SceneHelp}: {string.Join(", ", SceneCatalogue.Names())}";
+            return help.Invoke(result);
+        }
     }
 
     static AppOptions Read(ParseResult r, Func<string, string?> env)

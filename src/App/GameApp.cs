@@ -112,9 +112,15 @@ public static class GameApp
         return Outcome(world);
     }
 
+    /// <summary>The test fakes a headless run plays on keep their latest records only, so hours of play keep a flat memory.</summary>
+    const int KeptRecords = 1000;
+    /// <summary>How often, in game seconds, a debug log of a headless run notes its memory (a long run's should stay flat).</summary>
+    const double MemoryEvery = 600;
+
     static int RunHeadless(AppOptions o, StopSignals signals, FrameTimesFile? frameTimes)
     {
         using var host = new HeadlessHost(o.Seed ?? 1);
+        host.KeepRecent(KeptRecords);
         var world = host.World;
         if (Prepare(world, o, out string scene) is { } refused) return refused;
         var library = new SpriteLibrary(Path.Combine(AssetsFolder, "sprites"), ArtCache.InDataFolder(o.DataDir), 1f);
@@ -132,11 +138,17 @@ public static class GameApp
             Console.Error.WriteLine("Running headless until stopped (Ctrl+C); --seconds or --levels end a run by themselves.");
         host.Load(scene);
         var clock = Stopwatch.StartNew();
+        double memoryAt = MemoryEvery;
         long frameStart = Stopwatch.GetTimestamp();
         while (!host.App.QuitRequested && signals.Reason == null && (o.Seconds is not { } limit || world.Clock.UnscaledTime < limit - 1e-9))
         {
             string shown = world.Scenes.ActiveSceneName;
             host.Step();
+            if (world.Clock.UnscaledTime >= memoryAt && Log.MinimumLevel <= LogLevel.Debug)
+            {
+                memoryAt += MemoryEvery;
+                Log.Debug($"Managed memory after a full collection: {GC.GetTotalMemory(forceFullCollection: true) / 1024} KiB at {world.Clock.UnscaledTime:0} s of game time");
+            }
             if (frameTimes == null) continue;
             long now = Stopwatch.GetTimestamp();
             frameTimes.Add(host.Frame, world.Clock.UnscaledTime, shown, Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
@@ -173,6 +185,7 @@ public static class GameApp
         // a still picture is what the stopped clock is for: the run ends once it has been taken
         var bot = AutoplayBot.Install(world, mode, o.Levels, o.AutoplayStopAt, o.AutoplayFreezeAfter, quitWhenFrozen: o.Screenshot != null);
         bot.AcceptOffers = o.AcceptOffers;
+        bot.Actions.Limit = KeptRecords;
         Log.Info($"Autoplay: {mode}" + (o.Levels is { } n ? $", quitting after {n} level(s)" : "") + (o.AutoplayStopAt is { } p ? $", stopping at {p}" : "") + (o.AcceptOffers ? ", accepting video offers" : ""));
     }
 
@@ -193,6 +206,7 @@ public static class GameApp
         if (!world.Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", world.Scenes.Registered.Order())}");
+            Console.Error.WriteLine("See --help for the options.");
             return ExitCodes.Usage;
         }
         if (o.InputScript is not { } script) return null;

@@ -19,4 +19,12 @@ public static class SceneCatalogue
         GameScenes.RegisterRewardPreviews(world.Scenes, game);
         world.Scenes.Register(TestCardScene.Name, TestCardScene.Build);
     }
+
+    /// <summary>Every scene name, in order, as --help lists them; nothing is built.</summary>
+    public static IReadOnlyList<string> Names()
+    {
+        var world = new World();
+        RegisterAll(world, GameApp.AssetsFolder, GameApp.Sounds);
+        return world.Scenes.Registered.Order(StringComparer.Ordinal).ToArray();
+    }
 }

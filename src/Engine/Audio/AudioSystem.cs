@@ -18,8 +18,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     readonly Dictionary<int, Played> sounding = new();
 
     /// <summary>Every play, in order.</summary>
-    public List<Played> History { get; } = new();
-    public List<int> Stopped { get; } = new();
+    public Recent<Played> History { get; } = new();
+    public Recent<int> Stopped { get; } = new();
 
     /// <summary>The voices sounding now, with their current volume.</summary>
     public IReadOnlyCollection<Played> Sounding => sounding.Values;

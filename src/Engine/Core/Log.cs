@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Vorlappa.Engine;
 
@@ -18,7 +19,8 @@ public static class Log
     static string? filePath;
     static long fileBytes;
     static string? dataFolder;
-    static string? homeFolder;
+    static Regex? dataPrefix;
+    static Regex? homePrefix;
 
     /// <summary>The log file is rotated past this size (the previous one kept as NAME.1).</summary>
     public static long MaxFileBytes { get; set; } = 2_500_000;
@@ -105,12 +107,23 @@ public static class Log
     }
 
     /// <summary>The file names paths inside the data folder relative to it, and the home folder as ~,
-    /// so a log that is passed on does not carry the user's name.</summary>
-    static string WithoutPrivatePaths(string line)
+    /// so a log that is passed on does not carry the user's name. Only whole path prefixes are replaced:
+    /// a folder's text inside a longer name ("/tmp/game" in "/tmp/game.png" or "/x/tmp/game") stays.</summary>
+    internal static string WithoutPrivatePaths(string line)
     {
-        if (dataFolder != null) line = line.Replace(dataFolder + Path.DirectorySeparatorChar, "").Replace(dataFolder, ".");
-        if (homeFolder != null) line = line.Replace(homeFolder + Path.DirectorySeparatorChar, "~" + Path.DirectorySeparatorChar);
+        if (dataPrefix != null) line = dataPrefix.Replace(line, m => m.Value.Length > dataFolder!.Length ? "" : ".");
+        if (homePrefix != null) line = homePrefix.Replace(line, "~" + Path.DirectorySeparatorChar);
         return line;
+    }
+
+    /// <summary>The folder where it starts a path (not after a name's character) and ends at a separator,
+    /// or where it ends a path (before a space, a quote, a closing bracket, punctuation or the line's end).</summary>
+    static Regex PrefixOf(string folder, bool alone)
+    {
+        string sep = Regex.Escape(Path.DirectorySeparatorChar.ToString());
+        string start = @"(?<![\w.~/\\-])" + Regex.Escape(folder);
+        string whole = alone ? @"|(?=[\s'""`)\]},;:]|[.!?](?:\s|$)|$)" : "";
+        return new Regex(start + "(?:" + sep + whole + ")", RegexOptions.CultureInvariant);
     }
 
     /// <summary>Paths under this folder are written relative to it in the log file.</summary>
@@ -119,8 +132,9 @@ public static class Log
         lock (Gate)
         {
             dataFolder = folder == null ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+            dataPrefix = dataFolder == null ? null : PrefixOf(dataFolder, alone: true);
             string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            homeFolder = home.Length > 1 ? Path.TrimEndingDirectorySeparator(home) : null;
+            homePrefix = home.Length > 1 ? PrefixOf(Path.TrimEndingDirectorySeparator(home), alone: false) : null;
         }
     }
 

@@ -14,7 +14,7 @@ public sealed partial class HeadlessHost : IDisposable
 
     readonly IDisposable logCapture;
     readonly int thread = Environment.CurrentManagedThreadId;
-    readonly List<(LogLevel Level, string Message)> logLines = new();
+    readonly Recent<(LogLevel Level, string Message)> logLines = new();
 
     public World World { get; }
     public RecordingVibration Vibration { get; } = new();
@@ -42,6 +42,21 @@ public sealed partial class HeadlessHost : IDisposable
     }
 
     public IReadOnlyList<(LogLevel Level, string Message)> LogLines { get { lock (logLines) return logLines.ToArray(); } }
+
+    /// <summary>For a run of the app rather than a test: every recording fake keeps only its latest records, so a
+    /// run of hours keeps a bounded memory. Tests keep everything.</summary>
+    public void KeepRecent(int records)
+    {
+        lock (logLines) logLines.Limit = records;
+        Vibration.Calls.Limit = records;
+        Links.Opened.Limit = records;
+        Capture.Saved.Limit = records;
+        if (World.GetSystem<AudioSystem>().Recording is { } sounds)
+        {
+            sounds.History.Limit = records;
+            sounds.Stopped.Limit = records;
+        }
+    }
     public IEnumerable<string> Errors => LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
     public IEnumerable<string> Warnings => LogLines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message);
 
@@ -159,13 +174,13 @@ public sealed partial class HeadlessHost : IDisposable
 
 public sealed class RecordingVibration : IVibration
 {
-    public List<int> Calls { get; } = new();
+    public Recent<int> Calls { get; } = new();
     public void Vibrate(int milliseconds) => Calls.Add(milliseconds);
 }
 
 public sealed class RecordingLinks : ILinkOpener
 {
-    public List<string> Opened { get; } = new();
+    public Recent<string> Opened { get; } = new();
     public bool Open(string url) { Opened.Add(url); return true; }
 }
 
@@ -191,7 +206,7 @@ public sealed class RecordingCapture : IScreenCapture
 {
     static readonly Lazy<byte[]> Picture = new(() => PngWriter.Encode(PixelData.Solid(54, 96, Color.FromHex("#FFF4E0"))));
 
-    public List<string> Saved { get; } = new();
+    public Recent<string> Saved { get; } = new();
 
     public bool SavePng(string path)
     {

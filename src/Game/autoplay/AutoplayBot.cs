@@ -46,8 +46,8 @@ public sealed partial class AutoplayBot : Behaviour
 
     /// <summary>Completion screens seen opening.</summary>
     public int LevelsCompleted { get; private set; }
-    /// <summary>Everything it tapped or pressed, by object name, in order.</summary>
-    public List<string> Actions { get; } = new();
+    /// <summary>Everything it tapped or pressed, by object name, in order (only the latest in a run of the app).</summary>
+    public Recent<string> Actions { get; } = new();
 
     /// <summary>Where it finds what it looks for: kept between frames, so a frame does not search every object by name.</summary>
     readonly SceneLookup seen = new();

@@ -43,7 +43,7 @@ public sealed class Arrow_Collider_Script : Behaviour
                 break;
             case Perfect_Tag:
                 Perfect_Bool = true;
-                Log.Info("Perect = " + Perfect_Bool);
+                Log.Debug("Perect = " + Perfect_Bool);
                 Prefs.SetInt(PrefKeys.Skills_Rating, 4);
                 break;
         }
@@ -54,7 +54,7 @@ public sealed class Arrow_Collider_Script : Behaviour
         if (other.CompareTag(Perfect_Tag))
         {
             Perfect_Bool = false;
-            Log.Info("Perect = " + Perfect_Bool);
+            Log.Debug("Perect = " + Perfect_Bool);
         }
         else
         {
@@ -65,7 +65,7 @@ public sealed class Arrow_Collider_Script : Behaviour
 
     void LogSides()
     {
-        Log.Info("Left_Bool = " + Left_Bool);
-        Log.Info("Right_Bool = " + Right_Bool);
+        Log.Debug("Left_Bool = " + Left_Bool);
+        Log.Debug("Right_Bool = " + Right_Bool);
     }
 }

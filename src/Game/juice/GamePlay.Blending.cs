@@ -22,7 +22,7 @@ public sealed partial class GamePlay
         if (IsDisable_Pressed) return;
         IsDisable_Pressed = true;
         MoveHandHolderDown();
-        Log.Info("Down Pressed");
+        Log.Debug("Down Pressed");
         if (canMove) moveSequence!.Play();
     }
 
@@ -49,7 +49,7 @@ public sealed partial class GamePlay
         if (!Is_Pressed) return;
         Is_Pressed = false;
         if (!IsDisable_Pressed) return;
-        Log.Info("Up Pressed");
+        Log.Debug("Up Pressed");
         TouchScreen_Obj.SetActive(false);
         Pour_Sound.Stop();
         Tweens.Kill(BG_Holder.transform);

@@ -214,7 +214,7 @@ public sealed partial class GamePlay
         }
         float u = pixelCoordinates.X / sprite.textureWidth, v = pixelCoordinates.Y / sprite.textureHeight;
         var colour = sprite.GetPixelBilinear(u, v);
-        Log.Info($"Color at ({pixelCoordinates.X}, {pixelCoordinates.Y}): {colour}");
+        Log.Debug($"Color at ({pixelCoordinates.X}, {pixelCoordinates.Y}): {colour}");
         foreach (var ps in new[] { Pouring_Particles_Splash, Pouring_Particles_Layer, Upper_Splash_Particles, Upper_Splash_Particles_02, Upper_Splash_Particles_03 })
             ps.startColor = colour;
     }

@@ -118,7 +118,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
         if (other.CompareTag("Fruit")) FruitContact(gp, other, entered);
         else if (other.CompareTag("Perfect"))
         {
-            Log.Info("Perfect");
+            Log.Debug("Perfect");
             if (!Perfect_Completion_Particles.isPlaying) Perfect_Completion_Particles.Play();
             Auto_Fill_Filling_Liquid_On_Perfect();
             Perfect_Collider.enabled = false;
@@ -128,7 +128,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
             // the liquid is done and the hand is already on its way up
             if (Prefs.GetInt(PrefKeys.StopHand) == 1) return;
             if (entered) Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", "Level_" + gp.level_index, "Restart_Screen_Panel", "Showed");
-            Log.Info("Blood");
+            Log.Debug("Blood");
             Perfect_Collider.enabled = false;
             Blood_Collider.enabled = false;
             gp.Idle_Blender_Sound.Stop();
@@ -181,7 +181,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
             Tweens.Kill(layer.transform);
             layer.transform.ScaleY(target, 0.1f);
         }
-        if (recipe?.Juice_Parts_Type == Juice_Parts.Juice_03) Log.Info("Part_Counter_Check = " + Part_Counter_Check);
+        if (recipe?.Juice_Parts_Type == Juice_Parts.Juice_03) Log.Debug("Part_Counter_Check = " + Part_Counter_Check);
         else if (recipe != null && recipe.LiquidCount == 0) Log.Error("L");
     }
 
@@ -233,7 +233,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
         Invoke(nameof(Get_Level_Data_Next), 1f);
         gp.EnterPhase(LevelPhase.LiquidDone);
 
-        Log.Info("Part_Counter_Check = " + Part_Counter_Check);
+        Log.Debug("Part_Counter_Check = " + Part_Counter_Check);
         if (CurrentLayer is not { } layer) return;
         var (angle, icon) = SettleOf(gp, layer);
         Tweens.Kill(layer.transform);

@@ -26,7 +26,7 @@ public sealed class Tween_Move : Behaviour
         if (GetComponent<Image>() != null || GetComponent<SpriteRenderer>() != null)
         {
             Starting_Position = IsLocal ? transform.localPosition : transform.position;
-            Log.Info($"start scale {Starting_Position}");
+            Log.Debug($"start scale {Starting_Position}");
         }
         Start_Animate();
     }

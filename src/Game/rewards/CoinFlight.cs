@@ -68,7 +68,7 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
     {
         ShowBalance();
         aspect = AspectNudge.Current;
-        Log.Info("Aspect Ratio is = " + aspect);
+        Log.Debug("Aspect Ratio is = " + aspect);
         PutBack(Coin_Array, Coin_Position_Array);
         PutBack(Coin_inCircle_Array, Coin_inCircle_Position_Array);
         PutBack(Coin_inTriangle_Array, Coin_inTriangle_Position_Array);
@@ -158,7 +158,7 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
             Application.Vibrate(80);
             total_cnn = CoinBalance.Plus(total_cnn, 1);
             Show(total_cnn);
-            Log.Debug("Total_Coin_Text = " + Total_Coin_Text);
+            Log.Debug("Total_Coin_Text = " + Total_Coin_Text.text);
         }
     }
 

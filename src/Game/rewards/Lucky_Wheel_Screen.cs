@@ -92,8 +92,8 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
         Prefs.SetInt(PrefKeys.Fruit_ToBe_Claim_Index, Fruit_ToBe_Claim_Index);
         Prefs.SetInt(PrefKeys.Glass_ToBe_Claim_Index, Glass_ToBe_Claim_Index);
         Prefs.SetInt(PrefKeys.Umbrella_ToBe_Claim_Index, Umbrella_ToBe_Claim_Index);
-        Log.Info("Fruit_ToBe_Claim_Index = " + Fruit_ToBe_Claim_Index);
-        Log.Info("Level_Index = " + levelIndex);
+        Log.Debug("Fruit_ToBe_Claim_Index = " + Fruit_ToBe_Claim_Index);
+        Log.Debug("Level_Index = " + levelIndex);
 
         ClaimScreen_Appear_Sound?.Play();
 
@@ -115,7 +115,7 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
     protected override void Start()
     {
         aspect = AspectNudge.Current;
-        Log.Info("Aspect Ratio is = " + aspect);
+        Log.Debug("Aspect Ratio is = " + aspect);
     }
 
     public void Start_Working()
@@ -177,7 +177,7 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
         Spin_Button.interactable = false;
 
         float r = Rng.Range(Wheel_Speed_Range_Minimum, Wheel_Speed_Range_Maximum);
-        Log.Info("range =" + r);
+        Log.Debug("range =" + r);
         Wheel_Rotating_Sound?.Play();
 
         Stop_Angle = WheelPrizes.StopAngle(Prefs.GetInt(PrefKeys.Level_Index));

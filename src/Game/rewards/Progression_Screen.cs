@@ -75,7 +75,7 @@ public sealed class Progression_Screen : Behaviour
     protected override void Start()
     {
         aspect = AspectNudge.Current;
-        Log.Info("Aspect Ratio is = " + aspect);
+        Log.Debug("Aspect Ratio is = " + aspect);
     }
 
     /// <summary>

@@ -43,7 +43,7 @@ public sealed class SS_Capture : Behaviour
         }
         if (!World.Current.Platform.Capture.SavePng(path))
         {
-            Log.Info("Photo not taken: the screen cannot be captured here.");
+            Log.Debug("Photo not taken: the screen cannot be captured here."); // so it is in every level of a headless run
             yield break;
         }
         // a window writes the file as the frame ends

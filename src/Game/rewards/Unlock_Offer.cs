@@ -60,7 +60,7 @@ public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
     protected override void Start()
     {
         aspect = AspectNudge.Current;
-        Log.Info("Aspect Ratio is = " + aspect);
+        Log.Debug("Aspect Ratio is = " + aspect);
     }
 
     public void Start_Working()

@@ -47,15 +47,15 @@ public sealed class ABTest_Script : Behaviour
         if (!AbValuesReady(out var ab))
         {
             Prefs.SetInt(key, 1);
-            Log.Info("RemoteConfig not ready");
+            Log.Debug("RemoteConfig not ready");
             return;
         }
         try
         {
             string value = ab.GetString(key, fallback);
             if (value == "") Prefs.SetInt(key, 1);
-            else if (value == first) { Log.Info("Go to Direct GamePlay"); Prefs.SetInt(key, 1); }
-            else if (value == second) { Log.Info("Old GamePlay Scenerio"); Prefs.SetInt(key, 2); }
+            else if (value == first) { Log.Debug("Go to Direct GamePlay"); Prefs.SetInt(key, 1); }
+            else if (value == second) { Log.Debug("Old GamePlay Scenerio"); Prefs.SetInt(key, 2); }
         }
         catch (Exception e)
         {
@@ -78,14 +78,14 @@ public sealed class ABTest_Script : Behaviour
         if (!AbValuesReady(out var ab))
         {
             Prefs.SetString(key, Sauce_Making);
-            Log.Info("RemoteConfig not ready");
+            Log.Debug("RemoteConfig not ready");
             return;
         }
         try
         {
             string value = ab.GetString(key, Sauce_Making);
-            if (value == Topping) { Log.Info("Old GamePlay Scenerio"); Prefs.SetString(key, Topping); }
-            else if (value == Sauce_Making) { Log.Info("Go to Direct GamePlay"); Prefs.SetString(key, Sauce_Making); }
+            if (value == Topping) { Log.Debug("Old GamePlay Scenerio"); Prefs.SetString(key, Topping); }
+            else if (value == Sauce_Making) { Log.Debug("Go to Direct GamePlay"); Prefs.SetString(key, Sauce_Making); }
             else if (value == "") Prefs.SetString(key, Sauce_Making);
         }
         catch (Exception e)

@@ -39,7 +39,7 @@ public sealed class RewardedVideoAdCaller : Behaviour
                 }
                 if (ads.HasRewarded() && Game_AdsManager_Values.Live is { } hub)
                 {
-                    Log.Info("Pref_Name: " + Prefs.GetString(PrefKeys.Pref_Name));
+                    Log.Debug("Pref_Name: " + Prefs.GetString(PrefKeys.Pref_Name));
                     ads.ShowRewarded(hub.Rewarded_CallBack, gameObject.name);
                     return;
                 }
@@ -50,5 +50,5 @@ public sealed class RewardedVideoAdCaller : Behaviour
         catch (Exception e) { Log.Error("WatchRewardedVideo: " + e.Message); }
     }
 
-    public void VideoWatches() => Log.Info("Rewarded Ad Showed Give Reward");
+    public void VideoWatches() => Log.Debug("Rewarded Ad Showed Give Reward");
 }

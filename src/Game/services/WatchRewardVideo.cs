@@ -108,8 +108,8 @@ public sealed class WatchRewardVideo : Behaviour
 
     public void Paused_Fun()
     {
-        Log.Info("Paused Fun Activate");
-        Log.Info("move PausePopUp");
+        Log.Debug("Paused Fun Activate");
+        Log.Debug("move PausePopUp");
         ThirdChild(GameObject.Find(ObjectName))?.SetActive(true);
         ThirdChild(gameObject)?.SetActive(true);
         if (Camera.main is { } cam)

@@ -44,7 +44,7 @@ public sealed class WatchVideoCaller : Behaviour, IRewardedReceiver
 
     public bool hasVideoWatched()
     {
-        Log.Info("hasVideoWatched : " + Prefs.GetInt(gameobject_name));
+        Log.Debug("hasVideoWatched : " + Prefs.GetInt(gameobject_name));
         return prefName.Length > 0 && Prefs.GetInt(prefName) == 1;
     }
 
@@ -52,7 +52,7 @@ public sealed class WatchVideoCaller : Behaviour, IRewardedReceiver
     public void RewardedVideoAdCaller()
     {
         RefreshNames();
-        Log.Info($"prefName = {prefName}, gameobject_name = {gameobject_name}");
+        Log.Debug($"prefName = {prefName}, gameobject_name = {gameobject_name}");
         var popup = GameObject.Find(WatchRewardVideo.ObjectName);
         if (popup == null) return;
         callBackObject = gameObject;
@@ -69,8 +69,8 @@ public sealed class WatchVideoCaller : Behaviour, IRewardedReceiver
         {
             b_videoToAdd = false;
             Prefs.SetInt(prefName, 1);
-            Log.Info("video watched");
-            Log.Info("parent name = " + (transform.parent?.gameObject.name ?? ""));
+            Log.Debug("video watched");
+            Log.Debug("parent name = " + (transform.parent?.gameObject.name ?? ""));
         }
         catch (Exception e) { Log.Error("VideoWatched: " + e.Message); }
     }

@@ -125,5 +125,11 @@ public class AppOptionsTests
             Assert.Contains(name, help);
         Assert.Contains("Exit codes: 0", help);
         Assert.Contains("runs until stopped", help);
+        // what a newcomer would otherwise learn from an error: the scenes, the screenshot's terms, the script's comments
+        foreach (string scene in SceneCatalogue.Names()) Assert.Contains(scene, help);
+        Assert.Contains("needs a window", help);
+        Assert.Contains("'#' starts a comment", help);
+        Assert.Contains("warn", help);
+        Assert.Contains("--version", help);
     }
 }

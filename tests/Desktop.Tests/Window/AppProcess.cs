@@ -55,6 +55,56 @@ public static class AppProcess
         public override string ToString() => $"exit {ExitCode} after {Took.TotalSeconds:0.0} s\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
     }
 
+    /// <summary>A game started in the background, with what it has said on standard error so far.</summary>
+    public sealed class Running(Process process) : IDisposable
+    {
+        readonly StringBuilder stderr = new();
+        public Process Process { get; } = process;
+        public string Stderr { get { lock (stderr) return stderr.ToString(); } }
+
+        internal void Listen()
+        {
+            Process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+            Process.BeginOutputReadLine();
+            Process.BeginErrorReadLine();
+        }
+
+        /// <summary>Polls until the condition holds; fails at once when the game has ended first, with its exit code and words.</summary>
+        public void WaitFor(Func<bool> condition, string what, int timeoutSeconds = 60)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!condition())
+            {
+                if (Process.HasExited)
+                {
+                    Process.WaitForExit(); // the last of its output is read
+                    if (condition()) return;
+                    Assert.Fail($"the game ended (exit {Process.ExitCode}) before {what}\n--- stderr\n{Stderr}");
+                }
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(timeoutSeconds), $"waited {timeoutSeconds} s for {what}\n--- stderr\n{Stderr}");
+                Thread.Sleep(50);
+            }
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) { Process.Kill(entireProcessTree: true); Process.WaitForExit(); }
+            Process.Dispose();
+        }
+    }
+
+    /// <summary>Starts the app without waiting for it.</summary>
+    public static Running Start(IEnumerable<string> args)
+    {
+        Assert.True(File.Exists(AppDll), $"the app is not built beside the tests: {AppDll}");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(AppDll);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        var running = new Running(Process.Start(start)!);
+        running.Listen();
+        return running;
+    }
+
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
     {
         Assert.True(File.Exists(AppDll), $"the app is not built beside the tests: {AppDll}");

@@ -38,9 +38,10 @@ public class AppRunTests
     {
         using var data = new TempFolder();
         var run = AppProcess.Run(["--headless", "--seconds", "1", "--data-dir", data.Path, "--scene", "Nowhere"]);
-        Assert.NotEqual(0, run.ExitCode);
+        Assert.Equal(2, run.ExitCode);
         Assert.Contains("Nowhere", run.Stderr);
         Assert.Contains(TestCardScene.Name, run.Stderr);
+        Assert.Equal("See --help for the options.", run.Stderr.TrimEnd().Split('\n')[^1].Trim());
     }
 }
 

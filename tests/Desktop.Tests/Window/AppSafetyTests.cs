@@ -12,16 +12,16 @@ public class AppSafetyTests
     public void A_second_copy_on_one_data_folder_is_refused_in_one_line_and_the_first_one_saves()
     {
         using var data = new TempFolder();
-        using var first = Start(["--headless", "--data-dir", data.Path, "--consent", "accept", "--autoplay", "right"]);
-        WaitFor(() => File.Exists(Path.Combine(data.Path, "prefs.json")), "the first copy's save");
+        using var first = AppProcess.Start(["--headless", "--data-dir", data.Path, "--consent", "accept", "--autoplay", "right"]);
+        first.WaitFor(() => File.Exists(Path.Combine(data.Path, "prefs.json")), "the first copy's save");
 
         var second = AppProcess.Run(["--headless", "--seconds", "1", "--data-dir", data.Path, "--print-prefs"]);
         Assert.True(second.ExitCode == ExitCodes.CannotStart, second.ToString());
         Assert.Contains("already running", Assert.Single(second.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Equal("", second.Stdout);
-        Assert.False(first.HasExited);
-        first.Kill();
-        first.WaitForExit();
+        Assert.False(first.Process.HasExited);
+        first.Process.Kill();
+        first.Process.WaitForExit();
     }
 
     [Theory]
@@ -70,13 +70,13 @@ public class AppSafetyTests
     /// <summary>Runs the bot until the log shows <paramref name="waitFor"/>, sends SIGTERM, and gives back the log and the save.</summary>
     static (string Log, string Prefs) StopWithSigterm(TempFolder data, string[] args, string waitFor)
     {
-        using var run = Start([.. args, "--data-dir", data.Path, "--consent", "accept", "--autoplay", "right"]);
+        using var run = AppProcess.Start([.. args, "--data-dir", data.Path, "--consent", "accept", "--autoplay", "right"]);
         string log = Path.Combine(data.Path, "logs", "vorlappa.log");
-        WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains(waitFor), waitFor);
+        run.WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains(waitFor), waitFor);
 
-        Assert.Equal(0, kill(run.Id, 15));
-        Assert.True(run.WaitForExit(30_000));
-        Assert.Equal(ExitCodes.Ok, run.ExitCode);
+        Assert.Equal(0, kill(run.Process.Id, 15));
+        Assert.True(run.Process.WaitForExit(30_000));
+        Assert.Equal(ExitCodes.Ok, run.Process.ExitCode);
         return (File.ReadAllText(log), File.ReadAllText(Path.Combine(data.Path, "prefs.json")));
     }
 
@@ -116,25 +116,15 @@ public class AppSafetyTests
         Assert.Contains("screenshot", run.Stderr, StringComparison.OrdinalIgnoreCase);
     }
 
-    static Process Start(string[] args)
+    [Fact]
+    public void Waiting_on_a_game_that_has_ended_fails_at_once_with_what_it_said()
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(AppProcess.AppDll);
-        foreach (string a in args) start.ArgumentList.Add(a);
-        var p = Process.Start(start)!;
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
-
-    static void WaitFor(Func<bool> condition, string what)
-    {
+        using var ended = AppProcess.Start(["--no-such-option"]);
         var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"waited a minute for {what}");
-            Thread.Sleep(50);
-        }
+        var failure = Assert.ThrowsAny<Exception>(() => ended.WaitFor(() => false, "a line that never comes"));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"waited {clock.Elapsed.TotalSeconds:0} s");
+        Assert.Contains($"exit {ExitCodes.Usage}", failure.Message);
+        Assert.Contains("--no-such-option", failure.Message);
     }
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]

@@ -28,14 +28,14 @@ public class BlendingWindowTests
         using var data = new TempFolder();
         string shot = Path.Combine(data.Path, "blend.png");
         var run = AppProcess.Run(["--seconds", "90", "--screenshot", shot, "--data-dir", data.Path, "--scene", "GamePlay",
-                                  "--size", "540x960", "--seed", "1", "--autoplay", "right", "--autoplay-stop-at", "LiquidDone+0.9"]);
+                                  "--size", "540x960", "--seed", "1", "--autoplay", "right", "--autoplay-stop-at", "LiquidDone+0.9", "--log-level", "debug"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), "no screenshot\n" + run);
         string log = File.ReadAllText(Path.Combine(data.Path, "logs", "vorlappa.log"));
         // the whole log on failure: the bot's steps and the game's times tell what went wrong
         Assert.False(log.Contains("[error]"), log);
-        Assert.True(log.Contains("[info] Perfect"), log);
-        Assert.False(log.Contains("[info] Blood"), log);
+        Assert.True(log.Contains("[debug] Perfect"), log);
+        Assert.False(log.Contains("[debug] Blood"), log);
 
         // the finish's stars and confetti are still flying over the jug
         ScreenProbes.AssertColours(ScreenProbes.Load(shot), Probes, radius: 8, share: 0.5f);

@@ -27,7 +27,13 @@ public class TruckDrivingProcessTests
             "MainMenu", "Selection", "LoadingScene", "Assembling", "PickUp_Panda", "LoadingScene", "Construction Scene 01",
             "LoadingScene", "Washing", "LoadingScene", "Assembling", "Fueling", "PickUp_Panda", "LoadingScene", "Construction Scene 02",
         ], scenes);
-        Assert.Equal(2, Regex.Matches(log, "FinishPoint Trigger").Count);
+        Assert.Equal(2, Regex.Matches(log, @"\[info\] Autoplay: driving level finished").Count);
+        // at info the log says what a person running the game wants to know; the traces of each step are debug lines
+        Assert.DoesNotContain("[debug]", log);
+        string[] infoKinds = ["Vorlappa starting", "No remote configuration", "Scene ", "Selection: ", "Autoplay: ", "Rewarded", "Interstitial",
+                              "Coins: ", "Reminders", "Booked ", "Grown-up gate", "The truck stands up again.", "Headless run stopped"];
+        var chatter = log.Split('\n').Where(l => l.Contains("[info] ") && !infoKinds.Any(k => l.Contains("[info] " + k))).ToArray();
+        Assert.True(chatter.Length == 0, "info lines that are traces: " + string.Join("\n", chatter.Take(20)));
 
         var prefs = run.Stdout.Split('\n').Select(l => l.TrimEnd('\r').Split('\t')).Where(p => p.Length == 3).ToDictionary(p => p[0], p => p[2]);
         Assert.True(int.Parse(prefs["Total_Coins_Count"]) >= 100, $"coins: {prefs["Total_Coins_Count"]}");

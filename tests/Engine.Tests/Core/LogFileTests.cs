@@ -31,6 +31,7 @@ public sealed class LogFileTests : IDisposable
 
         Log.Info($"Prefs: {Path.Combine(data, "prefs.json")} saved; data in {data}");
         Assert.EndsWith("Prefs: prefs.json saved; data in .", File.ReadAllText(file).Trim());
+        Assert.NotEqual(0xEF, File.ReadAllBytes(file)[0]); // no byte-order mark: the file starts with its first line
 
         for (int i = 0; i < 200; i++) Log.Info($"line {i:000} of a long run");
         Log.CloseFile();
@@ -39,6 +40,24 @@ public sealed class LogFileTests : IDisposable
         Assert.True(new FileInfo(file).Length < 2_200);
         Assert.True(new FileInfo(file + ".1").Length < 2_200);
         Assert.False(File.Exists(file + ".2"));
+    }
+
+    [Theory]
+    [InlineData("Screenshot saved to {data}.png", "Screenshot saved to {data}.png")]
+    [InlineData("Screenshot saved to {data}/shot.png", "Screenshot saved to shot.png")]
+    [InlineData("Data in {data}.", "Data in ..")]
+    [InlineData("Data in '{data}', logs in {data}/logs", "Data in '.', logs in logs")]
+    [InlineData("Copied /backup{data}/prefs.json", "Copied /backup{data}/prefs.json")]
+    [InlineData("Kept {data}-old/prefs.json", "Kept {data}-old/prefs.json")]
+    [InlineData("Font {home}/fonts/a.ttf, not {home}er/b.ttf", "Font ~/fonts/a.ttf, not {home}er/b.ttf")]
+    public void Only_whole_path_prefixes_are_made_relative(string line, string expected)
+    {
+        string data = Path.Combine(dir.FullName, "game");
+        string home = Path.TrimEndingDirectorySeparator(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        Log.RelativeTo(data);
+        string Fill(string s) => s.Replace("{data}", data).Replace("{home}", home).Replace('/', Path.DirectorySeparatorChar);
+
+        Assert.Equal(Fill(expected), Log.WithoutPrivatePaths(Fill(line)));
     }
 
     [Fact]

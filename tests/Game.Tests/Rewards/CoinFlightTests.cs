@@ -54,6 +54,9 @@ public class CoinFlightTests
         Assert.All(seen, s => Assert.Equal(5, s.Stored));
         Assert.Equal((5 + collected).ToString(), seen[^1].Shown);
         Assert.Equal(Enumerable.Repeat(80, collected), run.Host.Vibration.Calls.Skip(vibrationsBefore).Take(collected));
+        // the debug trace of each tick names the count it shows
+        Assert.Equal(ticks.Select(t => "Total_Coin_Text = " + t.Shown),
+            run.Host.LogLines.Where(l => l.Level == LogLevel.Debug && l.Message.StartsWith("Total_Coin_Text")).Select(l => l.Message));
 
         // the waits: 0.1 s when ten coins are left to count, 0.05 s when twenty are, 0.035 s otherwise, each ending
         // on the first frame after its time; the end waits once more after the last tick

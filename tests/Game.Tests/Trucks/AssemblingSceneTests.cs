@@ -62,6 +62,20 @@ public class AssemblingSceneTests
         Assert.Contains("""{"Construction Scene 01":{"Assembling":"Complete"}}""", run.Analytics.Payloads);
     }
 
+    [Fact]
+    public void The_next_arrow_is_kept_per_truck_so_a_new_truck_is_built_before_it_can_be_skipped()
+    {
+        using var run = Open(1);
+        AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene != TruckScenes.Assembling, 40f));
+        foreach (var (truck, shown) in new[] { (2, false), (1, true), (8, false) })
+        {
+            run.Prefs.SetInt(PrefKeys.Selected_Construction_Truck, truck);
+            run.Host.Load(TruckScenes.Assembling).Step();
+            Assert.True(shown == Scene(run).nextBtn!.activeSelf, $"truck {truck}: the next arrow {(shown ? "hides" : "shows")}");
+        }
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

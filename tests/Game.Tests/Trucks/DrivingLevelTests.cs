@@ -51,6 +51,29 @@ public class DrivingLevelTests
         Assert.Equal(0, Driver(run).GetComponent<TruckRighting>()!.Rightings);
     }
 
+    [Theory]
+    [InlineData(1, "Monkey")]
+    [InlineData(3, "Panda")]
+    [InlineData(11, "Puppy")]
+    [InlineData(5, "")]
+    public void The_pet_picked_up_rides_in_the_cab_and_shows_over_its_roof(int number, string pet)
+    {
+        var run = new GameRun();
+        using var _ = run;
+        run.Prefs.SetString(PrefKeys.Current_Pet, pet);
+        run.Host.Load(TruckScenes.ConstructionLevel(number)).Step(2);
+        var riding = run.Host.World.AllObjects.Where(o => o.name == "Pet_In_Cab").ToList();
+        if (pet == "") { Assert.Empty(riding); return; }
+        var picture = Assert.Single(riding).GetComponent<SpriteRenderer>()!;
+        Assert.Equal(Pets.SpriteOf(pet), picture.sprite!.name);
+        var cab = run.Host.World.AllObjects.Single(o => o.name.EndsWith("_cab") && o.GetComponent<SpriteRenderer>() != null && o.transform.IsChildOf(Driver(run).transform));
+        Assert.True(picture.transform.IsChildOf(Driver(run).transform), "it rides with the truck");
+        var (petRect, cabRect) = (ScreenRect.Of(picture.gameObject), ScreenRect.Of(cab));
+        Assert.True(petRect.Max.Y - cabRect.Max.Y > petRect.Size.Y * 0.4f, $"the pet {petRect} shows over the cab {cabRect}");
+        float middle = (petRect.Min.X + petRect.Max.X) / 2;
+        Assert.True(middle > cabRect.Min.X && middle < cabRect.Max.X, "it sits in the cab, not beside it");
+    }
+
     // the roller's levels, and a level of each other kind of truck
     [Theory]
     [InlineData(11)]

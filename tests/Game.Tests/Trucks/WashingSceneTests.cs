@@ -278,7 +278,10 @@ public class WashingSceneTests
         // every way into the end at once: the drops gone again, the car asked to go, a skip, next, the rating's buttons
         scene.disableWaterDrops(1f);
         scene.moveTheCar();
-        Assert.True(run.Host.RunUntil(() => scene.rateUsPanel!.activeSelf, 20f));
+        // no rating panel stands in the child's way: the truck leaves, and the transition comes
+        bool asked = false;
+        Assert.True(run.Host.RunUntil(() => (asked |= scene.rateUsPanel!.activeSelf) || run.Prefs.GetString(PrefKeys.Next_Scene_Automatically) != "Construction Scene 02", 20f));
+        Assert.False(asked, "a rating panel asked the child for stars");
         scene.Skip_Button_Clicked();
         scene.Next_Button_Func();
         scene.rateUsBackBtn();
@@ -337,9 +340,9 @@ public class WashingSceneTests
     {
         using var run = Open();
         var scene = Scene(run);
-        AutoplayBot.Install(run.Host.World, AutoplayMode.Right).enabled = false;
-        scene.moveTheCar();
-        Assert.True(run.Host.RunUntil(() => scene.rateUsPanel!.activeSelf, 20f));
+        // nothing in the child's path opens it: opened here by hand
+        scene.rateUsPanel!.SetActive(true);
+        run.Host.Step();
         run.Host.TapObject(button);
         if (button == "Rate_Button")
         {

@@ -95,7 +95,7 @@ public sealed class FinishPoint : Behaviour
         Invoke(nameof(Making_True_Stopping_Edge_Collider), 1f);
 
         if (MainCamera != null) MainCamera.enabled = false;
-        Log.Info("FinishPoint Trigger");
+        Log.Debug("FinishPoint Trigger");
         // the level is done the moment the line is crossed: its coins are paid and saved now, whatever comes after
         Pay();
 
@@ -161,7 +161,7 @@ public sealed class FinishPoint : Behaviour
 
     public void Balloon_Pop_Func()
     {
-        Log.Info(" Balloon Pressed Tapped ");
+        Log.Debug(" Balloon Pressed Tapped ");
         Application.Vibrate(80);
     }
 

@@ -187,7 +187,7 @@ public sealed class TriggerResponder : Behaviour
         if ((OwnName("waterMachine") || OwnName("airPlaneMachine")) && OtherTag("waterSprinkles")) Sprinkle(other);
         if (Own("startFarmingNow") && OtherTag("bakedGroundCollider"))
         {
-            Log.Info("StartFarming");
+            Log.Debug("StartFarming");
             isBackedStart = true;
         }
         // the wiper's and the window's pairs belong to the fuelling scene's window, which its own tools clean
@@ -448,7 +448,7 @@ public sealed class TriggerResponder : Behaviour
         if (scene == null || scene.WaterThreshold >= count) return;
         GetComponentInChildren<SpriteMask>()?.gameObject.SetActive(false);
         scene.removeTheRemainingDirt();
-        Log.Info("CancelingInvoke");
+        Log.Debug("CancelingInvoke");
         foreach (var p in levelCompleteParticles)
         {
             p.loop = true;

@@ -34,7 +34,7 @@ public sealed class balloonPopScript : Behaviour, IPointerDownHandler
         if (popped) return;
         popped = true;
         balloonPng.raycastTarget = false;
-        Log.Info("OnMouseDown called");
+        Log.Debug("OnMouseDown called");
         Popped?.Invoke();
         if (Alive(balloonPopSound)) balloonPopSound!.Play();
         balloonPng.gameObject.SetActive(false);

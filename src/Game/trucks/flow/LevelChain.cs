@@ -19,9 +19,9 @@ public static class LevelChain
         for (int i = 0; i < levels.Count; i++)
         {
             if (levels[i] != current) continue;
-            Log.Info("Next_Scene_Automatically 11= " + current);
+            Log.Debug("Next_Scene_Automatically 11= " + current);
             string next = i + 1 < levels.Count ? levels[i + 1] : AfterLastLevel;
-            Log.Info("Next_Scene_Automatically 22= " + next);
+            Log.Debug("Next_Scene_Automatically 22= " + next);
             return next;
         }
         return current;

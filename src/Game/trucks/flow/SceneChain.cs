@@ -108,7 +108,7 @@ public static class SceneChain
 
     static void LogChainState()
     {
-        Log.Info("Next_Scene_Automatically = = " + Prefs.GetString(PrefKeys.Next_Scene_Automatically));
-        Log.Info("Next_Scene = = " + Prefs.GetString(PrefKeys.Next_Scene));
+        Log.Debug("Next_Scene_Automatically = = " + Prefs.GetString(PrefKeys.Next_Scene_Automatically));
+        Log.Debug("Next_Scene = = " + Prefs.GetString(PrefKeys.Next_Scene));
     }
 }

@@ -10,6 +10,9 @@ public static class TruckKeys
     /// <summary>Set by a watched skip video, named by "Pref_Name" while the video plays.</summary>
     public const string Rewarded_Skip = "Rewarded_Skip";
 
-    /// <summary>The key that shows a scene's next button from its start once it was completed.</summary>
+    /// <summary>The key that marks a scene completed once (by any truck).</summary>
     public static string SceneStarted(string scene) => scene + "start";
+
+    /// <summary>The key that shows a scene's next button from its start: once this truck has completed it.</summary>
+    public static string SceneStarted(string scene, int truck) => SceneStarted(scene) + "_Truck_" + truck.ToString("00");
 }

@@ -37,15 +37,16 @@ public abstract class TruckWorkScene : Behaviour
 
     // --- the next button from the start, once the scene was completed
 
+    // per truck: a truck new to the child never skips a step it has not done
     public void showSkipOption()
     {
-        if (Prefs.GetInt(TruckKeys.SceneStarted(ActiveScene)) != 0 && nextBtn != null) nextBtn.SetActive(true);
+        if (Prefs.GetInt(TruckKeys.SceneStarted(ActiveScene, ChosenTruck.Code)) != 0 && nextBtn != null) nextBtn.SetActive(true);
     }
 
     public void skipOptionIndexIncrement()
     {
-        string key = TruckKeys.SceneStarted(ActiveScene);
-        if (Prefs.GetInt(key) == 0) Prefs.SetInt(key, 1);
+        foreach (var key in new[] { TruckKeys.SceneStarted(ActiveScene), TruckKeys.SceneStarted(ActiveScene, ChosenTruck.Code) })
+            if (Prefs.GetInt(key) == 0) Prefs.SetInt(key, 1);
     }
 
     public void Disable_Skip_Options()

@@ -46,7 +46,7 @@ public sealed partial class ObjectSettings
     /// <summary>The part flies onto its place and becomes part of the truck.</summary>
     public void WorkDone(PanelSettings panel)
     {
-        Log.Info("work-Done_now");
+        Log.Debug("work-Done_now");
         var scene = assembleScene!;
         if (scene.canvasGroup != null) scene.canvasGroup.blocksRaycasts = false;
         transform.ScaleTo(DropScale, 0.5f);
@@ -90,7 +90,7 @@ public sealed partial class ObjectSettings
     /// <summary>The nozzle flies into the tank and the filling starts.</summary>
     public void WorkDone_Fuel(PanelSettings panel)
     {
-        Log.Info("WorkDone_Fuel");
+        Log.Debug("WorkDone_Fuel");
         var scene = FuelScene!;
         scene.deactivateAllNozels();
         if (scene.isStaticPipeOption) transform.LocalRotateTo(new Vector3(0, 0, 90f), 0.5f);

@@ -137,6 +137,6 @@ public sealed partial class ObjectSettings
         }
         LineRenderObj?.SetActive(false);
         EndTutorial(manager);
-        Log.Info($"The hint stops: {name} was pressed.");
+        Log.Debug($"The hint stops: {name} was pressed.");
     }
 }

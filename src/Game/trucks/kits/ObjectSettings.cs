@@ -130,7 +130,7 @@ public sealed partial class ObjectSettings : Behaviour
                 if (FilterPanels && !AllowedPanels.Contains(panel.Id)) continue;
                 draggedObj = panel;
                 targetDragPosition = panel.transform.position;
-                Log.Info($"Matching panel: {panel.name}");
+                Log.Debug($"Matching panel: {panel.name}");
                 panel.highlight?.Restart();
                 break;
             }
@@ -195,7 +195,7 @@ public sealed partial class ObjectSettings : Behaviour
         if (pickedBy == "") return;
         pickedBy = "";
         PointerUpActions();
-        if (OnEndDragging == null) Log.Info("no end dragging ");
+        if (OnEndDragging == null) Log.Debug("no end dragging ");
         else OnEndDragging.Invoke();
     }
 
@@ -205,7 +205,7 @@ public sealed partial class ObjectSettings : Behaviour
         int on = Manager!.PanelOf(this);
         if (on >= 0 && Manager.AllPanels[on].LetsPick(this))
         {
-            Log.Info("returned");
+            Log.Debug("returned");
             CheckObjectPos();
             return;
         }

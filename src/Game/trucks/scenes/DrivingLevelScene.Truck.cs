@@ -43,7 +43,9 @@ public sealed partial class DrivingLevelScene
             foreach (var part in model.Parts.Where(p => !IsWheel(p)))
             {
                 var picture = kit.WorldSprite(art, part.Sprite, set.S(part.Sprite), part.At, TruckOrder + part.Order);
-                if (part.Sprite.EndsWith("_cab", StringComparison.Ordinal)) Blinking(picture, model.ArtCode);
+                if (!part.Sprite.EndsWith("_cab", StringComparison.Ordinal)) continue;
+                Blinking(picture, model.ArtCode);
+                RidingPet(art, picture);
             }
         else
             kit.WorldSprite(art, model.Sprite, set.S(model.Sprite), Vector2.Zero, TruckOrder);
@@ -123,6 +125,21 @@ public sealed partial class DrivingLevelScene
     {
         [1] = new(-30, 39), [2] = new(-29, -4), [4] = new(-29, -6), [6] = new(-30, 39), [7] = new(-30, 39), [8] = new(-29, -11),
     };
+
+    /// <summary>
+    /// The pet picked up on the way rides along in the cab: it sits behind the cab's front, its head over the roof,
+    /// so the child sees it the whole level.
+    /// </summary>
+    void RidingPet(Transform art, SpriteRenderer cab)
+    {
+        if (Pets.PickUpScene(Prefs.GetString(Services.PrefKeys.Current_Pet)) == null) return;
+        var sprite = set.S(Pets.SpriteOf(Prefs.GetString(Services.PrefKeys.Current_Pet)));
+        var cabSize = cab.sprite!.size;
+        float scale = cabSize.Y * 0.9f / MathF.Max(1f, sprite.size.Y);
+        var height = sprite.size.Y * scale;
+        var at = new Vector2(cab.transform.localPosition.X - cabSize.X * 0.16f, cab.transform.localPosition.Y + cabSize.Y / 2 + height * 0.06f);
+        kit.WorldSprite(art, "Pet_In_Cab", sprite, at, cab.sortingOrder - 1, scale);
+    }
 
     /// <summary>The cab's face blinks now and then.</summary>
     void Blinking(SpriteRenderer cab, int artCode)

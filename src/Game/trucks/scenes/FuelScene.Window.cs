@@ -294,7 +294,7 @@ public sealed partial class FuelScene
         progressBar?.FillTo(Math.Min(1f, Bubbles_Counter / (float)goal), 0.15f);
         if (Bubbles_Counter < goal) return;
         Bubbles_Counter = 0;
-        if (tool.isSoap) Log.Info(" Bubbles Done 01 ");
+        if (tool.isSoap) Log.Debug(" Bubbles Done 01 ");
         StepDone(tool);
     }
 

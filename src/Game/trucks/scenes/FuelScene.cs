@@ -125,7 +125,7 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         Analytics.SendEvent_Level_Status_Assembling(level, SceneName, "Start");
         deactivateAllNozels();
         skip_name = "SkipLevel_Fueling_" + level;
-        Log.Info("Skip name = " + skip_name);
+        Log.Debug("Skip name = " + skip_name);
         RBridge = ropBridge;
         if (RBridge != null) RBridge.segmentLength = truck.ropSegments;
         After(0.5f, PumpOn);

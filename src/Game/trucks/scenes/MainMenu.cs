@@ -67,7 +67,7 @@ public sealed class MainMenu : Behaviour
         foreach (var b in new[] { Play_Button, MoreGame_Button, RateUs_Button, PrivacyPolicy_Button, Juice_Button })
             if (b?.GetComponent<Button>() is { } button) button.interactable = false;
         foreach (var b in new[] { MoreGame_Button, RateUs_Button, PrivacyPolicy_Button }) b?.SetActive(false);
-        Log.Info("Play Button Pressed");
+        Log.Debug("Play Button Pressed");
         Bg_Sound.VolumeTo(0f, 1f);
         StartCoroutine(ToSelection());
     }

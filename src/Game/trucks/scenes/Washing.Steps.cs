@@ -67,7 +67,7 @@ public sealed partial class washingScene
     public void updateTargetAmount()
     {
         targetAmount += progressAmount;
-        Log.Info("target-Amount: " + targetAmount);
+        Log.Debug("target-Amount: " + targetAmount);
         enableTheProgressBar();
         if (progressBar != null) progressBar.fillAmount = targetAmount;
     }
@@ -130,7 +130,7 @@ public sealed partial class washingScene
         shower_Nozel?.SetActive(true);
         waterHose?.SetActive(true);
         if (waterHand != null) waterHand.alpha = 0f;
-        Log.Info("Coming Shower In scene");
+        Log.Debug("Coming Shower In scene");
         After(1f, () => ShowPanel(Rewarded_Item_Holder_02));
         After(3f, () =>
         {
@@ -161,7 +161,7 @@ public sealed partial class washingScene
     public void updateTargetAmount_water()
     {
         targetAmountWater += progressAmount;
-        Log.Info("target-Amount: " + targetAmountWater);
+        Log.Debug("target-Amount: " + targetAmountWater);
         if (progressBar != null) progressBar.fillAmount = targetAmountWater;
     }
 
@@ -345,20 +345,14 @@ public sealed partial class washingScene
         if (truck.carController != null) truck.carController.enabled = true;
         yield return new WaitForSeconds(2f);
 
-        if (Prefs.GetInt(PrefKeys.IsUserRateUs) == 0 && !rateUsShown && rateUsPanel != null)
-        {
-            rateUsShown = true;
-            if (Alive(PopUp_Show_Sound)) PopUp_Show_Sound!.Play();
-            rateUsPanel.SetActive(true);
-            yield break;
-        }
+        // rating is for grown-ups: no panel asks the child for stars on the way to the next level
         showNextScene();
     }
 
     /// <summary>The garage's next truck: 0 to 6 and round again.</summary>
     public static int NextAssembleTruckIndex(int index) => index == 6 ? 0 : index + 1;
 
-    // --- the rating panel: either button moves on
+    // --- the rating panel, which nothing in a child's path opens: either button moves on
 
     public void rateUsBtnClicked()
     {
@@ -407,7 +401,7 @@ public sealed partial class washingScene
 
     public override void showNextScene()
     {
-        Log.Info("Washing Completed");
+        Log.Debug("Washing Completed");
         Next_Button_Func();
     }
 

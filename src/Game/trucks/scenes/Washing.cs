@@ -46,10 +46,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
 
     /// <summary>The first controller that started.</summary>
     public static washingScene? instance;
-    /// <summary>The rating panel comes once in a launch, after a wash.</summary>
-    static bool rateUsShown;
-
-    static washingScene() => ProcessState.Register(() => { instance = null; rateUsShown = false; });
+    static washingScene() => ProcessState.Register(() => instance = null);
 
     public int currentTruckIndex;
     public washTruckItems truck = new();
@@ -115,7 +112,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
     {
         base.Awake();
         AudioListener.volume = Prefs.GetInt(PrefKeys.Sound_OnOff) != 0 ? 0f : 1f;
-        Log.Info("Index: " + currentTruckIndex);
+        Log.Debug("Index: " + currentTruckIndex);
         truck.truckModel?.SetActive(true);
         carMainBody = truck.truckMainBody;
     }
@@ -201,7 +198,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
         if (truck.truckMainBody?.GetComponent<AudioSource>() is { } engine) engine.VolumeTo(0f, 0.5f);
         if (Alive(carEngineSound)) carEngineSound!.VolumeTo(0f, 0.5f);
         if (Alive(brakeSound)) brakeSound!.Play();
-        Log.Info("Bus stopped for washing start");
+        Log.Debug("Bus stopped for washing start");
         SetToolTouch(soapMachine, false);
         SetToolTouch(shower_Nozel, false);
         After(1f, () => ShowPanel(Rewarded_Item_Holder_01));
