@@ -186,6 +186,9 @@ public sealed class AtlasTextures : IDisposable
         return true;
     }
 
+    /// <summary>Drops every page; sprites come back as they are drawn or prepared again (a new scene's art).</summary>
+    public void DropAll() => Rescale(Scale);
+
     /// <summary>Draws everything again at another scale, from the next <see cref="Add"/> on.</summary>
     public void Rescale(float scale)
     {

@@ -85,7 +85,14 @@ public sealed class DesktopHost : IDisposable
         Sprites = new DesktopSprites(library);
         Atlas = new AtlasTextures(library);
         FillArtCache(library);
-        world.Scenes.Loaded += _ => Atlas.PrepareAhead(SpritesOf(world));
+        world.Scenes.Loaded += name =>
+        {
+            // another scene's art takes the last one's place on the GPU, so the pages hold what this scene shows and not
+            // every scene seen since the start; a level that loads itself again keeps its pages
+            if (name != atlasScene && atlasScene != null) Atlas.DropAll();
+            atlasScene = name;
+            Atlas.PrepareAhead(SpritesOf(world));
+        };
         string? fontFile = FontLocator.FindBoldFont();
         Font = new TextFont(fontFile, FontPixelSize(Letterbox.Scale));
         Log.Info(fontFile == null ? "text: no TTF font found; using raylib's own" : $"text: {fontFile}");
@@ -374,6 +381,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     readonly CancellationTokenSource artStop = new();
+    string? atlasScene;
 
     /// <summary>Every sprite from the sprite files that a scene's objects show or hold, shown now or not yet.</summary>
     IEnumerable<string> SpritesOf(World world)
