@@ -183,7 +183,7 @@ public sealed record AppOptions
 
     static readonly Option<string?> AdsOption = new("--ads")
     {
-        Description = "Whether ads and reward videos are ready: always, never or random (overrides the settings)",
+        Description = "Whether ads and reward videos are ready: always, never or random; also turns on the house interstitials and banner, which are off by default (overrides the settings)",
         HelpName = "always|never|random",
         Validators = { r => { if (r.GetValueOrDefault<string?>() is { } v && !Vorlappa.Game.Services.GameSettings.TryParseAds(v, out _)) r.AddError($"--ads takes always, never or random, not '{v}'."); } },
     };

@@ -12,7 +12,8 @@ public static class GameServicesSetup
     public static GameSettings Install(World world, AppOptions o, ISpriteSource sprites, ISoundClip? click)
     {
         var settings = GameSettings.Load(o.DataDir);
-        if (o.Ads != null && GameSettings.TryParseAds(o.Ads, out var ads)) settings.Ads = ads;
+        // --ads asks for every kind, so each branch can be played and tested
+        if (o.Ads != null && GameSettings.TryParseAds(o.Ads, out var ads)) { settings.Ads = ads; settings.HouseAds = true; }
         if (o.Offline) settings.Offline = true;
 
         world.Services.Set(settings);

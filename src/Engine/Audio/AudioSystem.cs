@@ -117,6 +117,12 @@ public sealed class AudioSystem : EngineSystem
     /// </summary>
     public Func<ISoundClip, float>? ClipGain { get; set; }
 
+    /// <summary>
+    /// How far the game has lowered its background sounds under a voice, 1 when not at all. The engine only keeps it:
+    /// the game's <see cref="ClipGain"/> decides which clips it lowers. Call <see cref="RefreshVolumes"/> after it changes.
+    /// </summary>
+    public float DuckGain { get; set; } = 1f;
+
     /// <summary>Gives every sounding voice its volume again, after the master volume or a clip gain changed.</summary>
     public void RefreshVolumes()
     {
@@ -143,6 +149,8 @@ public sealed class AudioSystem : EngineSystem
 
     int Start(AudioSource? s, ISoundClip clip, float scale, bool loop, bool oneShot)
     {
+        // at debug level the log tells what was heard, clip by clip
+        Log.Debug($"Sound started: {clip.Name}");
         var v = new Voice { id = ++nextId, source = s, clip = clip, scale = scale, loop = loop, oneShot = oneShot };
         voices.Add(v);
         backend.Play(v.id, clip, VolumeOf(v), s?.pitch ?? 1f, loop);

@@ -10,6 +10,12 @@ public sealed partial class AutoplayBot
     {
         if (TapWhenReady(Open("Reminder_Card", "Reminder_Ok_Button"), "reminder card")) return;
         if (TapWhenReady(Open("GDPR_Panel", "GDPR_Close_Button"), "consent panel")) return;
+        // a wheel a stopped run left unclaimed opens over the menu: it is played as after a level
+        if ((seen.Find("FreeSpin_Panel") ?? seen.Find("Mega Wheel Screen")) != null)
+        {
+            TapWhenReady(BetweenLevelsButton(level), "owed wheel");
+            return;
+        }
         TapWhenReady(level.Play_Button, "menu");
     }
 

@@ -140,7 +140,9 @@ public sealed partial class AutoplayBot : Behaviour
                 return TapWhenReady(gate.transform.Find($"Gate_Content/Gate_Keypad/Gate_Key_{question.Digits[gate.TypedCount]}")?.gameObject, "consent gate");
             return TapWhenReady(consent.transform.Find("Accept_Button")?.gameObject, "consent");
         }
-        if (seen.Find("Interstitial Panel") is { } panel) return TapWhenReady(panel.transform.Find("Close_Button")?.gameObject, "interstitial");
+        // the game stands still behind an interstitial, so the bot waits for its close button in real time
+        if (seen.Find("Interstitial Panel") is { } panel)
+            return TapWhenReady(panel.transform.Find("Close_Button")?.gameObject, "interstitial", realTime: true);
         // a video plays to its end, so that it pays
         if (seen.Find("Rewarded Panel") != null) return true;
         return false;
@@ -340,16 +342,17 @@ public sealed partial class AutoplayBot : Behaviour
     // --- the finger
 
     /// <summary>Taps when the target has been in view for a moment and a finger can reach it; true if it is acting on one.</summary>
-    bool TapWhenReady(GameObject? target, string what)
+    bool TapWhenReady(GameObject? target, string what, bool realTime = false)
     {
         if (target == null || !Reacts(target)) return false;
         string now = what + ":" + target.name;
+        float clock = realTime ? (float)World.Current.Clock.UnscaledTime : Now;
         if (now != situation)
         {
             situation = now;
-            readyAt = Now + ThinkSeconds;
+            readyAt = clock + ThinkSeconds;
         }
-        if (Now < readyAt) return true;
+        if (clock < readyAt) return true;
         if (Tap(target)) situation = "";
         return true;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
@@ -38,7 +39,10 @@ public sealed class ArrowMoving : Behaviour
     public List<Sprite> Fruit_Slice_To_Be_Array_Top = new(), Fruit_Slice_To_Be_Array_Bottom = new();
 
     public Image Tap_To_Decorate_Text = null!;
-    public Text Perfect_Text = null!;
+    /// <summary>The spoken prompt of the tap, said as its hint appears.</summary>
+    public AudioSource? Tap_To_Decorate_Voice;
+    /// <summary>What marks the perfect zone: a picture, since a child cannot read.</summary>
+    public Graphic Perfect_Text = null!;
     public Button Tap_To_Decorate_Button = null!;
     public AudioSource TapClicked_Sound = null!;
 
@@ -92,6 +96,7 @@ public sealed class ArrowMoving : Behaviour
         bar.ScaleX(Scale_X_Limit, 0.4f).OnComplete(() =>
         {
             Tap_To_Decorate_Text.FadeTo(1f, 0.4f);
+            VoicePrompts.Say(Tap_To_Decorate_Voice);
             Perfect_Text.FadeTo(1f, 0.4f);
             var indicator = Arrow_Indicator.transform;
             indicator.localPosition = indicator.localPosition with { X = -225f };

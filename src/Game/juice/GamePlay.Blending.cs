@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
@@ -8,6 +9,8 @@ namespace Vorlappa.Game.Juice;
 public sealed partial class GamePlay
 {
     public GameObject Hold_To_Blend_Obj = null!;
+    /// <summary>The hint's spoken prompt, said the first time the hint shows.</summary>
+    public AudioSource? Hold_To_Blend_Voice;
     public GameObject BG_Holder = null!;
     /// <summary>The hand's current way down; the blades pause and resume it.</summary>
     public Sequence? moveSequence;
@@ -65,7 +68,11 @@ public sealed partial class GamePlay
         });
     }
 
-    public void Enable_Hold_To_Blend_Obj() => Hold_To_Blend_Obj.SetActive(true);
+    public void Enable_Hold_To_Blend_Obj()
+    {
+        Hold_To_Blend_Obj.SetActive(true);
+        VoicePrompts.Say(Hold_To_Blend_Voice);
+    }
 
     public void Disbale_Hold_To_Blend_Obj()
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
 
@@ -67,6 +68,7 @@ public sealed partial class GamePlay
     public void Bg_Moving_Coming_Out()
     {
         Phase = LevelPhase.LevelEnd;
+        InterstitialPacing.LevelOver(World.Current);
         Drink_Finished?.Invoke();
         Glass_Object.transform.LocalJumpTo(new Vector3(1000f, 100f, 0f), 2f, 1, 0.75f).SetEase(Ease.Linear).OnComplete(() =>
         {

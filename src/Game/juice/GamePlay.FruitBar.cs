@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
@@ -91,6 +92,7 @@ public sealed partial class GamePlay
 
         Button_Click_Sound.Play();
         Hold_To_Blend_Obj.SetActive(true);
+        VoicePrompts.Say(Hold_To_Blend_Voice);
         index_of_Bar_Button = num;
         string? click = num switch
         {

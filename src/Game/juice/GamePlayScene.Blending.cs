@@ -285,6 +285,7 @@ public sealed partial class GamePlayScene
         turns.duration = 0.4f;
         hint.SetActive(false);
         gp.Hold_To_Blend_Obj = hint;
+        gp.Hold_To_Blend_Voice = kit.Prompt(ui, "Hold_To_Blend_Voice", "prompt_press_and_hold");
 
         var words = kit.Node(ui, "Cheer_Words", new Vector2(0, 250)).transform;
         foreach (var name in new[] { "word_perfect", "word_great", "word_yummy", "word_super" })

@@ -61,7 +61,8 @@ public sealed partial class GamePlayScene
         Zone(bar.transform, "Left_Zone", Arrow_Collider_Script.Left_Tag, "arrow_zone_side", -125f, 90f);
         Zone(bar.transform, "Perfect_Zone", Arrow_Collider_Script.Perfect_Tag, "arrow_zone_perfect", 0f, 80f);
         Zone(bar.transform, "Right_Zone", Arrow_Collider_Script.Right_Tag, "arrow_zone_side", 125f, 90f);
-        arrow.Perfect_Text = kit.Label(bar.transform, "Perfect_Text", "Perfect!", new Vector2(0, -100), 46, Color.FromHex("#2E8B57"));
+        // a star under the middle zone marks the perfect spot: a child reads no word
+        arrow.Perfect_Text = kit.Picture(bar.transform, "Perfect_Text", S("star_small"), new Vector2(0, -105), new Vector2(76, 76));
 
         var indicator = kit.Picture(bar.transform, "Arrow_Indicator", S("arrow_indicator"), new Vector2(-225, 105), new Vector2(96, 140));
         arrow.Arrow_Indicator = indicator;
@@ -79,6 +80,7 @@ public sealed partial class GamePlayScene
         hint.transform.localEulerAngles = new Vector3(0, 0, 35);
         SceneKit.Tween(hint.gameObject, TweenKind.LocalMove, new Vector3(-18, 26, 0), 0.4f).Relative().Yoyo();
         arrow.Tap_To_Decorate_Text = hint;
+        arrow.Tap_To_Decorate_Voice = kit.Prompt(root.transform, "Tap_To_Decorate_Voice", "prompt_tap_in_the_middle");
 
         arrow.TapClicked_Sound = kit.Source(root.transform, "TapClicked_Sound", Art.SoundCatalogue.Pop);
         var tapArea = kit.TouchArea(root.transform, "Tap_To_Decorate_Button", new Vector2(1080, 1920));

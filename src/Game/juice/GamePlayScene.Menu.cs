@@ -13,12 +13,12 @@ public sealed partial class GamePlayScene
         var click = kit.Sound(SoundCatalogue.Click);
         var menu = kit.Node(ui, "Menu", Vector2.Zero).transform;
 
-        var settings = MenuButton(menu, "Settings_Button", "button_settings", new Vector2(420, 830), 180);
+        var settings = MenuButton(menu, "Settings_Button", "button_settings", new Vector2(420, 770), 180);
         kit.Button(settings.transform, "Privacy_Button", S("button_privacy"), new Vector2(0, -210), new Vector2(150, 150),
             onClick: gp.Privacy_Policy_Func, sound: click);
         settings.GetComponent<Button>()!.onClick.AddListener(gp.Settings_Button_Clicked);
         gp.Settings_Button = settings;
-        gp.Trucks_Button = MenuButton(menu, "Trucks_Button", "button_trucks", new Vector2(-400, 830), 220);
+        gp.Trucks_Button = MenuButton(menu, "Trucks_Button", "button_trucks", new Vector2(-400, 750), 220);
         gp.Trucks_Button.GetComponent<Button>()!.onClick.AddListener(gp.Trucks_Button_Clicked);
 
         gp.Items_Shop_Button = MenuButton(menu, "Items_Shop_Button", "button_items_shop", new Vector2(-330, -650), 210);

@@ -11,7 +11,7 @@ public sealed partial class GamePlayScene
     void BuildBackButton()
     {
         // Back plays the click itself, before the reload
-        var back = kit.Button(ui, "Back_Button", S("button_back"), new Vector2(-430, 830), new Vector2(180, 180), onClick: gp.Back_Button_Func);
+        var back = kit.Button(ui, "Back_Button", S("button_back"), new Vector2(-430, 780), new Vector2(180, 180), onClick: gp.Back_Button_Func);
         back.gameObject.SetActive(false);
         gp.Back_Button = back.gameObject;
     }

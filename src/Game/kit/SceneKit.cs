@@ -112,6 +112,16 @@ public sealed class SceneKit
     public AudioSource Source(Transform parent, string name, string clip, bool loop = false, float volume = 1f, float pitch = 1f) =>
         Source(parent, name, Sound(clip), loop, volume, pitch);
 
+    /// <summary>
+    /// A spoken prompt (a <c>prompt_</c> file of the voices), said through the scene's <see cref="VoicePrompts"/>, which
+    /// this puts on the top of <paramref name="parent"/>'s tree.
+    /// </summary>
+    public AudioSource Prompt(Transform parent, string name, string voice)
+    {
+        VoicePrompts.On(parent);
+        return Source(parent, name, Context.Sounds.Voice(voice));
+    }
+
     public static AudioSource Source(Transform parent, string name, ISoundClip clip, bool loop = false, float volume = 1f, float pitch = 1f)
     {
         var source = new GameObject(name, parent).AddComponent<AudioSource>();

@@ -189,7 +189,10 @@ public sealed class LuckyWheelScene
             umbrella.gameObject.SetActive(false);
             screen.Claiming_Umbrellas_Array.Add(umbrella.gameObject);
         }
-        screen.Unlocked_Text = kit.Label(claim.transform, "Unlocked_Text", "NEW!", new Vector2(0, 390), 110, Color.FromHex("#F25F9A"));
+        // a gold star that pulses over the new things says "new" without a word
+        var star = kit.Picture(claim.transform, "Unlocked_Text", S("star_big"), new Vector2(0, 390), new Vector2(220, 220));
+        SceneKit.Tween(star.gameObject, TweenKind.Scale, new Vector3(1.15f, 1.15f, 1f), 0.5f, "Pulse").Yoyo();
+        screen.Unlocked_Text = star;
 
         var burst = kit.Burst(claim.transform, "Claim_Particles", new Vector2(0, 140), "particle_star", Gold, count: 40, duration: 0.1f);
         burst.shapeRadius = 60;

@@ -33,7 +33,8 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
     public Button Claim_Button = null!;
     public List<GameObject> Claiming_Fruits_NewSequence_Array = new();
     public List<Text> Claiming_Fruits_Names_Array = new();
-    public Text Unlocked_Text = null!;
+    /// <summary>What says "new" over a new item: a picture, since a child cannot read the word.</summary>
+    public Graphic Unlocked_Text = null!;
     /// <summary>The coin prize on the claim panel: its picture and its amount.</summary>
     public GameObject Claiming_Coins = null!;
     public Text Claiming_Coins_Text = null!;

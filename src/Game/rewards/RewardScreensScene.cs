@@ -85,33 +85,25 @@ public sealed class RewardScreensScene
     {
         var holder = kit.Node(parent, "Bars_Holder", new Vector2(0, -125));
         screen.Bars_Holder = holder;
-        var ingredients = BarRow(holder.transform, screen, "Ingredients", "Fruit", "fruit_strawberry_icon", "#7AC74F", 200);
-        var decorations = BarRow(holder.transform, screen, "Decorations", "Glass", "slice_orange", "#FF9F1C", 0);
-        var skills = BarRow(holder.transform, screen, "Skills", "Tap", "hint_finger", "#3FA7D6", -200);
+        var ingredients = BarRow(holder.transform, screen, "Ingredients", "fruit_strawberry_icon", "#7AC74F", 200);
+        var decorations = BarRow(holder.transform, screen, "Decorations", "slice_orange", "#FF9F1C", 0);
+        var skills = BarRow(holder.transform, screen, "Skills", "hint_finger", "#3FA7D6", -200);
 
         (screen.Ingredients_FillBar, screen.Ingredients_Star, screen.Ingredients_Star_Particle, screen.Ingredients_Star_Particle_Moving) = ingredients;
         (screen.Decorations_FillBar, screen.Decorations_Star, screen.Decorations_Star_Particle, screen.Decorations_Star_Particle_Moving) = decorations;
         (screen.Skills_FillBar, screen.Skills_Star, screen.Skills_Star_Particle, screen.Skills_Particle_Moving) = skills;
     }
 
-    /// <summary>One rating bar: its picture and word, the track, the fill and frame, the travelling sparkle, the small star.</summary>
+    /// <summary>One rating bar: its picture, the track, the fill and frame, the travelling sparkle, the small star.</summary>
     (Image Fill, GameObject Star, ParticleSystem Burst, ParticleSystem Sparkle) BarRow(
-        Transform holder, Completion_Screen screen, string name, string label, string icon, string colour, float y)
+        Transform holder, Completion_Screen screen, string name, string icon, string colour, float y)
     {
         const float BarX = 15, StarX = 400;
         var fade = screen.To_Fade_All_Images;
         var row = kit.Node(holder, name + "_Row", new Vector2(0, y)).transform;
 
+        // the picture says what the bar rates: a child reads no word
         fade.Add(kit.Image(row, name + "_Icon", S(icon), new Vector2(-375, 0), new Vector2(120, 120)));
-        var word = kit.Label(row, name + "_Label", label, new Vector2(BarX, 72), 46, Plum);
-        word.alpha = 0f;
-        // the word comes in with the panel's images, which fade in after the backdrop
-        var show = word.gameObject.AddComponent<TweenAnimation>();
-        show.kind = TweenKind.Fade;
-        show.endFloat = 1f;
-        show.delay = 0.4f;
-        show.duration = 0.4f;
-        show.Bind(word);
 
         fade.Add(kit.Image(row, name + "_Track", S("bar_fill"), new Vector2(BarX, 0), new Vector2(600, 80)));
         var fill = kit.Filled(row, name + "_FillBar", S("bar_fill"), new Vector2(BarX, 0), new Vector2(600, 80), Color.FromHex(colour),

@@ -7,13 +7,17 @@ namespace Vorlappa.Game.Services;
 
 /// <summary>
 /// The desktop advertising service's own screens, on a layer above every scene that survives scene loads: the consent
-/// dialog (its privacy link and its accept both behind a grown-up gate of its own), a house interstitial, a rewarded "video" with its countdown, a banner strip and a medium box. Countdowns
-/// run on real time, so a paused game still finishes them.
+/// dialog (its privacy link and its accept both behind a grown-up gate of its own), a house interstitial, a rewarded
+/// "video" with its countdown, a banner strip and a medium box. Countdowns run on real time, so a paused game still
+/// finishes them. A child sees only pictures on them: the words are on the consent dialog, which is for grown-ups.
+/// The game behind an interstitial stands still until it is closed.
 /// </summary>
 public sealed class AdsLayer : Behaviour, IAdPresenter
 {
     public const string LayerName = "Ads Layer";
     const int LayerOrder = 1000;
+    /// <summary>The banner's strip along the top edge of the portrait canvas, which layouts keep free.</summary>
+    public const float BannerHeight = 80f;
     static readonly Color Plum = Color.FromHex("#3A2344");
     static readonly Color Cream = Color.FromHex("#FFF4E0");
 
@@ -22,12 +26,14 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
     SoundCatalogue sounds = null!;
     GrownUpGate gate = null!;
     GameObject consent = null!, interstitial = null!, rewarded = null!, banner = null!, box = null!;
-    Text interstitialCount = null!, rewardedCount = null!, bannerText = null!;
-    Image rewardedBar = null!;
+    Text rewardedCount = null!;
+    Image rewardedBar = null!, interstitialBar = null!, bannerIcon = null!;
     Transform rewardedFruit = null!;
     Button interstitialClose = null!;
 
     float remaining, total;
+    /// <summary>The time scale the game had when the interstitial came, given back when it closes.</summary>
+    float resumeScale = 1f;
     Action? onDone, onEarly;
     GameObject? running;
 
@@ -90,10 +96,18 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
     {
         var panel = Screen(root, "Interstitial Panel");
         var t = panel.transform;
-        Ui.Image(t, "Logo", S("logo_vorlappa"), new Vector2(0, 260), new Vector2(720, 360));
-        Ui.Label(t, "Title", "More fruit fun is coming!", new Vector2(0, -20), 54, Plum);
-        interstitialCount = Ui.Label(t, "Countdown", "3", new Vector2(0, -200), 120, Color.FromHex("#FF9F1C"));
-        interstitialClose = Ui.Button(t, "Close_Button", S("button_close"), new Vector2(330, 440), CloseInterstitial, click, new Vector2(160, 160));
+        Ui.Image(t, "Logo", S("logo_vorlappa"), new Vector2(0, 270), new Vector2(720, 360));
+        // fruits in a row say "more fruit fun" without a word; the bar fills while the panel waits
+        string[] fruits = ["fruit_strawberry_icon", "fruit_orange_icon", "fruit_apple_icon"];
+        for (int i = 0; i < fruits.Length; i++)
+            Ui.Image(t, "Fruit_" + (i + 1), S(fruits[i]), new Vector2(-250 + 250 * i, -30), new Vector2(180, 180));
+        Ui.Image(t, "Bar_Frame", S("bar_frame"), new Vector2(0, -250), new Vector2(640, 90));
+        interstitialBar = Ui.Image(t, "Bar_Fill", S("bar_fill"), new Vector2(0, -250), new Vector2(620, 74), Color.FromHex("#FF9F1C"));
+        interstitialBar.type = ImageType.Filled;
+        interstitialBar.fillMethod = FillMethod.Horizontal;
+        interstitialBar.fillAmount = 0;
+        // big, and in the panel's corner where a small hand finds it at once
+        interstitialClose = Ui.Button(t, "Close_Button", S("button_close"), new Vector2(0, -430), CloseInterstitial, click, new Vector2(240, 240));
         return panel;
     }
 
@@ -116,10 +130,11 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
     GameObject BuildBanner(Transform root)
     {
         // a slim strip along the top edge: the level's own controls sit low on the screen, where a banner would cover them
-        var strip = Ui.Node(root, "Banner", new Vector2(0, 960 - 40));
-        Ui.Box(strip.transform, "Strip", Vector2.Zero, new Vector2(1080, 80), Color.FromHex("#39A0ED"), blocks: true);
-        Ui.Image(strip.transform, "Icon", S("fruit_orange_icon"), new Vector2(-470, 0), new Vector2(70, 70));
-        bannerText = Ui.Label(strip.transform, "Text", "Vorlappa: more fruit games!", new Vector2(40, 0), 34, Color.White);
+        var strip = Ui.Node(root, "Banner", new Vector2(0, 960 - BannerHeight / 2));
+        Ui.Box(strip.transform, "Strip", Vector2.Zero, new Vector2(1080, BannerHeight), Color.FromHex("#39A0ED"), blocks: true);
+        bannerIcon = Ui.Image(strip.transform, "Icon", S("fruit_orange_icon"), new Vector2(-300, 0), new Vector2(66, 66));
+        Ui.Image(strip.transform, "Logo", S("logo_vorlappa"), new Vector2(0, 0), new Vector2(150, 75));
+        Ui.Image(strip.transform, "Icon_2", S("fruit_strawberry_icon"), new Vector2(300, 0), new Vector2(66, 66));
         return strip;
     }
 
@@ -129,7 +144,7 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         panel.AddComponent<CanvasGroup>().blocksRaycasts = false;
         Ui.Image(panel.transform, "Frame", S("panel_cream"), Vector2.Zero, BoxSize, Cream);
         Ui.Image(panel.transform, "Logo", S("logo_vorlappa"), new Vector2(0, 60), new Vector2(520, 260));
-        Ui.Label(panel.transform, "Text", "Play more with Vorlappa", new Vector2(0, -180), 40, Plum);
+        Ui.Image(panel.transform, "Fruit", S("fruit_strawberry_icon"), new Vector2(0, -170), new Vector2(130, 130));
         return panel;
     }
 
@@ -156,8 +171,22 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
 
     public void ShowInterstitial(float seconds, Action closed)
     {
+        resumeScale = Time.timeScale;
         Begin(interstitial, seconds, closed, null);
+        interstitialBar.fillAmount = 0;
         interstitialClose.gameObject.SetActive(false);
+        HoldTheGame();
+    }
+
+    /// <summary>
+    /// The game behind an interstitial stands still; a countdown that restarts game time as it hands over is held too,
+    /// and the scale it gave is the one the game gets back.
+    /// </summary>
+    void HoldTheGame()
+    {
+        if (running != interstitial || Time.timeScale == 0f) return;
+        resumeScale = Time.timeScale;
+        Time.timeScale = 0f;
     }
 
     void CloseInterstitial()
@@ -184,7 +213,8 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
     public void SetBanner(bool visible, string source)
     {
         banner.SetActive(visible);
-        bannerText.text = source == "priority" ? "Vorlappa: more fruit games!" : "Play every day with Vorlappa!";
+        // the two sources differ by their picture, not by a word
+        bannerIcon.sprite = S(source == "priority" ? "fruit_orange_icon" : "fruit_apple_icon");
     }
 
     /// <summary>The box's own size, before it is fitted beside the middle of the screen.</summary>
@@ -229,6 +259,7 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         running = null;
         onDone = onEarly = null;
         panel?.SetActive(false);
+        if (panel == interstitial) Time.timeScale = resumeScale;
         Tweens.Kill(rewardedFruit);
         if (completed) done?.Invoke();
         else early?.Invoke();
@@ -236,6 +267,7 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
 
     protected override void Update()
     {
+        HoldTheGame();
         if (running == null || remaining <= 0) return;
         remaining -= Time.unscaledDeltaTime;
         UpdateCountdown();
@@ -252,6 +284,6 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
             rewardedCount.text = shown.ToString();
             rewardedBar.fillAmount = 1f - remaining / total;
         }
-        else interstitialCount.text = shown > 0 ? shown.ToString() : "";
+        else interstitialBar.fillAmount = 1f - Math.Max(0, remaining) / total;
     }
 }

@@ -47,8 +47,9 @@ public sealed class TcpPinger : IPinger
 /// <summary>
 /// The advertising service of the desktop build: our own panels stand in for the networks' ads. Availability comes
 /// from the settings (always, never, random); a rewarded video pays once, and only when its countdown completes.
-/// Interstitials keep the remote record's <see cref="AdsSettings.NextInterstitialDelay"/> between them, counted in
-/// real time from the end of the last one.
+/// The house interstitials, the banner and the box are ours and only interrupt, so they stay off unless the settings
+/// turn them on (<see cref="GameSettings.HouseAds"/>); then <see cref="InterstitialPacing"/> decides when one may come,
+/// and the remote record's <see cref="AdsSettings.NextInterstitialDelay"/> is kept from the end of the last one.
 /// </summary>
 public sealed class DesktopAds : IAdsService
 {
@@ -58,6 +59,7 @@ public sealed class DesktopAds : IAdsService
     readonly IAdPresenter presenter;
     readonly IPinger pinger;
     readonly World world;
+    readonly InterstitialPacing pacing;
     bool checking;
     bool consentRun;
     double? lastInterstitialEnd;
@@ -70,8 +72,13 @@ public sealed class DesktopAds : IAdsService
         this.presenter = presenter;
         this.pinger = pinger ?? new TcpPinger();
         if (acceptConsent) world.Prefs.SetInt(ConsentKey, 1);
+        pacing = InterstitialPacing.Of(world);
         // the consent step runs for the first scene that carries a splash callback
-        world.Scenes.Loaded += _ => RunConsentForScene();
+        world.Scenes.Loaded += _ =>
+        {
+            pacing.SceneStarted();
+            RunConsentForScene();
+        };
         // the service takes its own record from the remote configuration; until it arrives the defaults hold
         remote?.Fetch(values => AdsSettings = values.Ads);
     }
@@ -91,22 +98,32 @@ public sealed class DesktopAds : IAdsService
         _ => !presenter.Busy && world.Random.NextDouble() < 0.5,
     };
 
-    public bool HasInterstitial() => PacingAllows() && Ready();
+    bool HouseAds => settings().HouseAds;
 
-    bool PacingAllows() =>
-        lastInterstitialEnd is not { } end || world.Clock.UnscaledTime - end >= AdsSettings.NextInterstitialDelay;
+    public bool HasInterstitial() => HouseAds && Refusal() == null && Ready();
+
+    string? Refusal()
+    {
+        double now = world.Clock.UnscaledTime;
+        if (pacing.Refusal(now) is { } why) return why;
+        if (lastInterstitialEnd is { } end && now - end < AdsSettings.NextInterstitialDelay)
+            return $"the last one ended less than {AdsSettings.NextInterstitialDelay} s ago";
+        return null;
+    }
 
     public bool HasRewarded() => Ready();
 
     public void ShowInterstitial(string placement)
     {
+        if (!HouseAds) { Log.Info($"No interstitial for {placement}: house ads are off."); return; }
         if (settings().Ads == AdAvailability.Never || presenter.Busy) { Log.Info($"No interstitial for {placement}."); return; }
-        if (!PacingAllows())
+        if (Refusal() is { } why)
         {
-            Log.Info($"No interstitial for {placement}: the last one ended less than {AdsSettings.NextInterstitialDelay} s ago.");
+            Log.Info($"No interstitial for {placement}: {why}.");
             return;
         }
         Log.Info($"Interstitial at {placement}.");
+        pacing.Shown(world.Clock.UnscaledTime);
         presenter.ShowInterstitial(settings().InterstitialSeconds, () =>
         {
             lastInterstitialEnd = world.Clock.UnscaledTime;
@@ -136,6 +153,7 @@ public sealed class DesktopAds : IAdsService
 
     public void ShowBanner()
     {
+        if (!HouseAds) return;
         // which banner source goes first is decided each time from the remote value
         LastBannerSource = Game_AdsManager_Values.Banner_Max_Priority ? "priority" : "house";
         BannerShown = true;
@@ -148,7 +166,12 @@ public sealed class DesktopAds : IAdsService
         presenter.SetBanner(false, LastBannerSource);
     }
 
-    public void ShowMediumRectangle() { MediumRectangleShown = true; presenter.SetMediumRectangle(true); }
+    public void ShowMediumRectangle()
+    {
+        if (!HouseAds) return;
+        MediumRectangleShown = true;
+        presenter.SetMediumRectangle(true);
+    }
     public void HideMediumRectangle() { MediumRectangleShown = false; presenter.SetMediumRectangle(false); }
     public bool ShowingFullScreen => presenter.Busy;
 

@@ -22,6 +22,11 @@ public sealed class GameSettings
     /// <summary>Whether interstitials and rewarded videos are ready: always, never, or at random.</summary>
     [JsonConverter(typeof(LowerCaseAvailability))]
     public AdAvailability Ads { get; set; } = AdAvailability.Always;
+    /// <summary>
+    /// The house interstitials, the banner and the box: off unless turned on here or by <c>--ads</c>, since on the
+    /// desktop they are our own panels and only interrupt play. The rewarded videos are play and follow <see cref="Ads"/>.
+    /// </summary>
+    public bool HouseAds { get; set; }
     public bool Vibration { get; set; } = true;
     /// <summary>The grown-ups' choices: sound effects, music, no ads (offers pay at once), reminders.</summary>
     public bool SoundEffects { get; set; } = true;

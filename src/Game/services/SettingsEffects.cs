@@ -12,14 +12,15 @@ public static class SettingsEffects
     public static bool IsMusic(string clipName) =>
         clipName.StartsWith("music_", StringComparison.Ordinal) || clipName.StartsWith("jingle_", StringComparison.Ordinal);
 
-    public static float GainOf(GameSettings settings, ISoundClip clip) =>
-        (IsMusic(clip.Name) ? settings.Music : settings.SoundEffects) ? 1f : 0f;
+    /// <param name="duck">how far the music is lowered under a spoken prompt (1: not at all)</param>
+    public static float GainOf(GameSettings settings, ISoundClip clip, float duck = 1f) =>
+        IsMusic(clip.Name) ? (settings.Music ? duck : 0f) : settings.SoundEffects ? 1f : 0f;
 
     /// <summary>Makes the world's sound follow the settings it holds; safe to call at every scene build.</summary>
     public static void Follow(World world)
     {
         var audio = world.GetSystem<AudioSystem>();
-        audio.ClipGain = clip => GainOf(world.Services.Get<GameSettings>() ?? GameSettings.Defaults, clip);
+        audio.ClipGain = clip => GainOf(world.Services.Get<GameSettings>() ?? GameSettings.Defaults, clip, audio.DuckGain);
         audio.RefreshVolumes();
     }
 

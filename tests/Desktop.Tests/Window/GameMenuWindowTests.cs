@@ -14,7 +14,7 @@ public class GameMenuWindowTests
         ("the Play button", new Vector2(-110, -650), Color.FromHex("#53C25B")),
         ("the order card", new Vector2(130, 330), Color.FromHex("#FFFAF1")),
         ("the first boy's shirt", new Vector2(-210, -100), Color.FromHex("#3FA7D6")),
-        ("the settings button", new Vector2(420, 830), Color.FromHex("#8E5BD8")),
+        ("the settings button", new Vector2(420, 770), Color.FromHex("#8E5BD8")),
     ];
 
     [WindowFact]

@@ -13,7 +13,7 @@ public class EndToEndTests
     internal static GameRun DesktopRun(AdAvailability ads, int seed = 1, PrefStore? prefs = null)
     {
         var run = new GameRun(seed, prefs);
-        var settings = new GameSettings { Ads = ads, InterstitialSeconds = 1f };
+        var settings = new GameSettings { Ads = ads, HouseAds = true, InterstitialSeconds = 1f };
         var world = run.Host.World;
         world.Services.Set(settings);
         var layer = AdsLayer.Create(TestAssets.SpritesByFileName());
@@ -143,5 +143,37 @@ public class EndToEndTests
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.Level_Index));
         foreach (var key in new[] { PrefKeys.Ingredient_Rating, PrefKeys.Decoration_Rating, PrefKeys.Skills_Rating })
             Assert.InRange(run.Prefs.GetInt(key), 1, 4);
+    }
+
+    [Theory]
+    [InlineData(AdAvailability.Always, true)]
+    [InlineData(AdAvailability.Always, false)]   // a fresh install: the house ads off
+    public void Over_many_levels_interstitials_keep_their_pacing_and_none_come_unless_turned_on(AdAvailability ads, bool houseAds)
+    {
+        using var run = DesktopRun(ads, seed: 3);
+        run.Host.World.Services.Get<GameSettings>()!.HouseAds = houseAds;
+        run.Prefs.SetInt(PrefKeys.OldStrategy, 1);
+        var clock = run.Host.World.Clock;
+        var shown = new List<double>();
+        var levelStarts = new List<double>();
+        using var sink = Log.AddSink((_, message) =>
+        {
+            if (message.StartsWith("Interstitial at ") && !message.EndsWith(" closed.")) shown.Add(clock.UnscaledTime);
+            if (message == "Scene 'GamePlay' loaded.") levelStarts.Add(clock.UnscaledTime);
+        });
+        var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        run.OpenSplash();
+        Assert.True(run.Host.RunUntil(() => bot.LevelsCompleted == 16, 1200f), $"{bot.LevelsCompleted} levels done");
+        Assert.Empty(run.Host.Errors);
+
+        if (!houseAds)
+        {
+            Assert.Empty(shown);
+            return;
+        }
+        Assert.True(shown.Count >= 2, $"{shown.Count} interstitials in {clock.UnscaledTime:0} s");
+        Assert.True(shown[0] > levelStarts[1], "none in the first level");
+        foreach (var (earlier, later) in shown.Zip(shown.Skip(1)))
+            Assert.True(later - earlier >= InterstitialPacing.MinSecondsBetween, $"{later - earlier:0.0} s between two interstitials");
     }
 }

@@ -261,4 +261,18 @@ public class LuckyWheelTests
         Assert.Null(third.Host.World.Find(wheelName));
         Assert.Equal(storedGlass == 1 ? 130 : 30, third.Prefs.GetInt(PrefKeys.Total_Coins_Count));
     }
+
+    [Fact]
+    public void The_bot_plays_a_wheel_owed_at_the_start_menu_instead_of_waiting_under_it()
+    {
+        using var run = new GameRun();
+        run.Prefs.SetInt(PrefKeys.Level_Index, 2);
+        run.Prefs.SetInt(PrefKeys.WheelOwed, 2);
+        run.Prefs.SetInt(PrefKeys.Total_Coins_Count, 30);
+        var bot = Vorlappa.Game.Autoplay.AutoplayBot.Install(run.Host.World, Vorlappa.Game.Autoplay.AutoplayMode.Right);
+        run.Launch();
+        Assert.True(run.Host.RunUntil(() => run.Prefs.GetInt(PrefKeys.WheelOwed) == 0, 30f), "the owed wheel is claimed");
+        Assert.Equal(130, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
+        Assert.True(run.Host.RunUntil(() => bot.Actions.Contains("Play_Button"), 15f), "and play goes on");
+    }
 }

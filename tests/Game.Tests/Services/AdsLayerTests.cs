@@ -6,7 +6,7 @@ namespace Vorlappa.Game.Tests.Services;
 public class AdsLayerTests : IDisposable
 {
     readonly HeadlessHost host = new();
-    readonly GameSettings settings = new() { RewardedSeconds = 2f, InterstitialSeconds = 1f };
+    readonly GameSettings settings = new() { RewardedSeconds = 2f, InterstitialSeconds = 1f, HouseAds = true };
     readonly DesktopAds ads;
     readonly AdsLayer layer;
 
@@ -89,17 +89,26 @@ public class AdsLayerTests : IDisposable
     }
 
     [Fact]
-    public void The_layer_survives_scene_loads_and_the_interstitial_closes_only_after_its_countdown()
+    public void The_layer_survives_scene_loads_and_the_interstitial_holds_the_game_until_closed_after_its_countdown()
     {
         host.World.Prefs.SetInt(DesktopAds.ConsentKey, 1);
         host.Load("Game").Step();
+        TestPacing.FirstLevelPlayed(host.World);
         ads.ShowInterstitial("GamePlay");
+        Assert.Equal(0f, Time.timeScale);
         host.Scenes.Load("Game");
         host.Step();
         Assert.True(host.Object("Interstitial Panel").activeInHierarchy);
         Assert.False(host.Object("Interstitial Panel").transform.Find("Close_Button")!.gameObject.activeSelf);
+
+        // a countdown that restarts game time as it hands over is held too
+        Time.timeScale = 1f;
+        host.Step();
+        Assert.Equal(0f, Time.timeScale);
+
         host.Advance(1.1f);
         host.TapObject("Close_Button");
         Assert.False(host.Object("Interstitial Panel").activeSelf);
+        Assert.Equal(1f, Time.timeScale);
     }
 }

@@ -3,15 +3,27 @@ using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Tests.Services;
 
+public static class TestPacing
+{
+    /// <summary>The first level of the launch has ended and the next scene has started: interstitials may come.</summary>
+    public static void FirstLevelPlayed(World world)
+    {
+        var pacing = InterstitialPacing.Of(world);
+        pacing.LevelOver();
+        pacing.SceneStarted();
+    }
+}
+
 public class DesktopAdsTests : IDisposable
 {
     readonly HeadlessHost host = new();
     readonly FakePresenter presenter = new();
-    readonly GameSettings settings = new() { Ads = AdAvailability.Always };
+    readonly GameSettings settings = new() { Ads = AdAvailability.Always, HouseAds = true };
 
     public void Dispose() => host.Dispose();
 
     DesktopAds Ads(IPinger? pinger = null, bool accept = false) => new(host.World, () => settings, presenter, pinger, accept);
+
 
     sealed class Starter : SplashCallback
     {
@@ -66,6 +78,45 @@ public class DesktopAdsTests : IDisposable
         Assert.Equal(1, paid);
     }
 
+    [Fact]
+    public void House_interstitials_banner_and_box_stay_off_by_default_while_the_rewarded_videos_play()
+    {
+        var defaults = GameSettings.Defaults;
+        var ads = new DesktopAds(host.World, () => defaults, presenter);
+        TestPacing.FirstLevelPlayed(host.World);
+        Assert.False(ads.HasInterstitial());
+        ads.ShowInterstitial("GamePlay");
+        ads.ShowBanner();
+        ads.ShowMediumRectangle();
+        Assert.Equal((0, false, false), (presenter.Interstitials, presenter.Banner, presenter.Box));
+        Assert.True(ads.HasRewarded());
+        int paid = 0;
+        ads.ShowRewarded(() => paid++, "GamePlay");
+        presenter.Completed!();
+        Assert.Equal(1, paid);
+
+        defaults.HouseAds = true;
+        Assert.True(ads.HasInterstitial());
+        ads.ShowBanner();
+        Assert.True(presenter.Banner);
+    }
+
+    [Fact]
+    public void No_interstitial_comes_while_the_first_level_of_the_launch_plays()
+    {
+        var ads = Ads();
+        host.Register("Level", () => new GameObject("Level")).Load("Level");
+        Assert.False(ads.HasInterstitial());
+        InterstitialPacing.LevelOver(host.World);
+        // the level's own end screens are still the first level
+        ads.ShowInterstitial("GamePlay");
+        Assert.Equal(0, presenter.Interstitials);
+        host.Load("Level");
+        Assert.True(ads.HasInterstitial());
+        ads.ShowInterstitial("GamePlay");
+        Assert.Equal(1, presenter.Interstitials);
+    }
+
     [Theory]
     [InlineData(AdAvailability.Always, true)]
     [InlineData(AdAvailability.Never, false)]
@@ -73,6 +124,7 @@ public class DesktopAdsTests : IDisposable
     {
         settings.Ads = availability;
         var ads = Ads();
+        TestPacing.FirstLevelPlayed(host.World);
         Assert.Equal(ready, ads.HasInterstitial());
         Assert.Equal(ready, ads.HasRewarded());
         int paid = 0;
@@ -105,26 +157,24 @@ public class DesktopAdsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, 10f)]   // no remote record: its default
-    [InlineData(4, 4f)]
-    [InlineData(0, 0f)]
-    public void Interstitials_keep_the_remote_delay_between_them_in_real_time(int? delay, float seconds)
+    [InlineData(null, 180f)]   // no remote record: its 10 s are inside the three minutes
+    [InlineData(0, 180f)]
+    [InlineData(400, 400f)]    // a longer remote delay holds
+    public void Interstitials_come_at_most_once_in_three_minutes_and_keep_the_remote_delay_in_real_time(int? delay, float seconds)
     {
         var remote = FakeRemote.Answering(delay is { } d ? "{\"ads\": {\"NextInterstitialDelay\": " + d + "}}" : "{}");
         var ads = new DesktopAds(host.World, () => settings, presenter, remote: remote);
+        TestPacing.FirstLevelPlayed(host.World);
         Assert.True(ads.HasInterstitial());
         ads.ShowInterstitial("GamePlay");
         Assert.Equal(1, presenter.Interstitials);
 
         // a paused game still counts the wait: it is real time
         Time.timeScale = 0f;
-        if (seconds > 0)
-        {
-            host.Advance(seconds - 0.1f);
-            Assert.False(ads.HasInterstitial());
-            ads.ShowInterstitial("GamePlay");
-            Assert.Equal(1, presenter.Interstitials);
-        }
+        host.Advance(seconds - 0.1f);
+        Assert.False(ads.HasInterstitial());
+        ads.ShowInterstitial("GamePlay");
+        Assert.Equal(1, presenter.Interstitials);
         host.Advance(0.2f);
         Time.timeScale = 1f;
         Assert.True(ads.HasInterstitial());

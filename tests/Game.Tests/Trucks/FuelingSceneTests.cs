@@ -193,10 +193,10 @@ public class FuelingSceneTests
         // the marks are drawn as the truck brakes, and only then is the child asked to fuel
         Assert.True(run.Host.RunUntil(() => scene.Arrived, 10f));
         Assert.True(scene.truck.skidmark!.activeSelf);
-        Assert.False(scene.firstFuelTheTank!.isPlaying);
+        Assert.Equal(0, run.Host.Sounds.CountOf("prompt_fill_the_tank"));
         run.Host.Advance(0.55f);
         Assert.Equal(1f, scene.truck.skidmark_line!.fillAmount, 2);
-        Assert.True(scene.firstFuelTheTank.isPlaying);
+        Assert.Equal(1, run.Host.Sounds.CountOf("prompt_fill_the_tank"));
 
         ChoosePriceAndPlaceNozzle(run, 1);
         Assert.Equal("0.0", scene.literText!.text);

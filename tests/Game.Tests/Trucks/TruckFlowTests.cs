@@ -205,6 +205,9 @@ public class SceneChainTests
     [InlineData("MainMenu", false, 1)]
     [InlineData("_CutScene", false, 0)]
     [InlineData("Selection", true, 0)]
+    [InlineData("Assembling", false, 0)]            // between two steps of the chain: never
+    [InlineData("Washing", false, 0)]
+    [InlineData("Construction Scene 03", false, 0)]
     public void The_loading_scene_asks_for_an_interstitial_only_on_the_way_into_the_game(string target, bool asks, int counted)
     {
         using var run = new GameRun();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Tests.Services;
 using Vorlappa.Game.Services;
 using Vorlappa.Game.Trucks.Flow;
 using Vorlappa.Game.Trucks.Scenes;
@@ -13,13 +14,14 @@ public class TruckScreensTests
     static (GameRun Run, DesktopAds Ads) Open(string scene)
     {
         var run = new GameRun();
-        var settings = new GameSettings { Ads = AdAvailability.Always, InterstitialSeconds = 2f };
+        var settings = new GameSettings { Ads = AdAvailability.Always, HouseAds = true, InterstitialSeconds = 2f };
         var ads = new DesktopAds(run.Host.World, () => settings, AdsLayer.Create(TestAssets.SpritesByFileName()));
         run.Host.World.Services.Set<IAdsService>(ads);
         run.Prefs.SetString(PrefKeys.Next_Scene, "Construction Scene 01");
         run.Prefs.SetInt(PrefKeys.Selected_Construction_Truck, 1);
         run.Prefs.SetString(PrefKeys.Current_Pet, Pets.Puppy);
         run.Host.Load(scene).Step();
+        TestPacing.FirstLevelPlayed(run.Host.World);
         return (run, ads);
     }
 
@@ -65,11 +67,15 @@ public class TruckScreensTests
         run.Host.Advance(0.7f);
         Assert.False(run.Host.Object("Exit_Panel").activeSelf);
         Assert.False(Box(run).activeInHierarchy);
-        Assert.Equal(1f, Time.timeScale);
+        // the interstitial holds the game, and only it: closed, the game goes on unpaused
+        Assert.Equal(0f, Time.timeScale);
 
         // a box asked for while a full-screen ad shows waits under nothing: it does not show
         ads.ShowMediumRectangle();
         Assert.False(Box(run).activeInHierarchy);
+        run.Host.Advance(2.1f);
+        run.Host.TapObject("Close_Button");
+        Assert.Equal(1f, Time.timeScale);
     }
 
     [Theory]

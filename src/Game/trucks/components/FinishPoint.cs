@@ -88,6 +88,7 @@ public sealed class FinishPoint : Behaviour
     {
         if (Reached || !other.CompareTag(CoinTriggerTag)) return;
         Reached = true;
+        InterstitialPacing.LevelOver(World.Current);
         Prefs.SetInt(FinishPoint_Bool, 0);
         Prefs.SetInt(Stop_Car, 1);
         var box = World.Current.Find("FinishPoint")?.GetComponent<BoxCollider2D>();

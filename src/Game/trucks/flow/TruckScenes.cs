@@ -37,6 +37,10 @@ public static class TruckScenes
 
     public static bool IsConstructionLevel(string name) => ConstructionLevels.Contains(name);
 
+    /// <summary>A step of the truck chain (building, a pick-up, driving, fuelling, washing): no ad comes between them.</summary>
+    public static bool IsWorkStep(string name) =>
+        name is Assembling or Fueling or Washing or PickUpPanda or PickUpMonkey or PickUpPuppy || IsConstructionLevel(name);
+
     /// <summary>Every truck scene the app registers, aliases included.</summary>
     public static IEnumerable<string> All =>
         new[] { LoadingScene, LoadingSceneAlias, CutScene, MainMenu, Selection, LevelSelectionAlias, Assembling, Fueling, Washing,

@@ -31,7 +31,8 @@ public sealed class loadingScene : Behaviour
         yield return new WaitForSeconds(1f);
         try
         {
-            if (sceneToBeLoad is not (TruckScenes.MainMenu or TruckScenes.CutScene))
+            // only on the way into the chain: an ad between two of its steps would break into play
+            if (sceneToBeLoad is not (TruckScenes.MainMenu or TruckScenes.CutScene) && !TruckScenes.IsWorkStep(sceneToBeLoad))
                 Game_AdsManager_Values.RequestInterstitial("Loading scene");
             if (sceneToBeLoad == TruckScenes.MainMenu)
                 Prefs.SetInt(TruckKeys.Ads_Show_Counter, Prefs.GetInt(TruckKeys.Ads_Show_Counter) + 1);

@@ -39,7 +39,6 @@ public static class AssemblingScene
         var canvas = set.Screen_("Assembling Canvas", "bg_truck_garage");
         var controller = canvas.gameObject.AddComponent<assembleScene>();
         controller.skip_name = TruckScenes.Assembling + "_Done";
-        set.SceneStartAd(canvas);
         var truck = set.Trucks.For(ChosenTruck.Code);
         controller.currentTruckIndex = truck.Code;
         controller.truck.truckName = truck.Kind;
@@ -218,8 +217,8 @@ public static class AssemblingScene
     static void BuildSounds(TruckSet set, Transform canvas, assembleScene controller, TruckModel truck)
     {
         var voices = set.Kit.Context.Sounds;
-        controller.Lets_Assemble_Vehicle_Sound = set.Effect(canvas, "Lets_Assemble_Vehicle_Sound", SoundCatalogue.JingleStart);
-        controller.dragThePartVoice = set.Kit.Source(canvas, "dragThePartVoice", SoundCatalogue.Whoosh, volume: 0.5f);
+        controller.Lets_Assemble_Vehicle_Sound = set.Kit.Prompt(canvas, "Lets_Assemble_Vehicle_Sound", "prompt_lets_build");
+        controller.dragThePartVoice = set.Kit.Prompt(canvas, "dragThePartVoice", "prompt_drag_the_part");
         controller.tapSound = set.Effect(canvas, "tapSound", SoundCatalogue.Click);
         controller.assembleSound = set.Effect(canvas, "assembleSound", SoundCatalogue.Snap);
         controller.assembleSound_1 = set.Kit.Source(canvas, "assembleSound_1", SoundCatalogue.Pop, volume: 0.6f);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 using Vorlappa.Game.Trucks.Components;
 
@@ -42,6 +43,8 @@ public sealed partial class FuelScene
     public List<Transform> Window_Spots = new();
     public WindowTool? Shower_Object, Wiper_Object;
     public GameObject? gridItems;
+    /// <summary>The prompt for a truck whose muddy body is washed instead of its window.</summary>
+    public AudioSource? firstWashTheBody;
     public AudioSource? firstCleanTheWindow, zoomSound, Soap_Window_Sound, wiperSound, soapParticlesSound;
     /// <summary>A tool's step ends at this many spots.</summary>
     public const int SpotsPerStep = 16;
@@ -112,7 +115,7 @@ public sealed partial class FuelScene
         progressBar?.FadeTo(0f, 0.5f);
         progressBar?.transform.parent?.GetComponent<Image>()?.FadeTo(0f, 1f);
         yield return new WaitForSeconds(1f);
-        if (Alive(firstCleanTheWindow)) firstCleanTheWindow!.Play();
+        VoicePrompts.Say(IsBodySoap ? firstWashTheBody : firstCleanTheWindow);
         yield return new WaitForSeconds(1f);
 
         disableSkidMark();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 using Vorlappa.Game.Trucks.Components;
 using Vorlappa.Game.Trucks.Flow;
@@ -197,7 +198,7 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
     void ReadyToPlay()
     {
         if (canvasGroup != null) canvasGroup.blocksRaycasts = true;
-        if (!isScreenClean && Alive(firstFuelTheTank)) firstFuelTheTank!.Play();
+        if (!isScreenClean) VoicePrompts.Say(firstFuelTheTank);
         // the window-only variant has nothing to fuel: the truck goes on at once
         if (isScreenClean) showNextBtn();
     }
@@ -309,7 +310,7 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
     {
         var nozzle = Fuel_Nozzel_Red_Zuldar;
         if (nozzle == null || nozzle.PDown || nozzle.isFuelNozelAssemble) return;
-        if (Alive(dragThePumpVoice) && !dragThePumpVoice!.isPlaying) dragThePumpVoice.Play();
+        VoicePrompts.Say(dragThePumpVoice);
         nozzle.showTutorialContent();
         if (!nozzle.TutorialRunning || Hand_Indication_Fuel_Nozel_Red is not { activeSelf: true } waiting) return;
         waiting.SetActive(false);

@@ -34,7 +34,6 @@ public static class FuelingScene
         var controller = canvas.gameObject.AddComponent<FuelScene>();
         // the nozzle turns spout down on the tank
         controller.isStaticPipeOption = true;
-        set.SceneStartAd(canvas);
         var truck = set.Trucks.For(ChosenTruck.Code);
         controller.currentTruckIndex = truck.Code;
         controller.truck.truckName = truck.Kind;
@@ -512,13 +511,14 @@ public static class FuelingScene
         controller.pumpPressSound = set.Effect(canvas, "pumpPressSound", SoundCatalogue.Snap);
         controller.tapSound = set.Effect(canvas, "tapSound", SoundCatalogue.Click);
         controller.assembleSound = set.Effect(canvas, "assembleSound", SoundCatalogue.Snap);
-        controller.dragThePumpVoice = set.Kit.Source(canvas, "dragThePumpVoice", SoundCatalogue.Whoosh, volume: 0.5f);
-        controller.firstFuelTheTank = set.Effect(canvas, "firstFuelTheTank", SoundCatalogue.JingleStart);
+        controller.dragThePumpVoice = set.Kit.Prompt(canvas, "dragThePumpVoice", "prompt_drag_the_pump");
+        controller.firstFuelTheTank = set.Kit.Prompt(canvas, "firstFuelTheTank", "prompt_fill_the_tank");
         controller.whoosh_sound = set.Effect(canvas, "whoosh_sound", SoundCatalogue.Whoosh);
         controller.Button_Sound = set.Effect(canvas, "Button_Sound", SoundCatalogue.Click);
         controller.wrongSoundEffect = set.Effect(canvas, "wrongSoundEffect", SoundCatalogue.Boing);
         controller.levelCompleteSound = set.Effect(canvas, "levelCompleteSound", SoundCatalogue.ChimeSuccess);
-        controller.firstCleanTheWindow = set.Effect(canvas, "firstCleanTheWindow", SoundCatalogue.JingleStart);
+        controller.firstCleanTheWindow = set.Kit.Prompt(canvas, "firstCleanTheWindow", "prompt_clean_the_window");
+        controller.firstWashTheBody = set.Kit.Prompt(canvas, "firstWashTheBody", "prompt_wash_the_mud");
         controller.zoomSound = set.Kit.Source(canvas, "zoomSound", SoundCatalogue.Whoosh, volume: 0.7f);
         controller.Soap_Window_Sound = set.Kit.Source(canvas, "Soap_Window_Sound", SoundCatalogue.Splash, volume: 0.5f);
         controller.wiperSound = set.Kit.Source(canvas, "wiperSound", SoundCatalogue.Shake, volume: 0.5f);

@@ -35,10 +35,6 @@ public sealed class TruckSet(SceneKit kit, TruckCatalogue trucks)
     public Button Round(Transform parent, string name, string sprite, Vector2 at, Action onClick, float size = 180, bool sound = true) =>
         Kit.Button(parent, name, S(sprite), at, new Vector2(size, size), onClick: onClick, sound: sound ? Click : null);
 
-    /// <summary>A house interstitial may come at this scene's start (never at the first counted start of a launch).</summary>
-    public void SceneStartAd(Transform canvas) =>
-        canvas.gameObject.AddComponent<Services.AdCaller>().preference = Services.Adspref_02.ShowAds;
-
     /// <summary>The truck's size in canvas units: its layout's, or else its picture's.</summary>
     public Vector2 SizeOf(TruckModel truck) => truck.Size.X > 0 ? truck.Size : S(truck.Sprite).size;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 using Vorlappa.Game.Trucks.Components;
 using Vorlappa.Game.Trucks.Flow;
@@ -286,7 +287,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
         }
         foreach (var b in SoapMachine_Buttons) if (b != null) b.interactable = false;
         HidePanel(Rewarded_Item_Holder_01, soapMachine);
-        After(1.5f, () => { if (Alive(Lets_Wash_Vehicles)) Lets_Wash_Vehicles!.Play(); });
+        After(1.5f, () => VoicePrompts.Say(Lets_Wash_Vehicles));
     }
 
     public void FuelNozel_Button_Clicked_Func(int choice)
@@ -324,7 +325,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
         var hand = IsSoaping || SoapChoice == 0 || soapMachine is { activeSelf: true } ? soapHand : waterHand;
         var voice = hand == soapHand ? grabSoap : grabTheWater;
         if (hand == null) return;
-        if (Alive(voice)) voice!.Play();
+        VoicePrompts.Say(voice);
         var home = hand.transform.localPosition;
         hand.gameObject.SetActive(true);
         hand.FadeTo(1f, 0.1f);

@@ -31,7 +31,6 @@ public static class WashingBay
         var canvas = set.Screen_("Washing Canvas", "bg_truck_wash");
         var controller = canvas.gameObject.AddComponent<washingScene>();
         controller.skip_name = TruckScenes.Washing + "_Done";
-        set.SceneStartAd(canvas);
         // the catalogue decides which truck a choice is, as in every truck scene
         var truck = set.Trucks.For(ChosenTruck.Code);
         controller.currentTruckIndex = truck.Code;
@@ -423,9 +422,9 @@ public static class WashingBay
         controller.levelCompleteSound = set.Effect(canvas, "levelCompleteSound", SoundCatalogue.JingleWin);
         controller.levelCompleteSound_1 = SceneKit.Source(canvas, "levelCompleteSound_1", voices.Voice("voice_well_done"));
         controller.Completion_Particles_Sound = set.Effect(canvas, "Completion_Particles_Sound", SoundCatalogue.Star);
-        controller.Lets_Wash_Vehicles = set.Effect(canvas, "Lets_Wash_Vehicles", SoundCatalogue.JingleStart);
-        controller.grabSoap = set.Kit.Source(canvas, "grabSoap", SoundCatalogue.Pop, volume: 0.5f);
-        controller.grabTheWater = set.Kit.Source(canvas, "grabTheWater", SoundCatalogue.Pop, volume: 0.5f);
+        controller.Lets_Wash_Vehicles = set.Kit.Prompt(canvas, "Lets_Wash_Vehicles", "prompt_lets_wash");
+        controller.grabSoap = set.Kit.Prompt(canvas, "grabSoap", "prompt_grab_the_soap");
+        controller.grabTheWater = set.Kit.Prompt(canvas, "grabTheWater", "prompt_grab_the_water");
         controller.whoosh_sound = set.Effect(canvas, "whoosh_sound", SoundCatalogue.Whoosh);
         controller.Button_Sound = set.Effect(canvas, "Button_Sound", SoundCatalogue.Click);
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 using Vorlappa.Game.Trucks.Flow;
 using Vorlappa.Game.Trucks.Kits;
@@ -102,7 +103,7 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
         // taken now, before a part can leave: a part on its way to the truck would give its slot a place on the truck
         RecordSlots();
         yield return new WaitForSeconds(4f);
-        if (Alive(Lets_Assemble_Vehicle_Sound)) Lets_Assemble_Vehicle_Sound!.Play();
+        VoicePrompts.Say(Lets_Assemble_Vehicle_Sound);
     }
 
     /// <summary>The slots are the parts' places in the column before any has left it.</summary>
@@ -189,8 +190,7 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
     public void showTutoFast()
     {
         // the hint never talks over the greeting or itself
-        if (Alive(dragThePartVoice) && !dragThePartVoice!.isPlaying && !(Alive(Lets_Assemble_Vehicle_Sound) && Lets_Assemble_Vehicle_Sound!.isPlaying))
-            dragThePartVoice.Play();
+        VoicePrompts.Say(dragThePartVoice);
         var column = truck.gridItems?.transform;
         if (column == null || column.childCount == 0) return;
         column.GetChild(0).GetComponent<ObjectSettings>()?.showTutorialContent();
