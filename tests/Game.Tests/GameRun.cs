@@ -31,7 +31,7 @@ public sealed class GameRun : IDisposable
     public RecordingAnalytics Analytics { get; } = new();
     public GameContext Context { get; }
 
-    public GameRun(int seed = 1, PrefStore? prefs = null, Func<string>? recipes = null)
+    public GameRun(int seed = 1, PrefStore? prefs = null, Func<string>? recipes = null, ISpriteSource? sprites = null)
     {
         ProcessState.ResetAll();
         Host = new HeadlessHost(seed);
@@ -39,7 +39,7 @@ public sealed class GameRun : IDisposable
         Host.World.Services.Set<IAdsService>(Ads);
         Host.World.Services.Set<IAnalyticsSink>(Analytics);
         var recipesPath = Path.Combine(TestAssets.Root, "levels", "recipes.json");
-        Context = new GameContext(TestAssets.SpritesByFileName(), Sounds, recipes ?? (() => File.ReadAllText(recipesPath))) { AssetsFolder = TestAssets.Root };
+        Context = new GameContext(sprites ?? TestAssets.SpritesByFileName(), Sounds, recipes ?? (() => File.ReadAllText(recipesPath))) { AssetsFolder = TestAssets.Root };
         GameScenes.Register(Host.Scenes, Context);
     }
 

@@ -57,8 +57,6 @@ public sealed class GrownUpsCorner : Behaviour
         ShowSwitches();
     }
 
-    public void Privacy_Policy_Button() => Gate.Ask(() => Application.OpenURL(Links.PrivacyPolicy(Settings)));
-
     public void More_Games_Button() => Gate.Ask(() => Application.OpenURL(Links.DeveloperPage(Settings)));
 
     public void Rate_Game_Button() => Open_Rating?.Invoke();
@@ -134,7 +132,10 @@ public static class GrownUpsCornerScene
             corner.Switches.Add(new GrownUpsCorner.Switch(toggle.GetComponent<Image>()!, rows[i].Get, rows[i].Set));
         }
 
-        WideButton(kit, t, "Privacy_Policy_Button", "button_wide_green", "Privacy policy", new Vector2(-215, -300), corner.Privacy_Policy_Button, click);
+        PrivacyPolicyBtn? privacy = null;
+        privacy = WideButton(kit, t, "Privacy_Policy_Button", "button_wide_green", "Privacy policy", new Vector2(-215, -300), () => privacy!.VisitWebsite(), click)
+            .AddComponent<PrivacyPolicyBtn>();
+        privacy.Ask_Grown_Up = gate.Ask;
         WideButton(kit, t, "More_Games_Button", "button_wide_green", "More games", new Vector2(215, -300), corner.More_Games_Button, click);
         WideButton(kit, t, "Rate_Game_Button", "button_wide_green", "Rate the game", new Vector2(-215, -470), corner.Rate_Game_Button, click);
         WideButton(kit, t, "Reset_Progress_Button", "button_wide_orange", "Reset progress", new Vector2(215, -470), corner.Reset_Progress_Button, click);
@@ -154,9 +155,10 @@ public static class GrownUpsCornerScene
         return corner;
     }
 
-    static void WideButton(SceneKit kit, Transform parent, string name, string sprite, string label, Vector2 at, Action onClick, ISoundClip click, float width = 400)
+    static GameObject WideButton(SceneKit kit, Transform parent, string name, string sprite, string label, Vector2 at, Action onClick, ISoundClip click, float width = 400)
     {
         var b = kit.Button(parent, name, kit.Sprite(sprite), at, new Vector2(width, 150), onClick: onClick, sound: click);
         kit.Label(b.transform, "Label", label, new Vector2(0, 6), 42, Color.White);
+        return b.gameObject;
     }
 }

@@ -97,6 +97,9 @@ public sealed class InAppReview : Behaviour
         RatingRecord.Add(stars, RatingRecord.ReviewCard);
         Log.Info($"In-game review: {stars} star(s) kept on this computer.");
         Report("Rated_" + stars);
+        // the review flow has ended well: the line and the event the flow's success always gave
+        Log.Info("In app Review Successfull!");
+        Report("Rate");
         Answered();
         Store_Button.SetActive(true);
         No_Thanks_Label.text = Done;

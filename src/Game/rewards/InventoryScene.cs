@@ -24,9 +24,14 @@ public static class InventoryScene
         var click = kit.Sound(Art.SoundCatalogue.Click);
         screen.Coin_Holder_Obj = coinHolder;
 
-        kit.Image(t, "Bg_Image_Obj", kit.Sprite("backdrop_dim"), Vector2.Zero, new Vector2(1080, 1920));
+        screen.Bg_Image_Obj = kit.Image(t, "Bg_Image_Obj", kit.Sprite("backdrop_dim"), Vector2.Zero, new Vector2(1080, 1920));
+        // everything but the backdrop and the title fades in once the title is in its place
+        var content = kit.Node(t, "Inventory_Content", Vector2.Zero);
+        screen.Content = content.AddComponent<CanvasGroup>();
+        var photoViewParent = t;
+        t = content.transform;
         kit.Image(t, "Panel", kit.Sprite("panel_tall"), new Vector2(0, -60), new Vector2(980, 1500));
-        kit.Picture(t, "Header_Text", kit.Sprite("button_items_shop"), new Vector2(0, 680), new Vector2(200, 200));
+        screen.Header_Text = kit.Picture(root.transform, "Header_Text", kit.Sprite("button_items_shop"), new Vector2(0, Inventory_Screen.TitleY), new Vector2(200, 200));
 
         (string Icon, Action Open)[] tabs =
         [
@@ -62,7 +67,7 @@ public static class InventoryScene
         screen.Back_Button_Obj = kit.Button(t, "Inventory_Back_Button", kit.Sprite("button_back"), new Vector2(-250, -660), new Vector2(180, 180),
             onClick: screen.Back_Button, sound: click).gameObject;
 
-        BuildPhotoView(kit, screen, t);
+        BuildPhotoView(kit, screen, photoViewParent);
         root.SetActive(false);
         return screen;
     }

@@ -24,6 +24,9 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
     /// <summary>The tick on the hand or juicer in use.</summary>
     public List<GameObject> HandSkin_Ticks = new(), Juicer_Ticks = new();
     public List<GameObject> HandSkin_Locks = new(), Juicer_Locks = new();
+    public Image Bg_Image_Obj = null!, Header_Text = null!;
+    /// <summary>The panel, its tabs, pages and buttons, faded in after the title.</summary>
+    public CanvasGroup Content = null!;
     public GameObject Coin_Holder_Obj = null!;
     public GameObject Back_Button_Obj = null!;
     public Tab Opening_Tab = Tab.Fruits;
@@ -31,12 +34,16 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
 
     /// <summary>Set when this panel asked for the coin video, so only that video's reward pays here.</summary>
     bool coinVideoAsked;
+    bool closing;
     Coroutine? popIn;
 
     static GamePlay? Level => GamePlay.Live;
 
     protected override void Awake() => RewardListeners.Register(this, RewardReceiverKind.InventoryScreen);
     protected override void OnDestroy() => RewardListeners.Unregister(this);
+
+    /// <summary>The opening's fades and the title's slide, each this long; the first tab opens a little after.</summary>
+    public const float Fade = 0.75f, FirstTabAfter = 0.9f, CloseFade = 0.3f, TitleY = 680f;
 
     protected override void OnEnable()
     {
@@ -46,8 +53,43 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
         ShowOwned(Umbrella_Icons_Array, OwnedUmbrellas(highest));
         for (int i = 0; i < Glass_Icons_Array.Count; i++) Glass_Icons_Array[i].SetActive(OwnsGlass(i));
         ShowChoices();
-        Open(Opening_Tab);
+        Start_Working();
     }
+
+    /// <summary>
+    /// The opening: the backdrop dims the level, the title fades in and slides up to its place, then the panel fades
+    /// in and its first tab opens, about three seconds in. Nothing in the panel reacts until it is there.
+    /// </summary>
+    public void Start_Working()
+    {
+        CancelInvoke(nameof(Open_First_Tab));
+        closing = false;
+        foreach (var holder in Holders) holder.SetActive(false);
+        foreach (var on in Tab_OnSprites) on.SetActive(false);
+        Content.alpha = 0f;
+        Content.interactable = false;
+        Bg_Image_Obj.alpha = 0f;
+        Header_Text.alpha = 0f;
+        var title = Header_Text.transform;
+        title.localPosition = title.localPosition with { Y = 0f };
+        title.localScale = new Vector3(0.6f, 0.6f, 1f);
+        Bg_Image_Obj.FadeTo(1f, Fade).OnComplete(() =>
+            Header_Text.FadeTo(1f, Fade).OnComplete(() =>
+            {
+                title.ScaleTo(1f, Fade).SetEase(Ease.OutBack);
+                title.LocalMoveY(TitleY, Fade).SetEase(Ease.OutQuad).OnComplete(() =>
+                {
+                    Content.FadeTo(1f, Fade);
+                    Content.interactable = true;
+                    Invoke(nameof(Open_First_Tab), FirstTabAfter);
+                });
+            }));
+    }
+
+    public void Open_First_Tab() => Open(Opening_Tab);
+
+    /// <summary>The panel is in its place and takes touches.</summary>
+    public bool IsOpen => isActiveAndEnabled && Content.interactable && !closing;
 
     // --- what is owned
 
@@ -98,15 +140,30 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
 
     // --- tabs
 
-    public void Fruit_Button_Func() => Open(Tab.Fruits);
-    public void Glass_Button_Func() => Open(Tab.Glasses);
-    public void Umbrella_Button_Func() => Open(Tab.Umbrellas);
-    public void HandSkin_Button_Func() => Open(Tab.HandSkins);
-    public void Juicer_Button_Func() => Open(Tab.Juicers);
-    public void Photos_Button_Func() => Open(Tab.Photos);
+    public void Fruit_Button_Func() => Tab_Pressed(Tab.Fruits);
+    public void Glass_Button_Func() => Tab_Pressed(Tab.Glasses);
+    public void Umbrella_Button_Func() => Tab_Pressed(Tab.Umbrellas);
+    public void HandSkin_Button_Func() => Tab_Pressed(Tab.HandSkins);
+    public void Juicer_Button_Func() => Tab_Pressed(Tab.Juicers);
+    public void Photos_Button_Func() => Tab_Pressed(Tab.Photos);
+
+    /// <summary>A tab the child picks: its page, and under the old strategy perhaps an interstitial.</summary>
+    void Tab_Pressed(Tab tab)
+    {
+        Open(tab);
+        Disable_Buttons();
+    }
+
+    /// <summary>Named as the scenes call it; it disables nothing, it only may start the interstitial countdown.</summary>
+    public void Disable_Buttons()
+    {
+        if (Prefs.GetInt(PrefKeys.OldStrategy) == 1) Game_AdsManager_Values.RequestInterstitial("Inventory tab");
+    }
 
     public void Open(Tab tab)
     {
+        // a tab tapped during the opening is the one that stays
+        CancelInvoke(nameof(Open_First_Tab));
         int t = (int)tab;
         for (int i = 0; i < Holders.Count; i++)
         {
@@ -205,12 +262,24 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
         else if (Back_Button_Obj.activeInHierarchy) Back_Button();
     }
 
-    /// <summary>Closes the panel; the juicer picked shows on the stage.</summary>
+    /// <summary>Closes the panel: the juicer picked shows on the stage, the coin screens go, the panel and its
+    /// backdrop fade away and the level's buttons react again.</summary>
     public void Back_Button()
     {
+        if (closing) return;
+        closing = true;
+        CancelInvoke(nameof(Open_First_Tab));
+        if (Prefs.GetInt(PrefKeys.OldStrategy) == 1) Game_AdsManager_Values.RequestInterstitial("Inventory back");
         Level?.Initially_Change_Jugs();
+        Level?.Coin_Manager_Screen?.SetActive(false);
         Coin_Holder_Obj.SetActive(false);
-        gameObject.SetActive(false);
-        if (Level != null) Level.Enable_All_UI_Button();
+        Content.interactable = false;
+        Content.FadeTo(0f, CloseFade);
+        Header_Text.FadeTo(0f, CloseFade);
+        Bg_Image_Obj.FadeTo(0f, CloseFade).OnComplete(() =>
+        {
+            gameObject.SetActive(false);
+            if (Level != null) Level.Enable_All_UI_Button();
+        });
     }
 }

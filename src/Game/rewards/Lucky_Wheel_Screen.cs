@@ -343,9 +343,10 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
         NoThanks_Button_FadeIn();
     }
 
-    /// <summary>Declining goes straight on to the next level: no prize and no interstitial.</summary>
+    /// <summary>Declining goes on to the next level with no prize; under the old strategy an interstitial may come first.</summary>
     public void NoThanks_Clicked()
     {
+        if (Prefs.GetInt(PrefKeys.OldStrategy) == 1) Game_AdsManager_Values.RequestInterstitial("Lucky wheel no thanks");
         Level?.Button_Click_Sound?.Play();
         if (Rewarded_Button?.GetComponent<Button>() is { } rewarded) rewarded.interactable = false;
         Spin_Button.interactable = false;

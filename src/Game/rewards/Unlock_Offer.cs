@@ -112,6 +112,8 @@ public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
         Invoke(nameof(Next_Level), ReloadAfterClaim);
     }
 
+    protected virtual bool AsksInterstitialOnDecline => false;
+
     public void Enable_NoThanks_Button()
     {
         if (NoThanks_Button == null) return;
@@ -125,6 +127,8 @@ public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
 
     public void NoThanks_Clicked()
     {
+        // the hand-skin offer's way out may come with an interstitial under the old strategy; the juicer's never does
+        if (AsksInterstitialOnDecline && Prefs.GetInt(PrefKeys.OldStrategy) == 1) Game_AdsManager_Values.RequestInterstitial(name + " no thanks");
         Level?.Button_Click_Sound?.Play();
         foreach (var image in To_Fade_Rewareded_Button_Array)
             if (Alive(image) && image!.GetComponent<Button>() is { } badge) badge.interactable = false;
@@ -171,6 +175,7 @@ public sealed class HandSkin_Unlocked_Screen : Unlock_Offer
     public int Offered { get; private set; }
 
     protected override RewardReceiverKind Kind => RewardReceiverKind.HandSkinUnlockedScreen;
+    protected override bool AsksInterstitialOnDecline => true;
     protected override string? OfferedFlag => Offered > 0 ? Flags[Offered - 1] : null;
 
     GameObject? Badge(int k) => k switch

@@ -210,9 +210,12 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         End(completed: false);
     }
 
+    bool bannerWanted;
+
     public void SetBanner(bool visible, string source)
     {
-        banner.SetActive(visible);
+        bannerWanted = visible;
+        PlaceBanner();
         // the two sources differ by their picture, not by a word
         bannerIcon.sprite = S(source == "priority" ? "fruit_orange_icon" : "fruit_apple_icon");
     }
@@ -265,9 +268,16 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         else early?.Invoke();
     }
 
+    /// <summary>
+    /// The strip lies along the top of the portrait screens, which keep it free; the landscape truck scenes have
+    /// controls all along their edges, so there the banner waits until a portrait scene comes back.
+    /// </summary>
+    void PlaceBanner() => banner.SetActive(bannerWanted && World.Current.Scenes.ActiveCanvas == CanvasShape.Portrait);
+
     protected override void Update()
     {
         HoldTheGame();
+        if (banner.activeSelf != (bannerWanted && World.Current.Scenes.ActiveCanvas == CanvasShape.Portrait)) PlaceBanner();
         if (running == null || remaining <= 0) return;
         remaining -= Time.unscaledDeltaTime;
         UpdateCountdown();

@@ -23,7 +23,9 @@ public sealed record RemoteValues(RemoteSection Config, RemoteSection Ab, AdsSet
     /// <summary>
     /// Reads <c>{"config": {...}, "ab": {...}, "ads": {...}}</c>; each part may be left out. Anything else (not JSON,
     /// a part that is not an object) throws <see cref="FormatException"/>: a damaged source delivers nothing. A key
-    /// given twice keeps its last value, as JSON readers commonly do, and is listed in <see cref="Repeated"/>.
+    /// given twice keeps its last value, as JSON readers commonly do, and is listed in <see cref="Repeated"/>. The
+    /// advertising record is the configuration's key "AdsSettings" (an object, or a string holding one), field by field
+    /// before the file's own <c>ads</c> part, then the defaults.
     /// </summary>
     public static RemoteValues Parse(string json)
     {
@@ -34,7 +36,9 @@ public sealed record RemoteValues(RemoteSection Config, RemoteSection Ab, AdsSet
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file holds no JSON object");
             var repeated = new List<string>();
             foreach (string name in RepeatedNames(root)) repeated.Add(name);
-            var values = new RemoteValues(Section(root, "config", repeated), Section(root, "ab", repeated), AdsSettings.From(Section(root, "ads", repeated)));
+            var config = Section(root, "config", repeated);
+            var values = new RemoteValues(config, Section(root, "ab", repeated),
+                AdsSettings.From(config.Record(AdsSettings.Key), Section(root, "ads", repeated)));
             return values with { Repeated = repeated };
         }
         catch (JsonException e)
@@ -69,6 +73,33 @@ public sealed class RemoteSection(IReadOnlyDictionary<string, JsonElement> value
     public static readonly RemoteSection Empty = new(new Dictionary<string, JsonElement>());
 
     public bool Has(string key) => values.ContainsKey(key);
+
+    /// <summary>
+    /// A record kept under one key, as an object or as a string holding one (remote configuration delivers text); an
+    /// absent key is empty, and a record that cannot be read is logged and read as empty.
+    /// </summary>
+    public RemoteSection Record(string key)
+    {
+        if (!values.TryGetValue(key, out var v)) return Empty;
+        try
+        {
+            if (v.ValueKind == JsonValueKind.String)
+            {
+                using var doc = JsonDocument.Parse(v.GetString() ?? "");
+                return Of(doc.RootElement, key);
+            }
+            return Of(v, key);
+        }
+        catch (Exception e) when (e is JsonException or FormatException)
+        {
+            Vorlappa.Engine.Log.Warning($"Remote record {key} cannot be read, its defaults hold: {e.Message}");
+            return Empty;
+        }
+    }
+
+    static RemoteSection Of(JsonElement e, string key) => e.ValueKind == JsonValueKind.Object
+        ? new RemoteSection(e.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone(), StringComparer.Ordinal))
+        : throw new FormatException($"\"{key}\" is not an object");
 
     public int GetInt(string key, int fallback)
     {
@@ -117,8 +148,14 @@ public sealed class RemoteSection(IReadOnlyDictionary<string, JsonElement> value
 /// </summary>
 public sealed record AdsSettings(bool ShowInternetPopup = true, bool ShowMediationOn2GB = true, int NextInterstitialDelay = 10)
 {
-    public static AdsSettings From(RemoteSection s) => new(
-        s.GetBool(nameof(ShowInternetPopup), true),
-        s.GetBool(nameof(ShowMediationOn2GB), true),
-        Math.Max(0, s.GetInt(nameof(NextInterstitialDelay), 10)));
+    /// <summary>The remote configuration key that holds the record.</summary>
+    public const string Key = "AdsSettings";
+
+    public static AdsSettings From(RemoteSection s) => From(s, RemoteSection.Empty);
+
+    /// <summary>Each field from <paramref name="first"/> where it has it, else from <paramref name="then"/>, else the default.</summary>
+    public static AdsSettings From(RemoteSection first, RemoteSection then) => new(
+        first.GetBool(nameof(ShowInternetPopup), then.GetBool(nameof(ShowInternetPopup), true)),
+        first.GetBool(nameof(ShowMediationOn2GB), then.GetBool(nameof(ShowMediationOn2GB), true)),
+        Math.Max(0, first.GetInt(nameof(NextInterstitialDelay), then.GetInt(nameof(NextInterstitialDelay), 10))));
 }

@@ -35,7 +35,7 @@ public class DirectStartTests
         // the inventory's coin video reaches the hub and pays
         int before = CoinBalance.Stored;
         run.Host.TapObject("Items_Shop_Button");
-        run.Host.Advance(1f);
+        run.Host.Advance(3.5f);
         run.Host.TapObject("Coin_Video_Button");
         run.Ads.PendingReward!();
         Assert.Equal(before + 20, CoinBalance.Stored);

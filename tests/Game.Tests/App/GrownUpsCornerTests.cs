@@ -172,9 +172,13 @@ public class GrownUpsCornerTests
         Assert.True(c.Corner.gameObject.activeSelf);
         Assert.StartsWith("Version ", c.Corner.Version_Text.text);
 
+        // the privacy page is the advertising service's to open, past the gate
         c.Host.TapObject("Privacy_Policy_Button");
         Assert.True(c.Gate.IsOpen);
-        Assert.Empty(c.Host.Links.Opened);
+        Assert.DoesNotContain("privacy", c.Run.Ads.Calls);
+        c.Answer();
+        Assert.Single(c.Run.Ads.Calls, call => call == "privacy");
+        c.Host.TapObject("More_Games_Button");
         c.Answer();
         Assert.Single(c.Host.Links.Opened);
         c.Host.TapObject("Corner_Close_Button");

@@ -83,7 +83,7 @@ public class RatingPanelsTests
     }
 
     [Theory]
-    [InlineData("stars", "{\"InAppReview_Rating\":\"Rated_2\"}", true)]
+    [InlineData("stars", "{\"InAppReview_Rating\":\"Rated_2\"}|{\"InAppReview_Rating\":\"Rate\"}", true)]
     [InlineData("no thanks", "{\"InAppReview_Rating\":\"Declined\"}", true)]
     [InlineData("close", "{\"InAppReview_Rating\":\"Closed\"}", false)]
     [InlineData("gate shut", null, false)]
@@ -113,7 +113,9 @@ public class RatingPanelsTests
             case "close": m.Host.TapObject("Review_Close_Button"); break;
         }
         Assert.False(m.Open("Review_Panel"));
-        Assert.Equal(report == null ? [] : [report], m.Reports.Where(r => !r.Contains("Store_Page")));
+        Assert.Equal(report == null ? [] : report.Split('|'), m.Reports.Where(r => !r.Contains("Store_Page")));
+        // a review given is the review flow's success, as the log says
+        Assert.Equal(how == "stars", m.Host.LogLines.Any(l => l.Message == "In app Review Successfull!"));
         Assert.Equal(answered ? 1 : 0, m.Prefs.GetInt(PrefKeys.rateus));
         if (how != "stars") Assert.Empty(m.Ratings);
 

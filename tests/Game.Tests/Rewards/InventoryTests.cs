@@ -13,7 +13,9 @@ public class InventoryTests
         Assert.True(run.Host.RunUntil(() => run.Level.Phase == LevelPhase.Menu, 3f));
         run.Host.Advance(0.6f); // the shop buttons finish scaling in
         run.Host.TapObject(button);
-        return run.Host.World.FindObjectOfType<Inventory_Screen>()!;
+        var inventory = run.Host.World.FindObjectOfType<Inventory_Screen>()!;
+        Assert.True(run.Host.RunUntil(() => inventory.IsOpen, 3f));
+        return inventory;
     }
 
     static int Shown(List<GameObject> icons) => icons.Count(i => i.activeSelf);
@@ -78,13 +80,74 @@ public class InventoryTests
         using var run = new GameRun();
         run.Prefs.SetInt(PrefKeys.JuicerRewarded_01, 1);
         var inventory = OpenInventory(run, "Blender_Shop_Button");
-        run.Host.Step();
+        run.Host.Advance(Inventory_Screen.FirstTabAfter + 0.05f);
         Assert.True(run.Host.Object("Juicer_Holder").activeSelf);
         run.Host.Advance(1f);
         run.Host.TapObject("Juicer_Holder_Item_02");
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.Jug_Number_To_Active));
         run.Host.TapObject("Inventory_Back_Button");
+        run.Host.Advance(Inventory_Screen.CloseFade + 0.05f);
         Assert.False(inventory.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_panel_opens_backdrop_then_title_sliding_up_then_its_first_tab_and_closes_with_the_coin_screens()
+    {
+        using var run = new GameRun();
+        run.Launch();
+        Assert.True(run.Host.RunUntil(() => run.Level.Phase == LevelPhase.Menu, 3f));
+        run.Host.Advance(0.6f);
+        run.Host.TapObject("Items_Shop_Button");
+        var inventory = run.Host.World.FindObjectOfType<Inventory_Screen>()!;
+        var title = inventory.Header_Text;
+        run.Host.Advance(0.5f);
+        Assert.InRange(inventory.Bg_Image_Obj.alpha, 0.4f, 0.9f);
+        Assert.Equal(0f, title.alpha);
+        run.Host.Advance(0.92f);
+        Assert.True(title.alpha > 0.85f && title.transform.localPosition.Y < 1f, "the title shows in the middle first");
+        run.Host.Advance(0.9f);
+        Assert.Equal(Inventory_Screen.TitleY, title.transform.localPosition.Y, 0);
+        Assert.False(run.Host.Object("Fruits_Holder").activeSelf);
+        Assert.True(run.Host.RunUntil(() => run.Host.Object("Fruits_Holder").activeSelf, 1.2f));
+        Assert.Equal(1f, inventory.Content.alpha, 2);
+
+        run.Level.Coin_Manager_Screen!.SetActive(true);
+        run.Host.TapObject("Inventory_Back_Button");
+        Assert.False(run.Level.Coin_Manager_Screen.activeSelf);
+        Assert.False(inventory.Coin_Holder_Obj.activeSelf);
+        Assert.True(inventory.Bg_Image_Obj.alpha > 0.5f, "the backdrop fades away");
+        run.Host.Advance(Inventory_Screen.CloseFade + 0.05f);
+        Assert.False(inventory.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void Under_the_old_strategy_a_tab_the_child_picks_and_back_may_bring_an_interstitial(int strategy, bool asks)
+    {
+        using var run = new GameRun();
+        run.Prefs.SetInt(PrefKeys.OldStrategy, strategy);
+        var inventory = OpenInventory(run);
+        var countdown = Game_AdsManager_Values.Live!.InGame_CounterLoading!;
+        countdown.SetActive(false);
+        run.Host.Advance(Inventory_Screen.FirstTabAfter + 0.1f);
+        Assert.False(countdown.activeSelf, "the first tab opening by itself asks for none");
+        run.Host.TapObject("Glass_Tab_Button");
+        Assert.Equal(asks, countdown.activeSelf);
+        countdown.SetActive(false);
+        run.Host.TapObject("Inventory_Back_Button");
+        Assert.Equal(asks, countdown.activeSelf);
+    }
+
+    [Fact]
+    public void A_tab_tapped_during_the_opening_stays_open()
+    {
+        using var run = new GameRun();
+        var inventory = OpenInventory(run);
+        run.Host.TapObject("Glass_Tab_Button");
+        run.Host.Advance(Inventory_Screen.FirstTabAfter + 0.2f);
+        Assert.True(run.Host.Object("Glass_Holder").activeSelf);
+        Assert.False(run.Host.Object("Fruits_Holder").activeSelf);
     }
 
     [Fact]

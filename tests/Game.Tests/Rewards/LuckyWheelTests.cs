@@ -198,7 +198,7 @@ public class LuckyWheelTests
     }
 
     [Fact]
-    public void Declining_the_mega_wheel_starts_the_next_level_without_an_interstitial()
+    public void Declining_the_mega_wheel_starts_the_next_level_after_an_interstitial_under_the_old_strategy()
     {
         using var run = new GameRun().Launch();
         run.Prefs.SetInt(PrefKeys.OldStrategy, 1);
@@ -209,7 +209,7 @@ public class LuckyWheelTests
         run.Host.TapObject("NoThanks_Button");
         run.Host.Step(2);
         Assert.NotSame(level, run.Level);
-        Assert.False(Game_AdsManager_Values.Live!.InGame_CounterLoading!.activeSelf);
+        Assert.True(Game_AdsManager_Values.Live!.InGame_CounterLoading!.activeSelf);
         Assert.Equal(30, run.Prefs.GetInt(PrefKeys.Total_Coins_Count));
     }
 

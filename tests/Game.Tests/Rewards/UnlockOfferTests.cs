@@ -110,7 +110,7 @@ public class UnlockOfferTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_way_out_shows_at_once_and_declining_starts_the_next_level_with_no_interstitial_and_nothing_earned(bool juicer)
+    public void The_way_out_shows_at_once_and_declining_starts_the_next_level_with_nothing_earned_after_the_hand_skins_interstitial(bool juicer)
     {
         using var run = new GameRun().Launch();
         run.Prefs.SetInt(PrefKeys.OldStrategy, 1);
@@ -122,7 +122,8 @@ public class UnlockOfferTests
         Assert.True(screen.NoThanks_Button!.activeSelf && screen.NoThanks_Button.GetComponent<Button>()!.IsInteractable());
         run.Host.TapObject("NoThanks_Button");
         NextLevelStarts(run, level, 0.5f);
-        Assert.False(Game_AdsManager_Values.Live!.InGame_CounterLoading!.activeSelf);
+        // under the old strategy the hand-skin offer's way out may bring an interstitial; the juicer's never does
+        Assert.Equal(!juicer, Game_AdsManager_Values.Live!.InGame_CounterLoading!.activeSelf);
         Assert.Equal(0, run.Prefs.GetInt(juicer ? PrefKeys.JuicerRewarded_01 : PrefKeys.HandSkinRewarded_01));
     }
 }

@@ -115,6 +115,25 @@ public class RewardedPlacementTests
         return go;
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_lock_overlay_named_after_its_flag_goes_once_paid_and_keeps_its_own_button_off_until_then(int paid, bool gone)
+    {
+        using var run = new AdPlacementRun();
+        run.Prefs.SetInt(PrefKeys.Shower_Bottle_02, paid);
+        Button overlay = null!;
+        run.Open("Shop", () =>
+        {
+            var canvas = Ui.Canvas("Canvas");
+            overlay = Ui.Button(canvas.transform, PrefKeys.Shower_Bottle_02, null, Vector2.Zero, null, null, new Vector2(200, 200));
+            overlay.gameObject.AddComponent<DestroyRewardedVideoAdCaller>();
+        });
+        Assert.Equal(gone, overlay.gameObject.IsDestroyed);
+        Assert.Equal(gone, run.Host.LogLines.Any(l => l.Message == "Rewarded Ad Showed Give Reward"));
+        if (!gone) Assert.False(overlay.interactable);
+    }
+
     [Fact]
     public void A_lock_already_paid_opens_at_start_without_a_video()
     {

@@ -111,4 +111,19 @@ public class AdsLayerTests : IDisposable
         Assert.False(host.Object("Interstitial Panel").activeSelf);
         Assert.Equal(1f, Time.timeScale);
     }
+
+    [Fact]
+    public void The_banner_shows_on_portrait_screens_only_and_comes_back_with_them()
+    {
+        host.World.Prefs.SetInt(DesktopAds.ConsentKey, 1);
+        host.Scenes.Register("Trucks", () => new GameObject("Trucks"), CanvasShape.Landscape);
+        host.Load("Game").Step();
+        ads.ShowBanner();
+        host.Step();
+        Assert.True(host.Object("Banner").activeSelf);
+        host.Load("Trucks").Step();
+        Assert.False(host.World.Find("Ads Layer")!.transform.Find("Banner")!.gameObject.activeSelf);
+        host.Load("Game").Step();
+        Assert.True(host.Object("Banner").activeSelf);
+    }
 }

@@ -28,6 +28,18 @@ public class RemoteConfigFileTests : IDisposable
         return got;
     }
 
+    [Theory]
+    // the configuration's record wins field by field; the file's own part fills the rest
+    [InlineData("""{"config": {"AdsSettings": {"NextInterstitialDelay": 40}}, "ads": {"NextInterstitialDelay": 25, "ShowInternetPopup": false}}""", false, true, 40)]
+    // as remote configuration delivers it: a string holding the object
+    [InlineData("""{"config": {"AdsSettings": "{\"ShowMediationOn2GB\": false, \"NextInterstitialDelay\": 15}"}}""", true, false, 15)]
+    [InlineData("""{"config": {"AdsSettings": {}}}""", true, true, 10)]
+    // a record that cannot be read counts as "{}"
+    [InlineData("""{"config": {"AdsSettings": "not json"}, "ads": {"NextInterstitialDelay": 25}}""", true, true, 25)]
+    [InlineData("""{"config": {"AdsSettings": 7}}""", true, true, 10)]
+    public void The_advertising_record_under_its_configuration_key_comes_before_the_files_own_part(string json, bool popup, bool mediation, int delay) =>
+        Assert.Equal(new AdsSettings(popup, mediation, delay), RemoteValues.Parse(json).Ads);
+
     [Fact]
     public void A_good_file_is_delivered_on_the_main_thread_once_per_fetch_even_when_asked_after_the_read()
     {

@@ -444,7 +444,7 @@ public class FuelingSceneTests
     }
 
     [Fact]
-    public void A_hand_shows_where_to_rub_until_the_child_first_takes_the_tool_then_the_wipers_hand_takes_over()
+    public void A_hand_shows_where_to_rub_goes_while_the_child_holds_the_tool_comes_back_if_the_child_stops_and_the_wipers_takes_over()
     {
         var (run, scene) = ZoomedIn();
         using var _ = run;
@@ -454,19 +454,26 @@ public class FuelingSceneTests
         var window = Flat(scene.windowCentre!.position);
         Assert.True(run.Host.RunUntil(() => Vector2.Distance(Flat(hand.transform.position), window) < 150f, 3f), "it goes to the window");
 
-        // the child's first press on the bottle, mid-glide, sends the hand away for good
+        // the child's press on the bottle, mid-glide, sends the hand away; it stays away while the bottle is held
         run.Host.PressObject("Shower_Object");
         Assert.False(hand.gameObject.activeSelf);
         Assert.True(scene.Shower_Object!.IsHeld);
-        run.Host.ReleaseObject("Shower_Object");
-        run.Host.Advance(25f);
+        run.Host.Advance(12f);
         Assert.Equal(1, scene.HandsShown);
         Assert.False(hand.gameObject.activeSelf);
+        // let go with spots still to soap: at its next turn the hand shows again
+        run.Host.ReleaseObject("Shower_Object");
+        Assert.True(run.Host.RunUntil(() => hand.gameObject.activeSelf, 10.5f));
+        Assert.Equal(2, scene.HandsShown);
 
         SoapEverySpot(run, scene);
+        Assert.False(hand.gameObject.activeSelf);
+        int shown = scene.HandsShown;
         var wiperHand = scene.Wiper_Hand_Indication!;
         Assert.True(run.Host.RunUntil(() => wiperHand.gameObject.activeSelf, 4f));
-        Assert.Equal(2, scene.HandsShown);
+        Assert.Equal(shown + 1, scene.HandsShown);
+        run.Host.Advance(12f);
+        Assert.False(hand.gameObject.activeSelf, "the soap's hand is done once soaping is");
     }
 
     [Theory]

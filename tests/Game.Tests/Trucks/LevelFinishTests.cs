@@ -41,6 +41,8 @@ public class LevelFinishTests
         Assert.False(run.Host.Object("Pedals").activeSelf);
         Assert.False(run.Host.World.FindObjectOfType<CarController>()!.EngineSoundS!.isPlaying, "the engine goes quiet for the cheer");
         Assert.Contains(run.Host.LogLines, l => l.Message == "FinishPoint Trigger");
+        // the driving kit keeps where the truck crossed the line
+        Assert.InRange(FinishPoint.targetDistance, DrivingLevels.For(1).Length - 600, DrivingLevels.For(1).Length + 200);
         Assert.Contains(("GameData", """{"Construction Scene 01":{"Construction Scene 01":"Complete"}}"""), run.Analytics.Sent);
 
         run.Host.Advance(1.95f);
@@ -56,6 +58,36 @@ public class LevelFinishTests
         Assert.InRange(body.velocity.Length(), 0f, 0.2f);
         Assert.InRange(body.position.X * 100f, DrivingLevels.For(1).Length, DrivingLevels.For(1).Length + 1000f);
     }
+
+    [Fact]
+    public void The_well_done_board_lets_a_stream_of_balloons_rise_beside_it_from_a_second_after_it_opens()
+    {
+        var (run, finish, _) = Crossed();
+        using var _r = run;
+        Assert.True(run.Host.RunUntil(() => finish.PopUpCongrats.activeSelf, 5f));
+        var screen = finish.PopUpCongrats.GetComponent<LevelCompleteScreen>()!;
+        var stream = screen.balloonsParent;
+        run.Host.Advance(0.95f);
+        Assert.Equal(0, screen.Made);
+        run.Host.Advance(0.1f + LevelCompleteScreen.Every * 3);
+        Assert.Equal(4, screen.Made);
+        var risen = stream.Select(c => c.gameObject.GetComponent<balloonPopScript>()!).ToList();
+        Assert.Equal(4, risen.Count);
+        Assert.All(risen, b =>
+        {
+            Assert.InRange(MathF.Abs(b.transform.localPosition.X), 370f, 800f);
+            Assert.Equal(LevelCompleteScreen.Scale, b.transform.localScale.X);
+            Assert.True(b.transform.localPosition.Y > LevelCompleteScreen.StartY, "it rises");
+        });
+    }
+
+    [Theory]
+    [InlineData(1, 370, 370)]
+    [InlineData(2, 799, 799)]
+    [InlineData(0, 370, -800)]
+    [InlineData(0, 799, -371)]
+    public void Two_sides_in_three_put_a_balloon_on_the_right(int side, int offset, float x) =>
+        Assert.Equal(x, LevelCompleteScreen.BalloonX(side, offset));
 
     [Theory]
     [InlineData("reload before collecting")]
@@ -140,7 +172,8 @@ public class LevelFinishTests
         for (int s = 0; s < 40; s++)
         {
             run.Host.Advance(1f);
-            var up = Balloons(run);
+            // the finish line's own balloons; the board's stream is counted apart
+            var up = Balloons(run).Where(b => b.name.StartsWith("Balloon_Temp_")).ToList();
             most = Math.Max(most, up.Count);
             Assert.All(up, b => Assert.True(b.transform.localPosition.Y <= FinishPoint.BalloonEndY));
         }

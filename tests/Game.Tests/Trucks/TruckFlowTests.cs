@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
@@ -201,6 +202,22 @@ public class SceneChainTests
         Assert.Equal(target is "" or "Nope", run.Host.Errors.Any(e => e.Contains("opening MainMenu")));
     }
 
+    [Fact]
+    public void While_loading_a_little_truck_keeps_up_with_the_bar_and_the_clouds_drift()
+    {
+        using var run = new GameRun();
+        loadingScene.sceneToBeLoad = TruckScenes.MainMenu;
+        run.Host.Load(TruckScenes.LoadingScene).Step();
+        var truck = run.Host.Object("Loading_Truck").transform;
+        var bar = run.Host.Object("Loading_Bar_Fill").GetComponent<Image>()!;
+        var clouds = run.Host.Object("Sky_Clouds").GetComponent<ParallexEffect>()!;
+        float start = truck.localPosition.X;
+        run.Host.Advance(0.95f);
+        // the truck's travel along the bar is the bar's share filled
+        Assert.Equal(bar.fillAmount, (truck.localPosition.X - start) / 880f, 1);
+        Assert.True(clouds.Offset.X > 0.02f);
+    }
+
     [Theory]
     [InlineData("MainMenu", false, 1)]
     [InlineData("_CutScene", false, 0)]
@@ -328,6 +345,32 @@ public class TruckEntryTests
     }
 
     [Fact]
+    public void The_dialogue_starts_when_the_first_builder_walks_into_the_boundary_and_both_stand_still_to_talk()
+    {
+        using var run = new GameRun();
+        run.Host.Load(TruckScenes.CutScene).Step();
+        var cut = run.Host.World.FindObjectOfType<cutSceneScript>()!;
+        var boundary = run.Host.Object("chrBoundry");
+        var walker = cut.chr1.GetComponent<Animator>()!;
+        Assert.True(walker.IsInState(cutSceneScript.Walking));
+        // stopped short of the boundary, no dialogue begins, however long it waits
+        Tweens.Kill(cut.chr1.transform);
+        run.Host.Advance(3f);
+        Assert.True(boundary.activeSelf);
+        Assert.False(cut.dialog_1.activeSelf);
+
+        cut.chr1.transform.LocalMoveTo(new Vector3(-420, -150, 0), 0.5f);
+        run.Host.Advance(0.6f);
+        Assert.False(boundary.activeSelf);
+        Assert.True(walker.GetBool(cutSceneScript.IsIdle) && cut.chr2.GetComponent<Animator>()!.GetBool(cutSceneScript.IsIdle));
+        Assert.True(walker.IsInState(cutSceneScript.Standing));
+        Assert.True(run.Host.RunUntil(() => cut.dialog_1.activeSelf, 1f));
+        // they walk off with their steps again
+        Assert.True(run.Host.RunUntil(() => walker.IsInState(cutSceneScript.Walking), 14f));
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene == TruckScenes.MainMenu, 10f));
+    }
+
+    [Fact]
     public void The_cut_scene_plays_through_to_the_main_menu()
     {
         using var run = new GameRun();
@@ -368,12 +411,35 @@ public class TruckEntryTests
 
 public class TruckMenuLinkTests
 {
+    [Fact]
+    public void The_menus_vibration_pattern_pulses_its_odd_entries_once_and_a_cancel_stops_it()
+    {
+        using var run = new GameRun();
+        run.Host.Load(TruckScenes.MainMenu).Step(2);
+        var menu = run.Host.World.FindObjectOfType<MainMenu>()!;
+        menu.Vibration_Repeate();
+        run.Host.Advance(1f);
+        Assert.Equal([40, 40, 40], run.Host.Vibration.Calls);
+
+        // a repeat inside the pattern goes on until cancelled
+        menu.pattern_repeat = 0;
+        menu.Vibration_Repeate();
+        run.Host.Advance(1f);
+        int going = run.Host.Vibration.Calls.Count;
+        Assert.True(going > 6);
+        menu.Vibration_Cancel();
+        run.Host.Advance(1f);
+        Assert.Equal(going, run.Host.Vibration.Calls.Count);
+    }
+
     [Theory]
     [InlineData("PrivacyPolicy_Button", "privacy")]
-    [InlineData("RateUs_Button", "store")]
+    [InlineData("RateUs_Button>RateUs_Rate_Button", "store")]
+    [InlineData("RateUs_Button>RateUs_Privacy_Button", "privacy")]
     [InlineData("MoreGame_Button", "developer")]
-    public void Each_link_opens_only_through_the_grown_up_gate(string button, string page)
+    public void Each_link_opens_only_through_the_grown_up_gate(string buttons, string page)
     {
+        string button = buttons.Split('>')[0];
         using var run = new GameRun();
         run.Host.Load(TruckScenes.MainMenu);
         run.Host.Step(30);
@@ -387,6 +453,16 @@ public class TruckMenuLinkTests
         foreach (int d in gate.Question!.Digits) run.Host.TapObject($"Gate_Key_{d}");
         run.Host.Step(30);
         Assert.False(gate.IsOpen);
+        if (buttons.Split('>') is [_, var inCard])
+        {
+            // the rate-us card opens past the gate, the banner making way for the card's box
+            Assert.True(run.Host.Object("RateUs_Panel").activeSelf);
+            Assert.Empty(run.Host.Links.Opened);
+            Assert.Contains("mrec", run.Ads.Calls);
+            Assert.Contains("hide banner", run.Ads.Calls);
+            run.Host.TapObject(inCard);
+            run.Host.Step(30);
+        }
         var s = GameServices.Settings;
         string expected = page switch
         {
@@ -395,6 +471,22 @@ public class TruckMenuLinkTests
             _ => Links.DeveloperPage(s),
         };
         Assert.Equal([expected], run.Host.Links.Opened);
+    }
+
+    [Fact]
+    public void The_rate_us_card_closes_and_gives_the_banner_back()
+    {
+        using var run = new GameRun();
+        run.Host.Load(TruckScenes.MainMenu);
+        run.Host.Step(30);
+        run.Host.TapObject("RateUs_Button");
+        var gate = run.Host.Component<GrownUpGate>("Grown_Up_Gate");
+        foreach (int d in gate.Question!.Digits) run.Host.TapObject($"Gate_Key_{d}");
+        run.Host.Step(30);
+        run.Host.TapObject("RateUs_Close_Button");
+        Assert.False(run.Host.Object("RateUs_Panel").activeSelf);
+        Assert.Equal(["hide mrec", "banner"], run.Ads.Calls.TakeLast(2));
+        Assert.Empty(run.Host.Links.Opened);
     }
 }
 

@@ -56,6 +56,48 @@ public class WashingLayerTests
         Assert.True(layer.IsCleared(spot));
     }
 
+    /// <summary>A 400 × 200 part drawn only along its diagonal from bottom left to top right, like an excavator's arm.</summary>
+    static Sprite Arm()
+    {
+        const int w = 80, h = 40;
+        var pixels = PixelData.Solid(w, h, Color.Clear);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (Math.Abs(x / (float)w - y / (float)h) < 0.15f) pixels.SetPixel(x, y, Color.White);
+        return new Sprite("truck_02_arm", new Vector2(400, 200), pixels);
+    }
+
+    [Fact]
+    public void Mud_is_laid_only_on_the_trucks_picture_and_a_spot_off_it_moves_onto_it()
+    {
+        using var host = new HeadlessHost();
+        var layer = new WashingLayer("dirt", new Vector2(400, 200), Color.White, 0f);
+        var arm = Arm();
+        layer.LimitTo([(Vector2.Zero, arm)]);
+        // the empty corner above the arm's foot is wall, the middle of the band is arm
+        var corner = new Vector2(-150, 70);
+        Assert.False(layer.IsOnTruck(corner));
+        Assert.True(layer.IsOnTruck(Vector2.Zero));
+        var moved = layer.NearestOnTruck(corner, 200f);
+        Assert.NotNull(moved);
+        Assert.True(layer.IsOnTruck(moved!.Value));
+        Assert.True(Vector2.Distance(corner, moved.Value) < 120f, "it moves to the nearest arm, not anywhere");
+
+        // a spot laid across the band's edge paints only the arm
+        layer.AddSpot(new GameObject("Spot"), new Vector2(-60, 30), 50f, paint: true, seed: 3);
+        var p = layer.Layer.Pixels;
+        int painted = 0;
+        for (int y = 0; y < p.Height; y++)
+            for (int x = 0; x < p.Width; x++)
+            {
+                if (p.Rgba[(y * p.Width + x) * 4 + 3] == 0) continue;
+                painted++;
+                var at = new Vector2((x + 0.5f) / p.Width * 400 - 200, 100 - (y + 0.5f) / p.Height * 200);
+                Assert.True(layer.IsOnTruck(at), $"mud on the wall at {at}");
+            }
+        Assert.True(painted > 50);
+    }
+
     static int Opaque(WashingLayer layer, bool right)
     {
         var p = layer.Layer.Pixels;

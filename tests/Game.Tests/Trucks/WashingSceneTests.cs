@@ -13,7 +13,8 @@ public class WashingSceneTests
     /// <summary>The washing scene of a seeded save; <paramref name="before"/> changes the scene after it is built and before it starts.</summary>
     static GameRun Open(string level = "Construction Scene 02", int truck = 1, Action<washingScene>? before = null, PrefStore? prefs = null)
     {
-        var run = new GameRun(prefs: prefs);
+        // the trucks' parts at their own sizes, so the dirt lies on them as it does in the game
+        var run = new GameRun(prefs: prefs, sprites: Sprites);
         run.Prefs.SetString(PrefKeys.Next_Scene, level);
         run.Prefs.SetString(PrefKeys.Next_Scene_Automatically, level);
         run.Prefs.SetInt(PrefKeys.Selected_Construction_Truck, truck);
@@ -22,6 +23,8 @@ public class WashingSceneTests
         run.Host.Step();
         return run;
     }
+
+    static readonly SpriteSet Sprites = TestAssets.SpritesAtTheirSize();
 
     static washingScene Scene(GameRun run) => run.Host.World.FindObjectOfType<washingScene>()!;
 
@@ -34,6 +37,23 @@ public class WashingSceneTests
         Assert.True(run.Host.RunUntil(() => scene.Arrived && MathF.Abs(scene.Rewarded_Item_Holder_01!.localPosition.Y - scene.PanelShownY) < 1f, 10f));
         run.Host.TapObject("SoapMachine_Button_01");
         Assert.True(run.Host.RunUntil(() => scene.IsSoaping, 8f));
+    }
+
+    [Fact]
+    public void The_ring_of_bubbles_puffs_up_one_after_another_five_seconds_in_then_shrinks_away()
+    {
+        using var run = Open();
+        var bubbles = Scene(run).endingBubbles;
+        Assert.NotEmpty(bubbles);
+        run.Host.Advance(4.9f);
+        Assert.All(bubbles, b => Assert.Equal(0f, b.transform.localScale.X));
+        run.Host.Advance(0.2f);
+        // one a frame: the first is on its way while the last has hardly started
+        Assert.True(bubbles[0].transform.localScale.X > bubbles[^1].transform.localScale.X);
+        run.Host.Advance(0.6f);
+        Assert.All(bubbles, b => Assert.Equal(2f, b.transform.localScale.X, 2));
+        run.Host.Advance(2.7f);
+        Assert.All(bubbles, b => Assert.Equal(0f, b.transform.localScale.X, 2));
     }
 
     /// <summary>The tool pressed, its working end (which comes under the finger) carried over the spot and scrubbed

@@ -20,7 +20,10 @@ public sealed class FinishPoint : Behaviour
     /// <summary>Raised when a level's truck crosses the finish line, with the level's scene name.</summary>
     public static event Action<string>? Crossed;
 
-    static FinishPoint() => ProcessState.Register(() => { instance = null; Crossed = null; });
+    /// <summary>The driving kit's target distance: where the truck crossed the last finish line, in whole canvas units.</summary>
+    public static int targetDistance;
+
+    static FinishPoint() => ProcessState.Register(() => { instance = null; Crossed = null; targetDistance = 0; });
 
     public FollowCamera? MainCamera;
     public GameObject PopUpCongrats = null!;
@@ -97,6 +100,7 @@ public sealed class FinishPoint : Behaviour
 
         if (MainCamera != null) MainCamera.enabled = false;
         Log.Debug("FinishPoint Trigger");
+        targetDistance = (int)(other.attachedRigidbody?.transform ?? other.transform).position.X;
         // the level is done the moment the line is crossed: its coins are paid and saved now, whatever comes after
         Pay();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Art;
 using Vorlappa.Game.Kit;
+using Vorlappa.Game.Trucks.Components;
 using Vorlappa.Game.Trucks.Flow;
 
 namespace Vorlappa.Game.Trucks.Scenes;
@@ -18,7 +19,7 @@ public static class CutScene
         cut.Bg_Sound = set.Music(canvas, volume: 0.5f);
         cut.footStepsSound = Footsteps(set, canvas);
 
-        cut.chr1 = Builder(set, canvas, "chr1", "char_builder_a", from: -1200, to: -420, walkOffTo: -1300, cutSceneScript.WalkOff1);
+        cut.chr1 = Builder(set, canvas, "chr1", "char_builder_a", from: -1200, to: StopX, walkOffTo: -1300, cutSceneScript.WalkOff1);
         cut.chr2 = Builder(set, canvas, "chr2", "char_builder_b", from: 1200, to: 420, walkOffTo: 1300, cutSceneScript.WalkOff2);
         cut.ownerText = Talking(set, cut.chr1, "char_builder_a_talk");
         cut.ownerText_1 = Talking(set, cut.chr2, "char_builder_b_talk");
@@ -30,9 +31,22 @@ public static class CutScene
 
         cut.skipBtn = set.Round(canvas, "skipBtn", "button_skip", new Vector2(820, 400), cut.skipOptionFun).gameObject;
         cut.transitionScreen = set.Kit.Image(canvas, "transitionScreen", set.S("transition_cloud"), Vector2.Zero, new Vector2(2400, 1400)).gameObject.Hidden();
-        // the dialogue starts once both have walked in
-        cut.Invoke(nameof(cutSceneScript.startDialoging), WalkIn);
+        Boundary(set, canvas, cut);
     }
+
+    /// <summary>Where the first builder stops: walking into it starts the dialogue and makes both stand still.</summary>
+    static void Boundary(TruckSet set, Transform canvas, cutSceneScript cut)
+    {
+        var feet = new GameObject("chr", cut.chr1.transform);
+        feet.AddComponent<BoxCollider2D>().size = new Vector2(40, 200);
+        var boundary = set.Kit.Node(canvas, "chrBoundry", new Vector2(StopX - BoundaryWidth, -150));
+        var area = boundary.AddComponent<BoxCollider2D>();
+        area.size = new Vector2(BoundaryWidth, 400);
+        area.isTrigger = true;
+        boundary.AddComponent<TriggerResponder>().dialogue = cut.gameObject;
+    }
+
+    const float StopX = -420f, BoundaryWidth = 20f;
 
     static GameObject Builder(TruckSet set, Transform canvas, string name, string sprite, float from, float to, float walkOffTo, string walkOffId)
     {
@@ -40,8 +54,15 @@ public static class CutScene
         set.Kit.Picture(holder.transform, "Body", set.S(sprite), Vector2.Zero, new Vector2(420, 760), scale: 0.9f);
         SceneKit.Tween(holder, TweenKind.LocalMove, new Vector3(to, -150, 0), WalkIn).Eased(Ease.Linear);
         SceneKit.Tween(holder, TweenKind.LocalMove, new Vector3(walkOffTo, -150, 0), 3.5f, walkOffId, autoPlay: false).Eased(Ease.InQuad);
-        // a small bob while walking
-        SceneKit.Tween(holder.transform.GetChild(0).gameObject, TweenKind.LocalMove, new Vector3(0, 12, 0), 0.25f).Yoyo();
+        // a small bob while walking; standing ("isIdle") still
+        var body = holder.transform.GetChild(0);
+        var steps = holder.AddComponent<Animator>();
+        steps.AddState(cutSceneScript.Walking, AnimationClip.Keyframed(cutSceneScript.Walking, 0.5f, true,
+            AnimationTrack.For(body, TransformProperty.PositionY, new(0f, 0f, Ease.InOutSine), new(0.25f, 12f, Ease.InOutSine), new(0.5f, 0f))));
+        steps.AddState(cutSceneScript.Standing, AnimationClip.Keyframed(cutSceneScript.Standing, 0.3f, false,
+            AnimationTrack.For(body, TransformProperty.PositionY, new(0f, 12f, Ease.OutQuad), new(0.3f, 0f))));
+        steps.AddTransition(cutSceneScript.Walking, cutSceneScript.Standing, cutSceneScript.IsIdle, true);
+        steps.AddTransition(cutSceneScript.Standing, cutSceneScript.Walking, cutSceneScript.IsIdle, false);
         return holder;
     }
 

@@ -74,6 +74,11 @@ public sealed partial class DrivingLevelScene
         var panel = kit.Node(canvas, "PopUpCongrats", Vector2.Zero);
         // the balloons behind the shade stay for popping; the board itself takes the taps on it
         kit.Picture(panel.transform, "Shade", null, Vector2.Zero, TruckSet.Screen, new Color(0.1f, 0.05f, 0.15f, 0.35f));
+        // the level-complete stream of balloons, rising beside the board from a second after it opens
+        var stream = kit.Node(panel.transform, "balloonsParent", Vector2.Zero);
+        var screen = panel.AddComponent<LevelCompleteScreen>();
+        screen.balloonsParent = stream.transform;
+        screen.balloonsPrefab = BalloonSprites.Select(sprite => new Prefab(sprite, p => Balloon(p!, sprite, finish))).ToList();
         kit.Image(panel.transform, "Well_Done_Panel", set.S("drive_well_done"), new Vector2(0, 20), new Vector2(900, 640));
         var star = kit.Picture(panel.transform, "Well_Done_Star", set.S("star_well_done"), new Vector2(0, 140), new Vector2(360, 360), scale: 0.2f);
         SceneKit.Tween(star.gameObject, TweenKind.Scale, Vector3.One, 0.6f).Eased(Ease.OutBack);

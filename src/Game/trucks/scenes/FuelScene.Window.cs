@@ -230,7 +230,8 @@ public sealed partial class FuelScene
     /// <summary>The hand appears on the tool, glides to the spots still to do, rubs there twice and fades.</summary>
     void ShowHand(Image? hand, WindowTool? tool)
     {
-        if (hand == null || tool is not { inUse: true }) return;
+        // never over a child at work: the hand waits for the next turn while the tool is held
+        if (hand == null || tool is not { inUse: true } || tool.IsHeld) return;
         var spots = SpotsLeftFor(tool).ToList();
         if (spots.Count == 0) return;
         var t = hand.transform;
@@ -259,11 +260,12 @@ public sealed partial class FuelScene
         hand.gameObject.SetActive(false);
     }
 
-    /// <summary>The child took the tool: its hand has shown enough.</summary>
+    /// <summary>The child took the tool: the hand on show goes; it comes back at its next turn if the child stops
+    /// before the step is done, until the step ends.</summary>
     public void Tool_Picked(WindowTool tool)
     {
-        if (tool == Shower_Object) Cancel_Invoke_Hand_Indication_Shower();
-        else if (tool == Wiper_Object) Cancel_Invoke_Hand_Indication_Wiper();
+        if (tool == Shower_Object) HideHand(Shower_Hand_Indication);
+        else if (tool == Wiper_Object) HideHand(Wiper_Hand_Indication);
     }
 
     // --- soaping and wiping

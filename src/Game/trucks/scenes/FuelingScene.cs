@@ -54,8 +54,32 @@ public static class FuelingScene
         BuildNavigation(set, canvas, controller);
     }
 
-    /// <summary>The tank on the truck's side, in the truck's own units; the nozzle's place and its hose end, in canvas units.</summary>
-    static Vector2 TankAt(Vector2 truckSize) => new(truckSize.X * 0.06f, -truckSize.Y * 0.18f);
+    /// <summary>The tank's picture in canvas units.</summary>
+    static readonly Vector2 TankSize = new(170, 136);
+
+    /// <summary>
+    /// The tank low on the truck's side, in the truck's own units: a little behind the middle, or, where that would
+    /// cover the cab or a digger's tool, the nearest place along the side clear of them.
+    /// </summary>
+    public static Vector2 TankAt(TruckSet set, TruckModel truck, Vector2 truckSize, float scale)
+    {
+        var at = new Vector2(truckSize.X * 0.06f, -truckSize.Y * 0.18f);
+        var half = TankSize / scale / 2 + new Vector2(12f / scale);
+        var inTheWay = AssemblingScene.PartsOf(truck).Where(p => IsInTheWay(p.Sprite))
+            .Select(p => (Min: p.At - set.S(p.Sprite).size / 2, Max: p.At + set.S(p.Sprite).size / 2)).ToList();
+        bool Clear(float x) => inTheWay.All(r => x + half.X <= r.Min.X || x - half.X >= r.Max.X || at.Y + half.Y <= r.Min.Y || at.Y - half.Y >= r.Max.Y);
+        for (float step = 0; step <= truckSize.X / 2; step += 10f)
+        {
+            if (Clear(at.X - step)) return at with { X = at.X - step };
+            if (Clear(at.X + step)) return at with { X = at.X + step };
+        }
+        return at;
+    }
+
+    /// <summary>What a tank must leave free: the cab with its face, and a digger's arm, bucket or blade. The frame, the
+    /// bed, the wheels, a crane's boom or a mixer's drum may carry it.</summary>
+    public static bool IsInTheWay(string sprite) =>
+        sprite.EndsWith("_cab") || sprite.EndsWith("_arm") || sprite.EndsWith("_bucket") || sprite.EndsWith("_blade");
     static readonly Vector2 NozzleInTank = new(42, 170), HoseEndOnNozzle = new(84, 9);
 
     /// <summary>Points of a hose that spans the distance with slack to hang below the cab's window.</summary>
@@ -97,9 +121,10 @@ public static class FuelingScene
         controller.truck.carController = driver;
         if (HasBodyWash(truck)) BuildBody(set, model.transform, controller, size, scale);
         else BuildWindow(set, model.transform, controller, truck, size, scale);
-        var tank = BuildTank(set, model.transform, controller, size, scale);
+        var tankAt = TankAt(set, truck, size, scale);
+        var tank = BuildTank(set, model.transform, controller, tankAt, scale);
         // long enough to reach the nozzle's place in the tank with a little sag, once the truck has stopped
-        var tankAtStop = new Vector2(StopX, y) + (TankAt(size) * scale) + NozzleInTank + new Vector2(-HoseEndOnNozzle.Y, HoseEndOnNozzle.X);
+        var tankAtStop = new Vector2(StopX, y) + (tankAt * scale) + NozzleInTank + new Vector2(-HoseEndOnNozzle.Y, HoseEndOnNozzle.X);
         controller.truck.ropSegments = HoseSegments(Vector2.Distance(PumpOutlet, tankAtStop));
         return tank;
     }
@@ -122,11 +147,11 @@ public static class FuelingScene
     /// The tank low on the truck's side behind the cab, drawn in canvas units whatever the truck's scale: its window
     /// with the fuel, the cap that turns open, the place the nozzle sits and the target the nozzle is dropped on.
     /// </summary>
-    static PanelSettings BuildTank(TruckSet set, Transform model, FuelScene controller, Vector2 size, float scale)
+    static PanelSettings BuildTank(TruckSet set, Transform model, FuelScene controller, Vector2 tankAt, float scale)
     {
-        var node = set.Kit.Node(model, "Fuel_Tank", TankAt(size), 1f / scale);
+        var node = set.Kit.Node(model, "Fuel_Tank", tankAt, 1f / scale);
         var items = node.AddComponent<TruckItems>();
-        set.Kit.Picture(node.transform, "actualTank", set.S("fuel_tank"), Vector2.Zero, new Vector2(170, 136));
+        set.Kit.Picture(node.transform, "actualTank", set.S("fuel_tank"), Vector2.Zero, TankSize);
         var fill = set.Kit.Filled(node.transform, "fuelFillAmount", set.S("fuel_tank_fill"), new Vector2(-2, 2), new Vector2(108, 64),
             Color.White, FillMethod.Vertical, FillOrigin.Bottom, 0f);
         fill.raycastTarget = false;
@@ -476,14 +501,15 @@ public static class FuelingScene
     /// <summary>Three price tags in the sky, one, two and three coins; the dearer two open with a video the first time.</summary>
     static void BuildPrices(TruckSet set, Transform canvas, FuelScene controller)
     {
-        var holder = set.Kit.Node(canvas, "Rewarded_Item_Holder", new Vector2(-150, PricesAwayY));
+        // far enough left that the dearest tag's video badge stays clear of the skip button's
+        var holder = set.Kit.Node(canvas, "Rewarded_Item_Holder", new Vector2(-290, PricesAwayY));
         controller.Rewarded_Item_Holder = holder.transform;
         controller.PanelShownY = PricesShownY;
         controller.PanelAwayY = PricesAwayY;
         for (int price = 1; price <= FuelScene.Strokes; price++)
         {
             int p = price;
-            var at = new Vector2((price - 2) * 320, 0);
+            var at = new Vector2((price - 2) * 300, 0);
             var button = set.Kit.Button(holder.transform, $"Fuel_Price_Button_{price:00}", set.S($"fuel_price_{price}"), at, new Vector2(260, 220),
                 onClick: () => controller.Price_Button_Clicked(p));
             controller.Price_Buttons[price - 1] = button;

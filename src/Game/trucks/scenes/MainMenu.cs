@@ -15,6 +15,8 @@ public sealed class MainMenu : Behaviour
 {
     public GameObject Play_Button = null!, BlackScreen_FadeIn = null!, BlackScreen_FadeOut = null!, Title_Holder = null!, Loading = null!;
     public GameObject? RateUs_Button, PrivacyPolicy_Button, MoreGame_Button, Juice_Button;
+    /// <summary>The rate-us card for grown-ups: rate the app, or visit the privacy page.</summary>
+    public GameObject? RateUs_Panel;
     public Exit_Panel_Script Exit_Panel = null!;
     public AudioSource Bg_Sound = null!, PopUp_Open_Sound = null!, Button_Sound = null!, Swip_Sound = null!;
     public int[] pattern_values = [40, 40, 40, 40, 40, 40];
@@ -108,6 +110,52 @@ public sealed class MainMenu : Behaviour
     public Action<Action> Ask_Grown_Up = _ => Log.Warning("Grown-up gate missing: the link stays closed.");
 
     public void Rate_Us_Link() => Link(nameof(Rate_Us_Link_Original));
+
+    /// <summary>The rate-us button: past the gate, the rate-us card opens over the menu.</summary>
+    public void Rate_Us_Button_Clicked()
+    {
+        Button_Sound.Play();
+        Ask_Grown_Up(Rate_Us_Panel_Open);
+    }
+
+    public void Rate_Us_Panel_Open()
+    {
+        try
+        {
+            GameServices.Ads.ShowMediumRectangle();
+            GameServices.Ads.HideBanner();
+        }
+        catch (Exception e) { Log.Error("Rate-us panel: " + e.Message); }
+        PopUp_Open_Sound.Play();
+        if (RateUs_Panel == null) return;
+        RateUs_Panel.SetActive(true);
+        RateUs_Panel.RewindTween(RateUsPanelOpen, includeChildren: true);
+        RateUs_Panel.PlayTween(RateUsPanelOpen, includeChildren: true);
+    }
+
+    public const string RateUsPanelOpen = "RateUs_Panel_Open";
+
+    /// <summary>The card's rate: the grown-up is past the gate already, so the store page opens.</summary>
+    public void Rate_Us_Panel_Rate()
+    {
+        Button_Sound.Play();
+        Invoke(nameof(Rate_Us_Link_Original), 0.3f);
+    }
+
+    /// <summary>The card's privacy visit: the page opens at once, the grown-up being past the gate.</summary>
+    public void PrivacyPolicy_Link_JustVisit_Post() => Application.OpenURL(Links.PrivacyPolicyMenu(GameServices.Settings));
+
+    public void Rate_Us_Panel_Close()
+    {
+        Button_Sound.Play();
+        RateUs_Panel?.SetActive(false);
+        try
+        {
+            GameServices.Ads.HideMediumRectangle();
+            GameServices.Ads.ShowBanner();
+        }
+        catch (Exception e) { Log.Error("Rate-us panel: " + e.Message); }
+    }
     public void More_Game_Link() => Link(nameof(More_Game_Link_Original));
     public void Privacy_Policy_Link() => Link(nameof(Privacy_Policy_Link_Original));
 
@@ -123,10 +171,37 @@ public sealed class MainMenu : Behaviour
 
     public void Vibration_Single() => Application.Vibrate(60);
 
+    /// <summary>The index of the pattern the repeat goes back to; past the pattern's end it plays once.</summary>
+    public int pattern_repeat = 100;
+    Coroutine? vibrating;
+
+    /// <summary>The pattern as waits and pulses in turn (wait, vibrate, wait, ...), repeated from
+    /// <see cref="pattern_repeat"/> until cancelled.</summary>
     public void Vibration_Repeate()
     {
-        foreach (int ms in pattern_values) Application.Vibrate(ms);
+        Vibration_Cancel();
+        vibrating = StartCoroutine(Pattern(pattern_values, pattern_repeat));
     }
 
-    public void Vibration_Cancel() { }
+    static IEnumerator Pattern(int[] pattern, int repeat)
+    {
+        int from = 0;
+        while (pattern.Length > 0)
+        {
+            for (int i = from; i < pattern.Length; i++)
+            {
+                if (i % 2 == 1) Application.Vibrate(pattern[i]);
+                yield return new WaitForSecondsRealtime(pattern[i] / 1000f);
+            }
+            // an index outside the pattern would make a phone refuse the whole pattern; here it plays once
+            if (repeat < 0 || repeat >= pattern.Length) yield break;
+            from = repeat;
+        }
+    }
+
+    public void Vibration_Cancel()
+    {
+        if (vibrating != null) StopCoroutine(vibrating);
+        vibrating = null;
+    }
 }

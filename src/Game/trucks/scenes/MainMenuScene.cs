@@ -55,11 +55,28 @@ public static class MainMenuScene
     {
         var links = set.Kit.Node(canvas, "Links", new Vector2(800, 390));
         menu.PrivacyPolicy_Button = set.Round(links.transform, "PrivacyPolicy_Button", "button_link", Vector2.Zero, menu.Privacy_Policy_Link, size: 140, sound: false).gameObject;
-        menu.RateUs_Button = set.Round(links.transform, "RateUs_Button", "button_link_rate", new Vector2(0, -160), menu.Rate_Us_Link, size: 140, sound: false).gameObject;
+        menu.RateUs_Button = set.Round(links.transform, "RateUs_Button", "button_link_rate", new Vector2(0, -160), menu.Rate_Us_Button_Clicked, size: 140, sound: false).gameObject;
         menu.MoreGame_Button = set.Round(links.transform, "MoreGame_Button", "button_link_more", new Vector2(0, -320), menu.More_Game_Link, size: 140, sound: false).gameObject;
 
         var top = set.Kit.Canvas("Grown_Ups_Canvas", sortingOrder: 40).transform;
+        menu.RateUs_Panel = BuildRateUs(set, top, menu);
         menu.Ask_Grown_Up = GrownUpGate.Build(set.Kit, top, TruckSet.Screen).Ask;
+    }
+
+    /// <summary>The rate-us card over a dim, marked for grown-ups by its stars: rate, the privacy page, close.</summary>
+    static GameObject BuildRateUs(TruckSet set, Transform top, MainMenu menu)
+    {
+        var panel = set.Kit.Image(top, "RateUs_Panel", null, Vector2.Zero, TruckSet.Screen, new Color(0.1f, 0.05f, 0.15f, 0.55f)).gameObject;
+        var card = set.Kit.Image(panel.transform, "RateUs_Card", set.S("panel_card"), Vector2.Zero, new Vector2(900, 560)).gameObject;
+        card.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
+        SceneKit.Tween(card, TweenKind.Scale, Vector3.One, 0.35f, MainMenu.RateUsPanelOpen, autoPlay: false).Eased(Ease.OutBack);
+        for (int i = 0; i < 5; i++)
+            set.Kit.Picture(card.transform, "Star", set.S("star_big"), new Vector2((i - 2) * 140, 80), new Vector2(120, 120));
+        set.Round(card.transform, "RateUs_Rate_Button", "button_link_rate", new Vector2(-180, -150), menu.Rate_Us_Panel_Rate, size: 150, sound: false);
+        set.Round(card.transform, "RateUs_Privacy_Button", "button_link", new Vector2(0, -150), menu.PrivacyPolicy_Link_JustVisit_Post, size: 150);
+        set.Round(card.transform, "RateUs_Close_Button", "button_no", new Vector2(180, -150), menu.Rate_Us_Panel_Close, size: 150, sound: false);
+        panel.SetActive(false);
+        return panel;
     }
 
     static Image Fade(TruckSet set, Transform canvas, string name, float from, float to)

@@ -54,13 +54,17 @@ public static class SelectionScene
         }
     }
 
-    /// <summary>The level's number as dots in rows of five, for children who cannot read numbers yet.</summary>
+    /// <summary>The level's number as dots, for children who cannot read numbers yet: rows of seven under the truck,
+    /// two rows at most, so even the last level's dots stay on its card.</summary>
     static void Dots(TruckSet set, Transform card, int n)
     {
+        const int perRow = 7;
         for (int i = 0; i < n; i++)
         {
-            int row = i / 5, col = i % 5;
-            set.Kit.Picture(card, $"Dot_{i + 1}", null, new Vector2(-80 + col * 40, -90 - row * 26), new Vector2(22, 22), TruckSet.Plum);
+            int row = i / perRow, col = i % perRow;
+            int inRow = Math.Min(perRow, n - row * perRow);
+            float x = (col - (inRow - 1) / 2f) * 30f;
+            set.Kit.Picture(card, $"Dot_{i + 1}", null, new Vector2(x, -80 - row * 26), new Vector2(20, 20), TruckSet.Plum);
         }
     }
 

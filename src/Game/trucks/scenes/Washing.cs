@@ -83,6 +83,8 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
     // display
     public Image? progressBar { get; set; }
     public List<ParticleSystem> bubbles = new();
+    /// <summary>The ring of soap bubbles that puffs up a few seconds in and shrinks away.</summary>
+    public List<Image> endingBubbles = new();
     public GameObject? rateUsPanel, rateUsDialog;
     public Action<Action> Ask_Grown_Up = _ => Log.Warning("Grown-up gate missing: the link stays closed.");
 
@@ -130,6 +132,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
         World.Current.Platform.App.KeepScreenOn = true;
         progressAmount = 1f / Math.Max(1, truck.soapParts.Count - truck.thresholdValue);
         StartCoroutine(StartWaterBubbles());
+        StartCoroutine(EndingBubbles());
 
         // the truck rolls in, its wheels turning, slowing to a stop in the bay
         var model = truck.truckModel?.transform;
@@ -149,6 +152,23 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
             yield return null;
         }
         stopTheTruckForWashing();
+    }
+
+    /// <summary>The ring of bubbles puffs up one after another, stays a moment, and shrinks away.</summary>
+    IEnumerator EndingBubbles()
+    {
+        yield return new WaitForSeconds(5f);
+        foreach (var bubble in endingBubbles)
+        {
+            bubble.transform.ScaleTo(2f, 0.5f).SetEase(Ease.OutBack);
+            yield return null;
+        }
+        yield return new WaitForSeconds(2f);
+        foreach (var bubble in endingBubbles)
+        {
+            bubble.transform.ScaleTo(0f, 0.5f);
+            yield return null;
+        }
     }
 
     IEnumerator StartWaterBubbles()

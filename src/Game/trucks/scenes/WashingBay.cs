@@ -46,6 +46,7 @@ public static class WashingBay
         BuildPanel(set, canvas, controller, soap: false);
         BuildHints(set, canvas, controller);
         BuildEffects(set, canvas, controller);
+        BuildEndingBubbles(set, canvas, controller);
         BuildSounds(set, canvas, controller, truck);
         BuildNavigation(set, canvas, controller);
         BuildRateUs(set, canvas, controller);
@@ -136,7 +137,10 @@ public static class WashingBay
         var items = controller.truck;
         var dirtParent = set.Kit.Node(model, "dirtPartsParent", Vector2.Zero);
         var dirt = new WashingLayer("wash_dirt_layer", size, Dirt, 0f);
+        dirt.LimitTo(parts);
         dirt.Picture = set.Kit.Picture(dirtParent.transform, "Dirt_Layer", dirt.Layer.Sprite, Vector2.Zero, size);
+        // a spot whose part's picture is empty there (round an excavator's arm) moves onto the picture
+        places = places.Select(p => dirt.NearestOnTruck(p, SpotRadius * 4) ?? p).ToList();
         var foam = new WashingLayer("wash_foam_layer", size, Foam, 0f) { MaxAlpha = 240 };
         foam.Paint(FoamPattern);
         foam.LimitTo(parts);
@@ -163,7 +167,7 @@ public static class WashingBay
             items.soapParts.Add(spot);
             items.soapBubbles.Add(spot);
         }
-        BuildDrops(set, model, controller, size, places);
+        BuildDrops(set, model, controller, size, places, dirt);
     }
 
     /// <summary>White foam with light blue bubble rims, the bubbles of different sizes and never in rows.</summary>
@@ -185,7 +189,7 @@ public static class WashingBay
     }
 
     /// <summary>The drops that stay after rinsing, under a canvas group the drying fades; two drips under the truck.</summary>
-    static void BuildDrops(TruckSet set, Transform model, washingScene controller, Vector2 size, List<Vector2> places)
+    static void BuildDrops(TruckSet set, Transform model, washingScene controller, Vector2 size, List<Vector2> places, WashingLayer truck)
     {
         var group = set.Kit.Node(model, "Water_Drops_Group", Vector2.Zero);
         group.AddComponent<CanvasGroup>();
@@ -193,8 +197,9 @@ public static class WashingBay
         var random = new Random(77);
         foreach (var at in places.Concat(places.Select(p => p + new Vector2(SpotRadius * 0.8f, -SpotRadius * 0.5f))))
         {
-            var drop = set.Kit.Picture(drops.transform, "Drop", set.S("wash_drop"), at + new Vector2(random.Next(-30, 30), random.Next(-20, 20)),
-                new Vector2(34, 46));
+            var dropAt = at + new Vector2(random.Next(-30, 30), random.Next(-20, 20));
+            if (!truck.IsOnTruck(dropAt)) continue;
+            var drop = set.Kit.Picture(drops.transform, "Drop", set.S("wash_drop"), dropAt, new Vector2(34, 46));
             SceneKit.Tween(drop.gameObject, TweenKind.LocalMove, new Vector3(0, -14, 0), 0.9f + 0.3f * (float)random.NextDouble(), "waterDrops", autoPlay: false)
                 .Relative().Yoyo();
         }
@@ -391,6 +396,22 @@ public static class WashingBay
         }
     }
 
+    /// <summary>A ring of soap bubbles round the bay's middle, at scale 0 until they puff up to greet the truck.</summary>
+    static void BuildEndingBubbles(TruckSet set, Transform canvas, washingScene controller)
+    {
+        var holder = set.Kit.Node(canvas, "endingBubbles", new Vector2(StopX, 60));
+        for (int i = 0; i < 9; i++)
+        {
+            float angle = MathF.PI * (0.08f + 0.84f * i / 8f);
+            var at = new Vector2(MathF.Cos(angle) * 560f, MathF.Sin(angle) * 260f - 20f);
+            var bubble = set.Kit.Picture(holder.transform, $"Ending_Bubble_{i + 1:00}", set.S("wash_bubble"), at, new Vector2(70, 70) * (i % 3 == 1 ? 0.75f : 1f),
+                Color.White.WithAlpha(0.9f));
+            bubble.raycastTarget = false;
+            bubble.transform.localScale = Vector3.Zero;
+            controller.endingBubbles.Add(bubble);
+        }
+    }
+
     static void BuildEffects(TruckSet set, Transform canvas, washingScene controller)
     {
         foreach (float x in new[] { -600f, 0f, 600f })
@@ -433,7 +454,8 @@ public static class WashingBay
 
     static void BuildNavigation(TruckSet set, Transform canvas, washingScene controller)
     {
-        var next = set.Kit.Node(canvas, "Next_Holder", new Vector2(360, -458));
+        // in the bottom corner, clear of the tools' card that slides up in the middle
+        var next = set.Kit.Node(canvas, "Next_Holder", new Vector2(780, -458));
         set.Kit.Button(next.transform, "Next_Button", set.S("button_next_big"), Vector2.Zero, new Vector2(300, 115),
             onClick: controller.Skip_Button_Clicked, sound: set.Click);
         controller.nextBtn = next.Hidden();

@@ -69,6 +69,8 @@ public sealed class WashingLayer
                 }
                 if (cover <= 0f) continue;
                 int i = y * Pixels.Width + x;
+                // only over the truck: no mud on the wall beside it
+                if (onTruck != null && !onTruck[i]) continue;
                 inside.Add(i);
                 if (paint) Pixels.Rgba[i * 4 + 3] = (byte)Math.Max(Pixels.Rgba[i * 4 + 3], (int)(cover * MaxAlpha));
             }
@@ -166,6 +168,35 @@ public sealed class WashingLayer
                 }
             }
         }
+    }
+
+    /// <summary>Whether a point (the truck's own units from its centre) lies on the truck's pictures; all of the
+    /// layer counts before <see cref="LimitTo"/>.</summary>
+    public bool IsOnTruck(Vector2 at)
+    {
+        if (onTruck == null) return true;
+        var (px, py) = ToPixel(at);
+        int x = (int)px, y = (int)py;
+        return x >= 0 && y >= 0 && x < Pixels.Width && y < Pixels.Height && onTruck[y * Pixels.Width + x];
+    }
+
+    /// <summary>The point itself when it lies on the truck, else the nearest one that does within
+    /// <paramref name="within"/> units, else null.</summary>
+    public Vector2? NearestOnTruck(Vector2 at, float within)
+    {
+        if (IsOnTruck(at)) return at;
+        float step = 1f / PixelsPerUnit;
+        for (float r = step; r <= within; r += step)
+        {
+            int around = Math.Max(8, (int)(MathF.Tau * r / step));
+            for (int k = 0; k < around; k++)
+            {
+                float a = MathF.Tau * k / around;
+                var p = at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                if (IsOnTruck(p)) return p;
+            }
+        }
+        return null;
     }
 
     (float X, float Y) ToPixel(Vector2 at)

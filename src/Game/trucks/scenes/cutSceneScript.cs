@@ -21,6 +21,10 @@ public sealed class cutSceneScript : Behaviour
 
     public const string WalkOff1 = "char_1";
     public const string WalkOff2 = "char_2";
+    /// <summary>The builders' animation: walking, or standing still while "isIdle" is set.</summary>
+    public const string IsIdle = "isIdle", Walking = "Walk", Standing = "Idle";
+
+    bool talking;
 
     protected override void Start()
     {
@@ -43,8 +47,20 @@ public sealed class cutSceneScript : Behaviour
         }
     }
 
-    /// <summary>Called once the builders have walked in.</summary>
-    public void startDialoging() => StartCoroutine(Dialogue());
+    /// <summary>Called once the first builder walks into the boundary where the builders stop; the two stand and talk.</summary>
+    public void startDialoging()
+    {
+        if (talking) return;
+        talking = true;
+        SetIdle(true);
+        StartCoroutine(Dialogue());
+    }
+
+    void SetIdle(bool idle)
+    {
+        chr1.GetComponent<Animator>()?.SetBool(IsIdle, idle);
+        chr2.GetComponent<Animator>()?.SetBool(IsIdle, idle);
+    }
 
     IEnumerator Dialogue()
     {
@@ -68,6 +84,7 @@ public sealed class cutSceneScript : Behaviour
         ownerText_1.SetActive(false);
         FaceOutwards(chr1, -1f);
         FaceOutwards(chr2, 1f);
+        SetIdle(false);
         PlayFootsteps();
         chr1.RestartTween(WalkOff1);
         chr2.RestartTween(WalkOff2);
