@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Vorlappa.Engine;
 using Vorlappa.Game.Autoplay;
 using Vorlappa.Game.Juice;
@@ -12,12 +13,9 @@ namespace Vorlappa.App;
 /// <summary>What the command line asked for, checked. <see cref="Command"/> builds the parser that <c>--help</c> describes.</summary>
 public sealed record AppOptions
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
-
     public required string DataDir { get; init; }
-    public int Width { get; init; } = DefaultWidth;
-    public int Height { get; init; } = DefaultHeight;
+    /// <summary>The window's size in logical pixels, as <c>--size</c> gave it; null fits the window to the screen.</summary>
+    public (int Width, int Height)? Size { get; init; }
     public bool Fullscreen { get; init; }
     public int? Seed { get; init; }
     /// <summary>Seconds of the game's clock after which the app quits by itself.</summary>
@@ -54,14 +52,39 @@ public sealed record AppOptions
     /// <summary>Where the log goes when <c>--log</c> is not given.</summary>
     public string EffectiveLogFile => LogFile ?? Path.Combine(DataDir, "logs", "vorlappa.log");
 
-    /// <summary>$XDG_DATA_HOME/vorlappa, or ~/.local/share/vorlappa when that is unset or not absolute.</summary>
-    public static string DefaultDataDir(Func<string, string?> env)
+    /// <summary>
+    /// Where each system keeps an application's own data: %LOCALAPPDATA%\Vorlappa on Windows (not roaming: the art cache
+    /// has no business on a network profile), ~/Library/Application Support/Vorlappa on macOS, and elsewhere
+    /// $XDG_DATA_HOME/vorlappa, or ~/.local/share/vorlappa when that is unset or not absolute.
+    /// </summary>
+    public static string DefaultDataDir(Func<string, string?> env, OSPlatform? system = null)
     {
-        string? xdg = env("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "vorlappa");
+        var os = system ?? ThisSystem;
+        if (os == OSPlatform.Windows)
+        {
+            string? local = env("LOCALAPPDATA");
+            if (string.IsNullOrWhiteSpace(local))
+                local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            return local.TrimEnd('\\', '/') + "\\Vorlappa";
+        }
         string? home = env("HOME");
         if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (os == OSPlatform.OSX) return Path.Combine(home, "Library", "Application Support", "Vorlappa");
+        string? xdg = env("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "vorlappa");
         return Path.Combine(home, ".local", "share", "vorlappa");
+    }
+
+    static OSPlatform ThisSystem =>
+        OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
+
+    /// <summary>The default data folder as <c>--help</c> words it for the system it runs on.</summary>
+    public static string DefaultDataDirHelp(OSPlatform? system = null)
+    {
+        var os = system ?? ThisSystem;
+        if (os == OSPlatform.Windows) return "%LOCALAPPDATA%\\Vorlappa";
+        if (os == OSPlatform.OSX) return "~/Library/Application Support/Vorlappa";
+        return "$XDG_DATA_HOME/vorlappa or ~/.local/share/vorlappa";
     }
 
     /// <summary>"540x960" to (540, 960); sides from 64 to 16384.</summary>
@@ -86,13 +109,13 @@ public sealed record AppOptions
 
     static readonly Option<string> DataDirOption = new("--data-dir")
     {
-        Description = "Folder for saves, settings, the art cache and logs (default: $XDG_DATA_HOME/vorlappa or ~/.local/share/vorlappa)",
+        Description = $"Folder for saves, settings, the art cache and logs (default: {DefaultDataDirHelp()})",
         HelpName = "DIR",
     };
 
     static readonly Option<(int Width, int Height)?> SizeOption = new("--size")
     {
-        Description = $"Window size in pixels (default: {DefaultWidth}x{DefaultHeight})",
+        Description = "Window size in logical pixels (default: the largest that fits the screen with a margin)",
         HelpName = "WxH",
         CustomParser = r =>
         {
@@ -313,8 +336,7 @@ public sealed record AppOptions
         return new AppOptions
         {
             DataDir = Path.GetFullPath(string.IsNullOrWhiteSpace(dataDir) ? DefaultDataDir(env) : dataDir),
-            Width = size?.Width ?? DefaultWidth,
-            Height = size?.Height ?? DefaultHeight,
+            Size = size,
             Fullscreen = r.GetValue(FullscreenOption),
             Seed = r.GetValue(SeedOption),
             Seconds = r.GetValue(SecondsOption),

@@ -13,6 +13,8 @@ public static class FileAccessHint
         string? owner = Owner(path);
         string facts = string.Join(", ", new[] { owner == null ? null : $"owner {owner}", mode == "" ? null : $"mode {mode}" }.Where(f => f != null));
         string me = Environment.UserName;
+        if (OperatingSystem.IsWindows())
+            return $"Give {me} access to it again in its Properties, on the Security tab (an administrator can).";
         return (facts == "" ? "" : $"({facts}; you are {me}). ") + $"Give it back with: sudo chown {me} '{path}' && chmod u+rw '{path}'";
     }
 

@@ -87,8 +87,9 @@ public static class GameApp
         if (Prepare(world, o, out string scene) is { } refused) return refused;
         using var host = new DesktopHost(world, new DesktopHostOptions
         {
-            Width = o.Width,
-            Height = o.Height,
+            Width = o.Size?.Width ?? 540,
+            Height = o.Size?.Height ?? 960,
+            FitScreen = o.Size == null,
             Fullscreen = o.Fullscreen,
             AssetsFolder = AssetsFolder,
             DataFolder = o.DataDir,

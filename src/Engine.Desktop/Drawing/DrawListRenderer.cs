@@ -41,6 +41,9 @@ public sealed class DrawListRenderer
     /// <summary>The textures of pictures the game changes as it plays.</summary>
     public LayerTextures Layers => layers;
 
+    /// <summary>Framebuffer pixels per window unit (2 on a Retina Mac, whose window is sized in points); masks read the framebuffer's pixels.</summary>
+    public float PixelDensity { get; init; } = 1f;
+
     /// <summary>Colour of the bars beside a letterboxed canvas.</summary>
     public RlColor BarColor { get; set; } = new(20, 14, 24, 255);
 
@@ -128,7 +131,8 @@ public sealed class DrawListRenderer
     {
         var region = Region(m.Sprite) ?? atlas.White;
         // framebuffer pixel (y up) -> window pixel (y down) -> canvas -> mask local -> mask unit square
-        var flip = new Matrix3x2(1, 0, 0, -1, 0, framebufferHeight);
+        float d = PixelDensity > 0 ? PixelDensity : 1f;
+        var flip = new Matrix3x2(1 / d, 0, 0, -1 / d, 0, framebufferHeight);
         Matrix3x2.Invert(toWindow, out var toCanvas);
         if (!Matrix3x2.Invert(m.Transform, out var toLocal)) toLocal = new Matrix3x2(0, 0, 0, 0, -1e6f, -1e6f);
         var size = new Vector2(m.Size.X == 0 ? 1 : m.Size.X, m.Size.Y == 0 ? 1 : m.Size.Y);

@@ -21,10 +21,21 @@ public static class FontLocator
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        // macOS has no fontconfig: its own rounded face, then the plain one every Mac has
+        "/System/Library/Fonts/Supplemental/Arial Rounded Bold.ttf",
+        "/Library/Fonts/Arial Rounded Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
     };
 
+    /// <summary>Bold faces in the Windows fonts folder: those every Windows has, then DejaVu where it was installed.</summary>
+    static readonly string[] WindowsFonts = { "segoeuib.ttf", "arialbd.ttf", "verdanab.ttf", "tahomabd.ttf", "DejaVuSans-Bold.ttf" };
+
     /// <summary>The chosen font file, or null.</summary>
-    public static string? FindBoldFont() => Choose(ListBoldFaces(), File.Exists) ?? KnownPaths.FirstOrDefault(File.Exists);
+    public static string? FindBoldFont() =>
+        OperatingSystem.IsWindows()
+            ? WindowsFonts.Select(f => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), f)).FirstOrDefault(File.Exists)
+            : Choose(ListBoldFaces(), File.Exists) ?? KnownPaths.FirstOrDefault(File.Exists);
 
     /// <summary>
     /// Picks from fontconfig's lines ("families|styles|file"): the earliest preferred family with a plain

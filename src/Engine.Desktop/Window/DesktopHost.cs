@@ -9,8 +9,11 @@ public sealed record DesktopHostOptions
 {
     public const string DefaultTitle = "Vorlappa: Fruit Games";
 
+    /// <summary>The window's size in logical pixels (on a screen set to 200 % it covers twice as many device pixels); unused with <see cref="FitScreen"/>.</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>Size the window to the screen it opens on instead: the largest of the scene's shape that fits the work area with a margin.</summary>
+    public bool FitScreen { get; init; }
     public bool Fullscreen { get; init; }
     public string Title { get; init; } = DefaultTitle;
     /// <summary>The folder holding <c>sprites/</c>.</summary>
@@ -47,7 +50,11 @@ public sealed class DesktopHost : IDisposable
     bool screenshotQueued;
     string? stopReason;
     readonly RaylibAudio? audio;
-    readonly RawButtons? rawButtons;
+    readonly IButtonQueue? rawButtons;
+    /// <summary>The size the window was last fitted to the screen at; a turn keeps fitting it until somebody resizes it.</summary>
+    (int Width, int Height)? fittedSize;
+    /// <summary>Framebuffer pixels per window unit (2 on a Retina Mac): the art is drawn at that many pixels, so it stays crisp.</summary>
+    readonly float density;
     bool disposed;
     double resizedAt = -1;
     int frameRate;
@@ -71,17 +78,20 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         WindowIdentity.Apply(options.Title, options.AssetsFolder, ArtCache.InDataFolder(options.DataFolder));
+        float sizeScale = PlaceOnScreen();
+        density = ScreenInfo.PixelDensity();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not a way out
-        Raylib.SetWindowMinSize(135, 135); // small either way round: the window turns with the scene
-        if (options.PointerFromMouse && (rawButtons = RawButtons.TryOpen()) == null)
-            Log.Info("input: no XInput 2 raw events; a press and release between two frames may be missed");
+        int least = (int)(135 * sizeScale);
+        Raylib.SetWindowMinSize(least, least); // small either way round: the window turns with the scene
+        if (options.PointerFromMouse && (rawButtons = IButtonQueue.TryOpen(ScreenInfo.WindowHandle)) == null)
+            Log.Info("input: no raw button events here; a press and release between two frames may be missed");
         if (options.Fullscreen) ToggleFullscreen();
         frameRate = world.Clock.TargetFrameRate;
         Raylib.SetTargetFPS(frameRate);
 
         Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var library = new SpriteLibrary(Path.Combine(options.AssetsFolder, "sprites"), ArtCache.InDataFolder(options.DataFolder), Letterbox.Scale);
+        var library = new SpriteLibrary(Path.Combine(options.AssetsFolder, "sprites"), ArtCache.InDataFolder(options.DataFolder), ArtScale);
         Sprites = new DesktopSprites(library);
         Atlas = new AtlasTextures(library);
         FillArtCache(library);
@@ -94,10 +104,10 @@ public sealed class DesktopHost : IDisposable
             Atlas.PrepareAhead(SpritesOf(world));
         };
         string? fontFile = FontLocator.FindBoldFont();
-        Font = new TextFont(fontFile, FontPixelSize(Letterbox.Scale));
+        Font = new TextFont(fontFile, FontPixelSize(ArtScale));
         Log.Info(fontFile == null ? "text: no TTF font found; using raylib's own" : $"text: {fontFile}");
         Masks = new MaskShader();
-        Renderer = new DrawListRenderer(Atlas, Font, Masks, Sprites);
+        Renderer = new DrawListRenderer(Atlas, Font, Masks, Sprites) { PixelDensity = density };
 
         world.Platform.App = app;
         world.Platform.Capture = capture;
@@ -266,11 +276,11 @@ public sealed class DesktopHost : IDisposable
         if (resizedAt >= 0 && Raylib.GetTime() - resizedAt >= ResizeSettle)
         {
             resizedAt = -1;
-            if (NeedsRedraw(Atlas.Scale, Letterbox.Scale))
+            if (NeedsRedraw(Atlas.Scale, ArtScale))
             {
-                Log.Info($"window {w}x{h}: drawing the art again at {Letterbox.Scale:0.###} pixels per unit");
-                Atlas.Rescale(Letterbox.Scale);
-                Font.Reload(FontPixelSize(Letterbox.Scale));
+                Log.Info($"window {w}x{h}: drawing the art again at {ArtScale:0.###} pixels per unit");
+                Atlas.Rescale(ArtScale);
+                Font.Reload(FontPixelSize(ArtScale));
             }
         }
     }
@@ -284,19 +294,48 @@ public sealed class DesktopHost : IDisposable
 
     static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    /// <summary>Canvas units to art pixels: the window's scale times the framebuffer's density.</summary>
+    float ArtScale => Letterbox.Scale * density;
+
     /// <summary>
-    /// A scene of the other orientation opened: a window turns as a tablet does, its width and height swapped around
-    /// the same centre; fullscreen keeps the screen and letterboxes the new canvas.
+    /// Sizes the still hidden window, fitted to the screen's work area or as asked (in logical pixels), and centres it
+    /// on the work area. Returns the device pixels per logical pixel the size was taken at.
     /// </summary>
-    static void TurnTo(CanvasShape canvas)
+    float PlaceOnScreen()
+    {
+        var (monitor, work) = ScreenInfo.Current();
+        float sizeScale = ScreenInfo.SizeScale();
+        var (w, h) = options.FitScreen
+            ? WindowFit.Largest(work, CanvasShape.Portrait)
+            : ((int)MathF.Round(options.Width * sizeScale), (int)MathF.Round(options.Height * sizeScale));
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        var (x, y) = WindowFit.PlaceAround(work, w, h, work.X + work.Width / 2f, work.Y + work.Height / 2f);
+        Raylib.SetWindowPosition(x, y);
+        if (options.FitScreen) fittedSize = (w, h);
+        Log.Info($"window {w}x{h} at {x},{y}, {(options.FitScreen ? "fitted to" : "asked for, on")} a {monitor.Width}x{monitor.Height} screen whose work area is {work}"
+                 + (sizeScale != 1f ? $"; {sizeScale:0.##} device pixels per logical pixel" : ""));
+        return sizeScale;
+    }
+
+    /// <summary>
+    /// A scene of the other orientation opened: a window turns as a tablet does, about the same centre, and stays on
+    /// its screen. A window still at its fitted size becomes the largest of the new shape that fits; one sized by hand or
+    /// by <c>--size</c> has its width and height swapped, shrunk only if that would not fit. Fullscreen keeps the screen
+    /// and letterboxes the new canvas.
+    /// </summary>
+    void TurnTo(CanvasShape canvas)
     {
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w == h || (w > h) == canvas.IsLandscape) return;
         var at = Raylib.GetWindowPosition();
-        Raylib.SetWindowSize(h, w);
-        Raylib.SetWindowPosition((int)at.X + (w - h) / 2, (int)at.Y + (h - w) / 2);
-        Log.Info($"window turned to {h}x{w} for a {canvas} scene");
+        var (_, work) = ScreenInfo.Current();
+        bool fitted = fittedSize == (w, h);
+        var turned = WindowFit.Turn(work, new ScreenArea((int)at.X, (int)at.Y, w, h), canvas, fitted);
+        Raylib.SetWindowSize(turned.Width, turned.Height);
+        Raylib.SetWindowPosition(turned.X, turned.Y);
+        fittedSize = fitted ? (turned.Width, turned.Height) : null;
+        Log.Info($"window turned to {turned.Width}x{turned.Height} at {turned.X},{turned.Y} for a {canvas} scene");
     }
 
     Vector2 lastMouse = new(float.NaN, float.NaN);

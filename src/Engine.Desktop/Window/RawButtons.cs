@@ -9,7 +9,7 @@ namespace Vorlappa.Engine.Desktop;
 /// Raw events come from the whole screen, so the host takes a press only while the cursor is over its window.
 /// Null from <see cref="TryOpen"/> where there is no X11 or no XInput 2; the host then reads raylib's state.
 /// </summary>
-internal sealed unsafe partial class RawButtons : IDisposable
+internal sealed unsafe partial class RawButtons : IButtonQueue
 {
     const string Lib = "libXi.so.6";
     const int GenericEvent = 35;

@@ -41,7 +41,7 @@ public sealed class RaylibScreenCapture : IScreenCapture
         if (pending.Count == 0) return true;
         bool ok = true;
         QuadBatch.Flush();
-        RlImage image = Raylib.LoadImageFromScreen();
+        RlImage image = ReadFramebuffer();
         try
         {
             foreach (string path in pending)
@@ -58,6 +58,25 @@ public sealed class RaylibScreenCapture : IScreenCapture
             pending.Clear();
         }
         return ok;
+    }
+
+    /// <summary>
+    /// The framebuffer's pixels, top row first. raylib's own LoadImageFromScreen multiplies the window by the screen's
+    /// scale, which on a 200 % screen under Windows or X11 (whose windows are sized in device pixels already) reads
+    /// twice the framebuffer; only a Retina Mac's framebuffer is larger than the window.
+    /// </summary>
+    static unsafe RlImage ReadFramebuffer()
+    {
+        float density = ScreenInfo.PixelDensity();
+        int width = (int)(Raylib.GetRenderWidth() * density), height = (int)(Raylib.GetRenderHeight() * density);
+        return new RlImage
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
     }
 
     /// <summary>Writes one file; null when done, else why not (also logged).</summary>

@@ -17,6 +17,23 @@ internal static unsafe class WindowIdentity
         SetIcon(AppIcon.SvgIn(assetsFolder), cache);
         if (OperatingSystem.IsLinux() && !SetClass(title, AppIcon.Name))
             Log.Info($"window: could not name the window's class '{AppIcon.Name}'; task bars see its title instead");
+        if (OperatingSystem.IsWindows()) SetTaskbarId();
+    }
+
+    /// <summary>Windows' counterpart of the class: the task bar groups our windows under one id and shows the exe's icon for it.</summary>
+    public const string WindowsAppId = "Vorlappa.FruitGames";
+
+    static void SetTaskbarId()
+    {
+        try
+        {
+            int result = Win32.SetCurrentProcessExplicitAppUserModelID(WindowsAppId);
+            if (result != 0) Log.Info($"window: the task bar id was not taken (0x{result:X8}); it groups the window by its program instead");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Info($"window: no task bar id here ({e.Message})");
+        }
     }
 
     static void SetIcon(string svgPath, ArtCache cache)

@@ -61,9 +61,20 @@ public sealed class SafeLinkOpener(Action<string>? launcher = null) : ILinkOpene
 
     static void LaunchWithDesktopOpener(string url)
     {
-        var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        using var _ = Process.Start(OpenerFor(url, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS()));
+    }
+
+    /// <summary>
+    /// How this desktop opens a checked address in the default browser: on Windows the shell's own handler for the
+    /// address itself (ShellExecute, no command line that cmd.exe could read), on macOS <c>open</c>, elsewhere
+    /// <c>xdg-open</c>, each with the address as its one argument.
+    /// </summary>
+    public static ProcessStartInfo OpenerFor(string url, bool windows, bool mac)
+    {
+        if (windows) return new ProcessStartInfo(url) { UseShellExecute = true };
+        var psi = new ProcessStartInfo(mac ? "open" : "xdg-open") { UseShellExecute = false };
         psi.ArgumentList.Add(url);
-        using var _ = Process.Start(psi);
+        return psi;
     }
 }
 

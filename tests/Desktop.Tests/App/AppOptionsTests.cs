@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Vorlappa.App;
 
 namespace Vorlappa.Desktop.Tests.App;
@@ -18,7 +19,7 @@ public class AppOptionsTests
         Assert.Empty(errors);
         Assert.NotNull(o);
         Assert.Equal("/tmp/vd", o.DataDir);
-        Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.Equal((720, 1280), o.Size);
         Assert.True(o.Fullscreen);
         Assert.Equal(42, o.Seed);
         Assert.Equal(2.5, o.Seconds);
@@ -50,7 +51,7 @@ public class AppOptionsTests
         var (o, _) = AppOptions.Parse([], Env(("XDG_DATA_HOME", "/xdg"), ("HOME", "/home/kid")));
         Assert.NotNull(o);
         Assert.Equal("/xdg/vorlappa", o.DataDir);
-        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.Null(o.Size); // fitted to the screen the window opens on
         Assert.Null(o.Seed);
         Assert.Null(o.Seconds);
         Assert.Equal("/xdg/vorlappa/logs/vorlappa.log", o.EffectiveLogFile);
@@ -59,6 +60,22 @@ public class AppOptionsTests
         Assert.Equal("/home/kid/.local/share/vorlappa", AppOptions.Parse([], Env(("HOME", "/home/kid"))).Options!.DataDir);
         Assert.Equal("/home/kid/.local/share/vorlappa",
             AppOptions.Parse([], Env(("XDG_DATA_HOME", "relative/dir"), ("HOME", "/home/kid"))).Options!.DataDir);
+    }
+
+    [Fact]
+    public void Windows_and_macOS_keep_the_data_where_their_own_applications_do()
+    {
+        var windows = Env(("LOCALAPPDATA", @"C:\Users\kid\AppData\Local"), ("HOME", "/home/kid"), ("XDG_DATA_HOME", "/xdg"));
+        Assert.Equal(@"C:\Users\kid\AppData\Local\Vorlappa", AppOptions.DefaultDataDir(windows, OSPlatform.Windows));
+        Assert.Equal("/Users/kid/Library/Application Support/Vorlappa", AppOptions.DefaultDataDir(Env(("HOME", "/Users/kid")), OSPlatform.OSX));
+        Assert.Equal("/xdg/vorlappa", AppOptions.DefaultDataDir(windows, OSPlatform.Linux));
+
+        // --help names the default of the system it runs on
+        Assert.Equal(@"%LOCALAPPDATA%\Vorlappa", AppOptions.DefaultDataDirHelp(OSPlatform.Windows));
+        Assert.Equal("~/Library/Application Support/Vorlappa", AppOptions.DefaultDataDirHelp(OSPlatform.OSX));
+        var help = new StringWriter();
+        AppOptions.Command(Env(), _ => 0).Parse(["--help"]).Invoke(new System.CommandLine.InvocationConfiguration { Output = help });
+        Assert.Contains(AppOptions.DefaultDataDirHelp(), help.ToString());
     }
 
     // Each bad value: the one line that names the option or the value, a pointer to --help, and the usage code.

@@ -44,4 +44,40 @@ public class AppIconTests
         string wide = folder.Write("wide.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"200\" height=\"100\"><rect width=\"200\" height=\"100\" fill=\"#E8433A\"/></svg>");
         Assert.Throws<InvalidDataException>(() => AppIcon.Draw(wide, 64));
     }
+
+    [Fact]
+    public void The_windows_and_mac_icons_hold_every_size_as_a_png_that_reads_back()
+    {
+        using var folder = new TempFolder();
+        string ico = Path.Combine(folder.Path, "vorlappa.ico"), icns = Path.Combine(folder.Path, "vorlappa.icns");
+        AppIcon.WriteIco(Svg, ico);
+        AppIcon.WriteIcns(Svg, icns);
+
+        // .ico: a directory of little-endian entries, each pointing at its picture; 256 is written as 0
+        byte[] b = File.ReadAllBytes(ico);
+        Assert.Equal((0, 1, AppIcon.WindowsSizes.Length), (BitConverter.ToUInt16(b, 0), BitConverter.ToUInt16(b, 2), (int)BitConverter.ToUInt16(b, 4)));
+        for (int i = 0; i < AppIcon.WindowsSizes.Length; i++)
+        {
+            int entry = 6 + 16 * i, size = b[entry] == 0 ? 256 : b[entry];
+            Assert.Equal(AppIcon.WindowsSizes[i], size);
+            int length = BitConverter.ToInt32(b, entry + 8), offset = BitConverter.ToInt32(b, entry + 12);
+            var picture = SpriteRasterizer.DecodeExact(b[offset..(offset + length)], size, size, size, size);
+            Assert.Equal((size, size), (picture.Width, picture.Height));
+        }
+
+        // .icns: big-endian chunks that add up to the file, each a PNG of its type's size
+        byte[] m = File.ReadAllBytes(icns);
+        Assert.Equal("icns", System.Text.Encoding.ASCII.GetString(m, 0, 4));
+        Assert.Equal(m.Length, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(m.AsSpan(4)));
+        int at = 8;
+        foreach (var (type, size) in AppIcon.MacSizes)
+        {
+            Assert.Equal(type, System.Text.Encoding.ASCII.GetString(m, at, 4));
+            int length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(m.AsSpan(at + 4));
+            var picture = SpriteRasterizer.DecodeExact(m[(at + 8)..(at + length)], size, size, size, size);
+            Assert.Equal((size, size), (picture.Width, picture.Height));
+            at += length;
+        }
+        Assert.Equal(m.Length, at);
+    }
 }

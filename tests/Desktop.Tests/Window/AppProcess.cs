@@ -105,15 +105,21 @@ public static class AppProcess
         return running;
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
+    /// <param name="launcher">A command the app is started under (an X server of its own: xvfb-run and its options).</param>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120, string[]? launcher = null)
     {
         Assert.True(File.Exists(AppDll), $"the app is not built beside the tests: {AppDll}");
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(launcher is [var first, ..] ? first : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (launcher != null)
+        {
+            foreach (string a in launcher.Skip(1)) start.ArgumentList.Add(a);
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(AppDll);
         foreach (string a in args) start.ArgumentList.Add(a);
         if (env != null)

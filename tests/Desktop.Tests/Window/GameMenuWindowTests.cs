@@ -9,7 +9,7 @@ namespace Vorlappa.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class GameMenuWindowTests
 {
-    static readonly (string What, Vector2 At, Color Colour)[] Probes =
+    internal static readonly (string What, Vector2 At, Color Colour)[] Probes =
     [
         ("the Play button", new Vector2(-110, -650), Color.FromHex("#53C25B")),
         ("the order card", new Vector2(130, 330), Color.FromHex("#FFFAF1")),

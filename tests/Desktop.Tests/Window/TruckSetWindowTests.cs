@@ -8,7 +8,7 @@ namespace Vorlappa.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class TruckSetWindowTests
 {
-    static readonly (string What, Vector2 At, Color Colour)[] MainMenu =
+    internal static readonly (string What, Vector2 At, Color Colour)[] MainMenu =
     [
         ("the play button, dropped into place", new Vector2(160, -40), Color.FromHex("#53C25B")),
         ("the title plate", new Vector2(420, 340), Color.FromHex("#39A0ED")),

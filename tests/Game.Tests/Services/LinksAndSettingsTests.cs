@@ -50,6 +50,25 @@ public class LinksAndSettingsTests
     }
 
     [Fact]
+    public void Each_desktop_gets_the_checked_address_alone_never_a_command_line()
+    {
+        const string url = "https://vorlappa.example/privacy_policy/?a=1&b=2";
+        // Windows: the shell's handler for the address itself, so no cmd.exe ever reads the & in it
+        var windows = SafeLinkOpener.OpenerFor(url, windows: true, mac: false);
+        Assert.True(windows.UseShellExecute);
+        Assert.Equal(url, windows.FileName);
+        Assert.Empty(windows.ArgumentList);
+        Assert.Equal("", windows.Arguments);
+        foreach (var (mac, tool) in new[] { (true, "open"), (false, "xdg-open") })
+        {
+            var psi = SafeLinkOpener.OpenerFor(url, windows: false, mac: mac);
+            Assert.False(psi.UseShellExecute);
+            Assert.Equal(tool, psi.FileName);
+            Assert.Equal([url], psi.ArgumentList);
+        }
+    }
+
+    [Fact]
     public void Links_are_built_from_the_settings()
     {
         var s = new GameSettings { WebHost = "w.example", StoreHost = "s.example", AppStoreId = "a b", DeveloperId = "Dev" };
