@@ -186,6 +186,14 @@ public sealed class AtlasTextures : IDisposable
         return true;
     }
 
+    /// <summary>Waits (a few seconds at most) for sprites being made ready on a worker, before the process tears down
+    /// the native libraries the worker draws with.</summary>
+    public void WaitForWorker()
+    {
+        try { preparing?.Wait(TimeSpan.FromSeconds(10)); }
+        catch (AggregateException) { }
+    }
+
     /// <summary>Drops every page; sprites come back as they are drawn or prepared again (a new scene's art).</summary>
     public void DropAll() => Rescale(Scale);
 

@@ -411,7 +411,7 @@ public sealed class DesktopHost : IDisposable
     {
         int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
         var stop = artStop.Token;
-        _ = Task.Run(() =>
+        artFill = Task.Run(() =>
         {
             var clock = Stopwatch.StartNew();
             int drawn = library.FillCache(threads, stop);
@@ -420,7 +420,14 @@ public sealed class DesktopHost : IDisposable
     }
 
     readonly CancellationTokenSource artStop = new();
+    Task? artFill;
     string? atlasScene;
+
+    static void WaitQuietly(Task? task)
+    {
+        try { task?.Wait(TimeSpan.FromSeconds(10)); }
+        catch (AggregateException) { }
+    }
 
     /// <summary>Every sprite from the sprite files that a scene's objects show or hold, shown now or not yet.</summary>
     IEnumerable<string> SpritesOf(World world)
@@ -451,7 +458,10 @@ public sealed class DesktopHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        // the art workers run native drawing code: they finish their sprite before the libraries are torn down
         artStop.Cancel();
+        WaitQuietly(artFill);
+        Atlas.WaitForWorker();
         audio?.Dispose();
         rawButtons?.Dispose();
         Masks.Dispose();
