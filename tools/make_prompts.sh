@@ -6,6 +6,7 @@
 #   apt-get install sox festival festvox-us-slt-hts   # the English default
 #   apt-get install sox espeak-ng                     # espeak-ng voices, every language it speaks
 #   apt-get install sox flite                         # flite voices (English only)
+#   apt-get install sox festival festvox-italp16k festvox-ru festvox-czech-dita   # Italian, Russian, Czech
 # The game needs none of them: it plays the rendered files, which are committed.
 #
 # Usage: tools/make_prompts.sh [--lang LANG] [--voice ENGINE:VOICE] [--out DIR] [NAME...]
@@ -58,8 +59,11 @@ trap 'rm -rf "$tmp"' EXIT
 speak() { # text wav
   case $engine in
     festival)
-      # HTS voices take the speed as an engine option (-r), the others as a duration stretch
-      printf '%s\n' "$1" | text2wave -eval "(voice_$name_of_voice)" \
+      # HTS voices take the speed as an engine option (-r), the others as a duration stretch;
+      # festival's Czech voices read ISO-8859-2, not UTF-8
+      local charset=UTF-8
+      [[ $name_of_voice == czech_* ]] && charset=ISO-8859-2
+      printf '%s\n' "$1" | iconv -f UTF-8 -t "$charset" | text2wave -eval "(voice_$name_of_voice)" \
         -eval "(Parameter.set 'Duration_Stretch 1.35)" \
         -eval "(if (boundp 'hts_engine_params) (set! hts_engine_params (append hts_engine_params (list '(\"-r\" 0.72)))))" \
         -o "$2" ;;

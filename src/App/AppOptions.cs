@@ -48,6 +48,8 @@ public sealed record AppOptions
     public string? FrameTimes { get; init; }
     /// <summary>The least important lines the log keeps; debug adds the ones that repeat every frame.</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
+    /// <summary>The grown-ups' language for this run, as a shipped table's code; null follows the settings, then the system.</summary>
+    public string? Language { get; init; }
 
     /// <summary>Where the log goes when <c>--log</c> is not given.</summary>
     public string EffectiveLogFile => LogFile ?? Path.Combine(DataDir, "logs", "vorlappa.log");
@@ -219,6 +221,33 @@ public sealed record AppOptions
         HelpName = "FILE",
     };
 
+    static readonly Option<string?> LanguageOption = new("--language")
+    {
+        Description = "The language of the grown-ups' texts for this run (default: the one chosen in the grown-ups' corner, else the system's)",
+        HelpName = "CODE",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value.Trim() : "";
+            var shipped = ShippedLanguages();
+            string? code = shipped.FirstOrDefault(c => c.Equals(text, StringComparison.OrdinalIgnoreCase))
+                ?? shipped.FirstOrDefault(c => c.Equals(text.Split('-', '_')[0], StringComparison.OrdinalIgnoreCase));
+            if (code != null) return code;
+            r.AddError($"--language takes one of {string.Join(", ", shipped)}; got '{text}'.");
+            return null;
+        },
+    };
+
+    /// <summary>The codes of the language tables the game ships, from their file names.</summary>
+    public static IReadOnlyList<string> ShippedLanguages()
+    {
+        string folder = Path.Combine(GameApp.AssetsFolder, Vorlappa.Game.Texts.Translations.FolderName);
+        var codes = Directory.Exists(folder)
+            ? Directory.EnumerateFiles(folder, "*.txt").Select(Path.GetFileNameWithoutExtension).OfType<string>().Where(Vorlappa.Game.Texts.TextTable.IsLanguageCode).ToList()
+            : new List<string>();
+        if (!codes.Contains(Vorlappa.Game.Texts.Translations.English)) codes.Add(Vorlappa.Game.Texts.Translations.English);
+        return codes.Order(StringComparer.Ordinal).ToList();
+    }
+
     static readonly Option<AutoplayMode?> AutoplayOption = new("--autoplay")
     {
         Description = "A bot plays, through the same taps a child makes: right or wrong choices, random ones, or a hurt hand and a retry",
@@ -300,7 +329,7 @@ public sealed record AppOptions
         {
             DataDirOption, SizeOption, FullscreenOption, SeedOption, SecondsOption, ScreenshotOption,
             HeadlessOption, SceneOption, LogOption, LogLevelOption, PrintPrefsOption, ConsentOption, AdsOption, OfflineOption, RemoteConfigOption, InputOption,
-            AutoplayOption, LevelsOption, AutoplayStopAtOption, AcceptOffersOption, FrameTimesOption,
+            LanguageOption, AutoplayOption, LevelsOption, AutoplayStopAtOption, AcceptOffersOption, FrameTimesOption,
         };
         root.Validators.Add(r =>
         {
@@ -356,6 +385,7 @@ public sealed record AppOptions
             AutoplayFreezeAfter = r.GetValue(AutoplayStopAtOption)?.Freeze,
             InputScript = r.GetValue(InputOption) is { } input ? Path.GetFullPath(input) : null,
             LogLevel = r.GetValue(LogLevelOption) ?? LogLevel.Info,
+            Language = r.GetValue(LanguageOption),
             FrameTimes = r.GetValue(FrameTimesOption) is { } times ? Path.GetFullPath(times) : null,
         };
     }

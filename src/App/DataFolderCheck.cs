@@ -18,7 +18,7 @@ public static class DataFolderCheck
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (DataFolderLock.IsDiskFull(e)) return null; // an empty file needs no room; a full disk is the save's to meet
-            return $"The data folder {folder} cannot be written ({e.Message}), so nothing would be saved. {FileAccessHint.Describe(folder)}";
+            return AppTexts.Format("app.folder_unwritable", folder, e.Message, FileAccessHint.Describe(folder));
         }
     }
 

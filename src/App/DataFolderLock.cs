@@ -48,7 +48,7 @@ public sealed class DataFolderLock : IDisposable
             var outcome = Classify(e);
             problem = outcome switch
             {
-                Outcome.HeldByAnother => $"Vorlappa is already running with the data folder {folder}; close that one first, or give this one another --data-dir.",
+                Outcome.HeldByAnother => AppTexts.Format("app.already_running", folder),
                 _ when IsDiskFull(e) => DiskFull(folder),
                 _ when e is UnauthorizedAccessException => $"The lock {path} cannot be taken: {FileAccessHint.Describe(File.Exists(path) ? path : folder)}",
                 _ => $"The lock {path} cannot be taken: {e.Message}",
@@ -70,8 +70,7 @@ public sealed class DataFolderLock : IDisposable
 
     public static bool IsDiskFull(Exception e) => e is IOException && e.HResult is ENoSpace or WindowsDiskFull or WindowsHandleDiskFull;
 
-    static string DiskFull(string folder) =>
-        $"The disk that holds {folder} is full, so the game could not keep its save; free some space and start again.";
+    static string DiskFull(string folder) => AppTexts.Format("app.disk_full", folder);
 
     /// <summary>The process id, for whoever wonders who holds the folder; false when the disk is full.</summary>
     static bool TryWritePid(FileStream stream)

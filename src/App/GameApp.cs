@@ -3,6 +3,7 @@ using Vorlappa.Engine;
 using Vorlappa.Engine.Desktop;
 using Vorlappa.Game.Art;
 using Vorlappa.Game.Autoplay;
+using Vorlappa.Game.Texts;
 
 namespace Vorlappa.App;
 
@@ -35,6 +36,7 @@ public static class GameApp
             Console.Error.WriteLine($"The data folder {o.DataDir} cannot be made: {e.Message}");
             return ExitCodes.CannotStart;
         }
+        AppTexts.Choose(o);
         if (DataFolderLock.TryTake(o.DataDir, out var folderLock, out string lockProblem, () => ArtCache.TrimToFreeSpace(o.DataDir) > 0)
             != DataFolderLock.Outcome.Taken)
             return CannotStart(o, lockProblem);
@@ -96,6 +98,7 @@ public static class GameApp
             QuitAfterSeconds = o.Seconds,
             ScreenshotPath = o.Screenshot,
             PointerFromMouse = o.Autoplay == null,
+            TextCharacters = world.Services.Get<Translations>()!.Characters().ToList(),
         });
         signals.OnStop = host.RequestStop;
         if (frameTimes != null) host.FrameTimed = (frame, scene, ms) => frameTimes.Add(frame, world.Clock.UnscaledTime, scene, ms);
@@ -176,7 +179,7 @@ public static class GameApp
     static int Outcome(World world)
     {
         if (world.Prefs.SaveProblem is not { } problem) return ExitCodes.Ok;
-        Console.Error.WriteLine($"The game could not be saved: {problem}");
+        Console.Error.WriteLine(AppTexts.Format("app.not_saved", problem));
         return ExitCodes.NotKept;
     }
 
@@ -201,8 +204,9 @@ public static class GameApp
             FreeSpace = () => ArtCache.TrimToFreeSpace(o.DataDir) + SoundCache.Empty(o.DataDir) > 0,
         };
         scene = o.Scene ?? SceneCatalogue.First;
+        world.Services.Set(AppTexts.Current);
         if (world.Prefs.UnreadablePath is { } file)
-            return CannotStart(o, $"The save {file} cannot be read, so the game does not start and overwrites nothing. {FileAccessHint.Describe(file)}");
+            return CannotStart(o, AppTexts.Format("app.save_unreadable", file, FileAccessHint.Describe(file)));
         SceneCatalogue.RegisterAll(world, AssetsFolder, Sounds);
         if (!world.Scenes.IsRegistered(scene))
         {

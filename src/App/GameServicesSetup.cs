@@ -1,6 +1,7 @@
 using Vorlappa.Engine;
 using Vorlappa.Engine.Desktop;
 using Vorlappa.Game.Services;
+using Vorlappa.Game.Texts;
 
 namespace Vorlappa.App;
 
@@ -17,6 +18,10 @@ public static class GameServicesSetup
         if (o.Offline) settings.Offline = true;
 
         world.Services.Set(settings);
+        var texts = world.Services.Get<Translations>() ?? Translations.Load(Path.Combine(GameApp.AssetsFolder, Translations.FolderName));
+        texts.Use(texts.StartLanguage(o.Language, settings.Language, SystemLanguages.Preferred()));
+        Log.Info($"Grown-ups' texts in {texts.Table(texts.Language).Name} ({texts.Language})");
+        world.Services.Set(texts);
         world.Services.Set<IAnalyticsSink>(new JsonLinesAnalytics(Path.Combine(o.DataDir, AnalyticsFileName)));
         world.Platform.DataFolder = o.DataDir;
         world.Platform.Images = new PhotoFiles();

@@ -4,8 +4,10 @@ namespace Vorlappa.Engine.Desktop;
 
 /// <summary>
 /// Finds a friendly bold TrueType face through fontconfig: rounded families first, then plain sans ones,
-/// then DejaVu Sans Bold at its usual path. Null means none was found and raylib's own font must do.
-/// One <c>fc-list</c> call answers everything, so the look-up costs a few milliseconds at start.
+/// then a bold face at its usual path on Linux, Windows or macOS. Given the characters the game's texts use, it
+/// takes the first face that has a glyph for every one of them (a rounded face with no Cyrillic loses to one that
+/// has it), and the best-covering one when none has them all. Null means none was found and raylib's own font must
+/// do. One <c>fc-list</c> call answers everything, so the look-up costs a few milliseconds at start.
 /// </summary>
 public static class FontLocator
 {
@@ -32,10 +34,31 @@ public static class FontLocator
     static readonly string[] WindowsFonts = { "segoeuib.ttf", "arialbd.ttf", "verdanab.ttf", "tahomabd.ttf", "DejaVuSans-Bold.ttf" };
 
     /// <summary>The chosen font file, or null.</summary>
-    public static string? FindBoldFont() =>
-        OperatingSystem.IsWindows()
-            ? WindowsFonts.Select(f => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), f)).FirstOrDefault(File.Exists)
-            : Choose(ListBoldFaces(), File.Exists) ?? KnownPaths.FirstOrDefault(File.Exists);
+    public static string? FindBoldFont() => FindBoldFont(Array.Empty<int>());
+
+    /// <summary>The chosen font file for texts made of <paramref name="characters"/>, or null.</summary>
+    public static string? FindBoldFont(IReadOnlyCollection<int> characters)
+    {
+        // Windows has no fontconfig: the faces of its fonts folder are the known ones there
+        var known = OperatingSystem.IsWindows()
+            ? WindowsFonts.Select(f => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), f)).ToArray()
+            : KnownPaths;
+        var lines = OperatingSystem.IsWindows() ? new List<string>() : ListBoldFaces().ToList();
+        if (characters.Count == 0) return Choose(lines, File.Exists) ?? known.FirstOrDefault(File.Exists);
+        var missing = new Dictionary<string, int>();
+        bool Covers(string file)
+        {
+            if (!File.Exists(file)) return false;
+            if (!missing.TryGetValue(file, out int n)) missing[file] = n = FontCoverage.Missing(file, characters).Count;
+            return n == 0;
+        }
+        var full = Choose(lines, Covers) ?? known.FirstOrDefault(Covers);
+        if (full != null) return full;
+        // nothing holds every character: the face that lacks the fewest, in the order of preference
+        Choose(lines, f => { Covers(f); return false; });
+        foreach (var f in known) Covers(f);
+        return missing.Count == 0 ? null : missing.MinBy(m => m.Value).Key;
+    }
 
     /// <summary>
     /// Picks from fontconfig's lines ("families|styles|file"): the earliest preferred family with a plain

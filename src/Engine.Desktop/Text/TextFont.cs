@@ -9,8 +9,8 @@ public readonly record struct GlyphQuad(float X, float Y, float Width, float Hei
 
 /// <summary>
 /// The game's one font: a TTF face loaded by raylib at a pixel size near what the window shows, with the
-/// glyphs that texts need (Latin to start with; any other character a text asks for is added on the next
-/// reload). Its texture is premultiplied like the sprite pages. Without a font file, raylib's own font.
+/// glyphs that texts need (Latin and the characters it is given to start with; any other character a text asks
+/// for is added on the next reload). Its texture is premultiplied like the sprite pages. Without a font file, raylib's own font.
 /// Sizes are in canvas units: a font size is the height of one em; lines are 1.2 em apart.
 /// </summary>
 public sealed unsafe class TextFont : IDisposable
@@ -29,12 +29,13 @@ public sealed unsafe class TextFont : IDisposable
     bool owned;
     int missingIndex = -1;
 
-    public TextFont(string? path, int pixelSize)
+    public TextFont(string? path, int pixelSize, IEnumerable<int>? characters = null)
     {
         Path = path;
         for (int c = 32; c < 127; c++) wanted.Add(c);
         for (int c = 160; c < 384; c++) wanted.Add(c);
         foreach (int c in Extras) wanted.Add(c);
+        foreach (int c in characters ?? []) if (c >= 32) wanted.Add(c);
         Load(pixelSize);
     }
 

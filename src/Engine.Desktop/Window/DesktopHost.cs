@@ -28,6 +28,8 @@ public sealed record DesktopHostOptions
     public bool Audio { get; init; } = true;
     /// <summary>The mouse is the finger; off when something in the game drives the pointer itself (an autoplay run).</summary>
     public bool PointerFromMouse { get; init; } = true;
+    /// <summary>Every character the game's texts use: the font is chosen to draw them all, and loads them from the start.</summary>
+    public IReadOnlyCollection<int> TextCharacters { get; init; } = Array.Empty<int>();
 }
 
 /// <summary>
@@ -103,8 +105,8 @@ public sealed class DesktopHost : IDisposable
             atlasScene = name;
             Atlas.PrepareAhead(SpritesOf(world));
         };
-        string? fontFile = FontLocator.FindBoldFont();
-        Font = new TextFont(fontFile, FontPixelSize(ArtScale));
+        string? fontFile = FontLocator.FindBoldFont(options.TextCharacters);
+        Font = new TextFont(fontFile, FontPixelSize(ArtScale), options.TextCharacters);
         Log.Info(fontFile == null ? "text: no TTF font found; using raylib's own" : $"text: {fontFile}");
         Masks = new MaskShader();
         Renderer = new DrawListRenderer(Atlas, Font, Masks, Sprites) { PixelDensity = density };

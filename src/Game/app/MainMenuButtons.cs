@@ -132,10 +132,9 @@ public static class MainMenuButtonsScene
         kit.Image(t, "GDPR_Dim", kit.Sprite("backdrop_dim"), Vector2.Zero, new Vector2(1080, 1920));
         kit.Image(t, "GDPR_Card", kit.Sprite("panel_cream"), Vector2.Zero, new Vector2(1000, 780));
         RatingCardsScene.GrownUpsMark(kit, t, new Vector2(0, 270));
-        kit.Label(t, "GDPR_Text", "This game shows only its own pictures\nbetween levels and keeps everything\non this computer. Is that all right?",
-            new Vector2(0, 60), 42, Plum, bold: false, size: new Vector2(900, 220));
-        RatingCardsScene.WideButton(kit, t, "GDPR_Privacy_Button", "button_wide_orange", "Privacy policy", new Vector2(-220, -200), menu.PrivacyPolicyLink, click);
-        RatingCardsScene.WideButton(kit, t, "GDPR_Accept_Button", "button_wide_green", "Accept", new Vector2(220, -200), menu.Accept_GDPR, click);
+        kit.Words(t, "GDPR_Text", "consent.text", new Vector2(0, 60), 42, Plum, new Vector2(900, 220), bold: false);
+        RatingCardsScene.WideButton(kit, t, "GDPR_Privacy_Button", "button_wide_orange", "corner.privacy", new Vector2(-220, -200), menu.PrivacyPolicyLink, click);
+        RatingCardsScene.WideButton(kit, t, "GDPR_Accept_Button", "button_wide_green", "consent.accept", new Vector2(220, -200), menu.Accept_GDPR, click);
         kit.Button(t, "GDPR_Close_Button", kit.Sprite("button_close"), new Vector2(430, 330), new Vector2(140, 140), onClick: menu.CloseGDPRPanel, sound: click);
         panel.SetActive(false);
         return panel;
@@ -149,8 +148,8 @@ public static class MainMenuButtonsScene
         kit.Image(t, "RateUs_Card", kit.Sprite("panel_cream"), Vector2.Zero, new Vector2(1000, 760));
         RatingCardsScene.GrownUpsMark(kit, t, new Vector2(0, 250));
         kit.Picture(t, "RateUs_Stars", kit.Sprite("stars_five"), new Vector2(0, 60), new Vector2(640, 140));
-        RatingCardsScene.WideButton(kit, t, "RateUs_Rate_Button", "button_wide_green", "Rate the game", new Vector2(-220, -180), menu.Rate_Button, click);
-        RatingCardsScene.WideButton(kit, t, "RateUs_Quit_Button", "button_wide_orange", "Quit", new Vector2(220, -180), menu.ExitApplication, click);
+        RatingCardsScene.WideButton(kit, t, "RateUs_Rate_Button", "button_wide_green", "corner.rate", new Vector2(-220, -180), menu.Rate_Button, click);
+        RatingCardsScene.WideButton(kit, t, "RateUs_Quit_Button", "button_wide_orange", "rateus.quit", new Vector2(220, -180), menu.ExitApplication, click);
         kit.Button(t, "RateUs_Close_Button", kit.Sprite("button_close"), new Vector2(430, 320), new Vector2(140, 140), onClick: menu.ClosePanel, sound: click);
         panel.SetActive(false);
         return panel;

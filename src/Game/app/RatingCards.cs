@@ -3,6 +3,7 @@ using Vorlappa.Engine;
 using Vorlappa.Game.Art;
 using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
+using Vorlappa.Game.Texts;
 
 namespace Vorlappa.Game.App;
 
@@ -65,7 +66,7 @@ public sealed class InAppReview : Behaviour
     public Sprite Star_On = null!, Star_Off = null!;
     public GameObject Store_Button = null!;
     /// <summary>"No, thanks" until stars are given, then "Done": the store page stays a choice.</summary>
-    public Text No_Thanks_Label = null!;
+    public TextKey No_Thanks_Label = null!;
     public Action<Action> Ask_Grown_Up = _ => Log.Warning("Grown-up gate missing: the review card stays closed.");
 
     public int Given { get; private set; }
@@ -84,10 +85,16 @@ public sealed class InAppReview : Behaviour
         transform.SetAsLastSibling();
         ShowStars();
         Store_Button.SetActive(false);
-        No_Thanks_Label.text = NoThanks;
+        ShowAnswerLabel();
     }
 
-    public const string NoThanks = "No, thanks", Done = "Done";
+    void ShowAnswerLabel()
+    {
+        No_Thanks_Label.Key = Given == 0 ? NoThanks : Done;
+        No_Thanks_Label.Refresh();
+    }
+
+    public const string NoThanks = "review.no_thanks", Done = "review.done";
 
     public void Star_Clicked(int stars)
     {
@@ -102,7 +109,7 @@ public sealed class InAppReview : Behaviour
         Report("Rate");
         Answered();
         Store_Button.SetActive(true);
-        No_Thanks_Label.text = Done;
+        ShowAnswerLabel();
     }
 
     public void Store_Page_Button()
@@ -166,7 +173,7 @@ public static class RatingCardsScene
         kit.Image(t, "Rate_Dim", kit.Sprite("backdrop_dim"), Vector2.Zero, new Vector2(1080, 1920));
         kit.Image(t, "Rate_Card", kit.Sprite("panel_cream"), Vector2.Zero, new Vector2(1000, 680));
         GrownUpsMark(kit, t, new Vector2(0, 210));
-        kit.Label(t, "Rate_Text", "How do you like the game?", new Vector2(0, 80), 44, Plum, bold: false, size: new Vector2(880, 80));
+        kit.Words(t, "Rate_Text", "rate.question", new Vector2(0, 80), 44, Plum, new Vector2(880, 80), bold: false);
         var pop = kit.Sound(SoundCatalogue.Pop);
         for (int i = 0; i < Faces.Length; i++)
         {
@@ -195,7 +202,7 @@ public static class RatingCardsScene
         kit.Image(t, "Review_Dim", kit.Sprite("backdrop_dim"), Vector2.Zero, new Vector2(1080, 1920));
         kit.Image(t, "Review_Card", kit.Sprite("panel_cream"), Vector2.Zero, new Vector2(1000, 860));
         GrownUpsMark(kit, t, new Vector2(0, 300));
-        kit.Label(t, "Review_Text", "How do you like the game?", new Vector2(0, 150), 44, Plum, bold: false, size: new Vector2(880, 80));
+        kit.Words(t, "Review_Text", "rate.question", new Vector2(0, 150), 44, Plum, new Vector2(880, 80), bold: false);
         for (int i = 0; i < 5; i++)
         {
             int stars = i + 1;
@@ -203,8 +210,8 @@ public static class RatingCardsScene
                 onClick: () => review.Star_Clicked(stars), sound: star).GetComponent<Image>()!);
         }
         review.No_Thanks_Label = WideButton(kit, t, "Review_No_Thanks_Button", "button_wide_orange", InAppReview.NoThanks, new Vector2(-220, -250), review.No_Thanks_Button, click)
-            .transform.Find("Label")!.GetComponent<Text>()!;
-        review.Store_Button = WideButton(kit, t, "Review_Store_Button", "button_wide_green", "Store page", new Vector2(220, -250), review.Store_Page_Button, click);
+            .transform.Find("Label")!.GetComponent<TextKey>()!;
+        review.Store_Button = WideButton(kit, t, "Review_Store_Button", "button_wide_green", "review.store", new Vector2(220, -250), review.Store_Page_Button, click);
         kit.Button(t, "Review_Close_Button", kit.Sprite("button_close"), new Vector2(430, 370), new Vector2(140, 140), onClick: review.Close_Button, sound: click);
         panel.SetActive(false);
         return review;
@@ -213,14 +220,15 @@ public static class RatingCardsScene
     /// <summary>A grown-up's picture and the words "For grown-ups": the card is not for the child.</summary>
     public static void GrownUpsMark(SceneKit kit, Transform parent, Vector2 at)
     {
-        kit.Picture(parent, "Grown_Up_Icon", kit.Sprite("grown_up_icon"), at + new Vector2(-230, 0), new Vector2(130, 130));
-        kit.Label(parent, "Grown_Up_Title", "For grown-ups", at + new Vector2(60, 0), 60, Plum);
+        kit.Picture(parent, "Grown_Up_Icon", kit.Sprite("grown_up_icon"), at + new Vector2(-300, 0), new Vector2(130, 130));
+        kit.Words(parent, "Grown_Up_Title", "grownups.title", at + new Vector2(60, 0), 60, Plum, new Vector2(560, 100));
     }
 
-    public static GameObject WideButton(SceneKit kit, Transform parent, string name, string sprite, string label, Vector2 at, Action onClick, ISoundClip click, float width = 400)
+    /// <summary>A wide button with a grown-ups' word on it, which must fit inside its rounded ends in every language.</summary>
+    public static GameObject WideButton(SceneKit kit, Transform parent, string name, string sprite, string key, Vector2 at, Action onClick, ISoundClip click, float width = 400)
     {
         var b = kit.Button(parent, name, kit.Sprite(sprite), at, new Vector2(width, 150), onClick: onClick, sound: click);
-        kit.Label(b.transform, "Label", label, new Vector2(0, 6), 42, Color.White);
+        kit.Words(b.transform, "Label", key, new Vector2(0, 6), 42, Color.White, new Vector2(width - 56, 100));
         return b.gameObject;
     }
 }

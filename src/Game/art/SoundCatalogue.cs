@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Vorlappa.Engine;
+using Vorlappa.Game.Texts;
 
 namespace Vorlappa.Game.Art;
 
@@ -90,16 +91,33 @@ public sealed class SoundCatalogue
     ];
 
     /// <summary>
-    /// A spoken voice by file name (no recipe can make speech), read once and kept. Without a sound folder, or when
-    /// the file cannot be read, it is silence under the same name (a missing file is logged once).
+    /// A spoken voice by file name (no recipe can make speech), read once and kept: the grown-ups' language's own
+    /// recording (<c>voices/LANG/NAME.wav</c>) where there is one, else the English one (<c>voices/NAME.wav</c>).
+    /// Without a sound folder, or when the file cannot be read, it is silence under the same name (a missing file is
+    /// logged once).
     /// </summary>
-    public AudioClip Voice(string name) =>
-        clips.GetOrAdd("voices/" + name, _ => new Lazy<AudioClip>(() => ReadVoice(name))).Value;
+    public AudioClip Voice(string name) => Voice(name, Translations.Current.Language);
 
-    AudioClip ReadVoice(string name)
+    public AudioClip Voice(string name, string language)
     {
-        if (soundFolder is null || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..")) return AudioClip.Silent(name);
-        string path = Path.Combine(soundFolder, "voices", name + ".wav");
+        string? folder = VoiceFolder(name, language);
+        return clips.GetOrAdd(folder + "/" + name, _ => new Lazy<AudioClip>(() => ReadVoice(folder, name))).Value;
+    }
+
+    /// <summary>The folder under the sound folder that holds the voice in that language: "voices/ru", or "voices" for English.</summary>
+    string VoiceFolder(string name, string language)
+    {
+        if (soundFolder is null || language == Translations.English || !TextTable.IsLanguageCode(language) || !SafeName(name)) return "voices";
+        string own = Path.Combine("voices", language);
+        return File.Exists(Path.Combine(soundFolder, own, name + ".wav")) ? own : "voices";
+    }
+
+    static bool SafeName(string name) => name.IndexOfAny(['/', '\\']) < 0 && !name.Contains("..");
+
+    AudioClip ReadVoice(string folder, string name)
+    {
+        if (soundFolder is null || !SafeName(name)) return AudioClip.Silent(name);
+        string path = Path.Combine(soundFolder, folder, name + ".wav");
         try { return WavFile.Read(path, name, loop: false); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {

@@ -1,19 +1,23 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Texts;
 
 namespace Vorlappa.Game.Kit;
 
 /// <summary>
-/// Three digits asked in words ("seven, two, five"), which a child who cannot read yet cannot answer. A fresh
-/// question never repeats the one before it.
+/// Three digits asked in words of the grown-ups' language ("seven, two, five", "fünf, vier, vier"), which a child
+/// who cannot read yet cannot answer. A fresh question never repeats the one before it.
 /// </summary>
 public sealed record GateQuestion(int[] Digits)
 {
     public const int Length = 3;
 
-    static readonly string[] Words = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
+    public string InWords => InWordsOf(Translations.Current);
 
-    public string InWords => string.Join(", ", Digits.Select(d => Words[d]));
+    public string InWordsOf(Translations texts) => string.Join(", ", Digits.Select(d => texts["number." + d]));
+
+    /// <summary>The whole question the gate shows.</summary>
+    public string Asked(Translations texts) => texts["gate.question"] + "\n" + InWordsOf(texts);
 
     public bool IsAnsweredBy(IReadOnlyList<int> typed) => typed.SequenceEqual(Digits);
 
@@ -168,9 +172,18 @@ public sealed class GrownUpGate : Behaviour
     {
         Question = GateQuestion.Next(World.Current.Random, Question);
         typed.Clear();
-        Question_Text.text = "Grown-ups: tap the numbers\n" + Question.InWords;
+        ShowQuestion();
         ShowTyped();
     }
+
+    void ShowQuestion()
+    {
+        if (Question != null) Question_Text.text = Question.Asked(Translations.Current);
+    }
+
+    protected override void OnEnable() => Translations.Current.Changed += ShowQuestion;
+
+    protected override void OnDisable() => Translations.Current.Changed -= ShowQuestion;
 
     void ShowTyped()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Art;
+using Vorlappa.Game.Texts;
 
 namespace Vorlappa.Game.Kit;
 
@@ -75,6 +76,10 @@ public sealed class SceneKit
 
     public Text Label(Transform parent, string name, string text, Vector2 at, float fontSize, Color color, bool bold = true, Vector2? size = null) =>
         Ui.Label(parent, name, text, at, fontSize, color, bold, size);
+
+    /// <summary>A grown-ups' text from the language tables, kept in step with the language chosen; it must fit <paramref name="box"/> in every language.</summary>
+    public Text Words(Transform parent, string name, string key, Vector2 at, float fontSize, Color color, Vector2 box, bool bold = true) =>
+        TextKey.Label(parent, name, key, at, fontSize, color, box, bold);
 
     /// <summary>A tappable picture with a press scale; a handler that plays its own click passes no sound.</summary>
     public Button Button(Transform parent, string name, Sprite? sprite, Vector2 at, Vector2? size = null, Action? onClick = null,

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Art;
 using Vorlappa.Game.Kit;
+using Vorlappa.Game.Texts;
 
 namespace Vorlappa.Game.Services;
 
@@ -85,8 +86,8 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         var panel = Screen(root, "Consent Dialog");
         var t = panel.transform;
         Ui.Image(t, "Logo", S("logo_vorlappa"), new Vector2(0, 320), new Vector2(560, 280));
-        Ui.Label(t, "Title", "Hello, grown-ups!", new Vector2(0, 110), 64, Plum);
-        Ui.Label(t, "Body", "We keep play private. Read how in\nour privacy policy, then tap the green\nbutton to start playing.", new Vector2(0, -40), 38, Plum, bold: false, size: new Vector2(800, 200));
+        TextKey.Label(t, "Title", "welcome.title", new Vector2(0, 110), 64, Plum, new Vector2(800, 100));
+        TextKey.Label(t, "Body", "welcome.text", new Vector2(0, -40), 38, Plum, new Vector2(800, 200), bold: false);
         Ui.Button(t, "Privacy_Button", S("button_privacy"), new Vector2(-260, -330), () => gate.Ask(() => onPrivacy?.Invoke()), click, new Vector2(180, 180));
         Ui.Button(t, "Accept_Button", S("button_continue"), new Vector2(110, -330), () => gate.Ask(AcceptConsent), click, new Vector2(420, 160));
         return panel;

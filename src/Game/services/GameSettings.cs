@@ -34,6 +34,8 @@ public sealed class GameSettings
     public bool NoAds { get; set; }
     /// <summary>Off until a grown-up turns it on: nudging a child to play is their choice.</summary>
     public bool Reminders { get; set; }
+    /// <summary>The grown-ups' language, as a shipped table's code ("de"); empty follows the system's.</summary>
+    public string Language { get; set; } = "";
     /// <summary>Hosts that links open, each one of <see cref="Links.AllowedHosts"/>; the privacy page lives on the web
     /// host, app pages on the store host.</summary>
     public string WebHost { get; set; } = "vorlappa.example";
@@ -57,6 +59,21 @@ public sealed class GameSettings
     public string? Folder { get; private set; }
 
     static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase, PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>The language kept in the folder's settings, read without making or setting aside anything; "" when there is none.</summary>
+    public static string KeptLanguage(string folder)
+    {
+        try
+        {
+            var path = Path.Combine(folder, FileName);
+            if (!File.Exists(path) || new FileInfo(path).Length > 1 << 20) return "";
+            return JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json)?.Language ?? "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            return ""; // the start reads the file properly later and says what is wrong with it
+        }
+    }
 
     public static GameSettings Load(string folder)
     {

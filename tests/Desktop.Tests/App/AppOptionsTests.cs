@@ -128,6 +128,23 @@ public class AppOptionsTests
             Assert.Equal(7, AppOptions.Invoke(args.Split(' '), Env(("HOME", "/h")), _ => 7, new StringWriter()));
     }
 
+    [Theory]
+    [InlineData("de", "de")]
+    [InlineData("RU", "ru")]
+    [InlineData("pt-BR", "pt")]
+    [InlineData("de_AT", "de")]
+    public void Language_takes_a_shipped_language_by_its_code(string asked, string code)
+    {
+        var (o, errors) = AppOptions.Parse(["--language", asked], Env());
+        Assert.Empty(errors);
+        Assert.Equal(code, o!.Language);
+        Assert.Null(AppOptions.Parse([], Env()).Options!.Language);
+
+        var (_, refused) = AppOptions.Parse(["--language", "klingon"], Env());
+        Assert.Equal(["--language takes one of " + string.Join(", ", AppOptions.ShippedLanguages()) + "; got 'klingon'."], refused);
+        Assert.Contains("ru", AppOptions.ShippedLanguages());
+    }
+
     [Fact]
     public void Help_lists_every_option()
     {

@@ -19,6 +19,12 @@ public class AppSafetyTests
         Assert.True(second.ExitCode == ExitCodes.CannotStart, second.ToString());
         Assert.Contains("already running", Assert.Single(second.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Equal("", second.Stdout);
+        // in the grown-ups' language: the one asked for, else the one kept in the settings
+        var german = AppProcess.Run(["--headless", "--seconds", "1", "--data-dir", data.Path, "--language", "de"]);
+        Assert.StartsWith($"Vorlappa läuft schon mit dem Datenordner {data.Path}.", german.Stderr);
+        File.WriteAllText(Path.Combine(data.Path, "settings.json"), "{\"language\": \"ru\"}");
+        var russian = AppProcess.Run(["--headless", "--seconds", "1", "--data-dir", data.Path]);
+        Assert.StartsWith($"Vorlappa уже запущена с папкой данных {data.Path};", russian.Stderr);
         Assert.False(first.Process.HasExited);
         first.Process.Kill();
         first.Process.WaitForExit();

@@ -31,7 +31,7 @@ public class TruckDrivingProcessTests
         // at info the log says what a person running the game wants to know; the traces of each step are debug lines
         Assert.DoesNotContain("[debug]", log);
         string[] infoKinds = ["Vorlappa starting", "No remote configuration", "Scene ", "Selection: ", "Autoplay: ", "Rewarded", "Interstitial",
-                              "Coins: ", "Reminders", "Booked ", "Grown-up gate", "The truck stands up again.", "Headless run stopped"];
+                              "Coins: ", "Reminders", "Booked ", "Grown-up gate", "Grown-ups' texts", "The truck stands up again.", "Headless run stopped"];
         var chatter = log.Split('\n').Where(l => l.Contains("[info] ") && !infoKinds.Any(k => l.Contains("[info] " + k))).ToArray();
         Assert.True(chatter.Length == 0, "info lines that are traces: " + string.Join("\n", chatter.Take(20)));
 

@@ -4,6 +4,7 @@ using Vorlappa.Game.Art;
 using Vorlappa.Game.Juice;
 using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
+using Vorlappa.Game.Texts;
 using Vorlappa.Game.Tests.Rewards;
 using Vorlappa.Game.Tests.Services;
 
@@ -18,10 +19,11 @@ public class GrownUpsCornerTests
         public readonly GameRun Run = new();
         public readonly GameSettings Settings;
 
-        public CornerRun()
+        public CornerRun(Translations? texts = null)
         {
             Settings = GameSettings.Load(Data.Path);
             Run.Host.World.Services.Set(Settings);
+            if (texts != null) Run.Host.World.Services.Set(texts);
             Run.Launch();
             Assert.True(Run.Host.RunUntil(() => Run.Level.Phase == LevelPhase.Menu, 3f));
         }
@@ -145,6 +147,48 @@ public class GrownUpsCornerTests
             previous = next;
         }
         Assert.Equal("seven, two, five", new GateQuestion([7, 2, 5]).InWords);
+    }
+
+    [Fact]
+    public void A_language_chosen_in_the_corner_shows_at_once_is_kept_and_the_gate_asks_in_it()
+    {
+        var texts = Translations.Load(Path.Combine(TestAssets.Root, Translations.FolderName));
+        using var c = new CornerRun(texts);
+        c.OpenCorner();
+        Assert.Equal("English", Label("Language_Button"));
+        c.Host.TapObject("Language_Button");
+        Assert.True(c.Corner.Language_Panel.activeSelf);
+        // each language by its own name, the one in use ticked
+        Assert.Equal("Deutsch", Label("Language_de"));
+        Assert.Equal("Русский", Label("Language_ru"));
+        Assert.Equal(["en"], c.Corner.Language_Choices.Where(l => l.Tick.activeSelf).Select(l => l.Code));
+
+        c.Host.TapObject("Language_de");
+        Assert.False(c.Corner.Language_Panel.activeSelf);
+        Assert.Equal("de", texts.Language);
+        Assert.Equal("Für Erwachsene", Text("Corner_Title"));
+        Assert.Equal("Musik", Text("Music_Label"));
+        Assert.Equal("Datenschutz", Label("Privacy_Policy_Button"));
+        Assert.Equal("Deutsch", Label("Language_Button"));
+        Assert.StartsWith("Version ", c.Corner.Version_Text.text);
+        Assert.Equal("de", GameSettings.Load(c.Data.Path).Language);
+        Assert.Contains("Language: de (Deutsch)", c.Lines);
+
+        c.Host.TapObject("Corner_Close_Button");
+        c.Host.TapObject("Settings_Button");
+        var asked = c.Gate.Question!;
+        Assert.Equal("Erwachsene: Zahlen antippen\n" + string.Join(", ", asked.Digits.Select(d => texts["number." + d])), c.Gate.Question_Text.text);
+        c.Answer();
+        Assert.True(c.Corner.gameObject.activeSelf, "the keypad is the same in every language");
+
+        // switched back while the card is open, the card follows too
+        c.Host.TapObject("Language_Button");
+        c.Host.TapObject("Language_en");
+        Assert.Equal("For grown-ups", Text("Corner_Title"));
+        Assert.Equal("en", GameSettings.Load(c.Data.Path).Language);
+
+        string Text(string name) => c.Host.World.Find(name)!.GetComponent<Vorlappa.Engine.Text>()!.text;
+        string Label(string button) => c.Host.World.Find(button)!.transform.Find("Label")!.GetComponent<Vorlappa.Engine.Text>()!.text;
     }
 
     [Fact]

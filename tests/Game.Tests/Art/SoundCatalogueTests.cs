@@ -209,3 +209,48 @@ public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<Catal
 
     static double Rms(float[] x) => Math.Sqrt(x.Sum(v => (double)v * v) / x.Length);
 }
+
+public class SpokenLanguageTests
+{
+    static string Sounds => Path.Combine(TestAssets.Root, "sounds");
+    static string PromptLists => Path.Combine(TestAssets.Root, "..", "tools", "prompts");
+
+    static IEnumerable<string> Names(string list) => File.ReadLines(list)
+        .Where(l => l.Length > 0 && !l.StartsWith('#')).Select(l => l.Split('|')[0]);
+
+    [Fact]
+    public void Every_prompt_list_has_every_english_prompt_and_a_clip_for_each()
+    {
+        var english = Names(Path.Combine(PromptLists, "en.txt")).ToList();
+        Assert.NotEmpty(english);
+        foreach (var list in Directory.EnumerateFiles(PromptLists, "*.txt"))
+        {
+            string language = Path.GetFileNameWithoutExtension(list);
+            Assert.Equal(english.Order(), Names(list).Order());
+            string folder = language == "en" ? Path.Combine(Sounds, "voices") : Path.Combine(Sounds, "voices", language);
+            Assert.All(english, name => Assert.True(File.Exists(Path.Combine(folder, $"prompt_{name}.wav")), $"{language}: no clip for {name}"));
+        }
+    }
+
+    [Fact]
+    public void A_child_hears_the_languages_own_recording_and_english_where_it_has_none()
+    {
+        var catalogue = new SoundCatalogue(Sounds);
+        var english = catalogue.Voice("prompt_lets_build", "en");
+        var russian = catalogue.Voice("prompt_lets_build", "ru");
+        Assert.True(english.Frames > 1000 && russian.Frames > 1000);
+        Assert.NotEqual(english.Frames, russian.Frames);
+        Assert.Equal(russian.Samples.ToArray(), WavFile.Read(Path.Combine(Sounds, "voices", "ru", "prompt_lets_build.wav"), "x", loop: false).Samples.ToArray());
+        // no German recording: the English one, and the praise words stay English in Russian too
+        Assert.Same(english, catalogue.Voice("prompt_lets_build", "de"));
+        Assert.Same(catalogue.Voice("voice_great", "en"), catalogue.Voice("voice_great", "ru"));
+        Assert.Same(english, catalogue.Voice("prompt_lets_build", "../ru"));
+
+        // the game's call follows the language in use
+        using var host = new HeadlessHost();
+        var texts = Vorlappa.Game.Texts.Translations.Load(Path.Combine(TestAssets.Root, "texts"));
+        host.World.Services.Set(texts);
+        texts.Use("ru");
+        Assert.Same(russian, catalogue.Voice("prompt_lets_build"));
+    }
+}
