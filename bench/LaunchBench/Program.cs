@@ -22,21 +22,16 @@ if (chosen.Count == 0) chosen = modes.ToList();
 string app = Path.Combine(AppContext.BaseDirectory, "vorlappa.dll");
 string root = Path.Combine(Path.GetTempPath(), "vorlappa-launch-bench-" + Environment.ProcessId);
 Directory.CreateDirectory(root);
-try
-{
-    foreach (string mode in chosen)
-        switch (mode)
-        {
-            case "frames": Frames(); break;
-            case "first-frame": FirstFrame(); break;
-            case "memory": Memory(); break;
-            case "headless": Headless(); break;
-        }
-}
-finally
-{
-    try { Directory.Delete(root, recursive: true); } catch (IOException) { }
-}
+foreach (string mode in chosen)
+    switch (mode)
+    {
+        case "frames": Frames(); break;
+        case "first-frame": FirstFrame(); break;
+        case "memory": Memory(); break;
+        case "headless": Headless(); break;
+    }
+// a run that failed leaves its folder (logs, frame times) to be looked at
+try { Directory.Delete(root, recursive: true); } catch (IOException) { }
 return 0;
 
 void Frames()
@@ -126,7 +121,7 @@ void Start(string[] args)
     p.StandardOutput.ReadToEnd();
     string errors = p.StandardError.ReadToEnd();
     p.WaitForExit();
-    if (p.ExitCode != 0) throw new InvalidOperationException($"{string.Join(' ', args)} exited {p.ExitCode}: {errors}");
+    if (p.ExitCode != 0) throw new InvalidOperationException($"{string.Join(' ', args)} exited {p.ExitCode} (its files are kept in {root}): {errors}");
 }
 
 static double FirstShown(Run run)

@@ -96,7 +96,6 @@ public sealed class DesktopHost : IDisposable
         var library = new SpriteLibrary(Path.Combine(options.AssetsFolder, "sprites"), ArtCache.InDataFolder(options.DataFolder), ArtScale);
         Sprites = new DesktopSprites(library);
         Atlas = new AtlasTextures(library);
-        FillArtCache(library);
         world.Scenes.Loaded += name =>
         {
             // another scene's art takes the last one's place on the GPU, so the pages hold what this scene shows and not
@@ -108,6 +107,8 @@ public sealed class DesktopHost : IDisposable
         string? fontFile = FontLocator.FindBoldFont(options.TextCharacters);
         Font = new TextFont(fontFile, FontPixelSize(ArtScale), options.TextCharacters);
         Log.Info(fontFile == null ? "text: no TTF font found; using raylib's own" : $"text: {fontFile}");
+        // only once the font is found: finding it reads typefaces through the same drawing library the art workers use
+        FillArtCache(library);
         Masks = new MaskShader();
         Renderer = new DrawListRenderer(Atlas, Font, Masks, Sprites) { PixelDensity = density };
 
