@@ -81,14 +81,6 @@ public sealed class SpriteLibrary
     /// <summary>Drops the loaded pixels (for example once they are uploaded); files are kept.</summary>
     public void Forget() => loaded.Clear();
 
-    /// <summary>Drops the loaded pixels of these sprites only, at every scale, so others loaded ahead stay loaded.</summary>
-    public void Forget(IEnumerable<string> names)
-    {
-        var gone = names.Select(Normalize).ToHashSet(StringComparer.Ordinal);
-        foreach (var key in loaded.Keys)
-            if (gone.Contains(key.Name)) loaded.TryRemove(key, out _);
-    }
-
     /// <summary>
     /// Draws every SVG sprite missing from the art cache at <see cref="Scale"/> into the cache, without keeping the
     /// pixels: a first launch pays for its art on other cores before a scene asks for it, and a scene then only reads

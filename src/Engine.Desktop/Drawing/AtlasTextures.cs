@@ -102,100 +102,10 @@ public sealed class AtlasTextures : IDisposable
                 (float)(slot.X + slot.Width) / tex.Width, (float)(slot.Y + slot.Height) / tex.Height,
                 slot.Width, slot.Height, images[name].IsPlaceholder);
         }
-        // the pixels are on the GPU now; keeping them would double the memory (sprites loaded ahead stay)
-        library.Forget(images.Keys);
+        // the pixels are on the GPU now; keeping them would double the memory
+        library.Forget();
         PagesAdded?.Invoke(images.Count);
     }
-
-    sealed record Prepared(int Generation, Atlas Atlas, Dictionary<string, RasterImage> Images);
-
-    Task<Prepared>? preparing;
-
-    /// <summary>Whether sprites handed to <see cref="PrepareAhead"/> are still being made ready.</summary>
-    public bool Preparing => preparing != null || uploading != null;
-
-    /// <summary>
-    /// Makes pages for these sprites on a worker: read or drawn, laid out and premultiplied, so that
-    /// <see cref="UploadPrepared"/> has only to hand them to the GPU. A scene's art is made ready so as it opens,
-    /// before its stage slides in or its panels show. One batch at a time; a newer one waits for none, the older
-    /// one's pages still go up.
-    /// </summary>
-    public void PrepareAhead(IEnumerable<string> names)
-    {
-        var wanted = names.Where(n => !regions.ContainsKey(n)).Distinct(StringComparer.Ordinal).ToArray();
-        if (wanted.Length == 0) return;
-        int generation = Generation;
-        var before = preparing;
-        preparing = Task.Run(async () =>
-        {
-            if (before != null) await before.ConfigureAwait(false);
-            var loaded = library.LoadAll(wanted);
-            var images = new Dictionary<string, RasterImage>(StringComparer.Ordinal);
-            foreach (string n in wanted)
-                if (loaded.TryGetValue(SpriteLibrary.NameOf(n), out var image)) images[n] = image;
-            var atlas = new AtlasPacker(packer.MaxPageSize, packer.Padding).Pack(images);
-            foreach (var page in atlas.Pages) Premultiply(page.Rgba);
-            return new Prepared(generation, atlas, images);
-        });
-    }
-
-    Prepared? uploading;
-    int nextPage;
-
-    /// <summary>
-    /// Uploads one page a worker has finished, if there is one (main thread, once a frame: a page is a few
-    /// milliseconds, a scene's worth at once would be a stall); false when there was none.
-    /// </summary>
-    public bool UploadPrepared()
-    {
-        if (uploading == null)
-        {
-            if (preparing is not { IsCompleted: true } done) return false;
-            preparing = null;
-            if (done.IsFaulted)
-            {
-                Log.Error($"art: sprites made ready ahead could not be packed: {done.Exception?.GetBaseException().Message}");
-                return false;
-            }
-            uploading = done.Result;
-            nextPage = 0;
-            library.Forget(uploading.Images.Keys);
-        }
-        var prepared = uploading;
-        if (prepared.Generation != Generation || nextPage >= prepared.Atlas.Pages.Count)
-        {
-            uploading = null;
-            return false;
-        }
-        int page = nextPage++;
-        var tex = Upload(prepared.Atlas.Pages[page], premultiplied: true);
-        pages.Add(tex);
-        int added = 0;
-        foreach (var (name, slot) in prepared.Atlas.Slots)
-        {
-            // a sprite drawn before its batch was ready is on a page already; the copy here goes unused
-            if (slot.Page != page || regions.ContainsKey(name)) continue;
-            regions[name] = new AtlasRegion(Generation, tex.Id,
-                (float)slot.X / tex.Width, (float)slot.Y / tex.Height,
-                (float)(slot.X + slot.Width) / tex.Width, (float)(slot.Y + slot.Height) / tex.Height,
-                slot.Width, slot.Height, prepared.Images[name].IsPlaceholder);
-            added++;
-        }
-        if (nextPage >= prepared.Atlas.Pages.Count) uploading = null;
-        PagesAdded?.Invoke(added);
-        return true;
-    }
-
-    /// <summary>Waits (a few seconds at most) for sprites being made ready on a worker, before the process tears down
-    /// the native libraries the worker draws with.</summary>
-    public void WaitForWorker()
-    {
-        try { preparing?.Wait(TimeSpan.FromSeconds(10)); }
-        catch (AggregateException) { }
-    }
-
-    /// <summary>Drops every page; sprites come back as they are drawn or prepared again (a new scene's art).</summary>
-    public void DropAll() => Rescale(Scale);
 
     /// <summary>Draws everything again at another scale, from the next <see cref="Add"/> on.</summary>
     public void Rescale(float scale)
@@ -205,9 +115,9 @@ public sealed class AtlasTextures : IDisposable
         Generation++;
     }
 
-    static unsafe Texture2D Upload(AtlasPage page, bool premultiplied = false)
+    static unsafe Texture2D Upload(AtlasPage page)
     {
-        if (!premultiplied) Premultiply(page.Rgba);
+        Premultiply(page.Rgba);
         uint id;
         fixed (byte* p = page.Rgba)
             id = Rlgl.LoadTexture(p, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -232,7 +142,6 @@ public sealed class AtlasTextures : IDisposable
 
     void Clear()
     {
-        uploading = null;
         foreach (var t in pages) Raylib.UnloadTexture(t);
         pages.Clear();
         regions.Clear();

@@ -96,14 +96,6 @@ public sealed class DesktopHost : IDisposable
         var library = new SpriteLibrary(Path.Combine(options.AssetsFolder, "sprites"), ArtCache.InDataFolder(options.DataFolder), ArtScale);
         Sprites = new DesktopSprites(library);
         Atlas = new AtlasTextures(library);
-        world.Scenes.Loaded += name =>
-        {
-            // another scene's art takes the last one's place on the GPU, so the pages hold what this scene shows and not
-            // every scene seen since the start; a level that loads itself again keeps its pages
-            if (name != atlasScene && atlasScene != null) Atlas.DropAll();
-            atlasScene = name;
-            Atlas.PrepareAhead(SpritesOf(world));
-        };
         string? fontFile = FontLocator.FindBoldFont(options.TextCharacters);
         Font = new TextFont(fontFile, FontPixelSize(ArtScale), options.TextCharacters);
         Log.Info(fontFile == null ? "text: no TTF font found; using raylib's own" : $"text: {fontFile}");
@@ -199,7 +191,6 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.WindowShouldClose()) return End("window closed");
         if (app.QuitRequested) return End("quit");
         if (!wallClock.IsRunning) wallClock.Start();
-        Atlas.UploadPrepared();
         string shown = World.Scenes.ActiveSceneName;
         ReadKeys();
         HandleWindow();
@@ -424,34 +415,11 @@ public sealed class DesktopHost : IDisposable
 
     readonly CancellationTokenSource artStop = new();
     Task? artFill;
-    string? atlasScene;
 
     static void WaitQuietly(Task? task)
     {
         try { task?.Wait(TimeSpan.FromSeconds(10)); }
         catch (AggregateException) { }
-    }
-
-    /// <summary>Every sprite from the sprite files that a scene's objects show or hold, shown now or not yet.</summary>
-    IEnumerable<string> SpritesOf(World world)
-    {
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        void Add(Sprite? s)
-        {
-            if (s == null || s.Layer != null) return;
-            if (Sprites.Owns(s) || Sprites.Library.Contains(s.name)) names.Add(s.name);
-        }
-        foreach (var go in world.AllObjects)
-            foreach (var c in go.Components)
-                switch (c)
-                {
-                    case SpriteRenderer r: Add(r.sprite); break;
-                    case RawImage raw: Add(raw.texture); break;
-                    case Image image: Add(image.sprite); break;
-                    case SpriteMask m: Add(m.sprite); break;
-                    case ParticleSystem p: Add(p.sprite); break;
-                }
-        return names;
     }
 
     /// <summary>The font is drawn near the size texts usually show at: about a 100-unit em at the window's scale.</summary>
@@ -464,7 +432,6 @@ public sealed class DesktopHost : IDisposable
         // the art workers run native drawing code: they finish their sprite before the libraries are torn down
         artStop.Cancel();
         WaitQuietly(artFill);
-        Atlas.WaitForWorker();
         audio?.Dispose();
         rawButtons?.Dispose();
         Masks.Dispose();

@@ -75,19 +75,6 @@ public class SpriteLibraryTests
         Assert.Equal(2, library.FillCache(threads: 1));
     }
 
-    [Fact]
-    public void Forgetting_some_sprites_keeps_the_others_loaded()
-    {
-        using var dir = new TempFolder();
-        dir.Write("red.svg", Svgs.RedRect);
-        dir.Write("blue.svg", Svgs.Square("#0000ff"));
-        var library = new SpriteLibrary(dir.Path, scale: 0.5f);
-        var (red, blue) = (library.Load("red"), library.Load("blue"));
-        library.Forget(["RED"]);
-        Assert.NotSame(red, library.Load("red"));
-        Assert.Same(blue, library.Load("blue"));
-    }
-
     [Theory]
     [InlineData("x.svg", "garbage")]
     [InlineData("x.png", "garbage")]
