@@ -87,19 +87,31 @@ public static class GameApp
         var world = new World();
         World.Current = world;
         if (Prepare(world, o, out string scene) is { } refused) return refused;
-        using var host = new DesktopHost(world, new DesktopHostOptions
+        DesktopHost opened;
+        try
         {
-            Width = o.Size?.Width ?? 540,
-            Height = o.Size?.Height ?? 960,
-            FitScreen = o.Size == null,
-            Fullscreen = o.Fullscreen,
-            AssetsFolder = AssetsFolder,
-            DataFolder = o.DataDir,
-            QuitAfterSeconds = o.Seconds,
-            ScreenshotPath = o.Screenshot,
-            PointerFromMouse = o.Autoplay == null,
-            TextCharacters = world.Services.Get<Translations>()!.Characters().ToList(),
-        });
+            opened = new DesktopHost(world, new DesktopHostOptions
+            {
+                Width = o.Size?.Width ?? 540,
+                Height = o.Size?.Height ?? 960,
+                FitScreen = o.Size == null,
+                Fullscreen = o.Fullscreen,
+                AssetsFolder = AssetsFolder,
+                DataFolder = o.DataDir,
+                QuitAfterSeconds = o.Seconds,
+                ScreenshotPath = o.Screenshot,
+                PointerFromMouse = o.Autoplay == null,
+                TextCharacters = world.Services.Get<Translations>()!.Characters().ToList(),
+            });
+        }
+        catch (DisplayUnavailableException e)
+        {
+            // the display went between the first check and the window: the same one line as when it was never there
+            Log.Info("No window: " + e.Message);
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.CannotStart;
+        }
+        using var host = opened;
         signals.OnStop = host.RequestStop;
         if (frameTimes != null) host.FrameTimed = (frame, scene, ms) => frameTimes.Add(frame, world.Clock.UnscaledTime, scene, ms);
         GameServicesSetup.Install(world, o, host.Sprites, Sounds.Get(SoundCatalogue.Click));

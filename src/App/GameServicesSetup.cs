@@ -19,6 +19,8 @@ public static class GameServicesSetup
 
         world.Services.Set(settings);
         var texts = world.Services.Get<Translations>() ?? Translations.Load(Path.Combine(GameApp.AssetsFolder, Translations.FolderName));
+        if (!string.IsNullOrWhiteSpace(settings.Language) && !texts.Has(settings.Language))
+            Log.Warning($"Language '{settings.Language}' in the settings is not one the game has; following the system's.");
         texts.Use(texts.StartLanguage(o.Language, settings.Language, SystemLanguages.Preferred()));
         Log.Info($"Grown-ups' texts in {texts.Table(texts.Language).Name} ({texts.Language})");
         world.Services.Set(texts);

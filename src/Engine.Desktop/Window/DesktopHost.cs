@@ -28,9 +28,14 @@ public sealed record DesktopHostOptions
     public bool Audio { get; init; } = true;
     /// <summary>The mouse is the finger; off when something in the game drives the pointer itself (an autoplay run).</summary>
     public bool PointerFromMouse { get; init; } = true;
+    /// <summary>Where DISPLAY and WAYLAND_DISPLAY are read; the process's environment unless a test gives its own.</summary>
+    public Func<string, string?>? Environment { get; init; }
     /// <summary>Every character the game's texts use: the font is chosen to draw them all, and loads them from the start.</summary>
     public IReadOnlyCollection<int> TextCharacters { get; init; } = Array.Empty<int>();
 }
+
+/// <summary>No window can open here: the display is gone or does not answer. Its message is the one line to show.</summary>
+public sealed class DisplayUnavailableException(string message) : InvalidOperationException(message);
 
 /// <summary>
 /// The game in a native window: the active scene's canvas (portrait or landscape) letterboxed into a resizable window
@@ -68,7 +73,8 @@ public sealed class DesktopHost : IDisposable
 
     public DesktopHost(World world, DesktopHostOptions options)
     {
-        if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
+        // asked again here: a display that answered the app's first question may have gone before the window opens
+        if (DisplayProblem(options.Environment) is { } problem) throw new DisplayUnavailableException(problem);
         World = world;
         this.options = options;
         var clock = Stopwatch.StartNew();
@@ -78,7 +84,7 @@ public sealed class DesktopHost : IDisposable
         // hidden until named: task bars read the window's class and icon when it is first shown
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("The window could not be opened on this display.");
         WindowIdentity.Apply(options.Title, options.AssetsFolder, ArtCache.InDataFolder(options.DataFolder));
         float sizeScale = PlaceOnScreen();
         density = ScreenInfo.PixelDensity();

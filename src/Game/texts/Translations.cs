@@ -79,6 +79,8 @@ public sealed class Translations
         }
     }
 
+    public bool Has(string code) => tables.ContainsKey(code);
+
     /// <summary>Switches to a shipped language; false (and no change) for one that is not shipped.</summary>
     public bool Use(string code)
     {
@@ -113,11 +115,7 @@ public sealed class Translations
     public string StartLanguage(string? asked, string? kept, IEnumerable<string> system)
     {
         if (!string.IsNullOrWhiteSpace(asked) && tables.TryGetValue(asked, out var a)) return a.Code;
-        if (!string.IsNullOrWhiteSpace(kept))
-        {
-            if (tables.TryGetValue(kept, out var k)) return k.Code;
-            Log.Warning($"Language '{kept}' from the settings is not shipped; following the system's.");
-        }
+        if (!string.IsNullOrWhiteSpace(kept) && tables.TryGetValue(kept, out var k)) return k.Code;
         return Pick(system);
     }
 

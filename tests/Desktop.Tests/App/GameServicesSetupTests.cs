@@ -6,6 +6,23 @@ namespace Vorlappa.Desktop.Tests.App;
 
 public class GameServicesSetupTests
 {
+    [Theory]
+    [InlineData(null, "de", "de")]
+    [InlineData("ru", "de", "ru")]
+    [InlineData(null, "xx", "the system's")]
+    public void The_grown_ups_language_is_the_command_lines_else_the_one_kept_in_the_settings(string? asked, string kept, string expected)
+    {
+        using var host = new HeadlessHost();
+        using var data = new Vorlappa.Desktop.Tests.Art.TempFolder();
+        File.WriteAllText(Path.Combine(data.Path, GameSettings.FileName), $"{{\"language\": \"{kept}\"}}");
+        var (o, _) = AppOptions.Parse(asked == null ? ["--data-dir", data.Path] : ["--data-dir", data.Path, "--language", asked]);
+        Assert.Equal(kept, GameSettings.KeptLanguage(data.Path));
+        GameServicesSetup.Install(host.World, o!, new StandIns(), null);
+        var texts = Vorlappa.Game.Texts.Translations.Current;
+        Assert.Equal(expected == "the system's" ? texts.Pick(SystemLanguages.Preferred()) : expected, texts.Language);
+        Assert.Equal(kept == "xx", host.Warnings.Any(w => w.Contains("Language 'xx' in the settings is not one the game has")));
+    }
+
     [Fact]
     public void The_desktop_services_follow_the_settings_and_the_command_line()
     {

@@ -15,7 +15,8 @@ public class AppSafetyTests
         using var first = AppProcess.Start(["--headless", "--data-dir", data.Path, "--consent", "accept", "--autoplay", "right"]);
         first.WaitFor(() => File.Exists(Path.Combine(data.Path, "prefs.json")), "the first copy's save");
 
-        var second = AppProcess.Run(["--headless", "--seconds", "1", "--data-dir", data.Path, "--print-prefs"]);
+        // in English whatever the machine's language, for the words checked here
+        var second = AppProcess.Run(["--headless", "--seconds", "1", "--data-dir", data.Path, "--print-prefs", "--language", "en"]);
         Assert.True(second.ExitCode == ExitCodes.CannotStart, second.ToString());
         Assert.Contains("already running", Assert.Single(second.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Equal("", second.Stdout);
@@ -39,7 +40,7 @@ public class AppSafetyTests
         string lockPath = Path.Combine(data.Path, DataFolderLock.FileName);
         if (how == "a folder named .lock") Directory.CreateDirectory(lockPath);
         else File.CreateSymbolicLink(lockPath, "/dev/full");
-        var run = AppProcess.Run(["--headless", "--seconds", "2", "--data-dir", data.Path, "--consent", "accept"]);
+        var run = AppProcess.Run(["--headless", "--seconds", "2", "--data-dir", data.Path, "--consent", "accept", "--language", "en"]);
 
         Assert.True(run.ExitCode == ExitCodes.CannotStart, run.ToString());
         Assert.Contains(says, Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));

@@ -49,6 +49,21 @@ public class DisplayCheckTests
         Assert.Contains(":4242", lines[0]);
     }
 
+    [Fact]
+    public void A_display_gone_by_the_time_the_window_opens_is_told_in_its_one_line_not_a_stack_trace()
+    {
+        using var data = new TempFolder();
+        var world = new Vorlappa.Engine.World();
+        var e = Assert.Throws<DisplayUnavailableException>(() => new DesktopHost(world, new DesktopHostOptions
+        {
+            AssetsFolder = data.Path,
+            DataFolder = data.Path,
+            Environment = Env(":4242", null),
+        }));
+        Assert.Contains(":4242", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
     static Func<string, string?> Env(string? display, string? wayland) => name => name switch
     {
         "DISPLAY" => display,

@@ -125,7 +125,10 @@ public class FuelingSceneTests
         }
         Assert.Null(nozzle.TutorialGhost);
 
-        // a slow carry over more than one hint's period: no hint starts, and the nozzle lands in the tank
+        // the next hint is taken over by the child's press: the copy and the hands go, and a slow carry over more
+        // than one hint's period starts no hint and shows no hand; the nozzle lands in the tank
+        Assert.True(run.Host.RunUntil(() => nozzle.TutorialRunning, 10f));
+        run.Host.Advance(0.5f);
         var spout = nozzle.GetComponent<collisionScript>()!.spout!;
         var target = Flat(nozzle.Manager!.AllPanels[0].transform.position) + Flat(nozzle.transform.position) - Flat(spout.position);
         var from = run.Host.TapPoint(nozzle.name);
@@ -135,6 +138,7 @@ public class FuelingSceneTests
             run.Host.World.Input.MovePointer(Vector2.Lerp(from, target, i / 600f));
             run.Host.Step();
             Assert.False(nozzle.TutorialRunning, $"a hint started {i} frames into the carry");
+            Assert.True(HandsShown(run) == 0, "a hand shows while the child carries the nozzle");
         }
         run.Host.PointerUp(target);
         Assert.True(run.Host.RunUntil(() => nozzle.isFuelNozelAssemble, 3f));

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Art;
+using Vorlappa.Game.Autoplay;
 using Vorlappa.Game.Tests.Services;
 using Vorlappa.Game.Services;
 using Vorlappa.Game.Trucks.Flow;
@@ -148,6 +150,61 @@ public class TruckScreensTests
             bool seen = bubble.activeInHierarchy && MathF.Abs(picture.lossyScale.X) > 0.01f;
             Assert.False(seen, $"{bubble.name} still floats in the yard at scale {picture.lossyScale.X:0.00}");
         }
+    }
+
+    [Fact]
+    public void Every_tap_answers_the_exit_panels_yes_a_level_card_and_a_locked_price_tag()
+    {
+        var (run, _) = Open(TruckScenes.Washing);
+        using var _run = run;
+        var sounds = run.Host.Sounds;
+        // yes leaves the scene in the same frame: its click is still heard on the next screen
+        run.Host.PressBack();
+        run.Host.Advance(0.7f);
+        run.Host.TapObject("Yes_Button");
+        run.Host.Step();
+        Assert.Equal(TruckScenes.Selection, run.ActiveScene);
+        Assert.True(sounds.IsSounding(SoundCatalogue.Click), "yes made no sound");
+
+        run.Host.Advance(1f);
+        int clicks = sounds.CountOf(SoundCatalogue.Click);
+        run.Host.TapObject("Level_Card_01");
+        Assert.True(sounds.CountOf(SoundCatalogue.Click) > clicks, "the level card made no sound");
+
+        run.Prefs.SetInt(PrefKeys.DoNot_Play_Fueling_First_Time, 1);
+        run.Host.Load(TruckScenes.Fueling).Step();
+        var fuel = run.Host.World.FindObjectOfType<FuelScene>()!;
+        Assert.True(run.Host.RunUntil(() => fuel.Arrived && MathF.Abs(fuel.Rewarded_Item_Holder!.localPosition.Y - fuel.PanelShownY) < 1f, 12f));
+        clicks = sounds.CountOf(SoundCatalogue.Click);
+        run.Host.TapObject("Fuel_Price_Button_03");
+        Assert.True(sounds.CountOf(SoundCatalogue.Click) > clicks, "the video-locked price tag made no sound");
+    }
+
+    [Fact]
+    public void A_pump_stroke_is_no_louder_than_any_other_sound()
+    {
+        var (run, _) = Open(TruckScenes.Fueling);
+        using var _run = run;
+        run.Prefs.SetInt(PrefKeys.DoNot_Play_Fueling_First_Time, 1);
+        var fuel = run.Host.World.FindObjectOfType<FuelScene>()!;
+        AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        Assert.True(run.Host.RunUntil(() => fuel.StrokesDone == 0 && fuel.fuelPushBtn!.interactable, 30f));
+        run.Host.World.FindObjectOfType<AutoplayBot>()!.enabled = false;
+        // the nozzle's landing has sounded; then the stroke
+        run.Host.Advance(1f);
+        run.Host.TapObject(fuel.fuelPushBtn!.gameObject);
+        float loudest = 0f;
+        string loudestAt = "";
+        for (int frame = 0; frame < 90; frame++)
+        {
+            run.Host.Step();
+            // the peaks of what sounds at once, each at its volume: the most they can add up to
+            float together = run.Host.Sounds.Sounding.Where(p => !p.Clip.StartsWith("music_") && !p.Clip.Contains("hum"))
+                .Sum(p => run.Context.Sounds.Get(p.Clip).Peak() * p.Volume);
+            if (together > loudest) loudestAt = string.Join(", ", run.Host.Sounds.Sounding.Select(p => $"{p.Clip} {p.Volume:0.00}"));
+            loudest = MathF.Max(loudest, together);
+        }
+        Assert.True(loudest is > 0.2f and < (float)SoundEffects.EffectPeak + 0.05f, $"{loudest:0.00} from {loudestAt}");
     }
 
     [Fact]

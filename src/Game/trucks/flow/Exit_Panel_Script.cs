@@ -69,7 +69,9 @@ public sealed class Exit_Panel_Script : Behaviour
         CancelInvoke(nameof(Exit_Panel_Sound_Off));
         Time.timeScale = 1f;
         AudioListener.volume = 1f;
-        if (Alive(Button_Click_Sound)) Button_Click_Sound!.Play();
+        // a click of its own, not the scene's: the scene ends this frame and would take its sound with it
+        if (Alive(Button_Click_Sound) && Button_Click_Sound!.clip is { } click)
+            World.Current.GetSystem<AudioSystem>().PlayOneShot(click, Button_Click_Sound.volume);
         HideBox();
         if (isMainMenu) Application.Quit();
         else SceneRoute.Direct(Back_Scene_Name);

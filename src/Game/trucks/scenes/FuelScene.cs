@@ -251,11 +251,20 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
     // --- the price
 
     /// <summary>A price button: an open price is chosen; a locked one asks for a video first.</summary>
+    /// <summary>The pour under a stroke, low: it sounds together with the pump's press and glug, and the three
+    /// together stay as loud as any other sound of the game.</summary>
+    public const float PourVolume = 0.3f;
+
     public void Price_Button_Clicked(int price)
     {
         if (Price != 0) return;
         if (IsPriceOpen(price)) Price_Clicked_Function_100(price);
-        else AskForVideo(PriceFlag(price), () => Price_Clicked_Function_100(price));
+        else
+        {
+            // the locked tag answers the tap too, before its video asks
+            if (Alive(Button_Sound)) Button_Sound!.Play();
+            AskForVideo(PriceFlag(price), () => Price_Clicked_Function_100(price));
+        }
     }
 
     /// <summary>
@@ -317,7 +326,11 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         void Back()
         {
             nozzle.TutorialEnded -= Back;
-            if (!nozzle.isFuelNozelAssemble && !nozzle.PDown && !IsTankFull && !IsDestroyed) waiting.SetActive(true);
+            // a moment later: a press that stops the hint takes the nozzle only after this is told
+            After(0.05f, () =>
+            {
+                if (!nozzle.isFuelNozelAssemble && !nozzle.PDown && !IsTankFull) waiting.SetActive(true);
+            });
         }
         nozzle.TutorialEnded += Back;
     }
@@ -443,7 +456,7 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         {
             if (Alive(fuelReduceAmount))
             {
-                fuelReduceAmount!.volume = 1f;
+                fuelReduceAmount!.volume = PourVolume;
                 fuelReduceAmount.Play();
             }
             scaleDownFuelParticle();

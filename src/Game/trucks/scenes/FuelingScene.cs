@@ -532,9 +532,10 @@ public static class FuelingScene
         controller.carEngineSound = set.EngineHum(canvas, truck.Tuning.EnginePitch);
         controller.brakeSound = set.BrakeHiss(canvas);
         controller.engineStartSound = set.Effect(canvas, "engineStartSound", SoundCatalogue.EngineStart);
-        controller.fuelSound = set.Effect(canvas, "fuelSound", SoundCatalogue.PumpGlug);
+        // a stroke's press, glug and pour sound at once: each is soft so that together they are no louder than a click
+        controller.fuelSound = set.Kit.Source(canvas, "fuelSound", SoundCatalogue.PumpGlug, volume: 0.4f);
         controller.fuelReduceAmount = set.Kit.Source(canvas, "fuelReduceAmount", SoundCatalogue.PourLoop, volume: 0f);
-        controller.pumpPressSound = set.Effect(canvas, "pumpPressSound", SoundCatalogue.Snap);
+        controller.pumpPressSound = set.Kit.Source(canvas, "pumpPressSound", SoundCatalogue.Snap, volume: 0.35f);
         controller.tapSound = set.Effect(canvas, "tapSound", SoundCatalogue.Click);
         controller.assembleSound = set.Effect(canvas, "assembleSound", SoundCatalogue.Snap);
         controller.dragThePumpVoice = set.Kit.Prompt(canvas, "dragThePumpVoice", "prompt_drag_the_pump");
