@@ -23,7 +23,8 @@ public class LevelReload
 
     /// <summary>A headless host with the game's scenes over stand-in art, the level scene loaded. The process-wide
     /// state is put back first, as a new process has it: benchmarks run one after another in one process.</summary>
-    internal static HeadlessHost LevelHost()
+    /// <param name="more">registers further scenes beside the game's</param>
+    internal static HeadlessHost LevelHost(Action<SceneManager, GameContext>? more = null)
     {
         ProcessState.ResetAll();
         var assets = AssetsFolder();
@@ -33,7 +34,9 @@ public class LevelReload
         var recipes = File.ReadAllText(Path.Combine(assets, "levels", "recipes.json"));
         var host = new HeadlessHost();
         // the assets folder gives the trucks their parts' layout, so the driving levels drive on real wheels
-        GameScenes.Register(host.Scenes, new GameContext(sprites, new SoundCatalogue(), () => recipes) { AssetsFolder = assets });
+        var context = new GameContext(sprites, new SoundCatalogue(), () => recipes) { AssetsFolder = assets };
+        GameScenes.Register(host.Scenes, context);
+        more?.Invoke(host.Scenes, context);
         return host.Load(GameScenes.GamePlay);
     }
 

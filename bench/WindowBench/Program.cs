@@ -34,6 +34,14 @@ try
     Console.WriteLine($"  raylib  median {bare.Median:0.000} ms   mean {bare.Mean:0.000} ms");
     Console.WriteLine($"  ratio   {engine.Median / bare.Median:0.00} (target at most 1.3)");
 
+    var (drawn, bareCollapse, stepped) = CollapseTimes(assets, data, frames);
+    Console.WriteLine();
+    Console.WriteLine($"300 falling bricks (rotated quads), {frames} frames a round, 3 rounds");
+    Console.WriteLine($"  engine frame             median {drawn.Median:0.000} ms   mean {drawn.Mean:0.000} ms");
+    Console.WriteLine($"  engine frame + a step    median {stepped.Median:0.000} ms   mean {stepped.Mean:0.000} ms");
+    Console.WriteLine($"  raylib                   median {bareCollapse.Median:0.000} ms   mean {bareCollapse.Mean:0.000} ms");
+    Console.WriteLine($"  ratio   {drawn.Median / bareCollapse.Median:0.00} (target at most 1.2)");
+
     var (firstFrame, wall) = StartUp(data, starts);
     Console.WriteLine();
     Console.WriteLine($"start to first frame, warm art cache, {starts} starts");
@@ -120,6 +128,90 @@ static ((double Median, double Mean) Engine, (double Median, double Mean) Bare) 
     }
     Console.WriteLine($"engine frame: {host.Renderer.QuadCount} quads, {host.Renderer.TextureSwitches} texture switches, {host.Atlas.PageCount} atlas pages");
     return (Stats(engineTimes), Stats(bareTimes));
+}
+
+// A collapse in the window: 300 bricks dropped onto a floor, the engine drawing them (with and without a physics
+// step a frame) against a bare raylib loop drawing the same rotated quads, caught mid-fall.
+static ((double Median, double Mean) Drawn, (double Median, double Mean) Bare, (double Median, double Mean) Stepped) CollapseTimes(string assets, string data, int frames)
+{
+    var world = new World();
+    World.Current = world;
+    world.Clock.TargetFrameRate = 0;
+    using var host = new DesktopHost(world, new DesktopHostOptions { AssetsFolder = assets, DataFolder = data + "-collapse", Audio = false });
+    var bricks = new List<SpriteRenderer>();
+    world.Scenes.Register("Collapse", () =>
+    {
+        bricks.Clear();
+        new GameObject("Main Camera").AddComponent<Camera>().backgroundColor = Vorlappa.Engine.Color.FromHex("#D6ECF5");
+        var floor = new GameObject("Floor");
+        floor.transform.localPosition = new Vector3(0, -900, 0);
+        floor.AddComponent<BoxCollider2D>().size = new Vector2(1080, 40);
+        var sprite = host.Sprites.GetSprite("demo_brick");
+        for (int i = 0; i < 300; i++)
+        {
+            var go = new GameObject("b" + i);
+            go.transform.localPosition = new Vector3(-450 + (i % 15) * 64f, -700 + (i / 15) * 70f, 0);
+            go.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.sprite = sprite;
+            go.AddComponent<BoxCollider2D>().size = sprite.size;
+            go.AddComponent<Rigidbody2D>().angularVelocity = (i % 7 - 3) * 20f;
+            bricks.Add(r);
+        }
+    });
+    const float SlowStep = 0.0025f;
+    var physics = world.GetSystem<PhysicsWorld2D>();
+    var drawn = new List<double>();
+    var stepped = new List<double>();
+    var bare = new List<double>();
+    var clock = new Stopwatch();
+    for (int round = 0; round < 3; round++)
+    {
+        world.Scenes.LoadNow("Collapse");
+        for (int i = 0; i < 30; i++) { physics.FixedStep(0.02f); host.Frame(); } // the fall under way
+        for (int f = 0; f < frames; f++)
+        {
+            clock.Restart();
+            // slow motion: the measured frames see the whole fall and crash, not bricks asleep on the floor
+            physics.FixedStep(SlowStep);
+            host.Frame();
+            stepped.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        // caught mid-fall: the engine draws the same picture the bare loop does
+        world.Clock.TimeScale = 0f;
+        var box = host.Letterbox;
+        var quads = bricks.Select(r =>
+        {
+            var region = host.Atlas.Find(r.sprite!.name)!;
+            var page = host.Atlas.Pages.First(t => t.Id == region.Texture);
+            var src = new Rectangle(region.U0 * page.Width, region.V0 * page.Height,
+                (region.U1 - region.U0) * page.Width, (region.V1 - region.V0) * page.Height);
+            var p = r.transform.position;
+            var centre = box.CanvasToWindow(new Vector2(p.X, p.Y));
+            var size = r.sprite.size * 0.5f * box.Scale;
+            return (Texture: page, Src: src, Dst: new Rectangle(centre.X, centre.Y, size.X, size.Y), Origin: size / 2, Angle: -r.transform.eulerAngles.Z);
+        }).ToArray();
+        for (int f = 0; f < frames; f++)
+        {
+            clock.Restart();
+            host.Frame();
+            drawn.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        for (int f = 0; f < frames; f++)
+        {
+            clock.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new RlColor(214, 236, 245, 255));
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            foreach (var q in quads) Raylib.DrawTexturePro(q.Texture, q.Src, q.Dst, q.Origin, q.Angle, RlColor.White);
+            Raylib.EndBlendMode();
+            Raylib.EndDrawing();
+            bare.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        world.Clock.TimeScale = 1f;
+    }
+    Console.WriteLine($"collapse frame: {host.Renderer.QuadCount} quads, {host.Renderer.TextureSwitches} texture switches");
+    return (Stats(drawn), Stats(bare), Stats(stepped));
 }
 
 static (double Median, double Mean) Stats(List<double> times)

@@ -39,6 +39,9 @@ public sealed class SoundCatalogue
     public const string SpinnerWhirr = "spinner_whirr_loop";
     public const string Brake = "brake";
     public const string FinishCheer = "finish_cheer";
+    public const string BrickCrash = "brick_crash";
+    public const string WoodKnock = "wood_knock";
+    public const string GlassTinkle = "glass_tinkle";
 
     static readonly (string Name, Func<AudioClip> Make)[] Recipes =
     [
@@ -70,6 +73,9 @@ public sealed class SoundCatalogue
         (SpinnerWhirr, SoundWashing.SpinnerWhirr),
         (Brake, SoundTrucks.Brake),
         (FinishCheer, SoundTrucks.FinishCheer),
+        (BrickCrash, SoundDemolition.BrickCrash),
+        (WoodKnock, SoundDemolition.WoodKnock),
+        (GlassTinkle, SoundDemolition.GlassTinkle),
     ];
 
     static readonly Dictionary<string, Func<AudioClip>> ByName = Recipes.ToDictionary(r => r.Name, r => r.Make);

@@ -6,7 +6,7 @@ using Vorlappa.Game.Trucks.Scenes;
 
 namespace Vorlappa.Game.Autoplay;
 
-// The truck set: play on the main menu, a pet and the newest open level in the selection, the parts of the truck in
+// The truck set: play on the main menu, a pet, a line (the two take turns) and its newest open level in the selection, the parts of the truck in
 // assembling, a price, the nozzle, the pump and the window's tools in fuelling; washing and driving play in their own
 // partials. Pick-ups, the cut scene and loading play by themselves.
 public sealed partial class AutoplayBot
@@ -15,6 +15,7 @@ public sealed partial class AutoplayBot
     public int TruckLevelsFinished { get; private set; }
     TruckSelection? petPickedIn, petChosenIn;
     string petChoice = Pets.All[0];
+    int selectionVisits;
 
     void PlayTrucks()
     {
@@ -42,7 +43,7 @@ public sealed partial class AutoplayBot
             case TruckScenes.Washing:
                 PlayWashing(world);
                 break;
-            case var _ when TruckScenes.IsConstructionLevel(scene):
+            case var _ when TruckScenes.IsLevel(scene):
                 PlayDriving(world, scene);
                 break;
         }
@@ -63,7 +64,16 @@ public sealed partial class AutoplayBot
             if (TapWhenReady(seen.Find("Pet_" + petChoice), "pet") && situation == "") petPickedIn = selection;
             return;
         }
-        TapWhenReady(seen.Find($"Level_Card_{LevelProgress.OpenCount:00}"), "level");
+        // the lines take turns, one trip each: a building level, then a demolition
+        bool demolition = selectionVisits % 2 == 1;
+        if (selection.ShowsDemolition != demolition)
+        {
+            TapWhenReady(seen.Find(demolition ? "Line_Destruction" : "Line_Construction"), "line");
+            return;
+        }
+        if (TapWhenReady(demolition ? seen.Find($"Demolition_Card_{LineProgress.Destruction.OpenCount:00}") : seen.Find($"Level_Card_{LevelProgress.OpenCount:00}"), "level")
+            && situation == "")
+            selectionVisits++;
     }
 
     // --- assembling: a finger carries the top part of the column out to the truck

@@ -13,6 +13,8 @@ public sealed class WatchVideoCaller : Behaviour, IRewardedReceiver
     public static bool b_videoToAdd;
     public static GameObject? callBackObject;
     public static WatchVideoCaller? instance;
+    /// <summary>Told once for each video that pays a lock (not for a lock found paid at start), so a play set can count it.</summary>
+    public static Action? Paid;
 
     static WatchVideoCaller() => ProcessState.Register(() =>
     {
@@ -85,6 +87,7 @@ public sealed class WatchVideoCaller : Behaviour, IRewardedReceiver
     public void After_Rewarded_Video_CallBack()
     {
         if (IsDestroyed || !hasVideoWatched()) return;
+        Paid?.Invoke();
         VideoWatched();
         TempUnLock();
     }

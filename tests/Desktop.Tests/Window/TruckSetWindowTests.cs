@@ -18,8 +18,9 @@ public class TruckSetWindowTests
 
     static readonly (string What, Vector2 At, Color Colour)[] Selection =
     [
-        ("the open first level's card", new Vector2(-840, 340), Color.FromHex("#FFFCF6")),
-        ("the second level's padlock", new Vector2(-536, 236), Color.FromHex("#FFC93C")),
+        ("the open first level's card", new Vector2(-840, 315), Color.FromHex("#FFFCF6")),
+        ("the second level's padlock", new Vector2(-536, 211), Color.FromHex("#FFC93C")),
+        ("the demolition line's wrecking ball", new Vector2(133, 445), Color.FromHex("#4A4453")),
         ("the panda's eye patch", new Vector2(-370, -340), Color.FromHex("#4A4453")),
         ("the monkey", new Vector2(-60, -300), Color.FromHex("#A8704A")),
         ("the home button", new Vector2(-916, 480), Color.FromHex("#39A0ED")),

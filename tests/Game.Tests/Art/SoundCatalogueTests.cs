@@ -27,7 +27,7 @@ public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<Catal
             "blender_hum_loop", "pour_loop", "splash", "shake", "music_old_loop", "music_new_loop",
             "engine_hum_loop", "engine_start", "snap", "hydraulic_hiss", "tick", "pump_glug", "badge_tap",
             "soap_spray", "water_spray", "spinner_whirr_loop",
-            "brake", "finish_cheer",
+            "brake", "finish_cheer", "brick_crash", "wood_knock", "glass_tinkle",
         ];
         Assert.Equal(wanted.Order(), fixture.Catalogue.Names.Order());
     }

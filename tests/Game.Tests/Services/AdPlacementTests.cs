@@ -96,7 +96,7 @@ public class AdCallerTests
 public class RewardedPlacementTests
 {
     /// <summary>The scene's rewarded-video popup with its three panels, and an item button under a video lock.</summary>
-    static (WatchRewardVideo Popup, Button Item) LockScene(string itemFlag)
+    internal static (WatchRewardVideo Popup, Button Item) LockScene(string itemFlag)
     {
         var popup = new GameObject(WatchRewardVideo.ObjectName).AddComponent<WatchRewardVideo>();
         popup.videosure = Panel("videosure", popup.transform);

@@ -89,7 +89,14 @@ public sealed class FinishPoint : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (Reached || !other.CompareTag(CoinTriggerTag)) return;
+        if (other.CompareTag(CoinTriggerTag)) Reach(other.attachedRigidbody?.transform ?? other.transform);
+    }
+
+    /// <summary>The level is done: by the truck crossing the line, or by a demolition's building coming down.</summary>
+    /// <param name="truck">where the truck is as it ends</param>
+    public void Reach(Transform truck)
+    {
+        if (Reached) return;
         Reached = true;
         InterstitialPacing.LevelOver(World.Current);
         Prefs.SetInt(FinishPoint_Bool, 0);
@@ -100,7 +107,7 @@ public sealed class FinishPoint : Behaviour
 
         if (MainCamera != null) MainCamera.enabled = false;
         Log.Debug("FinishPoint Trigger");
-        targetDistance = (int)(other.attachedRigidbody?.transform ?? other.transform).position.X;
+        targetDistance = (int)truck.position.X;
         // the level is done the moment the line is crossed: its coins are paid and saved now, whatever comes after
         Pay();
 

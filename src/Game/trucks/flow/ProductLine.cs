@@ -3,8 +3,9 @@ using Vorlappa.Game.Services;
 namespace Vorlappa.Game.Trucks.Flow;
 
 /// <summary>
-/// Which product line the truck set plays: construction or destruction. This build plays the construction line;
-/// nothing at run time changes it (tests turn the switches to see the other branches).
+/// Which product line the truck set plays: construction or destruction, one at a time. The child chooses it in the
+/// selection for each trip (a demolition level opened by itself plays its own line); a launch starts on the
+/// construction line.
 /// </summary>
 public static class ProductLine
 {
@@ -18,4 +19,10 @@ public static class ProductLine
         Is_Destruction = false;
     });
 
+    /// <summary>Plays the demolition line from now on, or the construction line.</summary>
+    public static void Choose(bool destruction)
+    {
+        Is_Construction = !destruction;
+        Is_Destruction = destruction;
+    }
 }

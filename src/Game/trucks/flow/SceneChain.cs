@@ -59,6 +59,7 @@ public static class SceneChain
         }
         else if (ProductLine.Is_Destruction)
         {
+            LineProgress.Destruction.Finished(played);
             next = LevelChain.Advance(played, Destruction_Images);
             if (LevelChain.DestructionTruck(next) is { } truck) Prefs.SetInt(PrefKeys.Selected_Destruction_Truck, truck);
         }

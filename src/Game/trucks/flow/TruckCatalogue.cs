@@ -123,9 +123,9 @@ public sealed class TruckCatalogue
 /// <summary>Which truck the child is playing with, from the stored choice of the line that is on.</summary>
 public static class ChosenTruck
 {
-    /// <summary>The construction choice, the destruction choice, or 0 with neither line on.</summary>
+    /// <summary>The construction choice, the catalogue truck of the destruction choice, or 0 with neither line on.</summary>
     public static int Code =>
         ProductLine.Is_Construction ? Prefs.GetInt(Services.PrefKeys.Selected_Construction_Truck)
-        : ProductLine.Is_Destruction ? Prefs.GetInt(Services.PrefKeys.Selected_Destruction_Truck)
+        : ProductLine.Is_Destruction ? DestructionLine.CatalogueCode(Prefs.GetInt(Services.PrefKeys.Selected_Destruction_Truck))
         : 0;
 }

@@ -29,20 +29,24 @@ public static class TruckScenes
     public static readonly IReadOnlyList<string> ConstructionLevels =
         Enumerable.Range(1, ConstructionLevelCount).Select(ConstructionLevel).ToArray();
 
-    /// <summary>The destruction levels in play order; no scene of this build plays them.</summary>
+    /// <summary>The demolition levels in play order: "Destruction Scene 01" to "Destruction Scene 05".</summary>
     public static readonly IReadOnlyList<string> DestructionLevels =
-        Enumerable.Range(1, DestructionLevelCount).Select(n => $"Destruction Scene {n:00}").ToArray();
+        Enumerable.Range(1, DestructionLevelCount).Select(DestructionLevel).ToArray();
 
     public static string ConstructionLevel(int number) => $"Construction Scene {number:00}";
+    public static string DestructionLevel(int number) => $"Destruction Scene {number:00}";
 
     public static bool IsConstructionLevel(string name) => ConstructionLevels.Contains(name);
+    public static bool IsDestructionLevel(string name) => DestructionLevels.Contains(name);
+    /// <summary>A level the truck is driven in, on either line.</summary>
+    public static bool IsLevel(string name) => IsConstructionLevel(name) || IsDestructionLevel(name);
 
     /// <summary>A step of the truck chain (building, a pick-up, driving, fuelling, washing): no ad comes between them.</summary>
     public static bool IsWorkStep(string name) =>
-        name is Assembling or Fueling or Washing or PickUpPanda or PickUpMonkey or PickUpPuppy || IsConstructionLevel(name);
+        name is Assembling or Fueling or Washing or PickUpPanda or PickUpMonkey or PickUpPuppy || IsLevel(name);
 
     /// <summary>Every truck scene the app registers, aliases included.</summary>
     public static IEnumerable<string> All =>
         new[] { LoadingScene, LoadingSceneAlias, CutScene, MainMenu, Selection, LevelSelectionAlias, Assembling, Fueling, Washing,
-                PickUpPanda, PickUpMonkey, PickUpPuppy }.Concat(ConstructionLevels);
+                PickUpPanda, PickUpMonkey, PickUpPuppy }.Concat(ConstructionLevels).Concat(DestructionLevels);
 }

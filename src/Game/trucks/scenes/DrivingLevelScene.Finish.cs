@@ -14,24 +14,28 @@ public sealed partial class DrivingLevelScene
     static readonly string[] BalloonSprites = ["balloon_red", "balloon_blue", "balloon_yellow", "balloon_green", "balloon_red", "balloon_blue", "balloon_yellow"];
     static readonly Vector2 BalloonSize = new(340, 520);
 
+    /// <param name="withLine">the arch and the line the truck crosses; a demolition ends when its building is down instead</param>
     FinishPoint Finish(Transform world, Transform canvas, FollowCamera follow,
-                       (DrivingPedal Gas, DrivingPedal Brake, GameObject Holder) pedals, DrivingLevel level)
+                       (DrivingPedal Gas, DrivingPedal Brake, GameObject Holder) pedals, DrivingLevel level, bool withLine = true)
     {
         float x = plan.Length;
-        var arch = set.S("drive_finish_arch");
-        var archSprite = kit.WorldSprite(world, "Finish_Arch", arch, new Vector2(x, GroundY + 300f), ArchOrder);
-        float archScale = 600f / MathF.Max(1f, arch.size.Y);
-        archSprite.transform.localScale = new Vector3(archScale, archScale, 1f);
-
-        // the line stands clear above the road: a trigger touching the ground's edge would be tested against it every step
         var line = new GameObject("FinishPoint", world);
         line.transform.localPosition = new Vector3(x, GroundY + 780f, 0);
-        var box = line.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(60, 1400);
-        box.isTrigger = true;
         var finish = line.AddComponent<FinishPoint>();
-        finish.Stopping_Edge_Collider = Wall(world, "Stopping_Edge_Collider", x + 1000f);
-        finish.Stopping_Edge_Collider.SetActive(false);
+        if (withLine)
+        {
+            var arch = set.S("drive_finish_arch");
+            var archSprite = kit.WorldSprite(world, "Finish_Arch", arch, new Vector2(x, GroundY + 300f), ArchOrder);
+            float archScale = 600f / MathF.Max(1f, arch.size.Y);
+            archSprite.transform.localScale = new Vector3(archScale, archScale, 1f);
+
+            // the line stands clear above the road: a trigger touching the ground's edge would be tested against it every step
+            var box = line.AddComponent<BoxCollider2D>();
+            box.size = new Vector2(60, 1400);
+            box.isTrigger = true;
+            finish.Stopping_Edge_Collider = Wall(world, "Stopping_Edge_Collider", x + 1000f);
+            finish.Stopping_Edge_Collider.SetActive(false);
+        }
         finish.MainCamera = follow;
         finish.Objects_To_False.Add(pedals.Holder);
         finish.Completion_Sound = set.Effect(line.transform, "Completion_Sound", SoundCatalogue.FinishCheer);

@@ -7,8 +7,9 @@ using Vorlappa.Game.Trucks.Flow;
 namespace Vorlappa.Game.Trucks.Scenes;
 
 /// <summary>
-/// The scene "Selection": two rows of seven level cards, each with its truck, a padlock on the locked ones and a
-/// tick on the finished ones; below them the three pets.
+/// The scene "Selection": the two lines side by side at the top (a crane builds, a wrecking ball knocks down), under
+/// them the chosen line's level cards (two rows of seven building levels, or a row of five demolitions), each with
+/// its truck, a padlock on the locked ones and a tick on the finished ones; below them the three pets.
 /// </summary>
 public static class SelectionScene
 {
@@ -23,6 +24,7 @@ public static class SelectionScene
         selection.Pet_Sound = set.Effect(canvas, "Pet_Sound", SoundCatalogue.Pop);
 
         BuildCards(set, canvas, selection);
+        SelectionLines.Build(set, canvas, selection);
         BuildPets(set, canvas, selection);
         set.Round(canvas, "Home_Button", "button_home", new Vector2(-880, 480), () => SceneRoute.Direct(TruckScenes.MainMenu), size: 110);
         set.ExitPanel(canvas, TruckScenes.MainMenu, isMainMenu: false);
@@ -30,7 +32,8 @@ public static class SelectionScene
 
     static void BuildCards(TruckSet set, Transform canvas, TruckSelection selection)
     {
-        var strip = set.Kit.Node(canvas, "Level_Strip", new Vector2(0, 110)).transform;
+        var strip = set.Kit.Node(canvas, "Level_Strip", new Vector2(0, 85)).transform;
+        selection.Construction_Strip = strip.gameObject;
         int open = LevelProgress.OpenCount;
         for (int n = 1; n <= TruckScenes.ConstructionLevelCount; n++)
         {
@@ -56,7 +59,7 @@ public static class SelectionScene
 
     /// <summary>The level's number as dots, for children who cannot read numbers yet: rows of seven under the truck,
     /// two rows at most, so even the last level's dots stay on its card.</summary>
-    static void Dots(TruckSet set, Transform card, int n)
+    internal static void Dots(TruckSet set, Transform card, int n)
     {
         const int perRow = 7;
         for (int i = 0; i < n; i++)

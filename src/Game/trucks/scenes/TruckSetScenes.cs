@@ -11,6 +11,7 @@ public static class TruckSetScenes
     {
         string? folder = kit.Context.AssetsFolder is { } assets ? Path.Combine(assets, "sprites", "trucks") : null;
         var set = new TruckSet(kit, TruckCatalogue.Load(folder));
+        LineVideoCounters.Install();
         void Add(string name, Action<TruckSet> build) =>
             scenes.Register(name, () => { build(set); addToEach?.Invoke(); }, CanvasShape.Landscape);
 
@@ -30,6 +31,11 @@ public static class TruckSetScenes
         {
             int number = n;
             Add(TruckScenes.ConstructionLevel(n), s => DrivingLevelScene.Build(s, number));
+        }
+        for (int n = 1; n <= TruckScenes.DestructionLevelCount; n++)
+        {
+            int number = n;
+            Add(TruckScenes.DestructionLevel(n), s => DrivingLevelScene.BuildDemolition(s, number));
         }
     }
 }
