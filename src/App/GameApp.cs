@@ -57,6 +57,7 @@ public static class GameApp
         Log.Info("Vorlappa starting");
         // the music takes longer to make than the splash takes to build: every sound is made on other cores while
         // the rest starts up, so no scene's build waits for one on the frame a child watches
+        Sounds.Cache = SoundCache.InDataFolder(o.DataDir);
         Sounds.PrepareAll();
         FrameTimesFile? frameTimes = null;
         try
@@ -212,7 +213,7 @@ public static class GameApp
         world.Prefs = new PrefStore(Path.Combine(o.DataDir, PrefsFileName))
         {
             // on a full disk the art cache gives way: it can be drawn again, a child's progress cannot
-            FreeSpace = () => ArtCache.TrimToFreeSpace(o.DataDir) > 0,
+            FreeSpace = () => ArtCache.TrimToFreeSpace(o.DataDir) + SoundCache.Empty(o.DataDir) > 0,
         };
         scene = o.Scene ?? SceneCatalogue.First;
         world.Services.Set(AppTexts.Current);

@@ -81,6 +81,43 @@ public sealed class SpriteLibrary
     /// <summary>Drops the loaded pixels (for example once they are uploaded); files are kept.</summary>
     public void Forget() => loaded.Clear();
 
+    /// <summary>
+    /// Draws every SVG sprite missing from the art cache at <see cref="Scale"/> into the cache, without keeping the
+    /// pixels: a first launch pays for its art on other cores before a scene asks for it, and a scene then only reads
+    /// the cache. Returns how many were drawn. Bad art is reported as when it is loaded.
+    /// </summary>
+    public int FillCache(int threads, CancellationToken stop = default)
+    {
+        if (Cache == null) return 0;
+        int drawn = 0;
+        float s = Scale;
+        var svgs = files.Where(f => IsSvg(f.Value)).Select(f => f.Key).Order(StringComparer.Ordinal).ToArray();
+        try
+        {
+            Parallel.ForEach(svgs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads), CancellationToken = stop }, name =>
+            {
+                if (loaded.ContainsKey((name, s)) || InCache(name, s)) return;
+                LoadUncached(name, s);
+                Interlocked.Increment(ref drawn);
+            });
+        }
+        catch (OperationCanceledException) { }
+        return drawn;
+    }
+
+    /// <summary>Whether the cache holds a sprite at a scale, without reading its pixels.</summary>
+    bool InCache(string name, float scale)
+    {
+        try
+        {
+            string hash = ArtCache.HashOf(File.ReadAllBytes(files[name]));
+            if (Cache == null || !Cache.TryGetUnits(hash, out float w, out float h)) return false;
+            var (pw, ph) = SpriteRasterizer.PixelSize(w, h, scale);
+            return File.Exists(Cache.PathOf(hash, pw, ph));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     public RasterImage Load(string name) => Load(name, Scale);
 
     public RasterImage Load(string name, float scale)

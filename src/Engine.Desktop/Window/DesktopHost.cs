@@ -105,6 +105,8 @@ public sealed class DesktopHost : IDisposable
         string? fontFile = FontLocator.FindBoldFont(options.TextCharacters);
         Font = new TextFont(fontFile, FontPixelSize(ArtScale), options.TextCharacters);
         Log.Info(fontFile == null ? "text: no TTF font found; using raylib's own" : $"text: {fontFile}");
+        // only once the font is found: finding it reads typefaces through the same drawing library the art workers use
+        FillArtCache(library);
         Masks = new MaskShader();
         Renderer = new DrawListRenderer(Atlas, Font, Masks, Sprites) { PixelDensity = density };
 
@@ -400,6 +402,32 @@ public sealed class DesktopHost : IDisposable
         pedalsFed = axis != 0f;
     }
 
+    /// <summary>
+    /// A first launch draws its art on a few other cores while the splash shows, into the art cache, so no scene
+    /// waits for its SVGs on the frame it opens; with the cache full this only checks it. Few threads, so the frames
+    /// keep their cores.
+    /// </summary>
+    void FillArtCache(SpriteLibrary library)
+    {
+        int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+        var stop = artStop.Token;
+        artFill = Task.Run(() =>
+        {
+            var clock = Stopwatch.StartNew();
+            int drawn = library.FillCache(threads, stop);
+            if (drawn > 0) Log.Info($"art: {drawn} sprites drawn into the cache ahead, in {clock.ElapsedMilliseconds} ms on {threads} threads");
+        }, stop);
+    }
+
+    readonly CancellationTokenSource artStop = new();
+    Task? artFill;
+
+    static void WaitQuietly(Task? task)
+    {
+        try { task?.Wait(TimeSpan.FromSeconds(10)); }
+        catch (AggregateException) { }
+    }
+
     /// <summary>The font is drawn near the size texts usually show at: about a 100-unit em at the window's scale.</summary>
     static int FontPixelSize(float scale) => Math.Clamp((int)MathF.Round(100 * scale), 32, 160);
 
@@ -407,6 +435,9 @@ public sealed class DesktopHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        // the art workers run native drawing code: they finish their sprite before the libraries are torn down
+        artStop.Cancel();
+        WaitQuietly(artFill);
         audio?.Dispose();
         rawButtons?.Dispose();
         Masks.Dispose();

@@ -5,7 +5,8 @@ using Vorlappa.Game.Texts;
 namespace Vorlappa.Game.Art;
 
 /// <summary>
-/// Every sound the game plays, by name. Sounds are synthesised on first use and kept; a WAV file of
+/// Every sound the game plays, by name. Sounds are synthesised on first use and kept (and, with a
+/// <see cref="Cache"/>, kept on disk for the next start); a WAV file of
 /// the same name in the sound folder (if one is given) takes the recipe's place, so an artist can
 /// replace any sound without touching code. An unknown name logs a warning once and plays silence.
 /// </summary>
@@ -133,6 +134,9 @@ public sealed class SoundCatalogue
 
     public bool Contains(string name) => ByName.ContainsKey(name);
 
+    /// <summary>Where synthesised sounds are kept between runs; null makes every one afresh.</summary>
+    public SoundCache? Cache { get; set; }
+
     /// <summary>The clip of that name, made on first request; safe to call from several threads.</summary>
     public AudioClip Get(string name) =>
         clips.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(n))).Value;
@@ -156,7 +160,10 @@ public sealed class SoundCatalogue
             Log.Warning($"Sound '{name}' is not in the catalogue; playing silence.");
             return AudioClip.Silent(name);
         }
-        return recipe();
+        if (Cache?.Read(name) is { } kept) return kept;
+        var made = recipe();
+        Cache?.Write(made);
+        return made;
     }
 
     AudioClip? FromFile(string name, bool known)

@@ -52,6 +52,29 @@ public class SpriteLibraryTests
         Assert.Same(small, library.Load("red"));
     }
 
+    [Fact]
+    public void Filling_the_cache_ahead_draws_each_missing_svg_once_and_keeps_no_pixels()
+    {
+        using var dir = new TempFolder();
+        using var data = new TempFolder();
+        dir.Write("red.svg", Svgs.RedRect);
+        dir.Write("blue.svg", Svgs.Square("#0000ff"));
+        var cache = ArtCache.InDataFolder(data.Path);
+        var library = new SpriteLibrary(dir.Path, cache, 0.5f);
+
+        Assert.Equal(2, library.FillCache(threads: 2));
+        Assert.Equal(0, library.FillCache(threads: 2));
+        // a scene that asks for them now reads the cache; nothing was kept in memory
+        int missesBefore = cache.Misses;
+        var red = library.Load("red");
+        Assert.Equal((50, 25), (red.Width, red.Height));
+        Assert.Equal(missesBefore, cache.Misses);
+
+        // another scale is another set of entries
+        library.Scale = 1f;
+        Assert.Equal(2, library.FillCache(threads: 1));
+    }
+
     [Theory]
     [InlineData("x.svg", "garbage")]
     [InlineData("x.png", "garbage")]

@@ -94,7 +94,8 @@ public class FrameTimesRunTests
         Assert.InRange(rows.Sum(r => double.Parse(r[3], culture)), 700, 10_000);
         var clock = rows.Select(r => double.Parse(r[1], culture)).ToArray();
         Assert.True(clock.Zip(clock.Skip(1)).All(p => p.Second >= p.First), "the clock went back");
-        Assert.InRange(clock[^1], 0.95, 1.05);
+        // the last frame is the one that reaches the second, however long it took (up to the clock's quarter-second cap)
+        Assert.InRange(clock[^1], 0.95, 1.3);
     }
 
     [Fact]

@@ -164,6 +164,41 @@ public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<Catal
         finally { Directory.Delete(folder, recursive: true); }
     }
 
+    [Fact]
+    public void Made_sounds_are_kept_on_disk_read_back_whole_and_made_again_when_the_entry_is_bad()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "vorlappa-sound-cache-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = new SoundCatalogue { Cache = new SoundCache(folder) };
+            var made = first.Get(SoundCatalogue.MusicNewLoop);
+            var cache = new SoundCache(folder);
+            string entry = cache.PathOf(SoundCatalogue.MusicNewLoop);
+            Assert.True(File.Exists(entry));
+
+            // a later start reads the very samples, with the loop hint and the channels
+            var kept = new SoundCatalogue { Cache = cache }.Get(SoundCatalogue.MusicNewLoop);
+            Assert.Equal((made.Channels, made.SampleRate, made.Loop), (kept.Channels, kept.SampleRate, kept.Loop));
+            Assert.True(made.Samples.SequenceEqual(kept.Samples));
+
+            // what is read is what the entry holds (it is not made again) ...
+            var mine = AudioClip.FromPcm(SoundCatalogue.Click, [0.25f, -0.25f, 0.5f]);
+            cache.Write(mine);
+            Assert.Equal([0.25f, -0.25f, 0.5f], new SoundCatalogue { Cache = cache }.Get(SoundCatalogue.Click).Samples.ToArray());
+
+            // ... unless it does not check out: cut short, or from another build, it is made again and replaced
+            File.WriteAllBytes(entry, File.ReadAllBytes(entry)[..1000]);
+            string older = Path.Combine(folder, $"{SoundCatalogue.Click}-{new string('0', SoundCache.Build.Length)}.pcm");
+            File.Move(cache.PathOf(SoundCatalogue.Click), older);
+            var again = new SoundCatalogue { Cache = cache };
+            Assert.True(made.Samples.SequenceEqual(again.Get(SoundCatalogue.MusicNewLoop).Samples));
+            Assert.Equal(fixture.Catalogue.Get(SoundCatalogue.Click).Samples.ToArray(), again.Get(SoundCatalogue.Click).Samples.ToArray());
+            Assert.Equal(24 + 4L * made.Samples.Length, new FileInfo(entry).Length);
+            Assert.False(File.Exists(older));
+        }
+        finally { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
+    }
+
     static float StepPercentile(AudioClip clip, int channel, double fraction)
     {
         var steps = new float[clip.Frames - 1];

@@ -251,6 +251,56 @@ public class AssemblingSceneTests
     }
 
     [Fact]
+    public void A_tap_on_the_truck_shows_the_hand_carrying_the_body_onto_it_while_the_body_waits_hidden_but_never_takes_a_held_part()
+    {
+        using var run = Open();
+        var scene = Scene(run);
+        var body = scene.FirstCarBody!;
+        var hand = scene.handTutorial!;
+        Assert.Same(scene.assemblingOBJs[0], body);
+        var home = run.Host.CentreOnCanvas(body);
+        var place = PlaceOf(run, body.GetComponent<ObjectSettings>()!);
+
+        run.Host.TapObject("Truck_Tap_Area");
+        Assert.True(hand.activeSelf);
+        Assert.False(body.activeSelf);
+        run.Host.Advance(2.1f);
+        Assert.True(Vector2.Distance(place, run.Host.CentreOnCanvas(hand.transform.Find("Hand_Body")!.gameObject)) < 5f);
+        // the hint of the column waits while this one plays
+        scene.showTutoFast();
+        Assert.False(body.GetComponent<ObjectSettings>()!.TutorialRunning);
+        run.Host.Advance(0.5f);
+        Assert.False(hand.activeSelf);
+        Assert.True(body.activeSelf);
+        Assert.Equal(home, run.Host.CentreOnCanvas(body));
+
+        // a second time it plays from the column again
+        run.Host.TapObject("Truck_Tap_Area");
+        run.Host.Step();
+        Assert.True(Vector2.Distance(home, run.Host.CentreOnCanvas(hand)) < 40f);
+        run.Host.Advance(2.6f);
+
+        // held, the body stays in the child's hand and goes on to its place
+        var at = run.Host.TapPoint(body.name);
+        run.Host.PointerDown(at);
+        run.Host.Step(3);
+        scene.showTutorial();
+        Assert.True(body.activeSelf);
+        Assert.False(hand.activeSelf);
+        for (int k = 1; k <= 10; k++)
+        {
+            run.Host.World.Input.MovePointer(Vector2.Lerp(at, place, k / 10f));
+            run.Host.Step();
+        }
+        run.Host.PointerUp(place);
+        Assert.True(run.Host.RunUntil(() => !scene.assemblingOBJs.Contains(body), 3f));
+
+        // once on the truck there is nothing left to show of it
+        run.Host.TapObject("Truck_Tap_Area");
+        Assert.False(hand.activeSelf);
+    }
+
+    [Fact]
     public void The_hint_carries_a_copy_of_the_part_and_a_press_on_the_part_stops_it_and_takes_the_part()
     {
         using var run = Open();

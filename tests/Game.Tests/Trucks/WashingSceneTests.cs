@@ -56,6 +56,56 @@ public class WashingSceneTests
         Assert.All(bubbles, b => Assert.Equal(0f, b.transform.localScale.X, 2));
     }
 
+    [Fact]
+    public void The_water_hose_is_a_chain_of_bones_from_the_tank_to_the_nozzle_that_swings_after_the_nozzle_and_settles_level_with_it()
+    {
+        using var run = Open();
+        var scene = Scene(run);
+        scene.showShowerMachine();
+        run.Host.Advance(1.5f);
+        var bones = scene.bones;
+        Assert.True(bones.Count >= 4);
+        for (int i = 0; i < bones.Count - 1; i++) Assert.Same(bones[i + 1].transform, bones[i].target);
+        Assert.Null(bones[^1].target);
+        Assert.True(bones[0].isFixedPoint && bones[0].transform.IsChildOf(scene.showerMachine!.transform));
+        Assert.True(bones[^1].transform.IsChildOf(scene.shower_Nozel!.transform));
+
+        var line = run.Host.Object("Water_Hose_Line").GetComponent<LineRenderer>()!;
+        void EndsHeld()
+        {
+            Assert.True(Vector2.Distance(Flat(bones[0].transform.position), Flat(line.GetPosition(0))) < 0.5f);
+            Assert.True(Vector2.Distance(Flat(bones[^1].transform.position), Flat(line.GetPosition(line.positionCount - 1))) < 0.5f);
+            float floor = run.Host.Object("Water_Hose").transform.parent!.TransformPoint(new Vector3(0, WashingBay.RoadY - 90f, 0)).Y;
+            Assert.All(line.positions, p => Assert.True(p.Y >= floor - 0.5f, $"a point under the floor at {p}"));
+        }
+        EndsHeld();
+
+        var loose = bones.Skip(1).SkipLast(1).ToList();
+        var before = loose.Select(b => Flat(b.transform.position)).ToList();
+        scene.shower_Nozel!.transform.position += new Vector3(-600, 220, 0);
+        run.Host.Step();
+        var moved = loose.Select(b => Flat(b.transform.position)).ToList();
+        float endY = bones[^1].transform.position.Y;
+        for (int i = 0; i < loose.Count; i++)
+        {
+            // sideways with the nozzle at once, up after it in time, the far end of the hose the slowest
+            Assert.Equal(before[i].X - 600f, moved[i].X, 1);
+            Assert.InRange(moved[i].Y, before[i].Y + 0.001f, endY - 1f);
+            if (i > 0) Assert.True(moved[i - 1].Y < moved[i].Y);
+        }
+        EndsHeld();
+
+        run.Host.Advance(2f);
+        for (int i = 0; i < loose.Count; i++)
+        {
+            var next = Flat(bones[i + 2].transform.position);
+            Assert.Equal(next.Y, loose[i].transform.position.Y, 1);
+            Assert.Equal(next.X + loose[i].offset_Xvalue, loose[i].transform.position.X, 1);
+        }
+        EndsHeld();
+        Assert.Equal(new Vector3(0, 0, 0), scene.bones[0].transform.localEulerAngles);
+    }
+
     /// <summary>The tool pressed, its working end (which comes under the finger) carried over the spot and scrubbed
     /// round it for some frames, let go.</summary>
     static void Scrub(GameRun run, GameObject tool, Transform tip, GameObject spot, int frames)

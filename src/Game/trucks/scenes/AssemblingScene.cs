@@ -47,6 +47,7 @@ public static class AssemblingScene
         BuildPartEffects(set, canvas, controller);
         BuildProgressBar(set, canvas, controller);
         BuildColumn(set, canvas, controller, truck, places);
+        BuildHandTutorial(set, canvas, controller, places);
         BuildSounds(set, canvas, controller, truck);
         BuildNavigation(set, canvas, controller);
     }
@@ -91,6 +92,11 @@ public static class AssemblingScene
             panel.ObjectReplacement = ObjectReplace.NotAllowed;
             places[part.Sprite] = panel;
         }
+
+        // a tap on the truck instead of a part shows how the first part goes on
+        var tapArea = set.Kit.Image(model.transform, "Truck_Tap_Area", null, Vector2.Zero, size, Color.White.WithAlpha(0f));
+        tapArea.transform.SetAsFirstSibling();
+        tapArea.gameObject.AddComponent<Button>().onClick.AddListener(controller.showTutorial);
 
         BuildStartUp(set, model, controller, truck, size, places);
         return places;
@@ -203,6 +209,34 @@ public static class AssemblingScene
 
         var hand = set.Kit.Picture(items.transform, "tutoHand", set.S("hint_finger"), Vector2.Zero, new Vector2(120, 150));
         hand.gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The hand of the tap on the truck: it carries a picture of the body from the top of the column onto the body's
+    /// place, growing to the truck's size, over the column and the truck.
+    /// </summary>
+    static void BuildHandTutorial(TruckSet set, Transform canvas, assembleScene controller, Dictionary<string, PanelSettings> places)
+    {
+        var body = controller.assemblingOBJs.FirstOrDefault();
+        var settings = body?.GetComponent<ObjectSettings>();
+        var image = body?.GetComponent<Image>();
+        if (body == null || settings == null || image == null || !places.TryGetValue(settings.Id, out var place)) return;
+        controller.FirstCarBody = body;
+        var from = canvas.InverseTransformPoint(body.transform.position);
+        var to = canvas.InverseTransformPoint(place.transform.position);
+
+        var hand = set.Kit.Node(canvas, assembleScene.HandTutorial, new Vector2(from.X, from.Y));
+        var picture = set.Kit.Picture(hand.transform, "Hand_Body", image.sprite, Vector2.Zero, image.size, scale: body.transform.localScale.X);
+        SceneKit.Tween(picture.gameObject, TweenKind.Scale, settings.DropScale, 2f, assembleScene.HandTutorial, autoPlay: false).Eased(Ease.InOutSine);
+        set.Kit.Picture(hand.transform, "Hand", set.S("hint_finger"), new Vector2(30, -70), new Vector2(120, 150));
+        SceneKit.Tween(hand, TweenKind.LocalMove, new Vector3(to.X, to.Y, 0), 2f, assembleScene.HandTutorial, autoPlay: false).Eased(Ease.InOutSine);
+        // arrived, hand and picture fade away just before the body is back in the column
+        var group = hand.AddComponent<CanvasGroup>();
+        var fade = SceneKit.Tween(hand, TweenKind.Fade, Vector3.Zero, 0.35f, assembleScene.HandTutorial, autoPlay: false);
+        fade.endFloat = 0f;
+        fade.delay = 2.1f;
+        fade.BindFloat(() => group.alpha, a => group.alpha = a, group);
+        controller.handTutorial = hand.Hidden();
     }
 
     /// <summary>Slots from the top of the column down; a short column sits in the middle of its card.</summary>

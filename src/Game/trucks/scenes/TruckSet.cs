@@ -96,12 +96,7 @@ public sealed class TruckSet(SceneKit kit, TruckCatalogue trucks)
     /// <summary>A hose on <paramref name="holder"/> from <paramref name="start"/> to <paramref name="end"/>: a coloured line in a plum outline, lying on the floor where it is long.</summary>
     public RopeBridge Hose(GameObject holder, string lineName, Color color, float width, Transform start, Transform end, float floorY, int segmentLength)
     {
-        var outline = holder.AddComponent<LineRenderer>();
-        outline.width = width + 14f;
-        outline.color = Plum;
-        var inner = new GameObject(lineName, holder.transform).AddComponent<LineRenderer>();
-        inner.width = width;
-        inner.color = color;
+        var (inner, outline) = HoseLines(holder, lineName, color, width);
         var rope = holder.AddComponent<RopeBridge>();
         rope.lineRenderer = inner;
         rope.outline = outline;
@@ -111,6 +106,18 @@ public sealed class TruckSet(SceneKit kit, TruckCatalogue trucks)
         rope.floorY = floorY;
         rope.segmentLength = segmentLength;
         return rope;
+    }
+
+    /// <summary>A hose's two lines on <paramref name="holder"/>: the plum outline on the holder, the coloured hose on a child over it.</summary>
+    public (LineRenderer Inner, LineRenderer Outline) HoseLines(GameObject holder, string lineName, Color color, float width)
+    {
+        var outline = holder.AddComponent<LineRenderer>();
+        outline.width = width + 14f;
+        outline.color = Plum;
+        var inner = new GameObject(lineName, holder.transform).AddComponent<LineRenderer>();
+        inner.width = width;
+        inner.color = color;
+        return (inner, outline);
     }
 
     /// <summary>The cloud that covers the screen on every way out of a scene, hidden until then.</summary>

@@ -85,6 +85,8 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
     public List<ParticleSystem> bubbles = new();
     /// <summary>The ring of soap bubbles that puffs up a few seconds in and shrinks away.</summary>
     public List<Image> endingBubbles = new();
+    /// <summary>The water hose's bones, from the tank's tap to the nozzle.</summary>
+    public List<boneRopeEffect> bones = new();
     public GameObject? rateUsPanel, rateUsDialog;
     public Action<Action> Ask_Grown_Up = _ => Log.Warning("Grown-up gate missing: the link stays closed.");
 
@@ -133,6 +135,7 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
         progressAmount = 1f / Math.Max(1, truck.soapParts.Count - truck.thresholdValue);
         StartCoroutine(StartWaterBubbles());
         StartCoroutine(EndingBubbles());
+        FormTheHose();
 
         // the truck rolls in, its wheels turning, slowing to a stop in the bay
         var model = truck.truckModel?.transform;
@@ -152,6 +155,12 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
             yield return null;
         }
         stopTheTruckForWashing();
+    }
+
+    /// <summary>Each bone of the hose but the last (the nozzle's) follows the next one.</summary>
+    void FormTheHose()
+    {
+        for (int i = 0; i < bones.Count - 1; i++) bones[i].target = bones[i + 1].transform;
     }
 
     /// <summary>The ring of bubbles puffs up one after another, stays a moment, and shrinks away.</summary>

@@ -245,7 +245,7 @@ public static class WashingBay
         var hose = new GameObject("Water_Hose", canvas);
         var (tool, tip) = Tool(set, canvas, "FuelNozel_Zuldar", "wash_water_nozzle_01", WaterHome, new Vector2(460, 240), "waterShower",
             "wash_drop", Color.FromHex("#3FA7D6"));
-        BuildHose(set, hose, tank.transform, tool.transform);
+        BuildHose(set, hose, tank.transform, tool.transform, controller);
         controller.waterHose = hose.Hidden();
         tool.GetComponent<DragScript>()!.ActionDownEvent += controller.dissableHand;
         controller.shower_Nozel = tool.gameObject.Hidden();
@@ -255,13 +255,46 @@ public static class WashingBay
         for (int i = 0; i < washingScene.Choices; i++) controller.FuelNozel_Sprites[i] = set.S($"wash_water_nozzle_{i + 1:00}");
     }
 
-    /// <summary>The hose from the tank's tap to the back of the nozzle, lying on the floor where it is long: a blue line in a plum outline.</summary>
-    static void BuildHose(TruckSet set, GameObject hose, Transform tank, Transform nozzle)
+    /// <summary>
+    /// The water hose, a chain of bones: fixed at the tank's tap behind it, then a few loose bones trailing the nozzle's back,
+    /// each following the next, and the last on the nozzle. The stretch from the tap hangs and lies on the floor.
+    /// </summary>
+    static void BuildHose(TruckSet set, GameObject hose, Transform tank, Transform nozzle, washingScene controller)
     {
-        var tap = set.Kit.Node(tank, "Tank_Tap", new Vector2(-110, -90));
+        var drawer = hose.AddComponent<BoneHose>();
+        (drawer.lineRenderer, drawer.outline) = set.HoseLines(hose, "Water_Hose_Line", Color.FromHex("#39A0ED"), 20f);
+        drawer.floorY = RoadY - 90f;
+
+        // the hose comes out from behind the tank, so at rest it tucks away there
+        hose.transform.SetSiblingIndex(tank.GetSiblingIndex());
+        var tap = set.Kit.Node(tank, "Tank_Tap", new Vector2(0, -110));
+        var fixedBone = tap.AddComponent<boneRopeEffect>();
+        fixedBone.isFixedPoint = true;
+        controller.bones.Add(fixedBone);
+
         var end = set.Kit.Node(nozzle, "Hose_End", new Vector2(215, 0));
-        set.Hose(hose, "Water_Hose_Line", Color.FromHex("#39A0ED"), 20f, tap.transform, end.transform, RoadY - 90f, 30);
+        var endAt = nozzle.TransformPoint(new Vector3(215, 0, 0));
+        // made from the nozzle outwards, so each bone moves after the one it follows and a sideways move runs down
+        // the whole hose in the same frame
+        var loose = new List<boneRopeEffect>();
+        for (int i = 1; i <= HoseBones; i++)
+        {
+            var bone = set.Kit.Node(hose.transform, "Hose_Bone_" + i, Vector2.Zero);
+            bone.transform.position = endAt + new Vector3(i * HoseBoneStep, 0, 0);
+            var follower = bone.AddComponent<boneRopeEffect>();
+            follower.offset_Xvalue = HoseBoneStep;
+            // nearest the nozzle quickest, so a swing runs down the hose and dies away
+            follower.followSpeed_y = 22f - 1.5f * (i - 1);
+            loose.Insert(0, follower);
+        }
+        controller.bones.AddRange(loose);
+        controller.bones.Add(end.AddComponent<boneRopeEffect>());
+        drawer.bones.AddRange(controller.bones.Select(b => b.transform));
     }
+
+    /// <summary>The loose bones of the water hose, and the sideways step between two.</summary>
+    const int HoseBones = 6;
+    const float HoseBoneStep = 24f;
 
     /// <summary>A held tool: its picture with the drag handler, and at its nozzle the working end, a round trigger that
     /// sprays while the tool is held.</summary>

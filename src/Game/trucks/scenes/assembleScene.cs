@@ -61,6 +61,13 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
     public List<ParticleSystem> completetionParticles = new();
     public CanvasGroup? canvasGroup { get; set; }
 
+    /// <summary>The hand that shows the first move, carrying a picture of the truck's body onto its place.</summary>
+    public GameObject? handTutorial;
+    /// <summary>The body at the top of the column, hidden while the hand carries its picture.</summary>
+    public GameObject? FirstCarBody;
+    public const string HandTutorial = "handTutorial";
+    ScheduledCall? bodyBack;
+
     public Image? progressBar;
     public float progressAmount;
     public bool isFirstTime;
@@ -189,6 +196,8 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
 
     public void showTutoFast()
     {
+        // the hand of the tap on the truck is showing the same move
+        if (HandTutorialShowing) return;
         // the hint never talks over the greeting or itself
         VoicePrompts.Say(dragThePartVoice);
         var column = truck.gridItems?.transform;
@@ -197,6 +206,33 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
     }
 
     // --- bound in the scene
+
+    /// <summary>The hand is carrying the body's picture and the body waits hidden.</summary>
+    public bool HandTutorialShowing => bodyBack is { IsPending: true };
+
+    /// <summary>
+    /// The hand shows the first move: it carries a picture of the body onto the truck while the body itself waits
+    /// hidden, and after 2.5 s the body is back in the column. A part in the child's hand is never hidden or drawn
+    /// over, and a body already on the truck has nothing left to show.
+    /// </summary>
+    public void showTutorial()
+    {
+        if (handTutorial == null || FirstCarBody == null || IsAssembled || !assemblingOBJs.Contains(FirstCarBody)) return;
+        if (PartInHand() || truck.dragController?.GetComponent<DragDropManager>() is { TutorialRunning: true }) return;
+        handTutorial.SetActive(true);
+        if (handTutorial.GetComponent<CanvasGroup>() is { } group) group.alpha = 1f;
+        handTutorial.RestartTween(HandTutorial, includeChildren: true);
+        FirstCarBody.SetActive(false);
+        Log.Debug("The hand shows where the body goes.");
+        bodyBack?.Cancel();
+        bodyBack = After(2.5f, () =>
+        {
+            handTutorial.SetActive(false);
+            FirstCarBody.SetActive(true);
+        });
+    }
+
+    bool PartInHand() => assemblingOBJs.Any(p => p.GetComponent<ObjectSettings>() is { PDown: true } or { OnReturning: true });
 
     public void enableGridEventsSystem() => SetPartEvents(true);
     public void disableGridEventsSystem() => SetPartEvents(false);
