@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.RegularExpressions;
 
 namespace Vorlappa.Engine.Desktop;
@@ -44,13 +45,21 @@ internal static partial class DisplayCheck
         };
     }
 
-    /// <summary>Opens and closes a connection, as GLFW will: this also checks that the server lets us in.</summary>
+    /// <summary>Connections kept open, one a display, for as long as the process lives.</summary>
+    static readonly ConcurrentDictionary<string, nint> held = new();
+
+    /// <summary>Opens a connection, as GLFW will: this also checks that the server lets us in.</summary>
+    /// <remarks>
+    /// The first one to each display stays open. An X server resets when its last client leaves (Xvfb, or any
+    /// server without -noreset) and refuses connections until it is done; were this the only client, closing it would
+    /// start a reset just as GLFW connects, GLFW would fail, and raylib 5.5 carries on into GL calls that crash.
+    /// </remarks>
     static Answer OpenX(string display)
     {
         if (!XLib.Available) return Answer.NoXlib;
         nint connection = XLib.XOpenDisplay(display);
         if (connection == 0) return Answer.Refused;
-        XLib.XCloseDisplay(connection);
+        if (!held.TryAdd(display, connection)) XLib.XCloseDisplay(connection);
         return Answer.Opened;
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Vorlappa.Desktop.Tests.Art;
 using Vorlappa.Engine.Desktop;
 
@@ -64,10 +66,80 @@ public class DisplayCheckTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    /// <summary>
+    /// On an X server that resets when its last client leaves (Xvfb's default), as under xvfb-run with nothing else
+    /// connected: the connection the window makes right after the check must open, every time. When the check closed
+    /// its own, about one in three was refused while the server reset, and raylib then crashed the game at start.
+    /// </summary>
+    [OwnServerFact]
+    public void The_window_s_own_connection_opens_right_after_the_check_on_a_server_that_resets()
+    {
+        using var server = OwnXServer.Start();
+        var env = Env(server.Display, null);
+        int refused = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            Assert.Null(DesktopHost.DisplayProblem(env));
+            nint window = XLib.XOpenDisplay(server.Display);
+            if (window == 0) refused++;
+            else XLib.XCloseDisplay(window);
+        }
+        Assert.Equal(0, refused);
+    }
+
     static Func<string, string?> Env(string? display, string? wayland) => name => name switch
     {
         "DISPLAY" => display,
         "WAYLAND_DISPLAY" => wayland,
         _ => null,
     };
+}
+
+/// <summary>A fact that starts an Xvfb of its own; skipped where there is none, except in CI.</summary>
+public sealed class OwnServerFactAttribute : FactAttribute
+{
+    public const string Reason = "needs Xvfb (run .ci/run)";
+
+    public OwnServerFactAttribute([CallerFilePath] string file = "", [CallerMemberName] string test = "")
+    {
+        if ((!OperatingSystem.IsLinux() || !OwnScreenTheoryAttribute.OnPath("Xvfb")) && !AppProcess.InCi) SkipNote.Apply(this, Reason, file, test);
+    }
+}
+
+/// <summary>An Xvfb with its default settings (it resets when its last client leaves) on a free display number it picks itself.</summary>
+public sealed class OwnXServer : IDisposable
+{
+    readonly Process process;
+
+    OwnXServer(Process process, string display)
+    {
+        this.process = process;
+        Display = display;
+    }
+
+    public string Display { get; }
+
+    public static OwnXServer Start()
+    {
+        var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "320x240x24" }) start.ArgumentList.Add(a);
+        var p = Process.Start(start)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        // -displayfd writes the number once the server is ready for clients
+        string? number = p.StandardOutput.ReadLine();
+        if (!int.TryParse(number, out _))
+        {
+            p.Kill();
+            p.Dispose();
+            Assert.Fail($"Xvfb did not start (it said '{number}')");
+        }
+        return new OwnXServer(p, ":" + number);
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) { process.Kill(); process.WaitForExit(); }
+        process.Dispose();
+    }
 }
