@@ -160,6 +160,15 @@ public sealed class DesktopHost : IDisposable
     double lastSwapMs;
     string? lastShown;
 
+    /// <summary>When the process started, read once: each Process object it is read from holds a handle until disposed.</summary>
+    static readonly Lazy<DateTime> ProcessStarted = new(() =>
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.StartTime;
+    });
+
+    static double MsSinceStart() => (DateTime.Now - ProcessStarted.Value).TotalMilliseconds;
+
     /// <summary>Why the loop stopped, once it has: "window closed", "quit", "time up" or the reason given to <see cref="RequestStop"/>.</summary>
     public string? Ended { get; private set; }
 
@@ -214,11 +223,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
         double swapped = wallClock.Elapsed.TotalMilliseconds;
         if (Frames++ == 0)
-            Log.Info($"first frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+            Log.Info($"first frame shown {MsSinceStart():0} ms after the process started");
         if (shown != lastShown)
         {
             lastShown = shown;
-            Log.Info($"scene '{shown}' first shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+            Log.Info($"scene '{shown}' first shown {MsSinceStart():0} ms after the process started");
         }
         FrameTimed?.Invoke(Frames, shown, swapped - lastSwapMs);
         lastSwapMs = swapped;
