@@ -25,17 +25,14 @@ internal static unsafe class ScreenInfo
     }
 
     /// <summary>Window pixels per logical pixel where windows are sized in device pixels (Windows, X11): 2 on a screen set to 200 %.</summary>
-    public static float SizeScale()
-    {
-        if (OperatingSystem.IsMacOS()) return 1f; // sized in points already
-        var dpi = Raylib.GetWindowScaleDPI();
-        return dpi.Y is > 0.5f and < 8f ? dpi.Y : 1f;
-    }
+    public static float SizeScale() => OperatingSystem.IsMacOS() ? 1f : ScaleDpi(); // a Mac sizes in points already
 
     /// <summary>Framebuffer pixels per window unit: on a Retina Mac the window is sized in points and drawn at twice that; elsewhere one.</summary>
-    public static float PixelDensity()
+    public static float PixelDensity() => OperatingSystem.IsMacOS() ? ScaleDpi() : 1f;
+
+    /// <summary>The window's DPI scale, or 1 when what the system reports is no believable scale.</summary>
+    static float ScaleDpi()
     {
-        if (!OperatingSystem.IsMacOS()) return 1f;
         var dpi = Raylib.GetWindowScaleDPI();
         return dpi.Y is > 0.5f and < 8f ? dpi.Y : 1f;
     }
