@@ -10,12 +10,18 @@ public enum BuildingMaterial { Brick, Block, Wood, Glass }
 /// <summary>How a material weighs, how hard a hit must be to break it (metres a second), its chips' colour and its sound.</summary>
 public sealed record MaterialLook(float Mass, float BreakSpeed, Color Chips, string Sound, float Pitch)
 {
+    // made once: every collision asks, and parsing the colours each time is waste
+    static readonly MaterialLook Brick = new(0.6f, 4.2f, Color.FromHex("#E8433A"), SoundCatalogue.BrickCrash, 1.1f),
+        Block = new(1.1f, 5.2f, Color.FromHex("#5B6CD8"), SoundCatalogue.BrickCrash, 0.85f),
+        Wood = new(0.45f, 3.6f, Color.FromHex("#C98B5B"), SoundCatalogue.WoodKnock, 1f),
+        Glass = new(0.3f, 1.6f, Color.FromHex("#DDF3FF"), SoundCatalogue.GlassTinkle, 1f);
+
     public static MaterialLook Of(BuildingMaterial material) => material switch
     {
-        BuildingMaterial.Brick => new(0.6f, 4.2f, Color.FromHex("#E8433A"), SoundCatalogue.BrickCrash, 1.1f),
-        BuildingMaterial.Block => new(1.1f, 5.2f, Color.FromHex("#5B6CD8"), SoundCatalogue.BrickCrash, 0.85f),
-        BuildingMaterial.Wood => new(0.45f, 3.6f, Color.FromHex("#C98B5B"), SoundCatalogue.WoodKnock, 1f),
-        _ => new(0.3f, 1.6f, Color.FromHex("#DDF3FF"), SoundCatalogue.GlassTinkle, 1f),
+        BuildingMaterial.Brick => Brick,
+        BuildingMaterial.Block => Block,
+        BuildingMaterial.Wood => Wood,
+        _ => Glass,
     };
 }
 
