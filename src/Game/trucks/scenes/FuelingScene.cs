@@ -376,14 +376,7 @@ public static class FuelingScene
         controller.pumpFuelParticle = gulp.transform;
 
         // confetti over the forecourt as the truck is done
-        foreach (float x in new[] { -600f, 0f, 600f })
-        {
-            var party = set.Kit.Burst(canvas, "levelCompleteParticles", new Vector2(x, 300), "confetti_piece", Color.White, 30, 1.2f).FadingInWorld();
-            party.startSpeed = new MinMax(200f, 450f);
-            party.startSize = new MinMax(20f, 40f);
-            party.gravity = 300f;
-            controller.levelCompleteParticles.Add(party);
-        }
+        controller.levelCompleteParticles.AddRange(set.LevelCompleteConfetti(canvas));
     }
 
     /// <summary>The tank's bar along the top, hidden until the nozzle is in.</summary>

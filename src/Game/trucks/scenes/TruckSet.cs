@@ -86,6 +86,21 @@ public sealed class TruckSet(SceneKit kit, TruckCatalogue trucks)
         return smoke.gameObject.Hidden();
     }
 
+    /// <summary>The three bursts of confetti across the top that cheer a finished work scene, still until played.</summary>
+    public List<ParticleSystem> LevelCompleteConfetti(Transform canvas)
+    {
+        var bursts = new List<ParticleSystem>();
+        foreach (float x in new[] { -600f, 0f, 600f })
+        {
+            var burst = Kit.Burst(canvas, "levelCompleteParticles", new Vector2(x, 300), "confetti_piece", Color.White, 30, 1.2f).FadingInWorld();
+            burst.startSpeed = new MinMax(200f, 450f);
+            burst.startSize = new MinMax(20f, 40f);
+            burst.gravity = 300f;
+            bursts.Add(burst);
+        }
+        return bursts;
+    }
+
     /// <summary>Where smoke leaves a truck of <paramref name="size"/>: the top of its exhaust, or its back where it has none.</summary>
     public Vector2 ExhaustTop(TruckModel truck, Vector2 size)
     {

@@ -447,14 +447,7 @@ public static class WashingBay
 
     static void BuildEffects(TruckSet set, Transform canvas, washingScene controller)
     {
-        foreach (float x in new[] { -600f, 0f, 600f })
-        {
-            var cheer = set.Kit.Burst(canvas, "levelCompleteParticles", new Vector2(x, 300), "confetti_piece", Color.White, 30, 1.2f).FadingInWorld();
-            cheer.startSpeed = new MinMax(200f, 450f);
-            cheer.startSize = new MinMax(20f, 40f);
-            cheer.gravity = 300f;
-            controller.levelCompleteParticles.Add(cheer);
-        }
+        controller.levelCompleteParticles.AddRange(set.LevelCompleteConfetti(canvas));
         var centre = set.Kit.Burst(canvas, "Completion_Particles_Center", new Vector2(StopX, 0), "particle_star", Color.FromHex("#FFC93C"), 24, 0.8f)
             .FadingInWorld();
         centre.startSpeed = new MinMax(200f, 420f);
