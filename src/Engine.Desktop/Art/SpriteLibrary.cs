@@ -16,8 +16,12 @@ public sealed class SpriteLibrary
 
     readonly ConcurrentDictionary<(string Name, float Scale), Lazy<RasterImage>> loaded = new();
     readonly ConcurrentDictionary<string, byte> reported = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, SourceHash> hashes = new(StringComparer.Ordinal);
     Dictionary<string, string> files = new(StringComparer.Ordinal);
     float scale;
+
+    /// <summary>A sprite file's content hash, with the length and write time it was read at.</summary>
+    readonly record struct SourceHash(long Length, DateTime Written, string Hash);
 
     public SpriteLibrary(string folder, ArtCache? cache = null, float scale = 1f)
     {
@@ -76,6 +80,7 @@ public sealed class SpriteLibrary
         }
         files = found;
         loaded.Clear();
+        hashes.Clear();
     }
 
     /// <summary>Drops the loaded pixels (for example once they are uploaded); files are kept.</summary>
@@ -110,7 +115,7 @@ public sealed class SpriteLibrary
     {
         try
         {
-            string hash = ArtCache.HashOf(File.ReadAllBytes(files[name]));
+            string hash = HashOf(files[name], out _);
             if (Cache == null || !Cache.TryGetUnits(hash, out float w, out float h)) return false;
             var (pw, ph) = SpriteRasterizer.PixelSize(w, h, scale);
             return File.Exists(Cache.PathOf(hash, pw, ph));
@@ -152,12 +157,11 @@ public sealed class SpriteLibrary
         }
         try
         {
-            byte[] content = File.ReadAllBytes(path);
             if (!IsSvg(path))
-                return SpriteRasterizer.MeasureImage(content);
-            string hash = ArtCache.HashOf(content);
+                return SpriteRasterizer.MeasureImage(File.ReadAllBytes(path));
+            string hash = HashOf(path, out byte[]? content);
             if (Cache != null && Cache.TryGetUnits(hash, out float w, out float h)) return (w, h);
-            var units = SpriteRasterizer.MeasureSvg(content, path);
+            var units = SpriteRasterizer.MeasureSvg(content ?? File.ReadAllBytes(path), path);
             Cache?.StoreUnits(hash, units.Width, units.Height);
             return units;
         }
@@ -184,8 +188,7 @@ public sealed class SpriteLibrary
         }
         try
         {
-            byte[] content = File.ReadAllBytes(path);
-            return IsSvg(path) ? LoadSvg(path, content, scale) : SpriteRasterizer.DecodePng(content, scale);
+            return IsSvg(path) ? LoadSvg(path, scale) : SpriteRasterizer.DecodePng(File.ReadAllBytes(path), scale);
         }
         // Bad art must never stop the game: anything but running out of memory becomes a placeholder.
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -195,17 +198,18 @@ public sealed class SpriteLibrary
         }
     }
 
-    RasterImage LoadSvg(string path, byte[] content, float scale)
+    RasterImage LoadSvg(string path, float scale)
     {
-        if (Cache == null) return SpriteRasterizer.RasterizeSvg(content, scale, path);
+        if (Cache == null) return SpriteRasterizer.RasterizeSvg(File.ReadAllBytes(path), scale, path);
 
-        string hash = ArtCache.HashOf(content);
+        // a cached sprite is found by its file's hash alone: the file is read again only to be drawn
+        string hash = HashOf(path, out byte[]? content);
         SpriteRasterizer.ParsedSvg? parsed = null;
         try
         {
             if (!Cache.TryGetUnits(hash, out float uw, out float uh))
             {
-                parsed = SpriteRasterizer.ParsedSvg.Parse(content, path);
+                parsed = SpriteRasterizer.ParsedSvg.Parse(content ??= File.ReadAllBytes(path), path);
                 (uw, uh) = (parsed.UnitsWidth, parsed.UnitsHeight);
                 Cache.StoreUnits(hash, uw, uh);
             }
@@ -213,7 +217,7 @@ public sealed class SpriteLibrary
             if (Cache.TryLoad(hash, w, h, uw, uh, out var cached)) return cached;
 
             // drawing needs the parsed file anyway, so the record it came from is checked against it
-            parsed ??= SpriteRasterizer.ParsedSvg.Parse(content, path);
+            parsed ??= SpriteRasterizer.ParsedSvg.Parse(content ??= File.ReadAllBytes(path), path);
             if (parsed.UnitsWidth != uw || parsed.UnitsHeight != uh)
             {
                 Log.Warning($"art cache: recorded size {uw}x{uh} of {path} is wrong, it is {parsed.UnitsWidth}x{parsed.UnitsHeight}");
@@ -229,6 +233,27 @@ public sealed class SpriteLibrary
         {
             parsed?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The content hash of a sprite file, read and hashed once a run (and again only if the file's length or write
+    /// time has changed since). <paramref name="content"/> is the file when it had to be read now, else null.
+    /// </summary>
+    string HashOf(string path, out byte[]? content)
+    {
+        var info = new FileInfo(path);
+        long length = info.Length;
+        var written = info.LastWriteTimeUtc;
+        if (hashes.TryGetValue(path, out var known) && known.Length == length && known.Written == written)
+        {
+            content = null;
+            return known.Hash;
+        }
+        content = File.ReadAllBytes(path);
+        string hash = ArtCache.HashOf(content);
+        // what was read is what the hash is of: a file changed between the look and the read is looked at again next time
+        if (content.Length == length) hashes[path] = new SourceHash(length, written, hash);
+        return hash;
     }
 
     // One line per sprite for the whole run, however often it is asked for or at how many scales.

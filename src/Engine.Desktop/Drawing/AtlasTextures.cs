@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
@@ -79,6 +80,7 @@ public sealed class AtlasTextures : IDisposable
 
         // the library answers by its own spelling of a name; each region goes under the name it was asked by,
         // so a name asked again is found and never packed twice
+        long started = Stopwatch.GetTimestamp();
         var loaded = library.LoadAll(wanted);
         var images = new Dictionary<string, RasterImage>(StringComparer.Ordinal);
         foreach (string n in wanted)
@@ -91,7 +93,9 @@ public sealed class AtlasTextures : IDisposable
             images[WhiteName] = Builtins.White();
             images[SoftDotName] = Builtins.SoftDot(Math.Clamp((int)MathF.Round(64 * Scale), 16, 128));
         }
+        long drawn = Stopwatch.GetTimestamp();
         var atlas = packer.Pack(images);
+        long packed = Stopwatch.GetTimestamp();
         int firstPage = pages.Count;
         foreach (var page in atlas.Pages) pages.Add(Upload(page));
         foreach (var (name, slot) in atlas.Slots)
@@ -104,6 +108,9 @@ public sealed class AtlasTextures : IDisposable
         }
         // the pixels are on the GPU now; keeping them would double the memory
         library.Forget();
+        Log.Debug($"atlas: {images.Count} sprites on {atlas.Pages.Count} new pages ({atlas.Pages.Sum(p => (long)p.Width * p.Height) / 1024} K pixels): " +
+                  $"read or drawn in {Stopwatch.GetElapsedTime(started, drawn).TotalMilliseconds:0.#} ms, packed in {Stopwatch.GetElapsedTime(drawn, packed).TotalMilliseconds:0.#} ms, " +
+                  $"uploaded in {Stopwatch.GetElapsedTime(packed).TotalMilliseconds:0.#} ms");
         PagesAdded?.Invoke(images.Count);
     }
 

@@ -75,6 +75,23 @@ public class SpriteLibraryTests
         Assert.Equal(2, library.FillCache(threads: 1));
     }
 
+    [Fact]
+    public void A_sprite_file_replaced_during_the_run_is_drawn_from_its_new_content()
+    {
+        using var dir = new TempFolder();
+        using var data = new TempFolder();
+        dir.Write("red.svg", Svgs.RedRect);
+        var library = new SpriteLibrary(dir.Path, ArtCache.InDataFolder(data.Path), 0.5f);
+        Assert.Equal((50, 25), (library.Load("red").Width, library.Load("red").Height));
+
+        // the file's hash is kept for the run, but not past a change of the file
+        dir.Write("red.svg", Svgs.Square("#0000ff"));
+        File.SetLastWriteTimeUtc(Path.Combine(dir.Path, "red.svg"), DateTime.UtcNow.AddMinutes(1));
+        library.Forget();
+        var now = library.Load("red");
+        Assert.Equal((0, 0, 0xFF, 0xFF), now.PixelAt(now.Width / 2, now.Height / 2));
+    }
+
     [Theory]
     [InlineData("x.svg", "garbage")]
     [InlineData("x.png", "garbage")]
