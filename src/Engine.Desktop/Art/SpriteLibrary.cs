@@ -86,16 +86,39 @@ public sealed class SpriteLibrary
     /// <summary>Drops the loaded pixels (for example once they are uploaded); files are kept.</summary>
     public void Forget() => loaded.Clear();
 
+    /// <summary>Drops the loaded pixels of these sprites at this scale (once they are uploaded); pixels still being
+    /// read ahead for others are kept.</summary>
+    public void Forget(IEnumerable<string> names, float scale)
+    {
+        foreach (string name in names) loaded.TryRemove((Normalize(name), scale), out _);
+    }
+
+    /// <summary>
+    /// Starts reading (or drawing) a sprite at <see cref="Scale"/> on a pool thread and returns at once, so the frame
+    /// that first draws it finds its pixels ready, or waits only for what is left; a scene asks for its sprites while
+    /// it is built, a frame before it shows.
+    /// </summary>
+    public void Prefetch(string name)
+    {
+        string key = Normalize(name);
+        if (!files.ContainsKey(key)) return;
+        float s = Scale;
+        var lazy = loaded.GetOrAdd((key, s), k => new Lazy<RasterImage>(() => LoadUncached(k.Name, k.Scale)));
+        if (!lazy.IsValueCreated) ThreadPool.QueueUserWorkItem(static l => _ = l.Value, lazy, preferLocal: false);
+    }
+
     /// <summary>
     /// Draws every SVG sprite missing from the art cache at <see cref="Scale"/> into the cache, without keeping the
     /// pixels: a first launch pays for its art on other cores before a scene asks for it, and a scene then only reads
     /// the cache. Returns how many were drawn. Bad art is reported as when it is loaded.
     /// </summary>
-    public int FillCache(int threads, CancellationToken stop = default)
+    public int FillCache(int threads, CancellationToken stop = default) => FillCache(threads, Scale, stop);
+
+    /// <summary>As <see cref="FillCache(int, CancellationToken)"/>, at a given scale.</summary>
+    public int FillCache(int threads, float s, CancellationToken stop = default)
     {
         if (Cache == null) return 0;
         int drawn = 0;
-        float s = Scale;
         var svgs = files.Where(f => IsSvg(f.Value)).Select(f => f.Key).Order(StringComparer.Ordinal).ToArray();
         try
         {

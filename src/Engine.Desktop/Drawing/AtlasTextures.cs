@@ -107,7 +107,7 @@ public sealed class AtlasTextures : IDisposable
                 slot.Width, slot.Height, images[name].IsPlaceholder);
         }
         // the pixels are on the GPU now; keeping them would double the memory
-        library.Forget();
+        library.Forget(wanted, Scale);
         Log.Debug($"atlas: {images.Count} sprites on {atlas.Pages.Count} new pages ({atlas.Pages.Sum(p => (long)p.Width * p.Height) / 1024} K pixels): " +
                   $"read or drawn in {Stopwatch.GetElapsedTime(started, drawn).TotalMilliseconds:0.#} ms, packed in {Stopwatch.GetElapsedTime(drawn, packed).TotalMilliseconds:0.#} ms, " +
                   $"uploaded in {Stopwatch.GetElapsedTime(packed).TotalMilliseconds:0.#} ms");
@@ -118,13 +118,17 @@ public sealed class AtlasTextures : IDisposable
     public void Rescale(float scale)
     {
         Clear();
+        library.Forget();
         library.Scale = scale;
         Generation++;
     }
 
     static unsafe Texture2D Upload(AtlasPage page)
     {
-        Premultiply(page.Rgba);
+        // in bands on several cores: a scene's first page is millions of pixels, on the frame it shows
+        const int band = 256 * 1024 * 4;
+        int bands = (page.Rgba.Length + band - 1) / band;
+        Parallel.For(0, bands, i => Premultiply(page.Rgba.AsSpan(i * band, Math.Min(band, page.Rgba.Length - i * band))));
         uint id;
         fixed (byte* p = page.Rgba)
             id = Rlgl.LoadTexture(p, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, 1);

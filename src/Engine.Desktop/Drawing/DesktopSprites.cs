@@ -16,6 +16,9 @@ public sealed class DesktopSprites : ISpriteSource
 
     public SpriteLibrary Library { get; }
 
+    /// <summary>Whether a sprite's pixels are read ahead at the library's scale when it is first asked for (a window draws them; headless nothing is drawn).</summary>
+    public bool ReadAhead { get; init; }
+
     public Sprite GetSprite(string name)
     {
         string key = SpriteLibrary.NameOf(name);
@@ -24,6 +27,8 @@ public sealed class DesktopSprites : ISpriteSource
         var (w, h) = Library.UnitsOf(key);
         sprite = new Sprite(key, new Vector2(w, h), pixels: () => ToPixels(Library.Load(key, 1f)));
         made[key] = sprite;
+        // asked for while a scene is built: its pixels are read on other cores meanwhile, for the frame that shows it
+        if (ReadAhead) Library.Prefetch(key);
         return sprite;
     }
 
