@@ -49,6 +49,8 @@ public sealed class AtlasTextures : IDisposable
     public int Generation { get; private set; } = 1;
     public float Scale => library.Scale;
     public int PageCount => pages.Count;
+    /// <summary>What the pages hold, in bytes (on the GPU; in a software renderer's memory, in the process).</summary>
+    public long Bytes => pages.Sum(p => 4L * p.Width * p.Height);
     public IReadOnlyList<Texture2D> Pages => pages;
     public AtlasRegion White => Builtin(WhiteName);
     public AtlasRegion SoftDot => Builtin(SoftDotName);
@@ -113,6 +115,9 @@ public sealed class AtlasTextures : IDisposable
                   $"uploaded in {Stopwatch.GetElapsedTime(packed).TotalMilliseconds:0.#} ms");
         PagesAdded?.Invoke(images.Count);
     }
+
+    /// <summary>Gives every page back: the sprites come back as they are drawn again, at the same scale.</summary>
+    public void Release() => Rescale(Scale);
 
     /// <summary>Draws everything again at another scale, from the next <see cref="Add"/> on.</summary>
     public void Rescale(float scale)

@@ -48,6 +48,8 @@ public sealed class DesktopHost : IDisposable
 {
     /// <summary>How far the window's scale may drift from the one the art was drawn at before it is drawn again.</summary>
     const float RedrawRatio = 1.25f;
+    /// <summary>The atlas pages kept across scene loads (a busy scene's own art is 15 to 20 MiB at a large window's scale).</summary>
+    const long AtlasBudgetBytes = 48L * 1024 * 1024;
     /// <summary>Seconds a resize must rest before the art is drawn again, so dragging a window edge does not redraw each frame.</summary>
     const double ResizeSettle = 0.3;
 
@@ -102,6 +104,7 @@ public sealed class DesktopHost : IDisposable
         var library = new SpriteLibrary(Path.Combine(options.AssetsFolder, "sprites"), ArtCache.InDataFolder(options.DataFolder), ArtScale);
         Sprites = new DesktopSprites(library) { ReadAhead = true };
         Atlas = new AtlasTextures(library);
+        Sprites.NeedsPixels = name => !Atlas.Has(name);
         string? fontFile = FontLocator.FindBoldFont(options.TextCharacters);
         // drawn once, for the larger of the window's two shapes: drawing every language's letters again when the window
         // turns would take a frame a fifth of a second
@@ -280,6 +283,13 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     void FitScene()
     {
+        // each scene adds its own pages; past a budget they all go, and the scene being built reads its art ahead
+        // again, so a long play holds about one scene's art (the level's own reloads keep theirs)
+        if (Atlas.Bytes > AtlasBudgetBytes)
+        {
+            Log.Debug($"atlas: {Atlas.Bytes / (1024 * 1024)} MiB of pages given back before '{World.Scenes.ActiveSceneName}'");
+            Atlas.Release();
+        }
         var canvas = World.Scenes.ActiveCanvas;
         if (canvas != Letterbox.Canvas)
         {
