@@ -23,8 +23,12 @@ public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
     public GameObject? NoThanks_Button;
     public float aspect;
 
-    /// <summary>How long the claim's burst shows before the next level.</summary>
-    public const float ReloadAfterClaim = 1f;
+    /// <summary>The offer's steps: the backdrop and title fades, the title's growth, settle and slide, the item's
+    /// fade, the cross's fade, and how long the claim's burst shows before the next level.</summary>
+    public sealed record Steps(float Fade, float TitleGrow, float TitleSettle, float TitleSlide, float ItemFade, float NoThanksFade, float LeaveAfterClaim);
+
+    public static readonly Steps Timings = new(Fade: 0.5f, TitleGrow: 0.5f, TitleSettle: 0.4f, TitleSlide: 0.75f, ItemFade: 0.75f, NoThanksFade: 0.3f,
+        LeaveAfterClaim: 1f);
 
     bool leaving;
 
@@ -66,17 +70,18 @@ public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
     public void Start_Working()
     {
         var title = Lucky_Wheel_Text_Image;
-        Bg_Image_Obj.FadeTo(1f, 0.5f).OnComplete(() => title.FadeTo(1f, 0.5f).OnComplete(() =>
-        {
-            title.transform.ScaleTo(1f, 0.5f).OnComplete(() => title.transform.ScaleTo(new Vector3(0.9f, 0.9f, 1f), 0.4f));
-            title.transform.LocalMoveY(800f, 0.75f).OnComplete(() =>
+        var t = Timings;
+        Bg_Image_Obj.FadeTo(1f, t.Fade)
+            .Then(title.FadeTo(1f, t.Fade))
+            .Then(title.transform.LocalMoveY(800f, t.TitleSlide))
+            .Join(title.transform.ScaleTo(1f, t.TitleGrow).OnComplete(() => title.transform.ScaleTo(new Vector3(0.9f, 0.9f, 1f), t.TitleSettle)))
+            .OnComplete(() =>
             {
                 Lucky_Wheel_Text_Particles.gameObject.SetActive(true);
                 Lucky_Wheel_Text_Particles.Play();
-                foreach (var image in To_Fade_All_Images) if (Alive(image)) image!.FadeTo(1f, 0.75f);
-                foreach (var image in To_Fade_Rewareded_Button_Array) if (Alive(image)) image!.FadeTo(1f, 0.75f);
+                foreach (var image in To_Fade_All_Images) if (Alive(image)) image!.FadeTo(1f, t.ItemFade);
+                foreach (var image in To_Fade_Rewareded_Button_Array) if (Alive(image)) image!.FadeTo(1f, t.ItemFade);
             });
-        }));
         // the way out is there from the start
         Enable_NoThanks_Button();
     }
@@ -109,7 +114,7 @@ public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
         Claim_Button.interactable = false;
         Claim_Particles?.Play();
         if (NoThanks_Button?.GetComponent<Button>() is { } no) no.interactable = false;
-        Invoke(nameof(Next_Level), ReloadAfterClaim);
+        After(Timings.LeaveAfterClaim, Next_Level);
     }
 
     protected virtual bool AsksInterstitialOnDecline => false;
@@ -122,8 +127,8 @@ public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
         NoThanks_Button_FadeIn();
     }
 
-    public void NoThanks_Button_FadeIn() => NoThanks_Button?.GetComponent<Image>()?.FadeTo(1f, 0.3f);
-    public void NoThanks_Button_FadeOut() => NoThanks_Button?.GetComponent<Image>()?.FadeTo(0f, 0.3f);
+    public void NoThanks_Button_FadeIn() => NoThanks_Button?.GetComponent<Image>()?.FadeTo(1f, Timings.NoThanksFade);
+    public void NoThanks_Button_FadeOut() => NoThanks_Button?.GetComponent<Image>()?.FadeTo(0f, Timings.NoThanksFade);
 
     public void NoThanks_Clicked()
     {

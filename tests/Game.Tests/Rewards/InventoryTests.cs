@@ -80,13 +80,13 @@ public class InventoryTests
         using var run = new GameRun();
         run.Prefs.SetInt(PrefKeys.JuicerRewarded_01, 1);
         var inventory = OpenInventory(run, "Blender_Shop_Button");
-        run.Host.Advance(Inventory_Screen.FirstTabAfter + 0.05f);
+        run.Host.Advance(Inventory_Screen.Timings.FirstTabAfter + 0.05f);
         Assert.True(run.Host.Object("Juicer_Holder").activeSelf);
         run.Host.Advance(1f);
         run.Host.TapObject("Juicer_Holder_Item_02");
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.Jug_Number_To_Active));
         run.Host.TapObject("Inventory_Back_Button");
-        run.Host.Advance(Inventory_Screen.CloseFade + 0.05f);
+        run.Host.Advance(Inventory_Screen.Timings.CloseFade + 0.05f);
         Assert.False(inventory.gameObject.activeSelf);
     }
 
@@ -116,7 +116,7 @@ public class InventoryTests
         Assert.False(run.Level.Coin_Manager_Screen.activeSelf);
         Assert.False(inventory.Coin_Holder_Obj.activeSelf);
         Assert.True(inventory.Bg_Image_Obj.alpha > 0.5f, "the backdrop fades away");
-        run.Host.Advance(Inventory_Screen.CloseFade + 0.05f);
+        run.Host.Advance(Inventory_Screen.Timings.CloseFade + 0.05f);
         Assert.False(inventory.gameObject.activeSelf);
     }
 
@@ -130,7 +130,7 @@ public class InventoryTests
         var inventory = OpenInventory(run);
         var countdown = Game_AdsManager_Values.Live!.InGame_CounterLoading!;
         countdown.SetActive(false);
-        run.Host.Advance(Inventory_Screen.FirstTabAfter + 0.1f);
+        run.Host.Advance(Inventory_Screen.Timings.FirstTabAfter + 0.1f);
         Assert.False(countdown.activeSelf, "the first tab opening by itself asks for none");
         run.Host.TapObject("Glass_Tab_Button");
         Assert.Equal(asks, countdown.activeSelf);
@@ -145,7 +145,7 @@ public class InventoryTests
         using var run = new GameRun();
         var inventory = OpenInventory(run);
         run.Host.TapObject("Glass_Tab_Button");
-        run.Host.Advance(Inventory_Screen.FirstTabAfter + 0.2f);
+        run.Host.Advance(Inventory_Screen.Timings.FirstTabAfter + 0.2f);
         Assert.True(run.Host.Object("Glass_Holder").activeSelf);
         Assert.False(run.Host.Object("Fruits_Holder").activeSelf);
     }

@@ -89,7 +89,7 @@ public class UnlockOfferTests
 
         run.Host.TapObject("Claim_Button");
         Assert.True(screen.Claim_Particles!.isPlaying);
-        NextLevelStarts(run, level, Unlock_Offer.ReloadAfterClaim + 0.5f);
+        NextLevelStarts(run, level, Unlock_Offer.Timings.LeaveAfterClaim + 0.5f);
         Assert.Equal("hand_skin_03", run.Level.Hand_Sprite.sprite!.name);
     }
 
