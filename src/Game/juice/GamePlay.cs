@@ -9,7 +9,7 @@ namespace Vorlappa.Game.Juice;
 /// the start menu and brings in the blending stage. Its operations are spread over partial files by concern; the
 /// scene builder sets every reference below.
 /// </summary>
-public sealed partial class GamePlay : Behaviour, IRewardedReceiver
+public sealed partial class GamePlay : Behaviour
 {
     // --- class-wide state: lives for the whole process, so it carries over scene reloads
 

@@ -11,7 +11,7 @@ namespace Vorlappa.Game.Rewards;
 /// to play with, a tab each, the photos of the child's drinks, plus a video for 20 coins. What is owned follows the highest level reached, which only
 /// grows, so the collection never shrinks once levels turn random.
 /// </summary>
-public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
+public sealed class Inventory_Screen : Behaviour
 {
     public enum Tab { Fruits, Glasses, Umbrellas, HandSkins, Juicers, Photos }
 
@@ -32,16 +32,15 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
     public Tab Opening_Tab = Tab.Fruits;
     public Photo_Gallery? Gallery;
 
-    /// <summary>Set when this panel asked for the coin video, so only that video's reward pays here.</summary>
-    bool coinVideoAsked;
     bool closing;
     Coroutine? popIn;
     ScheduledCall? firstTab;
 
     static GamePlay? Level => GamePlay.Live;
 
-    protected override void Awake() => RewardListeners.Register(this, RewardReceiverKind.InventoryScreen);
-    protected override void OnDestroy() => RewardListeners.Unregister(this);
+    RewardedVideos rewards = null!;
+
+    protected override void Awake() => rewards = RewardedVideos.Of(World.Current);
 
     /// <summary>Where the title comes to rest.</summary>
     public const float TitleY = 680f;
@@ -231,23 +230,18 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
 
     // --- the coin video
 
+    /// <summary>The panel's video; only the coin video pays anything here.</summary>
     public void Rewarded_Video_Call(string Prefname)
     {
-        Prefs.SetString(PrefKeys.Pref_Name, Prefname);
-        try
-        {
-            if (!GameServices.Ads.HasRewarded() || Game_AdsManager_Values.Live is not { } hub) return;
-            coinVideoAsked = Prefname == PrefKeys.Get_20_Coins;
-            GameServices.Ads.ShowRewarded(hub.Rewarded_CallBack, World.Current.Scenes.ActiveSceneName);
-        }
-        catch (Exception e) { Log.Error("Inventory: rewarded video failed: " + e.Message); }
+        Action paid = Prefname == PrefKeys.Get_20_Coins ? After_Rewarded_Video_CallBack : static () => { };
+        rewards.Request(Prefname, paid, World.Current.Scenes.ActiveSceneName);
     }
 
-    /// <summary>Pays 20 coins only for the coin video this panel asked for, once per video.</summary>
+    /// <summary>The coin video has paid: 20 coins, once for each video watched.</summary>
     public void After_Rewarded_Video_CallBack()
     {
-        if (!coinVideoAsked || Prefs.GetString(PrefKeys.Pref_Name) != PrefKeys.Get_20_Coins || Prefs.GetInt(PrefKeys.Get_20_Coins) != 1) return;
-        coinVideoAsked = false;
+        // a video that ends after the level has gone still keeps its flag, but there is no panel to pay on
+        if (IsDestroyed) return;
         // off and on before paying, so the counter shows the balance before the payment and counts up by it
         Coin_Holder_Obj.SetActive(false);
         Coin_Holder_Obj.SetActive(true);

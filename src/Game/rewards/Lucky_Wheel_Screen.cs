@@ -11,7 +11,7 @@ namespace Vorlappa.Game.Rewards;
 /// claim panel shows the prize that won; coins are paid and saved in one step with the claim, and the flight only
 /// shows them; a wheel stopped before its claim is owed and offered again (<see cref="OwedWheel"/>). The mega wheel keeps its spin locked until a video has paid "MegaSpin", which the claim clears.
 /// </summary>
-public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
+public sealed class Lucky_Wheel_Screen : Behaviour
 {
     public bool isMegaWheel;
     public GameObject? RainbowGlow;
@@ -68,6 +68,7 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
 
     bool spun, claimed, leaving;
     ScheduledCall? spinButtonShowing;
+    RewardedVideos rewards = null!;
 
     static GamePlay? Level => GamePlay.Live;
     static string Level_Name => "Level_" + Level?.level_index;
@@ -75,11 +76,8 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
     protected override void Awake()
     {
         if (!Alive(instance)) instance = this;
-        RewardListeners.LuckyWheel = static () => Alive(instance) ? instance : null;
-        RewardListeners.Register(this, RewardReceiverKind.LuckyWheelScreen);
+        rewards = RewardedVideos.Of(World.Current);
     }
-
-    protected override void OnDestroy() => RewardListeners.Unregister(this);
 
     protected override void OnEnable()
     {
@@ -323,21 +321,14 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
     public void Rewarded_Video_Call(string Prefname)
     {
         Level?.Button_Click_Sound?.Play();
-        Prefs.SetString(PrefKeys.Pref_Name, Prefname);
-        try
-        {
-            var ads = GameServices.Ads;
-            if (ads.HasRewarded() && Game_AdsManager_Values.Live is { } hub)
-                ads.ShowRewarded(hub.Rewarded_CallBack, World.Current.Scenes.ActiveSceneName);
-        }
-        catch (Exception e) { Log.Error("Lucky wheel: rewarded video failed: " + e.Message); }
+        Action paid = Prefname == PrefKeys.MegaSpin ? After_Rewarded_Video_CallBack : static () => { };
+        rewards.Request(Prefname, paid, World.Current.Scenes.ActiveSceneName);
     }
 
-    /// <summary>Only the video that just paid "MegaSpin" opens the spin, and only on the mega wheel on show.</summary>
+    /// <summary>The mega spin's video has paid: the spin opens, on the mega wheel on show that has not spun yet.</summary>
     public void After_Rewarded_Video_CallBack()
     {
         if (!isMegaWheel || !isActiveAndEnabled || spun) return;
-        if (Prefs.GetString(PrefKeys.Pref_Name) != PrefKeys.MegaSpin || Prefs.GetInt(PrefKeys.MegaSpin) != 1) return;
         Unlock_Spin();
     }
 

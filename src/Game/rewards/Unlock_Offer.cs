@@ -10,7 +10,7 @@ namespace Vorlappa.Game.Rewards;
 /// video that pays this offer's own flag takes the badge away and opens the claim. The way out is a cross that shows
 /// at once; declining or claiming starts the next level, never with an interstitial.
 /// </summary>
-public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
+public abstract class Unlock_Offer : Behaviour
 {
     public Image Bg_Image_Obj = null!;
     public Image Lucky_Wheel_Text_Image = null!;
@@ -34,8 +34,6 @@ public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
 
     protected static GamePlay? Level => GamePlay.Live;
 
-    protected abstract RewardReceiverKind Kind { get; }
-
     /// <summary>The reward flag this offer's video pays, or null when there is nothing left to offer.</summary>
     protected abstract string? OfferedFlag { get; }
 
@@ -45,9 +43,9 @@ public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
     /// <summary>The item the flag just paid for is earned: make it the one in use and take its badge away.</summary>
     protected abstract void Earned(string flag);
 
-    protected override void Awake() => RewardListeners.Register(this, Kind);
+    RewardedVideos rewards = null!;
 
-    protected override void OnDestroy() => RewardListeners.Unregister(this);
+    protected override void Awake() => rewards = RewardedVideos.Of(World.Current);
 
     protected override void OnEnable()
     {
@@ -89,20 +87,19 @@ public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
     public void Rewarded_Video_Call(string Prefname)
     {
         Level?.Button_Click_Sound?.Play();
-        Prefs.SetString(PrefKeys.Pref_Name, Prefname);
-        try
-        {
-            var ads = GameServices.Ads;
-            if (ads.HasRewarded() && Game_AdsManager_Values.Live is { } hub) ads.ShowRewarded(hub.Rewarded_CallBack, gameObject.name);
-        }
-        catch (Exception e) { Log.Error($"{name}: rewarded video failed: {e.Message}"); }
+        rewards.Request(Prefname, () => Paid(Prefname), gameObject.name);
     }
 
-    /// <summary>Acts only for the video that just paid this offer's own flag.</summary>
+    // a badge names its flag; only the offer's own opens the claim
+    void Paid(string flag)
+    {
+        if (flag == OfferedFlag) After_Rewarded_Video_CallBack();
+    }
+
+    /// <summary>The video of the item on offer has paid: it is earned and the claim opens.</summary>
     public void After_Rewarded_Video_CallBack()
     {
         if (!isActiveAndEnabled || OfferedFlag is not { } flag) return;
-        if (Prefs.GetString(PrefKeys.Pref_Name) != flag || Prefs.GetInt(flag) != 1) return;
         Earned(flag);
         Prefs.Save();
         Claim_Button.interactable = true;
@@ -179,7 +176,6 @@ public sealed class HandSkin_Unlocked_Screen : Unlock_Offer
     /// <summary>The skin on offer while the screen is open.</summary>
     public int Offered { get; private set; }
 
-    protected override RewardReceiverKind Kind => RewardReceiverKind.HandSkinUnlockedScreen;
     protected override bool AsksInterstitialOnDecline => true;
     protected override string? OfferedFlag => Offered > 0 ? Flags[Offered - 1] : null;
 
@@ -221,7 +217,6 @@ public sealed class Juicer_Unlocked_Screen : Unlock_Offer
     /// <summary>The juicer number ("Jug_Number_To_Active") of the offered juicer.</summary>
     public const int OfferedJuicer = 2;
 
-    protected override RewardReceiverKind Kind => RewardReceiverKind.JuicerUnlockedScreen;
     protected override string? OfferedFlag => PrefKeys.JuicerRewarded_01;
 
     public static bool Owned => Prefs.GetInt(PrefKeys.JuicerRewarded_01) == 1;

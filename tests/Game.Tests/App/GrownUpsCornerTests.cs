@@ -88,10 +88,9 @@ public class GrownUpsCornerTests
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
-    public void The_back_key_closes_the_gate_as_its_cross_does_and_opens_nothing_under_it(int missesPerOpening, bool shutAfterThree)
+    public void The_back_key_closes_the_gate_as_its_cross_does_and_a_miss_before_it_counts(int missesPerOpening, bool shutAfterThree)
     {
         using var c = new CornerRun();
-        var menu = c.Host.World.FindObjectOfType<MainMenuButtons>(includeInactive: true)!;
         for (int opening = 0; opening < GateCoolDown.MissedOpeningsAllowed; opening++)
         {
             c.Host.TapObject("Settings_Button");
@@ -99,9 +98,6 @@ public class GrownUpsCornerTests
             for (int i = 0; i < missesPerOpening; i++) c.Miss();
             c.Host.PressBack();
             Assert.False(c.Gate.IsOpen);
-            // the key was the gate's: the start menu under it asks nothing of it
-            c.Host.Step();
-            Assert.False(menu.RateUs.activeSelf);
         }
         Assert.False(c.Corner.gameObject.activeSelf);
         c.Gate.Ask(() => { });

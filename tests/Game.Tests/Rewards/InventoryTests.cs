@@ -151,7 +151,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void The_coin_video_pays_twenty_coins_once_and_no_other_reward_pays_them()
+    public void The_coin_video_pays_twenty_coins_once_a_video_and_no_other_reward_pays_them()
     {
         using var run = new GameRun();
         run.Ads.Rewarded = true;
@@ -170,10 +170,14 @@ public class InventoryTests
         Assert.Equal((before + 20).ToString(), counter.text);
 
         // another video while the panel is open pays its own reward, not the 20 coins again
-        run.Prefs.SetString(PrefKeys.Pref_Name, PrefKeys.MegaSpin);
-        Game_AdsManager_Values.Live!.Rewarded_CallBack();
-        inventory.After_Rewarded_Video_CallBack();
+        RewardedVideos.Of(run.Host.World).Request(PrefKeys.MegaSpin, () => { }, "GamePlay");
+        run.Ads.PendingReward!();
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.MegaSpin));
         Assert.Equal(before + 20, CoinBalance.Stored);
         Assert.True(run.Host.Object("Inventory_Back_Button").activeSelf);
+        // and a second coin video pays its 20 again
+        run.Host.TapObject("Coin_Video_Button");
+        run.Ads.PendingReward!();
+        Assert.Equal(before + 40, CoinBalance.Stored);
     }
 }

@@ -17,7 +17,6 @@ public class ProcessStateTests
             ArrowMoving.FruitSlice_Left_Position = true;
             Game_AdsManager_Values.IdleScreenADThreshold = 99;
             Game_AdsManager_Values.Notification_Title_01 = "changed";
-            RewardListeners.LuckyWheel = () => GamePlay.Live;
             Assert.NotNull(GamePlay.instance);
             Assert.NotNull(Game_AdsManager_Values.instance);
         }
@@ -36,7 +35,5 @@ public class ProcessStateTests
         Assert.Null(Coin_Manager.instance);
         Assert.Null(Coin_Manager_02.instance);
         Assert.Null(LoadingBarController.instance);
-        Assert.Null(RewardListeners.LevelController());
-        Assert.Null(RewardListeners.LuckyWheel());
     }
 }
