@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Juice;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Rewards;
@@ -57,9 +58,12 @@ public sealed class Lucky_Wheel_Screen : Behaviour
     public static readonly Steps Timings = new(Fade: 0.75f, TitleSettle: 0.4f, SpinButtonAfter: 0.9f, Spin: 3f, Pulse: 1f, ClaimAfter: 0.25f,
         ClaimPop: 0.5f, ButtonFade: 1f, NoThanksFade: 0.3f, LeaveAfterClaim: 3.5f, CountCheck: 0.25f);
 
-    public static Lucky_Wheel_Screen? instance;
+    public static Lucky_Wheel_Screen? instance
+    {
+        get => InstanceRegistry.Current.Get<Lucky_Wheel_Screen>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
-    static Lucky_Wheel_Screen() => ProcessState.Register(() => instance = null);
 
     /// <summary>The prize this spin wins, decided as it starts; null before the spin.</summary>
     public WheelPrize? Won { get; private set; }

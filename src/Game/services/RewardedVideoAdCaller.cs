@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Services;
 
@@ -14,9 +15,11 @@ public sealed class RewardedVideoAdCaller : Behaviour
     /// <summary>What the scene does once the video has paid, if anything.</summary>
     public Action? OnPaid;
 
-    public static RewardedVideoAdCaller? instance;
-
-    static RewardedVideoAdCaller() => ProcessState.Register(() => instance = null);
+    public static RewardedVideoAdCaller? instance
+    {
+        get => InstanceRegistry.Current.Get<RewardedVideoAdCaller>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
     protected override void Start() => instance = this;
 

@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Services;
 
@@ -12,16 +13,23 @@ public sealed class WatchVideoCaller : Behaviour
     /// <summary>The scene's rewarded-video popup, which asks before the video plays; set in the scene.</summary>
     public WatchRewardVideo? Popup;
 
-    public static bool b_videoToAdd;
-    public static WatchVideoCaller? instance;
-    /// <summary>Told once for each video that pays a lock (not for a lock found paid at start), so a play set can count it.</summary>
-    public static Action? Paid;
-
-    static WatchVideoCaller() => ProcessState.Register(() =>
+    public static bool b_videoToAdd
     {
-        b_videoToAdd = false;
-        instance = null;
-    });
+        get => WorldState.Current<RewardRouting>().LockVideoToAdd;
+        set => WorldState.Current<RewardRouting>().LockVideoToAdd = value;
+    }
+
+    public static WatchVideoCaller? instance
+    {
+        get => InstanceRegistry.Current.Get<WatchVideoCaller>();
+        set => InstanceRegistry.Current.Set(value);
+    }
+    /// <summary>Told once for each video that pays a lock (not for a lock found paid at start), so a play set can count it.</summary>
+    public static Action? Paid
+    {
+        get => WorldState.Current<RewardRouting>().LockPaid;
+        set => WorldState.Current<RewardRouting>().LockPaid = value;
+    }
 
     protected override void Start()
     {

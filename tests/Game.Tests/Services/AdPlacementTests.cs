@@ -15,7 +15,6 @@ public sealed class AdPlacementRun : IDisposable
 
     public AdPlacementRun()
     {
-        ProcessState.ResetAll();
         Host.World.Services.Set<IAdsService>(Ads);
         Host.Register("Hub", () =>
         {
@@ -36,11 +35,7 @@ public sealed class AdPlacementRun : IDisposable
         return this;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ProcessState.ResetAll();
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 public class AdCallerTests

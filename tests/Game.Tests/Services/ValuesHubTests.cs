@@ -7,13 +7,7 @@ public class ValuesHubTests : IDisposable
 {
     readonly HeadlessHost host = new();
 
-    public ValuesHubTests() => ProcessState.ResetAll();
-
-    public void Dispose()
-    {
-        host.Dispose();
-        ProcessState.ResetAll();
-    }
+    public void Dispose() => host.Dispose();
 
     Game_AdsManager_Values HubScene(Action extra)
     {
