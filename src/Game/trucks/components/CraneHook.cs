@@ -20,8 +20,8 @@ public sealed class CraneHook : Behaviour
     public float rotOffset;
     public bool isHookDrag;
     public bool isBurntTruck;
-    /// <summary>The drag handler whose truck the hook lifts.</summary>
-    public DragScript? dragHandler;
+    /// <summary>The lift of the dug-in truck the hook takes.</summary>
+    public DiggingLift? dragHandler;
 
     /// <summary>Where the routine puts the hook (local, canvas units: the crane's metres at 100 units each) and how it turns.</summary>
     public Vector3 hookOnTruck = new(-1172f, -485f, 0), liftedTo = new(-1300f, 519f, 0), burntLiftedTo = new(-1191f, 205f, 0);
