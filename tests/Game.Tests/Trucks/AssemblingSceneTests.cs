@@ -310,7 +310,7 @@ public class AssemblingSceneTests
         var home = top.transform.position;
         Assert.True(run.Host.RunUntil(() => settings.TutorialRunning, 8f));
         run.Host.Advance(0.8f); // the copy is on its way to the truck with the hand
-        var ghost = settings.TutorialGhost!;
+        var ghost = settings.Manager!.Hint!.Ghost!;
         Assert.True(Vector2.Distance(run.Host.CentreOnCanvas(ghost), run.Host.CentreOnCanvas(top)) > 150f, "the copy has left the column");
         Assert.Equal(home, top.transform.position);
         Assert.False(ghost.GetComponent<Image>()!.raycastTarget);

@@ -11,7 +11,7 @@ public sealed partial class ObjectSettings
     public void GoBackToDefaultPos()
     {
         if (InGrid) GetComponentInChildren<ParticleSystem>()?.Stop();
-        if (FuelScene is { isStaticPipeOption: true } && IsFuelNozzle) transform.LocalRotateTo(Vector3.Zero, 0.5f);
+        if (TurnsOnTheTank) transform.LocalRotateTo(Vector3.Zero, 0.5f);
         OnReturning = true;
         transform.MoveTo(new Vector3(defTrans.X, defTrans.Y, 0f), 0.3f).OnComplete(() =>
         {

@@ -104,7 +104,7 @@ public sealed partial class ObjectSettings : Behaviour
         if (state == AI && !AIControl) return;
         if (Manager == null) return;
         // the child's press comes before any hint
-        if (state == User) StopTutorialGlide(Manager);
+        if (state == User) Manager.Hint?.Stop();
         PointerDownActions(state, AIPanel);
     }
 

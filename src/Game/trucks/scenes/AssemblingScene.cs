@@ -209,6 +209,8 @@ public static class AssemblingScene
 
         var hand = set.Kit.Picture(items.transform, "tutoHand", set.S("hint_finger"), Vector2.Zero, new Vector2(120, 150));
         hand.gameObject.SetActive(false);
+        manager.Hint = items.AddComponent<PartHint>();
+        manager.Hint.hand = hand.transform;
     }
 
     /// <summary>

@@ -435,6 +435,7 @@ public static class FuelingScene
         var tuto = set.Kit.Picture(items.transform, "tutoHand", set.S("hint_finger"), Vector2.Zero, new Vector2(110, 140));
         tuto.raycastTarget = false;
         tuto.gameObject.SetActive(false);
+        items.AddComponent<PartHint>().hand = tuto.transform;
         return settings;
     }
 

@@ -258,7 +258,7 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
         IsAssembled = true;
         cancelTheTutoInvoke();
         truck.driver?.FadeTo(1f, 0.5f);
-        truck.gridItems?.transform.Find("tutoHand")?.gameObject.SetActive(false);
+        truck.dragController?.GetComponent<DragDropManager>()?.Hint?.Stop();
         Tween fade = grid != null ? grid.FadeTo(0f, 1f) : Tween.DelayedCall(1f, () => { });
         fade.OnComplete(() =>
         {
