@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Trucks.Components;
 using Vorlappa.Game.Trucks.Kits;
 
 namespace Vorlappa.Game.Tests.Trucks;
@@ -137,7 +138,7 @@ public class KitTruckSceneTests
         {
             scene = b.Area.gameObject.AddComponent<FuelStandIn>();
             b.Panel("red", new(400, 0));
-            Ui.Node(b.Area, "tankPos_Red", new(300, -100));
+            b.Area.gameObject.AddComponent<TruckItems>().nozzleSeat = Ui.Node(b.Area, "tankPos_Red", new(300, -100)).transform;
             b.Object("fuelNozel_Red", new(-600, 0), o => { o.FilterPanels = true; o.AllowedPanels = ["red"]; });
         });
         stage.Drag("fuelNozel_Red", new(0, 200));

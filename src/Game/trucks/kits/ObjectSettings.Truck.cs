@@ -94,8 +94,7 @@ public sealed partial class ObjectSettings
         var scene = FuelScene!;
         scene.deactivateAllNozels();
         if (scene.isStaticPipeOption) transform.LocalRotateTo(new Vector3(0, 0, 90f), 0.5f);
-        var tank = GameObject.Find("tankPos_Red");
-        if (tank != null) transform.SetParent(tank.transform);
+        if (TruckItems?.nozzleSeat is { } seat) transform.SetParent(seat);
         float y = scene.returnNozelPosition().Y;
         transform.LocalMoveTo(new Vector3(8f, y, -17f), 0.5f).OnComplete(() =>
         {

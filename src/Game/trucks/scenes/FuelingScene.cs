@@ -170,7 +170,7 @@ public static class FuelingScene
         panel.ObjectReplacement = ObjectReplace.NotAllowed;
 
         // the nozzle stands over the cap, turned spout down into the opening
-        set.Kit.Node(node.transform, "tankPos_Red", NozzleInTank);
+        items.nozzleSeat = set.Kit.Node(node.transform, "tankPos_Red", NozzleInTank).transform;
         controller.truck.nozelPosition = Vector3.Zero;
         return panel;
     }
