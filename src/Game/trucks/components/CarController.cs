@@ -57,6 +57,7 @@ public sealed partial class CarController : Behaviour
     public bool isApplyBrakeSlowly;
     public bool isAccelerateTheCar;
     public Vector3 camDefPos;
+    /// <summary>The point the driver's own camera follows, on the body; given by the builder.</summary>
     public Transform? camPos;
     public Rigidbody2D? Player;
     public bool isOrigional;
@@ -85,7 +86,6 @@ public sealed partial class CarController : Behaviour
     protected override void Start()
     {
         if (cam != null) camDefPos = cam.position;
-        camPos ??= transform.Find("camPos");
         Player = GetComponent<Rigidbody2D>();
         if (Player != null && centerOfMass != null)
         {

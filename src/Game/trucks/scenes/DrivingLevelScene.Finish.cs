@@ -33,10 +33,12 @@ public sealed partial class DrivingLevelScene
             var box = line.AddComponent<BoxCollider2D>();
             box.size = new Vector2(60, 1400);
             box.isTrigger = true;
+            finish.line = box;
             finish.Stopping_Edge_Collider = Wall(world, "Stopping_Edge_Collider", x + 1000f);
             finish.Stopping_Edge_Collider.SetActive(false);
         }
         finish.MainCamera = follow;
+        finish.engineSound = engineSound;
         finish.Objects_To_False.Add(pedals.Holder);
         finish.Completion_Sound = set.Effect(line.transform, "Completion_Sound", SoundCatalogue.FinishCheer);
         finish.Finished = level.Level_Finished;

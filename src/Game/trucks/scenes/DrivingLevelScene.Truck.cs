@@ -28,7 +28,6 @@ public sealed partial class DrivingLevelScene
         float axleY = wheels.Count > 0 ? wheels.Max(w => w.At.Y) : -size.Y * 0.3f;
         float top = size.Y * 0.3f;
 
-        // "Body": the finish line finds the engine's sound on it to stop it
         var body = new GameObject("Body", root.transform) { tag = CarController.PlayerTag };
         var box = body.AddComponent<BoxCollider2D>();
         box.size = new Vector2(size.X * 0.85f, top - axleY);
@@ -90,8 +89,10 @@ public sealed partial class DrivingLevelScene
         engine.loop = true;
         engine.pitch = model.Tuning.EnginePitch * 0.8f;
         engine.playOnAwake = true;
+        engineSound = engine;
 
         driver.centerOfMass = weight;
+        driver.camPos = follow;
         driver.motorWheel = rear;
         driver.motorPower = MotorPower;
         driver.maxSpeed = model.Tuning.TopSpeed;
