@@ -177,7 +177,10 @@ public class AssemblingSceneTests
         Assert.True(run.Host.Object("tutoHand").activeSelf);
         Assert.True(run.Host.RunUntil(() => !top.TutorialRunning, 5f));
         Assert.Equal(top.FirstPos, top.transform.position);
-        Assert.True(scene.IsInvoking(nameof(assembleScene.showTutoFast)));
+        // and again while the child still waits: fifteen seconds after the first
+        run.Host.Advance(assembleScene.HintSteps.Every - 3f);
+        Assert.False(top.TutorialRunning);
+        Assert.True(run.Host.RunUntil(() => top.TutorialRunning, 3.5f));
     }
 
     [Fact]
