@@ -78,6 +78,11 @@ public sealed class DragDropManager : Behaviour
 
     public int IndexOf(PanelSettings panel) => Array.IndexOf(AllPanels, panel);
 
+    /// <summary>The panel the object is meant for: the first active one not yet used that it may go on.</summary>
+    public PanelSettings? PanelFor(ObjectSettings obj) =>
+        AllPanels.FirstOrDefault(p => p.gameObject.activeInHierarchy && p.Id != PanelSettings.Used
+                                      && (!obj.FilterPanels || obj.AllowedPanels.Contains(p.Id)));
+
     /// <summary>The object (other than the given one) that the panel holds, if any.</summary>
     public ObjectSettings? HolderOf(int panelIndex, ObjectSettings besides)
     {
