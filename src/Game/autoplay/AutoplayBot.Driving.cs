@@ -21,7 +21,7 @@ public sealed partial class AutoplayBot
         }
         LetGoOfGas(world);
         if (TapWhenReady(finish.Claim_Button?.gameObject, scene)) return;
-        TapWhenReady(finish.Continue_Button, scene);
+        TapWhenReady(FirstButtonUnder(finish.Continue_Button), scene);
     }
 
     void HoldGas(World world)
