@@ -16,6 +16,9 @@ public sealed class WatchRewardVideo : Behaviour
     public GameObject? videosure, novideo, nonet;
     public Vector3 positionOfPanel;
     public string canvasName = "none";
+    /// <summary>The scene's "RewardedVideoCaller" object, whose third child the pause shows beside this object's own;
+    /// set in the scene.</summary>
+    public GameObject? Pause_Holder;
 
     /// <summary>What the video the popup is asking about pays, and whom it tells; empty until a lock asks.</summary>
     (string Flag, Action OnPaid)? asked;
@@ -130,7 +133,7 @@ public sealed class WatchRewardVideo : Behaviour
     {
         Log.Debug("Paused Fun Activate");
         Log.Debug("move PausePopUp");
-        ThirdChild(GameObject.Find(ObjectName))?.SetActive(true);
+        ThirdChild(Pause_Holder)?.SetActive(true);
         ThirdChild(gameObject)?.SetActive(true);
         if (Camera.main is { } cam)
         {
