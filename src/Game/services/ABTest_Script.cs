@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Services;
 
@@ -13,9 +14,12 @@ public sealed class ABTest_Script : Behaviour
     public const float Delay = 2f;
     public const string ShowOverall = "ShowOverall", Sauce_Making = "Sauce_Making", Topping = "Topping";
 
-    public static ABTest_Script? instance;
+    public static ABTest_Script? instance
+    {
+        get => InstanceRegistry.Current.Get<ABTest_Script>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
-    static ABTest_Script() => ProcessState.Register(() => instance = null);
 
     protected override void Awake()
     {
@@ -24,11 +28,9 @@ public sealed class ABTest_Script : Behaviour
 
     protected override void Start()
     {
-        Invoke(nameof(GetRemoteConfig_02), Delay);
-        Invoke(nameof(GetRemoteConfig_03), Delay);
-        Invoke(nameof(GetRemoteConfig_04), Delay);
-        Invoke(nameof(GetRemoteConfig_05), Delay);
-        Invoke(nameof(GetRemoteConfig_06), Delay);
+        // each flag on its own call, so one that fails leaves the others to settle
+        foreach (var settle in new Action[] { GetRemoteConfig_02, GetRemoteConfig_03, GetRemoteConfig_04, GetRemoteConfig_05, GetRemoteConfig_06 })
+            After(Delay, settle);
     }
 
     public void GetRemoteConfig_02() => Settle(PrefKeys.NoTimer_Test, Game_AdsManager_Values.NoTimer_Test, "On", "On", "Off");

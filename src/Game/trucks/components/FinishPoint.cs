@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
+using Vorlappa.Game.Trucks.Flow;
 
 namespace Vorlappa.Game.Trucks.Components;
 
@@ -16,14 +18,24 @@ public sealed class FinishPoint : Behaviour
     public const string Stop_Car = "Stop_Car", FinishPoint_Bool = "FinishPoint_Bool", Double_Coins_Reward_X = "Double_Coins_Reward_X";
     public const float BalloonStartY = -550f, BalloonEndY = 700f;
 
-    public static FinishPoint? instance;
+    public static FinishPoint? instance
+    {
+        get => InstanceRegistry.Current.Get<FinishPoint>();
+        set => InstanceRegistry.Current.Set(value);
+    }
     /// <summary>Raised when a level's truck crosses the finish line, with the level's scene name.</summary>
-    public static event Action<string>? Crossed;
+    public static event Action<string>? Crossed
+    {
+        add => WorldState.Current<TruckRunState>().Crossed += value;
+        remove => WorldState.Current<TruckRunState>().Crossed -= value;
+    }
 
     /// <summary>The driving kit's target distance: where the truck crossed the last finish line, in whole canvas units.</summary>
-    public static int targetDistance;
-
-    static FinishPoint() => ProcessState.Register(() => { instance = null; Crossed = null; targetDistance = 0; });
+    public static int targetDistance
+    {
+        get => WorldState.Current<TruckRunState>().TargetDistance;
+        set => WorldState.Current<TruckRunState>().TargetDistance = value;
+    }
 
     public FollowCamera? MainCamera;
     public GameObject PopUpCongrats = null!;
@@ -40,6 +52,10 @@ public sealed class FinishPoint : Behaviour
     public Button? Claim_Button, Double_Reward_Button;
     public GameObject? Stopping_Edge_Collider;
     public GameObject? Continue_Button;
+    /// <summary>The line's own area, off once it is crossed; none when a demolition ends the level instead.</summary>
+    public Collider2D? line;
+    /// <summary>The truck's engine, quiet for the cheer.</summary>
+    public AudioSource? engineSound;
     /// <summary>The coins the level pays.</summary>
     public int Coins = 50;
     /// <summary>Told when the truck crosses the line, and asked on continue to open the next scene.</summary>
@@ -53,6 +69,12 @@ public sealed class FinishPoint : Behaviour
     public bool Collected { get; private set; }
     /// <summary>The balance the counter shows; it catches up with the stored one as the coins land.</summary>
     public int Shown { get; private set; }
+
+    /// <summary>The finish's timings in the order the child sees them: the wall behind the line, the confetti, the
+    /// panel after it, a balloon's interval; after collect, the wait, the coins' burst out and its hold, and the pause
+    /// after the last coin lands.</summary>
+    public static readonly (float Wall, float Confetti, float Panel, float Balloon, float Collect, float CoinsOut, float CoinsOutHold,
+        float AfterLanding) Steps = (1f, 2f, 1.5f, 1f, 0.5f, 0.45f, 0.55f, 1f);
 
     static readonly float[] CoinSeconds = [1.2f, 1.3f, 1.4f, 1.2f, 1.3f, 1.45f, 1.2f, 1.3f, 1.15f, 1.2f, 1.3f, 1.4f, 1.2f, 1.1f, 1.3f, 1.35f];
 
@@ -101,9 +123,8 @@ public sealed class FinishPoint : Behaviour
         InterstitialPacing.LevelOver(World.Current);
         Prefs.SetInt(FinishPoint_Bool, 0);
         Prefs.SetInt(Stop_Car, 1);
-        var box = World.Current.Find("FinishPoint")?.GetComponent<BoxCollider2D>();
-        if (box != null) box.enabled = false;
-        Invoke(nameof(Making_True_Stopping_Edge_Collider), 1f);
+        if (line != null) line.enabled = false;
+        After(Steps.Wall, Making_True_Stopping_Edge_Collider);
 
         if (MainCamera != null) MainCamera.enabled = false;
         Log.Debug("FinishPoint Trigger");
@@ -112,11 +133,11 @@ public sealed class FinishPoint : Behaviour
         Pay();
 
         StartCoroutine(Balloons());
-        World.Current.Find("Body")?.GetComponent<AudioSource>()?.Stop();
+        engineSound?.Stop();
         foreach (var go in Objects_To_False) go.SetActive(false);
-        Invoke(nameof(Show_Congrats_PopUp), 2f);
+        After(Steps.Confetti, Show_Congrats_PopUp);
         Finished?.Invoke();
-        Crossed?.Invoke(World.Current.Scenes.ActiveSceneName);
+        WorldState.Current<TruckRunState>().Crossed?.Invoke(World.Current.Scenes.ActiveSceneName);
     }
 
     void Pay()
@@ -138,7 +159,7 @@ public sealed class FinishPoint : Behaviour
         Confetti_Particles_02?.gameObject.SetActive(true);
         Confetti_Particles_02?.Play();
         Completion_Sound?.Play();
-        Invoke(nameof(Show_Congrats_PopUp_02), 1.5f);
+        After(Steps.Panel, Show_Congrats_PopUp_02);
     }
 
     public void Show_Congrats_PopUp_02() => PopUpCongrats.SetActive(true);
@@ -148,7 +169,7 @@ public sealed class FinishPoint : Behaviour
     {
         while (true)
         {
-            yield return new WaitForSeconds(1f);
+            yield return new WaitForSeconds(Steps.Balloon);
             MakeBalloon();
         }
     }
@@ -189,7 +210,7 @@ public sealed class FinishPoint : Behaviour
 
     IEnumerator CoinFlight()
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return new WaitForSeconds(Steps.Collect);
         if (Double_Reward_Button != null) Double_Reward_Button.interactable = false;
         if (Claim_Button != null) Claim_Button.interactable = false;
 
@@ -199,9 +220,9 @@ public sealed class FinishPoint : Behaviour
             coin.SetActive(true);
             coin.transform.localPosition = Vector3.Zero;
             coin.transform.localScale = Vector3.One;
-            coin.transform.LocalMoveTo(Moving_Coins_Array_Positions[i], 0.45f);
+            coin.transform.LocalMoveTo(Moving_Coins_Array_Positions[i], Steps.CoinsOut);
         }
-        yield return new WaitForSeconds(0.55f);
+        yield return new WaitForSeconds(Steps.CoinsOutHold);
 
         int count = Math.Min(Moving_Coins_Array.Count, CoinSeconds.Length);
         int from = Shown, to = Balance, landed = 0;
@@ -218,7 +239,7 @@ public sealed class FinishPoint : Behaviour
                 if (index == 5) foreach (var c in Moving_Coins_Array) c.transform.localScale = Vector3.Zero;
             });
         }
-        yield return new WaitForSeconds(CoinSeconds.Take(count).DefaultIfEmpty(0f).Max() + 1f);
+        yield return new WaitForSeconds(CoinSeconds.Take(count).DefaultIfEmpty(0f).Max() + Steps.AfterLanding);
         Show(to);
         Claim_Button?.gameObject.SetActive(false);
         Continue_Button?.SetActive(true);

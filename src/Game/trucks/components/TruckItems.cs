@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Trucks.Kits;
 
 namespace Vorlappa.Game.Trucks.Components;
@@ -8,11 +9,15 @@ public sealed class TruckItems : Behaviour, ITruckTank
 {
     public const string OpenFuelTank = "openFuelTank", CloseFuelTank = "closeFuelTank";
 
-    public static TruckItems? instance;
+    public static TruckItems? instance
+    {
+        get => InstanceRegistry.Current.Get<TruckItems>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
-    static TruckItems() => Services.ProcessState.Register(() => instance = null);
 
     public Image? fuelFillAmount { get; set; }
+    public Transform? nozzleSeat { get; set; }
     public GameObject? actualTank;
     /// <summary>The cap, carrying the tween animations "openFuelTank" and "closeFuelTank".</summary>
     public GameObject? tankCap;

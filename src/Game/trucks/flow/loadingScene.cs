@@ -1,5 +1,6 @@
 using System.Collections;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Trucks.Flow;
@@ -11,12 +12,17 @@ namespace Vorlappa.Game.Trucks.Flow;
 public sealed class loadingScene : Behaviour
 {
     /// <summary>Where the loading scene goes next; whoever loads it writes this first.</summary>
-    public static string sceneToBeLoad = TruckScenes.MainMenu;
-
-    static loadingScene() => ProcessState.Register(() => sceneToBeLoad = TruckScenes.MainMenu);
+    public static string sceneToBeLoad
+    {
+        get => WorldState.Current<TruckRunState>().SceneToLoad;
+        set => WorldState.Current<TruckRunState>().SceneToLoad = value;
+    }
 
     /// <summary>The background load, once it has started.</summary>
     public SceneLoad? Loading { get; private set; }
+
+    /// <summary>The wait before the interstitial check, and after it before the load starts.</summary>
+    public static readonly (float BeforeCheck, float BeforeLoad) Steps = (1f, 0.9f);
 
     protected override void Awake() => Time.timeScale = 1f;
 
@@ -28,7 +34,7 @@ public sealed class loadingScene : Behaviour
 
     IEnumerator LoadTarget()
     {
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds(Steps.BeforeCheck);
         try
         {
             // only on the way into the chain: an ad between two of its steps would break into play
@@ -41,7 +47,7 @@ public sealed class loadingScene : Behaviour
         {
             Log.Error(e.Message);
         }
-        yield return new WaitForSeconds(0.9f);
+        yield return new WaitForSeconds(Steps.BeforeLoad);
         Loading = World.Current.Scenes.LoadAsync(SceneRoute.Resolve(sceneToBeLoad));
         while (!Loading.isDone) yield return null;
     }
