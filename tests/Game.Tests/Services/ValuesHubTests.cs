@@ -6,31 +6,32 @@ namespace Vorlappa.Game.Tests.Services;
 /// <summary>A screen of any class that registers under a kind, as the real screens do when they wake.</summary>
 public sealed class RecordingScreen : Behaviour, IRewardedReceiver
 {
-    public static readonly List<string> Calls = new();
+    /// <summary>Where the calls are written down; the test's own list.</summary>
+    public List<string> calls = null!;
     public RewardReceiverKind kind;
     public string label = "";
 
     protected override void Awake() => RewardListeners.Register(this, kind);
     protected override void OnDestroy() => RewardListeners.Unregister(this);
-    public void After_Rewarded_Video_CallBack() => Calls.Add(label);
+    public void After_Rewarded_Video_CallBack() => calls.Add(label);
 }
 
 public class ValuesHubTests : IDisposable
 {
     readonly HeadlessHost host = new();
-
-    public ValuesHubTests() => RecordingScreen.Calls.Clear();
+    readonly List<string> calls = new();
 
     public void Dispose() => host.Dispose();
 
-    sealed class Listener(string name) : IRewardedReceiver
+    sealed class Listener(string name, List<string> calls) : IRewardedReceiver
     {
-        public void After_Rewarded_Video_CallBack() => RecordingScreen.Calls.Add(name);
+        public void After_Rewarded_Video_CallBack() => calls.Add(name);
     }
 
-    static RecordingScreen Screen(string objectName, RewardReceiverKind kind, string? label = null)
+    RecordingScreen Screen(string objectName, RewardReceiverKind kind, string? label = null)
     {
         var screen = new GameObject(objectName).AddComponent<RecordingScreen>();
+        screen.calls = calls;
         screen.kind = kind;
         screen.label = label ?? objectName;
         return screen;
@@ -61,14 +62,14 @@ public class ValuesHubTests : IDisposable
         });
         GameObject.Find("Mega Wheel Screen")!.Destroy(); // destroyed: skipped
         host.Step();
-        RewardListeners.LevelController = () => new Listener("Level");
-        RewardListeners.LuckyWheel = () => new Listener("Wheel");
+        RewardListeners.LevelController = () => new Listener("Level", calls);
+        RewardListeners.LuckyWheel = () => new Listener("Wheel", calls);
         Prefs.SetString(PrefKeys.Pref_Name, PrefKeys.JuicerRewarded_01);
 
         hub.Rewarded_CallBack();
 
         Assert.Equal(1, Prefs.GetInt(PrefKeys.JuicerRewarded_01));
-        Assert.Equal(new[] { "Level", "Inventory", "Bar:Glass Button Bar Main", "Juicer", "Wheel" }, RecordingScreen.Calls);
+        Assert.Equal(new[] { "Level", "Inventory", "Bar:Glass Button Bar Main", "Juicer", "Wheel" }, calls);
         Assert.Contains(host.LogLines, l => l.Message.Contains(PrefKeys.JuicerRewarded_01));
     }
 
@@ -85,7 +86,7 @@ public class ValuesHubTests : IDisposable
 
         Assert.Equal(1, Prefs.GetInt(name));
         Assert.Equal(before + 1, host.World.Prefs.Count);
-        Assert.Equal(new[] { "Inventory" }, RecordingScreen.Calls);
+        Assert.Equal(new[] { "Inventory" }, calls);
     }
 
     [Fact]
