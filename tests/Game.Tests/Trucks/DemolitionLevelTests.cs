@@ -192,6 +192,20 @@ public class DemolitionLevelTests
         Assert.True(site.Cheer_Sound!.isPlaying);
     }
 
+    [Fact]
+    public void A_piece_once_down_stays_counted_so_the_bar_never_empties_again()
+    {
+        using var run = Level(1);
+        var site = Site(run);
+        var piece = site.Pieces[0];
+        var stood = piece.transform.position;
+        piece.transform.position = stood + new Vector3(0, -200f, 0);
+        Assert.Equal(1, site.DownCount);
+        // set back where it stood (a child's bulldozer can push a brick back up onto the wall)
+        piece.transform.position = stood;
+        Assert.Equal(1, site.DownCount);
+    }
+
     [Theory]
     [MemberData(nameof(Numbers))]
     public void The_tool_button_swings_the_trucks_own_tool_into_the_building_and_brings_pieces_down(int number)

@@ -77,7 +77,7 @@ public sealed partial class DrivingLevelScene
         dust.gravity = -40f;
         dust.Play();
         site.Dust = dust;
-        foreach (var sound in new[] { SoundCatalogue.BrickCrash, SoundCatalogue.WoodKnock, SoundCatalogue.GlassTinkle })
+        foreach (var sound in MaterialLook.Sounds)
             site.Sounds[sound] = set.Effect(root.transform, "Sound_" + sound, sound);
 
         var bar = kit.Node(canvas, "Demolition_Bar", new Vector2(-40, 450));
@@ -94,13 +94,8 @@ public sealed partial class DrivingLevelScene
 
     BreakablePiece Piece(Transform root, DemolitionSite site, PieceSpec spec, Vector2 origin)
     {
-        var sprite = set.S(spec.Material switch
-        {
-            BuildingMaterial.Brick => "demo_brick",
-            BuildingMaterial.Block => "demo_block",
-            BuildingMaterial.Wood => "demo_plank",
-            _ => "demo_glass",
-        });
+        var look = MaterialLook.Of(spec.Material);
+        var sprite = set.S(look.Sprite);
         var picture = kit.WorldSprite(root, spec.Material + "_Piece", sprite, origin + spec.At, PieceOrder);
         picture.transform.localScale = new Vector3(spec.Size.X / MathF.Max(1f, sprite.size.X), spec.Size.Y / MathF.Max(1f, sprite.size.Y), 1f);
         var go = picture.gameObject;
@@ -109,23 +104,26 @@ public sealed partial class DrivingLevelScene
         box.size = sprite.size.X > 0 ? sprite.size : spec.Size;
         box.friction = 0.7f;
         var body = go.AddComponent<Rigidbody2D>();
-        body.mass = MaterialLook.Of(spec.Material).Mass;
+        body.mass = look.Mass;
         var piece = go.AddComponent<BreakablePiece>();
+        piece.body = body;
         piece.material = spec.Material;
         piece.site = site;
         piece.size = spec.Size;
         return piece;
     }
 
-    GameObject Chip(Transform world, Sprite sprite, Vector2 at, BuildingMaterial material)
+    Debris Chip(Transform world, Sprite sprite, Vector2 at, BuildingMaterial material)
     {
         var picture = kit.WorldSprite(world, "Debris", sprite, at, ChipOrder, ChipSize / MathF.Max(1f, sprite.size.X));
         picture.color = MaterialLook.Of(material).Chips;
         var go = picture.gameObject;
         go.AddComponent<BoxCollider2D>().size = sprite.size * 0.8f;
-        go.AddComponent<Rigidbody2D>().mass = ChipMass;
-        go.AddComponent<Debris>();
-        return go;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.mass = ChipMass;
+        var chip = go.AddComponent<Debris>();
+        chip.body = body;
+        return chip;
     }
 
     /// <summary>
