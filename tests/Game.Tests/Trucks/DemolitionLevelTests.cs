@@ -41,6 +41,7 @@ public class DemolitionLevelTests
         Assert.True(DemolitionSite.MostlyDown(site.DownCount, site.Pieces.Count));
         Assert.True(site.BrokenCount > 0, "hit hard, pieces break");
         Assert.Equal(1, bot.TruckLevelsFinished);
+        Assert.True(DrivingLevelTests.Driver(run).GetComponent<TruckTool>()!.Strokes > 0, $"level {number}: at the building the bot works the tool");
         Assert.Empty(run.Host.Errors);
         // what is left comes to rest and sleeps
         run.Host.Advance(8f);
@@ -247,5 +248,26 @@ public class DemolitionLevelTests
         run.Host.TapObject("Tool_Button");
         Assert.Equal(strokes + 1, tool.Strokes);
         Assert.True(run.Host.RunUntil(() => !tool.Striking, tool.StrokeTime + 0.5f));
+    }
+
+    [Theory]
+    [MemberData(nameof(Numbers))]
+    public void A_drag_across_the_tool_itself_or_a_tap_on_it_strikes_once_a_touch(int number)
+    {
+        using var run = Level(number);
+        run.Host.Advance(0.5f);
+        var tool = DrivingLevelTests.Driver(run).GetComponent<TruckTool>()!;
+        var from = run.Host.TapPoint("Tool_Head");
+        run.Host.Drag(from, from + new Vector2(30, 10), from + new Vector2(60, 20), from + new Vector2(90, 30));
+        Assert.Equal(1, tool.Strokes);
+        Assert.True(tool.Striking);
+        Assert.True(run.Host.RunUntil(() => !tool.Striking, tool.StrokeTime + 0.5f));
+        run.Host.TapObject("Tool_Head");
+        Assert.Equal(2, tool.Strokes);
+        // a touch beside the tool (the open sky above the truck) does nothing
+        run.Host.RunUntil(() => !tool.Striking, tool.StrokeTime + 0.5f);
+        run.Host.Tap(new Vector2(0, 480));
+        Assert.Equal(2, tool.Strokes);
+        Assert.Empty(run.Host.Errors);
     }
 }

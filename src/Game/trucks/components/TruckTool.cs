@@ -6,7 +6,8 @@ namespace Vorlappa.Game.Trucks.Components;
 /// The demolition truck's own tool (the crane's ball, the bucket, the blade, the tipping bed, the breaker) as a body on
 /// a motorised pin on the truck. One stroke winds it back, swings it hard into its strike and eases it home; the
 /// motor only ever chases the stroke's angle with a bounded torque, so a tool that meets a wall or the ground is
-/// held there, never stuck, and comes back with the stroke. While it strokes the truck's body is held from turning
+/// held there, never stuck, and comes back with the stroke. The big button strokes it, and so does a touch on the tool
+/// itself (<see cref="ToolGrip"/>). While it strokes the truck's body is held from turning
 /// and rolling, as a crane's outriggers hold it, so the swing's kick neither tips the truck nor rolls it away from the
 /// building.
 /// </summary>
@@ -77,5 +78,33 @@ public sealed class TruckTool : Behaviour
         }
         float speed = Math.Clamp((target - joint.jointAngle) * Gain, -TopTurn, TopTurn);
         joint.motor = new JointMotor2D(speed, Torque);
+    }
+}
+
+/// <summary>
+/// The tool answers a finger on the tool itself: a drag across it (the child shoving the bucket at the wall) or a tap on
+/// it strikes, as the big button does, once for each touch. It sits on the tool's body, so a touch on the tool's
+/// collider reaches it. (Led by the finger instead, the bounded motor could not hold a long boom against its weight.)
+/// </summary>
+public sealed class ToolGrip : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    public TruckTool tool = null!;
+    bool struck;
+
+    public void OnPointerDown(PointerEvent e) => struck = false;
+
+    public void OnDrag(PointerEvent e) => Strike();
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        Strike();
+        struck = false;
+    }
+
+    void Strike()
+    {
+        if (struck) return;
+        struck = true;
+        tool.Stroke();
     }
 }
