@@ -194,6 +194,19 @@ public class DemolitionLevelTests
     }
 
     [Fact]
+    public void One_piece_short_of_done_the_bar_is_plainly_short_of_full()
+    {
+        using var run = Level(1);
+        var site = Site(run);
+        int needed = DemolitionSite.Needed(site.Pieces.Count);
+        foreach (var piece in site.Pieces.TakeLast(needed - 1)) site.Hit(piece);
+        run.Host.Advance(2f);
+        Assert.Equal(needed - 1, site.DownCount);
+        Assert.False(site.IsDone);
+        Assert.InRange(run.Host.Object("Bar_Fill").transform.localScale.X, 0.8f, 1f - 0.5f / needed);
+    }
+
+    [Fact]
     public void A_piece_once_down_stays_counted_so_the_bar_never_empties_again()
     {
         using var run = Level(1);

@@ -41,7 +41,10 @@ public sealed class DemolitionSite : Behaviour
     public int DebrisCount => debris.Count;
 
     /// <summary>The level's rule: most of the building is down.</summary>
-    public static bool MostlyDown(int down, int total) => total > 0 && down >= MathF.Ceiling(total * DoneShare - 0.0001f);
+    public static bool MostlyDown(int down, int total) => total > 0 && down >= Needed(total);
+
+    /// <summary>How many pieces of a building of <paramref name="total"/> must be down (at least one).</summary>
+    public static int Needed(int total) => Math.Max(1, (int)MathF.Ceiling(total * DoneShare - 0.0001f));
 
     /// <summary>Pieces down so far, counted as they fall: a piece once down stays counted.</summary>
     public int DownCount
@@ -94,9 +97,9 @@ public sealed class DemolitionSite : Behaviour
         toBreak.Clear();
         Sweep();
         int down = DownCount;
-        float share = Pieces.Count == 0 ? 1f : down / (float)Pieces.Count;
-        // the bar fills towards the done mark's share, full when it is reached
-        float target = Math.Clamp(share / DoneShare, 0f, 1f);
+        // the bar counts the pieces still to bring down: full exactly when the level is done, never a full bar
+        // with one piece still wanted
+        float target = Math.Clamp(down / (float)Needed(Pieces.Count), 0f, 1f);
         shown += (target - shown) * Math.Min(1f, Time.deltaTime * 6f);
         if (IsDone) shown = 1f;
         ShowBar(shown);
