@@ -20,13 +20,13 @@ public sealed partial class AutoplayBot
     {
         var site = seen.Of<DemolitionSite>();
         var tool = seen.Of<TruckTool>();
-        var front = seen.Find("Coin_Trigger");
+        var front = tool?.front;
         if (site == null || tool == null || front == null || site.IsDone) return false;
         float x = front.transform.position.X;
         if (!StandingWithinReach(site, x) && !HeldUp(x)) return false;
         LetGoOfGas(world);
         stallX = float.NaN;
-        if (!tool.Striking) TapWhenReady(seen.Find("Tool_Button"), "tool");
+        if (!tool.Striking) TapWhenReady(tool.button?.gameObject, "tool");
         return true;
     }
 

@@ -22,6 +22,8 @@ public sealed class TruckTool : Behaviour
     public float windUp, strike;
     public AudioSource? sound;
     public Transform? button;
+    /// <summary>The truck's front, where it meets the building.</summary>
+    public Transform? front;
 
     float clock = -1f;
 

@@ -238,6 +238,7 @@ public sealed partial class DrivingLevelScene
         driven.joint = pin;
         driven.windUp = tool.WindUp;
         driven.strike = tool.Strike;
+        driven.front = truck.Front;
 
         // the finger takes the tool by its head (the bucket, the blade, the hook, the bed, the hammer): a collider of
         // the tool's body, so a touch there reaches the grip; a bigger trigger for the fingers would weigh in the
