@@ -16,6 +16,9 @@ public sealed class WatchRewardVideo : Behaviour
     public GameObject? videosure, novideo, nonet;
     public Vector3 positionOfPanel;
     public string canvasName = "none";
+    /// <summary>The scene's "RewardedVideoCaller" object, whose third child the pause shows beside this object's own;
+    /// set in the scene.</summary>
+    public GameObject? Pause_Holder;
 
     /// <summary>What the video the popup is asking about pays, and whom it tells; empty until a lock asks.</summary>
     (string Flag, Action OnPaid)? asked;
@@ -34,14 +37,14 @@ public sealed class WatchRewardVideo : Behaviour
     }
     public static Vector3 initialCamerPosition
     {
-        get => WorldState.Current<RewardRouting>().InitialCameraPosition;
-        set => WorldState.Current<RewardRouting>().InitialCameraPosition = value;
+        get => WorldState.Current<VideoPlacementState>().InitialCameraPosition;
+        set => WorldState.Current<VideoPlacementState>().InitialCameraPosition = value;
     }
 
     public static bool ForMainMenuAdsData
     {
-        get => WorldState.Current<RewardRouting>().ForMainMenuAdsData;
-        set => WorldState.Current<RewardRouting>().ForMainMenuAdsData = value;
+        get => WorldState.Current<VideoPlacementState>().ForMainMenuAdsData;
+        set => WorldState.Current<VideoPlacementState>().ForMainMenuAdsData = value;
     }
 
     protected override void Start()
@@ -130,7 +133,7 @@ public sealed class WatchRewardVideo : Behaviour
     {
         Log.Debug("Paused Fun Activate");
         Log.Debug("move PausePopUp");
-        ThirdChild(GameObject.Find(ObjectName))?.SetActive(true);
+        ThirdChild(Pause_Holder)?.SetActive(true);
         ThirdChild(gameObject)?.SetActive(true);
         if (Camera.main is { } cam)
         {

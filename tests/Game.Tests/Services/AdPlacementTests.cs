@@ -157,6 +157,26 @@ public class RewardedPlacementTests
         Assert.Null(GameObject.Find("Lock"));
     }
 
+    [Fact]
+    public void The_pause_shows_the_third_panel_of_the_holder_it_was_given_and_of_its_own()
+    {
+        using var run = new AdPlacementRun();
+        WatchRewardVideo popup = null!;
+        GameObject holder = null!;
+        run.Open("Shop", () =>
+        {
+            popup = LockScene("Item").Popup;
+            holder = new GameObject("Holder");
+            for (int i = 0; i < 3; i++) Panel("Holder_Panel_" + i, holder.transform);
+            popup.Pause_Holder = holder;
+        });
+        popup.Paused_Fun();
+        Assert.Equal(["Holder_Panel_2"], holder.transform.Cast<Transform>().Where(t => t.gameObject.activeSelf).Select(t => t.name));
+        Assert.True(popup.nonet!.activeSelf);
+        Assert.False(popup.novideo!.activeSelf);
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.pause));
+    }
+
     [Theory]
     [InlineData(true, true, "nonet")]
     [InlineData(false, false, "novideo")]
