@@ -90,10 +90,24 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
 
     bool IWorldHitTest.HitTest(System.Numerics.Vector2 worldPoint, out GameObject hit)
     {
-        var c = OverlapPoint(Physics2D.ToMetres(worldPoint));
+        // of the colliders under the finger, the first that answers a touch: a truck's body drawn behind its tool
+        // must not swallow the touch meant for the tool
+        Sync();
+        hitScratch.Clear();
+        pointAll = hitScratch;
+        QueryPoint(Physics2D.ToMetres(worldPoint), Physics2D.AllLayers);
+        pointAll = null;
+        pointFound = null;
+        Collider2D? c = null;
+        foreach (var candidate in hitScratch)
+            if (UiEvents.HandlerOf<IPointerHandler>(candidate.gameObject) != null) { c = candidate; break; }
+        c ??= hitScratch.Count > 0 ? hitScratch[0] : null;
+        hitScratch.Clear();
         hit = c?.gameObject!;
         return c != null;
     }
+
+    readonly List<Collider2D> hitScratch = new();
 
     /// <summary>Gravity in metres per second squared; (0, -9.81) unless set.</summary>
     public Vector2 gravity
