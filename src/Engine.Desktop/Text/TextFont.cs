@@ -29,9 +29,11 @@ public sealed unsafe class TextFont : IDisposable
     bool owned;
     int missingIndex = -1;
 
-    public TextFont(string? path, int pixelSize, IEnumerable<int>? characters = null)
+    /// <param name="cacheFolder">Where the drawn glyphs are kept for the next start (the art cache's folder); null draws them each time.</param>
+    public TextFont(string? path, int pixelSize, IEnumerable<int>? characters = null, string? cacheFolder = null)
     {
         Path = path;
+        this.cacheFolder = cacheFolder;
         for (int c = 32; c < 127; c++) wanted.Add(c);
         for (int c = 160; c < 384; c++) wanted.Add(c);
         foreach (int c in Extras) wanted.Add(c);
@@ -53,6 +55,8 @@ public sealed unsafe class TextFont : IDisposable
     {
         Unload();
         Load(pixelSize);
+        // a reload is waited for at once: drawn here, not queued behind the pool's other work
+        if (drawing is { IsCompleted: false } pending) pending.Wait();
     }
 
     public void Reload() => Reload(PixelSize);
@@ -69,6 +73,7 @@ public sealed unsafe class TextFont : IDisposable
     }
 
     Task<Drawn?>? drawing;
+    readonly string? cacheFolder;
 
     /// <summary>
     /// Starts drawing the glyphs on a pool thread (every language's letters take a good part of a second at a large
@@ -83,10 +88,22 @@ public sealed unsafe class TextFont : IDisposable
         string? path = Path != null && File.Exists(Path) ? Path : null;
         int size = PixelSize;
         int[] codepoints = wanted.Order().ToArray();
-        drawing = path == null ? Task.FromResult<Drawn?>(null) : Task.Run(() => Draw(path, size, codepoints));
+        string? folder = cacheFolder;
+        // a thread of its own: the pool's threads are busy reading the first scene's art meanwhile
+        drawing = path == null ? Task.FromResult<Drawn?>(null)
+            : Task.Factory.StartNew(() => KeptOrDrawn(path, size, codepoints, folder), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
-    static Drawn? Draw(string path, int size, int[] codepoints)
+    static Drawn? KeptOrDrawn(string path, int size, int[] codepoints, string? folder)
+    {
+        string? entry = folder == null ? null : KeptGlyphs.PathOf(folder, path, size, codepoints);
+        if (entry != null && KeptGlyphs.Read(entry, codepoints) is { } kept)
+            return new Drawn(kept.Glyphs, kept.Recs, codepoints.Length, kept.Atlas);
+        var drawn = Draw(path, size, codepoints, entry);
+        return drawn;
+    }
+
+    static Drawn? Draw(string path, int size, int[] codepoints, string? entry)
     {
         byte[] file;
         try { file = File.ReadAllBytes(path); }
@@ -100,6 +117,7 @@ public sealed unsafe class TextFont : IDisposable
         RlImage atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
         // premultiplied here, like the sprite pages, so the upload is the only step left for the main thread
         Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        if (entry != null) KeptGlyphs.Write(entry, glyphs, recs, codepoints.Length, atlas);
         Raylib.ImageAlphaPremultiply(ref atlas);
         return new Drawn((IntPtr)glyphs, (IntPtr)recs, codepoints.Length, atlas);
     }
@@ -145,7 +163,11 @@ public sealed unsafe class TextFont : IDisposable
         var font = Ready();
         if (!glyphIndex.TryGetValue(codepoint, out int i))
         {
-            if (owned && wanted.Add(codepoint)) NeedsReload = true;
+            if (owned && wanted.Add(codepoint))
+            {
+                NeedsReload = true;
+                Log.Debug($"text: U+{codepoint:X4} is not in the font yet; it is drawn again with it");
+            }
             i = missingIndex;
         }
         var g = font.Glyphs[i];

@@ -108,7 +108,7 @@ public sealed class DesktopHost : IDisposable
         string? fontFile = FontLocator.FindBoldFont(options.TextCharacters);
         // drawn once, for the larger of the window's two shapes: drawing every language's letters again when the window
         // turns would take a frame a fifth of a second
-        Font = new TextFont(fontFile, FontPixelSize(Math.Max(ArtScale, TurnedArtScale())), options.TextCharacters);
+        Font = new TextFont(fontFile, FontPixelSize(Math.Max(ArtScale, TurnedArtScale())), options.TextCharacters, Path.Combine(options.DataFolder, ArtCache.FolderName));
         Log.Info(fontFile == null ? "text: no TTF font found; using raylib's own" : $"text: {fontFile}");
         // the art cache is filled once the first scene says which way round the window is (its art's scale), and
         // only once the font is found: finding it reads typefaces through the same drawing library the art workers use
@@ -503,6 +503,7 @@ public sealed class DesktopHost : IDisposable
         // the art workers run native drawing code: they finish their sprite before the libraries are torn down
         artStop.Cancel();
         WaitQuietly(artFill);
+        Sprites.Library.KeepHashes();
         audio?.Dispose();
         rawButtons?.Dispose();
         Masks.Dispose();
