@@ -173,6 +173,7 @@ public static class GameApp
         Log.Info($"Headless run stopped{(signals.Reason is { } why ? $" ({why})" : "")} after {host.Frame} frames " +
                  $"({world.Clock.UnscaledTime:0.##} s of game time) in {clock.ElapsedMilliseconds} ms; peak memory {PeakMemoryMiB():0} MiB");
         if (!world.Prefs.Flush()) Log.Error("Preferences could not be saved on the way out.");
+        library.KeepHashes();
         Finish(world, o);
         return Outcome(world);
     }

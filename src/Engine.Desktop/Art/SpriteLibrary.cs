@@ -81,6 +81,51 @@ public sealed class SpriteLibrary
         files = found;
         loaded.Clear();
         hashes.Clear();
+        ReadHashes();
+    }
+
+    const string HashesFileName = "sources.index";
+    int hashesAdded;
+
+    /// <summary>
+    /// The hashes an earlier run kept, each with the length and write time of the file it was taken of, so a start
+    /// reads no sprite file just to find its art in the cache; a file changed since is hashed again.
+    /// </summary>
+    void ReadHashes()
+    {
+        if (Cache == null) return;
+        try
+        {
+            string path = Path.Combine(Cache.Folder, HashesFileName);
+            if (!File.Exists(path) || new FileInfo(path).Length > 4 * 1024 * 1024) return;
+            var known = new HashSet<string>(files.Values, StringComparer.Ordinal);
+            foreach (string line in File.ReadLines(path))
+            {
+                string[] f = line.Split('\t');
+                if (f.Length == 4 && long.TryParse(f[0], out long length) && long.TryParse(f[1], out long ticks)
+                    && f[2].Length == 64 && f[2].All(char.IsAsciiHexDigitLower) && known.Contains(f[3]))
+                    hashes[f[3]] = new SourceHash(length, new DateTime(ticks, DateTimeKind.Utc), f[2]);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
+    }
+
+    /// <summary>Keeps the hashes taken this run for the next start (written whole or not at all); nothing new, nothing written.</summary>
+    public void KeepHashes()
+    {
+        if (Cache is not { Writing: true } || Interlocked.Exchange(ref hashesAdded, 0) == 0) return;
+        string path = Path.Combine(Cache.Folder, HashesFileName);
+        string temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Cache.Folder);
+            File.WriteAllLines(temp, hashes.Select(h => $"{h.Value.Length}\t{h.Value.Written.Ticks}\t{h.Value.Hash}\t{h.Key}"));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>Drops the loaded pixels (for example once they are uploaded); files are kept.</summary>
@@ -130,6 +175,7 @@ public sealed class SpriteLibrary
             });
         }
         catch (OperationCanceledException) { }
+        KeepHashes();
         return drawn;
     }
 
@@ -275,7 +321,11 @@ public sealed class SpriteLibrary
         content = File.ReadAllBytes(path);
         string hash = ArtCache.HashOf(content);
         // what was read is what the hash is of: a file changed between the look and the read is looked at again next time
-        if (content.Length == length) hashes[path] = new SourceHash(length, written, hash);
+        if (content.Length == length)
+        {
+            hashes[path] = new SourceHash(length, written, hash);
+            Interlocked.Increment(ref hashesAdded);
+        }
         return hash;
     }
 
