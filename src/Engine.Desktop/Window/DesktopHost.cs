@@ -80,6 +80,8 @@ public sealed class DesktopHost : IDisposable
         World = world;
         this.options = options;
         var clock = Stopwatch.StartNew();
+        // the font is looked for (a fontconfig listing, each candidate's letters read) while the window opens
+        var fontSearch = Task.Run(() => FontLocator.FindBoldFont(options.TextCharacters));
 
         // raylib prints to stdout; our own log reports what matters (no sound device, a bad shader)
         Raylib.SetTraceLogLevel(Log.Console ? TraceLogLevel.Error : TraceLogLevel.None);
@@ -105,7 +107,7 @@ public sealed class DesktopHost : IDisposable
         Sprites = new DesktopSprites(library) { ReadAhead = true };
         Atlas = new AtlasTextures(library);
         Sprites.NeedsPixels = name => !Atlas.Has(name);
-        string? fontFile = FontLocator.FindBoldFont(options.TextCharacters);
+        string? fontFile = fontSearch.GetAwaiter().GetResult();
         // drawn once, for the larger of the window's two shapes: drawing every language's letters again when the window
         // turns would take a frame a fifth of a second
         Font = new TextFont(fontFile, FontPixelSize(Math.Max(ArtScale, TurnedArtScale())), options.TextCharacters, Path.Combine(options.DataFolder, ArtCache.FolderName));
