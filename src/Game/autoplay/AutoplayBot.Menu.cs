@@ -16,7 +16,7 @@ public sealed partial class AutoplayBot
             TapWhenReady(BetweenLevelsButton(level), "owed wheel");
             return;
         }
-        TapWhenReady(level.Play_Button, "menu");
+        TapWhenReady(level.Menu.Play_Button, "menu");
     }
 
     /// <summary>The button of a panel that is open now; null when the panel is closed.</summary>

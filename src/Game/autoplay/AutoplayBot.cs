@@ -166,12 +166,12 @@ public sealed partial class AutoplayBot : Behaviour
                 if (level.TouchScreen_Obj.activeInHierarchy && Now >= readyAt) Press(level.TouchScreen_Obj);
                 break;
             case LevelPhase.GlassChoice:
-                if (TakeBadgeOffer(level.Glass_Bar_Moving_Buttons)) break;
-                TapWhenReady(Pick(level.Glass_Bar_Moving_Buttons, i => Same(level.Glass_Sprites_Array[i].sprite, level.Card_02_Glass_Sprite.sprite)), "glass");
+                if (TakeBadgeOffer(level.Glass.Glass_Bar_Moving_Buttons)) break;
+                TapWhenReady(Pick(level.Glass.Glass_Bar_Moving_Buttons, i => Same(level.Glass.Glass_Sprites_Array[i].sprite, level.Cards.Card_02_Glass_Sprite.sprite)), "glass");
                 break;
             case LevelPhase.EffectChoice:
-                if (TakeBadgeOffer(level.Effects_Bar_Moving_Buttons)) break;
-                TapWhenReady(Pick(level.Effects_Bar_Moving_Buttons, i => Same(level.Effects_Sprites_Array[i].sprite, level.Card_02_Effect_Sprite.sprite)), "effect");
+                if (TakeBadgeOffer(level.Glass.Effects_Bar_Moving_Buttons)) break;
+                TapWhenReady(Pick(level.Glass.Effects_Bar_Moving_Buttons, i => Same(level.Glass.Effects_Sprites_Array[i].sprite, level.Cards.Card_02_Effect_Sprite.sprite)), "effect");
                 break;
             case LevelPhase.DecorationChoice:
                 PlayDecoration(level);
@@ -196,23 +196,23 @@ public sealed partial class AutoplayBot : Behaviour
         if (recipe == null || k >= recipe.To_Be_Made_Prefeb_Array.Count) return;
         var offers = recipe.OffersFor(k);
         var wanted = FruitTemplate.LiquidSprite(recipe.To_Be_Made_Prefeb_Array[k]);
-        TapWhenReady(Pick(level.Fruit_Bar_Moving_Buttons, i => i < offers.Count && Same(FruitTemplate.LiquidSprite(offers[i]), wanted)), "fruit " + k);
+        TapWhenReady(Pick(level.Fruits.Fruit_Bar_Moving_Buttons, i => i < offers.Count && Same(FruitTemplate.LiquidSprite(offers[i]), wanted)), "fruit " + k);
     }
 
     void PlayDecoration(GamePlay level)
     {
-        var arrow = level.Tap_to_Decorate_Obj_01.GetComponent<ArrowMoving>();
+        var arrow = level.Decoration.Tap_to_Decorate_Obj_01.GetComponent<ArrowMoving>();
         if (arrow == null) return;
         // a button stands for the slice the hand will carry on this kind of level
         var carried = GamePlay.isEven_level ? arrow.Fruit_Slice_To_Be_ArrayEven : arrow.Fruit_Slice_To_Be_ArrayOdd;
-        var buttons = GamePlay.isEven_level ? level.Decoration_Bar_Moving_Buttons_02 : level.Decoration_Bar_Moving_Buttons_01;
+        var buttons = GamePlay.isEven_level ? level.Decoration.Decoration_Bar_Moving_Buttons_02 : level.Decoration.Decoration_Bar_Moving_Buttons_01;
         if (TakeBadgeOffer(buttons)) return;
-        TapWhenReady(Pick(buttons, i => i < carried.Count && Same(carried[i], level.Card_02_Decoration_Fruit_Slice.sprite)), "slice");
+        TapWhenReady(Pick(buttons, i => i < carried.Count && Same(carried[i], level.Cards.Card_02_Decoration_Fruit_Slice.sprite)), "slice");
     }
 
     void PlayTapToDecorate(GamePlay level)
     {
-        var arrow = level.Tap_to_Decorate_Obj_01.GetComponent<ArrowMoving>();
+        var arrow = level.Decoration.Tap_to_Decorate_Obj_01.GetComponent<ArrowMoving>();
         if (arrow == null || !arrow.Tap_To_Decorate_Button.IsInteractable()) return;
         if (zoneDrawnFor != level)
         {

@@ -130,7 +130,7 @@ public sealed class ArrowMoving : Behaviour
         TapClicked_Sound.Play();
 
         // the hand stops following the sweep and lets go over the glass
-        var glass = level.Glass_Object.transform;
+        var glass = level.Glass.Glass_Object.transform;
         var hand = Hand_With_Sprite.transform;
         Tweens.Kill(hand);
         hand.SetParent(glass);
@@ -163,7 +163,7 @@ public sealed class ArrowMoving : Behaviour
 
         slice.LocalJumpTo(new Vector3(landingX, 220f, 1f), 1f, 1, 1f).SetDelay(0.5f).OnComplete(() =>
         {
-            GamePlay.PlayPerfectCompletionParticles();
+            GlassChoice.PlayPerfectCompletionParticles();
             Jug_Cutter_Collider.Live?.Juice_Filled_Sound.Play();
         });
         hand.LocalMoveTo(new Vector3(hand.localPosition.X, 1000f, 1f), 0.5f);
@@ -194,7 +194,7 @@ public sealed class ArrowMoving : Behaviour
             Arrow_Holder_Obj.transform.ScaleX(0f, 0.4f).OnComplete(() =>
             {
                 Hand_With_Sprite.SetActive(false);
-                Level.Enabling_Fruit_Slice();
+                Level.Decoration.Enabling_Fruit_Slice();
                 gameObject.SetActive(false);
             }));
     }

@@ -18,10 +18,10 @@ public sealed partial class GamePlay
         PickLevelIndex();
         Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", "Level_" + level_index, "Start");
         Application.targetFrameRate = 60;
-        Set_Cards_Items();
+        Cards.Set_Cards_Items();
         TouchScreen_Obj.SetActive(false);
         Filling_Done_Bool = false;
-        StartCoroutine(UI_Appearance());
+        StartCoroutine(Menu.UI_Appearance());
         ResetLiquidCounter();
         ShowNextBoy();
         originalPosition = Hand_Holder.transform.localPosition;
@@ -29,11 +29,11 @@ public sealed partial class GamePlay
         Prefs.SetInt(PrefKeys.Ingredient_Rating, 1);
         Prefs.SetInt(PrefKeys.Decoration_Rating, 1);
         Prefs.SetInt(PrefKeys.Skills_Rating, 1);
-        UnlockRewardedJuicers();
+        Juicer.UnlockRewardedJuicers();
         FirstRunSeeding.SetIfMissing(PrefKeys.Jug_Number_To_Active, 1);
         FirstRunSeeding.SetIfMissing(PrefKeys.Hand_Number_To_Active, 0);
         Initially_Change_Hands();
-        Initially_Change_Jugs();
+        Juicer.Initially_Change_Jugs();
         Show_In_App_Review();
         Bg_Zoning_Effect();
         LevelStartInterstitial();

@@ -43,6 +43,15 @@ public sealed partial class GamePlayScene
 
     void BuildAreas()
     {
+        // the level's parts first: every area below wires its controls to them
+        PlaceOrderCards();
+        PlaceStartMenu();
+        PlaceJuicerChoice();
+        PlaceFruitBar();
+        PlaceHandPress();
+        PlaceGlassChoice();
+        PlaceDecorationChoice();
+
         // the world, back to front
         BuildSounds();
         BuildLevelData();

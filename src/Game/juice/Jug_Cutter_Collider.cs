@@ -131,8 +131,8 @@ public sealed class Jug_Cutter_Collider : Behaviour
             Log.Debug("Blood");
             Perfect_Collider.enabled = false;
             Blood_Collider.enabled = false;
-            gp.Idle_Blender_Sound.Stop();
-            gp.Ouch_Sound.Play();
+            gp.Juicer.Idle_Blender_Sound.Stop();
+            gp.Press.Ouch_Sound.Play();
             gp.Restart_Screen!.SetActive(true);
             gp.EnterPhase(LevelPhase.Hurt);
         }
@@ -146,10 +146,10 @@ public sealed class Jug_Cutter_Collider : Behaviour
         LastFruitContact = World.Current.Clock.Time;
         if (entered)
         {
-            if (!gp.Pour_Sound.isPlaying) gp.Pour_Sound.Play();
-            if (!gp.Pouring_Particles_Splash.isPlaying) gp.Pouring_Particles_Splash.Play();
+            if (!gp.Press.Pour_Sound.isPlaying) gp.Press.Pour_Sound.Play();
+            if (!gp.Press.Pouring_Particles_Splash.isPlaying) gp.Press.Pouring_Particles_Splash.Play();
             GamePlay.canMove = false;
-            gp.moveSequence?.Pause();
+            gp.Press.moveSequence?.Pause();
             if (!atak)
             {
                 atak = true;
@@ -195,7 +195,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
         if (GamePlay.Is_Pressed && GamePlay.Live is { } gp)
         {
             GamePlay.canMove = true;
-            gp.moveSequence?.Play();
+            gp.Press.moveSequence?.Play();
         }
     }
 
@@ -207,13 +207,13 @@ public sealed class Jug_Cutter_Collider : Behaviour
         Prefs.SetInt(PrefKeys.StopHand, 1);
         Is_Get_Level_Bool = true;
         GamePlay.canMove = false;
-        gp.moveSequence?.Pause();
+        gp.Press.moveSequence?.Pause();
 
-        var fruit = gp.Fruit_Sprite_Original.GetComponent<SpriteRenderer>();
+        var fruit = gp.Fruits.Fruit_Sprite_Original.GetComponent<SpriteRenderer>();
         if (fruit != null) fruit.color = Color.White.WithAlpha(0f);
         gp.TouchScreen_Obj.SetActive(false);
         gp.Hand_Holder.transform.LocalMoveY(1000f, 0.1f);
-        gp.Hand_Up_Pressed();
+        gp.Press.Hand_Up_Pressed();
 
         Invoke(nameof(Cancel_Invoke_Hold_To_Blend_Text), 0.2f);
         Invoke(nameof(Cancel_Invoke_Hold_To_Blend_Text), 0.4f);
@@ -228,8 +228,8 @@ public sealed class Jug_Cutter_Collider : Behaviour
         }
 
         Juice_Filled_Sound.Play();
-        gp.Pour_Sound.Stop();
-        gp.Pouring_Particles_Splash.Stop();
+        gp.Press.Pour_Sound.Stop();
+        gp.Press.Pouring_Particles_Splash.Stop();
         Invoke(nameof(Get_Level_Data_Next), 1f);
         gp.EnterPhase(LevelPhase.LiquidDone);
 
@@ -250,12 +250,12 @@ public sealed class Jug_Cutter_Collider : Behaviour
 
     (float angle, SpriteRenderer icon) SettleOf(GamePlay gp, SpriteRenderer layer)
     {
-        if (layer == Filling_Single_Liquid_01) return (5f, gp.Single_Liquid_Small_Bar_Icon);
-        if (layer == Filling_Double_Liquid_01) return (0f, gp.Double_Liquid_Small_Bar_Icon_01);
-        if (layer == Filling_Double_Liquid_02) return (3f, gp.Double_Liquid_Small_Bar_Icon_02);
-        if (layer == Filling_Tripple_Liquid_01) return (0.2f, gp.Tripple_Liquid_Small_Bar_Icon_01);
-        if (layer == Filling_Tripple_Liquid_02) return (1f, gp.Tripple_Liquid_Small_Bar_Icon_02);
-        return (2f, gp.Tripple_Liquid_Small_Bar_Icon_03);
+        if (layer == Filling_Single_Liquid_01) return (5f, gp.Fruits.Single_Liquid_Small_Bar_Icon);
+        if (layer == Filling_Double_Liquid_01) return (0f, gp.Fruits.Double_Liquid_Small_Bar_Icon_01);
+        if (layer == Filling_Double_Liquid_02) return (3f, gp.Fruits.Double_Liquid_Small_Bar_Icon_02);
+        if (layer == Filling_Tripple_Liquid_01) return (0.2f, gp.Fruits.Tripple_Liquid_Small_Bar_Icon_01);
+        if (layer == Filling_Tripple_Liquid_02) return (1f, gp.Fruits.Tripple_Liquid_Small_Bar_Icon_02);
+        return (2f, gp.Fruits.Tripple_Liquid_Small_Bar_Icon_03);
     }
 
     void ResetCheerWords(bool hide)
@@ -271,15 +271,15 @@ public sealed class Jug_Cutter_Collider : Behaviour
         }
     }
 
-    public void Cancel_Invoke_Hold_To_Blend_Text() => GamePlay.Live?.Disbale_Hold_To_Blend_Obj();
+    public void Cancel_Invoke_Hold_To_Blend_Text() => GamePlay.Live?.Press.Disbale_Hold_To_Blend_Obj();
 
     /// <summary>A second after a perfect fill: the next fruit, or the glass once the last liquid is in.</summary>
     public void Get_Level_Data_Next()
     {
         var gp = GamePlay.Live;
         if (gp == null) return;
-        gp.Pour_Sound.Stop();
-        gp.Pouring_Particles_Splash.Stop();
+        gp.Press.Pour_Sound.Stop();
+        gp.Press.Pouring_Particles_Splash.Stop();
         ResetCheerWords(hide: true);
         if (!Is_Get_Level_Bool) return;
         Is_Get_Level_Bool = false;
@@ -287,14 +287,14 @@ public sealed class Jug_Cutter_Collider : Behaviour
         {
             gp.TouchScreen_Obj.transform.localScale = Vector3.Zero;
             gp.TouchScreen_Obj.transform.localPosition = new Vector3(2500f, 2500f, 1f);
-            gp.StartCoroutine(gp.Glass_Working_Start());
+            gp.StartCoroutine(gp.Glass.Glass_Working_Start());
             return;
         }
-        gp.Pour_Sound.Stop();
-        gp.Pouring_Particles_Splash.Stop();
-        gp.Whoosh_Sound.Play();
-        gp.Fruit_Bar_Moving.SetActive(true);
-        gp.Get_Level_Data();
+        gp.Press.Pour_Sound.Stop();
+        gp.Press.Pouring_Particles_Splash.Stop();
+        gp.Juicer.Whoosh_Sound.Play();
+        gp.Fruits.Fruit_Bar_Moving.SetActive(true);
+        gp.Fruits.Get_Level_Data();
         gp.EnterPhase(LevelPhase.FruitChoice);
     }
 }

@@ -270,7 +270,7 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
         closing = true;
         CancelInvoke(nameof(Open_First_Tab));
         if (Prefs.GetInt(PrefKeys.OldStrategy) == 1) Game_AdsManager_Values.RequestInterstitial("Inventory back");
-        Level?.Initially_Change_Jugs();
+        Level?.Juicer.Initially_Change_Jugs();
         Level?.Coin_Manager_Screen?.SetActive(false);
         Coin_Holder_Obj.SetActive(false);
         Content.interactable = false;
@@ -279,7 +279,7 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
         Bg_Image_Obj.FadeTo(0f, CloseFade).OnComplete(() =>
         {
             gameObject.SetActive(false);
-            if (Level != null) Level.Enable_All_UI_Button();
+            if (Level != null) Level.Menu.Enable_All_UI_Button();
         });
     }
 }

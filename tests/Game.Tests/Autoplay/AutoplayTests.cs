@@ -55,10 +55,10 @@ public class AutoplayTests
         var level = run.Level;
         AutoplayBot.Install(run.Host.World, AutoplayMode.Right, stopAt: LevelPhase.LevelEnd, freezeAfter: 0f);
         Assert.True(run.Host.RunUntil(() => run.Host.World.Clock.TimeScale == 0f, 30f));
-        var glass = level.Glass_Object.transform.localPosition;
+        var glass = level.Glass.Glass_Object.transform.localPosition;
         Assert.InRange(glass.X, 0f, 60f);
         run.Host.Advance(2f);
-        Assert.Equal(glass, level.Glass_Object.transform.localPosition);
+        Assert.Equal(glass, level.Glass.Glass_Object.transform.localPosition);
         Assert.False(level.Completion_Screen_!.activeSelf);
         Assert.Equal(220f, level.Arrow().Fruit_Slice_To_Drop.transform.localPosition.Y);
         Assert.False(run.Host.App.QuitRequested, "nobody asked for a picture: the frozen level stays to be looked at");

@@ -17,7 +17,7 @@ public static class Blending
     /// <summary>Waits for the fruit bar and for its slots to have popped in.</summary>
     public static GameRun AwaitFruitBar(this GameRun run)
     {
-        if (!run.Host.RunUntil(() => run.Level.Phase == LevelPhase.FruitChoice && GlassSteps.PoppedIn(run.Level.Fruit_Bar_Moving), 3f))
+        if (!run.Host.RunUntil(() => run.Level.Phase == LevelPhase.FruitChoice && GlassSteps.PoppedIn(run.Level.Fruits.Fruit_Bar_Moving), 3f))
             throw new InvalidOperationException("The fruit bar never came.");
         return run;
     }
