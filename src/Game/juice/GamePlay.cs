@@ -11,7 +11,7 @@ namespace Vorlappa.Game.Juice;
 /// <see cref="Glass"/>, <see cref="Decoration"/>), components on the same object that move the phase on through
 /// <see cref="EnterPhase"/>; the scene builder places them and sets every reference below.
 /// </summary>
-public sealed partial class GamePlay : Behaviour, IRewardedReceiver
+public sealed partial class GamePlay : Behaviour, IRewardedReceiver, IJuiceLevel
 {
     // --- class-wide state: lives for the whole process, so it carries over scene reloads
 
@@ -91,6 +91,11 @@ public sealed partial class GamePlay : Behaviour, IRewardedReceiver
     public HandPress Press = null!;
     public GlassChoice Glass = null!;
     public DecorationChoice Decoration = null!;
+
+    LevelControls? controls;
+    /// <summary>What a child plays the level with; see <see cref="IJuiceLevel"/>.</summary>
+    public LevelControls Controls => controls ??= new LevelControls(this);
+    int IJuiceLevel.LevelIndex => level_index;
 
     /// <summary>Where the level stands in its road from the menu to the completion screen.</summary>
     public LevelPhase Phase { get; private set; } = LevelPhase.Intro;

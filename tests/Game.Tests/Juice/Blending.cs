@@ -10,7 +10,7 @@ public static class Blending
     public static GameRun ToFruitBar(this GameRun run)
     {
         run.PlayToJuicerChoice();
-        run.Host.TapObject("Juicer_OnOff_Button");
+        run.Host.TapObject(run.Level.Controls.JuicerSwitch);
         return run.AwaitFruitBar();
     }
 
@@ -25,7 +25,7 @@ public static class Blending
     /// <summary>Taps fruit button 0, 1 or 2 (left, middle, right) and waits for the fruit to be in the hand.</summary>
     public static GameRun PickFruit(this GameRun run, int button)
     {
-        run.Host.TapObject($"Fruit_Button_{button + 1:00}");
+        run.Host.TapObject(run.Level.Controls.Choices[button].gameObject);
         run.Host.Advance(0.3f);
         return run;
     }
@@ -33,7 +33,7 @@ public static class Blending
     /// <summary>Presses and holds on the touch area until the liquid reaches its mark, then lifts the finger.</summary>
     public static GameRun HoldUntilPerfect(this GameRun run)
     {
-        run.Host.PressObject("TouchScreen_Obj");
+        run.Host.PressObject(run.Level.Controls.PressArea);
         if (!run.Host.RunUntil(() => run.Level.Phase == LevelPhase.LiquidDone, 8f)) throw new InvalidOperationException("The liquid never reached its mark.");
         run.Host.PointerUp(default);
         return run;

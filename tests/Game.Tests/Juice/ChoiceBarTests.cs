@@ -113,6 +113,9 @@ public class ChoiceBarTests
         var level = run.Level;
         void ChooseRight(List<Button> buttons, int right)
         {
+            // the controls the bot plays by offer this bar and want the same one as the order card
+            Assert.Same(buttons, level.Controls.Choices);
+            Assert.Equal([right], Enumerable.Range(0, buttons.Count).Where(level.Controls.IsWanted));
             Assert.True(buttons[right].IsInteractable(), $"{buttons[right].name} is locked");
             run.Host.TapObject(buttons[right].gameObject);
         }

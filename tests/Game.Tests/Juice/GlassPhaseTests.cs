@@ -24,16 +24,11 @@ static class GlassSteps
         return run;
     }
 
-    static bool Offered(GamePlay level, LevelPhase phase) => phase switch
-    {
-        LevelPhase.GlassChoice => Offered(level.Glass.Glass_Bar_Moving_Buttons),
-        LevelPhase.EffectChoice => Offered(level.Glass.Effects_Bar_Moving_Buttons),
-        LevelPhase.DecorationChoice => Offered(level.ShownDecorationButtons()),
-        _ => true,
-    };
+    static bool Offered(GamePlay level, LevelPhase phase) =>
+        phase is not (LevelPhase.GlassChoice or LevelPhase.EffectChoice or LevelPhase.DecorationChoice) || Offered(level.Controls.Choices);
 
     /// <summary>The bar reacts and its buttons have all popped in, so a finger finds each of them.</summary>
-    static bool Offered(List<Button> buttons) => buttons[0].IsInteractable() && PoppedIn(buttons[0].transform.parent!.gameObject);
+    static bool Offered(IReadOnlyList<Button> buttons) => buttons[0].IsInteractable() && PoppedIn(buttons[0].transform.parent!.gameObject);
 
     public static bool PoppedIn(GameObject bar) => bar.GetComponent<Tween_Scale>()!.Popped_In;
 
@@ -63,11 +58,11 @@ static class GlassSteps
     {
         var level = run.Level;
         run.WaitFor(LevelPhase.GlassChoice);
-        run.Host.TapObject(level.Glass.Glass_Bar_Moving_Buttons[glass ? level.RightGlass() : Other(level.RightGlass())].gameObject);
+        run.Host.TapObject(level.Controls.Choices[glass ? level.RightGlass() : Other(level.RightGlass())].gameObject);
         run.WaitFor(LevelPhase.EffectChoice);
-        run.Host.TapObject(level.Glass.Effects_Bar_Moving_Buttons[effect ? level.RightEffect() : Other(level.RightEffect())].gameObject);
+        run.Host.TapObject(level.Controls.Choices[effect ? level.RightEffect() : Other(level.RightEffect())].gameObject);
         run.WaitFor(LevelPhase.DecorationChoice);
-        run.Host.TapObject(level.ShownDecorationButtons()[slice ? level.RightSlice() : Other(level.RightSlice())].gameObject);
+        run.Host.TapObject(level.Controls.Choices[slice ? level.RightSlice() : Other(level.RightSlice())].gameObject);
         return run.WaitFor(LevelPhase.TapToDecorate, 1f);
     }
 
@@ -77,7 +72,7 @@ static class GlassSteps
         var arrow = run.Level.Arrow();
         if (!run.Host.RunUntil(() => arrow.Tap_To_Decorate_Button.IsInteractable() && when(arrow), seconds))
             throw new InvalidOperationException("The moment to tap never came.");
-        run.Host.TapObject("Tap_To_Decorate_Button");
+        run.Host.TapObject(arrow.Tap_To_Decorate_Button.gameObject);
         return run;
     }
 
