@@ -19,6 +19,8 @@ public sealed class ArrowMoving : Behaviour
     static ArrowMoving() => ProcessState.Register(() => { instance = null; FruitSlice_Left_Position = false; });
 
     /// <summary>The arrow bar; it opens and closes by its horizontal scale.</summary>
+    /// <summary>How long its steps wait for each other.</summary>
+    public TapGameTimings Timings = new();
     public GameObject Arrow_Holder_Obj = null!;
     public float Scale_X_Limit = -1f;
     public Image Arrow_Indicator = null!;
@@ -102,7 +104,7 @@ public sealed class ArrowMoving : Behaviour
             indicator.localPosition = indicator.localPosition with { X = -225f };
             Arrow_Collider.transform.localPosition = Vector3.Zero;
             Hand_With_Sprite.transform.LocalMoveTo(new Vector3(-60f, 1750f, 1f), 0.4f);
-            Invoke(nameof(Move_Right), 0.5f);
+            After(Timings.SweepAfterShown, Move_Right);
         });
     }
 
@@ -173,7 +175,7 @@ public sealed class ArrowMoving : Behaviour
         var pulse = Tweens.Sequence().SetTarget(indicator);
         pulse.Append(indicator.ScaleTo(new Vector3(1.5f, 1.5f, 1f), 0.2f));
         pulse.Append(indicator.ScaleTo(Vector3.One, 0.1f).SetDelay(0.1f));
-        pulse.OnComplete(() => Invoke(nameof(After_Tap_Working), 0.5f));
+        pulse.OnComplete(() => After(Timings.CloseAfterTap, After_Tap_Working));
     }
 
     /// <summary>The sprite holder that shows a slice object's picture.</summary>

@@ -92,6 +92,7 @@ public sealed partial class GamePlayScene
         cutter = go.AddComponent<Jug_Cutter_Collider>();
         cutter.Jug_Holder = jug.gameObject;
         cutter.myDataSet = gp.myDataSet;
+        cutter.Timings = gp.Press.Timings;
 
         BoxCollider2D Mark(string name, string tag, Vector2 at, Vector2 size)
         {

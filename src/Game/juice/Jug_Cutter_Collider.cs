@@ -53,12 +53,15 @@ public sealed class Jug_Cutter_Collider : Behaviour
     // Contacts come faster than a rise takes, so each one raises the height the layer is heading for.
     readonly Dictionary<SpriteRenderer, float> risingTo = new();
 
+    /// <summary>How long its steps wait; the builder hands it the level's own.</summary>
+    public BlendingTimings Timings = new();
+
     protected override void Awake() => Part_Counter_Check = 0;
 
     protected override void Start()
     {
         if (Live == null) instance = this;
-        Invoke(nameof(Set_Colliders_Size), 0.5f);
+        After(Timings.ChopSizeAfterStart, Set_Colliders_Size);
     }
 
     public void Set_Colliders_Size()
@@ -153,7 +156,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
             if (!atak)
             {
                 atak = true;
-                Invoke(nameof(CanMove_Counter_Plus), 0.125f);
+                After(Timings.HandOnAfterChop, CanMove_Counter_Plus);
             }
             if (Splash_Sound != null) Splash_Sound.PlayOneShot(Splash_Sound.clip, Rng.Range(0.5f, 0.8f));
             if (Shake_Sound != null)
@@ -215,8 +218,8 @@ public sealed class Jug_Cutter_Collider : Behaviour
         gp.Hand_Holder.transform.LocalMoveY(1000f, 0.1f);
         gp.Press.Hand_Up_Pressed();
 
-        Invoke(nameof(Cancel_Invoke_Hold_To_Blend_Text), 0.2f);
-        Invoke(nameof(Cancel_Invoke_Hold_To_Blend_Text), 0.4f);
+        After(Timings.HintOffAfterMark, Cancel_Invoke_Hold_To_Blend_Text);
+        After(Timings.HintOffAgainAfterMark, Cancel_Invoke_Hold_To_Blend_Text);
         Perfect_Collider.enabled = false;
 
         ResetCheerWords(hide: false);
@@ -230,7 +233,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
         Juice_Filled_Sound.Play();
         gp.Press.Pour_Sound.Stop();
         gp.Press.Pouring_Particles_Splash.Stop();
-        Invoke(nameof(Get_Level_Data_Next), 1f);
+        After(Timings.NextAfterMark, Get_Level_Data_Next);
         gp.EnterPhase(LevelPhase.LiquidDone);
 
         Log.Debug("Part_Counter_Check = " + Part_Counter_Check);

@@ -30,9 +30,18 @@ public sealed record FruitTimings
     public float FruitInHandAfter { get; init; } = 0.15f;
 }
 
-/// <summary>Press and hold.</summary>
+/// <summary>Press and hold, and the blades' side of it.</summary>
 public sealed record BlendingTimings
 {
+    /// <summary>From the blending stage's start to the blades sizing their chops to the fruit in the hand.</summary>
+    public float ChopSizeAfterStart { get; init; } = 0.5f;
+    /// <summary>From a chop to the hand going on down while the finger stays.</summary>
+    public float HandOnAfterChop { get; init; } = 0.125f;
+    /// <summary>From the mark to the hint being called off, and again later, so a hint booked as the hand lifts goes too.</summary>
+    public float HintOffAfterMark { get; init; } = 0.2f;
+    public float HintOffAgainAfterMark { get; init; } = 0.4f;
+    /// <summary>From the mark to the next fruit bar or the glass.</summary>
+    public float NextAfterMark { get; init; } = 1f;
     /// <summary>From the hand back up to the "hold here" hint showing again.</summary>
     public float HintAgainAfter { get; init; } = 2.5f;
 }
@@ -52,6 +61,15 @@ public sealed record GlassTimings
     public float EffectAfter { get; init; } = 0.9f;
     /// <summary>From the effect to the decoration bar.</summary>
     public float DecorationBarAfter { get; init; } = 1f;
+}
+
+/// <summary>The tap-to-decorate game.</summary>
+public sealed record TapGameTimings
+{
+    /// <summary>From the bar standing to the indicator's first sweep.</summary>
+    public float SweepAfterShown { get; init; } = 0.5f;
+    /// <summary>From the indicator's pulse after the tap to the game closing.</summary>
+    public float CloseAfterTap { get; init; } = 0.5f;
 }
 
 /// <summary>The slice, the tap game and the level's end.</summary>
