@@ -45,15 +45,10 @@ public sealed partial class GamePlay : Behaviour, IRewardedReceiver, IJuiceLevel
     public AudioSource Bg_Sounds_Old = null!, Bg_Sounds_New = null!;
     public AudioSource UI_Appear_Sound = null!, Button_Click_Sound = null!, Bg_Coimg_Sound = null!;
 
-    // --- order cards
-
-
-    // --- start menu (a button the scene leaves out is skipped)
-
     /// <summary>The drink is done and shown whole, before it leaves the stage; set by whoever composes the scene.</summary>
     public Action? Drink_Finished;
 
-    // --- customer, hand and juicers
+    // --- customer and hand
 
     public List<GameObject> Boy_Character = new();
     public GameObject Hand_Holder = null!;
