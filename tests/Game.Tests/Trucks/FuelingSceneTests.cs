@@ -123,7 +123,7 @@ public class FuelingSceneTests
             Assert.True(HandsShown(run) <= 1, "two hands at once");
             run.Host.Step();
         }
-        Assert.Null(nozzle.TutorialGhost);
+        Assert.Null(nozzle.Manager!.Hint!.Ghost);
 
         // the next hint is taken over by the child's press: the copy and the hands go, and a slow carry over more
         // than one hint's period starts no hint and shows no hand; the nozzle lands in the tank
