@@ -310,6 +310,14 @@ public sealed partial class AutoplayBot : Behaviour
         return AcceptOffers && offer != null && Services.GameServices.Ads.HasRewarded() ? offer : other;
     }
 
+    static GameObject? FirstButtonUnder(GameObject? screen)
+    {
+        if (screen == null || !screen.activeInHierarchy) return null;
+        foreach (var b in screen.GetComponentsInChildren<Button>())
+            if (b.IsInteractable()) return b.gameObject;
+        return null;
+    }
+
     // --- the level's end
 
     void CountCompletion(IJuiceLevel level)
