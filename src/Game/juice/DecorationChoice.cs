@@ -25,15 +25,15 @@ public sealed class DecorationChoice : Behaviour
     public AudioSource Tap_to_decorate_Colliding_Sound = null!;
 
     /// <summary>Levels with <see cref="isEven_level"/> offer bar 02 and whole slices; the others bar 01 and halves.</summary>
-    GameObject ShownDecorationBar => GamePlay.isEven_level ? Decoration_Bar_Moving_02 : Decoration_Bar_Moving_01;
-    List<Button> ShownDecorationButtons => GamePlay.isEven_level ? Decoration_Bar_Moving_Buttons_02 : Decoration_Bar_Moving_Buttons_01;
+    GameObject ShownDecorationBar => Level.State.IsEvenLevel ? Decoration_Bar_Moving_02 : Decoration_Bar_Moving_01;
+    List<Button> ShownDecorationButtons => Level.State.IsEvenLevel ? Decoration_Bar_Moving_Buttons_02 : Decoration_Bar_Moving_Buttons_01;
 
     /// <summary>The shown bar's button of the slice the order asks for, as the tap game will carry it; -1 if none.</summary>
     int WantedSlice()
     {
         var arrow = Tap_to_Decorate_Obj_01.GetComponent<ArrowMoving>();
         if (arrow == null) return -1;
-        var carried = GamePlay.isEven_level ? arrow.Fruit_Slice_To_Be_ArrayEven : arrow.Fruit_Slice_To_Be_ArrayOdd;
+        var carried = Level.State.IsEvenLevel ? arrow.Fruit_Slice_To_Be_ArrayEven : arrow.Fruit_Slice_To_Be_ArrayOdd;
         return carried.FindIndex(s => ChoiceBars.SameSprite(s, Level.LevelRecord?.Slice_Sprite));
     }
 
@@ -51,7 +51,7 @@ public sealed class DecorationChoice : Behaviour
     public void Decoration_Button_Func(int d)
     {
         Level.Glass.Correct_Glass_Sound.Play();
-        GamePlay.index_Decoration_numm = d;
+        Level.State.DecorationIndex = d;
         ChoiceBars.SetButtons(Decoration_Bar_Moving_Buttons_01, false);
         ChoiceBars.SetButtons(Decoration_Bar_Moving_Buttons_02, false);
         Level.Juicer.Whoosh_Sound.Play();
@@ -80,7 +80,7 @@ public sealed class DecorationChoice : Behaviour
         Level.Glass.Glass_Object.transform.LocalJumpTo(new Vector3(1000f, 100f, 0f), 2f, 1, 0.75f).SetEase(Ease.Linear).OnComplete(() =>
         {
             foreach (var boy in Level.Boy_Character) boy.SetActive(false);
-            if (GamePlay.Boy_Character_Counter >= 0 && GamePlay.Boy_Character_Counter < Level.Boy_Character.Count) Level.Boy_Character[GamePlay.Boy_Character_Counter].SetActive(true);
+            if (Level.State.BoyCharacterCounter >= 0 && Level.State.BoyCharacterCounter < Level.Boy_Character.Count) Level.Boy_Character[Level.State.BoyCharacterCounter].SetActive(true);
             Level.Bg_Image_To_Fade.FadeTo(0f, 0.75f).SetEase(Ease.Linear).OnComplete(() =>
             {
                 Level.Bg_Image_To_Fade.gameObject.SetActive(false);

@@ -66,7 +66,7 @@ public sealed class FruitBar : Behaviour
                 break;
         }
 
-        var offers = Jug_Cutter_Collider.Part_Counter_Check switch
+        var offers = Level.State.PartCounter switch
         {
             0 => R.Tripple_Juicer_Prefeb_Array_01,
             1 => R.Tripple_Juicer_Prefeb_Array_02,
@@ -92,7 +92,7 @@ public sealed class FruitBar : Behaviour
     {
         Prefs.SetInt(PrefKeys.StopHand, 0);
         // a fresh fruit: whatever held the hand back belonged to the last one
-        GamePlay.canMove = true;
+        Level.State.CanMove = true;
         Level.Hand_Holder.SetActive(true);
         Level.TouchScreen_Obj.SetActive(true);
         Level.Hand_Holder.transform.LocalMoveY(-375f, 0.001f).OnComplete(() => Level.TouchScreen_Obj.SetActive(true));
@@ -128,7 +128,7 @@ public sealed class FruitBar : Behaviour
         changed_sprite_dummy = sprite;
         Fruit_Sprite_Original.GetComponent<SpriteRenderer>()?.Destroy();
         Fruit_Sprite_Original.GetComponent<BoxCollider2D>()?.Destroy();
-        Jug_Cutter_Collider.Part_Counter_Check += 1;
+        Level.State.PartCounter += 1;
         After(Timings.FruitInHandAfter, Change_Sprite_of_Fruit1);
     }
 
@@ -143,7 +143,7 @@ public sealed class FruitBar : Behaviour
         }
 
         var holder = Fruit_Sprite_Original.AddComponent<SpriteRenderer>();
-        var offers = Jug_Cutter_Collider.Part_Counter_Check switch
+        var offers = Level.State.PartCounter switch
         {
             1 => Level.LevelRecord?.Tripple_Juicer_Prefeb_Array_01,
             2 => Level.LevelRecord?.Tripple_Juicer_Prefeb_Array_02,
@@ -186,7 +186,7 @@ public sealed class FruitBar : Behaviour
         var R = Level.LevelRecord;
         var jug = Jug_Cutter_Collider.Live;
         if (R == null || jug == null) return;
-        int k = Jug_Cutter_Collider.Part_Counter_Check;
+        int k = Level.State.PartCounter;
         (SpriteRenderer L, List<GameObject> offers, float life, SpriteRenderer T, int P, bool last)? row = (R.Juice_Parts_Type, k) switch
         {
             (Juice_Parts.Juice_01, 1) => (jug.Filling_Single_Liquid_01, R.Tripple_Juicer_Prefeb_Array_01, 0.3f, Level.Cards.Card_01_Filling_Single_Liquid_01, 3, true),
@@ -200,7 +200,7 @@ public sealed class FruitBar : Behaviour
         if (row is not { } r) return;
         if (index_of_Bar_Button < 0 || index_of_Bar_Button >= r.offers.Count) { Log.Error($"Fruit button {index_of_Bar_Button} offers no fruit for liquid {k}."); return; }
 
-        if (r.last) GamePlay.Filling_Done_Bool = true;
+        if (r.last) Level.State.FillingDone = true;
         r.L.sprite = SpritePivots.Standing(FruitTemplate.LiquidSprite(r.offers[index_of_Bar_Button]));
         Level.Press.Pouring_Particles_Layer.startLifetime = r.life;
         Get_Colors(r.L);

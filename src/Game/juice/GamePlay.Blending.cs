@@ -10,8 +10,8 @@ public sealed partial class GamePlay
     /// <summary>The liquid counter starts at 0 for every level, and a new level's hand is free to move.</summary>
     partial void ResetLiquidCounter()
     {
-        Jug_Cutter_Collider.Part_Counter_Check = 0;
-        canMove = true;
+        State.PartCounter = 0;
+        State.CanMove = true;
     }
 
     /// <summary>

@@ -32,6 +32,9 @@ public sealed partial class GamePlay : Behaviour, IRewardedReceiver, IJuiceLevel
     public static bool Is_Pressed { get => Shared.IsPressed; set => Shared.IsPressed = value; }
     public static int index_Decoration_numm { get => Shared.DecorationIndex; set => Shared.DecorationIndex = value; }
 
+    /// <summary>The world's shared level state, handed over by the builder; the level and its parts read it here.</summary>
+    internal JuiceLevelState State = null!;
+
     /// <summary>The live controller, if the level scene is loaded.</summary>
     public static GamePlay? Live => Alive(instance) ? instance : null;
 

@@ -34,6 +34,7 @@ public sealed partial class GamePlayScene
     {
         SceneKit.Camera();
         var gp = new GameObject("GamePlay").AddComponent<GamePlay>();
+        gp.State = World.Current.State<JuiceLevelState>();
         var scene = new GamePlayScene(kit, gp);
         scene.BuildAreas();
         return scene;

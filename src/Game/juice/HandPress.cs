@@ -31,12 +31,12 @@ public sealed class HandPress : Behaviour
 
     public void Hand_Down_Pressed()
     {
-        GamePlay.Is_Pressed = true;
-        if (GamePlay.IsDisable_Pressed) return;
-        GamePlay.IsDisable_Pressed = true;
+        Level.State.IsPressed = true;
+        if (Level.State.IsDisablePressed) return;
+        Level.State.IsDisablePressed = true;
         MoveHandHolderDown();
         Log.Debug("Down Pressed");
-        if (GamePlay.canMove) moveSequence!.Play();
+        if (Level.State.CanMove) moveSequence!.Play();
     }
 
     /// <summary>A new way down from wherever the hand is, made paused; the press plays it.</summary>
@@ -59,9 +59,9 @@ public sealed class HandPress : Behaviour
     {
         Pour_Sound.Stop();
         Pouring_Particles_Splash.Stop();
-        if (!GamePlay.Is_Pressed) return;
-        GamePlay.Is_Pressed = false;
-        if (!GamePlay.IsDisable_Pressed) return;
+        if (!Level.State.IsPressed) return;
+        Level.State.IsPressed = false;
+        if (!Level.State.IsDisablePressed) return;
         Log.Debug("Up Pressed");
         Level.TouchScreen_Obj.SetActive(false);
         Pour_Sound.Stop();
@@ -69,9 +69,9 @@ public sealed class HandPress : Behaviour
         moveSequence?.Pause();
         Level.Hand_Holder.transform.LocalMoveY(Level.originalPosition.Y, 0.2f).SetEase(Ease.Linear).OnComplete(() =>
         {
-            GamePlay.IsDisable_Pressed = false;
+            Level.State.IsDisablePressed = false;
             // a press that ended while the blades held the hand must not leave it held for the next one
-            GamePlay.canMove = true;
+            Level.State.CanMove = true;
             if (Prefs.GetInt(PrefKeys.StopHand) == 0) Level.TouchScreen_Obj.SetActive(true);
             HintAgain?.Cancel();
             HintAgain = After(Timings.HintAgainAfter, Enable_Hold_To_Blend_Obj);

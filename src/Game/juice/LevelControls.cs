@@ -28,7 +28,7 @@ public sealed class LevelControls
         LevelPhase.FruitChoice => level.Fruits.Fruit_Bar_Moving_Buttons,
         LevelPhase.GlassChoice => level.Glass.Glass_Bar_Moving_Buttons,
         LevelPhase.EffectChoice => level.Glass.Effects_Bar_Moving_Buttons,
-        LevelPhase.DecorationChoice => GamePlay.isEven_level ? level.Decoration.Decoration_Bar_Moving_Buttons_02 : level.Decoration.Decoration_Bar_Moving_Buttons_01,
+        LevelPhase.DecorationChoice => level.State.IsEvenLevel ? level.Decoration.Decoration_Bar_Moving_Buttons_02 : level.Decoration.Decoration_Bar_Moving_Buttons_01,
         _ => [],
     };
 
@@ -39,7 +39,7 @@ public sealed class LevelControls
         {
             case LevelPhase.FruitChoice:
                 var recipe = level.LevelRecord;
-                int k = Jug_Cutter_Collider.Part_Counter_Check;
+                int k = level.State.PartCounter;
                 if (recipe == null || k >= recipe.To_Be_Made_Prefeb_Array.Count) return false;
                 var offers = recipe.OffersFor(k);
                 return i < offers.Count && Same(FruitTemplate.LiquidSprite(offers[i]), FruitTemplate.LiquidSprite(recipe.To_Be_Made_Prefeb_Array[k]));
@@ -50,7 +50,7 @@ public sealed class LevelControls
             case LevelPhase.DecorationChoice:
                 // a button stands for the slice the hand will carry on this kind of level
                 if (TapGame is not { } arrow) return false;
-                var carried = GamePlay.isEven_level ? arrow.Fruit_Slice_To_Be_ArrayEven : arrow.Fruit_Slice_To_Be_ArrayOdd;
+                var carried = level.State.IsEvenLevel ? arrow.Fruit_Slice_To_Be_ArrayEven : arrow.Fruit_Slice_To_Be_ArrayOdd;
                 return i < carried.Count && Same(carried[i], level.Cards.Card_02_Decoration_Fruit_Slice.sprite);
             default:
                 return false;
