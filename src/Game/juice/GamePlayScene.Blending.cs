@@ -93,6 +93,7 @@ public sealed partial class GamePlayScene
         cutter.Jug_Holder = jug.gameObject;
         cutter.myDataSet = gp.myDataSet;
         cutter.Timings = gp.Press.Timings;
+        cutter.Level = gp;
 
         BoxCollider2D Mark(string name, string tag, Vector2 at, Vector2 size)
         {

@@ -63,7 +63,17 @@ public sealed class Jug_Cutter_Collider : Behaviour
     /// <summary>How long its steps wait; the builder hands it the level's own.</summary>
     public BlendingTimings Timings = new();
 
-    protected override void Awake() => Part_Counter_Check = 0;
+    /// <summary>The level it blends for; the builder hands it over.</summary>
+    public GamePlay? Level;
+    GamePlay? Game => Alive(Level) ? Level : null;
+    // the world's level state, found once: the blades read the press flags on every physics step
+    JuiceLevelState State = null!;
+
+    protected override void Awake()
+    {
+        State = World.Current.State<JuiceLevelState>();
+        State.PartCounter = 0;
+    }
 
     protected override void Start()
     {
@@ -83,14 +93,14 @@ public sealed class Jug_Cutter_Collider : Behaviour
         get
         {
             var list = myDataSet._Level_Data;
-            var gp = GamePlay.Live;
+            var gp = Game;
             if (list.Count == 0 || gp == null) return null;
             return list[((gp.level_index % list.Count) + list.Count) % list.Count];
         }
     }
 
     /// <summary>The layer of the liquid being made, by the recipe's size and the counter; null when there is none.</summary>
-    public SpriteRenderer? CurrentLayer => (Recipe?.Juice_Parts_Type, Part_Counter_Check) switch
+    public SpriteRenderer? CurrentLayer => (Recipe?.Juice_Parts_Type, State.PartCounter) switch
     {
         (Juice_Parts.Juice_01, 1) => Filling_Single_Liquid_01,
         (Juice_Parts.Juice_02, 1) => Filling_Double_Liquid_01,
@@ -108,7 +118,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
     /// </summary>
     protected override void FixedUpdate()
     {
-        if (!GamePlay.IsDisable_Pressed || !Alive(Perfect_Collider) || !Perfect_Collider.isActiveAndEnabled) return;
+        if (!State.IsDisablePressed || !Alive(Perfect_Collider) || !Perfect_Collider.isActiveAndEnabled) return;
         blades ??= GetComponent<BoxCollider2D>();
         if (blades != null && Perfect_Collider.bounds.min.Y <= blades.bounds.max.Y) Contact(Perfect_Collider, entered: true);
     }
@@ -121,8 +131,8 @@ public sealed class Jug_Cutter_Collider : Behaviour
     /// <summary>One contact of another trigger with the blades, entered or staying.</summary>
     public void Contact(Collider2D other, bool entered)
     {
-        var gp = GamePlay.Live;
-        if (gp == null || !GamePlay.IsDisable_Pressed) return;
+        var gp = Game;
+        if (gp == null || !State.IsDisablePressed) return;
         // a mark switched off by an earlier contact of the same step counts no more
         if (!other.isActiveAndEnabled) return;
         if (other.CompareTag("Fruit")) FruitContact(gp, other, entered);
@@ -158,7 +168,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
         {
             if (!gp.Press.Pour_Sound.isPlaying) gp.Press.Pour_Sound.Play();
             if (!gp.Press.Pouring_Particles_Splash.isPlaying) gp.Press.Pouring_Particles_Splash.Play();
-            GamePlay.canMove = false;
+            State.CanMove = false;
             gp.Press.moveSequence?.Pause();
             if (!atak)
             {
@@ -191,7 +201,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
             Tweens.Kill(layer.transform);
             layer.transform.ScaleY(target, 0.1f);
         }
-        if (recipe?.Juice_Parts_Type == Juice_Parts.Juice_03) Log.Debug("Part_Counter_Check = " + Part_Counter_Check);
+        if (recipe?.Juice_Parts_Type == Juice_Parts.Juice_03) Log.Debug("Part_Counter_Check = " + State.PartCounter);
         else if (recipe != null && recipe.LiquidCount == 0) Log.Error("L");
     }
 
@@ -201,10 +211,10 @@ public sealed class Jug_Cutter_Collider : Behaviour
     public void CanMove_Counter_Plus()
     {
         atak = false;
-        if (!GamePlay.IsDisable_Pressed) return;
-        if (GamePlay.Is_Pressed && GamePlay.Live is { } gp)
+        if (!State.IsDisablePressed) return;
+        if (State.IsPressed && Game is { } gp)
         {
-            GamePlay.canMove = true;
+            State.CanMove = true;
             gp.Press.moveSequence?.Play();
         }
     }
@@ -212,11 +222,11 @@ public sealed class Jug_Cutter_Collider : Behaviour
     /// <summary>The liquid has reached its mark: praise, the layer settles, and a second later the level moves on.</summary>
     public void Auto_Fill_Filling_Liquid_On_Perfect()
     {
-        var gp = GamePlay.Live;
+        var gp = Game;
         if (gp == null) return;
         Prefs.SetInt(PrefKeys.StopHand, 1);
         Is_Get_Level_Bool = true;
-        GamePlay.canMove = false;
+        State.CanMove = false;
         gp.Press.moveSequence?.Pause();
 
         var fruit = gp.Fruits.Fruit_Sprite_Original.GetComponent<SpriteRenderer>();
@@ -243,7 +253,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
         After(Timings.NextAfterMark, Get_Level_Data_Next);
         gp.EnterPhase(LevelPhase.LiquidDone);
 
-        Log.Debug("Part_Counter_Check = " + Part_Counter_Check);
+        Log.Debug("Part_Counter_Check = " + State.PartCounter);
         if (CurrentLayer is not { } layer) return;
         var (angle, icon) = SettleOf(gp, layer);
         Tweens.Kill(layer.transform);
@@ -281,19 +291,19 @@ public sealed class Jug_Cutter_Collider : Behaviour
         }
     }
 
-    public void Cancel_Invoke_Hold_To_Blend_Text() => GamePlay.Live?.Press.Disbale_Hold_To_Blend_Obj();
+    public void Cancel_Invoke_Hold_To_Blend_Text() => Game?.Press.Disbale_Hold_To_Blend_Obj();
 
     /// <summary>A second after a perfect fill: the next fruit, or the glass once the last liquid is in.</summary>
     public void Get_Level_Data_Next()
     {
-        var gp = GamePlay.Live;
+        var gp = Game;
         if (gp == null) return;
         gp.Press.Pour_Sound.Stop();
         gp.Press.Pouring_Particles_Splash.Stop();
         ResetCheerWords(hide: true);
         if (!Is_Get_Level_Bool) return;
         Is_Get_Level_Bool = false;
-        if (GamePlay.Filling_Done_Bool)
+        if (State.FillingDone)
         {
             gp.TouchScreen_Obj.transform.localScale = Vector3.Zero;
             gp.TouchScreen_Obj.transform.localPosition = new Vector3(2500f, 2500f, 1f);
