@@ -14,6 +14,6 @@ public sealed partial class GamePlay
         Hand_Sprite.sprite = Hand_Skins_Sprite_Array[h];
     }
 
-    /// <summary>The values hub calls this after any rewarded video; the juicer locks are the controller's part of it.</summary>
+    /// <summary>A juicer's video has paid: its lock goes.</summary>
     public void After_Rewarded_Video_CallBack() => Juicer.UnlockRewardedJuicers();
 }

@@ -12,7 +12,7 @@ namespace Vorlappa.Game.Juice;
 /// <see cref="Glass"/>, <see cref="Decoration"/>), components on the same object that move the phase on through
 /// <see cref="EnterPhase"/>; the scene builder places them and sets every reference below.
 /// </summary>
-public sealed partial class GamePlay : Behaviour, IRewardedReceiver, IJuiceLevel
+public sealed partial class GamePlay : Behaviour, IJuiceLevel
 {
     // --- shared by the world's levels (see JuiceLevelState), so it carries over scene reloads
 

@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Trucks.Flow;
@@ -24,7 +25,7 @@ public sealed class Exit_Panel_Script : Behaviour
 
     protected override void Update()
     {
-        if (!Input.BackPressed || Exit_Panel.activeSelf || AdOnScreen()) return;
+        if (!Input.BackPressed || Exit_Panel.activeSelf || AdOnScreen() || GrownUpGate.AnyOpen) return;
         Open();
     }
 

@@ -282,15 +282,11 @@ public sealed partial class washingScene : TruckWorkScene, IWashingSteps
             Choose(soap, choice);
             return;
         }
-        Set_PrefName(ChoiceFlag(soap, choice));
-        PlayRewarded(SceneName, "tool", () => ToolWatched(soap, choice));
+        PlayRewarded(ChoiceFlag(soap, choice), SceneName, () => ToolWatched(soap, choice));
     }
 
     void ToolWatched(bool soap, int choice)
     {
-        // the hub pays the flag the tool named; without one the scene pays it itself
-        if (Game_AdsManager_Values.Live is { } hub) hub.Rewarded_CallBack();
-        else Prefs.SetInt(ChoiceFlag(soap, choice), 1);
         if (IsDestroyed) return;
         ApplyRewardFlags();
         if (IsChoiceOpen(soap, choice)) Choose(soap, choice);
