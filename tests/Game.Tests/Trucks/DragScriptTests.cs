@@ -185,4 +185,79 @@ public class DragScriptTests
         Assert.Null(stage.Tool.GetComponent<BoxCollider2D>());
         Assert.Equal(1, hint.Cancelled);
     }
+
+    [Fact]
+    public void The_battery_wires_open_their_terminals_only_while_they_are_held()
+    {
+        BoxCollider2D one = null!, two = null!;
+        using var stage = new ToolStage((t, canvas) =>
+        {
+            var wires = t.gameObject.AddComponent<BatteryWiresTool>();
+            one = Ui.Node(canvas, "Terminal_1", new(300, 0)).AddComponent<BoxCollider2D>();
+            two = Ui.Node(canvas, "Terminal_2", new(300, 200)).AddComponent<BoxCollider2D>();
+            one.enabled = two.enabled = false;
+            (wires.batteryTerminal_1, wires.batteryTerminal_2) = (one, two);
+        });
+        Assert.True(stage.Tool.isBatteryWires);
+        stage.Host.PointerDown(new Vector2(-400, 0));
+        stage.Host.Step();
+        Assert.True(one.enabled && two.enabled);
+        stage.Host.PointerUp(new Vector2(-400, 0));
+        stage.Host.Step();
+        Assert.False(one.enabled || two.enabled);
+    }
+
+    sealed class CountingRope : Behaviour, IHookRope
+    {
+        public int Hooked;
+        public System.Collections.IEnumerator hookedTheTruck() { Hooked++; yield break; }
+    }
+
+    [Fact]
+    public void The_crane_lifter_let_go_goes_to_the_hook_instead_of_home_and_starts_the_rope_once_its_hint_has_faded()
+    {
+        CountingRope rope = null!;
+        using var stage = new ToolStage((t, canvas) =>
+        {
+            var lifter = t.gameObject.AddComponent<CraneLifterTool>();
+            lifter.hookPos = Ui.Node(canvas, "Hook", new(300, 100)).transform;
+            lifter.craneTool_hint = Ui.Image(canvas, "Hint", null, new(0, 300), new Vector2(50, 50));
+            rope = canvas.gameObject.AddComponent<CountingRope>();
+        });
+        stage.Host.DragObject("Tool", new Vector2(0, 100));
+        stage.Host.Advance(0.6f);
+        Assert.Equal(new Vector2(300, 100), stage.Position);
+        Assert.Equal(0, rope.Hooked);
+        stage.Host.Advance(0.6f);
+        Assert.Equal(1, rope.Hooked);
+        Assert.False(stage.Tool.GetComponent<BoxCollider2D>()!.enabled);
+    }
+
+    [Fact]
+    public void The_steel_crane_works_its_knife_while_held_its_joint_follows_and_going_home_takes_the_joints_back()
+    {
+        SteelCraneTool crane = null!;
+        using var stage = new ToolStage((t, canvas) =>
+        {
+            crane = t.gameObject.AddComponent<SteelCraneTool>();
+            crane.knifeTool = canvas.gameObject.AddComponent<Animator>();
+            crane.knifeTool.enabled = false;
+            crane.otherJoint = Ui.Node(canvas, "Other_Joint", new(-400, 200)).transform;
+            crane.steelCraneOtherJoint = Ui.Node(canvas, "Crane_Joint", new(0, 0)).transform;
+            crane.craneToolSpeed = 60f;
+        });
+        stage.Host.PointerDown(new Vector2(-400, 0));
+        for (int i = 1; i <= 10; i++) { stage.Host.World.Input.MovePointer(new Vector2(-400 + 30 * i, 0)); stage.Host.Step(); }
+        Assert.True(crane.knifeTool!.enabled);
+        // the other joint keeps to the tool's x, at its own height
+        Assert.Equal(stage.Position.X, crane.otherJoint!.position.X, 1f);
+        Assert.Equal(200f, crane.otherJoint.position.Y, 1f);
+        stage.Host.PointerUp(new Vector2(-100, 0));
+        stage.Host.Step();
+        Assert.False(crane.knifeTool.enabled);
+
+        stage.Tool.goBackToDefPos();
+        stage.Host.Advance(0.6f);
+        Assert.Equal(new Vector3(-1.21f, 4.18f, 0), crane.steelCraneOtherJoint!.localPosition);
+    }
 }
