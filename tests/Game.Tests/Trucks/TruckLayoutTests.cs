@@ -37,8 +37,7 @@ public class TruckLayoutTests
         var world = run.Host.World;
         bool ready = scene switch
         {
-            TruckScenes.Fueling => run.Host.RunUntil(() => world.FindObjectOfType<FuelScene>() is { Arrived: true } f
-                && MathF.Abs(f.Rewarded_Item_Holder!.localPosition.Y - f.PanelShownY) < 1f, 12f),
+            TruckScenes.Fueling => run.Host.RunUntil(() => world.FindObjectOfType<FuelScene>() is { Arrived: true, Prices.IsShown: true }, 12f),
             TruckScenes.Washing => run.Host.RunUntil(() => world.FindObjectOfType<washingScene>() is { Arrived: true } w
                 && MathF.Abs(w.Rewarded_Item_Holder_01!.localPosition.Y - w.PanelShownY) < 1f, 12f),
             _ => run.Host.RunUntil(() => true, 1f),
@@ -54,7 +53,7 @@ public class TruckLayoutTests
         IEnumerable<GameObject> roots = scene switch
         {
             TruckScenes.Assembling => world.FindObjectOfType<assembleScene>()!.assemblingOBJs,
-            TruckScenes.Fueling => world.FindObjectOfType<FuelScene>()!.Price_Buttons.Where(b => b != null).Select(b => b!.gameObject),
+            TruckScenes.Fueling => world.FindObjectOfType<FuelScene>()!.Prices!.Price_Buttons.Where(b => b != null).Select(b => b!.gameObject),
             _ => WashingChoices(world.FindObjectOfType<washingScene>()!),
         };
         return roots.SelectMany(r => r.GetComponentsInChildren<Graphic>().Where(g => g.gameObject.activeInHierarchy && g.color.a > 0.05f && g.gameObject.name != "Touch_Area"))
