@@ -38,8 +38,7 @@ public class TruckLayoutTests
         bool ready = scene switch
         {
             TruckScenes.Fueling => run.Host.RunUntil(() => world.FindObjectOfType<FuelScene>() is { Arrived: true, Prices.IsShown: true }, 12f),
-            TruckScenes.Washing => run.Host.RunUntil(() => world.FindObjectOfType<washingScene>() is { Arrived: true } w
-                && MathF.Abs(w.Rewarded_Item_Holder_01!.localPosition.Y - w.PanelShownY) < 1f, 12f),
+            TruckScenes.Washing => run.Host.RunUntil(() => world.FindObjectOfType<washingScene>() is { Arrived: true, Tools: { } tools } && tools.IsShown(soap: true), 12f),
             _ => run.Host.RunUntil(() => true, 1f),
         };
         Assert.True(ready, $"{scene} with truck {truck} never offered its choices");
@@ -61,8 +60,9 @@ public class TruckLayoutTests
     }
 
     /// <summary>The soap machines, and the water nozzles as they will stand when their card slides up.</summary>
-    static IEnumerable<GameObject> WashingChoices(washingScene scene)
+    static IEnumerable<GameObject> WashingChoices(washingScene washing)
     {
+        var scene = washing.Tools!;
         var water = scene.Rewarded_Item_Holder_02!;
         water.gameObject.SetActive(true);
         water.localPosition = water.localPosition with { Y = scene.PanelShownY };
