@@ -134,7 +134,7 @@ public sealed partial class AutoplayBot
         if (pump.IsTankFull || scene.isScreenClean) return;
         if (prices.Price == 0)
         {
-            int price = Enumerable.Range(1, FuelScene.Strokes).First(FuelPrices.IsPriceOpen);
+            int price = Enumerable.Range(1, FuelPump.Strokes).First(FuelPrices.IsPriceOpen);
             var button = seen.Find($"Fuel_Price_Button_{price:00}");
             // the tags are still sliding in until they stand still
             if (button != null && prices.IsShown) TapWhenReady(button, "price");

@@ -16,7 +16,7 @@ public sealed partial class AutoplayBot
     {
         var scene = seen.Of<washingScene>();
         if (scene == null) return;
-        if (scene.rateUsPanel is { activeInHierarchy: true })
+        if (scene.Rating?.rateUsPanel is { activeInHierarchy: true })
         {
             TapWhenReady(seen.Find("Rate_Later_Button"), "rate later");
             return;

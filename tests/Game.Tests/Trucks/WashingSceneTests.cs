@@ -36,14 +36,14 @@ public class WashingSceneTests
         var scene = Scene(run);
         Assert.True(run.Host.RunUntil(() => scene.Arrived && scene.Tools!.IsShown(soap: true), 10f));
         run.Host.TapObject("SoapMachine_Button_01");
-        Assert.True(run.Host.RunUntil(() => scene.IsSoaping, 8f));
+        Assert.True(run.Host.RunUntil(() => scene.Soaping!.IsSoaping, 8f));
     }
 
     [Fact]
     public void The_ring_of_bubbles_puffs_up_one_after_another_five_seconds_in_then_shrinks_away()
     {
         using var run = Open();
-        var bubbles = Scene(run).endingBubbles;
+        var bubbles = Scene(run).Bubbles!.endingBubbles;
         Assert.NotEmpty(bubbles);
         run.Host.Advance(4.9f);
         Assert.All(bubbles, b => Assert.Equal(0f, b.transform.localScale.X));
@@ -63,7 +63,7 @@ public class WashingSceneTests
         var scene = Scene(run);
         scene.Rinsing!.showShowerMachine();
         run.Host.Advance(1.5f);
-        var bones = scene.bones;
+        var bones = scene.Rinsing!.bones;
         Assert.True(bones.Count >= 4);
         for (int i = 0; i < bones.Count - 1; i++) Assert.Same(bones[i + 1].transform, bones[i].target);
         Assert.Null(bones[^1].target);
@@ -103,7 +103,7 @@ public class WashingSceneTests
             Assert.Equal(next.X + loose[i].offset_Xvalue, loose[i].transform.position.X, 1);
         }
         EndsHeld();
-        Assert.Equal(new Vector3(0, 0, 0), scene.bones[0].transform.localEulerAngles);
+        Assert.Equal(new Vector3(0, 0, 0), scene.Rinsing!.bones[0].transform.localEulerAngles);
     }
 
     /// <summary>The tool pressed, its working end (which comes under the finger) carried over the spot and scrubbed
@@ -196,7 +196,7 @@ public class WashingSceneTests
         }
         Check(scene.Soaping!.soapMachine!, scene.Soaping!.Soap_Tip!.transform);
         var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
-        Assert.True(run.Host.RunUntil(() => scene.IsRinsing, 40f));
+        Assert.True(run.Host.RunUntil(() => scene.Rinsing!.IsRinsing, 40f));
         bot.enabled = false;
         run.Host.Step(2);
         Check(scene.Rinsing!.shower_Nozel!, scene.Rinsing!.Water_Tip!.transform);
@@ -211,7 +211,7 @@ public class WashingSceneTests
         run.Host.TapObject("SoapMachine_Button_01");
         var machine = scene.Soaping!.soapMachine!.transform;
         Assert.True(run.Host.RunUntil(() => !scene.Tools!.Rewarded_Item_Holder_01!.gameObject.activeSelf, 5f));
-        Assert.False(scene.IsSoaping);
+        Assert.False(scene.Soaping!.IsSoaping);
 
         Vector2 Drag()
         {
@@ -228,7 +228,7 @@ public class WashingSceneTests
         }
 
         Assert.Equal(Vector2.Zero, Drag());
-        Assert.True(run.Host.RunUntil(() => scene.IsSoaping, 8f));
+        Assert.True(run.Host.RunUntil(() => scene.Soaping!.IsSoaping, 8f));
         Assert.True(Drag().X < -250f);
     }
 
@@ -274,16 +274,16 @@ public class WashingSceneTests
         foreach (var s in spots.Take(spots.Count - WashingBay.Threshold)) scene.Soaping!.Spot_Soaped(s);
         Assert.True(run.Host.RunUntil(() => scene.Tools!.WaterChoice == 0 && scene.Tools.IsShown(soap: false), 8f));
         run.Host.TapObject("FuelNozel_Button_01");
-        Assert.True(run.Host.RunUntil(() => scene.IsRinsing, 8f));
+        Assert.True(run.Host.RunUntil(() => scene.Rinsing!.IsRinsing, 8f));
 
         int needed = spots.Count - WashingBay.Threshold;
         for (int i = 0; i < needed - 1; i++) scene.Rinsing!.Spot_Rinsed(spots[i]);
-        Assert.False(scene.IsRinsed, $"rinsed at {scene.progressBar!.fillAmount} with {scene.Rinsing!.progressAmount}");
+        Assert.False(scene.Rinsing!.IsRinsed, $"rinsed at {scene.progressBar!.fillAmount} with {scene.Rinsing!.progressAmount}");
         Assert.False(scene.truck.waterDropsObject[0].activeSelf);
         scene.Rinsing!.Spot_Rinsed(spots[needed - 1]);
-        Assert.True(scene.IsRinsed);
+        Assert.True(scene.Rinsing!.IsRinsed);
         Assert.True(scene.truck.waterDropsObject[0].activeSelf);
-        Assert.True(run.Host.RunUntil(() => scene.IsDrying, 2f), "the spinner comes in");
+        Assert.True(run.Host.RunUntil(() => scene.Drying!.IsDrying, 2f), "the spinner comes in");
     }
 
     [Fact]
@@ -292,7 +292,7 @@ public class WashingSceneTests
         using var run = Open();
         var scene = Scene(run);
         var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
-        Assert.True(run.Host.RunUntil(() => scene.IsDrying, 60f));
+        Assert.True(run.Host.RunUntil(() => scene.Drying!.IsDrying, 60f));
         bot.enabled = false;
         run.Host.Step(20);
         var bar = scene.progressBar!;
@@ -350,11 +350,11 @@ public class WashingSceneTests
         scene.moveTheCar();
         // no rating panel stands in the child's way: the truck leaves, and the transition comes
         bool asked = false;
-        Assert.True(run.Host.RunUntil(() => (asked |= scene.rateUsPanel!.activeSelf) || run.Prefs.GetString(PrefKeys.Next_Scene_Automatically) != "Construction Scene 02", 20f));
+        Assert.True(run.Host.RunUntil(() => (asked |= scene.Rating!.rateUsPanel!.activeSelf) || run.Prefs.GetString(PrefKeys.Next_Scene_Automatically) != "Construction Scene 02", 20f));
         Assert.False(asked, "a rating panel asked the child for stars");
         scene.Skip_Button_Clicked();
         scene.Next_Button_Func();
-        scene.rateUsBackBtn();
+        scene.Rating!.rateUsBackBtn();
         run.Host.Step(40);
 
         Assert.Equal("Construction Scene 03", run.Prefs.GetString(PrefKeys.Next_Scene_Automatically));
@@ -411,7 +411,7 @@ public class WashingSceneTests
         using var run = Open();
         var scene = Scene(run);
         // nothing in the child's path opens it: opened here by hand
-        scene.rateUsPanel!.SetActive(true);
+        scene.Rating!.rateUsPanel!.SetActive(true);
         run.Host.Step();
         run.Host.TapObject(button);
         if (button == "Rate_Button")

@@ -42,8 +42,6 @@ public sealed class truckItems
 /// </summary>
 public sealed class FuelScene : TruckWorkScene, IFuelScene
 {
-    public const int Strokes = FuelPump.Strokes;
-
     /// <summary>The first controller that started.</summary>
     public static FuelScene? instance;
 
@@ -63,11 +61,8 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene
     public WindowLooks? Looks;
     public WindowHints? Hints;
 
-    public ParticleSystem? workDoneParticles { get; set; }
     public CanvasGroup? canvasGroup { get; set; }
-    public AudioSource? wrongSoundEffect { get; set; }
-    public TweenAnimation? showWrongImage { get; set; }
-    public AudioSource? brakeSound, engineStartSound, tapSound, assembleSound, firstFuelTheTank, levelCompleteSound, levelCompleteSound_1;
+    public AudioSource? brakeSound, engineStartSound, firstFuelTheTank, levelCompleteSound, levelCompleteSound_1;
     public List<ParticleSystem> levelCompleteParticles = new();
 
     public bool Arrived { get; private set; }
@@ -167,6 +162,10 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene
     // --- what the kit calls
 
     IReadOnlyList<GameObject> IFuelScene.fuelNozzels => Nozzle?.fuelNozzelList ?? [];
+    AudioSource? IFuelScene.wrongSoundEffect => Nozzle?.wrongSoundEffect;
+    TweenAnimation? IFuelScene.showWrongImage => Nozzle?.showWrongImage;
+    ParticleSystem? IFuelScene.workDoneParticles => Nozzle?.workDoneParticles;
+    void IFuelScene.enableAssembledSound() => Nozzle?.enableAssembledSound();
     void IFuelScene.deactivateAllNozels() => Nozzle?.deactivateAllNozels();
     void IFuelScene.dissableAllFuelNozels() => Nozzle?.dissableAllFuelNozels();
     Vector3 IFuelScene.returnNozelPosition() => truck.nozelPosition;
@@ -177,16 +176,6 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene
     void IFuelScene.dissbaleTheHand() => Nozzle?.dissbaleTheHand();
     void IFuelScene.hideTheScreenIndicator() { }
     void IFuelScene.showTheScreenIndicator() { }
-
-    public void enableAssembledSound()
-    {
-        if (Alive(assembleSound)) assembleSound!.Play();
-    }
-
-    public void enableTapSound()
-    {
-        if (Alive(tapSound)) tapSound!.Play();
-    }
 
     // --- leaving
 

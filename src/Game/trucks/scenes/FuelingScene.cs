@@ -357,7 +357,7 @@ public static class FuelingScene
         needle.GetComponent<RectSize>()!.pivot = new Vector2(0.5f, 1f / 6f);
         needle.transform.localEulerAngles = new Vector3(0, 0, FuelPump.NeedleEmpty);
         foreach (string share in new[] { "", "half_", "quarter_" })
-            for (int stroke = 1; stroke <= FuelScene.Strokes; stroke++)
+            for (int stroke = 1; stroke <= FuelPump.Strokes; stroke++)
             {
                 string id = share + "step_" + stroke;
                 SceneKit.Tween(needle.gameObject, TweenKind.LocalRotate, new Vector3(0, 0, FuelPump.NeedleAngle(id)), 0.7f, id, autoPlay: false)
@@ -435,7 +435,7 @@ public static class FuelingScene
         settings.AllowedPanels = [TankPanel];
         settings.FuelScene = controller;
         settings.Manager = manager;
-        settings.OnBeginDragging!.AddListener(controller.enableTapSound);
+        settings.OnBeginDragging!.AddListener(controller.Nozzle!.enableTapSound);
         nozzle.AddComponent<ObjectEvents>();
         var spout = set.Kit.Node(nozzle.transform, "Spout", new Vector2(-80, -8));
         var hoseEnd = set.Kit.Node(nozzle.transform, "Hose_End", HoseEndOnNozzle);
@@ -456,7 +456,7 @@ public static class FuelingScene
         var work = set.Kit.Burst(canvas, "workDoneParticles", Vector2.Zero, "particle_sparkle", Color.FromHex("#FFE066"), 14, 0.6f).FadingInWorld();
         work.startSpeed = new MinMax(160f, 320f);
         work.startSize = new MinMax(22f, 40f);
-        controller.workDoneParticles = work;
+        controller.Nozzle!.workDoneParticles = work;
 
         var hand = set.Kit.Picture(items.transform, "Hand_Indication_Fuel_Nozel_Red", set.S("hint_finger"), NozzleRest + new Vector2(40, -80), new Vector2(100, 125));
         hand.raycastTarget = false;
@@ -530,7 +530,7 @@ public static class FuelingScene
         controller.Prices!.Rewarded_Item_Holder = holder.transform;
         controller.Prices!.PanelShownY = PricesShownY;
         controller.Prices!.PanelAwayY = PricesAwayY;
-        for (int price = 1; price <= FuelScene.Strokes; price++)
+        for (int price = 1; price <= FuelPump.Strokes; price++)
         {
             int p = price;
             var at = new Vector2((price - 2) * 300, 0);
@@ -560,14 +560,14 @@ public static class FuelingScene
         controller.Pump!.fuelSound = set.Kit.Source(canvas, "fuelSound", SoundCatalogue.PumpGlug, volume: 0.4f);
         controller.Pump!.fuelReduceAmount = set.Kit.Source(canvas, "fuelReduceAmount", SoundCatalogue.PourLoop, volume: 0f);
         controller.Pump!.pumpPressSound = set.Kit.Source(canvas, "pumpPressSound", SoundCatalogue.Snap, volume: 0.35f);
-        controller.tapSound = set.Effect(canvas, "tapSound", SoundCatalogue.Click);
-        controller.assembleSound = set.Effect(canvas, "assembleSound", SoundCatalogue.Snap);
+        controller.Nozzle!.tapSound = set.Effect(canvas, "tapSound", SoundCatalogue.Click);
+        controller.Nozzle!.assembleSound = set.Effect(canvas, "assembleSound", SoundCatalogue.Snap);
         controller.Nozzle!.dragThePumpVoice = set.Kit.Prompt(canvas, "dragThePumpVoice", "prompt_drag_the_pump");
         controller.firstFuelTheTank = set.Kit.Prompt(canvas, "firstFuelTheTank", "prompt_fill_the_tank");
         var whoosh = set.Effect(canvas, "whoosh_sound", SoundCatalogue.Whoosh);
         var click = set.Effect(canvas, "Button_Sound", SoundCatalogue.Click);
         (controller.Prices!.whoosh_sound, controller.Prices.Button_Sound, controller.Looks!.Button_Sound) = (whoosh, click, click);
-        controller.wrongSoundEffect = set.Effect(canvas, "wrongSoundEffect", SoundCatalogue.Boing);
+        controller.Nozzle!.wrongSoundEffect = set.Effect(canvas, "wrongSoundEffect", SoundCatalogue.Boing);
         controller.levelCompleteSound = set.Effect(canvas, "levelCompleteSound", SoundCatalogue.ChimeSuccess);
         controller.Window!.firstCleanTheWindow = set.Kit.Prompt(canvas, "firstCleanTheWindow", "prompt_clean_the_window");
         controller.Window!.firstWashTheBody = set.Kit.Prompt(canvas, "firstWashTheBody", "prompt_wash_the_mud");

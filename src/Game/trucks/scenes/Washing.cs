@@ -60,30 +60,18 @@ public sealed class washingScene : TruckWorkScene, IWashingSteps
     public WashRinsing? Rinsing;
     public WashDrying? Drying;
     public WashHints? Hints;
+    public WashBubbles? Bubbles;
+    public WashRating? Rating;
 
     public Image? progressBar;
-    public List<ParticleSystem> bubbles = new();
-    /// <summary>The ring of soap bubbles that puffs up a few seconds in and shrinks away.</summary>
-    public List<Image> endingBubbles = new();
-    /// <summary>The water hose's bones, from the tank's tap to the nozzle.</summary>
-    public List<boneRopeEffect> bones = new();
-    public GameObject? rateUsPanel, rateUsDialog;
-    public Action<Action> Ask_Grown_Up = _ => Log.Warning("Grown-up gate missing: the link stays closed.");
-    public AudioSource? brakeSound, engineStartSound, levelCompleteSound, levelCompleteSound_1, Button_Sound;
+    public AudioSource? brakeSound, engineStartSound, levelCompleteSound, levelCompleteSound_1;
     public List<ParticleSystem> levelCompleteParticles = new();
 
     public bool Arrived { get; private set; }
-    public bool IsSoaping => Soaping is { IsSoaping: true };
-    public bool IsRinsing => Rinsing is { IsRinsing: true };
-    public bool IsRinsed => Rinsing is { IsRinsed: true };
-    public bool IsDrying => Drying is { IsDrying: true };
     public bool IsCompleted { get; private set; }
     bool movedOn;
 
     protected override string SceneName => TruckScenes.Washing;
-
-    /// <summary>The bay's waits: the ring of bubbles puffs up, stays, and the side bubbles start one after another.</summary>
-    public static readonly (float RingAfter, float RingStays, float NextBubbles) Bay = (5f, 2f, 0.2f);
 
     // --- waking and starting
 
@@ -104,52 +92,9 @@ public sealed class washingScene : TruckWorkScene, IWashingSteps
         Analytics.SendEvent_Level_Status_Assembling(Prefs.GetString(PrefKeys.Next_Scene), SceneName, "Start");
         if (Alive(brakeSound)) brakeSound!.volume = 0.6f;
         World.Current.Platform.App.KeepScreenOn = true;
-        StartCoroutine(StartWaterBubbles());
-        StartCoroutine(EndingBubbles());
-        FormTheHose();
+        Bubbles?.Begin();
+        Rinsing?.FormTheHose();
         StartCoroutine(RollIn(truck.truckModel?.transform, truck.stopPosition, truck.carOffTime, truck.moveAbleItems, stopTheTruckForWashing));
-    }
-
-    /// <summary>Each bone of the hose but the last (the nozzle's) follows the next one.</summary>
-    void FormTheHose()
-    {
-        for (int i = 0; i < bones.Count - 1; i++) bones[i].target = bones[i + 1].transform;
-    }
-
-    /// <summary>The ring of bubbles puffs up one after another, stays a moment, and shrinks away.</summary>
-    IEnumerator EndingBubbles()
-    {
-        yield return new WaitForSeconds(Bay.RingAfter);
-        foreach (var bubble in endingBubbles)
-        {
-            bubble.transform.ScaleTo(2f, 0.5f).SetEase(Ease.OutBack);
-            yield return null;
-        }
-        yield return new WaitForSeconds(Bay.RingStays);
-        foreach (var bubble in endingBubbles)
-        {
-            bubble.transform.ScaleTo(0f, 0.5f);
-            yield return null;
-        }
-    }
-
-    IEnumerator StartWaterBubbles()
-    {
-        foreach (var b in bubbles)
-        {
-            b.Play();
-            yield return new WaitForSeconds(Bay.NextBubbles);
-        }
-    }
-
-    public void stopTheWaterparticles()
-    {
-        foreach (var b in bubbles) b.Stop();
-    }
-
-    public void startTheWaterparticles()
-    {
-        foreach (var b in bubbles) b.Play();
     }
 
     // --- arrival
@@ -192,9 +137,9 @@ public sealed class washingScene : TruckWorkScene, IWashingSteps
 
     // --- what the tools report
 
-    public int WaterThreshold => truck.thresholdValue_water;
+    int IWashingSteps.WaterThreshold => truck.thresholdValue_water;
 
-    public bool Spot_Cleared(GameObject spot, bool rinsing) =>
+    bool IWashingSteps.Spot_Cleared(GameObject spot, bool rinsing) =>
         (rinsing ? truck.foam : truck.dirt) is { } layer && layer.IsCleared(spot);
 
     void IWashingSteps.Tool_Working(Vector2 at, bool rinsing)
@@ -203,6 +148,7 @@ public sealed class washingScene : TruckWorkScene, IWashingSteps
         else Soaping?.Working(at);
     }
 
+    void IWashingSteps.stopTheWaterparticles() => Bubbles?.stopTheWaterparticles();
     void IWashingSteps.Spot_Soaped(GameObject spot) => Soaping?.Spot_Soaped(spot);
     void IWashingSteps.Spot_Rinsed(GameObject spot) => Rinsing?.Spot_Rinsed(spot);
     void IWashingSteps.disableWaterDrops(float fill) => Drying?.disableWaterDrops(fill);
@@ -274,36 +220,6 @@ public sealed class washingScene : TruckWorkScene, IWashingSteps
 
     /// <summary>The garage's next truck: 0 to 6 and round again.</summary>
     public static int NextAssembleTruckIndex(int index) => index == 6 ? 0 : index + 1;
-
-    // --- the rating panel, which nothing in a child's path opens: either button moves on
-
-    public void rateUsBtnClicked()
-    {
-        if (Alive(Button_Sound)) Button_Sound!.Play();
-        Ask_Grown_Up(() =>
-        {
-            Application.OpenURL(Links.AppStorePage(GameServices.Settings));
-            Prefs.SetInt(PrefKeys.IsUserRateUs, 1);
-            CloseRateUs();
-        });
-    }
-
-    public void rateUsBackBtn()
-    {
-        if (Alive(Button_Sound)) Button_Sound!.Play();
-        CloseRateUs();
-    }
-
-    void CloseRateUs()
-    {
-        rateUsPanel?.GetComponent<Image>()?.FadeTo(0f, Fade);
-        rateUsDialog?.RestartTween(MoveBack);
-        After(Fade, () =>
-        {
-            rateUsPanel?.SetActive(false);
-            showNextScene();
-        });
-    }
 
     public void setActiveFalseTruck() => After(3f, () => carMainBody?.transform.parent?.gameObject.SetActive(false));
 

@@ -36,6 +36,9 @@ public static class WashingBay
         controller.Rinsing = parts.AddComponent<WashRinsing>();
         controller.Drying = parts.AddComponent<WashDrying>();
         controller.Hints = parts.AddComponent<WashHints>();
+        controller.Bubbles = parts.AddComponent<WashBubbles>();
+        controller.Rating = parts.AddComponent<WashRating>();
+        controller.Rating.scene = controller;
         Wire(controller);
         controller.skip_name = TruckScenes.Washing + "_Done";
         // the catalogue decides which truck a choice is, as in every truck scene
@@ -79,7 +82,7 @@ public static class WashingBay
         if (drying.spinner != null) drying.spinner.progressBar = controller.progressBar;
         soaping.levelCompleteParticles = rinsing.levelCompleteParticles = controller.levelCompleteParticles;
         (rinsing.levelCompleteSound, rinsing.levelCompleteSound_1) = (controller.levelCompleteSound, controller.levelCompleteSound_1);
-        tools.Button_Sound = controller.Button_Sound;
+        tools.Button_Sound = controller.Rating!.Button_Sound;
         (drying.showerMachine, drying.shower_Nozel, drying.waterHose, drying.showerSound) =
             (rinsing.showerMachine, rinsing.shower_Nozel, rinsing.waterHose, rinsing.showerSound);
     }
@@ -302,7 +305,7 @@ public static class WashingBay
         var tap = set.Kit.Node(tank, "Tank_Tap", new Vector2(0, -110));
         var fixedBone = tap.AddComponent<boneRopeEffect>();
         fixedBone.isFixedPoint = true;
-        controller.bones.Add(fixedBone);
+        controller.Rinsing!.bones.Add(fixedBone);
 
         var end = set.Kit.Node(nozzle, "Hose_End", new Vector2(215, 0));
         var endAt = nozzle.TransformPoint(new Vector3(215, 0, 0));
@@ -319,9 +322,9 @@ public static class WashingBay
             follower.followSpeed_y = 22f - 1.5f * (i - 1);
             loose.Insert(0, follower);
         }
-        controller.bones.AddRange(loose);
-        controller.bones.Add(end.AddComponent<boneRopeEffect>());
-        drawer.bones.AddRange(controller.bones.Select(b => b.transform));
+        controller.Rinsing!.bones.AddRange(loose);
+        controller.Rinsing!.bones.Add(end.AddComponent<boneRopeEffect>());
+        drawer.bones.AddRange(controller.Rinsing!.bones.Select(b => b.transform));
     }
 
     /// <summary>The loose bones of the water hose, and the sideways step between two.</summary>
@@ -460,7 +463,7 @@ public static class WashingBay
             bubbles.startSize = new MinMax(30f, 70f);
             bubbles.startLifetime = new MinMax(3f, 5f);
             bubbles.gravity = -10f;
-            controller.bubbles.Add(bubbles);
+            controller.Bubbles!.bubbles.Add(bubbles);
         }
     }
 
@@ -476,7 +479,7 @@ public static class WashingBay
                 Color.White.WithAlpha(0.9f));
             bubble.raycastTarget = false;
             bubble.transform.localScale = Vector3.Zero;
-            controller.endingBubbles.Add(bubble);
+            controller.Bubbles!.endingBubbles.Add(bubble);
         }
     }
 
@@ -508,7 +511,7 @@ public static class WashingBay
         controller.Hints!.grabSoap = set.Kit.Prompt(canvas, "grabSoap", "prompt_grab_the_soap");
         controller.Hints!.grabTheWater = set.Kit.Prompt(canvas, "grabTheWater", "prompt_grab_the_water");
         controller.Tools!.whoosh_sound = set.Effect(canvas, "whoosh_sound", SoundCatalogue.Whoosh);
-        controller.Button_Sound = set.Effect(canvas, "Button_Sound", SoundCatalogue.Click);
+        controller.Rating!.Button_Sound = set.Effect(canvas, "Button_Sound", SoundCatalogue.Click);
     }
 
     // --- navigation and rating
@@ -531,10 +534,10 @@ public static class WashingBay
         SceneKit.Tween(dialog, TweenKind.LocalMove, new Vector3(0, 1200, 0), 0.4f, TruckWorkScene.MoveBack, autoPlay: false);
         for (int i = 0; i < 5; i++)
             set.Kit.Picture(dialog.transform, "Star", set.S("star_big"), new Vector2((i - 2) * 140, 80), new Vector2(120, 120));
-        set.Round(dialog.transform, "Rate_Button", "button_yes", new Vector2(-180, -150), controller.rateUsBtnClicked, sound: false);
-        set.Round(dialog.transform, "Rate_Later_Button", "button_no", new Vector2(180, -150), controller.rateUsBackBtn, sound: false);
-        controller.rateUsPanel = panel.Hidden();
-        controller.rateUsDialog = dialog;
-        controller.Ask_Grown_Up = GrownUpGate.Build(set.Kit, canvas, TruckSet.Screen).Ask;
+        set.Round(dialog.transform, "Rate_Button", "button_yes", new Vector2(-180, -150), controller.Rating!.rateUsBtnClicked, sound: false);
+        set.Round(dialog.transform, "Rate_Later_Button", "button_no", new Vector2(180, -150), controller.Rating!.rateUsBackBtn, sound: false);
+        controller.Rating!.rateUsPanel = panel.Hidden();
+        controller.Rating.rateUsDialog = dialog;
+        controller.Rating.Ask_Grown_Up = GrownUpGate.Build(set.Kit, canvas, TruckSet.Screen).Ask;
     }
 }

@@ -29,7 +29,11 @@ public sealed class FuelNozzle : Behaviour
     /// <summary>The kit's moving hand.</summary>
     public GameObject? tutoHand;
     public readonly List<GameObject> fuelNozzelList = new();
-    public AudioSource? dragThePumpVoice;
+    public AudioSource? dragThePumpVoice, tapSound, assembleSound;
+    /// <summary>What the kit shows when the nozzle lands in the wrong place, and when it lands in the tank.</summary>
+    public AudioSource? wrongSoundEffect;
+    public TweenAnimation? showWrongImage;
+    public ParticleSystem? workDoneParticles;
 
     Repeating? hints;
     Repeating Hints => hints ??= new Repeating(this, showTutoFast);
@@ -42,6 +46,18 @@ public sealed class FuelNozzle : Behaviour
         && n.GetComponent<Image>() is { raycastTarget: true } && !n.isFuelNozelAssemble && !n.OnReturning && scene is { Arrived: true };
 
     bool TankFull => scene?.Pump is { IsTankFull: true };
+
+    /// <summary>The nozzle is picked up.</summary>
+    public void enableTapSound()
+    {
+        if (Alive(tapSound)) tapSound!.Play();
+    }
+
+    /// <summary>The nozzle is in the tank.</summary>
+    public void enableAssembledSound()
+    {
+        if (Alive(assembleSound)) assembleSound!.Play();
+    }
 
     /// <summary>Until a price is chosen the nozzle ignores touches.</summary>
     public void Lock() => SetEvents(false);

@@ -16,9 +16,9 @@ public sealed class FuelPrices : Behaviour
     public FuelScene? scene;
     public Transform? Rewarded_Item_Holder;
     /// <summary>The price buttons 1 to 3 and the video badges on the two that a video unlocks.</summary>
-    public Button?[] Price_Buttons = new Button?[FuelScene.Strokes];
-    public GameObject?[] Rewarded_Icons = new GameObject?[FuelScene.Strokes];
-    public ParticleSystem?[] Button_Click_Particles = new ParticleSystem?[FuelScene.Strokes];
+    public Button?[] Price_Buttons = new Button?[FuelPump.Strokes];
+    public GameObject?[] Rewarded_Icons = new GameObject?[FuelPump.Strokes];
+    public ParticleSystem?[] Button_Click_Particles = new ParticleSystem?[FuelPump.Strokes];
     /// <summary>The panel's heights: shown, and away.</summary>
     public float PanelShownY = -370f, PanelAwayY = -1500f;
     public AudioSource? whoosh_sound, Button_Sound;
@@ -51,7 +51,7 @@ public sealed class FuelPrices : Behaviour
     /// <summary>The video badges of the prices already paid for go.</summary>
     public void ApplyRewardFlags()
     {
-        for (int price = 2; price <= FuelScene.Strokes; price++)
+        for (int price = 2; price <= FuelPump.Strokes; price++)
             if (Prefs.GetInt(PriceFlag(price)) == 1) Rewarded_Icons[price - 1]?.SetActive(false);
     }
 
@@ -74,7 +74,7 @@ public sealed class FuelPrices : Behaviour
         Price = price;
         Prefs.SetInt(PrefKeys.Fuel_Price_Selected, price);
         if (Alive(Button_Sound)) Button_Sound!.Play();
-        if (price is >= 1 and <= FuelScene.Strokes) Button_Click_Particles[price - 1]?.Play();
+        if (price is >= 1 and <= FuelPump.Strokes) Button_Click_Particles[price - 1]?.Play();
         foreach (var b in Price_Buttons) if (b != null) b.interactable = false;
         After(Timing.Hold, () =>
         {

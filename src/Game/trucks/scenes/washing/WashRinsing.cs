@@ -25,11 +25,19 @@ public sealed class WashRinsing : Behaviour
     public List<ParticleSystem> levelCompleteParticles = new();
     /// <summary>The cheers stop this long after the water comes.</summary>
     public const float CheersStopAfter = 3f;
+    /// <summary>The water hose's bones, from the tank's tap to the nozzle.</summary>
+    public List<boneRopeEffect> bones = new();
 
     washTruckItems Truck => scene!.truck;
 
     public bool IsRinsing => shower_Nozel is { activeInHierarchy: true } && Water_Tip != null && WashTools.ToolReady(shower_Nozel) && !IsRinsed;
     public bool IsRinsed { get; private set; }
+
+    /// <summary>Each bone of the hose but the last (the nozzle's) follows the next one.</summary>
+    public void FormTheHose()
+    {
+        for (int i = 0; i < bones.Count - 1; i++) bones[i].target = bones[i + 1].transform;
+    }
 
     /// <summary>The soaped spots still to be rinsed.</summary>
     public IReadOnlyList<GameObject> SpotsLeft => Truck.soapParts.Where(s => s.GetComponent<CircleCollider2D>() is { enabled: true }).ToList();
@@ -73,7 +81,7 @@ public sealed class WashRinsing : Behaviour
         if (!isWashingComplete()) return;
         IsRinsed = true;
         removeTheRemainingDirt();
-        scene?.stopTheWaterparticles();
+        scene?.Bubbles?.stopTheWaterparticles();
         foreach (var drops in Truck.waterDropsObject) drops.SetActive(true);
         if (Truck.waterDropsObject.Count > 0) Truck.waterDropsObject[0].RestartTween("waterDrops", includeChildren: true);
         drying?.showDrySpinner();
