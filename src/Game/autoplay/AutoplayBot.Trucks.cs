@@ -135,9 +135,8 @@ public sealed partial class AutoplayBot
         if (prices.Price == 0)
         {
             int price = Enumerable.Range(1, FuelPump.Strokes).First(FuelPrices.IsPriceOpen);
-            var button = seen.Find($"Fuel_Price_Button_{price:00}");
             // the tags are still sliding in until they stand still
-            if (button != null && prices.IsShown) TapWhenReady(button, "price");
+            if (prices.IsShown) TapWhenReady(prices.Price_Buttons[price - 1]?.gameObject, "price");
             return;
         }
         if (nozzles.NozzleFree && nozzles.Fuel_Nozzel_Red_Zuldar is { } nozzle && scene.canvasGroup is not { blocksRaycasts: false })
@@ -145,7 +144,7 @@ public sealed partial class AutoplayBot
             CarryNozzle(nozzles, nozzle);
             return;
         }
-        if (pump.fuelPushBtn is { } button2) TapWhenReady(button2.gameObject, "pump");
+        if (pump.fuelPushBtn is { } press) TapWhenReady(press.gameObject, "pump");
     }
 
     void CarryNozzle(FuelNozzle nozzles, ObjectSettings nozzle)

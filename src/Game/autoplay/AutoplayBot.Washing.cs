@@ -16,15 +16,15 @@ public sealed partial class AutoplayBot
     {
         var scene = seen.Of<washingScene>();
         if (scene == null) return;
-        if (scene.Rating?.rateUsPanel is { activeInHierarchy: true })
+        if (scene.Rating is { rateUsPanel.activeInHierarchy: true } rating)
         {
-            TapWhenReady(seen.Find("Rate_Later_Button"), "rate later");
+            TapWhenReady(rating.Later, "rate later");
             return;
         }
         if (scene.IsCompleted || scene.Tools is not { } tools) return;
         if (tools.SoapChoice == 0)
         {
-            if (tools.IsShown(soap: true)) TapWhenReady(seen.Find("SoapMachine_Button_01"), "soap machine");
+            if (tools.IsShown(soap: true)) TapWhenReady(tools.SoapMachine_Buttons[0]?.gameObject, "soap machine");
             return;
         }
         if (scene.Soaping is { IsSoaping: true } soaping)
@@ -34,7 +34,7 @@ public sealed partial class AutoplayBot
         }
         if (tools.WaterChoice == 0)
         {
-            if (tools.IsShown(soap: false)) TapWhenReady(seen.Find("FuelNozel_Button_01"), "water nozzle");
+            if (tools.IsShown(soap: false)) TapWhenReady(tools.FuelNozel_Buttons[0]?.gameObject, "water nozzle");
             return;
         }
         if (scene.Rinsing is { IsRinsing: true } rinsing)

@@ -215,4 +215,57 @@ public class TriggerResponderTests
         stage.Host.Step(20);
         Assert.Equal(after, clones.childCount);
     }
+
+    [Theory]
+    [InlineData("blueTerminal", 1, "blueTerminal", true)]
+    [InlineData("redTerminal", 0, "redTerminal", true)]
+    [InlineData("blueTerminal", 1, "redTerminal", false)]
+    [InlineData("redTerminal", 0, "digHole", false)]
+    public void A_battery_wire_clips_onto_its_own_terminal_only(string wireFor, int child, string terminalTag, bool clips)
+    {
+        GameObject terminal = null!, cover = null!, handle = null!;
+        using var stage = new Stage(canvas =>
+        {
+            var battery = Ui.Node(canvas, "Battery", Vector2.Zero).transform;
+            Ui.Node(battery, "Cover_0", Vector2.Zero);
+            Ui.Node(battery, "Cover_1", Vector2.Zero);
+            cover = battery.GetChild(child).gameObject;
+            terminal = Area(battery, "Terminal", terminalTag, Vector2.Zero, new(60, 60));
+            handle = Ui.Node(canvas, "Wire_Handle", new(400, 0));
+            handle.AddComponent<DragScript>();
+            var end = Area(handle.transform, "Wire_End", "batteryWires", Vector2.Zero, new(40, 40));
+            var wire = end.AddComponent<BatteryWire>();
+            wire.terminalTag = wireFor;
+            wire.terminalChild = child;
+        });
+        handle.transform.position = terminal.transform.position;
+        stage.Host.Step(3);
+        Assert.Equal(clips, !cover.activeSelf);
+        Assert.Equal(clips, !terminal.GetComponent<BoxCollider2D>()!.enabled);
+        Assert.Equal(clips, handle.GetComponent<DragScript>() == null);
+    }
+
+    [Fact]
+    public void The_cut_scenes_boundary_starts_the_dialogue_once_when_the_walker_arrives()
+    {
+        DialogueBoundary boundary = null!;
+        GameObject walker = null!, other = null!;
+        int started = 0;
+        using var stage = new Stage(canvas =>
+        {
+            boundary = Area(canvas, "chrBoundry", "Untagged", Vector2.Zero, new(40, 400)).AddComponent<DialogueBoundary>();
+            boundary.dialogue = () => started++;
+            other = Area(canvas, "Other", "Untagged", new(-600, 0), new(40, 40));
+            walker = Area(canvas, "chr", "Untagged", new(600, 0), new(40, 200));
+        });
+        other.transform.position = boundary.transform.position;
+        stage.Host.Step(3);
+        Assert.Equal(0, started);
+        Assert.True(boundary.gameObject.activeSelf);
+
+        walker.transform.position = boundary.transform.position;
+        stage.Host.Step(3);
+        Assert.Equal(1, started);
+        Assert.False(boundary.gameObject.activeSelf);
+    }
 }

@@ -535,7 +535,7 @@ public static class WashingBay
         for (int i = 0; i < 5; i++)
             set.Kit.Picture(dialog.transform, "Star", set.S("star_big"), new Vector2((i - 2) * 140, 80), new Vector2(120, 120));
         set.Round(dialog.transform, "Rate_Button", "button_yes", new Vector2(-180, -150), controller.Rating!.rateUsBtnClicked, sound: false);
-        set.Round(dialog.transform, "Rate_Later_Button", "button_no", new Vector2(180, -150), controller.Rating!.rateUsBackBtn, sound: false);
+        controller.Rating!.Later = set.Round(dialog.transform, "Rate_Later_Button", "button_no", new Vector2(180, -150), controller.Rating.rateUsBackBtn, sound: false).gameObject;
         controller.Rating!.rateUsPanel = panel.Hidden();
         controller.Rating.rateUsDialog = dialog;
         controller.Rating.Ask_Grown_Up = GrownUpGate.Build(set.Kit, canvas, TruckSet.Screen).Ask;

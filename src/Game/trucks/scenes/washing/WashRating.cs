@@ -14,6 +14,8 @@ public sealed class WashRating : Behaviour
 
     public washingScene? scene;
     public GameObject? rateUsPanel, rateUsDialog;
+    /// <summary>The not-now button.</summary>
+    public GameObject? Later;
     public Action<Action> Ask_Grown_Up = _ => Log.Warning("Grown-up gate missing: the link stays closed.");
     public AudioSource? Button_Sound;
 
