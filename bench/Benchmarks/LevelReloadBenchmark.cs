@@ -21,12 +21,11 @@ public class LevelReload
     [GlobalSetup]
     public void Setup() => host = LevelHost().Step(120);
 
-    /// <summary>A headless host with the game's scenes over stand-in art, the level scene loaded. The process-wide
-    /// state is put back first, as a new process has it: benchmarks run one after another in one process.</summary>
+    /// <summary>A headless host with the game's scenes over stand-in art, the level scene loaded. Its world is new, so
+    /// the game's shared state starts as a new process has it, though benchmarks run one after another in one process.</summary>
     /// <param name="more">registers further scenes beside the game's</param>
     internal static HeadlessHost LevelHost(Action<SceneManager, GameContext>? more = null)
     {
-        ProcessState.ResetAll();
         var assets = AssetsFolder();
         var sprites = new SpriteSet();
         foreach (var name in GameContext.SpriteNamesIn(Path.Combine(assets, "sprites")))
@@ -47,12 +46,8 @@ public class LevelReload
         throw new DirectoryNotFoundException("assets/ not found above " + AppContext.BaseDirectory);
     }
 
-    /// <summary>Ends a benchmark's host and leaves the process-wide state as a new process has it.</summary>
-    internal static void Release(HeadlessHost host)
-    {
-        host.Dispose();
-        ProcessState.ResetAll();
-    }
+    /// <summary>Ends a benchmark's host; its world's state goes with it.</summary>
+    internal static void Release(HeadlessHost host) => host.Dispose();
 
     [GlobalCleanup]
     public void Cleanup() => Release(host);

@@ -18,8 +18,7 @@ public sealed class RecordingAnalytics : IAnalyticsSink
 
 /// <summary>
 /// The real game scenes on a headless host, with art stand-ins named after the asset files, the real recipes, and
-/// recording fakes for ads and analytics. The process-wide state is reset first, as a new process would have it,
-/// and again at the end.
+/// recording fakes for ads and analytics. Its world is new, so the game's shared state starts as a new process has it.
 /// </summary>
 public sealed class GameRun : IDisposable
 {
@@ -33,7 +32,6 @@ public sealed class GameRun : IDisposable
 
     public GameRun(int seed = 1, PrefStore? prefs = null, Func<string>? recipes = null, ISpriteSource? sprites = null)
     {
-        ProcessState.ResetAll();
         Host = new HeadlessHost(seed);
         if (prefs != null) Host.World.Prefs = prefs;
         Host.World.Services.Set<IAdsService>(Ads);
@@ -89,9 +87,5 @@ public sealed class GameRun : IDisposable
 
     public int InterstitialsShown => Ads.Calls.Count(c => c.StartsWith("interstitial:"));
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ProcessState.ResetAll();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -56,9 +56,12 @@ public sealed class RatePanelScript : Behaviour
 /// </summary>
 public sealed class InAppReview : Behaviour
 {
-    public static InAppReview? Instance;
+    public static InAppReview? Instance
+    {
+        get => InstanceRegistry.Current.Get<InAppReview>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
-    static InAppReview() => ProcessState.Register(() => Instance = null);
 
     /// <summary>The card itself; the component's own object stays active, so it is the instance from the start.</summary>
     public GameObject Review_Panel = null!;

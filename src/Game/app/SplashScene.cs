@@ -43,18 +43,9 @@ public static class SplashScene
     /// <summary>The stream from the jug's lip down into the glass, tinted like orange juice.</summary>
     static ParticleSystem BuildPour(Transform canvas, SceneKit kit)
     {
-        var ps = kit.Particles(canvas, "Liquid_Particles", new Vector2(40, 110), "particle_drop", OrangeJuice);
+        var ps = kit.Particles(canvas, "Liquid_Particles", new Vector2(40, 110), "particle_drop", OrangeJuice, ParticleLooks.SplashPour);
         // aimed left and a little down, falling in an arc into the glass's mouth
         ps.transform.localEulerAngles = new Vector3(0, 0, 95);
-        ps.startSize = new MinMax(36, 52);
-        ps.startSpeed = new MinMax(400, 440);
-        ps.startLifetime = new MinMax(0.56f, 0.6f);
-        ps.gravity = 300;
-        ps.simulationSpace = ParticleSpace.World;
-        ps.shapeAngle = 4;
-        ps.shapeRadius = 8;
-        ps.rateOverTime = 40;
-        ps.endSizeMultiplier = 0.6f;
         return ps;
     }
 

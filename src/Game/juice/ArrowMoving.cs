@@ -12,11 +12,17 @@ namespace Vorlappa.Game.Juice;
 /// </summary>
 public sealed class ArrowMoving : Behaviour
 {
-    public static ArrowMoving? instance;
+    public static ArrowMoving? instance
+    {
+        get => InstanceRegistry.Current.Get<ArrowMoving>();
+        set => InstanceRegistry.Current.Set(value);
+    }
     /// <summary>Set when the last side zone entered was the one tagged "Right_Tag", cleared by "Left_Tag".</summary>
-    public static bool FruitSlice_Left_Position;
-
-    static ArrowMoving() => ProcessState.Register(() => { instance = null; FruitSlice_Left_Position = false; });
+    public static bool FruitSlice_Left_Position
+    {
+        get => WorldState.Current<JuiceLevelState>().FruitSliceLeft;
+        set => WorldState.Current<JuiceLevelState>().FruitSliceLeft = value;
+    }
 
     /// <summary>The arrow bar; it opens and closes by its horizontal scale.</summary>
     public GameObject Arrow_Holder_Obj = null!;

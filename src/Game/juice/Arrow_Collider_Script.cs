@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
@@ -11,9 +12,12 @@ public sealed class Arrow_Collider_Script : Behaviour
 {
     public const string Left_Tag = "Left_Tag", Right_Tag = "Right_Tag", Perfect_Tag = "Perfect_Tag";
 
-    public static Arrow_Collider_Script? instance;
+    public static Arrow_Collider_Script? instance
+    {
+        get => InstanceRegistry.Current.Get<Arrow_Collider_Script>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
-    static Arrow_Collider_Script() => ProcessState.Register(() => instance = null);
 
     public bool Left_Bool, Right_Bool, Perfect_Bool;
 

@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
@@ -6,9 +7,12 @@ namespace Vorlappa.Game.Juice;
 /// <summary>Fades a set of pictures in or out together, over 1.2 s.</summary>
 public sealed class Fading_Script : Behaviour
 {
-    public static Fading_Script? instance;
+    public static Fading_Script? instance
+    {
+        get => InstanceRegistry.Current.Get<Fading_Script>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
-    static Fading_Script() => ProcessState.Register(() => instance = null);
     public static Fading_Script? Live => Alive(instance) ? instance : null;
 
     /// <summary>Kept from the scene; not read.</summary>

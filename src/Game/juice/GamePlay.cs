@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
@@ -11,30 +12,23 @@ namespace Vorlappa.Game.Juice;
 /// </summary>
 public sealed partial class GamePlay : Behaviour, IRewardedReceiver
 {
-    // --- class-wide state: lives for the whole process, so it carries over scene reloads
+    // --- shared by the world's levels (see JuiceLevelState), so it carries over scene reloads
 
-    public static GamePlay? instance;
-    public static bool Filling_Done_Bool;
-    public static int Boy_Character_Counter;
-    public static bool isEven_level;
-    public static int Bg_Zoning_Counter;
-    public static bool canMove;
-    public static bool IsDisable_Pressed;
-    public static bool Is_Pressed;
-    public static int index_Decoration_numm;
-
-    static GamePlay() => ProcessState.Register(() =>
+    public static GamePlay? instance
     {
-        instance = null;
-        Filling_Done_Bool = false;
-        Boy_Character_Counter = -1;
-        isEven_level = false;
-        Bg_Zoning_Counter = -1;
-        canMove = true;
-        IsDisable_Pressed = false;
-        Is_Pressed = false;
-        index_Decoration_numm = 0;
-    });
+        get => InstanceRegistry.Current.Get<GamePlay>();
+        set => InstanceRegistry.Current.Set(value);
+    }
+    static JuiceLevelState Shared => WorldState.Current<JuiceLevelState>();
+
+    public static bool Filling_Done_Bool { get => Shared.FillingDone; set => Shared.FillingDone = value; }
+    public static int Boy_Character_Counter { get => Shared.BoyCharacterCounter; set => Shared.BoyCharacterCounter = value; }
+    public static bool isEven_level { get => Shared.IsEvenLevel; set => Shared.IsEvenLevel = value; }
+    public static int Bg_Zoning_Counter { get => Shared.BgZoningCounter; set => Shared.BgZoningCounter = value; }
+    public static bool canMove { get => Shared.CanMove; set => Shared.CanMove = value; }
+    public static bool IsDisable_Pressed { get => Shared.IsDisablePressed; set => Shared.IsDisablePressed = value; }
+    public static bool Is_Pressed { get => Shared.IsPressed; set => Shared.IsPressed = value; }
+    public static int index_Decoration_numm { get => Shared.DecorationIndex; set => Shared.DecorationIndex = value; }
 
     /// <summary>The live controller, if the level scene is loaded.</summary>
     public static GamePlay? Live => Alive(instance) ? instance : null;

@@ -22,9 +22,9 @@ public sealed partial class GamePlayScene
         gp.Blade_Animator = gp.Blender_Blade_Animation;
         BuildCutter();
         BuildPourParticles();
-        cutter.Perfect_Completion_Particles = Burst(jug, "Perfect_Completion_Particles", new Vector2(0, 300),
+        cutter.Perfect_Completion_Particles = Celebration(jug, "Perfect_Completion_Particles", new Vector2(0, 300),
             ("particle_star", Color.FromHex("#FFC93C"), 28), ("particle_confetti", Color.FromHex("#FF8FB1"), 22), ("particle_sparkle", Color.White, 14));
-        gp.Jug_Change_Particles = Burst(jug, "Jug_Change_Particles", new Vector2(0, 120),
+        gp.Jug_Change_Particles = Celebration(jug, "Jug_Change_Particles", new Vector2(0, 120),
             ("particle_sparkle", Color.FromHex("#FFE066"), 26), ("particle_soft", Color.White, 12));
 
         fruit.AddComponent<LoadingBarController>();
@@ -149,39 +149,14 @@ public sealed partial class GamePlayScene
     void BuildPourParticles()
     {
         var juice = Color.FromHex("#F2D16B");
-        var splash = Particles(jug, "Pouring_Particles_Splash", new Vector2(0, -40), "particle_drop", juice, JuiceOrder);
-        splash.shapeAngle = 38f;
-        splash.shapeRadius = 70f;
-        splash.startSpeed = new MinMax(260f, 560f);
-        splash.gravity = 1600f;
-        splash.startLifetime = new MinMax(0.35f, 0.6f);
-        splash.startSize = new MinMax(18f, 34f);
-        splash.endSizeMultiplier = 0.6f;
-        splash.rateOverTime = 70f;
+        var splash = kit.Particles(jug, "Pouring_Particles_Splash", new Vector2(0, -40), "particle_drop", juice, ParticleLooks.JuiceSplash, JuiceOrder);
         gp.Pouring_Particles_Splash = splash;
-
-        var layer = Particles(splash.transform, "Pouring_Particles_Layer", Vector2.Zero, "particle_soft", juice, JuiceOrder);
-        layer.shape = ParticleShape.Circle;
-        layer.shapeRadius = 100f;
-        layer.startSpeed = new MinMax(20f, 90f);
-        layer.startLifetime = 0.3f;
-        layer.startSize = new MinMax(50f, 95f);
-        layer.endSizeMultiplier = 1.6f;
-        layer.rateOverTime = 45f;
-        gp.Pouring_Particles_Layer = layer;
+        gp.Pouring_Particles_Layer = kit.Particles(splash.transform, "Pouring_Particles_Layer", Vector2.Zero, "particle_soft", juice, ParticleLooks.JuiceChurn, JuiceOrder);
 
         ParticleSystem Spurt(string name, float x, float tilt)
         {
-            var p = Particles(splash.transform, name, new Vector2(x, 10), "particle_splash", juice, JuicerJugOrder);
+            var p = kit.Particles(splash.transform, name, new Vector2(x, 10), "particle_splash", juice, ParticleLooks.JuiceSpurt, JuicerJugOrder);
             p.transform.localEulerAngles = new Vector3(0, 0, tilt);
-            p.shapeAngle = 12f;
-            p.shapeRadius = 12f;
-            p.startSpeed = new MinMax(520f, 820f);
-            p.gravity = 2100f;
-            p.startLifetime = new MinMax(0.4f, 0.55f);
-            p.startSize = new MinMax(24f, 42f);
-            p.rotationSpeed = new MinMax(-200f, 200f);
-            p.rateOverTime = 9f;
             return p;
         }
         gp.Upper_Splash_Particles = Spurt("Upper_Splash_Particles", -70f, 14f);
@@ -189,25 +164,14 @@ public sealed partial class GamePlayScene
         gp.Upper_Splash_Particles_03 = Spurt("Upper_Splash_Particles_03", 70f, -14f);
     }
 
-    /// <summary>The stage's particles fade as they age and stay where they were thrown.</summary>
-    ParticleSystem Particles(Transform parent, string name, Vector2 at, string sprite, Color colour, int order) =>
-        kit.Particles(parent, name, at, sprite, colour, order).FadingInWorld();
-
-    /// <summary>A one-off burst of a few kinds of particle, each its own system under the first.</summary>
-    ParticleSystem Burst(Transform parent, string name, Vector2 at, params (string Sprite, Color Colour, int Count)[] kinds)
+    /// <summary>A celebration of a few kinds of particle at once, each its own system under the first.</summary>
+    ParticleSystem Celebration(Transform parent, string name, Vector2 at, params (string Sprite, Color Colour, int Count)[] kinds)
     {
         ParticleSystem? first = null;
         foreach (var (sprite, colour, count) in kinds)
         {
-            var p = kit.Burst(first?.transform ?? parent, first == null ? name : name + "_" + sprite, first == null ? at : Vector2.Zero,
-                sprite, colour, count, duration: 0.2f, EffectsOrder).FadingInWorld();
-            p.shapeRadius = 60f;
-            p.startSpeed = new MinMax(300f, 780f);
-            p.gravity = 900f;
-            p.startLifetime = new MinMax(0.8f, 1.3f);
-            p.startSize = new MinMax(26f, 54f);
-            p.startRotation = new MinMax(0f, 360f);
-            p.rotationSpeed = new MinMax(-240f, 240f);
+            var p = kit.Particles(first?.transform ?? parent, first == null ? name : name + "_" + sprite, first == null ? at : Vector2.Zero,
+                sprite, colour, ParticleLooks.Celebration(count), EffectsOrder);
             first ??= p;
         }
         return first!;
@@ -221,36 +185,8 @@ public sealed partial class GamePlayScene
         string[] faces = ["emoji_happy", "emoji_love", "emoji_wow"];
         for (int i = 0; i < 9; i++)
         {
-            var p = Particles(root, $"Emoji_Particles_{i + 1:00}", Vector2.Zero, faces[i % 3], Color.White, EffectsOrder);
-            p.loop = false;
-            p.duration = 0.3f;
-            p.rateOverTime = 0f;
-            p.startLifetime = new MinMax(1.1f, 1.5f);
-            p.startSize = new MinMax(70f, 115f);
-            p.endSizeMultiplier = 0.7f;
-            p.rotationSpeed = new MinMax(-70f, 70f);
-            switch (i / 3)
-            {
-                case 0: // a fountain
-                    p.shapeAngle = 30f;
-                    p.startSpeed = new MinMax(500f, 800f);
-                    p.gravity = 900f;
-                    p.bursts.Add(new ParticleBurst(0f, 4, cycles: 2, interval: 0.12f));
-                    break;
-                case 1: // a ring
-                    p.shape = ParticleShape.Circle;
-                    p.shapeRadius = 40f;
-                    p.startSpeed = new MinMax(280f, 420f);
-                    p.gravity = 150f;
-                    p.bursts.Add(new ParticleBurst(0f, 8));
-                    break;
-                default: // a wide fan
-                    p.shapeAngle = 70f;
-                    p.startSpeed = new MinMax(420f, 650f);
-                    p.gravity = 700f;
-                    p.bursts.Add(new ParticleBurst(0f, 7));
-                    break;
-            }
+            var look = (i / 3) switch { 0 => ParticleLooks.PraiseFountain, 1 => ParticleLooks.PraiseRing, _ => ParticleLooks.PraiseFan };
+            var p = kit.Particles(root, $"Emoji_Particles_{i + 1:00}", Vector2.Zero, faces[i % 3], Color.White, look, EffectsOrder);
             gp.Emoji_Particles_Array.Add(p);
         }
     }

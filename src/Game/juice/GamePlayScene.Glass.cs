@@ -73,7 +73,7 @@ public sealed partial class GamePlayScene
     void BuildEffectParticles(Transform glass)
     {
         // the particle art is white: each effect tints it, and confetti throws several colours at once
-        void Effect(string name, string sprite, Vector2 at, string[] colours, Action<ParticleSystem> setup)
+        void Effect(string name, string sprite, Vector2 at, string[] colours, ParticleLook look)
         {
             var go = new GameObject(name, glass);
             go.transform.localPosition = new Vector3(at, 0);
@@ -83,50 +83,17 @@ public sealed partial class GamePlayScene
                 ps.sprite = S(sprite);
                 ps.startColor = Color.FromHex(colours[i]);
                 ps.sortingOrder = EffectOrder;
-                ps.loop = true;
-                ps.FadeOut();
-                setup(ps);
+                look.ApplyTo(ps);
             }
             go.SetActive(false);
             gp.Effects_Particles_Array.Add(go.GetComponent<ParticleSystem>()!);
         }
-        // sizes and speeds are in the glass's units: it is shown at twice its size
-        Effect("Effect_Bubbles", "particle_bubble", new(0, 40), ["#BFE8FF"], ps =>
-        {
-            ps.shapeRadius = 50; ps.shapeAngle = 8; ps.rateOverTime = 6;
-            ps.startSpeed = new MinMax(35, 60); ps.startLifetime = new MinMax(1.8f, 2.6f); ps.startSize = new MinMax(12, 26);
-        });
-        Effect("Effect_Sparkles", "particle_sparkle", new(0, 110), ["#FFC93C", "#FFE066"], ps =>
-        {
-            ps.shape = ParticleShape.Circle; ps.shapeRadius = 160; ps.rateOverTime = 6;
-            ps.startSpeed = new MinMax(2, 10); ps.startLifetime = new MinMax(0.6f, 1.2f); ps.startSize = new MinMax(16, 32);
-            ps.rotationSpeed = new MinMax(-90, 90); ps.endSizeMultiplier = 0.3f;
-        });
-        Effect("Effect_Stars", "particle_star", new(0, 220), ["#FFC93C"], ps =>
-        {
-            ps.shapeAngle = 35; ps.shapeRadius = 20; ps.rateOverTime = 4; ps.gravity = 90;
-            ps.startSpeed = new MinMax(90, 140); ps.startLifetime = new MinMax(1.2f, 1.8f); ps.startSize = new MinMax(16, 28);
-            ps.rotationSpeed = new MinMax(-120, 120);
-            ps.bursts.Add(new ParticleBurst(0f, 8));
-        });
-        Effect("Effect_Hearts", "particle_heart", new(0, 200), ["#F25F9A", "#FF8FB1"], ps =>
-        {
-            ps.shapeRadius = 70; ps.shapeAngle = 15; ps.rateOverTime = 2;
-            ps.startSpeed = new MinMax(25, 45); ps.startLifetime = new MinMax(1.8f, 2.6f); ps.startSize = new MinMax(16, 28);
-            ps.startRotation = new MinMax(-15, 15);
-        });
-        Effect("Effect_Confetti", "particle_confetti", new(0, 230), ["#E8433A", "#3FA7D6", "#7AC74F", "#FFC93C", "#8E5BD8"], ps =>
-        {
-            ps.shapeAngle = 50; ps.shapeRadius = 30; ps.rateOverTime = 1.5f; ps.gravity = 120;
-            ps.startSpeed = new MinMax(100, 170); ps.startLifetime = new MinMax(1.2f, 1.8f); ps.startSize = new MinMax(10, 18);
-            ps.rotationSpeed = new MinMax(-360, 360);
-            ps.bursts.Add(new ParticleBurst(0f, 6));
-        });
-        Effect("Effect_Fizz", "particle_fizz", new(0, 60), ["#FFFFFF"], ps =>
-        {
-            ps.shapeRadius = 55; ps.shapeAngle = 5; ps.rateOverTime = 14;
-            ps.startSpeed = new MinMax(70, 120); ps.startLifetime = new MinMax(0.8f, 1.3f); ps.startSize = new MinMax(6, 12);
-        });
+        Effect("Effect_Bubbles", "particle_bubble", new(0, 40), ["#BFE8FF"], ParticleLooks.GlassBubbles);
+        Effect("Effect_Sparkles", "particle_sparkle", new(0, 110), ["#FFC93C", "#FFE066"], ParticleLooks.GlassSparkles);
+        Effect("Effect_Stars", "particle_star", new(0, 220), ["#FFC93C"], ParticleLooks.GlassStars);
+        Effect("Effect_Hearts", "particle_heart", new(0, 200), ["#F25F9A", "#FF8FB1"], ParticleLooks.GlassHearts);
+        Effect("Effect_Confetti", "particle_confetti", new(0, 230), ["#E8433A", "#3FA7D6", "#7AC74F", "#FFC93C", "#8E5BD8"], ParticleLooks.GlassConfetti);
+        Effect("Effect_Fizz", "particle_fizz", new(0, 60), ["#FFFFFF"], ParticleLooks.GlassFizz);
     }
 
     // the glass and the effect that carry a lock badge until their videos are watched

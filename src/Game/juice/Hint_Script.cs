@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
@@ -6,9 +7,12 @@ namespace Vorlappa.Game.Juice;
 /// <summary>Starts and pauses a hint's tween animation; the hint stays in view while paused.</summary>
 public sealed class Hint_Script : Behaviour
 {
-    public static Hint_Script? instance;
+    public static Hint_Script? instance
+    {
+        get => InstanceRegistry.Current.Get<Hint_Script>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
-    static Hint_Script() => ProcessState.Register(() => instance = null);
     public static Hint_Script? Live => Alive(instance) ? instance : null;
 
     /// <summary>The hint, with the tween animation prepared on it.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
@@ -13,10 +14,16 @@ namespace Vorlappa.Game.Juice;
 public sealed class Jug_Cutter_Collider : Behaviour
 {
     /// <summary>0 before the first fruit; raised by every fruit tap, so it is k while liquid k is made.</summary>
-    public static int Part_Counter_Check;
-    public static Jug_Cutter_Collider? instance;
-
-    static Jug_Cutter_Collider() => ProcessState.Register(() => { Part_Counter_Check = 0; instance = null; });
+    public static int Part_Counter_Check
+    {
+        get => WorldState.Current<JuiceLevelState>().PartCounter;
+        set => WorldState.Current<JuiceLevelState>().PartCounter = value;
+    }
+    public static Jug_Cutter_Collider? instance
+    {
+        get => InstanceRegistry.Current.Get<Jug_Cutter_Collider>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
     public static Jug_Cutter_Collider? Live => Alive(instance) ? instance : null;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
@@ -10,9 +11,12 @@ namespace Vorlappa.Game.Juice;
 /// </summary>
 public sealed class LoadingBarController : Behaviour
 {
-    public static LoadingBarController? instance;
+    public static LoadingBarController? instance
+    {
+        get => InstanceRegistry.Current.Get<LoadingBarController>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
-    static LoadingBarController() => ProcessState.Register(() => instance = null);
     public static LoadingBarController? Live => Alive(instance) ? instance : null;
 
     public SpriteRenderer? loadingBarSpriteRenderer;

@@ -150,6 +150,14 @@ public sealed class SceneKit
         return p;
     }
 
+    /// <summary>Particles of the named look (see <see cref="ParticleLooks"/>).</summary>
+    public ParticleSystem Particles(Transform parent, string name, Vector2 at, string sprite, Color colour, ParticleLook look, int order = 0)
+    {
+        var p = Particles(parent, name, at, sprite, colour, order);
+        look.ApplyTo(p);
+        return p;
+    }
+
     /// <summary>A one-off burst of <paramref name="count"/> particles thrown out of a circle.</summary>
     public ParticleSystem Burst(Transform parent, string name, Vector2 at, string sprite, Color colour, int count, float duration, int order = 0)
     {

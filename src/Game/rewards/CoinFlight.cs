@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Juice;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Rewards;
@@ -20,9 +21,12 @@ namespace Vorlappa.Game.Rewards;
 /// </remarks>
 public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSelf>
 {
-    public static TSelf? instance;
+    public static TSelf? instance
+    {
+        get => InstanceRegistry.Current.Get<TSelf>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
-    static CoinFlight() => ProcessState.Register(() => instance = null);
 
     /// <summary>The registered manager of this class, if it is still alive.</summary>
     public static TSelf? Live => Alive(instance) ? instance : null;

@@ -48,14 +48,7 @@ public sealed class LuckyWheelScene
     void BuildTitle(Transform parent, Lucky_Wheel_Screen screen)
     {
         screen.Lucky_Wheel_Text_Image = kit.Picture(parent, "Lucky_Wheel_Text_Image", S("wheel_title"), Vector2.Zero, new Vector2(760, 280), Color.White.WithAlpha(0f), scale: 1.3f);
-        var sparkle = kit.Particles(screen.Lucky_Wheel_Text_Image.transform, "Lucky_Wheel_Text_Particles", Vector2.Zero, "particle_sparkle", Color.FromHex("#FFF4B0"));
-        sparkle.rateOverTime = 18;
-        sparkle.shape = ParticleShape.Circle;
-        sparkle.shapeRadius = 330;
-        sparkle.startSpeed = new MinMax(10, 50);
-        sparkle.startSize = new MinMax(20, 40);
-        sparkle.startLifetime = new MinMax(0.5f, 1f);
-        sparkle.FadeOut();
+        var sparkle = kit.Particles(screen.Lucky_Wheel_Text_Image.transform, "Lucky_Wheel_Text_Particles", Vector2.Zero, "particle_sparkle", Color.FromHex("#FFF4B0"), ParticleLooks.TitleSparkle);
         sparkle.gameObject.SetActive(false);
         screen.Lucky_Wheel_Text_Particles = sparkle;
     }
@@ -194,13 +187,7 @@ public sealed class LuckyWheelScene
         SceneKit.Tween(star.gameObject, TweenKind.Scale, new Vector3(1.15f, 1.15f, 1f), 0.5f, "Pulse").Yoyo();
         screen.Unlocked_Text = star;
 
-        var burst = kit.Burst(claim.transform, "Claim_Particles", new Vector2(0, 140), "particle_star", Gold, count: 40, duration: 0.1f);
-        burst.shapeRadius = 60;
-        burst.startSpeed = new MinMax(300, 700);
-        burst.startSize = new MinMax(30, 60);
-        burst.startLifetime = new MinMax(0.6f, 1f);
-        burst.gravity = 600;
-        burst.FadeOut();
+        var burst = kit.Particles(claim.transform, "Claim_Particles", new Vector2(0, 140), "particle_star", Gold, ParticleLooks.ClaimBurst);
         screen.Claim_Particles = burst;
 
         var button = kit.Button(claim.transform, "Claim_Button", S("button_continue"), new Vector2(0, -380), new Vector2(420, 160),

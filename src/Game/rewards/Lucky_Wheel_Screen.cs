@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Juice;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Rewards;
@@ -51,9 +52,12 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
     public const float SpinSeconds = 3f;
     public const float ReloadAfterClaim = 3.5f;
 
-    public static Lucky_Wheel_Screen? instance;
+    public static Lucky_Wheel_Screen? instance
+    {
+        get => InstanceRegistry.Current.Get<Lucky_Wheel_Screen>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
-    static Lucky_Wheel_Screen() => ProcessState.Register(() => instance = null);
 
     /// <summary>The prize this spin wins, decided as it starts; null before the spin.</summary>
     public WheelPrize? Won { get; private set; }

@@ -1,6 +1,7 @@
-using System.Text;
 using System.Text.RegularExpressions;
+using System.Text;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Rewards;
@@ -16,9 +17,11 @@ public sealed partial class PersistableData : Behaviour
     public string persisterName = "";
     public object shopDataSO = new();
 
-    static PersistableData? instance;
-
-    static PersistableData() => ProcessState.Register(() => instance = null);
+    static PersistableData? instance
+    {
+        get => InstanceRegistry.Current.Get<PersistableData>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
     public static PersistableData? Instance => Alive(instance) ? instance : null;
 

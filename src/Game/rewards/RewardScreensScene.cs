@@ -184,11 +184,8 @@ public sealed class RewardScreensScene
             fade.Add(juice);
             screen.Fill_Amount_Images_Array.Add(juice);
             // juice jumps up out of the glass's mouth as it fills to the brim
-            var splash = Burst(meter.transform, "Glass_Splash_" + n, at + new Vector2(0, 70), "particle_splash",
-                JuiceColours[i], count: 18, speed: (280, 560), size: (40, 66), gravity: 900);
-            splash.shape = ParticleShape.Cone;
-            splash.shapeAngle = 50;
-            splash.shapeRadius = 40;
+            var splash = kit.Particles(meter.transform, "Glass_Splash_" + n, at + new Vector2(0, 70), "particle_splash",
+                JuiceColours[i], ParticleLooks.BrimSplash(JuiceColours[i]));
             screen.Fill_Amount_Particles_Array.Add(splash);
         }
     }
@@ -271,36 +268,14 @@ public sealed class RewardScreensScene
     ParticleSystem Burst(Transform parent, string name, Vector2 at, string sprite, Color colour, int count,
         (float Min, float Max) speed, (float Min, float Max) size, float gravity = 250)
     {
-        var ps = kit.Burst(parent, name, at, sprite, colour, count, duration: 0.1f);
-        ps.shapeRadius = 20;
-        ps.startSpeed = new MinMax(speed.Min, speed.Max);
-        ps.startSize = new MinMax(size.Min, size.Max);
-        ps.startLifetime = new MinMax(0.5f, 0.8f);
-        ps.startRotation = new MinMax(0, 360);
-        ps.rotationSpeed = new MinMax(-180, 180);
-        ps.gravity = gravity;
-        ps.colorOverLifetime = true;
-        ps.endColor = colour.WithAlpha(0f);
-        ps.endSizeMultiplier = 0.5f;
-        return ps;
+        var look = ParticleLooks.RewardBurst(count, colour) with { Speed = new(speed.Min, speed.Max), Size = new(size.Min, size.Max), Gravity = gravity };
+        return kit.Particles(parent, name, at, sprite, colour, look);
     }
 
     /// <summary>A looping glitter that leaves a short trail as it travels along a bar.</summary>
     ParticleSystem Trail(Transform parent, string name, Vector3 at)
     {
-        var ps = kit.Particles(parent, name, new Vector2(at.X, at.Y), "particle_sparkle", Color.FromHex("#FFF4B0"));
-        ps.simulationSpace = ParticleSpace.World;
-        ps.rateOverTime = 45;
-        ps.shape = ParticleShape.Circle;
-        ps.shapeRadius = 18;
-        ps.startSpeed = new MinMax(20, 90);
-        ps.startSize = new MinMax(18, 34);
-        ps.startLifetime = new MinMax(0.35f, 0.6f);
-        ps.rotationSpeed = new MinMax(-200, 200);
-        ps.colorOverLifetime = true;
-        ps.endColor = Gold.WithAlpha(0f);
-        ps.endSizeMultiplier = 0.3f;
-        return ps;
+        return kit.Particles(parent, name, new Vector2(at.X, at.Y), "particle_sparkle", Color.FromHex("#FFF4B0"), ParticleLooks.GlitterTrail(Gold));
     }
 
     /// <summary>A gentle "tap me" swell on a button, from its first showing on.</summary>

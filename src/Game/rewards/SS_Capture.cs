@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Rewards;
 
@@ -16,12 +17,14 @@ public sealed class SS_Capture : Behaviour
     public RawImage? PhotoFrame;
 
     /// <summary>The last photo taken, for other screens to show.</summary>
-    public static Sprite? sp;
+    public static Sprite? sp
+    {
+        get => WorldState.Current<RewardScreenState>().LastPhoto;
+        set => WorldState.Current<RewardScreenState>().LastPhoto = value;
+    }
 
     /// <summary>The file of the last photo taken, once it is on disk.</summary>
     public string? PhotoPath { get; private set; }
-
-    static SS_Capture() => Services.ProcessState.Register(() => sp = null);
 
     protected override void Start() => StartCoroutine(TakeMyScreenShot());
 

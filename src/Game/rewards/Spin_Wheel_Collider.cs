@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Rewards;
@@ -10,14 +11,16 @@ namespace Vorlappa.Game.Rewards;
 /// </summary>
 public sealed class Spin_Wheel_Collider : Behaviour
 {
-    public static int Index_Number = -1;
-    public static Spin_Wheel_Collider? instance;
-
-    static Spin_Wheel_Collider() => ProcessState.Register(() =>
+    public static int Index_Number
     {
-        Index_Number = -1;
-        instance = null;
-    });
+        get => WorldState.Current<RewardScreenState>().WheelIndex;
+        set => WorldState.Current<RewardScreenState>().WheelIndex = value;
+    }
+    public static Spin_Wheel_Collider? instance
+    {
+        get => InstanceRegistry.Current.Get<Spin_Wheel_Collider>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
     public GameObject Wheel = null!;
     public AudioSource? Tick_Sound;

@@ -83,14 +83,7 @@ public sealed class UnlockOffersScene
         SceneKit.Tween(item.gameObject, TweenKind.Scale, new Vector3(1.06f, 1.06f, 1f), 0.7f).Yoyo();
 
         screen.Lucky_Wheel_Text_Image = kit.Picture(root, "Lucky_Wheel_Text_Image", S("wheel_title"), new Vector2(0, 800), new Vector2(760, 280), Color.White.WithAlpha(0f), scale: 1.3f);
-        var sparkle = kit.Particles(screen.Lucky_Wheel_Text_Image.transform, "Lucky_Wheel_Text_Particles", Vector2.Zero, "particle_sparkle", Color.FromHex("#FFF4B0"));
-        sparkle.rateOverTime = 18;
-        sparkle.shape = ParticleShape.Circle;
-        sparkle.shapeRadius = 330;
-        sparkle.startSpeed = new MinMax(10, 50);
-        sparkle.startSize = new MinMax(20, 40);
-        sparkle.startLifetime = new MinMax(0.5f, 1f);
-        sparkle.FadeOut();
+        var sparkle = kit.Particles(screen.Lucky_Wheel_Text_Image.transform, "Lucky_Wheel_Text_Particles", Vector2.Zero, "particle_sparkle", Color.FromHex("#FFF4B0"), ParticleLooks.TitleSparkle);
         sparkle.gameObject.SetActive(false);
         screen.Lucky_Wheel_Text_Particles = sparkle;
 
@@ -98,13 +91,7 @@ public sealed class UnlockOffersScene
         fade.Add(claim.GetComponent<Image>());
         screen.Claim_Button = claim;
 
-        var burst = kit.Burst(root, "Claim_Particles", new Vector2(0, 170), "particle_star", Gold, count: 40, duration: 0.1f);
-        burst.shapeRadius = 60;
-        burst.startSpeed = new MinMax(300, 700);
-        burst.startSize = new MinMax(30, 60);
-        burst.startLifetime = new MinMax(0.6f, 1f);
-        burst.gravity = 600;
-        burst.FadeOut();
+        var burst = kit.Particles(root, "Claim_Particles", new Vector2(0, 170), "particle_star", Gold, ParticleLooks.ClaimBurst);
         screen.Claim_Particles = burst;
 
         var no = kit.Button(root, "NoThanks_Button", S("button_close"), new Vector2(400, 780), new Vector2(150, 150), onClick: screen.NoThanks_Clicked);

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Services;
 
@@ -13,9 +14,12 @@ public sealed class ABTest_Script : Behaviour
     public const float Delay = 2f;
     public const string ShowOverall = "ShowOverall", Sauce_Making = "Sauce_Making", Topping = "Topping";
 
-    public static ABTest_Script? instance;
+    public static ABTest_Script? instance
+    {
+        get => InstanceRegistry.Current.Get<ABTest_Script>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
-    static ABTest_Script() => ProcessState.Register(() => instance = null);
 
     protected override void Awake()
     {

@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Services;
 
@@ -14,14 +15,18 @@ public sealed class AdCaller : Behaviour
 
     public Adspref_02 preference;
 
-    /// <summary>Shared by every caller for the whole launch.</summary>
-    public static bool secondtime, thirdtime;
-
-    static AdCaller() => ProcessState.Register(() =>
+    /// <summary>Shared by every caller for the whole launch (the world's <see cref="SceneStartAds"/>).</summary>
+    public static bool secondtime
     {
-        secondtime = false;
-        thirdtime = false;
-    });
+        get => WorldState.Current<SceneStartAds>().SecondTime;
+        set => WorldState.Current<SceneStartAds>().SecondTime = value;
+    }
+
+    public static bool thirdtime
+    {
+        get => WorldState.Current<SceneStartAds>().ThirdTime;
+        set => WorldState.Current<SceneStartAds>().ThirdTime = value;
+    }
 
     protected override void Start()
     {

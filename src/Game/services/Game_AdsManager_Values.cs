@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Services;
 
@@ -8,40 +9,28 @@ namespace Vorlappa.Game.Services;
 /// </summary>
 public class Game_AdsManager_Values : Behaviour
 {
-    // the remotely tuned values, as a fresh process has them until the remote configuration answers
-    public static int AdsTimer_Test;
-    public static int NoTimer_Test;
-    public static int FirstAdLaunch;
-    public static int OldStrategy;
-    public static int Bg_Sound_Test;
-    public static int Bg_Change_Test;
-    public static int IdleScreenADThreshold;
-    public static int InGameAdTextTimer;
-    public static string Notification_Title_01 = null!;
-    public static string Notification_Title_02 = null!;
-    public static string Notification_Text_01 = null!;
-    public static string Notification_Text_02 = null!;
-    public static bool Banner_Max_Priority;
+    // the remotely tuned values, kept by the world (see TunedValues)
+    static TunedValues Tuned => WorldState.Current<TunedValues>();
 
-    public static Game_AdsManager_Values? instance;
+    public static int AdsTimer_Test { get => Tuned.AdsTimerTest; set => Tuned.AdsTimerTest = value; }
+    public static int NoTimer_Test { get => Tuned.NoTimerTest; set => Tuned.NoTimerTest = value; }
+    public static int FirstAdLaunch { get => Tuned.FirstAdLaunch; set => Tuned.FirstAdLaunch = value; }
+    public static int OldStrategy { get => Tuned.OldStrategy; set => Tuned.OldStrategy = value; }
+    public static int Bg_Sound_Test { get => Tuned.BgSoundTest; set => Tuned.BgSoundTest = value; }
+    public static int Bg_Change_Test { get => Tuned.BgChangeTest; set => Tuned.BgChangeTest = value; }
+    public static int IdleScreenADThreshold { get => Tuned.IdleScreenAdThreshold; set => Tuned.IdleScreenAdThreshold = value; }
+    public static int InGameAdTextTimer { get => Tuned.InGameAdTextTimer; set => Tuned.InGameAdTextTimer = value; }
+    public static string Notification_Title_01 { get => Tuned.NotificationTitle01; set => Tuned.NotificationTitle01 = value; }
+    public static string Notification_Title_02 { get => Tuned.NotificationTitle02; set => Tuned.NotificationTitle02 = value; }
+    public static string Notification_Text_01 { get => Tuned.NotificationText01; set => Tuned.NotificationText01 = value; }
+    public static string Notification_Text_02 { get => Tuned.NotificationText02; set => Tuned.NotificationText02 = value; }
+    public static bool Banner_Max_Priority { get => Tuned.BannerMaxPriority; set => Tuned.BannerMaxPriority = value; }
 
-    static Game_AdsManager_Values() => ProcessState.Register(() =>
+    public static Game_AdsManager_Values? instance
     {
-        AdsTimer_Test = 0;
-        NoTimer_Test = 0;
-        FirstAdLaunch = 0;
-        OldStrategy = 0;
-        Bg_Sound_Test = 0;
-        Bg_Change_Test = 0;
-        IdleScreenADThreshold = 10;
-        InGameAdTextTimer = 5;
-        Notification_Title_01 = "Hello Kids !!";
-        Notification_Title_02 = "Hello Kids !!";
-        Notification_Text_01 = "Vorlappa: Fruit Games";
-        Notification_Text_02 = "Vorlappa: Fruit Games";
-        Banner_Max_Priority = true;
-        instance = null;
-    });
+        get => InstanceRegistry.Current.Get<Game_AdsManager_Values>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
     /// <summary>The countdown object that ends in an interstitial; set in the scene.</summary>
     public GameObject? InGame_CounterLoading;

@@ -1,6 +1,7 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Services;
 
@@ -136,15 +137,17 @@ public static class ReminderFile
 /// </summary>
 public sealed class MobileNotificationScript : Behaviour
 {
-    public static MobileNotificationScript? instance;
-    /// <summary>Whether this launch has already looked for due reminders: the level scene starts often, the card shows once.</summary>
-    static bool dueTakenThisLaunch;
-
-    static MobileNotificationScript() => ProcessState.Register(() =>
+    public static MobileNotificationScript? instance
     {
-        instance = null;
-        dueTakenThisLaunch = false;
-    });
+        get => InstanceRegistry.Current.Get<MobileNotificationScript>();
+        set => InstanceRegistry.Current.Set(value);
+    }
+    /// <summary>Whether this launch has already looked for due reminders: the level scene starts often, the card shows once.</summary>
+    static bool dueTakenThisLaunch
+    {
+        get => WorldState.Current<ReminderLaunch>().DueTaken;
+        set => WorldState.Current<ReminderLaunch>().DueTaken = value;
+    }
 
     public string Notification_Text_01 = "", Notification_Text_02 = "", Notification_Title_01 = "", Notification_Title_02 = "";
     /// <summary>Set by the scene: shows the card for that many due reminders.</summary>

@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Services;
 
@@ -8,16 +9,18 @@ namespace Vorlappa.Game.Services;
 /// </summary>
 public sealed class RemoteSettingLoader : Behaviour
 {
-    public static RemoteSettingLoader? Instance;
+    public static RemoteSettingLoader? Instance
+    {
+        get => InstanceRegistry.Current.Get<RemoteSettingLoader>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
     /// <summary>Whether this launch's fetch has completed; the A/B flags trust a stored variant until it has.</summary>
-    public static bool FetchCompleted;
-
-    static RemoteSettingLoader() => ProcessState.Register(() =>
+    public static bool FetchCompleted
     {
-        Instance = null;
-        FetchCompleted = false;
-    });
+        get => WorldState.Current<TunedValues>().FetchCompleted;
+        set => WorldState.Current<TunedValues>().FetchCompleted = value;
+    }
 
     protected override void Awake() => Instance = this;
 

@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Services;
 
@@ -11,9 +12,12 @@ public sealed class ReviewBoolClass : Behaviour
     public const string DefaultTitle = "Hello Kids !!";
     public const string DefaultText = "Vorlappa: Fruit Games";
 
-    public static ReviewBoolClass? Instance;
+    public static ReviewBoolClass? Instance
+    {
+        get => InstanceRegistry.Current.Get<ReviewBoolClass>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
-    static ReviewBoolClass() => ProcessState.Register(() => Instance = null);
 
     public string Notification_Title_01 = DefaultTitle;
     public string Notification_Title_02 = DefaultTitle;

@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Services;
 
@@ -12,14 +13,16 @@ public sealed class RewardedVideoAdCaller : Behaviour
 
     public GameObject? No_Net_PopUp, No_Video_PopUp;
 
-    public static RewardedVideoAdCaller? instance;
-    public static GameObject? callBackObject;
-
-    static RewardedVideoAdCaller() => ProcessState.Register(() =>
+    public static RewardedVideoAdCaller? instance
     {
-        instance = null;
-        callBackObject = null;
-    });
+        get => InstanceRegistry.Current.Get<RewardedVideoAdCaller>();
+        set => InstanceRegistry.Current.Set(value);
+    }
+    public static GameObject? callBackObject
+    {
+        get => WorldState.Current<RewardRouting>().RewardedCaller;
+        set => WorldState.Current<RewardRouting>().RewardedCaller = value;
+    }
 
     protected override void Start() => instance = this;
 

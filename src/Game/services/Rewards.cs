@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Services;
 
@@ -25,19 +26,22 @@ public enum RewardReceiverKind
 /// </summary>
 public static class RewardListeners
 {
-    static readonly List<(Component Receiver, RewardReceiverKind Kind)> Registered = new();
-    static readonly List<(Component Receiver, string Flag)> Waiting = new();
+    // the lists and hand-overs are the world's (see RewardRouting)
+    static RewardRouting Routing => WorldState.Current<RewardRouting>();
+    static List<(Component Receiver, RewardReceiverKind Kind)> Registered => Routing.Registered;
+    static List<(Component Receiver, string Flag)> Waiting => Routing.Waiting;
 
-    static RewardListeners() => ProcessState.Register(() =>
+    public static Func<IRewardedReceiver?> LevelController
     {
-        LevelController = static () => null;
-        LuckyWheel = static () => null;
-        Registered.Clear();
-        Waiting.Clear();
-    });
+        get => Routing.LevelController;
+        set => Routing.LevelController = value;
+    }
 
-    public static Func<IRewardedReceiver?> LevelController { get; set; } = null!;
-    public static Func<IRewardedReceiver?> LuckyWheel { get; set; } = null!;
+    public static Func<IRewardedReceiver?> LuckyWheel
+    {
+        get => Routing.LuckyWheel;
+        set => Routing.LuckyWheel = value;
+    }
 
     /// <summary>The screens reached by object name, in the order they are called, with the kind each registers as.</summary>
     public static readonly IReadOnlyList<(string ObjectName, RewardReceiverKind Kind)> ByName = new[]

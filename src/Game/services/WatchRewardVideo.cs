@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Services;
 
@@ -22,18 +23,28 @@ public sealed class WatchRewardVideo : Behaviour
     public bool eraseAllPrefs;
 #endif
 
-    public static WatchRewardVideo? instance;
-    public static string nameOfCanvas = "none";
-    public static Vector3 initialCamerPosition;
-    public static bool ForMainMenuAdsData = true;
-
-    static WatchRewardVideo() => ProcessState.Register(() =>
+    public static WatchRewardVideo? instance
     {
-        instance = null;
-        nameOfCanvas = "none";
-        initialCamerPosition = Vector3.Zero;
-        ForMainMenuAdsData = true;
-    });
+        get => InstanceRegistry.Current.Get<WatchRewardVideo>();
+        set => InstanceRegistry.Current.Set(value);
+    }
+    public static string nameOfCanvas
+    {
+        get => WorldState.Current<RewardRouting>().CanvasName;
+        set => WorldState.Current<RewardRouting>().CanvasName = value;
+    }
+
+    public static Vector3 initialCamerPosition
+    {
+        get => WorldState.Current<RewardRouting>().InitialCameraPosition;
+        set => WorldState.Current<RewardRouting>().InitialCameraPosition = value;
+    }
+
+    public static bool ForMainMenuAdsData
+    {
+        get => WorldState.Current<RewardRouting>().ForMainMenuAdsData;
+        set => WorldState.Current<RewardRouting>().ForMainMenuAdsData = value;
+    }
 
     protected override void Start()
     {

@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Services;
 
@@ -10,18 +11,28 @@ public sealed class WatchVideoCaller : Behaviour, IRewardedReceiver
 {
     public string prefName = "", gameobject_name = "";
 
-    public static bool b_videoToAdd;
-    public static GameObject? callBackObject;
-    public static WatchVideoCaller? instance;
-    /// <summary>Told once for each video that pays a lock (not for a lock found paid at start), so a play set can count it.</summary>
-    public static Action? Paid;
-
-    static WatchVideoCaller() => ProcessState.Register(() =>
+    public static bool b_videoToAdd
     {
-        b_videoToAdd = false;
-        callBackObject = null;
-        instance = null;
-    });
+        get => WorldState.Current<RewardRouting>().LockVideoToAdd;
+        set => WorldState.Current<RewardRouting>().LockVideoToAdd = value;
+    }
+
+    public static GameObject? callBackObject
+    {
+        get => WorldState.Current<RewardRouting>().LockCaller;
+        set => WorldState.Current<RewardRouting>().LockCaller = value;
+    }
+    public static WatchVideoCaller? instance
+    {
+        get => InstanceRegistry.Current.Get<WatchVideoCaller>();
+        set => InstanceRegistry.Current.Set(value);
+    }
+    /// <summary>Told once for each video that pays a lock (not for a lock found paid at start), so a play set can count it.</summary>
+    public static Action? Paid
+    {
+        get => WorldState.Current<RewardRouting>().LockPaid;
+        set => WorldState.Current<RewardRouting>().LockPaid = value;
+    }
 
     protected override void Start()
     {

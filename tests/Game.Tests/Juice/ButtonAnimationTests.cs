@@ -10,13 +10,7 @@ public class ButtonAnimationTests : IDisposable
 {
     readonly HeadlessHost host = new();
 
-    public ButtonAnimationTests() => ProcessState.ResetAll();
-
-    public void Dispose()
-    {
-        host.Dispose();
-        ProcessState.ResetAll();
-    }
+    public void Dispose() => host.Dispose();
 
     /// <summary>A hidden bar of buttons with the given own scales, ticking at every pulse.</summary>
     (Tween_Scale Bar, List<GameObject> Buttons) Bar(params float[] ownScales)

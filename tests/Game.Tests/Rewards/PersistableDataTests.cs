@@ -15,7 +15,6 @@ public class PersistableDataTests
 
         public DataRun(bool startedBefore = true, string name = "shop")
         {
-            ProcessState.ResetAll();
             Host.World.Platform.DataFolder = folder.Path;
             if (startedBefore) Host.World.Prefs.SetInt(PrefKeys.StartedFirstTime, 1);
             Host.Register("S", () => Build(name)).Register("T", () => Build(name));
@@ -36,7 +35,6 @@ public class PersistableDataTests
         public void Dispose()
         {
             Host.Dispose();
-            ProcessState.ResetAll();
             folder.Dispose();
         }
     }

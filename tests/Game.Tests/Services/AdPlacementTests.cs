@@ -22,7 +22,6 @@ public sealed class AdPlacementRun : IDisposable
 
     public AdPlacementRun()
     {
-        ProcessState.ResetAll();
         Host.World.Services.Set<IAdsService>(Ads);
         Host.Register("Hub", () =>
         {
@@ -43,11 +42,7 @@ public sealed class AdPlacementRun : IDisposable
         return this;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ProcessState.ResetAll();
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 public class AdCallerTests

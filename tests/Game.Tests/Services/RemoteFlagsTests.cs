@@ -32,13 +32,7 @@ public class RemoteFlagsTests : IDisposable
 {
     readonly HeadlessHost host = new();
 
-    public RemoteFlagsTests() => ProcessState.ResetAll();
-
-    public void Dispose()
-    {
-        host.Dispose();
-        ProcessState.ResetAll();
-    }
+    public void Dispose() => host.Dispose();
 
     /// <summary>The hub with the loader and the A/B flags, as the splash makes them, past the flags' two seconds.</summary>
     void Launch(FakeRemote? remote)

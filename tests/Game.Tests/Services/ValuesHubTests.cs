@@ -19,17 +19,9 @@ public class ValuesHubTests : IDisposable
 {
     readonly HeadlessHost host = new();
 
-    public ValuesHubTests()
-    {
-        RecordingScreen.Calls.Clear();
-        ProcessState.ResetAll();
-    }
+    public ValuesHubTests() => RecordingScreen.Calls.Clear();
 
-    public void Dispose()
-    {
-        host.Dispose();
-        ProcessState.ResetAll();
-    }
+    public void Dispose() => host.Dispose();
 
     sealed class Listener(string name) : IRewardedReceiver
     {

@@ -16,7 +16,6 @@ public class DragScriptTests
 
         public ToolStage(Action<DragScript, Transform>? setup = null)
         {
-            ProcessState.ResetAll();
             Host.Scenes.Register("Tools", () =>
             {
                 var canvas = Ui.Canvas("Tool_Canvas");
@@ -34,11 +33,7 @@ public class DragScriptTests
 
         public Vector2 Position => new(Tool.transform.position.X, Tool.transform.position.Y);
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            ProcessState.ResetAll();
-        }
+        public void Dispose() => Host.Dispose();
     }
 
     [Fact]

@@ -20,7 +20,6 @@ public sealed class KitStage : IDisposable
 
     public KitStage(Action<KitBuilder> build, PrefStore? prefs = null)
     {
-        ProcessState.ResetAll();
         Host = new HeadlessHost();
         if (prefs != null) Host.World.Prefs = prefs;
         Host.Scenes.Register(Scene, () =>
@@ -56,11 +55,7 @@ public sealed class KitStage : IDisposable
     public Vector2 PositionOf(string id) => Flat(Part(id).transform.position);
     public static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ProcessState.ResetAll();
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 public sealed class KitBuilder(Transform area, List<string> log)

@@ -34,17 +34,12 @@ public class TriggerResponderTests
 
         public Stage(Action<Transform> build)
         {
-            ProcessState.ResetAll();
             Host.Scenes.Register("Stage", () => build(Ui.Canvas("Stage_Canvas").transform), CanvasShape.Landscape);
             Host.Load("Stage");
             Host.Step();
         }
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            ProcessState.ResetAll();
-        }
+        public void Dispose() => Host.Dispose();
     }
 
     static GameObject Area(Transform parent, string name, string tag, Vector2 at, Vector2 size, bool image = false)

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
+using Vorlappa.Game.Trucks.Flow;
 
 namespace Vorlappa.Game.Trucks.Components;
 
@@ -16,14 +18,24 @@ public sealed class FinishPoint : Behaviour
     public const string Stop_Car = "Stop_Car", FinishPoint_Bool = "FinishPoint_Bool", Double_Coins_Reward_X = "Double_Coins_Reward_X";
     public const float BalloonStartY = -550f, BalloonEndY = 700f;
 
-    public static FinishPoint? instance;
+    public static FinishPoint? instance
+    {
+        get => InstanceRegistry.Current.Get<FinishPoint>();
+        set => InstanceRegistry.Current.Set(value);
+    }
     /// <summary>Raised when a level's truck crosses the finish line, with the level's scene name.</summary>
-    public static event Action<string>? Crossed;
+    public static event Action<string>? Crossed
+    {
+        add => WorldState.Current<TruckRunState>().Crossed += value;
+        remove => WorldState.Current<TruckRunState>().Crossed -= value;
+    }
 
     /// <summary>The driving kit's target distance: where the truck crossed the last finish line, in whole canvas units.</summary>
-    public static int targetDistance;
-
-    static FinishPoint() => ProcessState.Register(() => { instance = null; Crossed = null; targetDistance = 0; });
+    public static int targetDistance
+    {
+        get => WorldState.Current<TruckRunState>().TargetDistance;
+        set => WorldState.Current<TruckRunState>().TargetDistance = value;
+    }
 
     public FollowCamera? MainCamera;
     public GameObject PopUpCongrats = null!;
@@ -116,7 +128,7 @@ public sealed class FinishPoint : Behaviour
         foreach (var go in Objects_To_False) go.SetActive(false);
         Invoke(nameof(Show_Congrats_PopUp), 2f);
         Finished?.Invoke();
-        Crossed?.Invoke(World.Current.Scenes.ActiveSceneName);
+        WorldState.Current<TruckRunState>().Crossed?.Invoke(World.Current.Scenes.ActiveSceneName);
     }
 
     void Pay()

@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Trucks.Kits;
 
 namespace Vorlappa.Game.Trucks.Components;
@@ -8,9 +9,12 @@ public sealed class TruckItems : Behaviour, ITruckTank
 {
     public const string OpenFuelTank = "openFuelTank", CloseFuelTank = "closeFuelTank";
 
-    public static TruckItems? instance;
+    public static TruckItems? instance
+    {
+        get => InstanceRegistry.Current.Get<TruckItems>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
-    static TruckItems() => Services.ProcessState.Register(() => instance = null);
 
     public Image? fuelFillAmount { get; set; }
     public GameObject? actualTank;

@@ -1,4 +1,4 @@
-using Vorlappa.Game.Services;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Trucks.Flow;
 
@@ -9,15 +9,17 @@ namespace Vorlappa.Game.Trucks.Flow;
 /// </summary>
 public static class ProductLine
 {
-    public static bool Is_Construction;
-    public static bool Is_Destruction;
-
-    static ProductLine() => ProcessState.Register(() =>
+    public static bool Is_Construction
     {
-        // with neither on, nothing would have a truck and the chain would load nothing
-        Is_Construction = true;
-        Is_Destruction = false;
-    });
+        get => WorldState.Current<TruckRunState>().IsConstruction;
+        set => WorldState.Current<TruckRunState>().IsConstruction = value;
+    }
+
+    public static bool Is_Destruction
+    {
+        get => WorldState.Current<TruckRunState>().IsDestruction;
+        set => WorldState.Current<TruckRunState>().IsDestruction = value;
+    }
 
     /// <summary>Plays the demolition line from now on, or the construction line.</summary>
     public static void Choose(bool destruction)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Trucks.Flow;
@@ -11,9 +12,11 @@ namespace Vorlappa.Game.Trucks.Flow;
 public sealed class loadingScene : Behaviour
 {
     /// <summary>Where the loading scene goes next; whoever loads it writes this first.</summary>
-    public static string sceneToBeLoad = TruckScenes.MainMenu;
-
-    static loadingScene() => ProcessState.Register(() => sceneToBeLoad = TruckScenes.MainMenu);
+    public static string sceneToBeLoad
+    {
+        get => WorldState.Current<TruckRunState>().SceneToLoad;
+        set => WorldState.Current<TruckRunState>().SceneToLoad = value;
+    }
 
     /// <summary>The background load, once it has started.</summary>
     public SceneLoad? Loading { get; private set; }

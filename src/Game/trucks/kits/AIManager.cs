@@ -1,5 +1,7 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
+using Vorlappa.Game.Trucks.Flow;
 
 namespace Vorlappa.Game.Trucks.Kits;
 
@@ -9,9 +11,11 @@ public sealed class AIManager : Behaviour
     public float MovementSpeed = 1f;
 
     /// <summary>The scene's manager, taken when this component wakes.</summary>
-    public static DragDropManager? DDM;
-
-    static AIManager() => ProcessState.Register(() => DDM = null);
+    public static DragDropManager? DDM
+    {
+        get => WorldState.Current<TruckRunState>().KitManager;
+        set => WorldState.Current<TruckRunState>().KitManager = value;
+    }
 
     protected override void Awake()
     {

@@ -43,9 +43,12 @@ public sealed class truckItems
 public sealed class FuelScene : TruckWorkScene, IFuelScene
 {
     /// <summary>The first controller that started.</summary>
-    public static FuelScene? instance;
+    public static FuelScene? instance
+    {
+        get => InstanceRegistry.Current.Get<FuelScene>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
-    static FuelScene() => ProcessState.Register(() => instance = null);
 
     /// <summary>The variant with no fuelling: the truck stops, then drives on.</summary>
     public bool isScreenClean;

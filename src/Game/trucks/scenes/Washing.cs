@@ -47,8 +47,11 @@ public sealed class washingScene : TruckWorkScene, IWashingSteps
     public const int Choices = WashTools.Choices;
 
     /// <summary>The first controller that started.</summary>
-    public static washingScene? instance;
-    static washingScene() => ProcessState.Register(() => instance = null);
+    public static washingScene? instance
+    {
+        get => InstanceRegistry.Current.Get<washingScene>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
     public int currentTruckIndex;
     public washTruckItems truck = new();

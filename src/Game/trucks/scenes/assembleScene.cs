@@ -39,9 +39,12 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
     public const string StartTruckAnim = "startTruckAnim";
 
     /// <summary>The first controller that started.</summary>
-    public static assembleScene? instance;
+    public static assembleScene? instance
+    {
+        get => InstanceRegistry.Current.Get<assembleScene>();
+        set => InstanceRegistry.Current.Set(value);
+    }
 
-    static assembleScene() => ProcessState.Register(() => instance = null);
 
     /// <summary>A test bench: the truck of <see cref="levelToPlay"/>, and nothing written to the save.</summary>
     public bool DebugMode;

@@ -1,0 +1,85 @@
+using Vorlappa.Engine;
+using Vorlappa.Game.Juice;
+using Vorlappa.Game.Rewards;
+using Vorlappa.Game.Services;
+using Vorlappa.Game.Trucks.Flow;
+
+namespace Vorlappa.Game.Tests.Kit;
+
+public class WorldStateTests
+{
+    [Fact]
+    public void A_new_world_starts_with_every_shared_value_as_a_new_process_has_it()
+    {
+        using (var run = new GameRun().Launch().PlayToJuicerChoice())
+        {
+            GamePlay.canMove = false;
+            GamePlay.Boy_Character_Counter = 7;
+            Jug_Cutter_Collider.Part_Counter_Check = 3;
+            ArrowMoving.FruitSlice_Left_Position = true;
+            Game_AdsManager_Values.IdleScreenADThreshold = 99;
+            Game_AdsManager_Values.Notification_Title_01 = "changed";
+            RewardListeners.LuckyWheel = () => GamePlay.Live;
+            ProductLine.Choose(destruction: true);
+            loadingScene.sceneToBeLoad = TruckScenes.Washing;
+            Assert.NotNull(GamePlay.instance);
+            Assert.NotNull(Game_AdsManager_Values.instance);
+        }
+
+        using var fresh = new HeadlessHost();
+        Assert.Null(GamePlay.instance);
+        Assert.True(GamePlay.canMove);
+        Assert.Equal(-1, GamePlay.Boy_Character_Counter);
+        Assert.Equal(-1, GamePlay.Bg_Zoning_Counter);
+        Assert.Equal(0, Jug_Cutter_Collider.Part_Counter_Check);
+        Assert.Null(Jug_Cutter_Collider.instance);
+        Assert.False(ArrowMoving.FruitSlice_Left_Position);
+        Assert.Equal(10, Game_AdsManager_Values.IdleScreenADThreshold);
+        Assert.Equal("Hello Kids !!", Game_AdsManager_Values.Notification_Title_01);
+        Assert.Null(Game_AdsManager_Values.instance);
+        Assert.Null(Coin_Manager.instance);
+        Assert.Null(Coin_Manager_02.instance);
+        Assert.Null(LoadingBarController.instance);
+        Assert.Null(RewardListeners.LevelController());
+        Assert.Null(RewardListeners.LuckyWheel());
+        Assert.True(ProductLine.Is_Construction);
+        Assert.False(ProductLine.Is_Destruction);
+        Assert.Equal(TruckScenes.MainMenu, loadingScene.sceneToBeLoad);
+    }
+
+    [Fact]
+    public void Two_worlds_on_two_threads_each_keep_their_own_state()
+    {
+        using var here = new HeadlessHost();
+        GamePlay.canMove = false;
+        Jug_Cutter_Collider.Part_Counter_Check = 2;
+
+        (bool, int) seenThere = default;
+        var other = new Thread(() =>
+        {
+            using var there = new HeadlessHost();
+            seenThere = (GamePlay.canMove, Jug_Cutter_Collider.Part_Counter_Check);
+            GamePlay.canMove = true;
+            Jug_Cutter_Collider.Part_Counter_Check = 5;
+        });
+        other.Start();
+        other.Join();
+
+        Assert.Equal((true, 0), seenThere);
+        Assert.False(GamePlay.canMove);
+        Assert.Equal(2, Jug_Cutter_Collider.Part_Counter_Check);
+    }
+
+    [Fact]
+    public void The_shared_values_live_across_scene_loads_of_one_world()
+    {
+        using var run = new GameRun().Launch();
+        var hub = Game_AdsManager_Values.instance;
+        Game_AdsManager_Values.IdleScreenADThreshold = 42;
+
+        run.Reload();
+
+        Assert.Same(hub, Game_AdsManager_Values.instance);
+        Assert.Equal(42, Game_AdsManager_Values.IdleScreenADThreshold);
+    }
+}
