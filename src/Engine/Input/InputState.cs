@@ -59,6 +59,9 @@ public sealed class InputState
     public void SetAxis(string name, float value) => axes[name] = Math.Clamp(value, -1f, 1f);
     public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
 
+    /// <summary>The back key has been answered this frame (a panel closed by it); nothing after sees it.</summary>
+    public void UseBack() => BackPressed = false;
+
     internal void BeginFrame()
     {
         previousPosition = PointerPosition;
@@ -97,6 +100,7 @@ public static class Input
     public static bool GetPointer() => S.PointerHeld;
     public static bool GetPointerUp() => S.PointerUp;
     public static bool BackPressed => S.BackPressed;
+    public static void UseBack() => S.UseBack();
     public static float GetAxis(string name) => S.GetAxis(name);
     public static int touchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);

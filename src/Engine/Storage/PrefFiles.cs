@@ -35,26 +35,9 @@ internal sealed class DiskPrefFiles : IPrefFiles
     public static readonly DiskPrefFiles Instance = new();
 
     public bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
-    public string? Unfit(string path, long maxBytes)
-    {
-        if (Directory.Exists(path)) return "a folder stands in its place";
-        // a pipe would hold the start up for ever and a device (a link to /dev/zero) never end: only a regular
-        // file is opened at all
-        if (FileKind.IsRegular(path) == false) return "it is no regular file (a pipe, a device or a link to one)";
-        long length = new FileInfo(path).Length;
-        return length > maxBytes ? $"it is far too big for a save ({length:N0} bytes)" : null;
-    }
+    public string? Unfit(string path, long maxBytes) => SmallFile.Unfit(path, maxBytes, "a save");
 
-    public byte[] ReadAll(string path, long maxBytes)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-        var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        int n;
-        while (buffer.Length <= maxBytes && (n = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - buffer.Length))) > 0)
-            buffer.Write(chunk, 0, n);
-        return buffer.ToArray();
-    }
+    public byte[] ReadAll(string path, long maxBytes) => SmallFile.ReadCapped(path, maxBytes);
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
     public void WriteDurable(string path, byte[] data)
@@ -81,6 +64,48 @@ internal sealed class DiskPrefFiles : IPrefFiles
     public void Delete(string path)
     {
         if (File.Exists(path)) File.Delete(path);
+    }
+}
+
+/// <summary>
+/// The check every file the game reads at start goes through (the save, the settings, the remote configuration):
+/// only a regular file of a believable size is opened at all. A pipe would hold the start up for ever and a device
+/// (a link to /dev/zero) never end.
+/// </summary>
+public static class SmallFile
+{
+    /// <summary>Why <paramref name="path"/> is no <paramref name="what"/> to read (a folder, a pipe, a device, a link
+    /// to one, far too big); null for a regular file of at most <paramref name="maxBytes"/>.</summary>
+    public static string? Unfit(string path, long maxBytes, string what)
+    {
+        if (Directory.Exists(path)) return "a folder stands in its place";
+        if (IsSpecial(path)) return "it is no regular file (a pipe, a device or a link to one)";
+        long length = new FileInfo(path).Length;
+        return length > maxBytes ? $"it is far too big for {what} ({length:N0} bytes)" : null;
+    }
+
+    /// <summary>A pipe, a device or a socket (or a link to one): nothing to read, and nothing to move or write over.</summary>
+    public static bool IsSpecial(string path) => FileKind.IsRegular(path) == false && !Directory.Exists(path);
+
+    /// <summary>The whole file, or its first <paramref name="maxBytes"/> + 1 bytes when it has grown since it was checked.</summary>
+    public static byte[] ReadCapped(string path, long maxBytes)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+        var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int n;
+        while (buffer.Length <= maxBytes && (n = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - buffer.Length))) > 0)
+            buffer.Write(chunk, 0, n);
+        return buffer.ToArray();
+    }
+
+    /// <summary>The text of a checked file; <see cref="InvalidDataException"/> with the reason when it is unfit.</summary>
+    public static string ReadText(string path, long maxBytes, string what)
+    {
+        if (Unfit(path, maxBytes, what) is { } unfit) throw new InvalidDataException(unfit);
+        var bytes = ReadCapped(path, maxBytes);
+        if (bytes.Length > maxBytes) throw new InvalidDataException($"it is far too big for {what}");
+        return new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
     }
 }
 

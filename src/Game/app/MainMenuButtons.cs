@@ -14,6 +14,8 @@ namespace Vorlappa.Game.App;
 public sealed class MainMenuButtons : Behaviour
 {
     public GameObject RateUs = null!, GDPRPanel = null!;
+    /// <summary>The consent panel's close, which gives no consent.</summary>
+    public GameObject? GDPR_Close_Button;
     public bool ispanel;
     public InAppReview Review = null!;
     public Action<Action> Ask_Grown_Up = _ => Log.Warning("Grown-up gate missing: the panel's choice stays closed.");
@@ -135,7 +137,7 @@ public static class MainMenuButtonsScene
         kit.Words(t, "GDPR_Text", "consent.text", new Vector2(0, 60), 42, Plum, new Vector2(900, 220), bold: false);
         RatingCardsScene.WideButton(kit, t, "GDPR_Privacy_Button", "button_wide_orange", "corner.privacy", new Vector2(-220, -200), menu.PrivacyPolicyLink, click);
         RatingCardsScene.WideButton(kit, t, "GDPR_Accept_Button", "button_wide_green", "consent.accept", new Vector2(220, -200), menu.Accept_GDPR, click);
-        kit.Button(t, "GDPR_Close_Button", kit.Sprite("button_close"), new Vector2(430, 330), new Vector2(140, 140), onClick: menu.CloseGDPRPanel, sound: click);
+        menu.GDPR_Close_Button = kit.Button(t, "GDPR_Close_Button", kit.Sprite("button_close"), new Vector2(430, 330), new Vector2(140, 140), onClick: menu.CloseGDPRPanel, sound: click).gameObject;
         panel.SetActive(false);
         return panel;
     }

@@ -18,6 +18,11 @@ public sealed class RatePanelScript : Behaviour
     /// <summary>The rating given since the card opened; 0 while none.</summary>
     public int Given { get; private set; }
 
+    /// <summary>How long the chosen faces stay lit before the card closes.</summary>
+    public const float CloseAfterRating = 0.3f;
+
+    ScheduledCall? closing;
+
     protected override void OnEnable()
     {
         Given = 0;
@@ -32,12 +37,13 @@ public sealed class RatePanelScript : Behaviour
         Given = rating;
         for (int i = 0; i < highlightImages.Count; i++) highlightImages[i].gameObject.SetActive(i < rating);
         RatingRecord.Add(rating, RatingRecord.EmojiCard);
-        Invoke(nameof(ClosePanel), 0.3f);
+        closing = After(CloseAfterRating, ClosePanel);
     }
 
     public void ClosePanel()
     {
-        CancelInvoke(nameof(ClosePanel));
+        closing?.Cancel();
+        closing = null;
         Ads(a => a.ShowBanner());
         gameObject.SetActive(false);
     }
@@ -212,8 +218,8 @@ public static class RatingCardsScene
             review.Stars.Add(kit.Button(t, $"Review_Star_{stars}", review.Star_Off, new Vector2((i - 2) * 175, 10), new Vector2(160, 160),
                 onClick: () => review.Star_Clicked(stars), sound: star).GetComponent<Image>()!);
         }
-        review.No_Thanks_Label = WideButton(kit, t, "Review_No_Thanks_Button", "button_wide_orange", InAppReview.NoThanks, new Vector2(-220, -250), review.No_Thanks_Button, click)
-            .transform.Find("Label")!.GetComponent<TextKey>()!;
+        review.No_Thanks_Label = LabelledWideButton(kit, t, "Review_No_Thanks_Button", "button_wide_orange", InAppReview.NoThanks, new Vector2(-220, -250),
+            review.No_Thanks_Button, click).Label;
         review.Store_Button = WideButton(kit, t, "Review_Store_Button", "button_wide_green", "review.store", new Vector2(220, -250), review.Store_Page_Button, click);
         kit.Button(t, "Review_Close_Button", kit.Sprite("button_close"), new Vector2(430, 370), new Vector2(140, 140), onClick: review.Close_Button, sound: click);
         panel.SetActive(false);
@@ -228,10 +234,15 @@ public static class RatingCardsScene
     }
 
     /// <summary>A wide button with a grown-ups' word on it, which must fit inside its rounded ends in every language.</summary>
-    public static GameObject WideButton(SceneKit kit, Transform parent, string name, string sprite, string key, Vector2 at, Action onClick, ISoundClip click, float width = 400)
+    public static GameObject WideButton(SceneKit kit, Transform parent, string name, string sprite, string key, Vector2 at, Action onClick, ISoundClip click, float width = 400) =>
+        LabelledWideButton(kit, parent, name, sprite, key, at, onClick, click, width).Button;
+
+    /// <summary>A wide button and the words on it, for a card that changes them later.</summary>
+    public static (GameObject Button, TextKey Label) LabelledWideButton(SceneKit kit, Transform parent, string name, string sprite, string key, Vector2 at,
+        Action onClick, ISoundClip click, float width = 400)
     {
         var b = kit.Button(parent, name, kit.Sprite(sprite), at, new Vector2(width, 150), onClick: onClick, sound: click);
-        kit.Words(b.transform, "Label", key, new Vector2(0, 6), 42, Color.White, new Vector2(width - 56, 100));
-        return b.gameObject;
+        var words = kit.Words(b.transform, "Label", key, new Vector2(0, 6), 42, Color.White, new Vector2(width - 56, 100));
+        return (b.gameObject, words.GetComponent<TextKey>()!);
     }
 }

@@ -17,6 +17,8 @@ public sealed class ReminderCard : Behaviour
 
     public List<GameObject> Suns = new();
     public GameObject Card = null!;
+    /// <summary>The card's OK, which closes it.</summary>
+    public GameObject? Ok_Button;
     public AudioSource? Show_Sound;
 
     public void Show(int due)
@@ -51,7 +53,7 @@ public static class ReminderCardScene
         kit.Picture(t, "Reminder_Picture", kit.Sprite("reminder_weekend"), new Vector2(0, 150), new Vector2(600, 600));
         for (int i = 0; i < ReminderCard.MostSuns; i++)
             card.Suns.Add(kit.Picture(t, $"Reminder_Sun_{i + 1}", kit.Sprite("reminder_sun"), new Vector2((i - 1) * ReminderCard.SunSpacing, -220), new Vector2(110, 110)).gameObject);
-        kit.Button(t, "Reminder_Ok_Button", kit.Sprite("button_continue"), new Vector2(0, -380), new Vector2(170, 170), onClick: card.Close_Card, sound: click);
+        card.Ok_Button = kit.Button(t, "Reminder_Ok_Button", kit.Sprite("button_continue"), new Vector2(0, -380), new Vector2(170, 170), onClick: card.Close_Card, sound: click).gameObject;
         card.Card = panel;
         card.Show_Sound = kit.Source(root.transform, "Reminder_Chime", SoundCatalogue.ChimeSuccess);
         root.SetActive(false);

@@ -13,22 +13,22 @@ public sealed partial class AutoplayBot
     void PlayDriving(World world, string scene)
     {
         ListenForFinishLines();
-        var panel = seen.Find("PopUpCongrats");
-        if (panel == null || !panel.activeInHierarchy)
+        var finish = seen.Of<FinishPoint>();
+        if (finish == null || !finish.PopUpCongrats.activeInHierarchy)
         {
             HoldGas(world);
             return;
         }
         LetGoOfGas(world);
-        if (TapWhenReady(seen.Find("Claim_Button"), scene)) return;
-        TapWhenReady(seen.Find("Continue_Button"), scene);
+        if (TapWhenReady(finish.Claim_Button?.gameObject, scene)) return;
+        TapWhenReady(FirstButtonUnder(finish.Continue_Button), scene);
     }
 
     void HoldGas(World world)
     {
         // pressed: held from the next frame on, unless something let go of the finger
         if (gasHeld is { IsDestroyed: false } && (gasHeld.IsHeld || world.Input.PointerHeld)) return;
-        var pedal = seen.Find("Gas_Pedal");
+        var pedal = seen.Of<DrivingControls>()?.gas?.gameObject;
         if (pedal == null || !pedal.activeInHierarchy) return;
         var at = PointerTargets.TapPoint(pedal, out _);
         if (at == null) return;

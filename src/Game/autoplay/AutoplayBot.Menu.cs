@@ -1,5 +1,7 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.App;
 using Vorlappa.Game.Juice;
+using Vorlappa.Game.Rewards;
 
 namespace Vorlappa.Game.Autoplay;
 
@@ -8,18 +10,14 @@ public sealed partial class AutoplayBot
 {
     void PlayMenu(GamePlay level)
     {
-        if (TapWhenReady(Open("Reminder_Card", "Reminder_Ok_Button"), "reminder card")) return;
-        if (TapWhenReady(Open("GDPR_Panel", "GDPR_Close_Button"), "consent panel")) return;
+        if (TapWhenReady(seen.Of<ReminderCard>()?.Ok_Button, "reminder card")) return;
+        if (TapWhenReady(seen.Of<MainMenuButtons>() is { GDPRPanel.activeInHierarchy: true } menu ? menu.GDPR_Close_Button : null, "consent panel")) return;
         // a wheel a stopped run left unclaimed opens over the menu: it is played as after a level
-        if ((seen.Find("FreeSpin_Panel") ?? seen.Find("Mega Wheel Screen")) != null)
+        if (seen.Of<Lucky_Wheel_Screen>() != null)
         {
             TapWhenReady(BetweenLevelsButton(level), "owed wheel");
             return;
         }
         TapWhenReady(level.Play_Button, "menu");
     }
-
-    /// <summary>The button of a panel that is open now; null when the panel is closed.</summary>
-    GameObject? Open(string panel, string button) =>
-        seen.Find(panel) is { activeInHierarchy: true } ? seen.Find(button) : null;
 }

@@ -32,7 +32,7 @@ public sealed partial class AutoplayBot
                 PlayAssembling(world);
                 break;
             case TruckScenes.MainMenu:
-                TapWhenReady(seen.Find("Play_Button"), "truck menu");
+                TapWhenReady(seen.Of<MainMenu>()?.Play_Button, "truck menu");
                 break;
             case TruckScenes.Selection or TruckScenes.LevelSelectionAlias:
                 PlaySelection(world);
@@ -61,17 +61,19 @@ public sealed partial class AutoplayBot
                 petChosenIn = selection;
                 petChoice = Mode == AutoplayMode.Random ? Pets.All[world.Random.Next(Pets.All.Count)] : Pets.All[0];
             }
-            if (TapWhenReady(seen.Find("Pet_" + petChoice), "pet") && situation == "") petPickedIn = selection;
+            if (TapWhenReady(selection.Pet_Buttons.ElementAtOrDefault(Pets.All.ToList().IndexOf(petChoice)), "pet") && situation == "") petPickedIn = selection;
             return;
         }
         // the lines take turns, one trip each: a building level, then a demolition
         bool demolition = selectionVisits % 2 == 1;
         if (selection.ShowsDemolition != demolition)
         {
-            TapWhenReady(seen.Find(demolition ? "Line_Destruction" : "Line_Construction"), "line");
+            TapWhenReady(demolition ? selection.Destruction_Tab : selection.Construction_Tab, "line");
             return;
         }
-        if (TapWhenReady(demolition ? seen.Find($"Demolition_Card_{LineProgress.Destruction.OpenCount:00}") : seen.Find($"Level_Card_{LevelProgress.OpenCount:00}"), "level")
+        var cards = demolition ? selection.Demolition_Cards : selection.Level_Cards;
+        int newest = demolition ? LineProgress.Destruction.OpenCount : LevelProgress.OpenCount;
+        if (TapWhenReady(cards.ElementAtOrDefault(newest - 1), "level")
             && situation == "")
             selectionVisits++;
     }
@@ -215,11 +217,8 @@ public sealed partial class AutoplayBot
     }
 
     /// <summary>Where the part's own place is on the screen.</summary>
-    static Vector2? PlaceOf(ObjectSettings part)
-    {
-        var place = part.Manager?.AllPanels.FirstOrDefault(p => part.AllowedPanels.Contains(p.Id));
-        return place != null ? PointerTargets.CentreOnCanvas(place.gameObject) : null;
-    }
+    static Vector2? PlaceOf(ObjectSettings part) =>
+        part.Manager?.PanelFor(part) is { } place ? PointerTargets.CentreOnCanvas(place.gameObject) : null;
 
     /// <summary>Presses at the path's start; each frame after, the finger moves one step along it, and lets go at its end.</summary>
     void BeginDrag(IReadOnlyList<Vector2> path, string action, string logLine)

@@ -51,20 +51,11 @@ public sealed partial class GamePlay
         ShowJuicer(chosen);
     }
 
-    /// <summary>A lock badge asks for a rewarded video that pays the reward key; with none ready only the key is stored.</summary>
+    /// <summary>A lock badge asks for a rewarded video that pays the reward key; with none ready only the click sounds.</summary>
     public void Rewarded_Video_Call(string key)
     {
         Button_Click_Sound.Play();
-        Prefs.SetString(PrefKeys.Pref_Name, key);
-        try
-        {
-            var ads = GameServices.Ads;
-            if (!ads.HasRewarded()) return;
-            // the hub pays every reward; without it a watched video could pay nothing
-            if (Game_AdsManager_Values.Live is not { } hub) { Log.Warning($"No values hub to pay {key}; the video is not shown."); return; }
-            ads.ShowRewarded(hub.Rewarded_CallBack, World.Current.Scenes.ActiveSceneName);
-        }
-        catch (Exception e) { Log.Error($"Rewarded video for {key} failed: {e.Message}"); }
+        RewardedVideos.Of(World.Current).Request(key, After_Rewarded_Video_CallBack, World.Current.Scenes.ActiveSceneName);
     }
 
     public void Enable_First_FruitBar()

@@ -59,6 +59,6 @@ public sealed partial class GamePlay
         }
     }
 
-    /// <summary>The values hub calls this after any rewarded video; the juicer locks are the controller's part of it.</summary>
+    /// <summary>A juicer's video has paid: its lock goes.</summary>
     public void After_Rewarded_Video_CallBack() => UnlockRewardedJuicers();
 }

@@ -10,7 +10,6 @@ public sealed partial class GamePlay
     protected override void Start()
     {
         if (Live == null) instance = this;
-        RewardListeners.LevelController = () => Live;
         ShowBanner();
         PlayBackgroundMusic();
         IsDisable_Pressed = false;

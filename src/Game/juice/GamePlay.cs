@@ -10,7 +10,7 @@ namespace Vorlappa.Game.Juice;
 /// the start menu and brings in the blending stage. Its operations are spread over partial files by concern; the
 /// scene builder sets every reference below.
 /// </summary>
-public sealed partial class GamePlay : Behaviour, IRewardedReceiver
+public sealed partial class GamePlay : Behaviour
 {
     // --- shared by the world's levels (see JuiceLevelState), so it carries over scene reloads
 

@@ -10,7 +10,7 @@ namespace Vorlappa.Game.Juice;
 /// waves for as long as it stays up. This is the one animation of each button's scale. The bar also holds its lock
 /// badges: a badge sits on the button it locks, and the reward flag of the badge takes it away and frees the button.
 /// </summary>
-public sealed class Tween_Scale : Behaviour, IRewardedReceiver
+public sealed class Tween_Scale : Behaviour
 {
     /// <summary>The pulse goes from this to <see cref="Ending_Animation_Scale"/>, as a share of each button's own scale.</summary>
     public Vector3 Starting_Scale = Vector3.One;
@@ -48,12 +48,9 @@ public sealed class Tween_Scale : Behaviour, IRewardedReceiver
 
     protected override void Awake()
     {
-        RewardListeners.Register(this, RewardReceiverKind.ButtonBar);
         // what the scene gave each button is where its pop-in ends and its pulse returns
         foreach (var item in All_Object_List) ownScales[item] = item.transform.localScale;
     }
-
-    protected override void OnDestroy() => RewardListeners.Unregister(this);
 
     protected override void OnEnable()
     {
@@ -134,15 +131,13 @@ public sealed class Tween_Scale : Behaviour, IRewardedReceiver
     {
         if (Badge_Tap_Sound != null) Badge_Tap_Sound.Play();
         else GamePlay.Live?.Button_Click_Sound.Play();
-        Prefs.SetString(PrefKeys.Pref_Name, Prefname);
-        try
-        {
-            var ads = GameServices.Ads;
-            if (!ads.HasRewarded()) return;
-            if (Game_AdsManager_Values.Live is not { } hub) { Log.Warning($"No values hub to pay {Prefname}; the video is not shown."); return; }
-            ads.ShowRewarded(hub.Rewarded_CallBack, gameObject.name);
-        }
-        catch (Exception e) { Log.Error($"Rewarded video for {Prefname} failed: {e.Message}"); }
+        RewardedVideos.Of(World.Current).Request(Prefname, Badge_Paid, gameObject.name);
+    }
+
+    // the bar may have gone with its scene while the video played; the flag is kept all the same
+    void Badge_Paid()
+    {
+        if (!IsDestroyed) After_Rewarded_Video_CallBack();
     }
 
     /// <summary>The shown badge on that button, if it carries one.</summary>

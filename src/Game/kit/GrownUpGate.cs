@@ -93,6 +93,9 @@ public sealed class GrownUpGate : Behaviour
     Action? onPassed;
 
     public bool IsOpen => gameObject.activeSelf;
+
+    /// <summary>Whether a gate is open in the running scene: what listens to the back key leaves it to the gate then.</summary>
+    public static bool AnyOpen => World.Current.FindObjectOfType<GrownUpGate>() != null;
     public int TypedCount => typed.Count;
     public bool IsWaiting => IsOpen && Waiting_Clock.activeSelf;
 
@@ -119,6 +122,13 @@ public sealed class GrownUpGate : Behaviour
 
     protected override void Update()
     {
+        if (Input.BackPressed)
+        {
+            // back is the close button's way out; the key is spent, so no panel under the gate opens on it
+            Input.UseBack();
+            Close_Gate();
+            return;
+        }
         if (!IsWaiting) return;
         TurnHand();
         if (CoolDown.SecondsLeft(Now) > 0) return;
@@ -159,7 +169,7 @@ public sealed class GrownUpGate : Behaviour
         else NewQuestion();
     }
 
-    /// <summary>The gate's close button, and the third miss.</summary>
+    /// <summary>The gate's close button, the back key, and the third miss.</summary>
     public void Close_Gate()
     {
         if (!IsOpen) return;

@@ -39,8 +39,15 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
     public int nn;
     public int total_cnn;
 
+    /// <summary>The flight's steps: the coins' burst into their pattern, the hold, the flight to the counter, the
+    /// buzzes while they burst, and the count-up that starts as they arrive.</summary>
+    public sealed record Steps(float Appear, float Burst, float FlyAfter, float Fly, float[] BuzzAt, float CountAfter);
+
+    public static readonly Steps Timings = new(Appear: 0.25f, Burst: 0.75f, FlyAfter: 1.15f, Fly: 0.9f, BuzzAt: [0.2f, 0.3f, 0.4f], CountAfter: 1.25f);
+
     bool flying;
     Coroutine? counting;
+    readonly List<ScheduledCall> totalling = new();
     // the balance the counter shows; a count-up starts from it
     int shown;
 
@@ -89,11 +96,9 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
 
     protected override void OnDisable()
     {
-        CancelInvoke(nameof(Move_Coins_Upward));
-        CancelInvoke(nameof(Move_inCircle_Coins_Upward));
-        CancelInvoke(nameof(Move_inTriangle_Coins_Upward));
         // the count-up dies with the object; the next activation shows the stored balance
-        CancelInvoke(nameof(Start_Totalling));
+        foreach (var call in totalling) call.Cancel();
+        totalling.Clear();
         flying = false;
         counting = null;
     }
@@ -111,20 +116,19 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
             var burstFrom = coins[0].transform.position;
             foreach (var coin in coins)
             {
-                CoinImage(coin)?.FadeTo(1f, 0.25f);
+                CoinImage(coin)?.FadeTo(1f, Timings.Appear);
                 coin.transform.position = burstFrom;
             }
         }
-        Invoke(nameof(Play_Vibration), 0.2f);
-        Invoke(nameof(Play_Vibration), 0.3f);
-        Invoke(nameof(Play_Vibration), 0.4f);
+        foreach (float at in Timings.BuzzAt) After(at, Play_Vibration);
         var counter = Target_Obj.transform.position;
         for (int i = 0; i < coins.Count; i++)
         {
-            coins[i].transform.MoveTo(positions[i], 0.75f);
-            coins[i].transform.MoveTo(counter, 0.9f).SetDelay(1.15f);
+            coins[i].transform.MoveTo(positions[i], Timings.Burst);
+            coins[i].transform.MoveTo(counter, Timings.Fly).SetDelay(Timings.FlyAfter);
         }
-        Invoke(nameof(Start_Totalling), 1.25f);
+        totalling.RemoveAll(call => !call.IsPending);
+        totalling.Add(After(Timings.CountAfter, Start_Totalling));
     }
 
     /// <summary>Counts up from the balance on show (the stored one when the manager was switched on), not from a

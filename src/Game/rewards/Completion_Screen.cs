@@ -8,10 +8,19 @@ namespace Vorlappa.Game.Rewards;
 /// <summary>
 /// The panel that closes every level: it fills one bar per rating, turns each perfect rating into a star, pays ten
 /// coins a star through the coin flight and offers continue, which advances the level and opens the progression
-/// meter. Every step is a tween or a call scheduled by name; the scene builder sets every reference.
+/// meter. Every step is a tween or a call after the last one, timed by <see cref="Timings"/>; the scene builder sets
+/// every reference.
 /// </summary>
 public sealed class Completion_Screen : Behaviour
 {
+    /// <summary>The panel's steps in the order a child sees them: the fade, the level's name, the bars, the big
+    /// stars one by one, continue, and the way on to the meter.</summary>
+    public sealed record Steps(float Fade, float LevelTextAfter, float BarsAfter, float BigStarsAfter, float StarPop, float SmallStarDelay,
+        float SparkleRun, float ContinueAfter, float ContinueFade, float BarsShrink, float LeaveAfter);
+
+    public static readonly Steps Timings = new(Fade: 0.4f, LevelTextAfter: 0.65f, BarsAfter: 0.7f, BigStarsAfter: 2.75f, StarPop: 0.5f,
+        SmallStarDelay: 0.5f, SparkleRun: 1.2f, ContinueAfter: 0.5f, ContinueFade: 0.5f, BarsShrink: 0.5f, LeaveAfter: 0.3f);
+
     /// <summary>Where the travelling sparkles wait at the left end of their bars.</summary>
     public static readonly Vector3 SparkleStart = new(-300f, -30f, 0f);
 
@@ -73,18 +82,18 @@ public sealed class Completion_Screen : Behaviour
 
     public void Start_Working()
     {
-        Bg_Image_Obj.FadeTo(1f, 0.4f).OnComplete(() =>
+        Bg_Image_Obj.FadeTo(1f, Timings.Fade).OnComplete(() =>
         {
-            foreach (var image in To_Fade_All_Images) image.FadeTo(1f, 0.4f);
+            foreach (var image in To_Fade_All_Images) image.FadeTo(1f, Timings.Fade);
         });
-        Invoke(nameof(Enable_Level_Text), 0.65f);
+        After(Timings.LevelTextAfter, Enable_Level_Text);
     }
 
     public void Enable_Level_Text()
     {
         Level_Text.gameObject.SetActive(true);
         Tweens.Restart(Level_Text.gameObject);
-        Invoke(nameof(Check_Ratings), 0.7f);
+        After(Timings.BarsAfter, Check_Ratings);
     }
 
     public void Check_Ratings()
@@ -92,7 +101,7 @@ public sealed class Completion_Screen : Behaviour
         FillBar(RatingBar.Ingredients, PrefKeys.Ingredient_Rating, Ingredients_FillBar, Ingredients_Star, Ingredients_Star_Particle, Ingredients_Star_Particle_Moving);
         FillBar(RatingBar.Decorations, PrefKeys.Decoration_Rating, Decorations_FillBar, Decorations_Star, Decorations_Star_Particle, Decorations_Star_Particle_Moving);
         FillBar(RatingBar.Skills, PrefKeys.Skills_Rating, Skills_FillBar, Skills_Star, Skills_Star_Particle, Skills_Particle_Moving);
-        Invoke(nameof(Big_Star_Filling), 2.75f);
+        After(Timings.BigStarsAfter, Big_Star_Filling);
     }
 
     /// <summary>One bar by the rating table; a rating outside 1..4 leaves it empty, silent and starless.</summary>
@@ -105,7 +114,7 @@ public sealed class Completion_Screen : Behaviour
         {
             Big_Star_Count++;
             filling.OnComplete(() =>
-                star.transform.ScaleTo(1f, 0.5f).SetEase(Ease.InOutElastic).SetDelay(0.5f).OnComplete(() =>
+                star.transform.ScaleTo(1f, Timings.StarPop).SetEase(Ease.InOutElastic).SetDelay(Timings.SmallStarDelay).OnComplete(() =>
                 {
                     burst.Play();
                     Play(Level?.SmallCoin_Added_Sound);
@@ -114,7 +123,7 @@ public sealed class Completion_Screen : Behaviour
 
         Play(Level?.Bar_Filling_Sound);
         sparkle.Play();
-        sparkle.transform.LocalMoveX(sparkle.transform.localPosition.X + fill.Sparkle, 1.2f).OnComplete(() => sparkle.Stop());
+        sparkle.transform.LocalMoveX(sparkle.transform.localPosition.X + fill.Sparkle, Timings.SparkleRun).OnComplete(() => sparkle.Stop());
     }
 
     public void Big_Star_Filling()
@@ -122,30 +131,24 @@ public sealed class Completion_Screen : Behaviour
         // a level without stars pays nothing, rather than whatever an earlier screen left in the key
         LevelCoins = 10 * Big_Star_Count;
         Prefs.SetInt(PrefKeys.Level_Collected_Coins, LevelCoins);
-        if (Big_Star_Count == 0)
-        {
-            Invoke(nameof(Show_Continue_Button), 0.5f);
-            return;
-        }
-
-        PopBigStar(BigStar_01, BigStar_Particle_01, () =>
-        {
-            if (Big_Star_Count < 2) { Invoke(nameof(Show_Continue_Button), 0.5f); return; }
-            PopBigStar(BigStar_02, BigStar_Particle_02, () =>
-            {
-                if (Big_Star_Count < 3) { Invoke(nameof(Show_Continue_Button), 0.5f); return; }
-                PopBigStar(BigStar_03, BigStar_Particle_03, () => Invoke(nameof(Show_Continue_Button), 0.5f));
-            });
-        });
+        PopBigStars(0);
     }
 
-    void PopBigStar(GameObject star, ParticleSystem burst, Action then)
+    /// <summary>The earned big stars pop one after another; continue follows the last one.</summary>
+    void PopBigStars(int popped)
     {
+        (GameObject Star, ParticleSystem Burst)[] stars = [(BigStar_01, BigStar_Particle_01), (BigStar_02, BigStar_Particle_02), (BigStar_03, BigStar_Particle_03)];
+        if (popped >= Math.Min(Big_Star_Count, stars.Length))
+        {
+            After(Timings.ContinueAfter, Show_Continue_Button);
+            return;
+        }
+        var (star, burst) = stars[popped];
         Play(Level?.Coin_Added_Sound);
-        star.transform.ScaleTo(1f, 0.5f).SetEase(Ease.InOutElastic).OnComplete(() =>
+        star.transform.ScaleTo(1f, Timings.StarPop).SetEase(Ease.InOutElastic).OnComplete(() =>
         {
             burst.Play();
-            then();
+            PopBigStars(popped + 1);
         });
     }
 
@@ -153,12 +156,12 @@ public sealed class Completion_Screen : Behaviour
     {
         Continue_Button_01.interactable = true;
         Continue_Button_01.gameObject.SetActive(true);
-        foreach (var image in Continue_Button_Images_Array) image.FadeTo(1f, 0.5f);
+        foreach (var image in Continue_Button_Images_Array) image.FadeTo(1f, Timings.ContinueFade);
 
-        Bars_Holder.transform.ScaleTo(new Vector3(0.8f, 0.8f, 1f), 0.5f);
-        Bars_Holder.transform.LocalMoveY(Bars_Holder.transform.localPosition.Y + 125f, 0.5f);
+        Bars_Holder.transform.ScaleTo(new Vector3(0.8f, 0.8f, 1f), Timings.BarsShrink);
+        Bars_Holder.transform.LocalMoveY(Bars_Holder.transform.localPosition.Y + 125f, Timings.BarsShrink);
 
-        AspectNudge.Nudge(Continue_Button_01.transform, aspect, 0.5f);
+        AspectNudge.Nudge(Continue_Button_01.transform, aspect, Timings.ContinueFade);
 
         // off and on again puts every coin back in its place before the flight
         var coins = Level?.Coin_Manager_Screen;
@@ -190,10 +193,10 @@ public sealed class Completion_Screen : Behaviour
             Prefs.Save();
         }
         Play(Level?.Button_Click_Sound);
-        foreach (var image in Continue_Button_Images_Array) image.FadeTo(0f, 0.5f);
+        foreach (var image in Continue_Button_Images_Array) image.FadeTo(0f, Timings.ContinueFade);
         Continue_Button_01.interactable = false;
         Continue_Button_01.gameObject.SetActive(false);
-        Invoke(nameof(Switch_Screen_01), 0.3f);
+        After(Timings.LeaveAfter, Switch_Screen_01);
     }
 
     public void Switch_Screen_01()

@@ -11,7 +11,7 @@ namespace Vorlappa.Game.Rewards;
 /// to play with, a tab each, the photos of the child's drinks, plus a video for 20 coins. What is owned follows the highest level reached, which only
 /// grows, so the collection never shrinks once levels turn random.
 /// </summary>
-public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
+public sealed class Inventory_Screen : Behaviour
 {
     public enum Tab { Fruits, Glasses, Umbrellas, HandSkins, Juicers, Photos }
 
@@ -32,18 +32,24 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
     public Tab Opening_Tab = Tab.Fruits;
     public Photo_Gallery? Gallery;
 
-    /// <summary>Set when this panel asked for the coin video, so only that video's reward pays here.</summary>
-    bool coinVideoAsked;
     bool closing;
     Coroutine? popIn;
+    ScheduledCall? firstTab;
 
     static GamePlay? Level => GamePlay.Live;
 
-    protected override void Awake() => RewardListeners.Register(this, RewardReceiverKind.InventoryScreen);
-    protected override void OnDestroy() => RewardListeners.Unregister(this);
+    RewardedVideos rewards = null!;
 
-    /// <summary>The opening's fades and the title's slide, each this long; the first tab opens a little after.</summary>
-    public const float Fade = 0.75f, FirstTabAfter = 0.9f, CloseFade = 0.3f, TitleY = 680f;
+    protected override void Awake() => rewards = RewardedVideos.Of(World.Current);
+
+    /// <summary>Where the title comes to rest.</summary>
+    public const float TitleY = 680f;
+
+    /// <summary>The panel's steps: each fade and the title's slide of the opening, the wait before the first tab, the
+    /// cells popping in one by one, the back button's rest after the coin video, and the closing fade.</summary>
+    public sealed record Steps(float Fade, float FirstTabAfter, float CellGap, float CellPop, float BackAfterCoins, float CloseFade);
+
+    public static readonly Steps Timings = new(Fade: 0.75f, FirstTabAfter: 0.9f, CellGap: 0.15f, CellPop: 0.25f, BackAfterCoins: 2.5f, CloseFade: 0.3f);
 
     protected override void OnEnable()
     {
@@ -62,7 +68,7 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
     /// </summary>
     public void Start_Working()
     {
-        CancelInvoke(nameof(Open_First_Tab));
+        CancelFirstTab();
         closing = false;
         foreach (var holder in Holders) holder.SetActive(false);
         foreach (var on in Tab_OnSprites) on.SetActive(false);
@@ -73,20 +79,26 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
         var title = Header_Text.transform;
         title.localPosition = title.localPosition with { Y = 0f };
         title.localScale = new Vector3(0.6f, 0.6f, 1f);
-        Bg_Image_Obj.FadeTo(1f, Fade).OnComplete(() =>
-            Header_Text.FadeTo(1f, Fade).OnComplete(() =>
+        var t = Timings;
+        Bg_Image_Obj.FadeTo(1f, t.Fade)
+            .Then(Header_Text.FadeTo(1f, t.Fade))
+            .Then(title.ScaleTo(1f, t.Fade).SetEase(Ease.OutBack))
+            .Join(title.LocalMoveY(TitleY, t.Fade).SetEase(Ease.OutQuad))
+            .OnComplete(() =>
             {
-                title.ScaleTo(1f, Fade).SetEase(Ease.OutBack);
-                title.LocalMoveY(TitleY, Fade).SetEase(Ease.OutQuad).OnComplete(() =>
-                {
-                    Content.FadeTo(1f, Fade);
-                    Content.interactable = true;
-                    Invoke(nameof(Open_First_Tab), FirstTabAfter);
-                });
-            }));
+                Content.FadeTo(1f, t.Fade);
+                Content.interactable = true;
+                firstTab = After(t.FirstTabAfter, Open_First_Tab);
+            });
     }
 
     public void Open_First_Tab() => Open(Opening_Tab);
+
+    void CancelFirstTab()
+    {
+        firstTab?.Cancel();
+        firstTab = null;
+    }
 
     /// <summary>The panel is in its place and takes touches.</summary>
     public bool IsOpen => isActiveAndEnabled && Content.interactable && !closing;
@@ -163,7 +175,7 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
     public void Open(Tab tab)
     {
         // a tab tapped during the opening is the one that stays
-        CancelInvoke(nameof(Open_First_Tab));
+        CancelFirstTab();
         int t = (int)tab;
         for (int i = 0; i < Holders.Count; i++)
         {
@@ -181,8 +193,8 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
         yield return null;
         foreach (var item in items)
         {
-            yield return new WaitForSeconds(0.15f);
-            item.transform.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack);
+            yield return new WaitForSeconds(Timings.CellGap);
+            item.transform.ScaleTo(1f, Timings.CellPop).SetEase(Ease.OutBack);
         }
     }
 
@@ -218,23 +230,18 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
 
     // --- the coin video
 
+    /// <summary>The panel's video; only the coin video pays anything here.</summary>
     public void Rewarded_Video_Call(string Prefname)
     {
-        Prefs.SetString(PrefKeys.Pref_Name, Prefname);
-        try
-        {
-            if (!GameServices.Ads.HasRewarded() || Game_AdsManager_Values.Live is not { } hub) return;
-            coinVideoAsked = Prefname == PrefKeys.Get_20_Coins;
-            GameServices.Ads.ShowRewarded(hub.Rewarded_CallBack, World.Current.Scenes.ActiveSceneName);
-        }
-        catch (Exception e) { Log.Error("Inventory: rewarded video failed: " + e.Message); }
+        Action paid = Prefname == PrefKeys.Get_20_Coins ? After_Rewarded_Video_CallBack : static () => { };
+        rewards.Request(Prefname, paid, World.Current.Scenes.ActiveSceneName);
     }
 
-    /// <summary>Pays 20 coins only for the coin video this panel asked for, once per video.</summary>
+    /// <summary>The coin video has paid: 20 coins, once for each video watched.</summary>
     public void After_Rewarded_Video_CallBack()
     {
-        if (!coinVideoAsked || Prefs.GetString(PrefKeys.Pref_Name) != PrefKeys.Get_20_Coins || Prefs.GetInt(PrefKeys.Get_20_Coins) != 1) return;
-        coinVideoAsked = false;
+        // a video that ends after the level has gone still keeps its flag, but there is no panel to pay on
+        if (IsDestroyed) return;
         // off and on before paying, so the counter shows the balance before the payment and counts up by it
         Coin_Holder_Obj.SetActive(false);
         Coin_Holder_Obj.SetActive(true);
@@ -242,7 +249,7 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
         CoinBalance.Pay(20);
         Prefs.Save();
         Back_Button_Obj.SetActive(false);
-        Invoke(nameof(Make_Enable_Back_Button), 2.5f);
+        After(Timings.BackAfterCoins, Make_Enable_Back_Button);
         var flight = Coin_Manager_02.Live;
         switch (Rng.Range(0, 3))
         {
@@ -268,15 +275,15 @@ public sealed class Inventory_Screen : Behaviour, IRewardedReceiver
     {
         if (closing) return;
         closing = true;
-        CancelInvoke(nameof(Open_First_Tab));
+        CancelFirstTab();
         if (Prefs.GetInt(PrefKeys.OldStrategy) == 1) Game_AdsManager_Values.RequestInterstitial("Inventory back");
         Level?.Initially_Change_Jugs();
         Level?.Coin_Manager_Screen?.SetActive(false);
         Coin_Holder_Obj.SetActive(false);
         Content.interactable = false;
-        Content.FadeTo(0f, CloseFade);
-        Header_Text.FadeTo(0f, CloseFade);
-        Bg_Image_Obj.FadeTo(0f, CloseFade).OnComplete(() =>
+        Content.FadeTo(0f, Timings.CloseFade);
+        Header_Text.FadeTo(0f, Timings.CloseFade);
+        Bg_Image_Obj.FadeTo(0f, Timings.CloseFade).OnComplete(() =>
         {
             gameObject.SetActive(false);
             if (Level != null) Level.Enable_All_UI_Button();

@@ -12,7 +12,7 @@ namespace Vorlappa.Game.Rewards;
 /// claim panel shows the prize that won; coins are paid and saved in one step with the claim, and the flight only
 /// shows them; a wheel stopped before its claim is owed and offered again (<see cref="OwedWheel"/>). The mega wheel keeps its spin locked until a video has paid "MegaSpin", which the claim clears.
 /// </summary>
-public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
+public sealed class Lucky_Wheel_Screen : Behaviour
 {
     public bool isMegaWheel;
     public GameObject? RainbowGlow;
@@ -49,8 +49,14 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
     public GameObject? Rewarded_Button;
     public GameObject? NoThanks_Button;
 
-    public const float SpinSeconds = 3f;
-    public const float ReloadAfterClaim = 3.5f;
+    /// <summary>The wheel's steps: the opening's fades and the title's slide and settle, the spin button's wait, the
+    /// spin and its three pulses, the claim panel's pop, and the wait from the claim to the next level (checked again
+    /// every <c>CountCheck</c> while the coins still count up).</summary>
+    public sealed record Steps(float Fade, float TitleSettle, float SpinButtonAfter, float Spin, float Pulse, float ClaimAfter, float ClaimPop,
+        float ButtonFade, float NoThanksFade, float LeaveAfterClaim, float CountCheck);
+
+    public static readonly Steps Timings = new(Fade: 0.75f, TitleSettle: 0.4f, SpinButtonAfter: 0.9f, Spin: 3f, Pulse: 1f, ClaimAfter: 0.25f,
+        ClaimPop: 0.5f, ButtonFade: 1f, NoThanksFade: 0.3f, LeaveAfterClaim: 3.5f, CountCheck: 0.25f);
 
     public static Lucky_Wheel_Screen? instance
     {
@@ -65,6 +71,8 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
     public float Stop_Angle { get; private set; }
 
     bool spun, claimed, leaving;
+    ScheduledCall? spinButtonShowing;
+    RewardedVideos rewards = null!;
 
     static GamePlay? Level => GamePlay.Live;
     static string Level_Name => "Level_" + Level?.level_index;
@@ -72,11 +80,8 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
     protected override void Awake()
     {
         if (!Alive(instance)) instance = this;
-        RewardListeners.LuckyWheel = static () => Alive(instance) ? instance : null;
-        RewardListeners.Register(this, RewardReceiverKind.LuckyWheelScreen);
+        rewards = RewardedVideos.Of(World.Current);
     }
-
-    protected override void OnDestroy() => RewardListeners.Unregister(this);
 
     protected override void OnEnable()
     {
@@ -126,19 +131,20 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
     public void Start_Working()
     {
         var title = Lucky_Wheel_Text_Image;
-        Bg_Image_Obj.FadeTo(1f, 0.75f).OnComplete(() => title.FadeTo(1f, 0.75f).OnComplete(() =>
-        {
-            title.transform.ScaleTo(1f, 0.75f).OnComplete(() => title.transform.ScaleTo(new Vector3(0.9f, 0.9f, 1f), 0.4f));
-            title.transform.LocalMoveY(650f, 0.75f).OnComplete(Title_Landed);
-        }));
+        var t = Timings;
+        Bg_Image_Obj.FadeTo(1f, t.Fade)
+            .Then(title.FadeTo(1f, t.Fade))
+            .Then(title.transform.ScaleTo(1f, t.Fade).OnComplete(() => title.transform.ScaleTo(new Vector3(0.9f, 0.9f, 1f), t.TitleSettle)))
+            .Join(title.transform.LocalMoveY(650f, t.Fade))
+            .OnComplete(Title_Landed);
     }
 
     void Title_Landed()
     {
         Lucky_Wheel_Text_Particles.gameObject.SetActive(true);
         Lucky_Wheel_Text_Particles.Play();
-        foreach (var image in To_Fade_All_Images) if (Alive(image)) image!.FadeTo(1f, 0.75f);
-        foreach (var text in To_Fade_Coin_Texts_Array) if (Alive(text)) text!.FadeTo(1f, 0.75f);
+        foreach (var image in To_Fade_All_Images) if (Alive(image)) image!.FadeTo(1f, Timings.Fade);
+        foreach (var text in To_Fade_Coin_Texts_Array) if (Alive(text)) text!.FadeTo(1f, Timings.Fade);
         if (isMegaWheel)
         {
             RainbowGlow?.SetActive(true);
@@ -152,7 +158,7 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
             return;
         }
         Spin_Button.interactable = true;
-        Invoke(nameof(Spin_Button_FadeIn), 0.9f);
+        spinButtonShowing = After(Timings.SpinButtonAfter, Spin_Button_FadeIn);
     }
 
     public void Change_Fruit_inWheel_01() => ShowOnWheel(0, 1, 2);
@@ -177,7 +183,7 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
         Level?.Button_Click_Sound?.Play();
         Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", Level_Name, "Spin_Wheel_Screen", "WHeel_Clicked");
         // a quick finger can spin before the button has finished showing
-        CancelInvoke(nameof(Spin_Button_FadeIn));
+        spinButtonShowing?.Cancel();
         Spin_Button_FadeOut();
         Spin_Button.interactable = false;
 
@@ -190,19 +196,25 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
         Log.Info($"Lucky wheel: stops at {Stop_Angle}°, on {Won.Tag}");
 
         // a quick start that slows to a stop, so the last segments tick by one by one
-        Wheel_Rotating.transform.LocalRotateTo(new Vector3(0, 0, Stop_Angle), SpinSeconds, RotateMode.FastBeyond360).SetEase(Ease.OutQuart);
-        Glow_Rotating.transform.LocalRotateTo(new Vector3(0, 0, r * 25f), SpinSeconds, RotateMode.FastBeyond360).SetEase(Ease.OutQuart);
+        var t = Timings;
+        Wheel_Rotating.transform.LocalRotateTo(new Vector3(0, 0, Stop_Angle), t.Spin, RotateMode.FastBeyond360).SetEase(Ease.OutQuart);
+        Glow_Rotating.transform.LocalRotateTo(new Vector3(0, 0, r * 25f), t.Spin, RotateMode.FastBeyond360).SetEase(Ease.OutQuart);
 
+        // the wheel breathes in and out against its glow while it turns
         var wheel = Wheel_Rotating.transform;
-        wheel.ScaleTo(new Vector3(0.9f, 0.9f, 1f), 1f).OnComplete(() => wheel.ScaleTo(new Vector3(1.1f, 1.1f, 1f), 1f)
-            .OnComplete(() => wheel.ScaleTo(1f, 1f).OnComplete(() => Wheel_Rotating_Sound?.Stop())));
+        wheel.ScaleTo(new Vector3(0.9f, 0.9f, 1f), t.Pulse)
+            .Then(wheel.ScaleTo(new Vector3(1.1f, 1.1f, 1f), t.Pulse))
+            .Then(wheel.ScaleTo(1f, t.Pulse))
+            .OnComplete(() => Wheel_Rotating_Sound?.Stop());
         var glow = Glow_Rotating.transform;
-        glow.ScaleTo(new Vector3(1.1f, 1.1f, 1f), 1f).OnComplete(() => glow.ScaleTo(new Vector3(0.9f, 0.9f, 1f), 1f)
-            .OnComplete(() => glow.ScaleTo(1f, 1f).OnComplete(() =>
+        glow.ScaleTo(new Vector3(1.1f, 1.1f, 1f), t.Pulse)
+            .Then(glow.ScaleTo(new Vector3(0.9f, 0.9f, 1f), t.Pulse))
+            .Then(glow.ScaleTo(1f, t.Pulse))
+            .OnComplete(() =>
             {
                 Claim_Appear_Sound?.Play();
-                Invoke(nameof(Show_Claim_Screen), 0.25f);
-            })));
+                After(t.ClaimAfter, Show_Claim_Screen);
+            });
     }
 
     public void Show_Claim_Screen()
@@ -232,7 +244,7 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
         Claim_Appear_Sound?.Play();
         Claim_Screen.SetActive(true);
         foreach (var go in Objects_To_False_Array) go.SetActive(false);
-        Claim_Screen.transform.ScaleTo(1f, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
+        Claim_Screen.transform.ScaleTo(1f, Timings.ClaimPop).SetEase(Ease.OutBack).OnComplete(() =>
         {
             foreach (var go in Objects_To_False_Array) go.SetActive(false);
             Claim_Button.interactable = true;
@@ -274,7 +286,7 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
 
         if (Won.IsCoins) FlyCoins();
         else Claim_Particles?.Play();
-        Invoke(nameof(After_Claim_Button_Click_Function), ReloadAfterClaim);
+        After(Timings.LeaveAfterClaim, After_Claim_Button_Click_Function);
     }
 
     static void FlyCoins()
@@ -294,7 +306,7 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
     {
         if (Coin_Manager.Live is { IsCounting: true })
         {
-            Invoke(nameof(After_Claim_Button_Click_Function), 0.25f);
+            After(Timings.CountCheck, After_Claim_Button_Click_Function);
             return;
         }
         Leave();
@@ -313,21 +325,14 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
     public void Rewarded_Video_Call(string Prefname)
     {
         Level?.Button_Click_Sound?.Play();
-        Prefs.SetString(PrefKeys.Pref_Name, Prefname);
-        try
-        {
-            var ads = GameServices.Ads;
-            if (ads.HasRewarded() && Game_AdsManager_Values.Live is { } hub)
-                ads.ShowRewarded(hub.Rewarded_CallBack, World.Current.Scenes.ActiveSceneName);
-        }
-        catch (Exception e) { Log.Error("Lucky wheel: rewarded video failed: " + e.Message); }
+        Action paid = Prefname == PrefKeys.MegaSpin ? After_Rewarded_Video_CallBack : static () => { };
+        rewards.Request(Prefname, paid, World.Current.Scenes.ActiveSceneName);
     }
 
-    /// <summary>Only the video that just paid "MegaSpin" opens the spin, and only on the mega wheel on show.</summary>
+    /// <summary>The mega spin's video has paid: the spin opens, on the mega wheel on show that has not spun yet.</summary>
     public void After_Rewarded_Video_CallBack()
     {
         if (!isMegaWheel || !isActiveAndEnabled || spun) return;
-        if (Prefs.GetString(PrefKeys.Pref_Name) != PrefKeys.MegaSpin || Prefs.GetInt(PrefKeys.MegaSpin) != 1) return;
         Unlock_Spin();
     }
 
@@ -362,8 +367,8 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
 
     // --- fades
 
-    public void NoThanks_Button_FadeIn() => NoThanks_Button?.GetComponent<Image>()?.FadeTo(1f, 0.3f);
-    public void NoThanks_Button_FadeOut() => NoThanks_Button?.GetComponent<Image>()?.FadeTo(0f, 0.3f);
+    public void NoThanks_Button_FadeIn() => NoThanks_Button?.GetComponent<Image>()?.FadeTo(1f, Timings.NoThanksFade);
+    public void NoThanks_Button_FadeOut() => NoThanks_Button?.GetComponent<Image>()?.FadeTo(0f, Timings.NoThanksFade);
     public void Spin_Button_FadeIn() => Fade(To_Fade_Spin_Button_Array, 1f);
     public void Spin_Button_FadeOut() => Fade(To_Fade_Spin_Button_Array, 0f);
     public void Claim_Button_FadeIn() => Fade(To_Fade_Claim_Button_Array, 1f);
@@ -373,6 +378,6 @@ public sealed class Lucky_Wheel_Screen : Behaviour, IRewardedReceiver
 
     static void Fade(List<Image?> images, float alpha)
     {
-        foreach (var image in images) if (Alive(image)) image!.FadeTo(alpha, 1f);
+        foreach (var image in images) if (Alive(image)) image!.FadeTo(alpha, Timings.ButtonFade);
     }
 }

@@ -14,6 +14,12 @@ public sealed class Progression_Screen : Behaviour
 {
     public const int Glasses = 6;
 
+    /// <summary>The meter's steps: the fade, the wait before this level's glass fills, the fill, the button that rises
+    /// after it, and the pause between a tap and the screen it opens.</summary>
+    public sealed record Steps(float Fade, float FillAfter, float Fill, float ButtonAfter, float Rise, float ButtonFade, float LeaveAfter);
+
+    public static readonly Steps Timings = new(Fade: 0.5f, FillAfter: 1.5f, Fill: 1f, ButtonAfter: 0.5f, Rise: 0.5f, ButtonFade: 0.5f, LeaveAfter: 0.75f);
+
     public Image Bg_Image_Obj = null!;
     public List<Image?> To_Fade_All_Images = new();
     public List<Image> Fill_Amount_Images_Array = new();
@@ -94,10 +100,10 @@ public sealed class Progression_Screen : Behaviour
 
     public void Start_Working()
     {
-        Bg_Image_Obj.FadeTo(1f, 0.5f).OnComplete(() =>
+        Bg_Image_Obj.FadeTo(1f, Timings.Fade).OnComplete(() =>
         {
             foreach (var image in To_Fade_All_Images)
-                if (Alive(image)) image!.ColorTo(image!.color.WithAlpha(1f), 0.5f);
+                if (Alive(image)) image!.ColorTo(image!.color.WithAlpha(1f), Timings.Fade);
         });
         foreach (var glass in Fill_Amount_Images_Array) glass.fillAmount = 0f;
         StartCoroutine(Fill_Amount_Juice());
@@ -107,19 +113,19 @@ public sealed class Progression_Screen : Behaviour
     {
         int c = Glass_Count;
         for (int i = 0; i < c - 1; i++) Fill_Amount_Images_Array[i].fillAmount = 1f;
-        yield return new WaitForSeconds(1.5f);
-        Fill_Amount_Images_Array[c - 1].FillTo(1f, 1f).OnComplete(() =>
+        yield return new WaitForSeconds(Timings.FillAfter);
+        Fill_Amount_Images_Array[c - 1].FillTo(1f, Timings.Fill).OnComplete(() =>
         {
             Fill_Amount_Particles_Array[c - 1].Play();
             Level?.SmallCup_Fuel_Filled_Sound?.Play();
-            Invoke(nameof(SpinWheel_Button_Activate), 0.5f);
+            After(Timings.ButtonAfter, SpinWheel_Button_Activate);
         });
     }
 
     public void SpinWheel_Button_Activate()
     {
-        Gift_Holder.transform.LocalMoveY(Gift_Holder.transform.localPosition.Y + 110f, 0.5f);
-        Glass_Holder.transform.LocalMoveY(Glass_Holder.transform.localPosition.Y + 110f, 0.5f).OnComplete(() =>
+        Gift_Holder.transform.LocalMoveY(Gift_Holder.transform.localPosition.Y + 110f, Timings.Rise);
+        Glass_Holder.transform.LocalMoveY(Glass_Holder.transform.localPosition.Y + 110f, Timings.Rise).OnComplete(() =>
         {
             bool spin = OffersSpin(Glass_Count);
             var button = spin ? FreeSpin_Button_01 : FreeSpin_Button_02;
@@ -127,18 +133,18 @@ public sealed class Progression_Screen : Behaviour
             button.gameObject.SetActive(true);
             if (spin) Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", Level_Name, "MegaSpin_Wheel_Screen", "Showed");
             button.interactable = true;
-            foreach (var image in spin ? FreeSpin_Button_01_Array : FreeSpin_Button_02_Array) image.FadeTo(1f, 0.5f);
-            AspectNudge.Nudge(button.transform, aspect, 0.5f);
+            foreach (var image in spin ? FreeSpin_Button_01_Array : FreeSpin_Button_02_Array) image.FadeTo(1f, Timings.ButtonFade);
+            AspectNudge.Nudge(button.transform, aspect, Timings.ButtonFade);
         });
     }
 
     public void SpinWheel_Func()
     {
         Level?.Button_Click_Sound?.Play();
-        if (FreeSpin_Button_01 != null) foreach (var image in FreeSpin_Button_01_Array) image.FadeTo(0f, 0.5f);
-        if (FreeSpin_Button_02 != null) foreach (var image in FreeSpin_Button_02_Array) image.FadeTo(0f, 0.5f);
+        if (FreeSpin_Button_01 != null) foreach (var image in FreeSpin_Button_01_Array) image.FadeTo(0f, Timings.ButtonFade);
+        if (FreeSpin_Button_02 != null) foreach (var image in FreeSpin_Button_02_Array) image.FadeTo(0f, Timings.ButtonFade);
         Disable_Buttons();
-        Invoke(nameof(SpinWheel_Func_01), 0.75f);
+        After(Timings.LeaveAfter, SpinWheel_Func_01);
     }
 
     public void SpinWheel_Func_01()
@@ -152,7 +158,7 @@ public sealed class Progression_Screen : Behaviour
     {
         Level?.Button_Click_Sound?.Play();
         Disable_Buttons();
-        Invoke(nameof(Continue_Func_02), 0.75f);
+        After(Timings.LeaveAfter, Continue_Func_02);
     }
 
     public void Continue_Func_02()

@@ -18,7 +18,10 @@ public sealed class RewardPreview : Behaviour
 
     public Screen screen;
 
-    protected override void Start() => Invoke(nameof(Open), 0.1f);
+    /// <summary>Long enough for the level's own start to have run.</summary>
+    public const float OpenAfter = 0.1f;
+
+    protected override void Start() => After(OpenAfter, Open);
 
     public void Open()
     {

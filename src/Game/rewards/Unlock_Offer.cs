@@ -10,7 +10,7 @@ namespace Vorlappa.Game.Rewards;
 /// video that pays this offer's own flag takes the badge away and opens the claim. The way out is a cross that shows
 /// at once; declining or claiming starts the next level, never with an interstitial.
 /// </summary>
-public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
+public abstract class Unlock_Offer : Behaviour
 {
     public Image Bg_Image_Obj = null!;
     public Image Lucky_Wheel_Text_Image = null!;
@@ -23,14 +23,16 @@ public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
     public GameObject? NoThanks_Button;
     public float aspect;
 
-    /// <summary>How long the claim's burst shows before the next level.</summary>
-    public const float ReloadAfterClaim = 1f;
+    /// <summary>The offer's steps: the backdrop and title fades, the title's growth, settle and slide, the item's
+    /// fade, the cross's fade, and how long the claim's burst shows before the next level.</summary>
+    public sealed record Steps(float Fade, float TitleGrow, float TitleSettle, float TitleSlide, float ItemFade, float NoThanksFade, float LeaveAfterClaim);
+
+    public static readonly Steps Timings = new(Fade: 0.5f, TitleGrow: 0.5f, TitleSettle: 0.4f, TitleSlide: 0.75f, ItemFade: 0.75f, NoThanksFade: 0.3f,
+        LeaveAfterClaim: 1f);
 
     bool leaving;
 
     protected static GamePlay? Level => GamePlay.Live;
-
-    protected abstract RewardReceiverKind Kind { get; }
 
     /// <summary>The reward flag this offer's video pays, or null when there is nothing left to offer.</summary>
     protected abstract string? OfferedFlag { get; }
@@ -41,9 +43,9 @@ public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
     /// <summary>The item the flag just paid for is earned: make it the one in use and take its badge away.</summary>
     protected abstract void Earned(string flag);
 
-    protected override void Awake() => RewardListeners.Register(this, Kind);
+    RewardedVideos rewards = null!;
 
-    protected override void OnDestroy() => RewardListeners.Unregister(this);
+    protected override void Awake() => rewards = RewardedVideos.Of(World.Current);
 
     protected override void OnEnable()
     {
@@ -66,17 +68,18 @@ public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
     public void Start_Working()
     {
         var title = Lucky_Wheel_Text_Image;
-        Bg_Image_Obj.FadeTo(1f, 0.5f).OnComplete(() => title.FadeTo(1f, 0.5f).OnComplete(() =>
-        {
-            title.transform.ScaleTo(1f, 0.5f).OnComplete(() => title.transform.ScaleTo(new Vector3(0.9f, 0.9f, 1f), 0.4f));
-            title.transform.LocalMoveY(800f, 0.75f).OnComplete(() =>
+        var t = Timings;
+        Bg_Image_Obj.FadeTo(1f, t.Fade)
+            .Then(title.FadeTo(1f, t.Fade))
+            .Then(title.transform.LocalMoveY(800f, t.TitleSlide))
+            .Join(title.transform.ScaleTo(1f, t.TitleGrow).OnComplete(() => title.transform.ScaleTo(new Vector3(0.9f, 0.9f, 1f), t.TitleSettle)))
+            .OnComplete(() =>
             {
                 Lucky_Wheel_Text_Particles.gameObject.SetActive(true);
                 Lucky_Wheel_Text_Particles.Play();
-                foreach (var image in To_Fade_All_Images) if (Alive(image)) image!.FadeTo(1f, 0.75f);
-                foreach (var image in To_Fade_Rewareded_Button_Array) if (Alive(image)) image!.FadeTo(1f, 0.75f);
+                foreach (var image in To_Fade_All_Images) if (Alive(image)) image!.FadeTo(1f, t.ItemFade);
+                foreach (var image in To_Fade_Rewareded_Button_Array) if (Alive(image)) image!.FadeTo(1f, t.ItemFade);
             });
-        }));
         // the way out is there from the start
         Enable_NoThanks_Button();
     }
@@ -84,20 +87,19 @@ public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
     public void Rewarded_Video_Call(string Prefname)
     {
         Level?.Button_Click_Sound?.Play();
-        Prefs.SetString(PrefKeys.Pref_Name, Prefname);
-        try
-        {
-            var ads = GameServices.Ads;
-            if (ads.HasRewarded() && Game_AdsManager_Values.Live is { } hub) ads.ShowRewarded(hub.Rewarded_CallBack, gameObject.name);
-        }
-        catch (Exception e) { Log.Error($"{name}: rewarded video failed: {e.Message}"); }
+        rewards.Request(Prefname, () => Paid(Prefname), gameObject.name);
     }
 
-    /// <summary>Acts only for the video that just paid this offer's own flag.</summary>
+    // a badge names its flag; only the offer's own opens the claim
+    void Paid(string flag)
+    {
+        if (flag == OfferedFlag) After_Rewarded_Video_CallBack();
+    }
+
+    /// <summary>The video of the item on offer has paid: it is earned and the claim opens.</summary>
     public void After_Rewarded_Video_CallBack()
     {
         if (!isActiveAndEnabled || OfferedFlag is not { } flag) return;
-        if (Prefs.GetString(PrefKeys.Pref_Name) != flag || Prefs.GetInt(flag) != 1) return;
         Earned(flag);
         Prefs.Save();
         Claim_Button.interactable = true;
@@ -109,7 +111,7 @@ public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
         Claim_Button.interactable = false;
         Claim_Particles?.Play();
         if (NoThanks_Button?.GetComponent<Button>() is { } no) no.interactable = false;
-        Invoke(nameof(Next_Level), ReloadAfterClaim);
+        After(Timings.LeaveAfterClaim, Next_Level);
     }
 
     protected virtual bool AsksInterstitialOnDecline => false;
@@ -122,8 +124,8 @@ public abstract class Unlock_Offer : Behaviour, IRewardedReceiver
         NoThanks_Button_FadeIn();
     }
 
-    public void NoThanks_Button_FadeIn() => NoThanks_Button?.GetComponent<Image>()?.FadeTo(1f, 0.3f);
-    public void NoThanks_Button_FadeOut() => NoThanks_Button?.GetComponent<Image>()?.FadeTo(0f, 0.3f);
+    public void NoThanks_Button_FadeIn() => NoThanks_Button?.GetComponent<Image>()?.FadeTo(1f, Timings.NoThanksFade);
+    public void NoThanks_Button_FadeOut() => NoThanks_Button?.GetComponent<Image>()?.FadeTo(0f, Timings.NoThanksFade);
 
     public void NoThanks_Clicked()
     {
@@ -174,7 +176,6 @@ public sealed class HandSkin_Unlocked_Screen : Unlock_Offer
     /// <summary>The skin on offer while the screen is open.</summary>
     public int Offered { get; private set; }
 
-    protected override RewardReceiverKind Kind => RewardReceiverKind.HandSkinUnlockedScreen;
     protected override bool AsksInterstitialOnDecline => true;
     protected override string? OfferedFlag => Offered > 0 ? Flags[Offered - 1] : null;
 
@@ -216,7 +217,6 @@ public sealed class Juicer_Unlocked_Screen : Unlock_Offer
     /// <summary>The juicer number ("Jug_Number_To_Active") of the offered juicer.</summary>
     public const int OfferedJuicer = 2;
 
-    protected override RewardReceiverKind Kind => RewardReceiverKind.JuicerUnlockedScreen;
     protected override string? OfferedFlag => PrefKeys.JuicerRewarded_01;
 
     public static bool Owned => Prefs.GetInt(PrefKeys.JuicerRewarded_01) == 1;

@@ -28,11 +28,9 @@ public sealed class ABTest_Script : Behaviour
 
     protected override void Start()
     {
-        Invoke(nameof(GetRemoteConfig_02), Delay);
-        Invoke(nameof(GetRemoteConfig_03), Delay);
-        Invoke(nameof(GetRemoteConfig_04), Delay);
-        Invoke(nameof(GetRemoteConfig_05), Delay);
-        Invoke(nameof(GetRemoteConfig_06), Delay);
+        // each flag on its own call, so one that fails leaves the others to settle
+        foreach (var settle in new Action[] { GetRemoteConfig_02, GetRemoteConfig_03, GetRemoteConfig_04, GetRemoteConfig_05, GetRemoteConfig_06 })
+            After(Delay, settle);
     }
 
     public void GetRemoteConfig_02() => Settle(PrefKeys.NoTimer_Test, Game_AdsManager_Values.NoTimer_Test, "On", "On", "Off");

@@ -2,11 +2,11 @@ using Vorlappa.Engine;
 
 namespace Vorlappa.Game.Services;
 
-/// <summary>A world object that, touched with one finger, sends a named message (with a number, if set) to a target.</summary>
+/// <summary>A world object that, touched with one finger, tells its target (with a number, if set).</summary>
 public sealed class ClickedDetactorAds : Behaviour
 {
-    public GameObject? TragetObject;
-    public string SendMessageToTraget = "";
+    /// <summary>What a touch calls, with <see cref="intpar"/> unless that is -1; wired by the scene.</summary>
+    public Action<int?>? Target;
     public int intpar = -1;
 
     protected override void OnEnable()
@@ -18,10 +18,9 @@ public sealed class ClickedDetactorAds : Behaviour
     {
         if (Input.touchCount != 1) return;
         var touch = Input.GetTouch(0);
-        if (touch.phase != TouchPhase.Began || TragetObject == null) return;
+        if (touch.phase != TouchPhase.Began || Target == null) return;
         var at = Camera.main?.CanvasToWorld(touch.position) ?? touch.position;
         if (GetComponent<Collider2D>() is not { } area || !area.OverlapPoint(Physics2D.ToMetres(at))) return;
-        if (intpar == -1) TragetObject.SendMessage(SendMessageToTraget);
-        else TragetObject.SendMessage(SendMessageToTraget, intpar);
+        Target(intpar == -1 ? null : intpar);
     }
 }

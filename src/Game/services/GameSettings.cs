@@ -16,6 +16,8 @@ public enum CountdownKind { Sliding, Pausing }
 public sealed class GameSettings
 {
     public const string FileName = "settings.json";
+    /// <summary>Far more than any settings file holds; a bigger one is not read.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     public static GameSettings Defaults => new();
 
@@ -66,10 +68,10 @@ public sealed class GameSettings
         try
         {
             var path = Path.Combine(folder, FileName);
-            if (!File.Exists(path) || new FileInfo(path).Length > 1 << 20) return "";
-            return JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json)?.Language ?? "";
+            if (!File.Exists(path) || SmallFile.Unfit(path, MaxFileBytes, "a settings file") != null) return "";
+            return JsonSerializer.Deserialize<GameSettings>(SmallFile.ReadText(path, MaxFileBytes, "a settings file"), Json)?.Language ?? "";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or InvalidDataException)
         {
             return ""; // the start reads the file properly later and says what is wrong with it
         }
@@ -82,7 +84,7 @@ public sealed class GameSettings
         {
             try
             {
-                var loaded = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json);
+                var loaded = JsonSerializer.Deserialize<GameSettings>(SmallFile.ReadText(path, MaxFileBytes, "a settings file"), Json);
                 if (loaded != null)
                 {
                     loaded.Folder = folder;

@@ -4,8 +4,8 @@ using Vorlappa.Game.Kit;
 namespace Vorlappa.Game.Services;
 
 /// <summary>
-/// Holds the remotely tuned values for the whole app, reaches the in-game interstitial countdown, and is where every
-/// rewarded video ends.
+/// Holds the remotely tuned values for the whole app and reaches the in-game interstitial countdown. Rewarded videos
+/// are asked for and paid through <see cref="RewardedVideos"/>.
 /// </summary>
 public class Game_AdsManager_Values : Behaviour
 {
@@ -42,31 +42,6 @@ public class Game_AdsManager_Values : Behaviour
     {
         if (Live == null) instance = this;
         gameObject.DontDestroyOnLoad();
-    }
-
-    /// <summary>The reward action handed to the advertising service with every rewarded video.</summary>
-    public void Rewarded_CallBack()
-    {
-        string flag = Prefs.GetString(PrefKeys.Pref_Name);
-        Prefs.SetInt(flag, 1);
-        Log.Info($"Rewarded: {flag}");
-
-        Call("level controller", RewardListeners.LevelController());
-        foreach (var (objectName, kind) in RewardListeners.ByName)
-        {
-            var go = GameObject.Find(objectName);
-            if (go == null) continue;
-            Call(objectName, RewardListeners.On(go, kind));
-        }
-        Call("lucky wheel", RewardListeners.LuckyWheel());
-        foreach (var waiting in RewardListeners.WaitingFor(flag)) Call("the lock of " + flag, waiting);
-    }
-
-    static void Call(string who, IRewardedReceiver? receiver)
-    {
-        if (receiver == null) return;
-        try { receiver.After_Rewarded_Video_CallBack(); }
-        catch (Exception e) { Log.Error($"Reward callback of {who} failed: {e.Message}"); }
     }
 
     /// <summary>

@@ -25,7 +25,6 @@ public static class PrefKeys
     public const string Glass_ToBe_Claim_Index = "Glass_ToBe_Claim_Index";
     public const string Umbrella_ToBe_Claim_Index = "Umbrella_ToBe_Claim_Index";
     public const string StartedFirstTime = "StartedFirstTime";
-    public const string Pref_Name = "Pref_Name";
     /// <summary>The meter's glass (2 or 5) whose wheel was offered and not yet claimed; 0 when none is owed.</summary>
     public const string WheelOwed = "Wheel_Owed";
 
@@ -140,7 +139,7 @@ public static class PrefKeys
         (Hand_Number_To_Active, PrefKind.Int),
         (Total_Coins_Count, PrefKind.Int), (Level_Collected_Coins, PrefKind.Int), (Progression_Fill_Glass_Count, PrefKind.Int),
         (Fruit_ToBe_Claim_Index, PrefKind.Int), (Glass_ToBe_Claim_Index, PrefKind.Int), (Umbrella_ToBe_Claim_Index, PrefKind.Int),
-        (StartedFirstTime, PrefKind.Int), (Pref_Name, PrefKind.String), (WheelOwed, PrefKind.Int),
+        (StartedFirstTime, PrefKind.Int), (WheelOwed, PrefKind.Int),
         (JuicerRewarded_01, PrefKind.Int), (JuicerRewarded_02, PrefKind.Int),
         (HandSkinRewarded_01, PrefKind.Int), (HandSkinRewarded_02, PrefKind.Int), (HandSkinRewarded_03, PrefKind.Int),
         (HandSkinRewarded_04, PrefKind.Int), (MegaSpin, PrefKind.Int), (Get_20_Coins, PrefKind.Int),

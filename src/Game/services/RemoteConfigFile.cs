@@ -11,6 +11,8 @@ public sealed class RemoteConfigFile : IRemoteConfigService, IAbValuesService
 {
     public const string FileName = "remote-config.json";
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
+    /// <summary>Far more than any configuration holds; a bigger file is not read.</summary>
+    public const long MaxFileBytes = 4 << 20;
 
     readonly string path;
     readonly World world;
@@ -70,7 +72,7 @@ public sealed class RemoteConfigFile : IRemoteConfigService, IAbValuesService
 
     async Task ReadAsync()
     {
-        if (!File.Exists(path))
+        if (!File.Exists(path) && !SmallFile.IsSpecial(path))
         {
             string message = $"No remote configuration at {path}; the remote values keep their defaults.";
             if (named) Warn(message);
@@ -80,7 +82,12 @@ public sealed class RemoteConfigFile : IRemoteConfigService, IAbValuesService
         string text;
         try
         {
-            text = await Task.Run(() => File.ReadAllText(path)).WaitAsync(timeout);
+            text = await Task.Run(() => SmallFile.ReadText(path, MaxFileBytes, "a configuration")).WaitAsync(timeout);
+        }
+        catch (InvalidDataException e)
+        {
+            Warn($"Remote configuration {path} is not read ({e.Message}); no remote values this launch.");
+            return;
         }
         catch (TimeoutException)
         {

@@ -3,26 +3,14 @@ using Vorlappa.Engine;
 
 namespace Vorlappa.Game.Services;
 
-/// <summary>
-/// A world's reward plumbing: who hears about a paid reward (<see cref="RewardListeners"/>) and what the video
-/// buttons and the popup remember between a tap and the video's end.
-/// </summary>
+/// <summary>What the video locks and the rewarded-video popup keep for a world, across its scene loads.</summary>
 public sealed class RewardRouting
 {
-    public Func<IRewardedReceiver?> LevelController = static () => null;
-    public Func<IRewardedReceiver?> LuckyWheel = static () => null;
-    public readonly List<(Component Receiver, RewardReceiverKind Kind)> Registered = new();
-    public readonly List<(Component Receiver, string Flag)> Waiting = new();
-
-    /// <summary>The scene button that asked for the video.</summary>
-    public GameObject? RewardedCaller;
-    /// <summary>The lock that asked for the video, and whether one is waiting to be paid.</summary>
-    public GameObject? LockCaller;
+    /// <summary>Whether a lock has asked for a video that has not paid yet.</summary>
     public bool LockVideoToAdd;
     /// <summary>Told once for each video that pays a lock, so a play set can count it.</summary>
     public Action? LockPaid;
 
-    public string CanvasName = "none";
     public Vector3 InitialCameraPosition;
     public bool ForMainMenuAdsData = true;
 }

@@ -4,24 +4,21 @@ using Vorlappa.Game.Kit;
 namespace Vorlappa.Game.Services;
 
 /// <summary>
-/// A rewarded-video button for a scene that has named its reward flag in "Pref_Name" first. With no video the flag
-/// name becomes "Nothing", so a late reward can open nothing by mistake.
+/// A rewarded-video button for a scene: the video pays the button's <see cref="Flag"/>, which the scene reads when
+/// it next starts, and then tells <see cref="OnPaid"/>. Without a connection or a video a popup says so.
 /// </summary>
 public sealed class RewardedVideoAdCaller : Behaviour
 {
-    public const string NoFlag = "Nothing";
-
     public GameObject? No_Net_PopUp, No_Video_PopUp;
+    /// <summary>The reward flag the video pays; set in the scene.</summary>
+    public string Flag = "";
+    /// <summary>What the scene does once the video has paid, if anything.</summary>
+    public Action? OnPaid;
 
     public static RewardedVideoAdCaller? instance
     {
         get => InstanceRegistry.Current.Get<RewardedVideoAdCaller>();
         set => InstanceRegistry.Current.Set(value);
-    }
-    public static GameObject? callBackObject
-    {
-        get => WorldState.Current<RewardRouting>().RewardedCaller;
-        set => WorldState.Current<RewardRouting>().RewardedCaller = value;
     }
 
     protected override void Start() => instance = this;
@@ -36,17 +33,11 @@ public sealed class RewardedVideoAdCaller : Behaviour
                 if (IsDestroyed) return;
                 if (!available)
                 {
-                    Prefs.SetString(PrefKeys.Pref_Name, NoFlag);
                     No_Net_PopUp?.SetActive(true);
                     return;
                 }
-                if (ads.HasRewarded() && Game_AdsManager_Values.Live is { } hub)
-                {
-                    Log.Debug("Pref_Name: " + Prefs.GetString(PrefKeys.Pref_Name));
-                    ads.ShowRewarded(hub.Rewarded_CallBack, gameObject.name);
-                    return;
-                }
-                Prefs.SetString(PrefKeys.Pref_Name, NoFlag);
+                Log.Debug("Rewarded video for " + Flag);
+                if (RewardedVideos.Of(World.Current).Request(Flag, () => OnPaid?.Invoke(), gameObject.name)) return;
                 No_Video_PopUp?.SetActive(true);
             });
         }

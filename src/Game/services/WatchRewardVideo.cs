@@ -5,8 +5,9 @@ using Vorlappa.Game.Kit;
 namespace Vorlappa.Game.Services;
 
 /// <summary>
-/// The rewarded-video popup held by the scene object "RewardedVideoCaller": a confirm panel, then the video, or a
-/// panel that says there is none (or no connection, for ads that need one).
+/// The rewarded-video popup held by the scene object "RewardedVideoCaller": a lock asks it for a video that pays
+/// the lock's flag; a confirm panel, then the video, or a panel that says there is none (or no connection, for ads
+/// that need one).
 /// </summary>
 public sealed class WatchRewardVideo : Behaviour
 {
@@ -15,6 +16,12 @@ public sealed class WatchRewardVideo : Behaviour
     public GameObject? videosure, novideo, nonet;
     public Vector3 positionOfPanel;
     public string canvasName = "none";
+    /// <summary>The scene's "RewardedVideoCaller" object, whose third child the pause shows beside this object's own;
+    /// set in the scene.</summary>
+    public GameObject? Pause_Holder;
+
+    /// <summary>What the video the popup is asking about pays, and whom it tells; empty until a lock asks.</summary>
+    (string Flag, Action OnPaid)? asked;
 #if DEBUG
     /// <summary>
     /// A developer's switch to try a first run again: the game plays on an empty store that is never written, so
@@ -28,12 +35,6 @@ public sealed class WatchRewardVideo : Behaviour
         get => InstanceRegistry.Current.Get<WatchRewardVideo>();
         set => InstanceRegistry.Current.Set(value);
     }
-    public static string nameOfCanvas
-    {
-        get => WorldState.Current<RewardRouting>().CanvasName;
-        set => WorldState.Current<RewardRouting>().CanvasName = value;
-    }
-
     public static Vector3 initialCamerPosition
     {
         get => WorldState.Current<RewardRouting>().InitialCameraPosition;
@@ -49,7 +50,6 @@ public sealed class WatchRewardVideo : Behaviour
     protected override void Start()
     {
         instance = this;
-        nameOfCanvas = canvasName;
 #if DEBUG
         if (eraseAllPrefs) PlayOnEmptyPrefs();
 #endif
@@ -62,6 +62,14 @@ public sealed class WatchRewardVideo : Behaviour
         World.Current.Prefs = new PrefStore();
     }
 #endif
+
+    /// <summary>A lock's question: the popup asks for a video that pays <paramref name="flag"/> and then tells
+    /// <paramref name="onPaid"/>.</summary>
+    public void ShowRewardedAd(string flag, Action onPaid)
+    {
+        asked = (flag, onPaid);
+        ShowRewardedAd();
+    }
 
     public void ShowRewardedAd()
     {
@@ -96,12 +104,16 @@ public sealed class WatchRewardVideo : Behaviour
         if (IsDestroyed) return;
         try
         {
-            var ads = GameServices.Ads;
-            // the hub pays every reward; without it a watched video would pay nothing
-            if (isAvailable && ads.HasRewarded() && Game_AdsManager_Values.Live is { } hub)
+            if (asked is not { } ask)
+            {
+                Log.Warning("Rewarded-video popup confirmed with nothing asked for; no video is shown.");
+                novideo?.SetActive(true);
+                return;
+            }
+            if (isAvailable && RewardedVideos.Of(World.Current).Request(ask.Flag, ask.OnPaid, World.Current.Scenes.ActiveSceneName))
             {
                 videosure?.SetActive(false);
-                ads.ShowRewarded(hub.Rewarded_CallBack, World.Current.Scenes.ActiveSceneName);
+                asked = null;
             }
             else novideo?.SetActive(true);
         }
@@ -121,7 +133,7 @@ public sealed class WatchRewardVideo : Behaviour
     {
         Log.Debug("Paused Fun Activate");
         Log.Debug("move PausePopUp");
-        ThirdChild(GameObject.Find(ObjectName))?.SetActive(true);
+        ThirdChild(Pause_Holder)?.SetActive(true);
         ThirdChild(gameObject)?.SetActive(true);
         if (Camera.main is { } cam)
         {

@@ -4,12 +4,14 @@ using Vorlappa.Game.Kit;
 namespace Vorlappa.Game.Services;
 
 /// <summary>
-/// A video lock on an item button. The parent's name is the item's reward flag: the lock names it in "Pref_Name"
-/// before the video, and opens the item once that flag is paid, at start or when the values hub calls back.
+/// A video lock on an item button. The parent's name is the item's reward flag: the lock asks the scene's popup for
+/// a video that pays it, and opens the item once that flag is paid, at start or when its video pays.
 /// </summary>
-public sealed class WatchVideoCaller : Behaviour, IRewardedReceiver
+public sealed class WatchVideoCaller : Behaviour
 {
     public string prefName = "", gameobject_name = "";
+    /// <summary>The scene's rewarded-video popup, which asks before the video plays; set in the scene.</summary>
+    public WatchRewardVideo? Popup;
 
     public static bool b_videoToAdd
     {
@@ -17,11 +19,6 @@ public sealed class WatchVideoCaller : Behaviour, IRewardedReceiver
         set => WorldState.Current<RewardRouting>().LockVideoToAdd = value;
     }
 
-    public static GameObject? callBackObject
-    {
-        get => WorldState.Current<RewardRouting>().LockCaller;
-        set => WorldState.Current<RewardRouting>().LockCaller = value;
-    }
     public static WatchVideoCaller? instance
     {
         get => InstanceRegistry.Current.Get<WatchVideoCaller>();
@@ -38,7 +35,6 @@ public sealed class WatchVideoCaller : Behaviour, IRewardedReceiver
     {
         instance = this;
         RefreshNames();
-        RewardListeners.WaitFor(this, prefName);
         if (hasVideoWatched())
         {
             VideoWatched();
@@ -46,8 +42,6 @@ public sealed class WatchVideoCaller : Behaviour, IRewardedReceiver
         }
         else SetParentTouchable(false);
     }
-
-    protected override void OnDestroy() => RewardListeners.Unregister(this);
 
     void RefreshNames()
     {
@@ -61,18 +55,15 @@ public sealed class WatchVideoCaller : Behaviour, IRewardedReceiver
         return prefName.Length > 0 && Prefs.GetInt(prefName) == 1;
     }
 
-    /// <summary>The lock's button: asks the scene's popup for a video that pays this item's flag.</summary>
+    /// <summary>The lock's button: asks the scene's popup, when it is up, for a video that pays this item's flag.</summary>
     public void RewardedVideoAdCaller()
     {
         RefreshNames();
         Log.Debug($"prefName = {prefName}, gameobject_name = {gameobject_name}");
-        var popup = GameObject.Find(WatchRewardVideo.ObjectName);
-        if (popup == null) return;
-        callBackObject = gameObject;
+        if (Popup == null || !Popup.gameObject.activeInHierarchy) return;
         Prefs.SetString(PrefKeys.ObjectToFind, gameObject.name);
-        Prefs.SetString(PrefKeys.Pref_Name, prefName);
         Prefs.SetString(PrefKeys.Locked_Name_to_Unlock, prefName);
-        popup.SendMessage(nameof(WatchRewardVideo.ShowRewardedAd));
+        Popup.ShowRewardedAd(prefName, After_Rewarded_Video_CallBack);
         b_videoToAdd = true;
     }
 
@@ -94,7 +85,7 @@ public sealed class WatchVideoCaller : Behaviour, IRewardedReceiver
         if (World.Current.Scenes.ActiveSceneName != AdCaller.SelectCar) gameObject.Destroy();
     }
 
-    /// <summary>The hub paid a flag this lock waits for.</summary>
+    /// <summary>The video this lock asked for has paid its flag.</summary>
     public void After_Rewarded_Video_CallBack()
     {
         if (IsDestroyed || !hasVideoWatched()) return;

@@ -15,6 +15,11 @@ public sealed class inGameAd : Behaviour
     public Text? adTimerText;
     public GameObject three_Obj = null!, two_Obj = null!, one_Obj = null!;
 
+    /// <summary>The strip's slide in and out, and the time each number shows.</summary>
+    public sealed record Steps(float Slide, float Number);
+
+    public static readonly Steps Timings = new(Slide: 0.15f, Number: 1f);
+
     Coroutine? countdown;
 
     protected override void OnEnable()
@@ -24,19 +29,20 @@ public sealed class inGameAd : Behaviour
         two_Obj.SetActive(false);
         one_Obj.SetActive(false);
         Tweens.Kill(AdObj);
-        AdObj.LocalMoveY(-130f, 0.15f).SetEase(Ease.Linear);
+        AdObj.LocalMoveY(-130f, Timings.Slide).SetEase(Ease.Linear);
         countdown = StartCoroutine(CountDown());
     }
 
     IEnumerator CountDown()
     {
-        yield return new WaitForSeconds(1f);
+        var number = new WaitForSeconds(Timings.Number);
+        yield return number;
         three_Obj.SetActive(false);
         two_Obj.SetActive(true);
-        yield return new WaitForSeconds(1f);
+        yield return number;
         two_Obj.SetActive(false);
         one_Obj.SetActive(true);
-        yield return new WaitForSeconds(1f);
+        yield return number;
         countdown = null;
         try { GameServices.Ads.ShowInterstitial(World.Current.Scenes.ActiveSceneName); }
         catch (Exception e) { Log.Error($"In-game interstitial failed: {e.Message}"); }
@@ -44,7 +50,7 @@ public sealed class inGameAd : Behaviour
         AdObj.localPosition = p with { X = -69f };
         mainObject.SetActive(false);
         Tweens.Kill(AdObj);
-        AdObj.LocalMoveY(160f, 0.15f).SetEase(Ease.Linear).OnComplete(() => mainObject.SetActive(false));
+        AdObj.LocalMoveY(160f, Timings.Slide).SetEase(Ease.Linear).OnComplete(() => mainObject.SetActive(false));
     }
 
     public void stopTimerCoroutine()

@@ -86,6 +86,25 @@ public class GrownUpsCornerTests
     }
 
     [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_back_key_closes_the_gate_as_its_cross_does_and_a_miss_before_it_counts(int missesPerOpening, bool shutAfterThree)
+    {
+        using var c = new CornerRun();
+        for (int opening = 0; opening < GateCoolDown.MissedOpeningsAllowed; opening++)
+        {
+            c.Host.TapObject("Settings_Button");
+            Assert.True(c.Gate.IsOpen);
+            for (int i = 0; i < missesPerOpening; i++) c.Miss();
+            c.Host.PressBack();
+            Assert.False(c.Gate.IsOpen);
+        }
+        Assert.False(c.Corner.gameObject.activeSelf);
+        c.Gate.Ask(() => { });
+        Assert.Equal(shutAfterThree, c.Gate.IsWaiting);
+    }
+
+    [Theory]
     [InlineData("three misses", 3)]
     [InlineData("a miss, then the close button", 1)]
     public void Three_missed_openings_in_a_row_shut_the_gate_for_a_minute_behind_a_waiting_clock(string how, int missesPerOpening)

@@ -129,9 +129,13 @@ public class RatingPanelsTests
     {
         using var m = new MenuRun();
         m.Host.TapObject("Settings_Button");
+        // the gate over the menu takes the key: it closes, and the menu under it does nothing
         m.Host.PressBack();
-        Assert.True(m.Gate.IsOpen);
+        m.Host.Step();
+        Assert.False(m.Gate.IsOpen);
         Assert.False(m.Open("RateUs_Panel"));
+        m.Host.PressBack();
+        Assert.True(m.Open("RateUs_Panel"));
     }
 
     [Theory]

@@ -89,9 +89,8 @@ public class BlendingTests
         var badge = level.Juicer_Rewarded_Button_01!;
         var choice = level.change_Juicer_Button_01.GetComponent<Button>()!;
 
-        // no video ready: the tap only remembers which reward it asked for
+        // no video ready: the tap asks for nothing
         run.Host.TapObject(badge.name);
-        Assert.Equal(PrefKeys.JuicerRewarded_01, run.Prefs.GetString(PrefKeys.Pref_Name));
         Assert.DoesNotContain(run.Ads.Calls, c => c.StartsWith("rewarded"));
 
         run.Ads.Rewarded = true;

@@ -54,11 +54,10 @@ public class ChoiceBarTests
         var badge = run.Host.Object("Glass_Rewarded_Button");
         Assert.False(glass.IsInteractable());
 
-        // no video ready: the tap answers and stores the flag's name, and nothing opens
+        // no video ready: the tap answers, and nothing opens
         int sounds = run.Host.Sounds.CountOf("badge_tap");
         run.Host.TapObject(badge);
         Assert.Equal(sounds + 1, run.Host.Sounds.CountOf("badge_tap"));
-        Assert.Equal(PrefKeys.GlassRewarded, run.Prefs.GetString(PrefKeys.Pref_Name));
         Assert.DoesNotContain(run.Ads.Calls, c => c.StartsWith("rewarded:"));
 
         run.Ads.Rewarded = true;

@@ -104,8 +104,11 @@ public class LevelStartTests
         Assert.True(level.Juicer_Rewarded_Button_02!.activeSelf);
         Assert.False(level.change_Juicer_Button_02.GetComponent<Button>()!.interactable);
 
-        run.Prefs.SetString(PrefKeys.Pref_Name, PrefKeys.JuicerRewarded_02);
-        Game_AdsManager_Values.Live!.Rewarded_CallBack();
+        run.Ads.Rewarded = true;
+        level.Rewarded_Video_Call(PrefKeys.JuicerRewarded_02);
+        Assert.True(level.Juicer_Rewarded_Button_02.activeSelf, "not before the video has paid");
+        run.Ads.PendingReward!();
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.JuicerRewarded_02));
         Assert.False(level.Juicer_Rewarded_Button_02.activeSelf);
         Assert.True(level.change_Juicer_Button_02.GetComponent<Button>()!.interactable);
     }

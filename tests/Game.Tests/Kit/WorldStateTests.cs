@@ -19,7 +19,7 @@ public class WorldStateTests
             ArrowMoving.FruitSlice_Left_Position = true;
             Game_AdsManager_Values.IdleScreenADThreshold = 99;
             Game_AdsManager_Values.Notification_Title_01 = "changed";
-            RewardListeners.LuckyWheel = () => GamePlay.Live;
+            WatchVideoCaller.b_videoToAdd = true;
             ProductLine.Choose(destruction: true);
             loadingScene.sceneToBeLoad = TruckScenes.Washing;
             Assert.NotNull(GamePlay.instance);
@@ -40,8 +40,7 @@ public class WorldStateTests
         Assert.Null(Coin_Manager.instance);
         Assert.Null(Coin_Manager_02.instance);
         Assert.Null(LoadingBarController.instance);
-        Assert.Null(RewardListeners.LevelController());
-        Assert.Null(RewardListeners.LuckyWheel());
+        Assert.False(WatchVideoCaller.b_videoToAdd);
         Assert.True(ProductLine.Is_Construction);
         Assert.False(ProductLine.Is_Destruction);
         Assert.Equal(TruckScenes.MainMenu, loadingScene.sceneToBeLoad);

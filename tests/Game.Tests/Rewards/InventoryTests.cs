@@ -80,13 +80,13 @@ public class InventoryTests
         using var run = new GameRun();
         run.Prefs.SetInt(PrefKeys.JuicerRewarded_01, 1);
         var inventory = OpenInventory(run, "Blender_Shop_Button");
-        run.Host.Advance(Inventory_Screen.FirstTabAfter + 0.05f);
+        run.Host.Advance(Inventory_Screen.Timings.FirstTabAfter + 0.05f);
         Assert.True(run.Host.Object("Juicer_Holder").activeSelf);
         run.Host.Advance(1f);
         run.Host.TapObject("Juicer_Holder_Item_02");
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.Jug_Number_To_Active));
         run.Host.TapObject("Inventory_Back_Button");
-        run.Host.Advance(Inventory_Screen.CloseFade + 0.05f);
+        run.Host.Advance(Inventory_Screen.Timings.CloseFade + 0.05f);
         Assert.False(inventory.gameObject.activeSelf);
     }
 
@@ -116,7 +116,7 @@ public class InventoryTests
         Assert.False(run.Level.Coin_Manager_Screen.activeSelf);
         Assert.False(inventory.Coin_Holder_Obj.activeSelf);
         Assert.True(inventory.Bg_Image_Obj.alpha > 0.5f, "the backdrop fades away");
-        run.Host.Advance(Inventory_Screen.CloseFade + 0.05f);
+        run.Host.Advance(Inventory_Screen.Timings.CloseFade + 0.05f);
         Assert.False(inventory.gameObject.activeSelf);
     }
 
@@ -130,7 +130,7 @@ public class InventoryTests
         var inventory = OpenInventory(run);
         var countdown = Game_AdsManager_Values.Live!.InGame_CounterLoading!;
         countdown.SetActive(false);
-        run.Host.Advance(Inventory_Screen.FirstTabAfter + 0.1f);
+        run.Host.Advance(Inventory_Screen.Timings.FirstTabAfter + 0.1f);
         Assert.False(countdown.activeSelf, "the first tab opening by itself asks for none");
         run.Host.TapObject("Glass_Tab_Button");
         Assert.Equal(asks, countdown.activeSelf);
@@ -145,13 +145,13 @@ public class InventoryTests
         using var run = new GameRun();
         var inventory = OpenInventory(run);
         run.Host.TapObject("Glass_Tab_Button");
-        run.Host.Advance(Inventory_Screen.FirstTabAfter + 0.2f);
+        run.Host.Advance(Inventory_Screen.Timings.FirstTabAfter + 0.2f);
         Assert.True(run.Host.Object("Glass_Holder").activeSelf);
         Assert.False(run.Host.Object("Fruits_Holder").activeSelf);
     }
 
     [Fact]
-    public void The_coin_video_pays_twenty_coins_once_and_no_other_reward_pays_them()
+    public void The_coin_video_pays_twenty_coins_once_a_video_and_no_other_reward_pays_them()
     {
         using var run = new GameRun();
         run.Ads.Rewarded = true;
@@ -170,10 +170,14 @@ public class InventoryTests
         Assert.Equal((before + 20).ToString(), counter.text);
 
         // another video while the panel is open pays its own reward, not the 20 coins again
-        run.Prefs.SetString(PrefKeys.Pref_Name, PrefKeys.MegaSpin);
-        Game_AdsManager_Values.Live!.Rewarded_CallBack();
-        inventory.After_Rewarded_Video_CallBack();
+        RewardedVideos.Of(run.Host.World).Request(PrefKeys.MegaSpin, () => { }, "GamePlay");
+        run.Ads.PendingReward!();
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.MegaSpin));
         Assert.Equal(before + 20, CoinBalance.Stored);
         Assert.True(run.Host.Object("Inventory_Back_Button").activeSelf);
+        // and a second coin video pays its 20 again
+        run.Host.TapObject("Coin_Video_Button");
+        run.Ads.PendingReward!();
+        Assert.Equal(before + 40, CoinBalance.Stored);
     }
 }

@@ -158,12 +158,12 @@ public class LuckyWheelTests
         Assert.True(screen.NoThanks_Button!.activeSelf, "the way out shows at once");
 
         // another flag's video leaves the spin locked
-        run.Prefs.SetString(PrefKeys.Pref_Name, "GlassRewarded");
-        Game_AdsManager_Values.Live!.Rewarded_CallBack();
+        RewardedVideos.Of(run.Host.World).Request(PrefKeys.GlassRewarded, () => { }, "GamePlay");
+        run.Ads.PendingReward!();
         Assert.False(screen.Spin_Button.IsInteractable());
 
         run.Host.TapObject("Rewarded_Button");
-        Assert.Equal(PrefKeys.MegaSpin, run.Prefs.GetString(PrefKeys.Pref_Name));
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.MegaSpin));
         run.Ads.PendingReward!();
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.MegaSpin));
         Assert.True(screen.Spin_Button.IsInteractable());

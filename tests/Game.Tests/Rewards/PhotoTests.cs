@@ -105,7 +105,7 @@ public class PhotoTests
         Assert.True(run.Host.Object("Photos_Holder").activeSelf);
 
         run.Host.PressBack();
-        run.Host.Advance(Inventory_Screen.CloseFade + 0.05f);
+        run.Host.Advance(Inventory_Screen.Timings.CloseFade + 0.05f);
         Assert.False(inventory.activeSelf);
         Assert.Equal(LevelPhase.Menu, run.Level.Phase);
     }

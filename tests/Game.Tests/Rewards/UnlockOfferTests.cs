@@ -74,9 +74,12 @@ public class UnlockOfferTests
         var screen = Screens(run).Find("HandSkin Unlocked Screen")!.GetComponent<HandSkin_Unlocked_Screen>()!;
         Assert.Equal(2, screen.Offered);
 
-        // a video for something else leaves the offer as it is
-        run.Prefs.SetString(PrefKeys.Pref_Name, PrefKeys.GlassRewarded);
-        Game_AdsManager_Values.Live!.Rewarded_CallBack();
+        // a video for something else leaves the offer as it is, even one asked for by the offer's own screen
+        run.Ads.Rewarded = true;
+        RewardedVideos.Of(run.Host.World).Request(PrefKeys.GlassRewarded, () => { }, "GamePlay");
+        run.Ads.PendingReward!();
+        screen.Rewarded_Video_Call(PrefKeys.HandSkinRewarded_04);
+        run.Ads.PendingReward!();
         Assert.False(screen.Claim_Button.IsInteractable());
         Assert.Equal(3, run.Prefs.GetInt(PrefKeys.Hand_Number_To_Active));
 
@@ -89,7 +92,7 @@ public class UnlockOfferTests
 
         run.Host.TapObject("Claim_Button");
         Assert.True(screen.Claim_Particles!.isPlaying);
-        NextLevelStarts(run, level, Unlock_Offer.ReloadAfterClaim + 0.5f);
+        NextLevelStarts(run, level, Unlock_Offer.Timings.LeaveAfterClaim + 0.5f);
         Assert.Equal("hand_skin_03", run.Level.Hand_Sprite.sprite!.name);
     }
 

@@ -6,13 +6,6 @@ using Vorlappa.Game.Tests.Rewards;
 namespace Vorlappa.Game.Tests.Services;
 
 /// <summary>Takes the messages a touch-to-message component sends.</summary>
-public sealed class MessageTarget : Behaviour
-{
-    public readonly List<string> Got = new();
-    public void Ping() => Got.Add("Ping");
-    public void Pick(int n) => Got.Add("Pick " + n);
-}
-
 /// <summary>The ad placements in scenes of their own, with the values hub and its countdown alive as after the splash.</summary>
 public sealed class AdPlacementRun : IDisposable
 {
@@ -99,7 +92,7 @@ public class RewardedPlacementTests
         popup.nonet = Panel("nonet", popup.transform);
         var canvas = Ui.Canvas("Canvas");
         var item = Ui.Button(canvas.transform, itemFlag, null, Vector2.Zero, null, null, new Vector2(200, 200));
-        new GameObject("Lock", item.transform).AddComponent<WatchVideoCaller>();
+        new GameObject("Lock", item.transform).AddComponent<WatchVideoCaller>().Popup = popup;
         return (popup, item);
     }
 
@@ -142,17 +135,15 @@ public class RewardedPlacementTests
     }
 
     [Fact]
-    public void A_lock_names_its_own_flag_and_opens_when_the_hub_pays_it_with_no_internet_check_for_house_panels()
+    public void A_lock_asks_its_popup_for_its_own_flag_and_opens_when_that_video_pays_with_no_internet_check_for_house_panels()
     {
         using var run = new AdPlacementRun();
         run.Ads.Rewarded = true;
-        run.Prefs.SetString(PrefKeys.Pref_Name, PrefKeys.HandSkinRewarded_02); // left over from another screen
         (WatchRewardVideo Popup, Button Item) scene = default;
         run.Open("Shop", () => scene = LockScene(PrefKeys.Soap_Machine_02));
         Assert.False(scene.Item!.interactable);
 
         GameObject.Find("Lock")!.GetComponent<WatchVideoCaller>()!.RewardedVideoAdCaller();
-        Assert.Equal(PrefKeys.Soap_Machine_02, run.Prefs.GetString(PrefKeys.Pref_Name));
         // the fake's internet check always says "no connection": the house panels never ask it
         Assert.True(scene.Popup!.videosure!.activeSelf);
         Assert.False(scene.Popup.nonet!.activeSelf);
@@ -162,9 +153,28 @@ public class RewardedPlacementTests
         run.Ads.PendingReward!();
         run.Host.Step();
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Soap_Machine_02));
-        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.HandSkinRewarded_02));
         Assert.True(scene.Item.interactable);
         Assert.Null(GameObject.Find("Lock"));
+    }
+
+    [Fact]
+    public void The_pause_shows_the_third_panel_of_the_holder_it_was_given_and_of_its_own()
+    {
+        using var run = new AdPlacementRun();
+        WatchRewardVideo popup = null!;
+        GameObject holder = null!;
+        run.Open("Shop", () =>
+        {
+            popup = LockScene("Item").Popup;
+            holder = new GameObject("Holder");
+            for (int i = 0; i < 3; i++) Panel("Holder_Panel_" + i, holder.transform);
+            popup.Pause_Holder = holder;
+        });
+        popup.Paused_Fun();
+        Assert.Equal(["Holder_Panel_2"], holder.transform.Cast<Transform>().Where(t => t.gameObject.activeSelf).Select(t => t.name));
+        Assert.True(popup.nonet!.activeSelf);
+        Assert.False(popup.novideo!.activeSelf);
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.pause));
     }
 
     [Theory]
@@ -177,17 +187,17 @@ public class RewardedPlacementTests
         run.Ads.Rewarded = rewarded;
         WatchRewardVideo popup = null!;
         run.Open("Shop", () => popup = LockScene("Item").Popup);
-        popup.ShowRewardedAd();
+        popup.ShowRewardedAd("Item", () => { });
         popup.ConformVideo();
         Assert.Equal(shown, popup.transform.Cast<Transform>().Single(t => t.gameObject.activeSelf && t.name != "videosure").name);
         Assert.Empty(run.Ads.Calls);
     }
 
     [Theory]
-    [InlineData(true, true, "Nothing", "No_Net_PopUp", false)]
-    [InlineData(false, false, "Nothing", "No_Video_PopUp", false)]
-    [InlineData(false, true, "Shower_Bottle_02", null, true)]
-    public void The_rewarded_button_names_nothing_unless_a_video_plays(bool needsInternet, bool rewarded, string prefName, string? popup, bool shown)
+    [InlineData(true, true, "No_Net_PopUp", false)]
+    [InlineData(false, false, "No_Video_PopUp", false)]
+    [InlineData(false, true, null, true)]
+    public void The_rewarded_button_pays_its_flag_only_when_a_video_plays_and_says_why_not_otherwise(bool needsInternet, bool rewarded, string? popup, bool shown)
     {
         using var run = new AdPlacementRun();
         run.Ads.NeedsInternet = needsInternet;
@@ -198,15 +208,18 @@ public class RewardedPlacementTests
             button = new GameObject("Shower_Video_Button").AddComponent<RewardedVideoAdCaller>();
             button.No_Net_PopUp = Panel("No_Net_PopUp", button.transform);
             button.No_Video_PopUp = Panel("No_Video_PopUp", button.transform);
+            button.Flag = PrefKeys.Shower_Bottle_02;
         });
-        run.Prefs.SetString(PrefKeys.Pref_Name, PrefKeys.Shower_Bottle_02);
+        int paid = 0;
+        button.OnPaid = () => paid++;
         button.WatchRewardedVideo();
-        Assert.Equal(prefName, run.Prefs.GetString(PrefKeys.Pref_Name));
         Assert.Equal(popup, button.transform.Cast<Transform>().SingleOrDefault(t => t.gameObject.activeSelf)?.name);
         Assert.Equal(shown, run.Ads.Calls.Contains("rewarded:Shower_Video_Button"));
         if (!shown) return;
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.Shower_Bottle_02));
         run.Ads.PendingReward!();
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Shower_Bottle_02));
+        Assert.Equal(1, paid);
     }
 
     [Fact]
@@ -250,27 +263,25 @@ public class RewardedPlacementTests
 public class ClickedDetactorAdsTests
 {
     [Theory]
-    [InlineData(-1, "Ping")]
-    [InlineData(3, "Pick 3")]
-    public void A_touch_on_the_object_sends_its_message_and_one_beside_it_does_not(int intpar, string message)
+    [InlineData(-1, "touched")]
+    [InlineData(3, "touched 3")]
+    public void A_touch_on_the_object_tells_its_target_and_one_beside_it_does_not(int intpar, string told)
     {
         using var run = new AdPlacementRun();
-        MessageTarget target = null!;
+        var got = new List<string>();
         run.Open("World", () =>
         {
-            target = new GameObject("Target").AddComponent<MessageTarget>();
             var sign = new GameObject("Sign");
             sign.transform.localPosition = new Vector3(300, 100, 0);
             var detector = sign.AddComponent<ClickedDetactorAds>();
-            detector.TragetObject = target.gameObject;
-            detector.SendMessageToTraget = intpar == -1 ? "Ping" : "Pick";
+            detector.Target = n => got.Add(n is { } number ? "touched " + number : "touched");
             detector.intpar = intpar;
         });
         Assert.NotNull(GameObject.Find("Sign")!.GetComponent<BoxCollider2D>());
         run.Host.Tap(new Vector2(600, 100));
-        Assert.Empty(target.Got);
+        Assert.Empty(got);
         run.Host.Tap(new Vector2(320, 90));
-        Assert.Equal([message], target.Got);
+        Assert.Equal([told], got);
     }
 }
 

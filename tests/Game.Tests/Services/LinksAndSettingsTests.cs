@@ -131,6 +131,40 @@ public class LinksAndSettingsTests
             Assert.Equal(["first", "second"], aside.Select(a => File.ReadAllText(a).Contains("first") ? "first" : "second").Order());
     }
 
+    [Theory]
+    [InlineData("a named pipe")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("far too big")]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_settings_file_that_is_no_regular_file_of_a_believable_size_is_refused_unread_with_one_line(string how)
+    {
+        using var dir = new TempDir();
+        string file = Path.Combine(dir.Path, GameSettings.FileName);
+        switch (how)
+        {
+            case "a named pipe":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", file)) mk.WaitForExit();
+                break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(file, "/dev/zero"); break;
+            default:
+                using (var big = File.Create(file)) big.SetLength(GameSettings.MaxFileBytes + 1); // sparse: no room taken
+                break;
+        }
+
+        // neither the language peek nor the load may hang on the pipe or read the device without end
+        var warnings = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using (Log.AddSink((level, message) => { if (level >= LogLevel.Warning && message.Contains(dir.Path)) warnings.Enqueue(message); }))
+        {
+            var load = Task.Run(() => (GameSettings.KeptLanguage(dir.Path), GameSettings.Load(dir.Path)));
+            Assert.True(load.Wait(TimeSpan.FromSeconds(10)), "the start is not held up");
+            var (language, settings) = load.Result;
+            Assert.Equal("", language);
+            Assert.Equal(AdAvailability.Always, settings.Ads);
+        }
+        Assert.Single(warnings, w => w.Contains("cannot be used") && w.Contains(how == "far too big" ? "too big" : "no regular file"));
+        Assert.Single(warnings);
+    }
+
     sealed class TempDir : IDisposable
     {
         public string Path { get; } = Directory.CreateTempSubdirectory("vorlappa-settings-").FullName;

@@ -119,22 +119,27 @@ public class RemoteConfigFileTests : IDisposable
         Assert.False(v.Ab.Has("OldStrategy"));
     }
 
-    [Fact]
-    public void A_read_that_never_ends_times_out_and_delivers_nothing()
+    [Theory]
+    [InlineData("a named pipe")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("far too big")]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_file_that_is_no_regular_file_of_a_believable_size_is_refused_at_once_and_delivers_nothing(string how)
     {
-        // a named pipe with no writer blocks whoever opens it, as a hung network share would
-        using (var mk = Process.Start("mkfifo", FilePath)) mk.WaitForExit();
-        var remote = new RemoteConfigFile(FilePath, host.World, TimeSpan.FromMilliseconds(200));
-        try
+        switch (how)
         {
-            Assert.Empty(FetchAll(remote));
-            Assert.False(remote.Ready);
-            Assert.Contains(host.Warnings, w => w.Contains("took longer"));
+            // a named pipe with no writer would block whoever opens it until the time-out
+            case "a named pipe":
+                using (var mk = Process.Start("mkfifo", FilePath)) mk.WaitForExit();
+                break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(FilePath, "/dev/zero"); break;
+            default:
+                using (var big = File.Create(FilePath)) big.SetLength(RemoteConfigFile.MaxFileBytes + 1);
+                break;
         }
-        finally
-        {
-            // let the blocked reader go before the folder is removed
-            using var writer = new FileStream(FilePath, FileMode.Open, FileAccess.Write);
-        }
+        var remote = new RemoteConfigFile(FilePath, host.World, TimeSpan.FromSeconds(30));
+        Assert.Empty(FetchAll(remote));
+        Assert.False(remote.Ready);
+        Assert.Single(host.Warnings, w => w.Contains("is not read") && w.Contains(how == "far too big" ? "too big" : "no regular file"));
     }
 }

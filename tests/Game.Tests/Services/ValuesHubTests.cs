@@ -3,38 +3,11 @@ using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Tests.Services;
 
-/// <summary>A screen of any class that registers under a kind, as the real screens do when they wake.</summary>
-public sealed class RecordingScreen : Behaviour, IRewardedReceiver
-{
-    public static readonly List<string> Calls = new();
-    public RewardReceiverKind kind;
-    public string label = "";
-
-    protected override void Awake() => RewardListeners.Register(this, kind);
-    protected override void OnDestroy() => RewardListeners.Unregister(this);
-    public void After_Rewarded_Video_CallBack() => Calls.Add(label);
-}
-
 public class ValuesHubTests : IDisposable
 {
     readonly HeadlessHost host = new();
 
-    public ValuesHubTests() => RecordingScreen.Calls.Clear();
-
     public void Dispose() => host.Dispose();
-
-    sealed class Listener(string name) : IRewardedReceiver
-    {
-        public void After_Rewarded_Video_CallBack() => RecordingScreen.Calls.Add(name);
-    }
-
-    static RecordingScreen Screen(string objectName, RewardReceiverKind kind, string? label = null)
-    {
-        var screen = new GameObject(objectName).AddComponent<RecordingScreen>();
-        screen.kind = kind;
-        screen.label = label ?? objectName;
-        return screen;
-    }
 
     Game_AdsManager_Values HubScene(Action extra)
     {
@@ -44,48 +17,6 @@ public class ValuesHubTests : IDisposable
             extra();
         }).Register("Other", () => { }).Load("S");
         return Game_AdsManager_Values.instance!;
-    }
-
-    [Fact]
-    public void Reward_sets_the_named_flag_and_calls_receivers_in_table_order_skipping_absent_and_inactive_ones()
-    {
-        var hub = HubScene(() =>
-        {
-            Screen("Juicer Unlocked Screen", RewardReceiverKind.JuicerUnlockedScreen, "Juicer");
-            Screen("Glass Button Bar Main", RewardReceiverKind.ButtonBar, "Bar:Glass Button Bar Main");
-            Screen("Effect Button Bar Main", RewardReceiverKind.ButtonBar).gameObject.SetActive(false);
-            Screen("Inventory Screen", RewardReceiverKind.InventoryScreen, "Inventory");
-            new GameObject("Fruit Button Bar Main"); // right name, no receiver: skipped
-            Screen("HandSkin Unlocked Screen", RewardReceiverKind.ButtonBar); // right name, another kind: skipped
-            Screen("Mega Wheel Screen", RewardReceiverKind.LuckyWheelScreen, "Mega");
-        });
-        GameObject.Find("Mega Wheel Screen")!.Destroy(); // destroyed: skipped
-        host.Step();
-        RewardListeners.LevelController = () => new Listener("Level");
-        RewardListeners.LuckyWheel = () => new Listener("Wheel");
-        Prefs.SetString(PrefKeys.Pref_Name, PrefKeys.JuicerRewarded_01);
-
-        hub.Rewarded_CallBack();
-
-        Assert.Equal(1, Prefs.GetInt(PrefKeys.JuicerRewarded_01));
-        Assert.Equal(new[] { "Level", "Inventory", "Bar:Glass Button Bar Main", "Juicer", "Wheel" }, RecordingScreen.Calls);
-        Assert.Contains(host.LogLines, l => l.Message.Contains(PrefKeys.JuicerRewarded_01));
-    }
-
-    [Theory]
-    [InlineData("Nothing")]
-    [InlineData("")]
-    public void Reward_with_a_placeholder_name_sets_that_key_and_nothing_else(string name)
-    {
-        var hub = HubScene(() => Screen("Inventory Screen", RewardReceiverKind.InventoryScreen, "Inventory"));
-        Prefs.SetString(PrefKeys.Pref_Name, name);
-        int before = host.World.Prefs.Count;
-
-        hub.Rewarded_CallBack();
-
-        Assert.Equal(1, Prefs.GetInt(name));
-        Assert.Equal(before + 1, host.World.Prefs.Count);
-        Assert.Equal(new[] { "Inventory" }, RecordingScreen.Calls);
     }
 
     [Fact]

@@ -177,7 +177,10 @@ public class AssemblingSceneTests
         Assert.True(run.Host.Object("tutoHand").activeSelf);
         Assert.True(run.Host.RunUntil(() => !top.TutorialRunning, 5f));
         Assert.Equal(top.FirstPos, top.transform.position);
-        Assert.True(scene.IsInvoking(nameof(assembleScene.showTutoFast)));
+        // and again while the child still waits: fifteen seconds after the first
+        run.Host.Advance(assembleScene.HintSteps.Every - 3f);
+        Assert.False(top.TutorialRunning);
+        Assert.True(run.Host.RunUntil(() => top.TutorialRunning, 3.5f));
     }
 
     [Fact]
@@ -310,7 +313,7 @@ public class AssemblingSceneTests
         var home = top.transform.position;
         Assert.True(run.Host.RunUntil(() => settings.TutorialRunning, 8f));
         run.Host.Advance(0.8f); // the copy is on its way to the truck with the hand
-        var ghost = settings.TutorialGhost!;
+        var ghost = settings.Manager!.Hint!.Ghost!;
         Assert.True(Vector2.Distance(run.Host.CentreOnCanvas(ghost), run.Host.CentreOnCanvas(top)) > 150f, "the copy has left the column");
         Assert.Equal(home, top.transform.position);
         Assert.False(ghost.GetComponent<Image>()!.raycastTarget);

@@ -58,22 +58,22 @@ public class DragScriptTests
         using var stage = new ToolStage();
         var tool = stage.Tool;
         tool.isDrag = !swipe;
-        tool.Follow(new Touch(0, new Vector2(100, 100), Vector2.Zero, TouchPhase.Began));
-        tool.Follow(new Touch(0, new Vector2(100 + dx, 100 + dy), new Vector2(dx, dy), TouchPhase.Moved));
+        tool.Swipe.Follow(new Touch(0, new Vector2(100, 100), Vector2.Zero, TouchPhase.Began));
+        tool.Swipe.Follow(new Touch(0, new Vector2(100 + dx, 100 + dy), new Vector2(dx, dy), TouchPhase.Moved));
         Assert.Equal(swipe, tool.isDrag);
         // a swipe starts the next one from where it ended
-        Assert.Equal(swipe ? tool.fingerDown : new Vector2(100, 100), tool.fingerUp);
+        Assert.Equal(swipe ? tool.Swipe.fingerDown : new Vector2(100, 100), tool.Swipe.fingerUp);
 
-        tool.Follow(new Touch(0, new Vector2(0, 0), Vector2.Zero, TouchPhase.Ended));
+        tool.Swipe.Follow(new Touch(0, new Vector2(0, 0), Vector2.Zero, TouchPhase.Ended));
         Assert.False(tool.isDrag);
     }
 
     [Fact]
     public void Swipes_are_left_for_the_release_when_asked()
     {
-        using var stage = new ToolStage((t, _) => t.detectSwipeOnlyAfterRelease = true);
-        stage.Tool.Follow(new Touch(0, Vector2.Zero, Vector2.Zero, TouchPhase.Began));
-        stage.Tool.Follow(new Touch(0, new Vector2(0, 200), Vector2.Zero, TouchPhase.Moved));
+        using var stage = new ToolStage((t, _) => t.Swipe.detectSwipeOnlyAfterRelease = true);
+        stage.Tool.Swipe.Follow(new Touch(0, Vector2.Zero, Vector2.Zero, TouchPhase.Began));
+        stage.Tool.Swipe.Follow(new Touch(0, new Vector2(0, 200), Vector2.Zero, TouchPhase.Moved));
         Assert.False(stage.Tool.isDrag);
     }
 
@@ -122,15 +122,15 @@ public class DragScriptTests
         Transform drop = null!;
         using var stage = new ToolStage((t, canvas) =>
         {
-            t.isOilBottle = true;
+            var bottle = t.gameObject.AddComponent<OilBottleTool>();
             drop = Ui.Node(canvas, "Oil_Drop", new(300, 200)).transform;
             oil = Ui.Image(canvas, "Oil_Stream", null, new(300, 100), new Vector2(20, 100));
             layer = Ui.Image(canvas, "Radiator_Fill", null, new(300, 0), new Vector2(100, 100));
             oil.fillAmount = 0f;
             layer.fillAmount = 0f;
-            t.oilDropPos = drop;
-            t.oilFuild = oil;
-            t.radiaterFillingLayer = layer;
+            bottle.oilDropPos = drop;
+            bottle.oilFuild = oil;
+            bottle.radiaterFillingLayer = layer;
         });
         stage.Host.DragObject("Tool", new Vector2(0, 200));
         stage.Host.Advance(0.6f);
@@ -150,5 +150,39 @@ public class DragScriptTests
         Assert.Equal(new Vector2(-400, 0), stage.Position);
         Assert.Equal(0.7f, stage.Tool.transform.localScale.X, 3);
         Assert.Equal(0f, oil.fillAmount, 3);
+    }
+
+    sealed class CountingHint : Behaviour, IRepeatingHint
+    {
+        public int Cancelled;
+        public void cancelTheTutoInvoke() => Cancelled++;
+    }
+
+    [Fact]
+    public void The_air_pump_keeps_its_place_when_picked_up_and_let_go_goes_onto_its_slot_for_good()
+    {
+        GameObject slot = null!;
+        CountingHint hint = null!;
+        using var stage = new ToolStage((t, canvas) =>
+        {
+            var pump = t.gameObject.AddComponent<AirPumpTool>();
+            slot = Ui.Node(canvas, "Pump_Slot", new(300, 200));
+            slot.AddComponent<CanvasGroup>().alpha = 0f;
+            slot.SetActive(false);
+            pump.pumpDropPos = slot;
+            hint = canvas.gameObject.AddComponent<CountingHint>();
+        });
+        Assert.True(stage.Tool.isAirPump);
+        stage.Host.PointerDown(new Vector2(-400, 0));
+        stage.Host.Step(10);
+        Assert.Equal(new Vector2(-400, 0), stage.Position);
+        stage.Host.PointerUp(new Vector2(-400, 0));
+        stage.Host.Advance(2f);
+
+        Assert.Equal(new Vector2(300, 200), stage.Position);
+        Assert.True(slot.activeSelf);
+        Assert.Equal(1f, slot.GetComponent<CanvasGroup>()!.alpha, 3);
+        Assert.Null(stage.Tool.GetComponent<BoxCollider2D>());
+        Assert.Equal(1, hint.Cancelled);
     }
 }

@@ -123,7 +123,7 @@ public class FuelingSceneTests
             Assert.True(HandsShown(run) <= 1, "two hands at once");
             run.Host.Step();
         }
-        Assert.Null(nozzle.TutorialGhost);
+        Assert.Null(nozzle.Manager!.Hint!.Ghost);
 
         // the next hint is taken over by the child's press: the copy and the hands go, and a slow carry over more
         // than one hint's period starts no hint and shows no hand; the nozzle lands in the tank
@@ -319,7 +319,7 @@ public class FuelingSceneTests
 
         run.Ads.Rewarded = true;
         run.Host.TapObject("Fuel_Price_Button_03");
-        Assert.Equal(PrefKeys.Fuel_Price_300, run.Prefs.GetString(PrefKeys.Pref_Name));
+        Assert.Equal(0, scene.Prices.Price);
         run.Ads.PendingReward!();
         run.Host.Step();
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Fuel_Price_300));
@@ -419,7 +419,7 @@ public class FuelingSceneTests
 
         run.Ads.Rewarded = true;
         run.Host.TapObject("Parent_Shower_Button_02");
-        Assert.Equal(PrefKeys.Shower_Bottle_02, run.Prefs.GetString(PrefKeys.Pref_Name));
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.Shower_Bottle_02));
         Assert.Same(plain, soap.sprite);
         run.Ads.PendingReward!();
         run.Host.Step();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Trucks.Components;
 using Vorlappa.Game.Trucks.Kits;
 
 namespace Vorlappa.Game.Tests.Trucks;
@@ -87,7 +88,9 @@ public class KitTruckSceneTests
             b.Panel("A", new(400, 0));
             b.Object("gone", new(-600, 300), o => o.AllowedPanels = ["A"]);
             b.Object("x", new(-600, 0), o => o.AllowedPanels = ["A"]);
-            Ui.Image(b.Area, "tutoHand", null, new(0, -300), new Vector2(60, 60)).raycastTarget = false;
+            var hand = Ui.Image(b.Area, "tutoHand", null, new(0, -300), new Vector2(60, 60));
+            hand.raycastTarget = false;
+            b.Area.gameObject.AddComponent<PartHint>().hand = hand.transform;
         });
         stage.Manager.AllObjects[0] = null;
         var x = stage.Part("x");
@@ -96,11 +99,11 @@ public class KitTruckSceneTests
         x.showTutorialContent();
         stage.Host.Advance(1.1f);
         // the one run's copy has arrived: a second one would still be on its way; the object itself never moved
-        Assert.Equal(new Vector2(400, 0), KitStage.Flat(x.TutorialGhost!.transform.position));
+        Assert.Equal(new Vector2(400, 0), KitStage.Flat(x.Manager!.Hint!.Ghost!.transform.position));
         Assert.Equal(new Vector2(400, 0), KitStage.Flat(stage.Host.Object("tutoHand").transform.position));
         Assert.Equal(new Vector2(-600, 0), stage.PositionOf("x"));
         Assert.True(stage.Host.RunUntil(() => !stage.Manager.TutorialRunning, 3f));
-        Assert.Null(x.TutorialGhost);
+        Assert.Null(x.Manager!.Hint!.Ghost);
         Assert.False(stage.Host.Object("tutoHand").activeSelf);
     }
 
@@ -135,7 +138,7 @@ public class KitTruckSceneTests
         {
             scene = b.Area.gameObject.AddComponent<FuelStandIn>();
             b.Panel("red", new(400, 0));
-            Ui.Node(b.Area, "tankPos_Red", new(300, -100));
+            b.Area.gameObject.AddComponent<TruckItems>().nozzleSeat = Ui.Node(b.Area, "tankPos_Red", new(300, -100)).transform;
             b.Object("fuelNozel_Red", new(-600, 0), o => { o.FilterPanels = true; o.AllowedPanels = ["red"]; });
         });
         stage.Drag("fuelNozel_Red", new(0, 200));

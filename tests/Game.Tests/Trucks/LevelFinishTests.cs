@@ -131,12 +131,16 @@ public class LevelFinishTests
     }
 
     [Fact]
-    public void Collecting_flies_sixteen_coins_out_then_into_the_counter_which_shows_the_balance_as_they_land()
+    public void Collecting_flies_sixteen_coins_out_then_into_the_counter_which_counts_up_from_the_old_balance_as_they_land()
     {
-        var (run, finish, _) = Crossed();
+        var store = new PrefStore();
+        store.SetInt(PrefKeys.Total_Coins_Count, 120);
+        var (run, finish, _) = Crossed(prefs: store);
         using var _r = run;
+        // the board shows what the child had before this level's coins, from the start and while they wait to fly
+        Assert.Equal("120", finish.CoinTXT_Total!.text);
         run.Host.RunUntil(() => finish.PopUpCongrats.activeSelf, 5f);
-        Assert.Equal("0", finish.CoinTXT_Total!.text);
+        Assert.Equal("120", finish.CoinTXT_Total.text);
         run.Host.TapObject("Claim_Button");
         Assert.Equal([80], run.Host.Vibration.Calls.TakeLast(1));
         run.Host.Advance(0.6f);
@@ -145,9 +149,11 @@ public class LevelFinishTests
         Assert.Equal(16, finish.Moving_Coins_Array.Count);
         run.Host.Advance(0.4f);
         Assert.Equal(finish.Moving_Coins_Array_Positions[3], finish.Moving_Coins_Array[3].transform.localPosition);
-        Assert.Equal("0", finish.CoinTXT_Total.text);
-        run.Host.Advance(1.6f);
-        Assert.Equal(finish.Coins.ToString(), finish.CoinTXT_Total.text);
+        Assert.Equal("120", finish.CoinTXT_Total.text);
+        run.Host.Advance(1.15f);
+        Assert.InRange(int.Parse(finish.CoinTXT_Total.text), 121, 120 + finish.Coins - 1);
+        run.Host.Advance(0.45f);
+        Assert.Equal((120 + finish.Coins).ToString(), finish.CoinTXT_Total.text);
         Assert.All(finish.Moving_Coins_Array, c => Assert.Equal(0f, c.transform.localScale.X));
         Assert.Null(run.Host.World.Find("Continue_Button"));
         run.Host.Advance(1.1f);

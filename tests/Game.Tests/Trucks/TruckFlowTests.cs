@@ -311,20 +311,19 @@ public class TruckNavigationTests
     }
 
     [Fact]
-    public void A_watched_skip_video_names_its_own_flag_and_skips_the_scene()
+    public void A_watched_skip_video_pays_its_own_flag_and_skips_the_scene()
     {
         using var run = Open(TruckScenes.Washing);
-        run.Prefs.SetString(PrefKeys.Pref_Name, "HandSkinRewarded_01");
         run.Ads.Rewarded = true;
         run.Host.World.FindObjectOfType<washingScene>()!.RewardedVideo_Calling_Skip();
         Assert.Equal(TruckScenes.Washing, run.Prefs.GetString(PrefKeys.Rewarded_Skip_Scene_Name));
-        Assert.Equal(TruckKeys.Rewarded_Skip, run.Prefs.GetString(PrefKeys.Pref_Name));
+        Assert.Equal(0, run.Prefs.GetInt(TruckKeys.Rewarded_Skip));
         run.Ads.PendingReward!();
+        Assert.Equal(1, run.Prefs.GetInt(TruckKeys.Rewarded_Skip));
         run.Host.Step();
         // a skipped wash counts as washed: the chain goes on to the next level's assembling
         Assert.Equal(TruckScenes.LoadingScene, run.ActiveScene);
         Assert.Equal(TruckScenes.Assembling, loadingScene.sceneToBeLoad);
-        Assert.Equal(0, run.Prefs.GetInt("HandSkinRewarded_01"));
     }
 }
 

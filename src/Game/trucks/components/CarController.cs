@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Vorlappa.Engine;
 
@@ -57,6 +58,7 @@ public sealed partial class CarController : Behaviour
     public bool isApplyBrakeSlowly;
     public bool isAccelerateTheCar;
     public Vector3 camDefPos;
+    /// <summary>The point the driver's own camera follows, on the body; given by the builder.</summary>
     public Transform? camPos;
     public Rigidbody2D? Player;
     public bool isOrigional;
@@ -85,7 +87,6 @@ public sealed partial class CarController : Behaviour
     protected override void Start()
     {
         if (cam != null) camDefPos = cam.position;
-        camPos ??= transform.Find("camPos");
         Player = GetComponent<Rigidbody2D>();
         if (Player != null && centerOfMass != null)
         {
@@ -136,13 +137,35 @@ public sealed partial class CarController : Behaviour
         applyInstantBrake = false;
     }
 
-    public void startIncreaseSpeed() => InvokeRepeating(nameof(IncreaseSpeed), 0.1f, 0.1f);
+    /// <summary>How often the power grows while it is being raised, and by how much.</summary>
+    public const float PowerStepEvery = 0.1f, PowerStep = 3f;
+    Coroutine? raising;
 
-    public void IncreaseSpeed() => powerTemp += 3f;
+    public void startIncreaseSpeed()
+    {
+        if (raising != null) StopCoroutine(raising);
+        raising = StartCoroutine(RaisePower());
+    }
+
+    /// <summary>One step for every whole interval since the start, counted from the clock so frames never make it
+    /// drift.</summary>
+    IEnumerator RaisePower()
+    {
+        float from = Time.time;
+        int steps = 0;
+        while (true)
+        {
+            yield return null;
+            for (int due = (int)((Time.time - from) / PowerStepEvery + 1e-4f); steps < due; steps++) IncreaseSpeed();
+        }
+    }
+
+    public void IncreaseSpeed() => powerTemp += PowerStep;
 
     public void stopIncreaseSpeed()
     {
-        CancelInvoke(nameof(IncreaseSpeed));
+        if (raising != null) StopCoroutine(raising);
+        raising = null;
         powerTemp = def_powerTemp;
     }
 

@@ -20,12 +20,15 @@ public sealed class CraneHook : Behaviour
     public float rotOffset;
     public bool isHookDrag;
     public bool isBurntTruck;
-    /// <summary>The drag handler whose truck the hook lifts.</summary>
-    public DragScript? dragHandler;
+    /// <summary>The lift of the dug-in truck the hook takes.</summary>
+    public DiggingLift? dragHandler;
 
     /// <summary>Where the routine puts the hook (local, canvas units: the crane's metres at 100 units each) and how it turns.</summary>
     public Vector3 hookOnTruck = new(-1172f, -485f, 0), liftedTo = new(-1300f, 519f, 0), burntLiftedTo = new(-1191f, 205f, 0);
     public float hookOnTruckAngle = -32.2f;
+
+    /// <summary>The hook routine's timings: onto the truck, the hold before the lift, the lift, and the hold after.</summary>
+    public static readonly (float OnTruck, float Hold, float Lift, float Lifted) Steps = (0.5f, 1f, 2f, 4f);
 
     protected override void Start()
     {
@@ -82,16 +85,16 @@ public sealed class CraneHook : Behaviour
     public IEnumerator hookedTheTruck()
     {
         isHookDrag = true;
-        transform.LocalMoveTo(hookOnTruck, 0.5f);
-        transform.LocalRotateTo(new Vector3(0, 0, hookOnTruckAngle), 0.5f);
-        yield return new WaitForSeconds(1f);
+        transform.LocalMoveTo(hookOnTruck, Steps.OnTruck);
+        transform.LocalRotateTo(new Vector3(0, 0, hookOnTruckAngle), Steps.OnTruck);
+        yield return new WaitForSeconds(Steps.Hold);
         if (dragHandler != null)
         {
             if (dragHandler.digHole != null) dragHandler.digHole.isTrigger = false;
             dragHandler.isHooked = true;
         }
-        transform.LocalMoveTo(isBurntTruck ? burntLiftedTo : liftedTo, 2f);
-        yield return new WaitForSeconds(4f);
+        transform.LocalMoveTo(isBurntTruck ? burntLiftedTo : liftedTo, Steps.Lift);
+        yield return new WaitForSeconds(Steps.Lifted);
         transform.SetAsFirstSibling();
     }
 }

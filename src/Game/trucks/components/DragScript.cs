@@ -1,14 +1,19 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Trucks.Flow;
 
 namespace Vorlappa.Game.Trucks.Components;
 
 /// <summary>
-/// One drag handler for every tool of the truck set: pick up, move, let go, and the swipe that tells the trigger
-/// responder a tool is being worked (<see cref="isDrag"/>). Flags set in the scene choose a tool's extra behaviour;
-/// those live in <c>DragScript.Tools.cs</c>.
+/// The drag of every tool of the truck set: pick up, move, let go and fly home, with the looks and sounds of a held
+/// tool and the swipe that tells the trigger responder a tool is being worked (<see cref="isDrag"/>). A tool with more
+/// to do carries a component of its own beside this one (<see cref="OilBottleTool"/>, <see cref="AirPumpTool"/>,
+/// <see cref="CraneLifterTool"/>, <see cref="SteelCraneTool"/>, <see cref="BatteryWiresTool"/>,
+/// <see cref="DiggingLift"/>), which listens to the press, move and release and sets its flag here.
+/// Order of calls: Start takes the home position; each press, drag and release does its own steps and then tells
+/// the subscribers of <see cref="ActionDownEvent"/>, <see cref="ActionMoveEvent"/>, <see cref="ActionUpEvent"/>.
 /// </summary>
-public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class DragScript : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     // common
     public AudioSource? pressSound, releaseSound;
@@ -28,28 +33,39 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
     public Vector2 startposition;
     public Vector3 offset;
     public Vector3 screenPoint;
-    public Vector2 fingerDown, fingerUp;
-    public bool isDrag;
     public IWiperHint? fuelSceneController;
-    public WheelJoint2D? digWheel;
+    /// <summary>The finger's swipe while the tool is held.</summary>
+    public readonly DragSwipe Swipe = new();
+    /// <summary>Whether the tool is being worked (the finger swipes while it is held).</summary>
+    public bool isDrag { get => Swipe.isDrag; set => Swipe.isDrag = value; }
 
-    // swipe
-    public float SWIPE_THRESHOLD = 20f;
-    public bool detectSwipeOnlyAfterRelease;
+    // fuelling wiper
+    public bool isWiper;
+    public bool Is_Indication_OnOff;
+    public GameObject? Hand_Indication;
+    public AudioSource? Wiper_Sound;
+
+    // drying spinner
+    public bool isDrySpinner;
+    public Sprite? stillSpinner;
+
+    // set by the tool's own component: these tools keep their place on press, and only the steel crane flies home
+    public bool isOilBottle, isAirPump, isCraneLifter, isSteelCrane, isBatteryWires;
+    // flags with no behaviour of their own (the engine oil bottle only switches its box off when let go)
+    public bool isFireExtinguisher, isAirBlore, isSteelGrinder, isPaitingGun, isEngineOilBottle;
 
     /// <summary>Told of every press, move and release. Adding and removing is safe from any thread: the compiler's
     /// event accessors swap the list with a compare-and-exchange loop.</summary>
     public event Action? ActionDownEvent, ActionMoveEvent, ActionUpEvent;
+    /// <summary>Told when the tool is sent home by <see cref="goBackToDefPos"/>.</summary>
+    internal event Action? SentHome;
 
-    BoxCollider2D? Box => GetComponent<BoxCollider2D>();
+    internal BoxCollider2D? Box => GetComponent<BoxCollider2D>();
 
     protected override void Start()
     {
-        if (isSteelCrane && steelCollider != null) steelCollider.enabled = true;
         // the home position is taken once: a press while the tool flies back must not move home
         startposition = new Vector2(transform.position.X, transform.position.Y);
-        var wheels = World.Current.FindObjectOfType<IWheelJoints>()?.wheelJoints;
-        if (wheels is { Count: >= 3 }) digWheel ??= wheels[2];
         fuelSceneController ??= World.Current.FindObjectOfType<IWiperHint>();
     }
 
@@ -72,11 +88,6 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
             ps.Play();
             spot?.FadeTo(1f, 0.5f);
         }
-        if (isSteelCrane && steelCraneSound != null)
-        {
-            steelCraneSound.Play();
-            steelCraneSound.VolumeTo(1f, 1f);
-        }
 
         transform.ScaleTo(DragScale, 0.5f);
         if (!isDrySpinner) PlayChildAnimation(linearController);
@@ -91,16 +102,9 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
         }
         else if (!isOilBottle && !isAirPump && !isDrySpinner) transform.MoveTo(transform.position + offsetValue, 0.1f);
 
-        fingerUp = fingerDown = e.position;
+        Swipe.Begin(e.position);
         ActionDownEvent?.Invoke();
-        if (isAirPump && GlobalCanvas != null) transform.SetParent(GlobalCanvas);
-        if (isSteelCrane)
-        {
-            jointOffset = new Vector2(1.5f, 0);
-            if (knifeTool != null) knifeTool.enabled = true;
-        }
         if (isDrySpinner && GetComponent<Animator>() is { } spin) spin.enabled = true;
-        if (isBatteryWires) enableTerminals();
     }
 
     // --- drag
@@ -115,62 +119,8 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
             : new Vector3(finger.X + offset.X + offsetValue.X, finger.Y + offset.Y + offsetValue.Y, 0);
         ActionMoveEvent?.Invoke();
 
-        for (int i = 0; i < Input.touchCount; i++) Follow(Input.GetTouch(i));
-
-        if (isSteelCrane)
-        {
-            jointOffset = Vector2.Zero;
-            if (knifeTool != null) knifeTool.enabled = true;
-        }
+        for (int i = 0; i < Input.touchCount; i++) Swipe.Follow(Input.GetTouch(i));
     }
-
-    /// <summary>Swipe tracking for one touch.</summary>
-    public void Follow(Touch touch)
-    {
-        switch (touch.phase)
-        {
-            case TouchPhase.Began:
-                fingerUp = touch.position;
-                fingerDown = touch.position;
-                break;
-            case TouchPhase.Moved when !detectSwipeOnlyAfterRelease:
-                fingerDown = touch.position;
-                checkSwipe();
-                break;
-            case TouchPhase.Ended:
-                isDrag = false;
-                fingerDown = touch.position;
-                break;
-        }
-    }
-
-    /// <summary>A move past the threshold along its main axis is a swipe: the tool is being worked.</summary>
-    public void checkSwipe()
-    {
-        float vertical = verticalMove(), horizontal = horizontalValMove();
-        if (vertical > SWIPE_THRESHOLD && vertical > horizontal)
-        {
-            float dy = fingerDown.Y - fingerUp.Y;
-            if (dy > 0) OnSwipeUp();
-            else if (dy < 0) OnSwipeDown();
-            fingerUp = fingerDown;
-        }
-        else if (horizontal > SWIPE_THRESHOLD && horizontal > vertical)
-        {
-            float dx = fingerDown.X - fingerUp.X;
-            if (dx > 0) OnSwipeRight();
-            else if (dx < 0) OnSwipeLeft();
-            fingerUp = fingerDown;
-        }
-        else isDrag = false;
-    }
-
-    public float verticalMove() => MathF.Abs(fingerDown.Y - fingerUp.Y);
-    public float horizontalValMove() => MathF.Abs(fingerDown.X - fingerUp.X);
-    public void OnSwipeUp() => isDrag = true;
-    public void OnSwipeDown() => isDrag = true;
-    public void OnSwipeRight() => isDrag = true;
-    public void OnSwipeLeft() => isDrag = true;
 
     // --- release
 
@@ -188,7 +138,6 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
         isDrag = false;
         SetBox(false);
         pressSound?.Stop();
-        if (isSteelCrane) steelCraneSound?.VolumeTo(0f, 1f);
         handle?.Pause();
 
         transform.ScaleTo(DropScale, 0.5f);
@@ -213,15 +162,25 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
             if (GetComponent<Animator>() is { } spin) spin.enabled = false;
             if (GetComponent<SpriteRenderer>() is { } picture && stillSpinner != null) picture.sprite = stillSpinner;
         }
-        if (isAirPump) PlaceAirPump();
-        if (isOilBottle) PourOil();
 
         ActionUpEvent?.Invoke();
-        if (isCraneLifter) HookCrane();
-        if (isSteelCrane && knifeTool != null) knifeTool.enabled = false;
-        if (isBatteryWires) disableTerminals();
         if (isEngineOilBottle) SetBox(false);
     }
+
+    // --- operations
+
+    public void goBackToDefPos()
+    {
+        pressSound?.Stop();
+        transform.MoveTo(new Vector3(startposition, 0), 0.5f);
+        SentHome?.Invoke();
+    }
+
+    /// <summary>Starts the scene the child is in again (not the build's first scene, the juice game's splash).</summary>
+    public void restartScene() => SceneRoute.ReloadActive();
+
+    public void engineRepairingIndicators_pointerDown() { }
+    public void engineRepairingIndicators_pointerUp() { }
 
     // --- helpers
 
@@ -229,7 +188,7 @@ public sealed partial class DragScript : Behaviour, IPointerDownHandler, IDragHa
     Vector2 FingerPoint(Vector2 canvasPoint) =>
         GetComponentInParent<Canvas>() != null ? canvasPoint : Camera.main?.CanvasToWorld(canvasPoint) ?? canvasPoint;
 
-    void SetBox(bool on)
+    internal void SetBox(bool on)
     {
         if (Box is { } box) box.enabled = on;
     }

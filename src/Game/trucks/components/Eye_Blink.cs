@@ -10,18 +10,25 @@ public sealed class Eye_Blink : Behaviour
 
     public bool Closed { get; private set; }
 
-    protected override void Start() => Invoke(nameof(Open_Eyes), 0.2f);
+    /// <summary>The first opening, after the face has started.</summary>
+    public const float FirstOpen = 0.2f;
+
+    ScheduledCall? next;
+
+    protected override void Start() => next = After(FirstOpen, Open_Eyes);
 
     public void Open_Eyes()
     {
         Show(false);
-        Invoke(nameof(Close_Eyes), Rng.Range(OffTime_Floor, OffTime_Ceil));
+        next?.Cancel();
+        next = After(Rng.Range(OffTime_Floor, OffTime_Ceil), Close_Eyes);
     }
 
     public void Close_Eyes()
     {
         Show(true);
-        Invoke(nameof(Open_Eyes), Rng.Range(OnTime_Floor, OnTime_Ceil));
+        next?.Cancel();
+        next = After(Rng.Range(OnTime_Floor, OnTime_Ceil), Open_Eyes);
     }
 
     void Show(bool closed)

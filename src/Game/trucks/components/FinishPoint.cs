@@ -52,6 +52,10 @@ public sealed class FinishPoint : Behaviour
     public Button? Claim_Button, Double_Reward_Button;
     public GameObject? Stopping_Edge_Collider;
     public GameObject? Continue_Button;
+    /// <summary>The line's own area, off once it is crossed; none when a demolition ends the level instead.</summary>
+    public Collider2D? line;
+    /// <summary>The truck's engine, quiet for the cheer.</summary>
+    public AudioSource? engineSound;
     /// <summary>The coins the level pays.</summary>
     public int Coins = 50;
     /// <summary>Told when the truck crosses the line, and asked on continue to open the next scene.</summary>
@@ -65,6 +69,12 @@ public sealed class FinishPoint : Behaviour
     public bool Collected { get; private set; }
     /// <summary>The balance the counter shows; it catches up with the stored one as the coins land.</summary>
     public int Shown { get; private set; }
+
+    /// <summary>The finish's timings in the order the child sees them: the wall behind the line, the confetti, the
+    /// panel after it, a balloon's interval; after collect, the wait, the coins' burst out and its hold, and the pause
+    /// after the last coin lands.</summary>
+    public static readonly (float Wall, float Confetti, float Panel, float Balloon, float Collect, float CoinsOut, float CoinsOutHold,
+        float AfterLanding) Steps = (1f, 2f, 1.5f, 1f, 0.5f, 0.45f, 0.55f, 1f);
 
     static readonly float[] CoinSeconds = [1.2f, 1.3f, 1.4f, 1.2f, 1.3f, 1.45f, 1.2f, 1.3f, 1.15f, 1.2f, 1.3f, 1.4f, 1.2f, 1.1f, 1.3f, 1.35f];
 
@@ -113,9 +123,8 @@ public sealed class FinishPoint : Behaviour
         InterstitialPacing.LevelOver(World.Current);
         Prefs.SetInt(FinishPoint_Bool, 0);
         Prefs.SetInt(Stop_Car, 1);
-        var box = World.Current.Find("FinishPoint")?.GetComponent<BoxCollider2D>();
-        if (box != null) box.enabled = false;
-        Invoke(nameof(Making_True_Stopping_Edge_Collider), 1f);
+        if (line != null) line.enabled = false;
+        After(Steps.Wall, Making_True_Stopping_Edge_Collider);
 
         if (MainCamera != null) MainCamera.enabled = false;
         Log.Debug("FinishPoint Trigger");
@@ -124,9 +133,9 @@ public sealed class FinishPoint : Behaviour
         Pay();
 
         StartCoroutine(Balloons());
-        World.Current.Find("Body")?.GetComponent<AudioSource>()?.Stop();
+        engineSound?.Stop();
         foreach (var go in Objects_To_False) go.SetActive(false);
-        Invoke(nameof(Show_Congrats_PopUp), 2f);
+        After(Steps.Confetti, Show_Congrats_PopUp);
         Finished?.Invoke();
         WorldState.Current<TruckRunState>().Crossed?.Invoke(World.Current.Scenes.ActiveSceneName);
     }
@@ -150,7 +159,7 @@ public sealed class FinishPoint : Behaviour
         Confetti_Particles_02?.gameObject.SetActive(true);
         Confetti_Particles_02?.Play();
         Completion_Sound?.Play();
-        Invoke(nameof(Show_Congrats_PopUp_02), 1.5f);
+        After(Steps.Panel, Show_Congrats_PopUp_02);
     }
 
     public void Show_Congrats_PopUp_02() => PopUpCongrats.SetActive(true);
@@ -160,7 +169,7 @@ public sealed class FinishPoint : Behaviour
     {
         while (true)
         {
-            yield return new WaitForSeconds(1f);
+            yield return new WaitForSeconds(Steps.Balloon);
             MakeBalloon();
         }
     }
@@ -201,7 +210,7 @@ public sealed class FinishPoint : Behaviour
 
     IEnumerator CoinFlight()
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return new WaitForSeconds(Steps.Collect);
         if (Double_Reward_Button != null) Double_Reward_Button.interactable = false;
         if (Claim_Button != null) Claim_Button.interactable = false;
 
@@ -211,9 +220,9 @@ public sealed class FinishPoint : Behaviour
             coin.SetActive(true);
             coin.transform.localPosition = Vector3.Zero;
             coin.transform.localScale = Vector3.One;
-            coin.transform.LocalMoveTo(Moving_Coins_Array_Positions[i], 0.45f);
+            coin.transform.LocalMoveTo(Moving_Coins_Array_Positions[i], Steps.CoinsOut);
         }
-        yield return new WaitForSeconds(0.55f);
+        yield return new WaitForSeconds(Steps.CoinsOutHold);
 
         int count = Math.Min(Moving_Coins_Array.Count, CoinSeconds.Length);
         int from = Shown, to = Balance, landed = 0;
@@ -230,7 +239,7 @@ public sealed class FinishPoint : Behaviour
                 if (index == 5) foreach (var c in Moving_Coins_Array) c.transform.localScale = Vector3.Zero;
             });
         }
-        yield return new WaitForSeconds(CoinSeconds.Take(count).DefaultIfEmpty(0f).Max() + 1f);
+        yield return new WaitForSeconds(CoinSeconds.Take(count).DefaultIfEmpty(0f).Max() + Steps.AfterLanding);
         Show(to);
         Claim_Button?.gameObject.SetActive(false);
         Continue_Button?.SetActive(true);

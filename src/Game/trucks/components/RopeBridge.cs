@@ -71,9 +71,12 @@ public sealed class RopeBridge : Behaviour, IHookRope
         StartCoroutine(ReadyForDrops());
     }
 
+    /// <summary>The rope settles before drops run along it; a drop's end shrinks away.</summary>
+    public const float SettleTime = 1f, DropShrink = 0.25f;
+
     IEnumerator ReadyForDrops()
     {
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds(SettleTime);
         isMoveParticle = true;
     }
 
@@ -219,8 +222,8 @@ public sealed class RopeBridge : Behaviour, IHookRope
             drop.MoveTo(next, dropStep);
             yield return new WaitForSeconds(dropStep);
         }
-        actualParticle.transform.ScaleTo(Vector3.Zero, 0.25f);
-        yield return new WaitForSeconds(0.25f);
+        actualParticle.transform.ScaleTo(Vector3.Zero, DropShrink);
+        yield return new WaitForSeconds(DropShrink);
     }
 
     public void disableFuelParticle()

@@ -17,6 +17,7 @@ public sealed class TruckItems : Behaviour, ITruckTank
 
 
     public Image? fuelFillAmount { get; set; }
+    public Transform? nozzleSeat { get; set; }
     public GameObject? actualTank;
     /// <summary>The cap, carrying the tween animations "openFuelTank" and "closeFuelTank".</summary>
     public GameObject? tankCap;

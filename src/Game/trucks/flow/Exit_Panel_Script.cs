@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Trucks.Flow;
@@ -16,11 +17,15 @@ public sealed class Exit_Panel_Script : Behaviour
     public AudioSource? Button_Click_Sound;
     public AudioSource? PopUp_Open_Sound;
 
+    /// <summary>How long the panel shows before play stops under it.</summary>
+    public const float QuietAfter = 0.5f;
+
     bool boxShown;
+    ScheduledCall? quiet;
 
     protected override void Update()
     {
-        if (!Input.BackPressed || Exit_Panel.activeSelf || AdOnScreen()) return;
+        if (!Input.BackPressed || Exit_Panel.activeSelf || AdOnScreen() || GrownUpGate.AnyOpen) return;
         Open();
     }
 
@@ -37,7 +42,8 @@ public sealed class Exit_Panel_Script : Behaviour
         Exit_Panel.SetActive(true);
         boxShown = true;
         Ads(a => { a.HideMediumRectangle(); a.ShowMediumRectangle(); });
-        Invoke(nameof(Exit_Panel_Sound_Off), 0.5f);
+        quiet?.Cancel();
+        quiet = After(QuietAfter, Exit_Panel_Sound_Off);
     }
 
     void HideBox()
@@ -56,7 +62,7 @@ public sealed class Exit_Panel_Script : Behaviour
     /// <summary>No: play goes on. A pending quiet-down is cancelled, or it would freeze the game after the panel closed.</summary>
     public void Exit_Panel_Off_Func()
     {
-        CancelInvoke(nameof(Exit_Panel_Sound_Off));
+        quiet?.Cancel();
         Time.timeScale = 1f;
         AudioListener.volume = 1f;
         Exit_Panel.SetActive(false);
@@ -66,7 +72,7 @@ public sealed class Exit_Panel_Script : Behaviour
 
     public void Yes_Button_Clicked()
     {
-        CancelInvoke(nameof(Exit_Panel_Sound_Off));
+        quiet?.Cancel();
         Time.timeScale = 1f;
         AudioListener.volume = 1f;
         // a click of its own, not the scene's: the scene ends this frame and would take its sound with it

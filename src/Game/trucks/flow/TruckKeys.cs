@@ -9,7 +9,7 @@ public static class TruckKeys
     public const string Construction_Levels_Open = "Construction_Levels_Open";
     /// <summary>How many demolition levels are open in the selection (1 until the first is finished).</summary>
     public const string Destruction_Levels_Open = "Destruction_Levels_Open";
-    /// <summary>Set by a watched skip video, named by "Pref_Name" while the video plays.</summary>
+    /// <summary>Set by a watched skip video.</summary>
     public const string Rewarded_Skip = "Rewarded_Skip";
 
     /// <summary>The key that marks a scene completed once (by any truck).</summary>

@@ -105,51 +105,37 @@ public abstract class TruckWorkScene : Behaviour
         SureVideo_Skip?.SetActive(true);
     }
 
-    /// <summary>
-    /// A skip paid by a video. The reward names its own flag before the video starts, so the values hub never sets a
-    /// stale one, and a watched video skips the scene.
-    /// </summary>
+    /// <summary>A skip paid by a video: a watched video sets the skip flag and skips the scene.</summary>
     public void RewardedVideo_Calling_Skip()
     {
         string scene = ActiveScene;
-        PlayRewarded(scene, "skip", () => SkipWatched(scene), starting: () =>
+        PlayRewarded(TruckKeys.Rewarded_Skip, scene, () => SkipWatched(scene), starting: () =>
         {
             Prefs.SetString(PrefKeys.Rewarded_Skip_Scene_Name, scene);
-            Prefs.SetString(PrefKeys.Pref_Name, TruckKeys.Rewarded_Skip);
             Log.Info("Rewarded skip for " + scene);
         });
     }
 
-    /// <summary>Names the flag the next rewarded video pays, for the values hub.</summary>
-    public void Set_PrefName(string name) => Prefs.SetString(PrefKeys.Pref_Name, name);
-
     /// <summary>
-    /// Plays a rewarded video that <paramref name="watched"/> pays; <paramref name="starting"/> runs just before it
-    /// starts. With none ready, the no-video panel shows instead and nothing else happens.
+    /// Plays a rewarded video that pays <paramref name="flag"/> and then calls <paramref name="watched"/>;
+    /// <paramref name="starting"/> runs just before it starts. With none ready, the no-video panel shows instead and
+    /// nothing else happens.
     /// </summary>
-    protected void PlayRewarded(string placement, string what, Action watched, Action? starting = null)
+    protected void PlayRewarded(string flag, string placement, Action watched, Action? starting = null)
     {
-        try
+        var rewards = RewardedVideos.Of(World.Current);
+        if (!rewards.Ready)
         {
-            var ads = GameServices.Ads;
-            if (!ads.HasRewarded())
-            {
-                if (Alive(PopUp_Show_Sound)) PopUp_Show_Sound!.Play();
-                NoVideo_Skip?.SetActive(true);
-                return;
-            }
-            starting?.Invoke();
-            ads.ShowRewarded(watched, placement);
+            if (Alive(PopUp_Show_Sound)) PopUp_Show_Sound!.Play();
+            NoVideo_Skip?.SetActive(true);
+            return;
         }
-        catch (Exception e)
-        {
-            Log.Error($"Rewarded {what}: {e.Message}");
-        }
+        starting?.Invoke();
+        rewards.Request(flag, watched, placement);
     }
 
     void SkipWatched(string scene)
     {
-        Game_AdsManager_Values.Live?.Rewarded_CallBack();
         // a video that ends after the child has left the scene skips nothing
         if (IsDestroyed || ActiveScene != scene) return;
         SureVideo_Skip?.SetActive(false);

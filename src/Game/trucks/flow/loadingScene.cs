@@ -21,6 +21,9 @@ public sealed class loadingScene : Behaviour
     /// <summary>The background load, once it has started.</summary>
     public SceneLoad? Loading { get; private set; }
 
+    /// <summary>The wait before the interstitial check, and after it before the load starts.</summary>
+    public static readonly (float BeforeCheck, float BeforeLoad) Steps = (1f, 0.9f);
+
     protected override void Awake() => Time.timeScale = 1f;
 
     protected override void Start()
@@ -31,7 +34,7 @@ public sealed class loadingScene : Behaviour
 
     IEnumerator LoadTarget()
     {
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds(Steps.BeforeCheck);
         try
         {
             // only on the way into the chain: an ad between two of its steps would break into play
@@ -44,7 +47,7 @@ public sealed class loadingScene : Behaviour
         {
             Log.Error(e.Message);
         }
-        yield return new WaitForSeconds(0.9f);
+        yield return new WaitForSeconds(Steps.BeforeLoad);
         Loading = World.Current.Scenes.LoadAsync(SceneRoute.Resolve(sceneToBeLoad));
         while (!Loading.isDone) yield return null;
     }

@@ -24,10 +24,10 @@ public sealed class DragDropManager : Behaviour
     public List<ObjectSettings> ObjectsOrder = new();
 
     public bool IsReady { get; private set; }
-    /// <summary>The tutorial hand of one of its objects is showing.</summary>
-    public bool TutorialRunning { get; set; }
-    /// <summary>The object the tutorial hand is carrying, while it glides to its panel.</summary>
-    public ObjectSettings? TutorialObject { get; set; }
+    /// <summary>The hint that shows its first move; placed by the builder beside the manager.</summary>
+    public PartHint? Hint;
+    /// <summary>The hint of one of its objects is showing.</summary>
+    public bool TutorialRunning => Hint?.Running ?? false;
 
     protected override void Start() => Setup();
 
@@ -36,6 +36,7 @@ public sealed class DragDropManager : Behaviour
     {
         if (IsReady) return;
         IsReady = true;
+        Hint ??= GetComponent<PartHint>();
         IdManager.Clear();
         foreach (var _ in AllPanels) IdManager.Add("");
         ObjectsOrder = AllObjects.OfType<ObjectSettings>().OrderBy(o => o.transform.GetSiblingIndex()).ToList();
@@ -76,6 +77,11 @@ public sealed class DragDropManager : Behaviour
     }
 
     public int IndexOf(PanelSettings panel) => Array.IndexOf(AllPanels, panel);
+
+    /// <summary>The panel the object is meant for: the first active one not yet used that it may go on.</summary>
+    public PanelSettings? PanelFor(ObjectSettings obj) =>
+        AllPanels.FirstOrDefault(p => p.gameObject.activeInHierarchy && p.Id != PanelSettings.Used
+                                      && (!obj.FilterPanels || obj.AllowedPanels.Contains(p.Id)));
 
     /// <summary>The object (other than the given one) that the panel holds, if any.</summary>
     public ObjectSettings? HolderOf(int panelIndex, ObjectSettings besides)

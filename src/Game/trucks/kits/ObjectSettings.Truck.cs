@@ -11,7 +11,7 @@ public sealed partial class ObjectSettings
     public void GoBackToDefaultPos()
     {
         if (InGrid) GetComponentInChildren<ParticleSystem>()?.Stop();
-        if (FuelScene is { isStaticPipeOption: true } && IsFuelNozzle) transform.LocalRotateTo(Vector3.Zero, 0.5f);
+        if (TurnsOnTheTank) transform.LocalRotateTo(Vector3.Zero, 0.5f);
         OnReturning = true;
         transform.MoveTo(new Vector3(defTrans.X, defTrans.Y, 0f), 0.3f).OnComplete(() =>
         {
@@ -94,8 +94,7 @@ public sealed partial class ObjectSettings
         var scene = FuelScene!;
         scene.deactivateAllNozels();
         if (scene.isStaticPipeOption) transform.LocalRotateTo(new Vector3(0, 0, 90f), 0.5f);
-        var tank = GameObject.Find("tankPos_Red");
-        if (tank != null) transform.SetParent(tank.transform);
+        if (TruckItems?.nozzleSeat is { } seat) transform.SetParent(seat);
         float y = scene.returnNozelPosition().Y;
         transform.LocalMoveTo(new Vector3(8f, y, -17f), 0.5f).OnComplete(() =>
         {

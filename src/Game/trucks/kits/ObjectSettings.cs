@@ -104,7 +104,7 @@ public sealed partial class ObjectSettings : Behaviour
         if (state == AI && !AIControl) return;
         if (Manager == null) return;
         // the child's press comes before any hint
-        if (state == User) StopTutorialGlide(Manager);
+        if (state == User) Manager.Hint?.Stop();
         PointerDownActions(state, AIPanel);
     }
 
@@ -124,16 +124,11 @@ public sealed partial class ObjectSettings : Behaviour
         draggedObj = null;
         try
         {
-            foreach (var panel in Manager!.AllPanels)
-            {
-                if (!panel.gameObject.activeInHierarchy || panel.Id == PanelSettings.Used) continue;
-                if (FilterPanels && !AllowedPanels.Contains(panel.Id)) continue;
-                draggedObj = panel;
-                targetDragPosition = panel.transform.position;
-                Log.Debug($"Matching panel: {panel.name}");
-                panel.highlight?.Restart();
-                break;
-            }
+            if (Manager!.PanelFor(this) is not { } panel) return;
+            draggedObj = panel;
+            targetDragPosition = panel.transform.position;
+            Log.Debug($"Matching panel: {panel.name}");
+            panel.highlight?.Restart();
         }
         catch (Exception e) { Log.Debug($"Matching panel search failed: {e.Message}"); }
     }

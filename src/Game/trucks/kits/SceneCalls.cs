@@ -64,5 +64,7 @@ public interface ITruckTank
 {
     /// <summary>The tank's fill picture; while it is inactive a returned nozzle restarts the hints.</summary>
     Image? fuelFillAmount { get; }
+    /// <summary>Where the nozzle sits in the tank ("tankPos_Red").</summary>
+    Transform? nozzleSeat { get; }
     void openTankCap();
 }

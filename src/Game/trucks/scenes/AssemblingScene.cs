@@ -125,24 +125,11 @@ public static class AssemblingScene
         (string Sprite, string Colour)[] puffs = [("particle_sparkle", "#FFE066"), ("particle_star", "#FFC93C"), ("particle_sparkle", "#FFFFFF")];
         foreach (var (sprite, colour) in puffs)
         {
-            var puff = set.Kit.Burst(canvas, "Assemble_Particles", Vector2.Zero, sprite, Color.FromHex(colour), 16, 0.6f).FadingInWorld();
-            puff.startLifetime = new MinMax(0.4f, 0.8f);
-            puff.startSpeed = new MinMax(180f, 380f);
-            puff.startSize = new MinMax(24f, 46f);
-            puff.shapeRadius = 40f;
-            controller.particlesList.Add(puff);
+            controller.particlesList.Add(set.Kit.Particles(canvas, "Assemble_Particles", Vector2.Zero, sprite, Color.FromHex(colour), TruckParticleLooks.PartLanded));
         }
         foreach (float x in new[] { -700f, 200f })
         {
-            var confetti = set.Kit.Particles(canvas, "Completion_Particles", new Vector2(x, 560), "particle_confetti", Color.White).FadingInWorld();
-            confetti.rateOverTime = 40f;
-            confetti.startLifetime = new MinMax(1.5f, 2.2f);
-            confetti.startSpeed = new MinMax(200f, 420f);
-            confetti.startSize = new MinMax(26f, 40f);
-            confetti.shapeAngle = 50f;
-            confetti.gravity = 500f;
-            confetti.startRotation = new MinMax(0f, 360f);
-            confetti.rotationSpeed = new MinMax(-200f, 200f);
+            var confetti = set.Kit.Particles(canvas, "Completion_Particles", new Vector2(x, 560), "particle_confetti", Color.White, TruckParticleLooks.AssembledConfetti);
             confetti.transform.localEulerAngles = new Vector3(0, 0, 180);
             controller.completetionParticles.Add(confetti);
         }
@@ -209,6 +196,8 @@ public static class AssemblingScene
 
         var hand = set.Kit.Picture(items.transform, "tutoHand", set.S("hint_finger"), Vector2.Zero, new Vector2(120, 150));
         hand.gameObject.SetActive(false);
+        manager.Hint = items.AddComponent<PartHint>();
+        manager.Hint.hand = hand.transform;
     }
 
     /// <summary>

@@ -33,10 +33,12 @@ public sealed partial class DrivingLevelScene
             var box = line.AddComponent<BoxCollider2D>();
             box.size = new Vector2(60, 1400);
             box.isTrigger = true;
+            finish.line = box;
             finish.Stopping_Edge_Collider = Wall(world, "Stopping_Edge_Collider", x + 1000f);
             finish.Stopping_Edge_Collider.SetActive(false);
         }
         finish.MainCamera = follow;
+        finish.engineSound = engineSound;
         finish.Objects_To_False.Add(pedals.Holder);
         finish.Completion_Sound = set.Effect(line.transform, "Completion_Sound", SoundCatalogue.FinishCheer);
         finish.Finished = level.Level_Finished;
@@ -57,17 +59,7 @@ public sealed partial class DrivingLevelScene
 
     ParticleSystem Confetti(Transform canvas, string name, Vector2 at, string colour)
     {
-        var confetti = kit.Particles(canvas, name, at, "confetti_piece", Color.FromHex(colour));
-        confetti.loop = false;
-        confetti.duration = 2.5f;
-        confetti.rateOverTime = 50f;
-        confetti.shape = ParticleShape.Cone;
-        confetti.shapeAngle = 60f;
-        confetti.startSpeed = new MinMax(200f, 520f);
-        confetti.startSize = new MinMax(26f, 46f);
-        confetti.startLifetime = new MinMax(2f, 3.2f);
-        confetti.rotationSpeed = new MinMax(-300f, 300f);
-        confetti.gravity = 380f;
+        var confetti = kit.Particles(canvas, name, at, "confetti_piece", Color.FromHex(colour), TruckParticleLooks.FinishConfetti);
         confetti.transform.localEulerAngles = new Vector3(0, 0, 180f);
         confetti.gameObject.SetActive(false);
         return confetti;
@@ -115,11 +107,7 @@ public sealed partial class DrivingLevelScene
         balloon.SetActive(false);
         var pop = balloon.AddComponent<balloonPopScript>();
         pop.balloonPng = kit.Image(balloon.transform, "balloonPng", set.S(sprite), Vector2.Zero, BalloonSize);
-        pop.popParticles = kit.Burst(balloon.transform, "popParticles", Vector2.Zero, "confetti_piece", Color.White, 24, 1f).FadingInWorld();
-        pop.popParticles.startSpeed = new MinMax(250f, 600f);
-        pop.popParticles.startSize = new MinMax(24f, 44f);
-        pop.popParticles.startLifetime = new MinMax(0.6f, 1f);
-        pop.popParticles.gravity = 600f;
+        pop.popParticles = kit.Particles(balloon.transform, "popParticles", Vector2.Zero, "confetti_piece", Color.White, TruckParticleLooks.BalloonPop);
         pop.balloonPopSound = set.Effect(balloon.transform, "balloonPopSound", SoundCatalogue.Pop);
         pop.Popped = finish.Balloon_Pop_Func;
         return balloon;

@@ -28,7 +28,6 @@ public sealed partial class DrivingLevelScene
         float axleY = wheels.Count > 0 ? wheels.Max(w => w.At.Y) : -size.Y * 0.3f;
         float top = size.Y * 0.3f;
 
-        // "Body": the finish line finds the engine's sound on it to stop it
         var body = new GameObject("Body", root.transform) { tag = CarController.PlayerTag };
         var box = body.AddComponent<BoxCollider2D>();
         box.size = new Vector2(size.X * 0.85f, top - axleY);
@@ -90,8 +89,10 @@ public sealed partial class DrivingLevelScene
         engine.loop = true;
         engine.pitch = model.Tuning.EnginePitch * 0.8f;
         engine.playOnAwake = true;
+        engineSound = engine;
 
         driver.centerOfMass = weight;
+        driver.camPos = follow;
         driver.motorWheel = rear;
         driver.motorPower = MotorPower;
         driver.maxSpeed = model.Tuning.TopSpeed;
@@ -104,14 +105,8 @@ public sealed partial class DrivingLevelScene
         driver.Multiplyer = driver.maxP;
         if (wheels.Count > 0)
         {
-            var dust = kit.Particles(world, "Wheel_Dust", Vector2.Zero, "truck_smoke", Color.FromHex("#C9A77C").WithAlpha(0.8f), TruckOrder + 20);
-            dust.simulationSpace = ParticleSpace.World;
-            dust.rateOverTime = 14f;
-            dust.startLifetime = new MinMax(0.5f, 0.9f);
-            dust.startSpeed = new MinMax(60f, 140f);
-            dust.startSize = new MinMax(30f, 60f);
-            dust.colorOverLifetime = true;
-            driver.wheelParticle = dust;
+            driver.wheelParticle = kit.Particles(world, "Wheel_Dust", Vector2.Zero, "truck_smoke", Color.FromHex("#C9A77C").WithAlpha(0.8f),
+                TruckParticleLooks.WheelDust, TruckOrder + 20);
             var under = new GameObject("Dust_Point", body.transform).transform;
             under.localPosition = new Vector3(wheels[0].At.X - 40f, -size.Y / 2 + 10f, 0);
             driver.particlePosition = under;

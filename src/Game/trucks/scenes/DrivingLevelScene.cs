@@ -22,6 +22,8 @@ public sealed partial class DrivingLevelScene
     readonly TruckSet set;
     readonly LevelPlan plan;
     readonly SceneKit kit;
+    /// <summary>The truck's engine sound, which the finish stops for the cheer.</summary>
+    AudioSource? engineSound;
 
     DrivingLevelScene(TruckSet set, LevelPlan plan)
     {

@@ -142,21 +142,17 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene
     // --- rewards
 
     /// <summary>
-    /// A video lock: the flag is named for the values hub, and when the video pays, the hub sets it and calls every
-    /// screen that listens; then the badges go and what the lock held opens. With no video to show, the panel says so.
+    /// A video lock: the video pays the lock's flag; then the badges go and what the lock held opens. With no video
+    /// to show, the panel says so.
     /// </summary>
     public void AskForVideo(string flag, Action opened)
     {
         if (flag.Length == 0) return;
-        Set_PrefName(flag);
-        PlayRewarded(SceneName, flag, () => VideoPaid(flag, opened));
+        PlayRewarded(flag, SceneName, () => VideoPaid(flag, opened));
     }
 
     void VideoPaid(string flag, Action opened)
     {
-        // the hub pays the flag named; without one the scene pays it itself
-        if (Game_AdsManager_Values.Live is { } hub) hub.Rewarded_CallBack();
-        else Prefs.SetInt(flag, 1);
         if (IsDestroyed) return;
         ApplyRewardFlags();
         if (Prefs.GetInt(flag) == 1) opened();

@@ -196,7 +196,7 @@ public static class FuelingScene
         panel.ObjectReplacement = ObjectReplace.NotAllowed;
 
         // the nozzle stands over the cap, turned spout down into the opening
-        set.Kit.Node(node.transform, "tankPos_Red", NozzleInTank);
+        items.nozzleSeat = set.Kit.Node(node.transform, "tankPos_Red", NozzleInTank).transform;
         controller.truck.nozelPosition = Vector3.Zero;
         return panel;
     }
@@ -465,6 +465,7 @@ public static class FuelingScene
         var tuto = set.Kit.Picture(items.transform, "tutoHand", set.S("hint_finger"), Vector2.Zero, new Vector2(110, 140));
         tuto.raycastTarget = false;
         tuto.gameObject.SetActive(false);
+        items.AddComponent<PartHint>().hand = tuto.transform;
         controller.Nozzle.tutoHand = tuto.gameObject;
         return (settings, hoseEnd.transform);
     }

@@ -21,6 +21,11 @@ public sealed class MainMenu : Behaviour
     public AudioSource Bg_Sound = null!, PopUp_Open_Sound = null!, Button_Sound = null!, Swip_Sound = null!;
     public int[] pattern_values = [40, 40, 40, 40, 40, 40];
 
+    /// <summary>The menu's timings: the title after the splash or after the little loading, the music's fade in,
+    /// and after play the pause, the black fade and the music's fade out; a link opens a moment after its tap.</summary>
+    public static readonly (float TitleAfterSplash, float TitleAfterLoading, float MusicIn, float PlayPause, float FadeToSelection,
+        float MusicOut, float LinkDelay) Steps = (2f, 3.25f, 2f, 0.25f, 1f, 1f, 0.3f);
+
     public const string TitleDrop = "TitleDrop";
     public const string PlayButtonScale = "PlayButton_Scale";
 
@@ -33,17 +38,17 @@ public sealed class MainMenu : Behaviour
         {
             Prefs.SetInt(PrefKeys.ComingFromSplash, 0);
             Loading.SetActive(false);
-            Invoke(nameof(Post_Start), 2f);
+            After(Steps.TitleAfterSplash, Post_Start);
         }
         else
         {
             Loading.SetActive(true);
-            Invoke(nameof(Post_Start), 3.25f);
+            After(Steps.TitleAfterLoading, Post_Start);
         }
         BlackScreen_FadeOut.SetActive(true);
         Prefs.SetInt(PrefKeys.Sound_OnOff, 0);
         Bg_Sound.volume = 0f;
-        Bg_Sound.VolumeTo(0.5f, 2f);
+        Bg_Sound.VolumeTo(0.5f, Steps.MusicIn);
     }
 
     public void Post_Start()
@@ -70,15 +75,15 @@ public sealed class MainMenu : Behaviour
             if (b?.GetComponent<Button>() is { } button) button.interactable = false;
         foreach (var b in new[] { MoreGame_Button, RateUs_Button, PrivacyPolicy_Button }) b?.SetActive(false);
         Log.Debug("Play Button Pressed");
-        Bg_Sound.VolumeTo(0f, 1f);
+        Bg_Sound.VolumeTo(0f, Steps.MusicOut);
         StartCoroutine(ToSelection());
     }
 
     IEnumerator ToSelection()
     {
-        yield return new WaitForSeconds(0.25f);
+        yield return new WaitForSeconds(Steps.PlayPause);
         BlackScreen_FadeIn.SetActive(true);
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds(Steps.FadeToSelection);
         SceneRoute.Direct(TruckScenes.Selection);
     }
 
@@ -109,7 +114,7 @@ public sealed class MainMenu : Behaviour
     /// <summary>Whatever is for grown-ups asks through their gate first; set by the scene.</summary>
     public Action<Action> Ask_Grown_Up = _ => Log.Warning("Grown-up gate missing: the link stays closed.");
 
-    public void Rate_Us_Link() => Link(nameof(Rate_Us_Link_Original));
+    public void Rate_Us_Link() => Link(Rate_Us_Link_Original);
 
     /// <summary>The rate-us button: past the gate, the rate-us card opens over the menu.</summary>
     public void Rate_Us_Button_Clicked()
@@ -139,7 +144,7 @@ public sealed class MainMenu : Behaviour
     public void Rate_Us_Panel_Rate()
     {
         Button_Sound.Play();
-        Invoke(nameof(Rate_Us_Link_Original), 0.3f);
+        After(Steps.LinkDelay, Rate_Us_Link_Original);
     }
 
     /// <summary>The card's privacy visit: the page opens at once, the grown-up being past the gate.</summary>
@@ -156,13 +161,13 @@ public sealed class MainMenu : Behaviour
         }
         catch (Exception e) { Log.Error("Rate-us panel: " + e.Message); }
     }
-    public void More_Game_Link() => Link(nameof(More_Game_Link_Original));
-    public void Privacy_Policy_Link() => Link(nameof(Privacy_Policy_Link_Original));
+    public void More_Game_Link() => Link(More_Game_Link_Original);
+    public void Privacy_Policy_Link() => Link(Privacy_Policy_Link_Original);
 
-    void Link(string opener)
+    void Link(Action opener)
     {
         Button_Sound.Play();
-        Ask_Grown_Up(() => Invoke(opener, 0.3f));
+        Ask_Grown_Up(() => After(Steps.LinkDelay, opener));
     }
 
     public void Rate_Us_Link_Original() => Application.OpenURL(Links.AppStorePage(GameServices.Settings));

@@ -1,3 +1,4 @@
+using System.Collections;
 using Vorlappa.Engine;
 using Vorlappa.Game.Services;
 using Vorlappa.Game.Trucks.Flow;
@@ -13,7 +14,9 @@ public sealed class PetPickUp : Behaviour
     public GameObject Truck = null!, Pet = null!, Pet_Waving = null!, Seat = null!;
     public AudioSource carEngineSound = null!, Hop_Sound = null!, Hello_Sound = null!;
 
-    public const float ArriveAt = 2.5f, WaveAt = 3f, HopAt = 4.8f, LeaveAt = 5.6f, DoneAt = 8f;
+    /// <summary>The visit's steps, each the seconds after the one before: the truck drives up, the pet waves, hops on,
+    /// the truck leaves, and the level opens once it has gone.</summary>
+    public static readonly (float Arrive, float Wave, float HopOn, float Leave, float Gone) Steps = (2.5f, 0.5f, 1.8f, 0.8f, 2.4f);
     /// <summary>How much faster everything runs once the child has tapped.</summary>
     public const float HurriedSpeed = 3f;
 
@@ -22,11 +25,20 @@ public sealed class PetPickUp : Behaviour
     protected override void Start()
     {
         Time.timeScale = 1f;
-        Truck.transform.LocalMoveX(-250f, ArriveAt).SetEase(Ease.OutQuad);
-        Invoke(nameof(Wave), WaveAt);
-        Invoke(nameof(Hop_On), HopAt);
-        Invoke(nameof(Drive_Off), LeaveAt);
-        Invoke(nameof(Done), DoneAt);
+        StartCoroutine(Visit());
+    }
+
+    IEnumerator Visit()
+    {
+        Truck.transform.LocalMoveX(-250f, Steps.Arrive).SetEase(Ease.OutQuad);
+        yield return new WaitForSeconds(Steps.Arrive + Steps.Wave);
+        Wave();
+        yield return new WaitForSeconds(Steps.HopOn);
+        Hop_On();
+        yield return new WaitForSeconds(Steps.Leave);
+        Drive_Off();
+        yield return new WaitForSeconds(Steps.Gone);
+        Done();
     }
 
     protected override void Update()
@@ -55,7 +67,7 @@ public sealed class PetPickUp : Behaviour
         Pet_Waving.transform.ScaleTo(0.55f, 0.6f);
     }
 
-    public void Drive_Off() => Truck.transform.LocalMoveX(1500f, DoneAt - LeaveAt).SetEase(Ease.InQuad);
+    public void Drive_Off() => Truck.transform.LocalMoveX(1500f, Steps.Gone).SetEase(Ease.InQuad);
 
     public void Done()
     {

@@ -74,14 +74,7 @@ public sealed class TruckSet(SceneKit kit, TruckCatalogue trucks)
     /// <summary>The exhaust's puffs at <paramref name="at"/> on the truck, hidden until the engine starts.</summary>
     public GameObject ExhaustSmoke(Transform model, Vector2 at, string name = "smokeParticles")
     {
-        var smoke = Kit.Particles(model, name, at, "truck_smoke", Color.White.WithAlpha(0.85f)).FadingInWorld();
-        smoke.rateOverTime = 9f;
-        smoke.startLifetime = new MinMax(1.2f, 1.8f);
-        smoke.startSpeed = new MinMax(60f, 110f);
-        smoke.startSize = new MinMax(50f, 80f);
-        smoke.endSizeMultiplier = 2.2f;
-        smoke.shapeAngle = 20f;
-        smoke.gravity = -20f;
+        var smoke = Kit.Particles(model, name, at, "truck_smoke", Color.White.WithAlpha(0.85f), TruckParticleLooks.ExhaustSmoke);
         smoke.playOnAwake = true;
         return smoke.gameObject.Hidden();
     }
@@ -92,11 +85,7 @@ public sealed class TruckSet(SceneKit kit, TruckCatalogue trucks)
         var bursts = new List<ParticleSystem>();
         foreach (float x in new[] { -600f, 0f, 600f })
         {
-            var burst = Kit.Burst(canvas, "levelCompleteParticles", new Vector2(x, 300), "confetti_piece", Color.White, 30, 1.2f).FadingInWorld();
-            burst.startSpeed = new MinMax(200f, 450f);
-            burst.startSize = new MinMax(20f, 40f);
-            burst.gravity = 300f;
-            bursts.Add(burst);
+            bursts.Add(Kit.Particles(canvas, "levelCompleteParticles", new Vector2(x, 300), "confetti_piece", Color.White, TruckParticleLooks.WorkDoneConfetti));
         }
         return bursts;
     }

@@ -124,15 +124,11 @@ public sealed class washingScene : TruckWorkScene, IWashingSteps
             Tools.Choose(soap, choice);
             return;
         }
-        Set_PrefName(WashTools.ChoiceFlag(soap, choice));
-        PlayRewarded(SceneName, "tool", () => ToolWatched(soap, choice));
+        PlayRewarded(WashTools.ChoiceFlag(soap, choice), SceneName, () => ToolWatched(soap, choice));
     }
 
     void ToolWatched(bool soap, int choice)
     {
-        // the hub pays the flag the tool named; without one the scene pays it itself
-        if (Game_AdsManager_Values.Live is { } hub) hub.Rewarded_CallBack();
-        else Prefs.SetInt(WashTools.ChoiceFlag(soap, choice), 1);
         if (IsDestroyed || Tools == null) return;
         Tools.ApplyRewardFlags();
         if (WashTools.IsChoiceOpen(soap, choice)) Tools.Choose(soap, choice);

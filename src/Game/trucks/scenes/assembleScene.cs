@@ -91,12 +91,26 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
 
     protected override string SceneName => TruckScenes.Assembling;
 
+    /// <summary>The hint's rhythm: the first one after the start and then every so often; after each placed part it
+    /// starts over, later and calmer. The greeting waits a moment, and the tap-on-the-truck hand keeps the body
+    /// hidden while it carries its picture.</summary>
+    public static readonly (float First, float Every, float AfterPart, float EveryAfterPart, float Greeting, float HandCarry) HintSteps =
+        (5f, 15f, 10f, 20f, 4f, 2.5f);
+
+    /// <summary>The finish in the order the child sees it: the column fades, the lift lowers the truck; the cheer,
+    /// the confetti stopping, the music going quiet as the engine starts, the light, the drive off, and the pause
+    /// before the next scene.</summary>
+    public static readonly (float ColumnOut, float BarOut, float RampDown, float Cheer, float ConfettiOut, float EngineStart, float Light,
+        float DriveOff, float SoundOut, float Leave) FinishSteps = (1f, 0.5f, 3f, 1.5f, 0.25f, 1.7f, 1.25f, 2f, 0.5f, 0.5f);
+
+    Coroutine? hints;
+
     protected override void Awake()
     {
         base.Awake();
         AudioListener.volume = Prefs.GetInt(PrefKeys.Sound_OnOff) != 0 ? 0f : 1f;
         if (Prefs.GetInt(PrefKeys.isTutorialFirstTime) == 0) Write(PrefKeys.isTutorialFirstTime, 1);
-        InvokeRepeating(nameof(showTutoFast), 5f, 15f);
+        RepeatHints(HintSteps.First, HintSteps.Every);
     }
 
     protected override void Start()
@@ -112,7 +126,7 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
         progressAmount = assemblingOBJs.Count > 0 ? 1f / assemblingOBJs.Count : 1f;
         // taken now, before a part can leave: a part on its way to the truck would give its slot a place on the truck
         RecordSlots();
-        yield return new WaitForSeconds(4f);
+        yield return new WaitForSeconds(HintSteps.Greeting);
         VoicePrompts.Say(Lets_Assemble_Vehicle_Sound);
     }
 
@@ -186,11 +200,30 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
     public void startTheTutoInvoke()
     {
         if (IsAssembled) return;
-        CancelInvoke(nameof(showTutoFast));
-        InvokeRepeating(nameof(showTutoFast), 10f, 20f);
+        RepeatHints(HintSteps.AfterPart, HintSteps.EveryAfterPart);
     }
 
-    public void cancelTheTutoInvoke() => CancelInvoke(nameof(showTutoFast));
+    public void cancelTheTutoInvoke()
+    {
+        if (hints != null) StopCoroutine(hints);
+        hints = null;
+    }
+
+    void RepeatHints(float first, float every)
+    {
+        cancelTheTutoInvoke();
+        hints = StartCoroutine(Hints(first, every));
+    }
+
+    IEnumerator Hints(float first, float every)
+    {
+        yield return new WaitForSeconds(first);
+        while (true)
+        {
+            showTutoFast();
+            yield return new WaitForSeconds(every);
+        }
+    }
 
     /// <summary>The kit's hand fades by itself.</summary>
     public void fadeTheTutoHand() { }
@@ -228,7 +261,7 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
         FirstCarBody.SetActive(false);
         Log.Debug("The hand shows where the body goes.");
         bodyBack?.Cancel();
-        bodyBack = After(2.5f, () =>
+        bodyBack = After(HintSteps.HandCarry, () =>
         {
             handTutorial.SetActive(false);
             FirstCarBody.SetActive(true);
@@ -260,9 +293,9 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
     {
         IsAssembled = true;
         cancelTheTutoInvoke();
-        truck.driver?.FadeTo(1f, 0.5f);
-        truck.gridItems?.transform.Find("tutoHand")?.gameObject.SetActive(false);
-        Tween fade = grid != null ? grid.FadeTo(0f, 1f) : Tween.DelayedCall(1f, () => { });
+        truck.driver?.FadeTo(1f, FinishSteps.BarOut);
+        truck.dragController?.GetComponent<DragDropManager>()?.Hint?.Stop();
+        Tween fade = grid != null ? grid.FadeTo(0f, FinishSteps.ColumnOut) : Tween.DelayedCall(FinishSteps.ColumnOut, () => { });
         fade.OnComplete(() =>
         {
             FadeTheBar();
@@ -273,20 +306,20 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
                 RampIsDown();
                 return;
             }
-            hydrolicRamp.LocalMoveTo(rampDownPosition, 3f).SetEase(Ease.InOutSine).OnComplete(RampIsDown);
+            hydrolicRamp.LocalMoveTo(rampDownPosition, FinishSteps.RampDown).SetEase(Ease.InOutSine).OnComplete(RampIsDown);
         });
     }
 
     void RampIsDown()
     {
-        truck.shadow?.FadeTo(0.35f, 0.5f);
+        truck.shadow?.FadeTo(0.35f, FinishSteps.BarOut);
         StartCoroutine(Completion());
     }
 
     void FadeTheBar()
     {
-        progressBar?.FadeTo(0f, 0.5f);
-        progressBar?.transform.parent?.GetComponent<Image>()?.FadeTo(0f, 0.5f);
+        progressBar?.FadeTo(0f, FinishSteps.BarOut);
+        progressBar?.transform.parent?.GetComponent<Image>()?.FadeTo(0f, FinishSteps.BarOut);
     }
 
     /// <summary>The finished truck: cheers, the engine starts with smoke and light, and it drives off. It runs once.</summary>
@@ -297,39 +330,39 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
 
         dissableTransitionBtns();
         Disable_Skip_Options();
-        grid?.FadeTo(0f, 1f);
+        grid?.FadeTo(0f, FinishSteps.ColumnOut);
         if (!DebugMode) skipOptionIndexIncrement();
         FadeTheBar();
         foreach (var p in completetionParticles) p.Play();
         if (Alive(sceneComSound)) sceneComSound!.Play();
         if (Alive(sceneComSound_1)) sceneComSound_1!.Play();
-        nextBtn?.transform.ScaleTo(0f, 0.5f);
+        nextBtn?.transform.ScaleTo(0f, FinishSteps.BarOut);
         cancelTheTutoInvoke();
         if (Alive(levelCompleteVoice)) levelCompleteVoice!.Play();
-        yield return new WaitForSeconds(1.5f);
+        yield return new WaitForSeconds(FinishSteps.Cheer);
 
         foreach (var p in completetionParticles) p.Stop();
-        yield return new WaitForSeconds(0.25f);
+        yield return new WaitForSeconds(FinishSteps.ConfettiOut);
 
         Disable_Skip_Options();
-        if (Alive(sceneComSound)) sceneComSound!.VolumeTo(0f, 0.5f);
-        Tween quiet = Alive(sceneComSound_1) ? sceneComSound_1!.VolumeTo(0f, 0.5f) : Tween.DelayedCall(0.5f, () => { });
+        if (Alive(sceneComSound)) sceneComSound!.VolumeTo(0f, FinishSteps.SoundOut);
+        Tween quiet = Alive(sceneComSound_1) ? sceneComSound_1!.VolumeTo(0f, FinishSteps.SoundOut) : Tween.DelayedCall(FinishSteps.SoundOut, () => { });
         quiet.OnComplete(StartTheEngine);
-        yield return new WaitForSeconds(1.7f);
+        yield return new WaitForSeconds(FinishSteps.EngineStart);
 
         if (truck.truckLight != null)
         {
             truck.truckLight.GetComponent<AudioSource>()?.Play();
             truck.truckLight.FadeTo(1f, 0.1f);
         }
-        yield return new WaitForSeconds(1.25f);
+        yield return new WaitForSeconds(FinishSteps.Light);
 
         if (truck.carController != null) truck.carController.enabled = true;
         foreach (var part in truck.moveableParts) part.SetActive(true);
         if (Alive(carEngineSound)) carEngineSound!.Play();
-        yield return new WaitForSeconds(2f);
+        yield return new WaitForSeconds(FinishSteps.DriveOff);
 
-        if (Alive(truckStartSound)) truckStartSound!.VolumeTo(0f, 0.5f);
+        if (Alive(truckStartSound)) truckStartSound!.VolumeTo(0f, FinishSteps.SoundOut);
         showNextScene();
     }
 
@@ -353,7 +386,7 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
         SceneChain.Next_Button_Func(skip_name);
     }
 
-    protected override IEnumerator BeforeTransition() { yield return new WaitForSeconds(0.5f); }
+    protected override IEnumerator BeforeTransition() { yield return new WaitForSeconds(FinishSteps.Leave); }
 
     public override void Back() => backBtnFun();
 
@@ -361,7 +394,7 @@ public sealed class assembleScene : TruckWorkScene, IAssemblyScene
     {
         transitionLayer?.SetActive(true);
         transitionLayer?.RestartTween(ShowTransitionLayer);
-        Invoke(nameof(Back_To_Selection), 0.5f);
+        After(FinishSteps.Leave, Back_To_Selection);
     }
 
     public void Back_To_Selection() => SceneRoute.ViaLoading(TruckScenes.LevelSelectionAlias);

@@ -24,12 +24,17 @@ public sealed class cutSceneScript : Behaviour
     /// <summary>The builders' animation: walking, or standing still while "isIdle" is set.</summary>
     public const string IsIdle = "isIdle", Walking = "Walk", Standing = "Idle";
 
+    /// <summary>The talk's timings in the order the child sees them: a breath before the first line, each line's
+    /// time, the second builder's turn, a bubble's pop, the walk off, and the fade out (also the skip's).</summary>
+    public static readonly (float Breath, float Line, float Answer, float Reply, float Pop, float WalkOff, float FadeOut, float MusicIn)
+        Steps = (0.5f, 4f, 4f, 4f, 0.3f, 4f, 0.5f, 1f);
+
     bool talking;
 
     protected override void Start()
     {
         Application.targetFrameRate = 60;
-        Bg_Sound.VolumeTo(0.2f, 1f);
+        Bg_Sound.VolumeTo(0.2f, Steps.MusicIn);
         switch (Prefs.GetInt(PrefKeys.SkipBtn_AB))
         {
             case 0:
@@ -65,22 +70,22 @@ public sealed class cutSceneScript : Behaviour
     IEnumerator Dialogue()
     {
         StopFootsteps();
-        yield return new WaitForSeconds(0.5f);
+        yield return new WaitForSeconds(Steps.Breath);
         dialog_1.SetActive(true);
         ownerText.SetActive(true);
         line_1?.Play();
-        yield return new WaitForSeconds(4f);
-        dialog_1.transform.ScaleTo(0f, 0.3f).OnComplete(() =>
+        yield return new WaitForSeconds(Steps.Line);
+        dialog_1.transform.ScaleTo(0f, Steps.Pop).OnComplete(() =>
         {
             dialog_2.SetActive(true);
             line_2?.Play();
         });
-        yield return new WaitForSeconds(4f);
+        yield return new WaitForSeconds(Steps.Answer);
         ownerText.SetActive(false);
         ownerText_1.SetActive(true);
-        yield return new WaitForSeconds(4f);
-        dialog_2.transform.ScaleTo(0f, 0.3f);
-        yield return new WaitForSeconds(0.3f);
+        yield return new WaitForSeconds(Steps.Reply);
+        dialog_2.transform.ScaleTo(0f, Steps.Pop);
+        yield return new WaitForSeconds(Steps.Pop);
         ownerText_1.SetActive(false);
         FaceOutwards(chr1, -1f);
         FaceOutwards(chr2, 1f);
@@ -88,11 +93,11 @@ public sealed class cutSceneScript : Behaviour
         PlayFootsteps();
         chr1.RestartTween(WalkOff1);
         chr2.RestartTween(WalkOff2);
-        yield return new WaitForSeconds(4f);
+        yield return new WaitForSeconds(Steps.WalkOff);
         transitionScreen.SetActive(true);
         footStepsSound.Stop();
-        Bg_Sound.VolumeTo(0f, 0.5f);
-        yield return new WaitForSeconds(0.5f);
+        Bg_Sound.VolumeTo(0f, Steps.FadeOut);
+        yield return new WaitForSeconds(Steps.FadeOut);
         StopFootsteps();
         SceneRoute.ViaLoading(TruckScenes.MainMenu);
     }
@@ -126,8 +131,8 @@ public sealed class cutSceneScript : Behaviour
     IEnumerator Skip()
     {
         footStepsSound.Stop();
-        Bg_Sound.VolumeTo(0.1f, 0.5f);
-        yield return new WaitForSeconds(0.5f);
+        Bg_Sound.VolumeTo(0.1f, Steps.FadeOut);
+        yield return new WaitForSeconds(Steps.FadeOut);
         SceneRoute.ViaLoading(TruckScenes.MainMenu);
     }
 }
