@@ -10,11 +10,16 @@ using RlColor = Raylib_cs.Color;
 // Whole-window figures, run under a display (xvfb-run on a build machine):
 //  1. frame time of 2,000 sprites drawn through the engine against a bare raylib loop drawing the same
 //     2,000 textured quads from the same atlas pages, in one window, alternating rounds;
-//  2. start to first frame of the app with a warm art cache.
-// Usage: xvfb-run -a dotnet run -c Release --project bench/WindowBench [-- --frames N --starts N]
+//  2. 300 falling bricks alone, against a bare loop drawing the same rotated quads;
+//  3. the demolition scene itself (road, truck, building of 300 bricks falling, bar, pedals) against a bare loop
+//     sending the very quads the engine sent for that frame;
+//  4. start to first frame of the app with a warm art cache.
+// Usage: xvfb-run -a dotnet run -c Release --project bench/WindowBench [-- --frames N --starts N --only sprites|collapse|start]
 
 int frames = Arg("--frames", 600);
 int starts = Arg("--starts", 5);
+string? only = Text("--only");
+bool Runs(string part) => only == null || only == part;
 if (DesktopHost.DisplayProblem() is { } problem)
 {
     Console.Error.WriteLine(problem);
@@ -27,32 +32,58 @@ Log.MinimumConsoleLevel = LogLevel.Warning;
 
 try
 {
-    var (engine, bare) = FrameTimes(assets, data, frames);
-    Console.WriteLine();
-    Console.WriteLine($"2,000 sprites, {frames} frames a round, 3 rounds, 540x960 window");
-    Console.WriteLine($"  engine  median {engine.Median:0.000} ms   mean {engine.Mean:0.000} ms");
-    Console.WriteLine($"  raylib  median {bare.Median:0.000} ms   mean {bare.Mean:0.000} ms");
-    Console.WriteLine($"  ratio   {engine.Median / bare.Median:0.00} (target at most 1.3)");
+    if (Runs("sprites"))
+    {
+        var (engine, bare) = FrameTimes(assets, data, frames);
+        Console.WriteLine();
+        Console.WriteLine($"2,000 sprites, {frames} frames a round, 3 rounds, 540x960 window");
+        Console.WriteLine($"  engine  median {engine.Median:0.000} ms   mean {engine.Mean:0.000} ms");
+        Console.WriteLine($"  raylib  median {bare.Median:0.000} ms   mean {bare.Mean:0.000} ms");
+        Console.WriteLine($"  ratio   {engine.Median / bare.Median:0.00} (target at most 1.3)");
+    }
 
-    var (drawn, bareCollapse, stepped) = CollapseTimes(assets, data, frames);
-    Console.WriteLine();
-    Console.WriteLine($"300 falling bricks (rotated quads), {frames} frames a round, 3 rounds");
-    Console.WriteLine($"  engine frame             median {drawn.Median:0.000} ms   mean {drawn.Mean:0.000} ms");
-    Console.WriteLine($"  engine frame + a step    median {stepped.Median:0.000} ms   mean {stepped.Mean:0.000} ms");
-    Console.WriteLine($"  raylib                   median {bareCollapse.Median:0.000} ms   mean {bareCollapse.Mean:0.000} ms");
-    Console.WriteLine($"  ratio   {drawn.Median / bareCollapse.Median:0.00} (target at most 1.2)");
+    if (Runs("collapse"))
+    {
+        var (drawn, bareCollapse, stepped) = CollapseTimes(assets, data, frames);
+        Console.WriteLine();
+        Console.WriteLine($"300 falling bricks (rotated quads), {frames} frames a round, 3 rounds");
+        Console.WriteLine($"  engine frame             median {drawn.Median:0.000} ms   mean {drawn.Mean:0.000} ms");
+        Console.WriteLine($"  engine frame + a step    median {stepped.Median:0.000} ms   mean {stepped.Mean:0.000} ms");
+        Console.WriteLine($"  raylib                   median {bareCollapse.Median:0.000} ms   mean {bareCollapse.Mean:0.000} ms");
+        Console.WriteLine($"  ratio   {drawn.Median / bareCollapse.Median:0.00} (target at most 1.2)");
+    }
 
-    var (firstFrame, wall) = StartUp(data, starts);
-    Console.WriteLine();
-    Console.WriteLine($"start to first frame, warm art cache, {starts} starts");
-    Console.WriteLine($"  first frame after process start: median {firstFrame:0} ms (target under 1000)");
-    Console.WriteLine($"  whole run to exit:               median {wall:0} ms");
+    if (Runs("demolition"))
+    {
+        var (scene, bareScene, quads, switches) = DemolitionTimes(assets, data, frames);
+        Console.WriteLine();
+        Console.WriteLine($"the demolition scene, 300 bricks falling onto the road, {frames} frames a round, 3 rounds, 960x540 window");
+        Console.WriteLine($"  engine frame (scene, truck, bar, pedals) median {scene.Median:0.000} ms   mean {scene.Mean:0.000} ms");
+        Console.WriteLine($"  raylib, the same {quads} quads ({switches} texture switches) median {bareScene.Median:0.000} ms   mean {bareScene.Mean:0.000} ms");
+        Console.WriteLine($"  ratio   {scene.Median / bareScene.Median:0.00} (target at most 1.2)");
+    }
+
+    if (Runs("start"))
+    {
+        var (firstFrame, wall) = StartUp(data, starts);
+        Console.WriteLine();
+        Console.WriteLine($"start to first frame, warm art cache, {starts} starts");
+        Console.WriteLine($"  first frame after process start: median {firstFrame:0} ms (target under 1000)");
+        Console.WriteLine($"  whole run to exit:               median {wall:0} ms");
+    }
 }
 finally
 {
     try { Directory.Delete(data, recursive: true); } catch (IOException) { }
 }
 return 0;
+
+static string? Text(string name)
+{
+    var a = Environment.GetCommandLineArgs();
+    int i = Array.IndexOf(a, name);
+    return i >= 0 && i + 1 < a.Length ? a[i + 1] : null;
+}
 
 static int Arg(string name, int fallback)
 {
@@ -212,6 +243,63 @@ static ((double Median, double Mean) Drawn, (double Median, double Mean) Bare, (
     }
     Console.WriteLine($"collapse frame: {host.Renderer.QuadCount} quads, {host.Renderer.TextureSwitches} texture switches");
     return (Stats(drawn), Stats(bare), Stats(stepped));
+}
+
+// The game's own demolition scene in the window: a building of 300 bricks let go over the road, caught mid-fall,
+// through the whole engine frame (every script's update, the draw list, the batch, the swap) against a bare raylib
+// loop that clears and sends the very quads the engine sent for that frame.
+static ((double Median, double Mean) Engine, (double Median, double Mean) Bare, int Quads, int Switches) DemolitionTimes(string assets, string data, int frames)
+{
+    var world = new World();
+    World.Current = world;
+    world.Clock.TargetFrameRate = 0;
+    using var host = new DesktopHost(world, new DesktopHostOptions { AssetsFolder = assets, DataFolder = data + "-demolition", Audio = false, Width = 960, Height = 540 });
+    var context = Vorlappa.Game.Art.GameContext.ForWorld(world, assets, new Vorlappa.Game.Art.SoundCatalogue());
+    var set = new Vorlappa.Game.Trucks.Scenes.TruckSet(new Vorlappa.Game.Kit.SceneKit(context),
+        Vorlappa.Game.Trucks.Flow.TruckCatalogue.Load(Path.Combine(assets, "sprites", "trucks")));
+    var plan = new Vorlappa.Game.Trucks.Scenes.DemolitionPlan(1, 1800, 1000, [.. Vorlappa.Game.Trucks.Scenes.DemolitionLevels.Wall(20, 15, y0: 300f)]);
+    world.Scenes.Register("Bench Demolition", () => Vorlappa.Game.Trucks.Scenes.DrivingLevelScene.BuildDemolition(set, plan), CanvasShape.Landscape);
+    var physics = world.GetSystem<PhysicsWorld2D>();
+    var engine = new List<double>();
+    var bare = new List<double>();
+    var clock = new Stopwatch();
+    var sent = new List<QuadBatch.Sent>();
+    int switches = 0;
+    for (int round = 0; round < 3; round++)
+    {
+        world.Scenes.LoadNow("Bench Demolition");
+        for (int i = 0; i < 5; i++) host.Frame();
+        var site = world.FindObjectOfType<Vorlappa.Game.Trucks.Components.DemolitionSite>()!;
+        site.Touched();
+        foreach (var piece in site.Pieces) piece.GetComponent<Rigidbody2D>()!.WakeUp();
+        for (int i = 0; i < 40; i++) { physics.FixedStep(0.02f); host.Frame(); } // falling and starting to break
+        world.Clock.TimeScale = 0f;
+        for (int i = 0; i < 10; i++) host.Frame(); // chips made this frame are drawn, the atlas has them
+        sent.Clear();
+        QuadBatch.Recording = sent;
+        host.Frame();
+        QuadBatch.Recording = null;
+        switches = host.Renderer.TextureSwitches;
+        for (int f = 0; f < frames; f++)
+        {
+            clock.Restart();
+            host.Frame();
+            engine.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        for (int f = 0; f < frames; f++)
+        {
+            clock.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new RlColor(214, 236, 245, 255));
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            foreach (var q in sent) QuadBatch.Replay(q);
+            Raylib.EndBlendMode();
+            Raylib.EndDrawing();
+            bare.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        world.Clock.TimeScale = 1f;
+    }
+    return (Stats(engine), Stats(bare), sent.Count, switches);
 }
 
 static (double Median, double Mean) Stats(List<double> times)

@@ -57,15 +57,25 @@ public sealed class DrawListRenderer
         layers.Sweep();
         Prepare(list);
 
-        Raylib.ClearBackground(BarColor);
+        // An opaque background is a clear of the scissored canvas, not a blended quad over the whole window: on a
+        // software rasteriser that quad alone cost as much as a few hundred sprites.
+        var (vx, vy, vw, vh) = letterbox.ViewportPixels;
+        bool opaque = list.Background.a >= 1f;
+        bool bars = vx > 0 || vy > 0 || vx + vw < letterbox.WindowWidth || vy + vh < letterbox.WindowHeight;
+        if (bars || !opaque) Raylib.ClearBackground(BarColor);
         QuadBatch.Flush();
         Rlgl.DisableBackfaceCulling(); // flips mirror quads, which turns their winding around
-        var (vx, vy, vw, vh) = letterbox.ViewportPixels;
         Raylib.BeginScissorMode(vx, vy, vw, vh);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
 
-        PlainRect(new Vector2(-letterbox.CanvasWidth / 2, -letterbox.CanvasHeight / 2),
-                  new Vector2(letterbox.CanvasWidth / 2, letterbox.CanvasHeight / 2), list.Background);
+        if (opaque)
+        {
+            var (r, g, b, _) = Premul(list.Background);
+            Raylib.ClearBackground(new RlColor(r, g, b, (byte)255));
+        }
+        else
+            PlainRect(new Vector2(-letterbox.CanvasWidth / 2, -letterbox.CanvasHeight / 2),
+                      new Vector2(letterbox.CanvasWidth / 2, letterbox.CanvasHeight / 2), list.Background);
 
         int activeMask = -1;
         var activeInteraction = SpriteMaskInteraction.None;

@@ -44,6 +44,10 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
     const float MaxRayDistance = 100_000f;
 
     internal readonly AWorld aether;
+    // Aether's chain shapes keep scratch edges shared by every Aether world (one for contacts, one for rays), so
+    // worlds with chains on several threads take turns inside the library; only the step and rays reach those edges
+    static readonly Lock ChainScratch = new();
+    bool holdsChains;
     readonly List<Rigidbody2D> bodies = new();
     readonly List<Collider2D> colliders = new();
     readonly List<Joint2D> joints = new();
@@ -90,10 +94,24 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
 
     bool IWorldHitTest.HitTest(System.Numerics.Vector2 worldPoint, out GameObject hit)
     {
-        var c = OverlapPoint(Physics2D.ToMetres(worldPoint));
+        // of the colliders under the finger, the first that answers a touch: a truck's body drawn behind its tool
+        // must not swallow the touch meant for the tool
+        Sync();
+        hitScratch.Clear();
+        pointAll = hitScratch;
+        QueryPoint(Physics2D.ToMetres(worldPoint), Physics2D.AllLayers);
+        pointAll = null;
+        pointFound = null;
+        Collider2D? c = null;
+        foreach (var candidate in hitScratch)
+            if (UiEvents.HandlerOf<IPointerHandler>(candidate.gameObject) != null) { c = candidate; break; }
+        c ??= hitScratch.Count > 0 ? hitScratch[0] : null;
+        hitScratch.Clear();
         hit = c?.gameObject!;
         return c != null;
     }
+
+    readonly List<Collider2D> hitScratch = new();
 
     /// <summary>Gravity in metres per second squared; (0, -9.81) unless set.</summary>
     public Vector2 gravity
@@ -114,7 +132,8 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
     {
         Sync();
         foreach (var rb in bodies) rb.BeforeStep(dt);
-        aether.Step(dt);
+        if (holdsChains) lock (ChainScratch) aether.Step(dt);
+        else aether.Step(dt);
         stepIndex++;
         WriteBack(dt);
         CollectContactEvents();
@@ -327,6 +346,7 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
         catch (Exception e) { Log.Warning($"{c.GetType().Name} on '{c.gameObject.name}' has a shape physics cannot use: {e.Message}"); }
         foreach (var shape in scratchShapes)
         {
+            holdsChains |= shape is ChainShape;
             var f = body.CreateFixture(shape);
             f.Tag = c;
             f.IsSensor = c.isTrigger;
@@ -605,7 +625,10 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
         rayCollider = null;
         rayFraction = 1f;
         queryMask = layerMask;
-        aether.RayCast(rayQuery, new AVec(origin.X, origin.Y), new AVec(end.X, end.Y));
+        var from = new AVec(origin.X, origin.Y);
+        var to = new AVec(end.X, end.Y);
+        if (holdsChains) lock (ChainScratch) aether.RayCast(rayQuery, from, to);
+        else aether.RayCast(rayQuery, from, to);
         var hit = rayCollider;
         rayCollider = null;
         if (hit == null) return default;

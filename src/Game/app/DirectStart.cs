@@ -6,7 +6,7 @@ namespace Vorlappa.Game.App;
 
 /// <summary>
 /// A scene opened by name, with no splash before it, still gets what the splash starts: the values hub with its
-/// countdown at once (so every video button reaches the reward dispatch), and, once consent is kept, the remote
+/// countdown at once (so the interstitial points reach it), and, once consent is kept, the remote
 /// values, the A/B service and the launch's first-run keys. It sits on the hub, so it lives across scene loads until
 /// consent is given, however the child moves on.
 /// </summary>

@@ -43,6 +43,11 @@ public sealed class SoundCatalogue
     public const string BrickCrash = "brick_crash";
     public const string WoodKnock = "wood_knock";
     public const string GlassTinkle = "glass_tinkle";
+    public const string ToolBallSwing = "tool_ball_swing";
+    public const string ToolBucketScrape = "tool_bucket_scrape";
+    public const string ToolBladePush = "tool_blade_push";
+    public const string ToolBedTip = "tool_bed_tip";
+    public const string ToolBreakerHammer = "tool_breaker_hammer";
 
     static readonly (string Name, Func<AudioClip> Make)[] Recipes =
     [
@@ -77,6 +82,11 @@ public sealed class SoundCatalogue
         (BrickCrash, SoundDemolition.BrickCrash),
         (WoodKnock, SoundDemolition.WoodKnock),
         (GlassTinkle, SoundDemolition.GlassTinkle),
+        (ToolBallSwing, SoundTools.BallSwing),
+        (ToolBucketScrape, SoundTools.BucketScrape),
+        (ToolBladePush, SoundTools.BladePush),
+        (ToolBedTip, SoundTools.BedTip),
+        (ToolBreakerHammer, SoundTools.BreakerHammer),
     ];
 
     static readonly Dictionary<string, Func<AudioClip>> ByName = Recipes.ToDictionary(r => r.Name, r => r.Make);

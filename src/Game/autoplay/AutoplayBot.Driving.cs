@@ -3,8 +3,9 @@ using Vorlappa.Game.Trucks.Components;
 
 namespace Vorlappa.Game.Autoplay;
 
-// The driving levels: a finger holds the gas pedal down until the finish's panel opens, then taps collect and, once
-// the coins have flown, continue. Each finish crossed counts towards --levels.
+// The driving levels: a finger holds the gas pedal down until the finish's panel opens (in a demolition it works the
+// truck's tool at the building, AutoplayBot.Demolition.cs), then taps collect and, once the coins have flown,
+// continue. Each finish crossed counts towards --levels.
 public sealed partial class AutoplayBot
 {
     DrivingPedal? gasHeld;
@@ -16,6 +17,7 @@ public sealed partial class AutoplayBot
         var finish = seen.Of<FinishPoint>();
         if (finish == null || !finish.PopUpCongrats.activeInHierarchy)
         {
+            if (WorkTheTool(world)) return;
             HoldGas(world);
             return;
         }

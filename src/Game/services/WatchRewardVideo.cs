@@ -37,14 +37,14 @@ public sealed class WatchRewardVideo : Behaviour
     }
     public static Vector3 initialCamerPosition
     {
-        get => WorldState.Current<RewardRouting>().InitialCameraPosition;
-        set => WorldState.Current<RewardRouting>().InitialCameraPosition = value;
+        get => WorldState.Current<VideoPlacementState>().InitialCameraPosition;
+        set => WorldState.Current<VideoPlacementState>().InitialCameraPosition = value;
     }
 
     public static bool ForMainMenuAdsData
     {
-        get => WorldState.Current<RewardRouting>().ForMainMenuAdsData;
-        set => WorldState.Current<RewardRouting>().ForMainMenuAdsData = value;
+        get => WorldState.Current<VideoPlacementState>().ForMainMenuAdsData;
+        set => WorldState.Current<VideoPlacementState>().ForMainMenuAdsData = value;
     }
 
     protected override void Start()

@@ -15,8 +15,8 @@ public sealed class WatchVideoCaller : Behaviour
 
     public static bool b_videoToAdd
     {
-        get => WorldState.Current<RewardRouting>().LockVideoToAdd;
-        set => WorldState.Current<RewardRouting>().LockVideoToAdd = value;
+        get => WorldState.Current<VideoPlacementState>().LockVideoToAdd;
+        set => WorldState.Current<VideoPlacementState>().LockVideoToAdd = value;
     }
 
     public static WatchVideoCaller? instance
@@ -27,8 +27,8 @@ public sealed class WatchVideoCaller : Behaviour
     /// <summary>Told once for each video that pays a lock (not for a lock found paid at start), so a play set can count it.</summary>
     public static Action? Paid
     {
-        get => WorldState.Current<RewardRouting>().LockPaid;
-        set => WorldState.Current<RewardRouting>().LockPaid = value;
+        get => WorldState.Current<VideoPlacementState>().LockPaid;
+        set => WorldState.Current<VideoPlacementState>().LockPaid = value;
     }
 
     protected override void Start()

@@ -35,4 +35,29 @@ public class WorldTapTests
         host.Tap(new Vector2(210, 90));
         Assert.Equal(1, target.Clicks);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Of_overlapping_colliders_the_tap_reaches_the_one_that_answers_it(bool answererFirst)
+    {
+        using var host = new HeadlessHost();
+        host.Register("S", () => { }).Load("S");
+        Tappable? tool = null;
+        host.Build(() =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                bool answers = (i == 0) == answererFirst;
+                var go = new GameObject(answers ? "Tool" : "Body");
+                go.transform.localPosition = new Vector3(answers ? 40 : 0, 0, 0);
+                go.AddComponent<BoxCollider2D>().size = new Vector2(120, 120);
+                if (answers) tool = go.AddComponent<Tappable>();
+            }
+            return tool!;
+        });
+        host.Step();
+        host.Tap(new Vector2(20, 0));
+        Assert.Equal(1, tool!.Clicks);
+    }
 }

@@ -28,6 +28,7 @@ public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<Catal
             "engine_hum_loop", "engine_start", "snap", "hydraulic_hiss", "tick", "pump_glug", "badge_tap",
             "soap_spray", "water_spray", "spinner_whirr_loop",
             "brake", "finish_cheer", "brick_crash", "wood_knock", "glass_tinkle",
+            "tool_ball_swing", "tool_bucket_scrape", "tool_blade_push", "tool_bed_tip", "tool_breaker_hammer",
         ];
         Assert.Equal(wanted.Order(), fixture.Catalogue.Names.Order());
     }

@@ -156,8 +156,11 @@ public class EndToEndTests
         var clock = run.Host.World.Clock;
         var shown = new List<double>();
         var levelStarts = new List<double>();
+        // the log is the process's: only this test's thread's lines are its world's
+        int thread = Environment.CurrentManagedThreadId;
         using var sink = Log.AddSink((_, message) =>
         {
+            if (Environment.CurrentManagedThreadId != thread) return;
             if (message.StartsWith("Interstitial at ") && !message.EndsWith(" closed.")) shown.Add(clock.UnscaledTime);
             if (message == "Scene 'GamePlay' loaded.") levelStarts.Add(clock.UnscaledTime);
         });

@@ -41,6 +41,7 @@ public class DemolitionLevelTests
         Assert.True(DemolitionSite.MostlyDown(site.DownCount, site.Pieces.Count));
         Assert.True(site.BrokenCount > 0, "hit hard, pieces break");
         Assert.Equal(1, bot.TruckLevelsFinished);
+        Assert.True(DrivingLevelTests.Driver(run).GetComponent<TruckTool>()!.Strokes > 0, $"level {number}: at the building the bot works the tool");
         Assert.Empty(run.Host.Errors);
         // what is left comes to rest and sleeps
         run.Host.Advance(8f);
@@ -192,6 +193,33 @@ public class DemolitionLevelTests
         Assert.True(site.Cheer_Sound!.isPlaying);
     }
 
+    [Fact]
+    public void One_piece_short_of_done_the_bar_is_plainly_short_of_full()
+    {
+        using var run = Level(1);
+        var site = Site(run);
+        int needed = DemolitionSite.Needed(site.Pieces.Count);
+        foreach (var piece in site.Pieces.TakeLast(needed - 1)) site.Hit(piece);
+        run.Host.Advance(2f);
+        Assert.Equal(needed - 1, site.DownCount);
+        Assert.False(site.IsDone);
+        Assert.InRange(run.Host.Object("Bar_Fill").transform.localScale.X, 0.8f, 1f - 0.5f / needed);
+    }
+
+    [Fact]
+    public void A_piece_once_down_stays_counted_so_the_bar_never_empties_again()
+    {
+        using var run = Level(1);
+        var site = Site(run);
+        var piece = site.Pieces[0];
+        var stood = piece.transform.position;
+        piece.transform.position = stood + new Vector3(0, -200f, 0);
+        Assert.Equal(1, site.DownCount);
+        // set back where it stood (a child's bulldozer can push a brick back up onto the wall)
+        piece.transform.position = stood;
+        Assert.Equal(1, site.DownCount);
+    }
+
     [Theory]
     [MemberData(nameof(Numbers))]
     public void The_tool_button_swings_the_trucks_own_tool_into_the_building_and_brings_pieces_down(int number)
@@ -233,5 +261,26 @@ public class DemolitionLevelTests
         run.Host.TapObject("Tool_Button");
         Assert.Equal(strokes + 1, tool.Strokes);
         Assert.True(run.Host.RunUntil(() => !tool.Striking, tool.StrokeTime + 0.5f));
+    }
+
+    [Theory]
+    [MemberData(nameof(Numbers))]
+    public void A_drag_across_the_tool_itself_or_a_tap_on_it_strikes_once_a_touch(int number)
+    {
+        using var run = Level(number);
+        run.Host.Advance(0.5f);
+        var tool = DrivingLevelTests.Driver(run).GetComponent<TruckTool>()!;
+        var from = run.Host.TapPoint("Tool_Head");
+        run.Host.Drag(from, from + new Vector2(30, 10), from + new Vector2(60, 20), from + new Vector2(90, 30));
+        Assert.Equal(1, tool.Strokes);
+        Assert.True(tool.Striking);
+        Assert.True(run.Host.RunUntil(() => !tool.Striking, tool.StrokeTime + 0.5f));
+        run.Host.TapObject("Tool_Head");
+        Assert.Equal(2, tool.Strokes);
+        // a touch beside the tool (the open sky above the truck) does nothing
+        run.Host.RunUntil(() => !tool.Striking, tool.StrokeTime + 0.5f);
+        run.Host.Tap(new Vector2(0, 480));
+        Assert.Equal(2, tool.Strokes);
+        Assert.Empty(run.Host.Errors);
     }
 }

@@ -185,4 +185,51 @@ public class DragScriptTests
         Assert.Null(stage.Tool.GetComponent<BoxCollider2D>());
         Assert.Equal(1, hint.Cancelled);
     }
+
+    [Fact]
+    public void The_battery_wires_open_their_terminals_only_while_they_are_held()
+    {
+        BoxCollider2D one = null!, two = null!;
+        using var stage = new ToolStage((t, canvas) =>
+        {
+            var wires = t.gameObject.AddComponent<BatteryWiresTool>();
+            one = Ui.Node(canvas, "Terminal_1", new(300, 0)).AddComponent<BoxCollider2D>();
+            two = Ui.Node(canvas, "Terminal_2", new(300, 200)).AddComponent<BoxCollider2D>();
+            one.enabled = two.enabled = false;
+            (wires.batteryTerminal_1, wires.batteryTerminal_2) = (one, two);
+        });
+        Assert.True(stage.Tool.isBatteryWires);
+        stage.Host.PointerDown(new Vector2(-400, 0));
+        stage.Host.Step();
+        Assert.True(one.enabled && two.enabled);
+        stage.Host.PointerUp(new Vector2(-400, 0));
+        stage.Host.Step();
+        Assert.False(one.enabled || two.enabled);
+    }
+
+    sealed class CountingRope : Behaviour, IHookRope
+    {
+        public int Hooked;
+        public System.Collections.IEnumerator hookedTheTruck() { Hooked++; yield break; }
+    }
+
+    [Fact]
+    public void The_crane_lifter_let_go_goes_to_the_hook_instead_of_home_and_starts_the_rope_once_its_hint_has_faded()
+    {
+        CountingRope rope = null!;
+        using var stage = new ToolStage((t, canvas) =>
+        {
+            var lifter = t.gameObject.AddComponent<CraneLifterTool>();
+            lifter.hookPos = Ui.Node(canvas, "Hook", new(300, 100)).transform;
+            lifter.craneTool_hint = Ui.Image(canvas, "Hint", null, new(0, 300), new Vector2(50, 50));
+            rope = canvas.gameObject.AddComponent<CountingRope>();
+        });
+        stage.Host.DragObject("Tool", new Vector2(0, 100));
+        stage.Host.Advance(0.6f);
+        Assert.Equal(new Vector2(300, 100), stage.Position);
+        Assert.Equal(0, rope.Hooked);
+        stage.Host.Advance(0.6f);
+        Assert.Equal(1, rope.Hooked);
+        Assert.False(stage.Tool.GetComponent<BoxCollider2D>()!.enabled);
+    }
 }

@@ -7,22 +7,25 @@ namespace Vorlappa.Game.Trucks.Components;
 /// <summary>What a piece of a building is made of.</summary>
 public enum BuildingMaterial { Brick, Block, Wood, Glass }
 
-/// <summary>How a material weighs, how hard a hit must be to break it (metres a second), its chips' colour and its sound.</summary>
-public sealed record MaterialLook(float Mass, float BreakSpeed, Color Chips, string Sound, float Pitch)
+/// <summary>
+/// How a material looks (its sprite, its chips' colour), weighs, how hard a hit must be to break it (metres a second)
+/// and sounds: the one table of materials.
+/// </summary>
+public sealed record MaterialLook(string Sprite, float Mass, float BreakSpeed, Color Chips, string Sound, float Pitch)
 {
     // made once: every collision asks, and parsing the colours each time is waste
-    static readonly MaterialLook Brick = new(0.6f, 4.2f, Color.FromHex("#E8433A"), SoundCatalogue.BrickCrash, 1.1f),
-        Block = new(1.1f, 5.2f, Color.FromHex("#5B6CD8"), SoundCatalogue.BrickCrash, 0.85f),
-        Wood = new(0.45f, 3.6f, Color.FromHex("#C98B5B"), SoundCatalogue.WoodKnock, 1f),
-        Glass = new(0.3f, 1.6f, Color.FromHex("#DDF3FF"), SoundCatalogue.GlassTinkle, 1f);
+    static readonly MaterialLook[] Table =
+    [
+        new("demo_brick", 0.6f, 4.2f, Color.FromHex("#E8433A"), SoundCatalogue.BrickCrash, 1.1f),
+        new("demo_block", 1.1f, 5.2f, Color.FromHex("#5B6CD8"), SoundCatalogue.BrickCrash, 0.85f),
+        new("demo_plank", 0.45f, 3.6f, Color.FromHex("#C98B5B"), SoundCatalogue.WoodKnock, 1f),
+        new("demo_glass", 0.3f, 1.6f, Color.FromHex("#DDF3FF"), SoundCatalogue.GlassTinkle, 1f),
+    ];
 
-    public static MaterialLook Of(BuildingMaterial material) => material switch
-    {
-        BuildingMaterial.Brick => Brick,
-        BuildingMaterial.Block => Block,
-        BuildingMaterial.Wood => Wood,
-        _ => Glass,
-    };
+    public static MaterialLook Of(BuildingMaterial material) => Table[Math.Clamp((int)material, 0, Table.Length - 1)];
+
+    /// <summary>Every material's sound, each once.</summary>
+    public static IEnumerable<string> Sounds => Table.Select(m => m.Sound).Distinct();
 }
 
 /// <summary>
@@ -33,6 +36,8 @@ public sealed class BreakablePiece : Behaviour
 {
     public BuildingMaterial material;
     public DemolitionSite site = null!;
+    /// <summary>Its own body, kept so the site never looks it up frame after frame.</summary>
+    public Rigidbody2D? body;
     /// <summary>Its size in canvas units.</summary>
     public Vector2 size;
     /// <summary>Where it stood and how it was turned when the level began.</summary>
@@ -42,6 +47,8 @@ public sealed class BreakablePiece : Behaviour
     public const float LeastFall = 60f;
 
     public bool Broken { get; private set; }
+    /// <summary>Counted down by its site: once down a piece stays counted, so the bar never empties again.</summary>
+    internal bool countedDown;
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
@@ -82,4 +89,5 @@ public sealed class Debris : Behaviour
 {
     public const float Lifetime = 6f;
     public float age;
+    public Rigidbody2D? body;
 }

@@ -21,7 +21,7 @@ public sealed class DemolitionSite : Behaviour
 
     public List<BreakablePiece> Pieces = new();
     /// <summary>Makes one chip at a place (world units) in a material's colour; the builder knows the sprites.</summary>
-    public Func<Vector2, BuildingMaterial, GameObject> MakeChip = null!;
+    public Func<Vector2, BuildingMaterial, Debris> MakeChip = null!;
     public ParticleSystem? Dust;
     public Dictionary<string, AudioSource> Sounds = new();
     /// <summary>The bar's fill, scaled along x from 0 to 1 from its left end.</summary>
@@ -41,9 +41,23 @@ public sealed class DemolitionSite : Behaviour
     public int DebrisCount => debris.Count;
 
     /// <summary>The level's rule: most of the building is down.</summary>
-    public static bool MostlyDown(int down, int total) => total > 0 && down >= MathF.Ceiling(total * DoneShare - 0.0001f);
+    public static bool MostlyDown(int down, int total) => total > 0 && down >= Needed(total);
 
-    public int DownCount => Pieces.Count(p => p.IsDown);
+    /// <summary>How many pieces of a building of <paramref name="total"/> must be down (at least one).</summary>
+    public static int Needed(int total) => Math.Max(1, (int)MathF.Ceiling(total * DoneShare - 0.0001f));
+
+    /// <summary>Pieces down so far, counted as they fall: a piece once down stays counted.</summary>
+    public int DownCount
+    {
+        get
+        {
+            foreach (var p in Pieces)
+                if (!p.countedDown && p.IsDown) { p.countedDown = true; downSoFar++; }
+            return downSoFar;
+        }
+    }
+
+    int downSoFar;
 
     /// <summary>
     /// Remembers where every piece stands now, the measure of how far it falls, and lets the building sleep: it
@@ -55,7 +69,7 @@ public sealed class DemolitionSite : Behaviour
         {
             p.standingAt = new Vector2(p.transform.position.X, p.transform.position.Y);
             p.standingAngle = p.transform.eulerAngles.Z;
-            p.GetComponent<Rigidbody2D>()?.Sleep();
+            p.body?.Sleep();
         }
     }
 
@@ -78,14 +92,14 @@ public sealed class DemolitionSite : Behaviour
     protected override void Update()
     {
         if (!Disturbed)
-            foreach (var p in Pieces) p.GetComponent<Rigidbody2D>()?.Sleep();
+            foreach (var p in Pieces) p.body?.Sleep();
         foreach (var piece in toBreak) BreakNow(piece);
         toBreak.Clear();
         Sweep();
         int down = DownCount;
-        float share = Pieces.Count == 0 ? 1f : down / (float)Pieces.Count;
-        // the bar fills towards the done mark's share, full when it is reached
-        float target = Math.Clamp(share / DoneShare, 0f, 1f);
+        // the bar counts the pieces still to bring down: full exactly when the level is done, never a full bar
+        // with one piece still wanted
+        float target = Math.Clamp(down / (float)Needed(Pieces.Count), 0f, 1f);
         shown += (target - shown) * Math.Min(1f, Time.deltaTime * 6f);
         if (IsDone) shown = 1f;
         ShowBar(shown);
@@ -115,17 +129,17 @@ public sealed class DemolitionSite : Behaviour
         BrokenCount++;
         var look = MaterialLook.Of(piece.material);
         var at = new Vector2(piece.transform.position.X, piece.transform.position.Y);
-        var velocity = piece.GetComponent<Rigidbody2D>()?.velocity ?? Vector2.Zero;
+        var velocity = piece.body?.velocity ?? Vector2.Zero;
         for (int i = 0; i < ChipsPerPiece; i++)
         {
             var offset = new Vector2(Rng.Range(-0.35f, 0.35f) * piece.size.X, Rng.Range(-0.35f, 0.35f) * piece.size.Y);
             var chip = MakeChip(at + offset, piece.material);
-            if (chip.GetComponent<Rigidbody2D>() is { } body)
+            if (chip.body is { } body)
             {
                 body.velocity = velocity * 0.6f + new Vector2(Rng.Range(-2.5f, 2.5f), Rng.Range(1f, 4f));
                 body.angularVelocity = Rng.Range(-360f, 360f);
             }
-            debris.Enqueue(chip.GetComponent<Debris>() ?? chip.AddComponent<Debris>());
+            debris.Enqueue(chip);
         }
         while (debris.Count > MaxDebris) debris.Dequeue().gameObject.Destroy();
         if (Dust != null)
@@ -138,7 +152,7 @@ public sealed class DemolitionSite : Behaviour
         piece.gameObject.Destroy();
         // a piece taken away wakes nothing by itself: whatever it held up must feel it gone
         foreach (var p in Pieces)
-            if (!p.Broken) p.GetComponent<Rigidbody2D>()?.WakeUp();
+            if (!p.Broken) p.body?.WakeUp();
     }
 
     void Sound(MaterialLook look)

@@ -6,7 +6,8 @@ namespace Vorlappa.Game.Trucks.Components;
 /// The demolition truck's own tool (the crane's ball, the bucket, the blade, the tipping bed, the breaker) as a body on
 /// a motorised pin on the truck. One stroke winds it back, swings it hard into its strike and eases it home; the
 /// motor only ever chases the stroke's angle with a bounded torque, so a tool that meets a wall or the ground is
-/// held there, never stuck, and comes back with the stroke. While it strokes the truck's body is held from turning
+/// held there, never stuck, and comes back with the stroke. The big button strokes it, and so does a touch on the tool
+/// itself (<see cref="ToolGrip"/>). While it strokes the truck's body is held from turning
 /// and rolling, as a crane's outriggers hold it, so the swing's kick neither tips the truck nor rolls it away from the
 /// building.
 /// </summary>
@@ -21,6 +22,8 @@ public sealed class TruckTool : Behaviour
     public float windUp, strike;
     public AudioSource? sound;
     public Transform? button;
+    /// <summary>The truck's front, where it meets the building.</summary>
+    public Transform? front;
 
     float clock = -1f;
 

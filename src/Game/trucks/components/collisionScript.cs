@@ -48,7 +48,7 @@ public sealed class collisionScript : Behaviour, ITankFiller
         }
         bool entered = nozzle.draggedObj == null;
         nozzle.draggedObj = tank;
-        if (entered) nozzle.isMatchedNozel();
+        if (entered) nozzle.GetComponent<NozzlePlacing>()?.isMatchedNozel();
     }
 
     public void startFillTheTank()

@@ -4,9 +4,11 @@ using Vorlappa.Engine;
 namespace Vorlappa.Game.Trucks.Kits;
 
 /// <summary>
-/// A draggable object of the kit: its options, the general rules of picking and dropping, and the truck set's own
-/// behaviour (a part flies onto the truck, a nozzle into the tank, the tutorial hand). Partials by concern: picking
-/// and dragging here, the general drop in <c>.Drop</c>, the truck scenes in <c>.Truck</c>, the hand in <c>.Tutorial</c>.
+/// A draggable object of the kit: its options and the general rules of picking and dropping. What a truck scene does
+/// with a released object is a component beside it (<see cref="PartPlacing"/>: a part flies onto the truck;
+/// <see cref="NozzlePlacing"/>: a nozzle into the tank), and the hint is the manager's <see cref="PartHint"/>.
+/// Partials by concern: picking and dragging here, the general drop in <c>.Drop</c>, returning home and the hand-overs
+/// to the truck scenes in <c>.Truck</c>, the hint's requests in <c>.Tutorial</c>.
 /// </summary>
 public sealed partial class ObjectSettings : Behaviour
 {
@@ -42,7 +44,6 @@ public sealed partial class ObjectSettings : Behaviour
 
     // truck-set links
     public GameObject? LineRenderObj;
-    public Graphic? imageToDisappear;
     public IAssemblyScene? assembleScene;
     public IFuelScene? FuelScene;
     public IWashingScene? washingScene;
@@ -91,6 +92,9 @@ public sealed partial class ObjectSettings : Behaviour
         washingScene ??= world.FindObjectOfType<IWashingScene>();
         collisionScript ??= world.FindObjectOfType<ITankFiller>();
         TruckItems ??= world.FindObjectOfType<ITruckTank>();
+        // a truck scene's object has its placing from its builder, or gets it now, before the first drag asks for it
+        if (assembleScene != null) _ = PartPlacing;
+        if (FuelScene != null) _ = NozzlePlacing;
     }
 
     bool InGrid => transform.parent?.name == GridForItems;
@@ -210,7 +214,7 @@ public sealed partial class ObjectSettings : Behaviour
             ResetPanelHighlights();
             RemoveCircleCollider();
             tag = "Untagged";
-            if (draggedObj != null && !LetGoOverItsColumn()) WorkDone(draggedObj);
+            if (draggedObj != null && !LetGoOverItsColumn()) PartPlacing.WorkDone(draggedObj);
             else
             {
                 transform.ScaleTo(FirstScale, 0.3f);
@@ -224,10 +228,10 @@ public sealed partial class ObjectSettings : Behaviour
             if (draggedObj != null)
             {
                 FuelScene.deactivateAllNozels();
-                WorkDone_Fuel(draggedObj);
+                NozzlePlacing.WorkDone_Fuel(draggedObj);
                 return;
             }
-            if (!InGrid) PutBackBesideFirstNozzle();
+            if (!InGrid) NozzlePlacing.PutBackBesideFirstNozzle();
             GoBackToDefaultPos();
             return;
         }

@@ -185,6 +185,7 @@ public static class AssemblingScene
             settings.Manager = manager;
             settings.OnBeginDragging!.AddListener(controller.enableTapSound);
             part.gameObject.AddComponent<ObjectEvents>();
+            part.gameObject.AddComponent<PartPlacing>();
             // small fingers press beside a small part: the whole slot takes its presses
             var area = set.Kit.Image(part.transform, "Touch_Area", null, Vector2.Zero, TouchArea / fit, Color.White.WithAlpha(0f));
             area.transform.SetAsFirstSibling();

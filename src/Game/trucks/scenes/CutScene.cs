@@ -19,10 +19,11 @@ public static class CutScene
         cut.Bg_Sound = set.Music(canvas, volume: 0.5f);
         cut.footStepsSound = Footsteps(set, canvas);
 
-        cut.chr1 = Builder(set, canvas, "chr1", "char_builder_a", from: -1200, to: StopX, walkOffTo: -1300, cutSceneScript.WalkOff1);
-        cut.chr2 = Builder(set, canvas, "chr2", "char_builder_b", from: 1200, to: 420, walkOffTo: 1300, cutSceneScript.WalkOff2);
-        cut.ownerText = Talking(set, cut.chr1, "char_builder_a_talk");
-        cut.ownerText_1 = Talking(set, cut.chr2, "char_builder_b_talk");
+        var (first, firstBody) = Builder(set, canvas, "chr1", "char_builder_a", from: -1200, to: StopX, walkOffTo: -1300, cutSceneScript.WalkOff1);
+        var (second, secondBody) = Builder(set, canvas, "chr2", "char_builder_b", from: 1200, to: 420, walkOffTo: 1300, cutSceneScript.WalkOff2);
+        (cut.chr1, cut.chr2) = (first, second);
+        cut.ownerText = Talking(set, firstBody, "char_builder_a_talk");
+        cut.ownerText_1 = Talking(set, secondBody, "char_builder_b_talk");
 
         cut.dialog_1 = Bubble(set, canvas, "dialog_1", new Vector2(-60, 300), "icon_truck", flip: false);
         cut.dialog_2 = Bubble(set, canvas, "dialog_2", new Vector2(60, 300), "icon_wrench", flip: true);
@@ -48,14 +49,15 @@ public static class CutScene
 
     const float StopX = -420f, BoundaryWidth = 20f;
 
-    static GameObject Builder(TruckSet set, Transform canvas, string name, string sprite, float from, float to, float walkOffTo, string walkOffId)
+    /// <summary>A builder who walks in: the walking holder, and the body picture that bobs in it.</summary>
+    static (GameObject Holder, Transform Body) Builder(TruckSet set, Transform canvas, string name, string sprite, float from, float to,
+        float walkOffTo, string walkOffId)
     {
         var holder = set.Kit.Node(canvas, name, new Vector2(from, -150));
-        set.Kit.Picture(holder.transform, "Body", set.S(sprite), Vector2.Zero, new Vector2(420, 760), scale: 0.9f);
+        var body = set.Kit.Picture(holder.transform, "Body", set.S(sprite), Vector2.Zero, new Vector2(420, 760), scale: 0.9f).transform;
         SceneKit.Tween(holder, TweenKind.LocalMove, new Vector3(to, -150, 0), WalkIn).Eased(Ease.Linear);
         SceneKit.Tween(holder, TweenKind.LocalMove, new Vector3(walkOffTo, -150, 0), 3.5f, walkOffId, autoPlay: false).Eased(Ease.InQuad);
         // a small bob while walking; standing ("isIdle") still
-        var body = holder.transform.GetChild(0);
         var steps = holder.AddComponent<Animator>();
         steps.AddState(cutSceneScript.Walking, AnimationClip.Keyframed(cutSceneScript.Walking, 0.5f, true,
             AnimationTrack.For(body, TransformProperty.PositionY, new(0f, 0f, Ease.InOutSine), new(0.25f, 12f, Ease.InOutSine), new(0.5f, 0f))));
@@ -63,12 +65,12 @@ public static class CutScene
             AnimationTrack.For(body, TransformProperty.PositionY, new(0f, 12f, Ease.OutQuad), new(0.3f, 0f))));
         steps.AddTransition(cutSceneScript.Walking, cutSceneScript.Standing, cutSceneScript.IsIdle, true);
         steps.AddTransition(cutSceneScript.Standing, cutSceneScript.Walking, cutSceneScript.IsIdle, false);
-        return holder;
+        return (holder, body);
     }
 
     /// <summary>The mouth-open picture over the builder, shown while that builder speaks.</summary>
-    static GameObject Talking(TruckSet set, GameObject builder, string sprite) =>
-        set.Kit.Picture(builder.transform.GetChild(0), "Talking", set.S(sprite), Vector2.Zero, new Vector2(420, 760)).gameObject.Hidden();
+    static GameObject Talking(TruckSet set, Transform body, string sprite) =>
+        set.Kit.Picture(body, "Talking", set.S(sprite), Vector2.Zero, new Vector2(420, 760)).gameObject.Hidden();
 
     static GameObject Bubble(TruckSet set, Transform canvas, string name, Vector2 at, string icon, bool flip)
     {

@@ -46,7 +46,7 @@ public sealed partial class DrivingLevelScene
         var canvas = kit.Canvas("Level Canvas").transform;
         var level = canvas.gameObject.AddComponent<DrivingLevel>();
         var pedals = Pedals(canvas, truck.Driver);
-        ToolButton(pedals.Holder.transform, Tool(truck, model, toolPlan));
+        ToolButton(pedals.Holder.transform, Tool(truck, model, toolPlan), toolPlan.Sound);
         var finish = Finish(world, canvas, follow, pedals, level, withLine: false);
         finish.CoinTXT_Total = CoinCounter(canvas);
         var site = Site(world, canvas, demolition);
@@ -77,7 +77,7 @@ public sealed partial class DrivingLevelScene
         dust.gravity = -40f;
         dust.Play();
         site.Dust = dust;
-        foreach (var sound in new[] { SoundCatalogue.BrickCrash, SoundCatalogue.WoodKnock, SoundCatalogue.GlassTinkle })
+        foreach (var sound in MaterialLook.Sounds)
             site.Sounds[sound] = set.Effect(root.transform, "Sound_" + sound, sound);
 
         var bar = kit.Node(canvas, "Demolition_Bar", new Vector2(-40, 450));
@@ -94,13 +94,8 @@ public sealed partial class DrivingLevelScene
 
     BreakablePiece Piece(Transform root, DemolitionSite site, PieceSpec spec, Vector2 origin)
     {
-        var sprite = set.S(spec.Material switch
-        {
-            BuildingMaterial.Brick => "demo_brick",
-            BuildingMaterial.Block => "demo_block",
-            BuildingMaterial.Wood => "demo_plank",
-            _ => "demo_glass",
-        });
+        var look = MaterialLook.Of(spec.Material);
+        var sprite = set.S(look.Sprite);
         var picture = kit.WorldSprite(root, spec.Material + "_Piece", sprite, origin + spec.At, PieceOrder);
         picture.transform.localScale = new Vector3(spec.Size.X / MathF.Max(1f, sprite.size.X), spec.Size.Y / MathF.Max(1f, sprite.size.Y), 1f);
         var go = picture.gameObject;
@@ -109,33 +104,37 @@ public sealed partial class DrivingLevelScene
         box.size = sprite.size.X > 0 ? sprite.size : spec.Size;
         box.friction = 0.7f;
         var body = go.AddComponent<Rigidbody2D>();
-        body.mass = MaterialLook.Of(spec.Material).Mass;
+        body.mass = look.Mass;
         var piece = go.AddComponent<BreakablePiece>();
+        piece.body = body;
         piece.material = spec.Material;
         piece.site = site;
         piece.size = spec.Size;
         return piece;
     }
 
-    GameObject Chip(Transform world, Sprite sprite, Vector2 at, BuildingMaterial material)
+    Debris Chip(Transform world, Sprite sprite, Vector2 at, BuildingMaterial material)
     {
         var picture = kit.WorldSprite(world, "Debris", sprite, at, ChipOrder, ChipSize / MathF.Max(1f, sprite.size.X));
         picture.color = MaterialLook.Of(material).Chips;
         var go = picture.gameObject;
         go.AddComponent<BoxCollider2D>().size = sprite.size * 0.8f;
-        go.AddComponent<Rigidbody2D>().mass = ChipMass;
-        go.AddComponent<Debris>();
-        return go;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.mass = ChipMass;
+        var chip = go.AddComponent<Debris>();
+        chip.body = body;
+        return chip;
     }
 
     /// <summary>
     /// A truck's tool: the layout parts that move with it, the one that strikes, the pin they turn about (layout
     /// units, from the truck's centre) and the stroke's wind-up and strike, turns in degrees from its resting pose
-    /// (counter-clockwise up). A tool may be mounted elsewhere than it is drawn: its parts are then moved from
-    /// <see cref="ToolPlan.DrawnPin"/> to the pin, turned to face forward and made bigger. The road roller has no tool
-    /// of its own in its art and gets a breaker's arm.
+    /// (counter-clockwise up), and the sound it makes. A tool may be mounted elsewhere than it is drawn: its parts are
+    /// then moved so that <see cref="ToolPlan.DrawnPin"/> (where it turns, as drawn) sits on the pin, turned to face
+    /// forward and made bigger. The road roller has no tool of its own in its art and gets a breaker: a hydraulic
+    /// hammer on an arm.
     /// </summary>
-    public sealed record ToolPlan(string[] Parts, string Head, Vector2 Pin, float WindUp, float Strike, bool Round = false)
+    public sealed record ToolPlan(string[] Parts, string Head, Vector2 Pin, float WindUp, float Strike, string Sound, bool Round = false)
     {
         public Vector2? DrawnPin { get; init; }
         public float Scale { get; init; } = 1f;
@@ -147,18 +146,25 @@ public sealed partial class DrivingLevelScene
     public static ToolPlan ToolOf(int artCode) => artCode switch
     {
         // the bucket lifts high and comes down hard just past the front
-        2 => new(["truck_02_arm", "truck_02_bucket"], "truck_02_bucket", new(120, -10), 70f, -8f),
+        2 => new(["truck_02_arm", "truck_02_bucket"], "truck_02_bucket", new(120, -10), 70f, -8f, SoundCatalogue.ToolBucketScrape),
         // the blade dips, then scoops forward and up under the wall
-        4 => new(["truck_04_blade"], "truck_04_blade", new(250, 80), -10f, 60f),
-        // the boom, drawn lying back over the deck, stands on the cab's roof, raised; it swings forward and its hook
-        // comes down through the building like a wrecking ball
-        6 => new(["truck_06_boom", "truck_06_hook"], "truck_06_hook", new(250, 200), 10f, -90f, Round: true) { DrawnPin = new(-197, 119), Scale = 1.3f, Rest = 60f },
+        4 => new(["truck_04_blade"], "truck_04_blade", new(250, 80), -10f, 60f, SoundCatalogue.ToolBladePush),
+        // the boom, drawn lying back over the deck with its foot by the cab, turns about that foot set on the cab's
+        // roof; raised, it swings forward and its hook comes down through the building like a wrecking ball
+        6 => new(["truck_06_boom", "truck_06_hook"], "truck_06_hook", CraneFoot, 15f, -90f, SoundCatalogue.ToolBallSwing, Round: true) { DrawnPin = new(60, -20), Scale = 1.6f, Rest = 60f },
         // the bed tips forward over the cab
-        1 => new(["truck_01_bed"], "truck_01_bed", new(150, 150), 6f, -150f),
-        _ => new([], BreakerHead, new(100, 200), 40f, -85f) { Rest = 50f },
+        1 => new(["truck_01_bed"], "truck_01_bed", new(150, 150), 6f, -150f, SoundCatalogue.ToolBedTip),
+        _ => new([], BreakerHead, new(100, 200), 40f, -85f, SoundCatalogue.ToolBreakerHammer) { Rest = 50f },
     };
 
+    /// <summary>Where the crane's boom turns: on the back of its cab's roof.</summary>
+    public static readonly Vector2 CraneFoot = new(235, 170);
+
     const string BreakerHead = "Breaker_Head";
+    // the breaker's arm art turns about its left pin and carries the hammer on its right one; the hammer hangs from
+    // the pin on its bracket (its centre 112 units below it), turned forward
+    static readonly Vector2 BreakerArmCentre = new(237, 20), BreakerTip = new(474, 0), BreakerHammerCentre = new(0, -112);
+    const float BreakerHammerTurn = 45f, BreakerArmScale = 1.3f, BreakerHammerScale = 1.6f;
     const float ToolMass = 0.5f;
 
     TruckTool Tool(DrivingTruck truck, TruckModel model, ToolPlan tool)
@@ -168,6 +174,7 @@ public sealed partial class DrivingLevelScene
         arm.transform.localPosition = new Vector3(tool.Pin, 0);
         arm.transform.localEulerAngles = new Vector3(0, 0, tool.Rest);
         Vector2 headAt, headSize;
+        float headTurn = 0f;
         if (tool.Parts.Length > 0)
         {
             headAt = Vector2.Zero;
@@ -187,19 +194,21 @@ public sealed partial class DrivingLevelScene
         }
         else
         {
-            // a beam up from the cab with a block at its end, raised until struck
-            var beam = kit.WorldSprite(arm.transform, "Breaker_Arm", set.S("demo_plank"), new Vector2(260, 0), TruckOrder + 8);
-            Fit(beam, new Vector2(540, 46));
-            beam.color = TruckSet.Plum;
-            headAt = new Vector2(560, 0);
-            headSize = new Vector2(150, 150);
-            var head = kit.WorldSprite(arm.transform, BreakerHead, set.S("demo_block"), headAt, TruckOrder + 9);
-            Fit(head, headSize);
-            head.color = Color.FromHex("#FF9F1C");
+            // a breaker: an arm with its ram from the cab's roof, and at its end the hammer, turned so that its chisel
+            // points down at the building as the arm strikes
+            kit.WorldSprite(arm.transform, "Breaker_Arm", set.S("demo_breaker_arm"), BreakerArmCentre * BreakerArmScale, TruckOrder + 8, BreakerArmScale);
+            var hammer = kit.WorldSprite(arm.transform, BreakerHead, set.S("demo_breaker_hammer"), Vector2.Zero, TruckOrder + 9, BreakerHammerScale);
+            var hang = Vector2.Transform(BreakerHammerCentre * BreakerHammerScale, Matrix3x2.CreateRotation(BreakerHammerTurn * MathF.PI / 180f));
+            headAt = BreakerTip * BreakerArmScale + hang;
+            hammer.transform.localPosition = new Vector3(headAt, 0);
+            hammer.transform.localEulerAngles = new Vector3(0, 0, BreakerHammerTurn);
+            headSize = (hammer.sprite?.size ?? new Vector2(170, 300)) * BreakerHammerScale * new Vector2(0.75f, 0.9f);
+            headTurn = BreakerHammerTurn;
         }
 
         var striker = new GameObject("Tool_Head", arm.transform);
         striker.transform.localPosition = new Vector3(headAt, 0);
+        striker.transform.localEulerAngles = new Vector3(0, 0, headTurn);
         Collider2D shape;
         if (tool.Round)
         {
@@ -229,19 +238,19 @@ public sealed partial class DrivingLevelScene
         driven.joint = pin;
         driven.windUp = tool.WindUp;
         driven.strike = tool.Strike;
+        driven.front = truck.Front;
+
+        // the finger takes the tool by its head (the bucket, the blade, the hook, the bed, the hammer): a collider of
+        // the tool's body, so a touch there reaches the grip; a bigger trigger for the fingers would weigh in the
+        // body's mass and change the swing
+        arm.AddComponent<ToolGrip>().tool = driven;
         return driven;
     }
 
-    static void Fit(SpriteRenderer picture, Vector2 size)
+    /// <summary>The big button over the gas pedal works the truck's tool, with the tool's own sound.</summary>
+    void ToolButton(Transform pedals, TruckTool tool, string sound)
     {
-        var own = picture.sprite?.size ?? size;
-        picture.transform.localScale = new Vector3(size.X / MathF.Max(1f, own.X), size.Y / MathF.Max(1f, own.Y), 1f);
-    }
-
-    /// <summary>The big button over the gas pedal works the truck's tool, with its hydraulic hiss.</summary>
-    void ToolButton(Transform pedals, TruckTool tool)
-    {
-        tool.sound = set.Effect(pedals, "Tool_Sound", SoundCatalogue.HydraulicHiss);
+        tool.sound = set.Effect(pedals, "Tool_Sound", sound);
         var button = set.Round(pedals, "Tool_Button", "demo_tool_button", new Vector2(470, -380), tool.Stroke, size: 200);
         SceneKit.Tween(button.gameObject, TweenKind.Scale, new Vector3(1.06f, 1.06f, 1f), 0.7f).Yoyo();
         tool.button = button.transform;

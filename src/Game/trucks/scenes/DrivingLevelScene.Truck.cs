@@ -13,7 +13,9 @@ public sealed partial class DrivingLevelScene
 {
     public const float BodyMass = 6f, WheelMass = 1f, MotorTorque = 60f, MotorPower = 900f, TiltTorque = 12f;
 
-    public sealed record DrivingTruck(GameObject Root, CarController Driver, Transform Follow);
+    /// <summary>A truck on the road: its root, its driven body, the point the camera follows and its front (where it
+    /// meets the finish line or a building).</summary>
+    public sealed record DrivingTruck(GameObject Root, CarController Driver, Transform Follow, Transform Front);
 
     DrivingTruck Truck(Transform world, TruckModel model, IReadOnlyCollection<string>? leaveOut = null)
     {
@@ -112,7 +114,7 @@ public sealed partial class DrivingLevelScene
             driver.particlePosition = under;
         }
         Shadow(world, body.transform, size, scale);
-        return new DrivingTruck(root, driver, follow);
+        return new DrivingTruck(root, driver, follow, coinArea.transform);
     }
 
     /// <summary>Where the middle of the cab's left eye sits from the cab picture's centre, by truck art (the right one is 64 further on).</summary>

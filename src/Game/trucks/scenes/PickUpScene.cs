@@ -21,10 +21,10 @@ public static class PickUpScene
 
         var truck = set.Trucks.For(ChosenTruck.Code);
         pickUp.Truck = set.Kit.Node(canvas, "Truck", new Vector2(-1400, -270));
-        set.TruckPicture(pickUp.Truck.transform, "Body", truck, Vector2.Zero, truck.Tuning.RoadScale);
+        var body = set.TruckPicture(pickUp.Truck.transform, "Body", truck, Vector2.Zero, truck.Tuning.RoadScale);
         pickUp.Seat = set.Kit.Node(pickUp.Truck.transform, "Seat", new Vector2(0, 150));
         // a little bounce on the road
-        SceneKit.Tween(pickUp.Truck.transform.GetChild(0).gameObject, TweenKind.LocalMove, new Vector3(0, 6, 0), 0.18f).Yoyo();
+        SceneKit.Tween(body.gameObject, TweenKind.LocalMove, new Vector3(0, 6, 0), 0.18f).Yoyo();
 
         pickUp.carEngineSound = set.EngineHum(canvas, truck.Tuning.EnginePitch * 0.6f);
         pickUp.Hop_Sound = set.Effect(canvas, "Hop_Sound", SoundCatalogue.Boing);

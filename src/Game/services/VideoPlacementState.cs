@@ -4,7 +4,7 @@ using Vorlappa.Engine;
 namespace Vorlappa.Game.Services;
 
 /// <summary>What the video locks and the rewarded-video popup keep for a world, across its scene loads.</summary>
-public sealed class RewardRouting
+public sealed class VideoPlacementState
 {
     /// <summary>Whether a lock has asked for a video that has not paid yet.</summary>
     public bool LockVideoToAdd;
