@@ -59,6 +59,7 @@ public static class GameApp
         // the rest starts up, so no scene's build waits for one on the frame a child watches
         Sounds.Cache = SoundCache.InDataFolder(o.DataDir);
         Sounds.PrepareAll();
+        _ = Sounds.PrepareVoices(AppTexts.Current.Language);
         FrameTimesFile? frameTimes = null;
         try
         {

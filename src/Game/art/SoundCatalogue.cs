@@ -165,6 +165,22 @@ public sealed class SoundCatalogue
         foreach (string name in Names.Reverse()) _ = Task.Run(() => Get(name));
     }
 
+    /// <summary>Starts reading every spoken voice in a language on pool threads and returns at once, so the first
+    /// praise or prompt a child hears is not read from disk on the frame it plays. The task ends once all are read.</summary>
+    public Task PrepareVoices(string language)
+    {
+        if (soundFolder is null) return Task.CompletedTask;
+        string folder = Path.Combine(soundFolder, "voices");
+        string[] files;
+        try { files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.wav") : []; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Task.CompletedTask; }
+        return Task.WhenAll(files.Select(file =>
+        {
+            string name = Path.GetFileNameWithoutExtension(file);
+            return Task.Run(() => Voice(name, language));
+        }));
+    }
+
     AudioClip Make(string name)
     {
         bool known = ByName.TryGetValue(name, out var recipe);

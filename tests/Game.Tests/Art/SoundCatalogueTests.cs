@@ -273,4 +273,25 @@ public class SpokenLanguageTests
         texts.Use("ru");
         Assert.Same(russian, catalogue.Voice("prompt_lets_build"));
     }
+
+    [Fact]
+    public void Voices_read_ahead_in_a_language_are_the_ones_the_game_then_plays()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "vorlappa-voices-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (string sub in new[] { "voices", "voices/ru" })
+            {
+                Directory.CreateDirectory(Path.Combine(folder, sub));
+                File.Copy(Path.Combine(Sounds, sub, "prompt_lets_build.wav"), Path.Combine(folder, sub, "prompt_lets_build.wav"));
+            }
+            var catalogue = new SoundCatalogue(folder);
+            Assert.True(catalogue.PrepareVoices("ru").Wait(TimeSpan.FromSeconds(30)));
+            // read already: the files are no longer needed, and it is the language's own recording
+            Directory.Delete(Path.Combine(folder, "voices"), recursive: true);
+            var kept = catalogue.Voice("prompt_lets_build", "ru");
+            Assert.Equal(new SoundCatalogue(Sounds).Voice("prompt_lets_build", "ru").Samples.ToArray(), kept.Samples.ToArray());
+        }
+        finally { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
+    }
 }
