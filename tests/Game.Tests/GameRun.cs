@@ -80,7 +80,7 @@ public sealed class GameRun : IDisposable
     public GameRun PlayToJuicerChoice()
     {
         if (!Host.RunUntil(() => Level.Phase == LevelPhase.Menu, 3f)) throw new InvalidOperationException("The menu never became ready.");
-        Host.TapObject("Play_Button");
+        Host.TapObject(Level.Controls.Play);
         if (!Host.RunUntil(() => Level.Phase == LevelPhase.JuicerChoice, 3f)) throw new InvalidOperationException("The stage never arrived.");
         return this;
     }

@@ -20,6 +20,13 @@ public sealed partial class HeadlessHost
 
     public HeadlessHost PressObject(string name) => PointerDown(TapPoint(name));
 
+    /// <summary>Puts a finger down on an object found by reference, checked as <see cref="TapObject(string)"/> is.</summary>
+    public HeadlessHost PressObject(GameObject go)
+    {
+        MakeCurrent();
+        return PointerDown(PointerTargets.TapPoint(go, out var problem) ?? throw new InvalidOperationException(problem));
+    }
+
     /// <summary>Lifts the pointer over the middle of the object (which may be elsewhere than where it went down).</summary>
     public HeadlessHost ReleaseObject(string name) => PointerUp(CentreOnCanvas(ActiveObject(name)));
 

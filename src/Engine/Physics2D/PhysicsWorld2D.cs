@@ -44,6 +44,10 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
     const float MaxRayDistance = 100_000f;
 
     internal readonly AWorld aether;
+    // Aether's chain shapes keep scratch edges shared by every Aether world (one for contacts, one for rays), so
+    // worlds with chains on several threads take turns inside the library; only the step and rays reach those edges
+    static readonly Lock ChainScratch = new();
+    bool holdsChains;
     readonly List<Rigidbody2D> bodies = new();
     readonly List<Collider2D> colliders = new();
     readonly List<Joint2D> joints = new();
@@ -128,7 +132,8 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
     {
         Sync();
         foreach (var rb in bodies) rb.BeforeStep(dt);
-        aether.Step(dt);
+        if (holdsChains) lock (ChainScratch) aether.Step(dt);
+        else aether.Step(dt);
         stepIndex++;
         WriteBack(dt);
         CollectContactEvents();
@@ -341,6 +346,7 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
         catch (Exception e) { Log.Warning($"{c.GetType().Name} on '{c.gameObject.name}' has a shape physics cannot use: {e.Message}"); }
         foreach (var shape in scratchShapes)
         {
+            holdsChains |= shape is ChainShape;
             var f = body.CreateFixture(shape);
             f.Tag = c;
             f.IsSensor = c.isTrigger;
@@ -619,7 +625,10 @@ public sealed class PhysicsWorld2D : EngineSystem, IWorldHitTest
         rayCollider = null;
         rayFraction = 1f;
         queryMask = layerMask;
-        aether.RayCast(rayQuery, new AVec(origin.X, origin.Y), new AVec(end.X, end.Y));
+        var from = new AVec(origin.X, origin.Y);
+        var to = new AVec(end.X, end.Y);
+        if (holdsChains) lock (ChainScratch) aether.RayCast(rayQuery, from, to);
+        else aether.RayCast(rayQuery, from, to);
         var hit = rayCollider;
         rayCollider = null;
         if (hit == null) return default;

@@ -21,7 +21,7 @@ public static class GamePlayComposer
         PhotoAlbumKeeper.Build();
         var level = stage.Level;
         // the start menu's truck button opens the truck set, which the juice game knows only by this call
-        level.Open_Trucks = TruckEntry.Open;
+        level.Menu.Open_Trucks = TruckEntry.Open;
 
         var screens = kit.Canvas("Screens Canvas", sortingOrder: 20).transform;
         var rewards = new RewardScreensScene(kit, screens);
@@ -38,7 +38,7 @@ public static class GamePlayComposer
         level.Coin_Manager_Screen = rewards.BuildCoinManagerScreen().gameObject;
         var coinHolder = rewards.BuildCoinHolder();
         var inventory = InventoryScene.Build(kit, screens, level.Hand_Skins_Sprite_Array.Count, coinHolder.gameObject);
-        level.Open_Inventory = juicers =>
+        level.Menu.Open_Inventory = juicers =>
         {
             inventory.Opening_Tab = juicers ? Inventory_Screen.Tab.Juicers : Inventory_Screen.Tab.Fruits;
             inventory.gameObject.SetActive(true);
@@ -66,8 +66,8 @@ public static class GamePlayComposer
             () => level.Phase == LevelPhase.Menu && !over.Any(o => o.activeSelf));
         ReminderCardScene.BuildReminders(kit, grownUps);
         gate.transform.SetAsLastSibling();
-        level.Ask_Grown_Up = gate.Ask;
-        level.Open_Settings = corner.Open_Through_Gate;
+        level.Menu.Ask_Grown_Up = gate.Ask;
+        level.Menu.Open_Settings = corner.Open_Through_Gate;
         return level;
     }
 }

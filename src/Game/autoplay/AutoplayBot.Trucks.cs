@@ -127,33 +127,31 @@ public sealed partial class AutoplayBot
     void PlayFueling(World world)
     {
         var scene = seen.Of<FuelScene>();
-        if (scene == null) return;
-        if (scene.ToolInUse is { } tool)
+        if (scene?.Prices is not { } prices || scene.Nozzle is not { } nozzles || scene.Pump is not { } pump) return;
+        if (scene.Window?.ToolInUse is { } tool && scene.Looks is { } looks)
         {
-            if (!PickLook(world, scene, tool)) SweepTool(world, scene, tool);
+            if (!PickLook(looks, tool)) SweepTool(scene.Window, tool);
             return;
         }
-        if (scene.IsTankFull || scene.isScreenClean) return;
-        if (scene.Price == 0)
+        if (pump.IsTankFull || scene.isScreenClean) return;
+        if (prices.Price == 0)
         {
-            int price = Enumerable.Range(1, FuelScene.Strokes).First(scene.IsPriceOpen);
-            var button = seen.Find($"Fuel_Price_Button_{price:00}");
+            int price = Enumerable.Range(1, FuelPump.Strokes).First(FuelPrices.IsPriceOpen);
             // the tags are still sliding in until they stand still
-            if (button != null && scene.Rewarded_Item_Holder is { } holder && MathF.Abs(holder.localPosition.Y - scene.PanelShownY) < 1f)
-                TapWhenReady(button, "price");
+            if (prices.IsShown) TapWhenReady(prices.Price_Buttons[price - 1]?.gameObject, "price");
             return;
         }
-        if (scene.NozzleFree && scene.Fuel_Nozzel_Red_Zuldar is { } nozzle && scene.canvasGroup is not { blocksRaycasts: false })
+        if (nozzles.NozzleFree && nozzles.Fuel_Nozzel_Red_Zuldar is { } nozzle && scene.canvasGroup is not { blocksRaycasts: false })
         {
-            CarryNozzle(world, nozzle);
+            CarryNozzle(nozzles, nozzle);
             return;
         }
-        if (scene.fuelPushBtn is { } pump) TapWhenReady(pump.gameObject, "pump");
+        if (pump.fuelPushBtn is { } press) TapWhenReady(press.gameObject, "pump");
     }
 
-    void CarryNozzle(World world, ObjectSettings nozzle)
+    void CarryNozzle(FuelNozzle nozzles, ObjectSettings nozzle)
     {
-        var tank = nozzle.Manager?.AllPanels.FirstOrDefault();
+        var tank = nozzles.Tank;
         var from = PointerTargets.TapPoint(nozzle.gameObject, out _);
         if (tank == null || from == null) return;
         const string now = "nozzle";
@@ -164,7 +162,7 @@ public sealed partial class AutoplayBot
         }
         if (Now < readyAt) return;
         // the finger holds the nozzle a little off its middle: the spout has to reach the tank
-        var spout = nozzle.GetComponent<Trucks.Components.collisionScript>()?.spout;
+        var spout = nozzles.Spout;
         var offset = spout != null ? KitPoint(nozzle.transform.position) - KitPoint(spout.position) : Vector2.Zero;
         var to = PointerTargets.CentreOnCanvas(tank.gameObject) + offset;
         var path = new Vector2[DragFrames * 2 + 1];
@@ -180,14 +178,11 @@ public sealed partial class AutoplayBot
     /// Once for each tool, before it is used: with offers accepted, the first look that needs a video (when one can
     /// be shown), else the first look already open; with none, the plain tool as it is. True while it taps.
     /// </summary>
-    bool PickLook(World world, FuelScene scene, Trucks.Components.WindowTool tool)
+    bool PickLook(WindowLooks looks, Trucks.Components.WindowTool tool)
     {
         if (lookPicked.Contains(tool)) return false;
-        var looks = tool == scene.Shower_Object
-            ? new[] { (scene.Parent_Shower_Button_01, FuelScene.ShowerFlag(1)), (scene.Parent_Shower_Button_02, FuelScene.ShowerFlag(2)) }
-            : new[] { (scene.Parent_Wiper_Button_01, Services.PrefKeys.Wiper_Bottle_01) };
         bool videos = AcceptOffers && Services.GameServices.Ads.HasRewarded();
-        var pick = looks.FirstOrDefault(l => l.Item1 != null && (videos ? !FuelScene.IsLookOpen(l.Item2) : FuelScene.IsLookOpen(l.Item2))).Item1;
+        var pick = looks.LooksFor(tool).FirstOrDefault(l => l.Open != videos).Button;
         if (pick == null || !pick.gameObject.activeInHierarchy)
         {
             lookPicked.Add(tool);
@@ -198,9 +193,9 @@ public sealed partial class AutoplayBot
     }
 
     /// <summary>The tool in use held by its middle, its working end passed over every spot it still has to do.</summary>
-    void SweepTool(World world, FuelScene scene, Trucks.Components.WindowTool tool)
+    void SweepTool(WindowWash window, Trucks.Components.WindowTool tool)
     {
-        var spots = scene.SpotsLeftFor(tool).ToList();
+        var spots = window.SpotsLeftFor(tool).ToList();
         var from = PointerTargets.TapPoint(tool.gameObject, out _);
         if (spots.Count == 0 || from == null || tool.IsHeld) return;
         string now = "tool:" + tool.name;

@@ -16,39 +16,34 @@ public sealed partial class AutoplayBot
     {
         var scene = seen.Of<washingScene>();
         if (scene == null) return;
-        if (scene.rateUsPanel is { activeInHierarchy: true })
+        if (scene.Rating is { rateUsPanel.activeInHierarchy: true } rating)
         {
-            TapWhenReady(seen.Find("Rate_Later_Button"), "rate later");
+            TapWhenReady(rating.Later, "rate later");
             return;
         }
-        if (scene.IsCompleted) return;
-        if (scene.SoapChoice == 0)
+        if (scene.IsCompleted || scene.Tools is not { } tools) return;
+        if (tools.SoapChoice == 0)
         {
-            if (PanelStill(scene, scene.Rewarded_Item_Holder_01)) TapWhenReady(seen.Find("SoapMachine_Button_01"), "soap machine");
+            if (tools.IsShown(soap: true)) TapWhenReady(tools.SoapMachine_Buttons[0]?.gameObject, "soap machine");
             return;
         }
-        if (scene.IsSoaping)
+        if (scene.Soaping is { IsSoaping: true } soaping)
         {
-            Scrub(world, scene.soapMachine!, scene.Soap_Tip!.transform, scene.truck.soapBubbles);
+            Scrub(world, soaping.soapMachine!, soaping.Soap_Tip!.transform, soaping.SpotsLeft);
             return;
         }
-        if (scene.WaterChoice == 0)
+        if (tools.WaterChoice == 0)
         {
-            if (PanelStill(scene, scene.Rewarded_Item_Holder_02)) TapWhenReady(seen.Find("FuelNozel_Button_01"), "water nozzle");
+            if (tools.IsShown(soap: false)) TapWhenReady(tools.FuelNozel_Buttons[0]?.gameObject, "water nozzle");
             return;
         }
-        if (scene.IsRinsing)
+        if (scene.Rinsing is { IsRinsing: true } rinsing)
         {
-            var foamy = scene.truck.soapParts.Where(s => s.GetComponent<CircleCollider2D>() is { enabled: true }).ToList();
-            Scrub(world, scene.shower_Nozel!, scene.Water_Tip!.transform, foamy);
+            Scrub(world, rinsing.shower_Nozel!, rinsing.Water_Tip!.transform, rinsing.SpotsLeft);
             return;
         }
-        if (scene.IsDrying && scene.drySpinner != null) Spin(world, scene.drySpinner);
+        if (scene.Drying is { IsDrying: true, drySpinner: { } spinner }) Spin(world, spinner);
     }
-
-    /// <summary>The panel has slid in and stands still.</summary>
-    static bool PanelStill(washingScene scene, Transform? panel) =>
-        panel is { gameObject.activeInHierarchy: true } && MathF.Abs(panel.localPosition.Y - scene.PanelShownY) < 1f;
 
     /// <summary>The tool held by its middle, its working end carried to each spot in turn and round it a few times.</summary>
     void Scrub(World world, GameObject tool, Transform tip, IReadOnlyList<GameObject> spots)

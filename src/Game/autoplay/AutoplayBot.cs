@@ -55,8 +55,9 @@ public sealed partial class AutoplayBot : Behaviour
     GameObject? holding;
     string situation = "";
     float readyAt;
-    GamePlay? counted;
-    GamePlay? zoneDrawnFor;
+    IJuiceLevel? counted;
+    IJuiceLevel? zoneDrawnFor;
+    IJuiceLevel? watched;
     TapMoment moment;
     float? lastIndicatorX;
     const int TapLatencyFrames = 2;
@@ -90,8 +91,12 @@ public sealed partial class AutoplayBot : Behaviour
             releaseAt = null;
             return;
         }
-        var level = GamePlay.Live;
-        if (level != null) CountCompletion(level);
+        IJuiceLevel? level = GamePlay.Live;
+        if (level != null)
+        {
+            Watch(level);
+            CountCompletion(level);
+        }
         if (holding != null)
         {
             if (KeepHolding(level)) return;
@@ -114,6 +119,17 @@ public sealed partial class AutoplayBot : Behaviour
     }
 
     float? stoppedAt;
+
+    /// <summary>The stop is made on the very frame its phase is entered, not on the bot's next update.</summary>
+    void Watch(IJuiceLevel level)
+    {
+        if (watched == level) return;
+        watched = level;
+        level.PhaseEntered += phase =>
+        {
+            if (StopAt is { } stop && phase >= stop) Stopped();
+        };
+    }
 
     void Stopped()
     {
@@ -148,8 +164,9 @@ public sealed partial class AutoplayBot : Behaviour
         return false;
     }
 
-    void Play(GamePlay level)
+    void Play(IJuiceLevel level)
     {
+        var controls = level.Controls;
         switch (level.Phase)
         {
             case LevelPhase.Menu:
@@ -157,62 +174,35 @@ public sealed partial class AutoplayBot : Behaviour
                 break;
             case LevelPhase.JuicerChoice:
                 // the juicer on the stage: a child keeps the one that is there
-                TapWhenReady(seen.Find("Juicer_OnOff_Button"), "juicer");
+                TapWhenReady(controls.JuicerSwitch, "juicer");
                 break;
             case LevelPhase.FruitChoice:
-                PlayFruit(level);
+                TapWhenReady(Pick(controls), "fruit " + Jug_Cutter_Collider.Part_Counter_Check);
                 break;
             case LevelPhase.Blending:
-                if (level.TouchScreen_Obj.activeInHierarchy && Now >= readyAt) Press(level.TouchScreen_Obj);
+                if (controls.PressArea.activeInHierarchy && Now >= readyAt) Press(controls.PressArea);
                 break;
             case LevelPhase.GlassChoice:
-                if (TakeBadgeOffer(level.Glass_Bar_Moving_Buttons)) break;
-                TapWhenReady(Pick(level.Glass_Bar_Moving_Buttons, i => Same(level.Glass_Sprites_Array[i].sprite, level.Card_02_Glass_Sprite.sprite)), "glass");
-                break;
             case LevelPhase.EffectChoice:
-                if (TakeBadgeOffer(level.Effects_Bar_Moving_Buttons)) break;
-                TapWhenReady(Pick(level.Effects_Bar_Moving_Buttons, i => Same(level.Effects_Sprites_Array[i].sprite, level.Card_02_Effect_Sprite.sprite)), "effect");
-                break;
             case LevelPhase.DecorationChoice:
-                PlayDecoration(level);
+                if (TakeBadgeOffer(controls.Choices)) break;
+                TapWhenReady(Pick(controls), level.Phase switch { LevelPhase.GlassChoice => "glass", LevelPhase.EffectChoice => "effect", _ => "slice" });
                 break;
             case LevelPhase.TapToDecorate:
                 PlayTapToDecorate(level);
                 break;
             case LevelPhase.LevelEnd:
-                TapWhenReady(BetweenLevelsButton(level), "between levels");
+                TapWhenReady(BetweenLevelsButton(controls), "between levels");
                 break;
             case LevelPhase.Hurt:
-                TapWhenReady(FirstButtonUnder(level.Restart_Screen), "retry");
+                TapWhenReady(controls.Retry, "retry");
                 break;
         }
     }
 
-    /// <summary>The fruit whose juice is the next one on the order card.</summary>
-    void PlayFruit(GamePlay level)
+    void PlayTapToDecorate(IJuiceLevel level)
     {
-        var recipe = level.LevelRecord;
-        int k = Jug_Cutter_Collider.Part_Counter_Check;
-        if (recipe == null || k >= recipe.To_Be_Made_Prefeb_Array.Count) return;
-        var offers = recipe.OffersFor(k);
-        var wanted = FruitTemplate.LiquidSprite(recipe.To_Be_Made_Prefeb_Array[k]);
-        TapWhenReady(Pick(level.Fruit_Bar_Moving_Buttons, i => i < offers.Count && Same(FruitTemplate.LiquidSprite(offers[i]), wanted)), "fruit " + k);
-    }
-
-    void PlayDecoration(GamePlay level)
-    {
-        var arrow = level.Tap_to_Decorate_Obj_01.GetComponent<ArrowMoving>();
-        if (arrow == null) return;
-        // a button stands for the slice the hand will carry on this kind of level
-        var carried = GamePlay.isEven_level ? arrow.Fruit_Slice_To_Be_ArrayEven : arrow.Fruit_Slice_To_Be_ArrayOdd;
-        var buttons = GamePlay.isEven_level ? level.Decoration_Bar_Moving_Buttons_02 : level.Decoration_Bar_Moving_Buttons_01;
-        if (TakeBadgeOffer(buttons)) return;
-        TapWhenReady(Pick(buttons, i => i < carried.Count && Same(carried[i], level.Card_02_Decoration_Fruit_Slice.sprite)), "slice");
-    }
-
-    void PlayTapToDecorate(GamePlay level)
-    {
-        var arrow = level.Tap_to_Decorate_Obj_01.GetComponent<ArrowMoving>();
+        var arrow = level.Controls.TapGame;
         if (arrow == null || !arrow.Tap_To_Decorate_Button.IsInteractable()) return;
         if (zoneDrawnFor != level)
         {
@@ -250,8 +240,10 @@ public sealed partial class AutoplayBot : Behaviour
     /// The button a child of this mode would choose among those that stand for the right choice or not. A locked
     /// choice cannot be chosen; the right one never is locked, as the level lifts its badge.
     /// </summary>
-    GameObject? Pick(List<Button> buttons, Func<int, bool> isRight)
+    GameObject? Pick(LevelControls controls)
     {
+        var buttons = controls.Choices;
+        Func<int, bool> isRight = controls.IsWanted;
         var open = Enumerable.Range(0, buttons.Count).Where(i => !Tween_Scale.IsLocked(buttons[i])).ToList();
         if (open.Count == 0) return null;
         int index = Mode switch
@@ -264,9 +256,9 @@ public sealed partial class AutoplayBot : Behaviour
     }
 
     // a random choice is drawn once per bar and level, so looking before the tap does not change the mind
-    (GamePlay?, object?) drawnFor;
+    (IJuiceLevel?, object?) drawnFor;
     int drawn;
-    int RandomPick(List<Button> buttons, List<int> open)
+    int RandomPick(IReadOnlyList<Button> buttons, List<int> open)
     {
         var key = (GamePlay.Live, (object)buttons);
         if (drawnFor != key || !open.Contains(drawn)) { drawnFor = key; drawn = open[World.Current.Random.Next(open.Count)]; }
@@ -275,10 +267,10 @@ public sealed partial class AutoplayBot : Behaviour
 
     // each badge is offered its video once a level: one that did not pay is left locked
     readonly HashSet<GameObject> badgesTapped = new();
-    GamePlay? badgesOf;
+    IJuiceLevel? badgesOf;
 
     /// <summary>When it accepts offers and a video is there, a lock badge on the bar is tapped before any choice.</summary>
-    bool TakeBadgeOffer(List<Button> buttons)
+    bool TakeBadgeOffer(IReadOnlyList<Button> buttons)
     {
         if (!AcceptOffers || !Services.GameServices.Ads.HasRewarded()) return false;
         if (badgesOf != GamePlay.Live) { badgesOf = GamePlay.Live; badgesTapped.Clear(); }
@@ -292,16 +284,14 @@ public sealed partial class AutoplayBot : Behaviour
         return false;
     }
 
-    static bool Same(Sprite? a, Sprite? b) => a != null && b != null && a.name == b.name;
-
     /// <summary>
     /// The way on from the screens after a level: continue where there is one, else the one button offered (the
     /// meter offers a spin instead of continue at some glasses, the wheel spins and claims); a video offer only when
     /// it accepts offers, and then before the way out.
     /// </summary>
-    GameObject? BetweenLevelsButton(GamePlay level)
+    GameObject? BetweenLevelsButton(LevelControls controls)
     {
-        var screens = level.Completion_Screen_?.transform.parent;
+        var screens = controls.EndScreens;
         if (screens == null) return null;
         GameObject? other = null, offer = null;
         foreach (var b in screens.GetComponentsInChildren<Button>())
@@ -330,12 +320,12 @@ public sealed partial class AutoplayBot : Behaviour
 
     // --- the level's end
 
-    void CountCompletion(GamePlay level)
+    void CountCompletion(IJuiceLevel level)
     {
-        if (counted == level || level.Completion_Screen_ is not { activeInHierarchy: true }) return;
+        if (counted == level || !level.Controls.Completed) return;
         counted = level;
         LevelsCompleted++;
-        Log.Info($"Autoplay: level {level.level_index} done ({LevelsCompleted} so far).");
+        Log.Info($"Autoplay: level {level.LevelIndex} done ({LevelsCompleted} so far).");
         if (QuitAfterLevels is { } n && LevelsCompleted >= n) Application.Quit();
     }
 
@@ -386,7 +376,7 @@ public sealed partial class AutoplayBot : Behaviour
     /// A press on the blending area lasts while the liquid is being made: the game lifts the hand at the mark. A hurt
     /// player keeps the finger down past the mark, until the level has moved on or the blades have caught the hand.
     /// </summary>
-    bool KeepHolding(GamePlay? level)
+    bool KeepHolding(IJuiceLevel? level)
     {
         if (level == null) return false;
         if (Mode == AutoplayMode.Hurt && level.Phase is LevelPhase.Blending or LevelPhase.LiquidDone) return true;

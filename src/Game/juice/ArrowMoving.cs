@@ -25,6 +25,8 @@ public sealed class ArrowMoving : Behaviour
     }
 
     /// <summary>The arrow bar; it opens and closes by its horizontal scale.</summary>
+    /// <summary>How long its steps wait for each other.</summary>
+    public TapGameTimings Timings = new();
     public GameObject Arrow_Holder_Obj = null!;
     public float Scale_X_Limit = -1f;
     public Image Arrow_Indicator = null!;
@@ -108,7 +110,7 @@ public sealed class ArrowMoving : Behaviour
             indicator.localPosition = indicator.localPosition with { X = -225f };
             Arrow_Collider.transform.localPosition = Vector3.Zero;
             Hand_With_Sprite.transform.LocalMoveTo(new Vector3(-60f, 1750f, 1f), 0.4f);
-            Invoke(nameof(Move_Right), 0.5f);
+            After(Timings.SweepAfterShown, Move_Right);
         });
     }
 
@@ -136,7 +138,7 @@ public sealed class ArrowMoving : Behaviour
         TapClicked_Sound.Play();
 
         // the hand stops following the sweep and lets go over the glass
-        var glass = level.Glass_Object.transform;
+        var glass = level.Glass.Glass_Object.transform;
         var hand = Hand_With_Sprite.transform;
         Tweens.Kill(hand);
         hand.SetParent(glass);
@@ -169,7 +171,7 @@ public sealed class ArrowMoving : Behaviour
 
         slice.LocalJumpTo(new Vector3(landingX, 220f, 1f), 1f, 1, 1f).SetDelay(0.5f).OnComplete(() =>
         {
-            GamePlay.PlayPerfectCompletionParticles();
+            GlassChoice.PlayPerfectCompletionParticles();
             Jug_Cutter_Collider.Live?.Juice_Filled_Sound.Play();
         });
         hand.LocalMoveTo(new Vector3(hand.localPosition.X, 1000f, 1f), 0.5f);
@@ -179,7 +181,7 @@ public sealed class ArrowMoving : Behaviour
         var pulse = Tweens.Sequence().SetTarget(indicator);
         pulse.Append(indicator.ScaleTo(new Vector3(1.5f, 1.5f, 1f), 0.2f));
         pulse.Append(indicator.ScaleTo(Vector3.One, 0.1f).SetDelay(0.1f));
-        pulse.OnComplete(() => Invoke(nameof(After_Tap_Working), 0.5f));
+        pulse.OnComplete(() => After(Timings.CloseAfterTap, After_Tap_Working));
     }
 
     /// <summary>The sprite holder that shows a slice object's picture.</summary>
@@ -200,7 +202,7 @@ public sealed class ArrowMoving : Behaviour
             Arrow_Holder_Obj.transform.ScaleX(0f, 0.4f).OnComplete(() =>
             {
                 Hand_With_Sprite.SetActive(false);
-                Level.Enabling_Fruit_Slice();
+                Level.Decoration.Enabling_Fruit_Slice();
                 gameObject.SetActive(false);
             }));
     }

@@ -28,7 +28,7 @@ public sealed class Arrow_Collider_Script : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        GamePlay.Live?.Tap_to_decorate_Colliding_Sound.Play();
+        GamePlay.Live?.Decoration.Tap_to_decorate_Colliding_Sound.Play();
         switch (other.tag)
         {
             case Left_Tag:

@@ -7,7 +7,7 @@ namespace Vorlappa.Game.Juice;
 // The first two level starts (or Play taps) of a launch never ask.
 public sealed partial class GamePlay
 {
-    static int OldStrategy => Prefs.GetInt(PrefKeys.OldStrategy);
+    internal static int OldStrategy => Prefs.GetInt(PrefKeys.OldStrategy);
     static int Start_Showing_Ads_Counter => Prefs.GetInt(PrefKeys.Start_Showing_Ads_Counter);
 
     void LevelStartInterstitial()
@@ -17,7 +17,7 @@ public sealed partial class GamePlay
         Prefs.SetInt(PrefKeys.Start_Showing_Ads_Counter, Start_Showing_Ads_Counter + 1);
     }
 
-    void PlayStartInterstitial()
+    internal void PlayStartInterstitial()
     {
         if (OldStrategy != 1) return;
         if (Start_Showing_Ads_Counter > 1) InterstitialGate("Play");

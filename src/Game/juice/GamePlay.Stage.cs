@@ -12,19 +12,19 @@ public sealed partial class GamePlay
         Bg_Image_To_Fade.gameObject.SetActive(true);
         Bg_Moving_Obj.SetActive(true);
         foreach (var boy in Boy_Character) boy.SetActive(false);
-        Card_01.SetActive(false);
+        Cards.Card_01.SetActive(false);
         Bg_Image_To_Fade.FadeTo(1f, 1.25f).SetEase(Ease.Linear);
 
-        change_Juicer_Button_00.transform.LocalMoveY(-835f, 0.75f);
-        change_Juicer_Button_01.transform.LocalMoveY(-835f, 0.75f);
-        change_Juicer_Button_02.transform.LocalMoveY(-835f, 0.75f).OnComplete(() => Jucier_Start_Indication.SetActive(true));
+        Juicer.change_Juicer_Button_00.transform.LocalMoveY(-835f, 0.75f);
+        Juicer.change_Juicer_Button_01.transform.LocalMoveY(-835f, 0.75f);
+        Juicer.change_Juicer_Button_02.transform.LocalMoveY(-835f, 0.75f).OnComplete(() => Juicer.Jucier_Start_Indication.SetActive(true));
 
         Bg_Moving_Obj.transform.LocalMoveY(Bg_Moving_Limit.Y, 0.75f).OnComplete(() =>
         {
             Back_Button.SetActive(true);
-            Card_02.transform.ScaleTo(new Vector3(0.55f, 0.55f, 1f), 0.5f);
-            Jucier_Start_Indication.SetActive(true);
-            Phase = LevelPhase.JuicerChoice;
+            Cards.Card_02.transform.ScaleTo(new Vector3(0.55f, 0.55f, 1f), 0.5f);
+            Juicer.Jucier_Start_Indication.SetActive(true);
+            EnterPhase(LevelPhase.JuicerChoice);
         });
     }
 }

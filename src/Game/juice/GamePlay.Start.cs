@@ -12,15 +12,15 @@ public sealed partial class GamePlay
         if (Live == null) instance = this;
         ShowBanner();
         PlayBackgroundMusic();
-        IsDisable_Pressed = false;
-        Is_Pressed = false;
+        State.IsDisablePressed = false;
+        State.IsPressed = false;
         PickLevelIndex();
         Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", "Level_" + level_index, "Start");
         Application.targetFrameRate = 60;
-        Set_Cards_Items();
+        Cards.Set_Cards_Items();
         TouchScreen_Obj.SetActive(false);
-        Filling_Done_Bool = false;
-        StartCoroutine(UI_Appearance());
+        State.FillingDone = false;
+        StartCoroutine(Menu.UI_Appearance());
         ResetLiquidCounter();
         ShowNextBoy();
         originalPosition = Hand_Holder.transform.localPosition;
@@ -28,11 +28,11 @@ public sealed partial class GamePlay
         Prefs.SetInt(PrefKeys.Ingredient_Rating, 1);
         Prefs.SetInt(PrefKeys.Decoration_Rating, 1);
         Prefs.SetInt(PrefKeys.Skills_Rating, 1);
-        UnlockRewardedJuicers();
+        Juicer.UnlockRewardedJuicers();
         FirstRunSeeding.SetIfMissing(PrefKeys.Jug_Number_To_Active, 1);
         FirstRunSeeding.SetIfMissing(PrefKeys.Hand_Number_To_Active, 0);
         Initially_Change_Hands();
-        Initially_Change_Jugs();
+        Juicer.Initially_Change_Jugs();
         Show_In_App_Review();
         Bg_Zoning_Effect();
         LevelStartInterstitial();
@@ -67,7 +67,7 @@ public sealed partial class GamePlay
         int stored = Prefs.GetInt(PrefKeys.Level_Index);
         bool inList = stored is >= 0 and < LevelCount;
         ProgressKeys.Reached(Math.Min(stored, LevelCount));
-        isEven_level = inList && (stored & 1) == 1;
+        State.IsEvenLevel = inList && (stored & 1) == 1;
         if (!inList)
         {
             if (stored != LevelCount) Log.Warning($"Stored \"{PrefKeys.Level_Index}\" = {stored} is no level; a random one is played.");
@@ -82,10 +82,10 @@ public sealed partial class GamePlay
 
     void ShowNextBoy()
     {
-        Boy_Character_Counter++;
-        if (Boy_Character_Counter > 2) Boy_Character_Counter = 0;
+        State.BoyCharacterCounter++;
+        if (State.BoyCharacterCounter > 2) State.BoyCharacterCounter = 0;
         foreach (var boy in Boy_Character) boy.SetActive(false);
-        if (Boy_Character_Counter < Boy_Character.Count) Boy_Character[Boy_Character_Counter].SetActive(true);
+        if (State.BoyCharacterCounter < Boy_Character.Count) Boy_Character[State.BoyCharacterCounter].SetActive(true);
     }
 
     /// <summary>Counts level starts for the review prompt; the prompt itself is not shown here.</summary>
@@ -93,11 +93,11 @@ public sealed partial class GamePlay
 
     public void Bg_Zoning_Effect()
     {
-        Bg_Zoning_Counter++;
-        if (Bg_Zoning_Counter >= 6) Bg_Zoning_Counter = 0;
+        State.BgZoningCounter++;
+        if (State.BgZoningCounter >= 6) State.BgZoningCounter = 0;
         var list = Prefs.GetInt(PrefKeys.Bg_Change_Test) == 2 ? Bg_Zoning_Array_02 : Bg_Zoning_Array;
-        if (Bg_Zoning_Counter >= list.Count) { Log.Error($"Zoom background {Bg_Zoning_Counter} is missing from the scene."); return; }
-        Bg_Image_To_Fade.sprite = list[Bg_Zoning_Counter];
+        if (State.BgZoningCounter >= list.Count) { Log.Error($"Zoom background {State.BgZoningCounter} is missing from the scene."); return; }
+        Bg_Image_To_Fade.sprite = list[State.BgZoningCounter];
         Bg_Image_To_Fade.SetNativeSize();
     }
 }

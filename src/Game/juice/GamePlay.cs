@@ -7,10 +7,12 @@ namespace Vorlappa.Game.Juice;
 
 /// <summary>
 /// The controller of the scene "GamePlay", one life per level: it picks the level, dresses the scene for it, shows
-/// the start menu and brings in the blending stage. Its operations are spread over partial files by concern; the
-/// scene builder sets every reference below.
+/// the start menu and brings in the blending stage, and it owns the level's phase. The steps of each phase are its
+/// parts' (<see cref="Cards"/>, <see cref="Menu"/>, <see cref="Juicer"/>, <see cref="Fruits"/>, <see cref="Press"/>,
+/// <see cref="Glass"/>, <see cref="Decoration"/>), components on the same object that move the phase on through
+/// <see cref="EnterPhase"/>; the scene builder places them and sets every reference below.
 /// </summary>
-public sealed partial class GamePlay : Behaviour
+public sealed partial class GamePlay : Behaviour, IJuiceLevel
 {
     // --- shared by the world's levels (see JuiceLevelState), so it carries over scene reloads
 
@@ -30,6 +32,9 @@ public sealed partial class GamePlay : Behaviour
     public static bool Is_Pressed { get => Shared.IsPressed; set => Shared.IsPressed = value; }
     public static int index_Decoration_numm { get => Shared.DecorationIndex; set => Shared.DecorationIndex = value; }
 
+    /// <summary>The world's shared level state, handed over by the builder; the level and its parts read it here.</summary>
+    internal JuiceLevelState State = null!;
+
     /// <summary>The live controller, if the level scene is loaded.</summary>
     public static GamePlay? Live => Alive(instance) ? instance : null;
 
@@ -43,46 +48,16 @@ public sealed partial class GamePlay : Behaviour
     public AudioSource Bg_Sounds_Old = null!, Bg_Sounds_New = null!;
     public AudioSource UI_Appear_Sound = null!, Button_Click_Sound = null!, Bg_Coimg_Sound = null!;
 
-    // --- order cards
-
-    public GameObject Card_01 = null!, Card_02 = null!;
-    public SpriteRenderer Card_01_Glass_Sprite = null!, Card_02_Glass_Sprite = null!;
-    public SpriteMask Card_01_Glass_SpriteMask = null!, Card_02_Glass_SpriteMask = null!;
-    public SpriteRenderer Card_01_Decoration_Fruit_Slice = null!, Card_02_Decoration_Fruit_Slice = null!;
-    public SpriteRenderer Card_01_Effect_Sprite = null!, Card_02_Effect_Sprite = null!;
-
-    public SpriteRenderer Card_01_Filling_Single_Liquid_01 = null!;
-    public SpriteRenderer Card_01_Filling_Double_Liquid_01 = null!, Card_01_Filling_Double_Liquid_02 = null!;
-    public SpriteRenderer Card_01_Filling_Tripple_Liquid_01 = null!, Card_01_Filling_Tripple_Liquid_02 = null!, Card_01_Filling_Tripple_Liquid_03 = null!;
-    public SpriteRenderer Card_02_Filling_Single_Liquid_01 = null!;
-    public SpriteRenderer Card_02_Filling_Double_Liquid_01 = null!, Card_02_Filling_Double_Liquid_02 = null!;
-    public SpriteRenderer Card_02_Filling_Tripple_Liquid_01 = null!, Card_02_Filling_Tripple_Liquid_02 = null!, Card_02_Filling_Tripple_Liquid_03 = null!;
-
-    // --- start menu (a button the scene leaves out is skipped)
-
-    public GameObject Play_Button = null!;
-    public GameObject? Blender_Shop_Button, Items_Shop_Button, Settings_Button, Trucks_Button;
-    /// <summary>Opens the truck set; set by whoever composes the scene.</summary>
-    public Action? Open_Trucks;
-    /// <summary>The grown-ups' corner and the gate every link goes through; set by whoever composes the scene.</summary>
-    public Action? Open_Settings;
-    public Action<Action>? Ask_Grown_Up;
-    /// <summary>Opens the inventory, on its juicer page when true; set by whoever composes the scene.</summary>
-    public Action<bool>? Open_Inventory;
     /// <summary>The drink is done and shown whole, before it leaves the stage; set by whoever composes the scene.</summary>
     public Action? Drink_Finished;
 
-    // --- customer, hand and juicers
+    // --- customer and hand
 
     public List<GameObject> Boy_Character = new();
     public GameObject Hand_Holder = null!;
     public Vector3 originalPosition;
     public SpriteRenderer Hand_Sprite = null!;
     public List<Sprite> Hand_Skins_Sprite_Array = new();
-    public List<GameObject> Jug_00_Items_Array = new(), Jug_01_Items_Array = new(), Jug_02_Items_Array = new();
-    public GameObject change_Juicer_Button_00 = null!, change_Juicer_Button_01 = null!, change_Juicer_Button_02 = null!;
-    public GameObject? Juicer_Rewarded_Button_01, Juicer_Rewarded_Button_02;
-    public GameObject Jucier_Start_Indication = null!;
 
     // --- the stage
 
@@ -98,6 +73,21 @@ public sealed partial class GamePlay : Behaviour
     public GameObject? Completion_Screen_, Progression_Screen_, Restart_Screen, Coin_Manager_Screen;
     public AudioSource? Bar_Filling_Sound, Coin_Collected_Sound, Coin_MoveIn_Circle_Sound, Coin_Added_Sound,
         SmallCoin_Added_Sound, SmallCup_Fuel_Filled_Sound;
+
+    // --- its parts, one job each, placed by the builder's area of the same name
+
+    public OrderCards Cards = null!;
+    public StartMenu Menu = null!;
+    public JuicerChoice Juicer = null!;
+    public FruitBar Fruits = null!;
+    public HandPress Press = null!;
+    public GlassChoice Glass = null!;
+    public DecorationChoice Decoration = null!;
+
+    LevelControls? controls;
+    /// <summary>What a child plays the level with; see <see cref="IJuiceLevel"/>.</summary>
+    public LevelControls Controls => controls ??= new LevelControls(this);
+    int IJuiceLevel.LevelIndex => level_index;
 
     /// <summary>Where the level stands in its road from the menu to the completion screen.</summary>
     public LevelPhase Phase { get; private set; } = LevelPhase.Intro;

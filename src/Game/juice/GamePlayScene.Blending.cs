@@ -9,6 +9,9 @@ namespace Vorlappa.Game.Juice;
 // thrown about, the praise; over it all the press area, its hint and the cheer words of a perfect fill.
 public sealed partial class GamePlayScene
 {
+    /// <summary>The level's part that drives the press and hold.</summary>
+    void PlaceHandPress() => (gp.Press = gp.gameObject.AddComponent<HandPress>()).Level = gp;
+
     // the jug's inside, in the jug's own units: its floor, width, and how high the liquids stand when all are in
     const float JugFloorY = -86f, JugInsideWidth = 292f, JugFillHeight = 300f;
 
@@ -18,22 +21,22 @@ public sealed partial class GamePlayScene
     void BuildBlender()
     {
         BuildBlendingSounds();
-        gp.Blender_Blade_Animation = BuildBladeSpin();
-        gp.Blade_Animator = gp.Blender_Blade_Animation;
+        gp.Juicer.Blender_Blade_Animation = BuildBladeSpin();
+        gp.Glass.Blade_Animator = gp.Juicer.Blender_Blade_Animation;
         BuildCutter();
         BuildPourParticles();
         cutter.Perfect_Completion_Particles = Celebration(jug, "Perfect_Completion_Particles", new Vector2(0, 300),
             ("particle_star", Color.FromHex("#FFC93C"), 28), ("particle_confetti", Color.FromHex("#FF8FB1"), 22), ("particle_sparkle", Color.White, 14));
-        gp.Jug_Change_Particles = Celebration(jug, "Jug_Change_Particles", new Vector2(0, 120),
+        gp.Juicer.Jug_Change_Particles = Celebration(jug, "Jug_Change_Particles", new Vector2(0, 120),
             ("particle_sparkle", Color.FromHex("#FFE066"), 26), ("particle_soft", Color.White, 12));
 
         fruit.AddComponent<LoadingBarController>();
-        gp.Fruit_Sprite_Original = fruit;
-        gp.pixelCoordinates = new Vector2(12, 14);
+        gp.Fruits.Fruit_Sprite_Original = fruit;
+        gp.Fruits.pixelCoordinates = new Vector2(12, 14);
 
         var motor = cutter.gameObject.AddComponent<BlenderMotor>();
-        motor.Hum = gp.Idle_Blender_Sound;
-        motor.Blades = gp.Blender_Blade_Animation;
+        motor.Hum = gp.Juicer.Idle_Blender_Sound;
+        motor.Blades = gp.Juicer.Blender_Blade_Animation;
         motor.Jug = cutter;
 
         BuildPraise();
@@ -42,33 +45,33 @@ public sealed partial class GamePlayScene
     void BuildBlendingSounds()
     {
         var root = new GameObject("Blending Sounds", gp.transform).transform;
-        gp.Juicer_OnOff_Sound = kit.Source(root, "Juicer_OnOff_Sound", SoundCatalogue.Pop, pitch: 0.85f);
-        gp.Idle_Blender_Sound = kit.Source(root, "Idle_Blender_Sound", SoundCatalogue.BlenderHumLoop, loop: true, volume: 0.45f);
-        gp.Perfect_Sound = kit.Source(root, "Perfect_Sound", SoundCatalogue.ChimeSuccess);
-        gp.Whoosh_Sound = kit.Source(root, "Whoosh_Sound", SoundCatalogue.Whoosh, volume: 0.8f);
-        gp.Pour_Sound = kit.Source(root, "Pour_Sound", SoundCatalogue.PourLoop, loop: true, volume: 0.65f);
-        gp.Ouch_Sound = kit.Source(root, "Ouch_Sound", SoundCatalogue.Boing);
+        gp.Juicer.Juicer_OnOff_Sound = kit.Source(root, "Juicer_OnOff_Sound", SoundCatalogue.Pop, pitch: 0.85f);
+        gp.Juicer.Idle_Blender_Sound = kit.Source(root, "Idle_Blender_Sound", SoundCatalogue.BlenderHumLoop, loop: true, volume: 0.45f);
+        gp.Juicer.Perfect_Sound = kit.Source(root, "Perfect_Sound", SoundCatalogue.ChimeSuccess);
+        gp.Juicer.Whoosh_Sound = kit.Source(root, "Whoosh_Sound", SoundCatalogue.Whoosh, volume: 0.8f);
+        gp.Press.Pour_Sound = kit.Source(root, "Pour_Sound", SoundCatalogue.PourLoop, loop: true, volume: 0.65f);
+        gp.Press.Ouch_Sound = kit.Source(root, "Ouch_Sound", SoundCatalogue.Boing);
         foreach (var voice in SoundCatalogue.Voices)
         {
             var source = new GameObject(voice, root).AddComponent<AudioSource>();
             source.clip = kit.Context.Sounds.Voice(voice);
-            gp.Instant_Trigger_VoiceOver.Add(source);
+            gp.Fruits.Instant_Trigger_VoiceOver.Add(source);
         }
     }
 
     /// <summary>The blades seen from the side: turning, each blade's width swings through zero and back.</summary>
     Animator BuildBladeSpin()
     {
-        var blades = new[] { gp.Jug_00_Items_Array, gp.Jug_01_Items_Array, gp.Jug_02_Items_Array }.Select(items => items[1].transform).ToArray();
+        var blades = new[] { gp.Juicer.Jug_00_Items_Array, gp.Juicer.Jug_01_Items_Array, gp.Juicer.Jug_02_Items_Array }.Select(items => items[1].transform).ToArray();
         const float turn = 1f / 7f;
-        var spin = AnimationClip.Procedural(GamePlay.BladeAnimationState, turn, loop: true, t =>
+        var spin = AnimationClip.Procedural(JuicerChoice.BladeAnimationState, turn, loop: true, t =>
         {
             float width = MathF.Cos(MathF.Tau * t / turn);
             foreach (var b in blades) b.localScale = new Vector3(width, 1f, 1f);
         });
         var holder = new GameObject("Blender_Blade_Animation", jug);
         var animator = holder.AddComponent<Animator>();
-        animator.AddState(GamePlay.BladeAnimationState, spin);
+        animator.AddState(JuicerChoice.BladeAnimationState, spin);
         animator.enabled = false;
         return animator;
     }
@@ -89,6 +92,8 @@ public sealed partial class GamePlayScene
         cutter = go.AddComponent<Jug_Cutter_Collider>();
         cutter.Jug_Holder = jug.gameObject;
         cutter.myDataSet = gp.myDataSet;
+        cutter.Timings = gp.Press.Timings;
+        cutter.Level = gp;
 
         BoxCollider2D Mark(string name, string tag, Vector2 at, Vector2 size)
         {
@@ -150,8 +155,8 @@ public sealed partial class GamePlayScene
     {
         var juice = Color.FromHex("#F2D16B");
         var splash = kit.Particles(jug, "Pouring_Particles_Splash", new Vector2(0, -40), "particle_drop", juice, ParticleLooks.JuiceSplash, JuiceOrder);
-        gp.Pouring_Particles_Splash = splash;
-        gp.Pouring_Particles_Layer = kit.Particles(splash.transform, "Pouring_Particles_Layer", Vector2.Zero, "particle_soft", juice, ParticleLooks.JuiceChurn, JuiceOrder);
+        gp.Press.Pouring_Particles_Splash = splash;
+        gp.Press.Pouring_Particles_Layer = kit.Particles(splash.transform, "Pouring_Particles_Layer", Vector2.Zero, "particle_soft", juice, ParticleLooks.JuiceChurn, JuiceOrder);
 
         ParticleSystem Spurt(string name, float x, float tilt)
         {
@@ -159,9 +164,9 @@ public sealed partial class GamePlayScene
             p.transform.localEulerAngles = new Vector3(0, 0, tilt);
             return p;
         }
-        gp.Upper_Splash_Particles = Spurt("Upper_Splash_Particles", -70f, 14f);
-        gp.Upper_Splash_Particles_02 = Spurt("Upper_Splash_Particles_02", 0f, 0f);
-        gp.Upper_Splash_Particles_03 = Spurt("Upper_Splash_Particles_03", 70f, -14f);
+        gp.Press.Upper_Splash_Particles = Spurt("Upper_Splash_Particles", -70f, 14f);
+        gp.Press.Upper_Splash_Particles_02 = Spurt("Upper_Splash_Particles_02", 0f, 0f);
+        gp.Press.Upper_Splash_Particles_03 = Spurt("Upper_Splash_Particles_03", 70f, -14f);
     }
 
     /// <summary>A celebration of a few kinds of particle at once, each its own system under the first.</summary>
@@ -187,7 +192,7 @@ public sealed partial class GamePlayScene
         {
             var look = (i / 3) switch { 0 => ParticleLooks.PraiseFountain, 1 => ParticleLooks.PraiseRing, _ => ParticleLooks.PraiseFan };
             var p = kit.Particles(root, $"Emoji_Particles_{i + 1:00}", Vector2.Zero, faces[i % 3], Color.White, look, EffectsOrder);
-            gp.Emoji_Particles_Array.Add(p);
+            gp.Fruits.Emoji_Particles_Array.Add(p);
         }
     }
 
@@ -199,8 +204,8 @@ public sealed partial class GamePlayScene
     {
         var touch = kit.TouchArea(ui, "TouchScreen_Obj", new Vector2(1080, 1920));
         var press = touch.AddComponent<PressArea>();
-        press.onDown = gp.Hand_Down_Pressed;
-        press.onUp = gp.Hand_Up_Pressed;
+        press.onDown = gp.Press.Hand_Down_Pressed;
+        press.onUp = gp.Press.Hand_Up_Pressed;
         touch.SetActive(false);
         gp.TouchScreen_Obj = touch;
 
@@ -220,8 +225,8 @@ public sealed partial class GamePlayScene
         turns.Hand_02 = down.gameObject;
         turns.duration = 0.4f;
         hint.SetActive(false);
-        gp.Hold_To_Blend_Obj = hint;
-        gp.Hold_To_Blend_Voice = kit.Prompt(ui, "Hold_To_Blend_Voice", "prompt_press_and_hold");
+        gp.Press.Hold_To_Blend_Obj = hint;
+        gp.Press.Hold_To_Blend_Voice = kit.Prompt(ui, "Hold_To_Blend_Voice", "prompt_press_and_hold");
 
         var words = kit.Node(ui, "Cheer_Words", new Vector2(0, 250)).transform;
         foreach (var name in new[] { "word_perfect", "word_great", "word_yummy", "word_super" })

@@ -7,34 +7,37 @@ namespace Vorlappa.Game.Juice;
 // The order cards: a speech bubble with the wanted glass, its liquid layers, slice and effect.
 public sealed partial class GamePlayScene
 {
+    /// <summary>The level's part that drives the order cards.</summary>
+    void PlaceOrderCards() => (gp.Cards = gp.gameObject.AddComponent<OrderCards>()).Level = gp;
+
     void BuildCards()
     {
         // Card_01 shows the order on the menu; Card_02 keeps it in view, smaller, during play
         var c1 = BuildCard("Card_01", new Vector2(250, 330));
-        gp.Card_01 = c1.Root;
-        gp.Card_01_Glass_Sprite = c1.Glass;
-        gp.Card_01_Glass_SpriteMask = c1.Mask;
-        gp.Card_01_Decoration_Fruit_Slice = c1.Slice;
-        gp.Card_01_Effect_Sprite = c1.Effect;
-        gp.Card_01_Filling_Single_Liquid_01 = c1.Single;
-        gp.Card_01_Filling_Double_Liquid_01 = c1.Double01;
-        gp.Card_01_Filling_Double_Liquid_02 = c1.Double02;
-        gp.Card_01_Filling_Tripple_Liquid_01 = c1.Triple01;
-        gp.Card_01_Filling_Tripple_Liquid_02 = c1.Triple02;
-        gp.Card_01_Filling_Tripple_Liquid_03 = c1.Triple03;
+        gp.Cards.Card_01 = c1.Root;
+        gp.Cards.Card_01_Glass_Sprite = c1.Glass;
+        gp.Cards.Card_01_Glass_SpriteMask = c1.Mask;
+        gp.Cards.Card_01_Decoration_Fruit_Slice = c1.Slice;
+        gp.Cards.Card_01_Effect_Sprite = c1.Effect;
+        gp.Cards.Card_01_Filling_Single_Liquid_01 = c1.Single;
+        gp.Cards.Card_01_Filling_Double_Liquid_01 = c1.Double01;
+        gp.Cards.Card_01_Filling_Double_Liquid_02 = c1.Double02;
+        gp.Cards.Card_01_Filling_Tripple_Liquid_01 = c1.Triple01;
+        gp.Cards.Card_01_Filling_Tripple_Liquid_02 = c1.Triple02;
+        gp.Cards.Card_01_Filling_Tripple_Liquid_03 = c1.Triple03;
 
         var c2 = BuildCard("Card_02", new Vector2(350, 730));
-        gp.Card_02 = c2.Root;
-        gp.Card_02_Glass_Sprite = c2.Glass;
-        gp.Card_02_Glass_SpriteMask = c2.Mask;
-        gp.Card_02_Decoration_Fruit_Slice = c2.Slice;
-        gp.Card_02_Effect_Sprite = c2.Effect;
-        gp.Card_02_Filling_Single_Liquid_01 = c2.Single;
-        gp.Card_02_Filling_Double_Liquid_01 = c2.Double01;
-        gp.Card_02_Filling_Double_Liquid_02 = c2.Double02;
-        gp.Card_02_Filling_Tripple_Liquid_01 = c2.Triple01;
-        gp.Card_02_Filling_Tripple_Liquid_02 = c2.Triple02;
-        gp.Card_02_Filling_Tripple_Liquid_03 = c2.Triple03;
+        gp.Cards.Card_02 = c2.Root;
+        gp.Cards.Card_02_Glass_Sprite = c2.Glass;
+        gp.Cards.Card_02_Glass_SpriteMask = c2.Mask;
+        gp.Cards.Card_02_Decoration_Fruit_Slice = c2.Slice;
+        gp.Cards.Card_02_Effect_Sprite = c2.Effect;
+        gp.Cards.Card_02_Filling_Single_Liquid_01 = c2.Single;
+        gp.Cards.Card_02_Filling_Double_Liquid_01 = c2.Double01;
+        gp.Cards.Card_02_Filling_Double_Liquid_02 = c2.Double02;
+        gp.Cards.Card_02_Filling_Tripple_Liquid_01 = c2.Triple01;
+        gp.Cards.Card_02_Filling_Tripple_Liquid_02 = c2.Triple02;
+        gp.Cards.Card_02_Filling_Tripple_Liquid_03 = c2.Triple03;
     }
 
     sealed record CardParts(GameObject Root, SpriteRenderer Glass, SpriteMask Mask, SpriteRenderer Slice, SpriteRenderer Effect,

@@ -8,6 +8,9 @@ namespace Vorlappa.Game.Juice;
 // The slice: the two decoration bars, and the tap-to-decorate game that carries the chosen slice to the glass.
 public sealed partial class GamePlayScene
 {
+    /// <summary>The level's part that drives the decoration bars and the level's end.</summary>
+    void PlaceDecorationChoice() => (gp.Decoration = gp.gameObject.AddComponent<DecorationChoice>()).Level = gp;
+
     // the two decoration bars offer the same six slices in their own order
     static readonly string[] WholeSliceBar = ["slice_lime", "slice_orange", "slice_strawberry", "slice_lemon", "slice_kiwi", "slice_watermelon"];
     static readonly string[] HalvesSliceBar = ["slice_orange", "slice_kiwi", "slice_lemon", "slice_watermelon", "slice_lime", "slice_strawberry"];
@@ -18,21 +21,21 @@ public sealed partial class GamePlayScene
     /// <summary>Bar 01 shows each slice as its two halves, bar 02 as a whole slice, as the tap game will carry it.</summary>
     void BuildDecorationBars(Transform anchor)
     {
-        gp.Decoration_Bar_Moving_01 = ChoiceBar(anchor, "Fruit Slice Button Bar Main 01", "Slice_Halves_Button", HalvesSliceBar.Length, gp.Decoration_Button_Func, gp.Decoration_Bar_Moving_Buttons_01);
+        gp.Decoration.Decoration_Bar_Moving_01 = ChoiceBar(anchor, "Fruit Slice Button Bar Main 01", "Slice_Halves_Button", HalvesSliceBar.Length, gp.Decoration.Decoration_Button_Func, gp.Decoration.Decoration_Bar_Moving_Buttons_01);
         for (int i = 0; i < HalvesSliceBar.Length; i++)
         {
-            var slot = gp.Decoration_Bar_Moving_Buttons_01[i].transform;
+            var slot = gp.Decoration.Decoration_Bar_Moving_Buttons_01[i].transform;
             Icon(slot, "Slice_Top_Icon", HalvesSliceBar[i] + "_top", new Vector2(112, 56)).transform.localPosition = new Vector3(0, 31, 0);
             Icon(slot, "Slice_Bottom_Icon", HalvesSliceBar[i] + "_bottom", new Vector2(112, 56)).transform.localPosition = new Vector3(0, -31, 0);
         }
-        gp.Decoration_Bar_Moving_02 = ChoiceBar(anchor, "Fruit Slice Button Bar Main 02", "Slice_Whole_Button", WholeSliceBar.Length, gp.Decoration_Button_Func, gp.Decoration_Bar_Moving_Buttons_02);
+        gp.Decoration.Decoration_Bar_Moving_02 = ChoiceBar(anchor, "Fruit Slice Button Bar Main 02", "Slice_Whole_Button", WholeSliceBar.Length, gp.Decoration.Decoration_Button_Func, gp.Decoration.Decoration_Bar_Moving_Buttons_02);
         for (int i = 0; i < WholeSliceBar.Length; i++)
-            Icon(gp.Decoration_Bar_Moving_Buttons_02[i].transform, "Slice_Icon", WholeSliceBar[i], new Vector2(116, 116));
+            Icon(gp.Decoration.Decoration_Bar_Moving_Buttons_02[i].transform, "Slice_Icon", WholeSliceBar[i], new Vector2(116, 116));
 
         foreach (var (bar, buttons, slices) in new[]
                  {
-                     (gp.Decoration_Bar_Moving_01, gp.Decoration_Bar_Moving_Buttons_01, HalvesSliceBar),
-                     (gp.Decoration_Bar_Moving_02, gp.Decoration_Bar_Moving_Buttons_02, WholeSliceBar),
+                     (gp.Decoration.Decoration_Bar_Moving_01, gp.Decoration.Decoration_Bar_Moving_Buttons_01, HalvesSliceBar),
+                     (gp.Decoration.Decoration_Bar_Moving_02, gp.Decoration.Decoration_Bar_Moving_Buttons_02, WholeSliceBar),
                  })
         {
             var tween = bar.GetComponent<Tween_Scale>()!;
@@ -90,7 +93,7 @@ public sealed partial class GamePlayScene
         arrow.Tap_To_Decorate_Button = button;
 
         root.SetActive(false);
-        gp.Tap_to_Decorate_Obj_01 = root;
+        gp.Decoration.Tap_to_Decorate_Obj_01 = root;
     }
 
     void Zone(Transform bar, string name, string tag, string sprite, float x, float width)

@@ -9,6 +9,9 @@ namespace Vorlappa.Game.Juice;
 // lands on, and the glass and effects bars.
 public sealed partial class GamePlayScene
 {
+    /// <summary>The level's part that drives the glass and effects bars.</summary>
+    void PlaceGlassChoice() => (gp.Glass = gp.gameObject.AddComponent<GlassChoice>()).Level = gp;
+
     // draw order of the finished glass: its card, the tint of the glass, the juice, the lid, the slice, the effect
     const int GlassCardOrder = 7, GlassOrder = 8, GlassLiquidOrder = 9, GlassLidOrder = 10, SliceOrder = 11, EffectOrder = 12;
     // the glass picture inside Glass_Object: shrunk so that at the hero scale of 2 it is a bit over its art size,
@@ -30,31 +33,31 @@ public sealed partial class GamePlayScene
         // in the jug it shakes with the jug; once it leaves the blender the holder is at the stage's origin
         var complete = new GameObject("Glass_Complete_Holder", jug);
         complete.transform.localPosition = new Vector3(0, GlassHolderY, 0);
-        gp.Glass_Complete_Holder = complete;
+        gp.Glass.Glass_Complete_Holder = complete;
         var glass = new GameObject("Glass_Object", complete.transform);
         glass.transform.localPosition = new Vector3(0, GlassObjectY, 0);
-        gp.Glass_Object = glass;
+        gp.Glass.Glass_Object = glass;
 
         var picture = new Vector2(0, GlassPictureY);
-        gp.Glass_Sprite = kit.WorldSprite(glass.transform, "Glass_Sprite", S(Glasses[0]), picture, GlassOrder, GlassPictureScale);
+        gp.Glass.Glass_Sprite = kit.WorldSprite(glass.transform, "Glass_Sprite", S(Glasses[0]), picture, GlassOrder, GlassPictureScale);
         var mask = new GameObject("Glass_SpriteMask", glass.transform);
         mask.transform.localPosition = new Vector3(picture, 0);
         mask.transform.localScale = new Vector3(GlassPictureScale, GlassPictureScale, 1);
-        gp.Glass_SpriteMask = mask.AddComponent<SpriteMask>();
-        gp.Glass_SpriteMask.sprite = S(Glasses[0] + "_mask");
+        gp.Glass.Glass_SpriteMask = mask.AddComponent<SpriteMask>();
+        gp.Glass.Glass_SpriteMask.sprite = S(Glasses[0] + "_mask");
         // the jug's juice is the glass's: it stands on the jug's floor until the glass leaves the blender
         var liquids = BuildLiquidLayers(glass.transform, new Vector2(0, JugFloorY - GlassHolderY - GlassObjectY));
-        gp.GlassLid_Sprite = kit.WorldSprite(glass.transform, "GlassLid_Sprite", null, picture, GlassLidOrder, GlassPictureScale);
+        gp.Glass.GlassLid_Sprite = kit.WorldSprite(glass.transform, "GlassLid_Sprite", null, picture, GlassLidOrder, GlassPictureScale);
         foreach (var g in Glasses)
         {
-            gp.GlassLid_Sprites_Array.Add(S(g + "_lid"));
-            gp.Liquid_Mask_Sprites_Array.Add(S(g + "_mask"));
+            gp.Glass.GlassLid_Sprites_Array.Add(S(g + "_lid"));
+            gp.Glass.Liquid_Mask_Sprites_Array.Add(S(g + "_mask"));
         }
         var fill = glass.AddComponent<GlassFill>();
         fill.blender = blender;
-        fill.mask = gp.Glass_SpriteMask;
+        fill.mask = gp.Glass.Glass_SpriteMask;
         fill.liquids = liquids;
-        fill.pictures = [gp.Glass_Sprite, gp.GlassLid_Sprite];
+        fill.pictures = [gp.Glass.Glass_Sprite, gp.Glass.GlassLid_Sprite];
         fill.liquidOrder = GlassLiquidOrder;
         BuildEffectParticles(glass.transform);
 
@@ -66,7 +69,7 @@ public sealed partial class GamePlayScene
         var card = kit.Picture(cardCanvas.transform, "Glass_Bg_Card_Image", S("card_glass_back"), landed, new Vector2(250, 312), scale: 0.6f);
         SceneKit.Tween(card.gameObject, TweenKind.Scale, Vector3.One, 0.45f).Eased(Ease.OutBack);
         card.gameObject.SetActive(false);
-        gp.Glass_Bg_Card_Image = card;
+        gp.Decoration.Glass_Bg_Card_Image = card;
     }
 
     /// <summary>One looping effect per effects-bar button, in the glass's own space so it travels with the glass.</summary>
@@ -86,7 +89,7 @@ public sealed partial class GamePlayScene
                 look.ApplyTo(ps);
             }
             go.SetActive(false);
-            gp.Effects_Particles_Array.Add(go.GetComponent<ParticleSystem>()!);
+            gp.Glass.Effects_Particles_Array.Add(go.GetComponent<ParticleSystem>()!);
         }
         Effect("Effect_Bubbles", "particle_bubble", new(0, 40), ["#BFE8FF"], ParticleLooks.GlassBubbles);
         Effect("Effect_Sparkles", "particle_sparkle", new(0, 110), ["#FFC93C", "#FFE066"], ParticleLooks.GlassSparkles);
@@ -101,24 +104,24 @@ public sealed partial class GamePlayScene
 
     void BuildGlassBar(Transform anchor)
     {
-        gp.Glass_Bar_Moving = ChoiceBar(anchor, "Glass Button Bar Main", "Glass_Button", Glasses.Length, gp.Glass_Button_Func, gp.Glass_Bar_Moving_Buttons);
+        gp.Glass.Glass_Bar_Moving = ChoiceBar(anchor, "Glass Button Bar Main", "Glass_Button", Glasses.Length, gp.Glass.Glass_Button_Func, gp.Glass.Glass_Bar_Moving_Buttons);
         for (int i = 0; i < Glasses.Length; i++)
         {
-            var slot = gp.Glass_Bar_Moving_Buttons[i].transform;
+            var slot = gp.Glass.Glass_Bar_Moving_Buttons[i].transform;
             var body = Icon(slot, "Glass_Icon", Glasses[i], new Vector2(96, 128));
             Icon(slot, "Glass_Lid_Icon", Glasses[i] + "_lid", new Vector2(96, 128));
-            gp.Glass_Sprites_Array.Add(body);
+            gp.Glass.Glass_Sprites_Array.Add(body);
         }
-        var bar = gp.Glass_Bar_Moving.GetComponent<Tween_Scale>()!;
-        bar.Glass_Rewarded_Button = LockBadge(gp.Glass_Bar_Moving_Buttons[LockedGlass], "Glass_Rewarded_Button", bar, PrefKeys.GlassRewarded);
+        var bar = gp.Glass.Glass_Bar_Moving.GetComponent<Tween_Scale>()!;
+        bar.Glass_Rewarded_Button = LockBadge(gp.Glass.Glass_Bar_Moving_Buttons[LockedGlass], "Glass_Rewarded_Button", bar, PrefKeys.GlassRewarded);
     }
 
     void BuildEffectsBar(Transform anchor)
     {
-        gp.Effects_Bar_Moving = ChoiceBar(anchor, "Effect Button Bar Main", "Effect_Button", Effects.Length, gp.Effects_Button_Func, gp.Effects_Bar_Moving_Buttons);
+        gp.Glass.Effects_Bar_Moving = ChoiceBar(anchor, "Effect Button Bar Main", "Effect_Button", Effects.Length, gp.Glass.Effects_Button_Func, gp.Glass.Effects_Bar_Moving_Buttons);
         for (int i = 0; i < Effects.Length; i++)
-            gp.Effects_Sprites_Array.Add(Icon(gp.Effects_Bar_Moving_Buttons[i].transform, "Effect_Icon", Effects[i], new Vector2(124, 124)));
-        var bar = gp.Effects_Bar_Moving.GetComponent<Tween_Scale>()!;
-        bar.Effects_Rewarded_Button = LockBadge(gp.Effects_Bar_Moving_Buttons[LockedEffect], "Effects_Rewarded_Button", bar, PrefKeys.EffectsRewarded);
+            gp.Glass.Effects_Sprites_Array.Add(Icon(gp.Glass.Effects_Bar_Moving_Buttons[i].transform, "Effect_Icon", Effects[i], new Vector2(124, 124)));
+        var bar = gp.Glass.Effects_Bar_Moving.GetComponent<Tween_Scale>()!;
+        bar.Effects_Rewarded_Button = LockBadge(gp.Glass.Effects_Bar_Moving_Buttons[LockedEffect], "Effects_Rewarded_Button", bar, PrefKeys.EffectsRewarded);
     }
 }

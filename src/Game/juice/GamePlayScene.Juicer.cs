@@ -10,14 +10,17 @@ namespace Vorlappa.Game.Juice;
 // choices below the stage, where juicers 2 and 3 carry lock badges until a video unlocks them.
 public sealed partial class GamePlayScene
 {
+    /// <summary>The level's part that drives the juicers and their switch.</summary>
+    void PlaceJuicerChoice() => (gp.Juicer = gp.gameObject.AddComponent<JuicerChoice>()).Level = gp;
+
     // where the juicer buttons wait (they rise to y = -835)
     const float JuicerButtonsStartY = -1300f;
 
     void BuildJuicers()
     {
-        gp.Jug_00_Items_Array = BuildJuicer("Juicer_00", "juicer_01", shown: true);
-        gp.Jug_01_Items_Array = BuildJuicer("Juicer_01", "juicer_02", shown: false);
-        gp.Jug_02_Items_Array = BuildJuicer("Juicer_02", "juicer_03", shown: false);
+        gp.Juicer.Jug_00_Items_Array = BuildJuicer("Juicer_00", "juicer_01", shown: true);
+        gp.Juicer.Jug_01_Items_Array = BuildJuicer("Juicer_01", "juicer_02", shown: false);
+        gp.Juicer.Jug_02_Items_Array = BuildJuicer("Juicer_02", "juicer_03", shown: false);
     }
 
     List<GameObject> BuildJuicer(string name, string art, bool shown)
@@ -44,11 +47,11 @@ public sealed partial class GamePlayScene
         var switchCanvas = kit.Canvas("Stage_Canvas", StageUiOrder, blender, withWorld: true);
         switchCanvas.transform.localPosition = new Vector3(0, -blender.localPosition.Y, 0);
         var sw = kit.Button(switchCanvas.transform, "Juicer_OnOff_Button", S("juicer_switch_off"), new Vector2(370, 80), new Vector2(180, 180),
-            onClick: gp.Juicer_On_Button_Func, sound: kit.Sound(SoundCatalogue.Click));
-        gp.Jucier_Start_Indication = BuildPointer(switchCanvas.transform, sw.transform.localPosition);
-        gp.Juicer_OnOff_Button = sw;
-        gp.Juicer_OnOff_Inner_Icon = sw.GetComponent<Image>()!;
-        gp.Juicer_ON_Sprite = S("juicer_switch_on");
+            onClick: gp.Juicer.Juicer_On_Button_Func, sound: kit.Sound(SoundCatalogue.Click));
+        gp.Juicer.Jucier_Start_Indication = BuildPointer(switchCanvas.transform, sw.transform.localPosition);
+        gp.Juicer.Juicer_OnOff_Button = sw;
+        gp.Juicer.Juicer_OnOff_Inner_Icon = sw.GetComponent<Image>()!;
+        gp.Juicer.Juicer_ON_Sprite = S("juicer_switch_on");
     }
 
     /// <summary>The pointing finger over a control, bobbing towards it until it is hidden.</summary>
@@ -80,10 +83,10 @@ public sealed partial class GamePlayScene
             kit.Button(choice.transform, name, S("lock_badge"), new Vector2(70, 70), new Vector2(150, 150),
                 onClick: () => gp.Rewarded_Video_Call(rewardKey)).gameObject;
 
-        gp.change_Juicer_Button_00 = Choice("change_Juicer_Button_00", "juicer_01_icon", -330, locked: false, gp.Change_Jug_00);
-        gp.change_Juicer_Button_01 = Choice("change_Juicer_Button_01", "juicer_02_icon", 0, locked: true, gp.Change_Jug_01);
-        gp.change_Juicer_Button_02 = Choice("change_Juicer_Button_02", "juicer_03_icon", 330, locked: true, gp.Change_Jug_02);
-        gp.Juicer_Rewarded_Button_01 = Badge(gp.change_Juicer_Button_01, "Juicer_Rewarded_Button_01", PrefKeys.JuicerRewarded_01);
-        gp.Juicer_Rewarded_Button_02 = Badge(gp.change_Juicer_Button_02, "Juicer_Rewarded_Button_02", PrefKeys.JuicerRewarded_02);
+        gp.Juicer.change_Juicer_Button_00 = Choice("change_Juicer_Button_00", "juicer_01_icon", -330, locked: false, gp.Juicer.Change_Jug_00);
+        gp.Juicer.change_Juicer_Button_01 = Choice("change_Juicer_Button_01", "juicer_02_icon", 0, locked: true, gp.Juicer.Change_Jug_01);
+        gp.Juicer.change_Juicer_Button_02 = Choice("change_Juicer_Button_02", "juicer_03_icon", 330, locked: true, gp.Juicer.Change_Jug_02);
+        gp.Juicer.Juicer_Rewarded_Button_01 = Badge(gp.Juicer.change_Juicer_Button_01, "Juicer_Rewarded_Button_01", PrefKeys.JuicerRewarded_01);
+        gp.Juicer.Juicer_Rewarded_Button_02 = Badge(gp.Juicer.change_Juicer_Button_02, "Juicer_Rewarded_Button_02", PrefKeys.JuicerRewarded_02);
     }
 }

@@ -22,11 +22,11 @@ public sealed partial class GamePlayScene
         gp.Bg_Moving_Obj = stage;
         gp.Bg_Moving_Limit = new Vector3(0, -450, 0);
         stageHolder = new GameObject("BG_Holder", stage.transform).transform;
-        gp.BG_Holder = stageHolder.gameObject;
+        gp.Press.BG_Holder = stageHolder.gameObject;
 
         blender = new GameObject("Blender_Holder", stageHolder).transform;
         blender.localPosition = new Vector3(0, 330, 0);
-        gp.Blender_Holder = blender.gameObject;
+        gp.Glass.Blender_Holder = blender.gameObject;
         // the jug and what is in it shake together on every chop
         jug = new GameObject("Jug_Holder", blender).transform;
         BuildJuicers();

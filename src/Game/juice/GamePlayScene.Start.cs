@@ -23,8 +23,8 @@ public sealed partial class GamePlayScene
         gp.SmallCoin_Added_Sound = kit.Source(root, "SmallCoin_Added_Sound", SoundCatalogue.Coin, pitch: 1.25f);
         gp.SmallCup_Fuel_Filled_Sound = kit.Source(root, "SmallCup_Fuel_Filled_Sound", SoundCatalogue.ChimeSuccess);
         // the glass phase's and the tap game's
-        gp.Correct_Glass_Sound = kit.Source(root, "Correct_Glass_Sound", SoundCatalogue.ChimeSuccess, volume: 0.8f);
-        gp.Tap_to_decorate_Colliding_Sound = kit.Source(root, "Tap_to_decorate_Colliding_Sound", SoundCatalogue.Click, volume: 0.45f, pitch: 1.6f);
+        gp.Glass.Correct_Glass_Sound = kit.Source(root, "Correct_Glass_Sound", SoundCatalogue.ChimeSuccess, volume: 0.8f);
+        gp.Decoration.Tap_to_decorate_Colliding_Sound = kit.Source(root, "Tap_to_decorate_Colliding_Sound", SoundCatalogue.Click, volume: 0.45f, pitch: 1.6f);
     }
 
     // --- recipes and the fruit templates they point to

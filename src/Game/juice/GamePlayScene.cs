@@ -34,6 +34,7 @@ public sealed partial class GamePlayScene
     {
         SceneKit.Camera();
         var gp = new GameObject("GamePlay").AddComponent<GamePlay>();
+        gp.State = World.Current.State<JuiceLevelState>();
         var scene = new GamePlayScene(kit, gp);
         scene.BuildAreas();
         return scene;
@@ -43,6 +44,15 @@ public sealed partial class GamePlayScene
 
     void BuildAreas()
     {
+        // the level's parts first: every area below wires its controls to them
+        PlaceOrderCards();
+        PlaceStartMenu();
+        PlaceJuicerChoice();
+        PlaceFruitBar();
+        PlaceHandPress();
+        PlaceGlassChoice();
+        PlaceDecorationChoice();
+
         // the world, back to front
         BuildSounds();
         BuildLevelData();

@@ -8,22 +8,24 @@ public sealed class IndicationScript : Behaviour
     public GameObject? Hand_01, Hand_02;
     public float duration = 0.5f;
 
-    protected override void OnEnable() => Invoke(nameof(Hand_01_OnOff), duration);
+    ScheduledCall? nextTurn;
+
+    protected override void OnEnable() => nextTurn = After(duration, Hand_01_OnOff);
 
     // a hidden pointer stops taking turns, so showing it again starts one alternation, not a second
-    protected override void OnDisable() => CancelInvoke();
+    protected override void OnDisable() => nextTurn?.Cancel();
 
     public void Hand_01_OnOff()
     {
         Hand_01?.SetActive(false);
         Hand_02?.SetActive(true);
-        Invoke(nameof(Hand_02_OnOff), duration);
+        nextTurn = After(duration, Hand_02_OnOff);
     }
 
     public void Hand_02_OnOff()
     {
         Hand_01?.SetActive(true);
         Hand_02?.SetActive(false);
-        Invoke(nameof(Hand_01_OnOff), duration);
+        nextTurn = After(duration, Hand_01_OnOff);
     }
 }

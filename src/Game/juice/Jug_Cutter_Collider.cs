@@ -60,12 +60,25 @@ public sealed class Jug_Cutter_Collider : Behaviour
     // Contacts come faster than a rise takes, so each one raises the height the layer is heading for.
     readonly Dictionary<SpriteRenderer, float> risingTo = new();
 
-    protected override void Awake() => Part_Counter_Check = 0;
+    /// <summary>How long its steps wait; the builder hands it the level's own.</summary>
+    public BlendingTimings Timings = new();
+
+    /// <summary>The level it blends for; the builder hands it over.</summary>
+    public GamePlay? Level;
+    GamePlay? Game => Alive(Level) ? Level : null;
+    // the world's level state, found once: the blades read the press flags on every physics step
+    JuiceLevelState State = null!;
+
+    protected override void Awake()
+    {
+        State = World.Current.State<JuiceLevelState>();
+        State.PartCounter = 0;
+    }
 
     protected override void Start()
     {
         if (Live == null) instance = this;
-        Invoke(nameof(Set_Colliders_Size), 0.5f);
+        After(Timings.ChopSizeAfterStart, Set_Colliders_Size);
     }
 
     public void Set_Colliders_Size()
@@ -80,14 +93,14 @@ public sealed class Jug_Cutter_Collider : Behaviour
         get
         {
             var list = myDataSet._Level_Data;
-            var gp = GamePlay.Live;
+            var gp = Game;
             if (list.Count == 0 || gp == null) return null;
             return list[((gp.level_index % list.Count) + list.Count) % list.Count];
         }
     }
 
     /// <summary>The layer of the liquid being made, by the recipe's size and the counter; null when there is none.</summary>
-    public SpriteRenderer? CurrentLayer => (Recipe?.Juice_Parts_Type, Part_Counter_Check) switch
+    public SpriteRenderer? CurrentLayer => (Recipe?.Juice_Parts_Type, State.PartCounter) switch
     {
         (Juice_Parts.Juice_01, 1) => Filling_Single_Liquid_01,
         (Juice_Parts.Juice_02, 1) => Filling_Double_Liquid_01,
@@ -105,7 +118,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
     /// </summary>
     protected override void FixedUpdate()
     {
-        if (!GamePlay.IsDisable_Pressed || !Alive(Perfect_Collider) || !Perfect_Collider.isActiveAndEnabled) return;
+        if (!State.IsDisablePressed || !Alive(Perfect_Collider) || !Perfect_Collider.isActiveAndEnabled) return;
         blades ??= GetComponent<BoxCollider2D>();
         if (blades != null && Perfect_Collider.bounds.min.Y <= blades.bounds.max.Y) Contact(Perfect_Collider, entered: true);
     }
@@ -118,8 +131,8 @@ public sealed class Jug_Cutter_Collider : Behaviour
     /// <summary>One contact of another trigger with the blades, entered or staying.</summary>
     public void Contact(Collider2D other, bool entered)
     {
-        var gp = GamePlay.Live;
-        if (gp == null || !GamePlay.IsDisable_Pressed) return;
+        var gp = Game;
+        if (gp == null || !State.IsDisablePressed) return;
         // a mark switched off by an earlier contact of the same step counts no more
         if (!other.isActiveAndEnabled) return;
         if (other.CompareTag("Fruit")) FruitContact(gp, other, entered);
@@ -138,8 +151,8 @@ public sealed class Jug_Cutter_Collider : Behaviour
             Log.Debug("Blood");
             Perfect_Collider.enabled = false;
             Blood_Collider.enabled = false;
-            gp.Idle_Blender_Sound.Stop();
-            gp.Ouch_Sound.Play();
+            gp.Juicer.Idle_Blender_Sound.Stop();
+            gp.Press.Ouch_Sound.Play();
             gp.Restart_Screen!.SetActive(true);
             gp.EnterPhase(LevelPhase.Hurt);
         }
@@ -153,14 +166,14 @@ public sealed class Jug_Cutter_Collider : Behaviour
         LastFruitContact = World.Current.Clock.Time;
         if (entered)
         {
-            if (!gp.Pour_Sound.isPlaying) gp.Pour_Sound.Play();
-            if (!gp.Pouring_Particles_Splash.isPlaying) gp.Pouring_Particles_Splash.Play();
-            GamePlay.canMove = false;
-            gp.moveSequence?.Pause();
+            if (!gp.Press.Pour_Sound.isPlaying) gp.Press.Pour_Sound.Play();
+            if (!gp.Press.Pouring_Particles_Splash.isPlaying) gp.Press.Pouring_Particles_Splash.Play();
+            State.CanMove = false;
+            gp.Press.moveSequence?.Pause();
             if (!atak)
             {
                 atak = true;
-                Invoke(nameof(CanMove_Counter_Plus), 0.125f);
+                After(Timings.HandOnAfterChop, CanMove_Counter_Plus);
             }
             if (Splash_Sound != null) Splash_Sound.PlayOneShot(Splash_Sound.clip, Rng.Range(0.5f, 0.8f));
             if (Shake_Sound != null)
@@ -188,7 +201,7 @@ public sealed class Jug_Cutter_Collider : Behaviour
             Tweens.Kill(layer.transform);
             layer.transform.ScaleY(target, 0.1f);
         }
-        if (recipe?.Juice_Parts_Type == Juice_Parts.Juice_03) Log.Debug("Part_Counter_Check = " + Part_Counter_Check);
+        if (recipe?.Juice_Parts_Type == Juice_Parts.Juice_03) Log.Debug("Part_Counter_Check = " + State.PartCounter);
         else if (recipe != null && recipe.LiquidCount == 0) Log.Error("L");
     }
 
@@ -198,32 +211,32 @@ public sealed class Jug_Cutter_Collider : Behaviour
     public void CanMove_Counter_Plus()
     {
         atak = false;
-        if (!GamePlay.IsDisable_Pressed) return;
-        if (GamePlay.Is_Pressed && GamePlay.Live is { } gp)
+        if (!State.IsDisablePressed) return;
+        if (State.IsPressed && Game is { } gp)
         {
-            GamePlay.canMove = true;
-            gp.moveSequence?.Play();
+            State.CanMove = true;
+            gp.Press.moveSequence?.Play();
         }
     }
 
     /// <summary>The liquid has reached its mark: praise, the layer settles, and a second later the level moves on.</summary>
     public void Auto_Fill_Filling_Liquid_On_Perfect()
     {
-        var gp = GamePlay.Live;
+        var gp = Game;
         if (gp == null) return;
         Prefs.SetInt(PrefKeys.StopHand, 1);
         Is_Get_Level_Bool = true;
-        GamePlay.canMove = false;
-        gp.moveSequence?.Pause();
+        State.CanMove = false;
+        gp.Press.moveSequence?.Pause();
 
-        var fruit = gp.Fruit_Sprite_Original.GetComponent<SpriteRenderer>();
+        var fruit = gp.Fruits.Fruit_Sprite_Original.GetComponent<SpriteRenderer>();
         if (fruit != null) fruit.color = Color.White.WithAlpha(0f);
         gp.TouchScreen_Obj.SetActive(false);
         gp.Hand_Holder.transform.LocalMoveY(1000f, 0.1f);
-        gp.Hand_Up_Pressed();
+        gp.Press.Hand_Up_Pressed();
 
-        Invoke(nameof(Cancel_Invoke_Hold_To_Blend_Text), 0.2f);
-        Invoke(nameof(Cancel_Invoke_Hold_To_Blend_Text), 0.4f);
+        After(Timings.HintOffAfterMark, Cancel_Invoke_Hold_To_Blend_Text);
+        After(Timings.HintOffAgainAfterMark, Cancel_Invoke_Hold_To_Blend_Text);
         Perfect_Collider.enabled = false;
 
         ResetCheerWords(hide: false);
@@ -235,12 +248,12 @@ public sealed class Jug_Cutter_Collider : Behaviour
         }
 
         Juice_Filled_Sound.Play();
-        gp.Pour_Sound.Stop();
-        gp.Pouring_Particles_Splash.Stop();
-        Invoke(nameof(Get_Level_Data_Next), 1f);
+        gp.Press.Pour_Sound.Stop();
+        gp.Press.Pouring_Particles_Splash.Stop();
+        After(Timings.NextAfterMark, Get_Level_Data_Next);
         gp.EnterPhase(LevelPhase.LiquidDone);
 
-        Log.Debug("Part_Counter_Check = " + Part_Counter_Check);
+        Log.Debug("Part_Counter_Check = " + State.PartCounter);
         if (CurrentLayer is not { } layer) return;
         var (angle, icon) = SettleOf(gp, layer);
         Tweens.Kill(layer.transform);
@@ -257,12 +270,12 @@ public sealed class Jug_Cutter_Collider : Behaviour
 
     (float angle, SpriteRenderer icon) SettleOf(GamePlay gp, SpriteRenderer layer)
     {
-        if (layer == Filling_Single_Liquid_01) return (5f, gp.Single_Liquid_Small_Bar_Icon);
-        if (layer == Filling_Double_Liquid_01) return (0f, gp.Double_Liquid_Small_Bar_Icon_01);
-        if (layer == Filling_Double_Liquid_02) return (3f, gp.Double_Liquid_Small_Bar_Icon_02);
-        if (layer == Filling_Tripple_Liquid_01) return (0.2f, gp.Tripple_Liquid_Small_Bar_Icon_01);
-        if (layer == Filling_Tripple_Liquid_02) return (1f, gp.Tripple_Liquid_Small_Bar_Icon_02);
-        return (2f, gp.Tripple_Liquid_Small_Bar_Icon_03);
+        if (layer == Filling_Single_Liquid_01) return (5f, gp.Fruits.Single_Liquid_Small_Bar_Icon);
+        if (layer == Filling_Double_Liquid_01) return (0f, gp.Fruits.Double_Liquid_Small_Bar_Icon_01);
+        if (layer == Filling_Double_Liquid_02) return (3f, gp.Fruits.Double_Liquid_Small_Bar_Icon_02);
+        if (layer == Filling_Tripple_Liquid_01) return (0.2f, gp.Fruits.Tripple_Liquid_Small_Bar_Icon_01);
+        if (layer == Filling_Tripple_Liquid_02) return (1f, gp.Fruits.Tripple_Liquid_Small_Bar_Icon_02);
+        return (2f, gp.Fruits.Tripple_Liquid_Small_Bar_Icon_03);
     }
 
     void ResetCheerWords(bool hide)
@@ -278,30 +291,30 @@ public sealed class Jug_Cutter_Collider : Behaviour
         }
     }
 
-    public void Cancel_Invoke_Hold_To_Blend_Text() => GamePlay.Live?.Disbale_Hold_To_Blend_Obj();
+    public void Cancel_Invoke_Hold_To_Blend_Text() => Game?.Press.Disbale_Hold_To_Blend_Obj();
 
     /// <summary>A second after a perfect fill: the next fruit, or the glass once the last liquid is in.</summary>
     public void Get_Level_Data_Next()
     {
-        var gp = GamePlay.Live;
+        var gp = Game;
         if (gp == null) return;
-        gp.Pour_Sound.Stop();
-        gp.Pouring_Particles_Splash.Stop();
+        gp.Press.Pour_Sound.Stop();
+        gp.Press.Pouring_Particles_Splash.Stop();
         ResetCheerWords(hide: true);
         if (!Is_Get_Level_Bool) return;
         Is_Get_Level_Bool = false;
-        if (GamePlay.Filling_Done_Bool)
+        if (State.FillingDone)
         {
             gp.TouchScreen_Obj.transform.localScale = Vector3.Zero;
             gp.TouchScreen_Obj.transform.localPosition = new Vector3(2500f, 2500f, 1f);
-            gp.StartCoroutine(gp.Glass_Working_Start());
+            gp.StartCoroutine(gp.Glass.Glass_Working_Start());
             return;
         }
-        gp.Pour_Sound.Stop();
-        gp.Pouring_Particles_Splash.Stop();
-        gp.Whoosh_Sound.Play();
-        gp.Fruit_Bar_Moving.SetActive(true);
-        gp.Get_Level_Data();
+        gp.Press.Pour_Sound.Stop();
+        gp.Press.Pouring_Particles_Splash.Stop();
+        gp.Juicer.Whoosh_Sound.Play();
+        gp.Fruits.Fruit_Bar_Moving.SetActive(true);
+        gp.Fruits.Get_Level_Data();
         gp.EnterPhase(LevelPhase.FruitChoice);
     }
 }

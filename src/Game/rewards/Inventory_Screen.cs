@@ -277,7 +277,7 @@ public sealed class Inventory_Screen : Behaviour
         closing = true;
         CancelFirstTab();
         if (Prefs.GetInt(PrefKeys.OldStrategy) == 1) Game_AdsManager_Values.RequestInterstitial("Inventory back");
-        Level?.Initially_Change_Jugs();
+        Level?.Juicer.Initially_Change_Jugs();
         Level?.Coin_Manager_Screen?.SetActive(false);
         Coin_Holder_Obj.SetActive(false);
         Content.interactable = false;
@@ -286,7 +286,7 @@ public sealed class Inventory_Screen : Behaviour
         Bg_Image_Obj.FadeTo(0f, Timings.CloseFade).OnComplete(() =>
         {
             gameObject.SetActive(false);
-            if (Level != null) Level.Enable_All_UI_Button();
+            if (Level != null) Level.Menu.Enable_All_UI_Button();
         });
     }
 }

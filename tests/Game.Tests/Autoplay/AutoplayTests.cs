@@ -48,17 +48,25 @@ public class AutoplayTests
         Assert.Equal(4, run.Prefs.GetInt(PrefKeys.Ingredient_Rating));
     }
 
-    [Fact]
-    public void Told_to_stop_at_a_phase_the_bot_leaves_the_level_there_and_can_stop_the_clock_for_a_still_picture()
+    /// <summary>On a slow machine too (a quarter of a second a frame), the clock stops on the frame the phase is entered.</summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.25f)]
+    public void Told_to_stop_at_a_phase_the_bot_leaves_the_level_there_and_can_stop_the_clock_for_a_still_picture(float frameSeconds)
     {
         using var run = new GameRun().StartGlassPhase();
         var level = run.Level;
-        AutoplayBot.Install(run.Host.World, AutoplayMode.Right, stopAt: LevelPhase.LevelEnd, freezeAfter: 0f);
+        System.Numerics.Vector3? atEntry = null;
+        level.PhaseEntered += phase => { if (phase == LevelPhase.LevelEnd) atEntry = level.Glass.Glass_Object.transform.localPosition; };
+        var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right, stopAt: LevelPhase.LevelEnd, freezeAfter: 0f);
+        // the machine slows down once the slice is tapped, on the way to the level's end
+        Assert.True(run.Host.RunUntil(() => bot.Actions.Contains("Tap_To_Decorate_Button"), 30f));
+        run.Host.FrameSeconds = frameSeconds;
         Assert.True(run.Host.RunUntil(() => run.Host.World.Clock.TimeScale == 0f, 30f));
-        var glass = level.Glass_Object.transform.localPosition;
-        Assert.InRange(glass.X, 0f, 60f);
+        var glass = level.Glass.Glass_Object.transform.localPosition;
+        Assert.Equal(atEntry, glass);
         run.Host.Advance(2f);
-        Assert.Equal(glass, level.Glass_Object.transform.localPosition);
+        Assert.Equal(glass, level.Glass.Glass_Object.transform.localPosition);
         Assert.False(level.Completion_Screen_!.activeSelf);
         Assert.Equal(220f, level.Arrow().Fruit_Slice_To_Drop.transform.localPosition.Y);
         Assert.False(run.Host.App.QuitRequested, "nobody asked for a picture: the frozen level stays to be looked at");

@@ -124,7 +124,7 @@ public class EndToEndTests
         using var run = DesktopRun(AdAvailability.Never);
         PlayOneLevel(run, AutoplayMode.Wrong);
         Assert.Equal((1, 1, 1), Ratings(run));
-        var zones = run.Level.Tap_to_Decorate_Obj_01.GetComponentInChildren<Arrow_Collider_Script>(true)!;
+        var zones = run.Level.Decoration.Tap_to_Decorate_Obj_01.GetComponentInChildren<Arrow_Collider_Script>(true)!;
         Assert.False(zones.Left_Bool || zones.Right_Bool || zones.Perfect_Bool);
         Assert.DoesNotContain(run.Host.LogLines, l => l.Message.StartsWith("Left_Bool") || l.Message.StartsWith("Perect"));
     }
@@ -156,8 +156,11 @@ public class EndToEndTests
         var clock = run.Host.World.Clock;
         var shown = new List<double>();
         var levelStarts = new List<double>();
+        // the log is the process's: only this test's thread's lines are its world's
+        int thread = Environment.CurrentManagedThreadId;
         using var sink = Log.AddSink((_, message) =>
         {
+            if (Environment.CurrentManagedThreadId != thread) return;
             if (message.StartsWith("Interstitial at ") && !message.EndsWith(" closed.")) shown.Add(clock.UnscaledTime);
             if (message == "Scene 'GamePlay' loaded.") levelStarts.Add(clock.UnscaledTime);
         });

@@ -50,8 +50,8 @@ public class ArrowGameTests
 
         // the hand lets go over the glass; the slice falls to its rim after half a second and a one-second jump
         var slice = arrow.Fruit_Slice_To_Drop.transform;
-        Assert.Same(level.Glass_Object.transform, slice.parent);
-        Assert.Same(level.Glass_Object.transform, arrow.Hand_With_Sprite.transform.parent);
+        Assert.Same(level.Glass.Glass_Object.transform, slice.parent);
+        Assert.Same(level.Glass.Glass_Object.transform, arrow.Hand_With_Sprite.transform.parent);
         Assert.Equal(20f, arrow.Hand_With_Sprite.transform.localPosition.X);
         Assert.False(arrow.Fruit_Slice_To_Drop.enabled);
         run.Host.Advance(1.55f);
@@ -124,7 +124,7 @@ public class ArrowGameTests
         run.TapToDecorateWhen(Moment("in the perfect zone"));
         float tapped = run.Host.Time;
 
-        run.Host.RunUntil(() => !level.Tap_to_Decorate_Obj_01.activeSelf, 3f);
+        run.Host.RunUntil(() => !level.Decoration.Tap_to_Decorate_Obj_01.activeSelf, 3f);
         Assert.Equal(1.7f, run.Host.Time - tapped, 0.05f);
         Assert.False(arrow.Hand_With_Sprite.activeSelf);
         Assert.Equal(0f, arrow.Arrow_Holder_Obj.transform.localScale.X);
@@ -136,15 +136,15 @@ public class ArrowGameTests
         run.Host.RunUntil(() => level.Completion_Screen_.activeSelf, 1f);
         Assert.Equal(0.5f, run.Host.Time - jumped, 0.02f);
         Assert.Equal("""{"GamePlay":{"Level_0":"Complete"}}""", run.Analytics.Payloads.Last());
-        Assert.True(level.Glass_Bg_Card_Image.gameObject.activeSelf);
-        Assert.Equal(new Vector3(0.7f, 0.7f, 1f), level.Glass_Object.transform.localScale);
+        Assert.True(level.Decoration.Glass_Bg_Card_Image.gameObject.activeSelf);
+        Assert.Equal(new Vector3(0.7f, 0.7f, 1f), level.Glass.Glass_Object.transform.localScale);
 
         run.Host.Advance(1f);
-        Assert.Equal(new Vector3(175f, 175f, 0f), level.Glass_Object.transform.localPosition);
+        Assert.Equal(new Vector3(175f, 175f, 0f), level.Glass.Glass_Object.transform.localPosition);
         Assert.True(level.Boy_Character[GamePlay.Boy_Character_Counter].activeSelf);
-        Assert.Equal(Vector3.One, level.Blender_Shop_Button!.transform.localScale);
-        Assert.True(level.Settings_Button!.GetComponent<Button>()!.interactable);
-        Assert.Equal(Vector3.Zero, level.Card_02.transform.localScale);
+        Assert.Equal(Vector3.One, level.Menu.Blender_Shop_Button!.transform.localScale);
+        Assert.True(level.Menu.Settings_Button!.GetComponent<Button>()!.interactable);
+        Assert.Equal(Vector3.Zero, level.Cards.Card_02.transform.localScale);
         Assert.False(level.Back_Button.activeSelf);
         Assert.False(level.Bg_Image_To_Fade.gameObject.activeSelf);
         Assert.Equal(4, run.Prefs.GetInt(PrefKeys.Decoration_Rating));

@@ -10,14 +10,14 @@ public static class Blending
     public static GameRun ToFruitBar(this GameRun run)
     {
         run.PlayToJuicerChoice();
-        run.Host.TapObject("Juicer_OnOff_Button");
+        run.Host.TapObject(run.Level.Controls.JuicerSwitch);
         return run.AwaitFruitBar();
     }
 
     /// <summary>Waits for the fruit bar and for its slots to have popped in.</summary>
     public static GameRun AwaitFruitBar(this GameRun run)
     {
-        if (!run.Host.RunUntil(() => run.Level.Phase == LevelPhase.FruitChoice && GlassSteps.PoppedIn(run.Level.Fruit_Bar_Moving), 3f))
+        if (!run.Host.RunUntil(() => run.Level.Phase == LevelPhase.FruitChoice && GlassSteps.PoppedIn(run.Level.Fruits.Fruit_Bar_Moving), 3f))
             throw new InvalidOperationException("The fruit bar never came.");
         return run;
     }
@@ -25,7 +25,7 @@ public static class Blending
     /// <summary>Taps fruit button 0, 1 or 2 (left, middle, right) and waits for the fruit to be in the hand.</summary>
     public static GameRun PickFruit(this GameRun run, int button)
     {
-        run.Host.TapObject($"Fruit_Button_{button + 1:00}");
+        run.Host.TapObject(run.Level.Controls.Choices[button].gameObject);
         run.Host.Advance(0.3f);
         return run;
     }
@@ -33,7 +33,7 @@ public static class Blending
     /// <summary>Presses and holds on the touch area until the liquid reaches its mark, then lifts the finger.</summary>
     public static GameRun HoldUntilPerfect(this GameRun run)
     {
-        run.Host.PressObject("TouchScreen_Obj");
+        run.Host.PressObject(run.Level.Controls.PressArea);
         if (!run.Host.RunUntil(() => run.Level.Phase == LevelPhase.LiquidDone, 8f)) throw new InvalidOperationException("The liquid never reached its mark.");
         run.Host.PointerUp(default);
         return run;

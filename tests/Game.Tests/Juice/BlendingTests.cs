@@ -22,7 +22,7 @@ public class BlendingTests
 
     static int Voices(GameRun run) => run.Host.Sounds.PlayedNames.Count(n => n.StartsWith("voice_"));
 
-    static SpriteRenderer Column(GameRun run) => run.Level.Fruit_Sprite_Original.GetComponent<SpriteRenderer>()!;
+    static SpriteRenderer Column(GameRun run) => run.Level.Fruits.Fruit_Sprite_Original.GetComponent<SpriteRenderer>()!;
 
     [Theory]
     [InlineData(0, new[] { 0 }, 4, new[] { "fruit_apple_liquid" })]
@@ -61,23 +61,23 @@ public class BlendingTests
         run.Host.TapObject("Juicer_OnOff_Button");
 
         Assert.Equal(3, run.Prefs.GetInt(PrefKeys.Jug_Number_To_Active));
-        Assert.Equal("juicer_switch_on", level.Juicer_OnOff_Inner_Icon.sprite!.name);
-        Assert.False(level.Juicer_OnOff_Button.interactable);
-        Assert.False(level.Jucier_Start_Indication.activeSelf);
+        Assert.Equal("juicer_switch_on", level.Juicer.Juicer_OnOff_Inner_Icon.sprite!.name);
+        Assert.False(level.Juicer.Juicer_OnOff_Button.interactable);
+        Assert.False(level.Juicer.Jucier_Start_Indication.activeSelf);
         Assert.True(run.Host.Sounds.IsSounding(SoundCatalogue.BlenderHumLoop));
         run.Host.Step();
-        Assert.Equal(GamePlay.BladeAnimationState, level.Blender_Blade_Animation.CurrentState);
+        Assert.Equal(JuicerChoice.BladeAnimationState, level.Juicer.Blender_Blade_Animation.CurrentState);
         Assert.Equal(new[] { "fruit_apple_icon", "fruit_grapes_icon", "fruit_strawberry_icon" },
-            new[] { level.Tripple_Liquid_Button_Inner_Icon_01, level.Tripple_Liquid_Button_Inner_Icon_02, level.Tripple_Liquid_Button_Inner_Icon_03 }.Select(i => i.sprite!.name));
-        Assert.True(level.Tick_Bar_Array[0].activeSelf);
-        Assert.Equal("fruit_apple_icon", level.Single_Liquid_Small_Bar_Icon.sprite!.name);
+            new[] { level.Fruits.Tripple_Liquid_Button_Inner_Icon_01, level.Fruits.Tripple_Liquid_Button_Inner_Icon_02, level.Fruits.Tripple_Liquid_Button_Inner_Icon_03 }.Select(i => i.sprite!.name));
+        Assert.True(level.Fruits.Tick_Bar_Array[0].activeSelf);
+        Assert.Equal("fruit_apple_icon", level.Fruits.Single_Liquid_Small_Bar_Icon.sprite!.name);
 
         run.Host.Advance(1.6f);
-        Assert.False(level.Fruit_Bar_Moving.activeSelf);
+        Assert.False(level.Fruits.Fruit_Bar_Moving.activeSelf);
         run.Host.Advance(0.2f);
-        Assert.True(level.Fruit_Bar_Moving.activeSelf);
+        Assert.True(level.Fruits.Fruit_Bar_Moving.activeSelf);
         Assert.Equal(LevelPhase.FruitChoice, level.Phase);
-        Assert.Equal(-2500f, level.change_Juicer_Button_01.transform.localPosition.Y);
+        Assert.Equal(-2500f, level.Juicer.change_Juicer_Button_01.transform.localPosition.Y);
     }
 
     [Fact]
@@ -86,8 +86,8 @@ public class BlendingTests
         using var run = new GameRun().Launch();
         run.PlayToJuicerChoice();
         var level = run.Level;
-        var badge = level.Juicer_Rewarded_Button_01!;
-        var choice = level.change_Juicer_Button_01.GetComponent<Button>()!;
+        var badge = level.Juicer.Juicer_Rewarded_Button_01!;
+        var choice = level.Juicer.change_Juicer_Button_01.GetComponent<Button>()!;
 
         // no video ready: the tap asks for nothing
         run.Host.TapObject(badge.name);
@@ -105,16 +105,16 @@ public class BlendingTests
         run.Host.TapObject("change_Juicer_Button_01");
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.Jug_Number_To_Active));
         Assert.Equal(1, run.Host.Sounds.CountOf(SoundCatalogue.ChimeSuccess));
-        Assert.All(new[] { level.change_Juicer_Button_00, level.change_Juicer_Button_01, level.change_Juicer_Button_02 },
+        Assert.All(new[] { level.Juicer.change_Juicer_Button_00, level.Juicer.change_Juicer_Button_01, level.Juicer.change_Juicer_Button_02 },
             b => Assert.False(b.GetComponent<Button>()!.interactable));
         run.Host.Advance(1f);
-        Assert.All(level.Jug_01_Items_Array, i => Assert.Equal(1f, i.GetComponent<SpriteRenderer>()!.alpha));
-        Assert.All(level.Jug_00_Items_Array, i => Assert.Equal(0f, i.GetComponent<SpriteRenderer>()!.alpha));
+        Assert.All(level.Juicer.Jug_01_Items_Array, i => Assert.Equal(1f, i.GetComponent<SpriteRenderer>()!.alpha));
+        Assert.All(level.Juicer.Jug_00_Items_Array, i => Assert.Equal(0f, i.GetComponent<SpriteRenderer>()!.alpha));
 
         run.Reload();
         run.Host.Advance(1f);
-        Assert.All(run.Level.Jug_01_Items_Array, i => Assert.True(i.activeSelf && i.GetComponent<SpriteRenderer>()!.alpha == 1f));
-        Assert.False(run.Level.Juicer_Rewarded_Button_01!.activeSelf);
+        Assert.All(run.Level.Juicer.Jug_01_Items_Array, i => Assert.True(i.activeSelf && i.GetComponent<SpriteRenderer>()!.alpha == 1f));
+        Assert.False(run.Level.Juicer.Juicer_Rewarded_Button_01!.activeSelf);
     }
 
     [Fact]
@@ -127,13 +127,13 @@ public class BlendingTests
 
         run.Host.TapObject("Fruit_Button_02");
         Assert.Equal(1, Jug_Cutter_Collider.Part_Counter_Check);
-        Assert.Equal(1, level.index_of_Bar_Button);
+        Assert.Equal(1, level.Fruits.index_of_Bar_Button);
         Assert.Equal("fruit_banana_liquid", jug.Filling_Double_Liquid_01.sprite?.name);
         Assert.Null(jug.Filling_Double_Liquid_02.sprite);
-        Assert.Equal("fruit_banana_icon", level.changed_sprite_dummy?.name);
+        Assert.Equal("fruit_banana_icon", level.Fruits.changed_sprite_dummy?.name);
         Assert.Contains(("Extras", """{"GamePlay":"Middle_Bar_Button_Click"}"""), run.Analytics.Sent);
         Assert.Equal(clicks + 1, run.Host.Sounds.CountOf("click"));
-        Assert.All(level.Fruit_Bar_Moving_Buttons, b => Assert.False(b.interactable));
+        Assert.All(level.Fruits.Fruit_Bar_Moving_Buttons, b => Assert.False(b.interactable));
         Assert.Equal(LevelPhase.Blending, level.Phase);
 
         // the new column comes 0.15 s later: tiled, flipped, its own trigger handed to the jug and the bar controller
@@ -142,19 +142,19 @@ public class BlendingTests
         Assert.Equal("fruit_banana_column", column.sprite!.name);
         Assert.True(column.flipY);
         Assert.Equal((SpriteDrawMode.Tiled, 2), (column.drawMode, column.sortingOrder));
-        var trigger = level.Fruit_Sprite_Original.GetComponent<BoxCollider2D>()!;
+        var trigger = level.Fruits.Fruit_Sprite_Original.GetComponent<BoxCollider2D>()!;
         Assert.True(trigger.isTrigger);
         Assert.Same(trigger, jug.CC);
         Assert.Same(trigger, LoadingBarController.Live!.loadingBarCollider);
         Assert.Equal(column.size.Y / 25f, jug.Size_y_axis_decremental, 0.001f);
         Assert.True(jug.Perfect_Collider.enabled && jug.Blood_Collider.enabled);
-        Assert.True(level.TouchScreen_Obj.activeSelf && level.Hold_To_Blend_Obj.activeSelf);
+        Assert.True(level.TouchScreen_Obj.activeSelf && level.Press.Hold_To_Blend_Obj.activeSelf);
         Assert.Equal(-375f, level.Hand_Holder.transform.localPosition.Y);
 
         // the bar bounces up, drops away and waits at its place for the next liquid
         run.Host.Advance(0.9f);
-        Assert.False(level.Fruit_Bar_Moving.activeSelf);
-        Assert.Equal(new Vector3(0, 300, 1), level.Fruit_Bar_Moving.transform.localPosition);
+        Assert.False(level.Fruits.Fruit_Bar_Moving.activeSelf);
+        Assert.Equal(new Vector3(0, 300, 1), level.Fruits.Fruit_Bar_Moving.transform.localPosition);
     }
 
     [Fact]
@@ -162,20 +162,20 @@ public class BlendingTests
     {
         using var run = Level(0).ToFruitBar().PickFruit(0);
         var level = run.Level;
-        level.Hand_Down_Pressed();
-        var descent = level.moveSequence;
+        level.Press.Hand_Down_Pressed();
+        var descent = level.Press.moveSequence;
         run.Host.Step(3);
         float y = level.Hand_Holder.transform.localPosition.Y;
         GamePlay.Is_Pressed = false;
 
-        level.Hand_Down_Pressed();
-        Assert.Same(descent, level.moveSequence);
+        level.Press.Hand_Down_Pressed();
+        Assert.Same(descent, level.Press.moveSequence);
         Assert.True(GamePlay.Is_Pressed && GamePlay.IsDisable_Pressed);
         run.Host.Step(3);
         Assert.True(level.Hand_Holder.transform.localPosition.Y < y, "the first descent goes on");
         Assert.Single(run.Host.LogLines, l => l.Message == "Down Pressed");
 
-        level.Hand_Up_Pressed();
+        level.Press.Hand_Up_Pressed();
         run.Host.Advance(0.25f);
         Assert.Equal(level.originalPosition.Y, level.Hand_Holder.transform.localPosition.Y);
         Assert.False(GamePlay.IsDisable_Pressed);
@@ -189,7 +189,7 @@ public class BlendingTests
         var level = run.Level;
         var jug = Blending.Jug;
         var layer = jug.Filling_Single_Liquid_01;
-        var fruit = level.Fruit_Sprite_Original.GetComponent<BoxCollider2D>()!;
+        var fruit = level.Fruits.Fruit_Sprite_Original.GetComponent<BoxCollider2D>()!;
         var column = Column(run);
         float full = column.size.Y;
         var jugRest = jug.Jug_Holder.transform.localPosition;
@@ -216,7 +216,7 @@ public class BlendingTests
         run.Host.Advance(1.5f);
         Assert.Equal(Jug_Cutter_Collider.FinishedHeight, layer.transform.localScale.Y, 0.01f);
         Assert.InRange(layer.transform.localEulerAngles.Z, -0.5f, 0.5f);
-        Assert.Equal(new Vector3(0.15f, 0.15f, 0f), level.Single_Liquid_Small_Bar_Icon.transform.localScale);
+        Assert.Equal(new Vector3(0.15f, 0.15f, 0f), level.Fruits.Single_Liquid_Small_Bar_Icon.transform.localScale);
     }
 
     [Theory]
@@ -242,7 +242,7 @@ public class BlendingTests
         using var run = Level(1).ToFruitBar().PickFruit(1);
         var level = run.Level;
         var jug = Blending.Jug;
-        level.Hand_Down_Pressed();
+        level.Press.Hand_Down_Pressed();
         run.Host.Step();
 
         jug.Contact(jug.Perfect_Collider, entered: true);
@@ -259,9 +259,9 @@ public class BlendingTests
         Assert.All(jug.Punch_Words_Array, w => Assert.False(w.activeSelf));
         // the bar offers the second liquid's fruits
         Assert.Equal(new[] { "fruit_banana_icon", "fruit_mango_icon", "fruit_strawberry_icon" },
-            new[] { level.Tripple_Liquid_Button_Inner_Icon_01, level.Tripple_Liquid_Button_Inner_Icon_02, level.Tripple_Liquid_Button_Inner_Icon_03 }.Select(i => i.sprite!.name));
+            new[] { level.Fruits.Tripple_Liquid_Button_Inner_Icon_01, level.Fruits.Tripple_Liquid_Button_Inner_Icon_02, level.Fruits.Tripple_Liquid_Button_Inner_Icon_03 }.Select(i => i.sprite!.name));
         Assert.False(level.TouchScreen_Obj.activeSelf, "the touch area waits for the next fruit");
-        Assert.False(level.Hold_To_Blend_Obj.activeSelf);
+        Assert.False(level.Press.Hold_To_Blend_Obj.activeSelf);
     }
 
     [Fact]
@@ -271,13 +271,13 @@ public class BlendingTests
         var level = run.Level;
         Assert.True(GamePlay.Filling_Done_Bool);
         run.Host.Advance(1.5f);
-        Assert.False(level.Fruit_Bar_Moving.activeSelf);
+        Assert.False(level.Fruits.Fruit_Bar_Moving.activeSelf);
         Assert.Equal(Vector3.Zero, level.TouchScreen_Obj.transform.localScale);
         Assert.Equal(new Vector3(2500, 2500, 1), level.TouchScreen_Obj.transform.localPosition);
         Assert.Equal(LevelPhase.GlassTransition, level.Phase);
         run.Host.Advance(3f);
-        Assert.False(level.Fruit_Bar_Moving.activeSelf);
-        Assert.False(level.Hold_To_Blend_Obj.activeSelf);
+        Assert.False(level.Fruits.Fruit_Bar_Moving.activeSelf);
+        Assert.False(level.Press.Hold_To_Blend_Obj.activeSelf);
     }
 
     [Fact]
@@ -313,7 +313,7 @@ public class BlendingTests
     public void The_hold_hint_comes_back_two_and_a_half_seconds_after_a_release_unless_a_press_or_the_mark_comes_first()
     {
         using var run = Level(0).ToFruitBar().PickFruit(0);
-        var hint = run.Level.Hold_To_Blend_Obj;
+        var hint = run.Level.Press.Hold_To_Blend_Obj;
         Assert.True(hint.activeSelf);
 
         run.Host.PressObject("TouchScreen_Obj");
@@ -341,7 +341,7 @@ public class BlendingTests
         using var run = Level(0).ToFruitBar().PickFruit(0);
         var level = run.Level;
         var column = Column(run);
-        var trigger = level.Fruit_Sprite_Original.GetComponent<BoxCollider2D>()!;
+        var trigger = level.Fruits.Fruit_Sprite_Original.GetComponent<BoxCollider2D>()!;
         var layer = Blending.Jug.Filling_Single_Liquid_01;
         run.Host.PressObject("TouchScreen_Obj");
 

@@ -14,15 +14,15 @@ public class ChoiceBarTests
         using var run = new GameRun().Launch();
         run.PlayToJuicerChoice();
         run.Host.TapObject("Juicer_OnOff_Button");
-        Assert.True(run.Host.RunUntil(() => run.Level.Fruit_Bar_Moving.activeSelf, 3f));
-        var buttons = run.Level.Fruit_Bar_Moving_Buttons.Select(b => b.transform).ToList();
+        Assert.True(run.Host.RunUntil(() => run.Level.Fruits.Fruit_Bar_Moving.activeSelf, 3f));
+        var buttons = run.Level.Fruits.Fruit_Bar_Moving_Buttons.Select(b => b.transform).ToList();
 
         run.Host.Advance(0.15f);
         Assert.All(buttons, b => Assert.Equal(Vector3.Zero, b.localScale));
         run.Host.Advance(0.2f);
         Assert.True(buttons[0].localScale.X > 0f);
         Assert.Equal(Vector3.Zero, buttons[2].localScale);
-        Assert.True(run.Host.RunUntil(() => GlassSteps.PoppedIn(run.Level.Fruit_Bar_Moving), 1f));
+        Assert.True(run.Host.RunUntil(() => GlassSteps.PoppedIn(run.Level.Fruits.Fruit_Bar_Moving), 1f));
         Assert.All(buttons, b => Assert.Equal(Vector3.One, b.localScale));
 
         // through a whole pulse wave, nothing else moves their scale
@@ -50,7 +50,7 @@ public class ChoiceBarTests
         using var run = new GameRun().StartGlassPhase();
         var level = run.Level;
         run.WaitFor(LevelPhase.GlassChoice);
-        var glass = level.Glass_Bar_Moving_Buttons[5];
+        var glass = level.Glass.Glass_Bar_Moving_Buttons[5];
         var badge = run.Host.Object("Glass_Rewarded_Button");
         Assert.False(glass.IsInteractable());
 
@@ -76,8 +76,8 @@ public class ChoiceBarTests
         run.Host.TapObject(glass.gameObject);
         run.WaitFor(LevelPhase.EffectChoice);
         Assert.True(run.Host.Object("Effects_Rewarded_Button").activeSelf);
-        Assert.False(level.Effects_Bar_Moving_Buttons[5].IsInteractable());
-        Assert.True(level.Effects_Bar_Moving_Buttons[4].IsInteractable());
+        Assert.False(level.Glass.Effects_Bar_Moving_Buttons[5].IsInteractable());
+        Assert.True(level.Glass.Effects_Bar_Moving_Buttons[4].IsInteractable());
     }
 
     [Fact]
@@ -89,13 +89,13 @@ public class ChoiceBarTests
         Assert.Equal(new[] { 1, 1, 1 }, new[] { PrefKeys.FruitsRewarded_01, PrefKeys.FruitsRewarded_02, PrefKeys.FruitsRewarded_03 }.Select(run.Prefs.GetInt));
 
         var level = run.Level;
-        level.StartCoroutine(level.Glass_Working_Start());
+        level.StartCoroutine(level.Glass.Glass_Working_Start());
         run.WaitFor(LevelPhase.GlassChoice);
-        Assert.All(level.Glass_Bar_Moving_Buttons, b => Assert.True(b.IsInteractable()));
-        run.Host.TapObject(level.Glass_Bar_Moving_Buttons[5].gameObject);
+        Assert.All(level.Glass.Glass_Bar_Moving_Buttons, b => Assert.True(b.IsInteractable()));
+        run.Host.TapObject(level.Glass.Glass_Bar_Moving_Buttons[5].gameObject);
         run.WaitFor(LevelPhase.EffectChoice);
-        Assert.All(level.Effects_Bar_Moving_Buttons, b => Assert.True(b.IsInteractable()));
-        run.Host.TapObject(level.Effects_Bar_Moving_Buttons[5].gameObject);
+        Assert.All(level.Glass.Effects_Bar_Moving_Buttons, b => Assert.True(b.IsInteractable()));
+        run.Host.TapObject(level.Glass.Effects_Bar_Moving_Buttons[5].gameObject);
         run.WaitFor(LevelPhase.DecorationChoice);
         Assert.All(level.ShownDecorationButtons(), b => Assert.True(b.IsInteractable()));
         Assert.Empty(run.Host.Errors);
@@ -112,21 +112,24 @@ public class ChoiceBarTests
         var level = run.Level;
         void ChooseRight(List<Button> buttons, int right)
         {
+            // the controls the bot plays by offer this bar and want the same one as the order card
+            Assert.Same(buttons, level.Controls.Choices);
+            Assert.Equal([right], Enumerable.Range(0, buttons.Count).Where(level.Controls.IsWanted));
             Assert.True(buttons[right].IsInteractable(), $"{buttons[right].name} is locked");
             run.Host.TapObject(buttons[right].gameObject);
         }
         run.WaitFor(LevelPhase.GlassChoice);
-        ChooseRight(level.Glass_Bar_Moving_Buttons, level.RightGlass());
+        ChooseRight(level.Glass.Glass_Bar_Moving_Buttons, level.RightGlass());
         run.WaitFor(LevelPhase.EffectChoice);
-        ChooseRight(level.Effects_Bar_Moving_Buttons, level.RightEffect());
+        ChooseRight(level.Glass.Effects_Bar_Moving_Buttons, level.RightEffect());
         run.WaitFor(LevelPhase.DecorationChoice);
         ChooseRight(level.ShownDecorationButtons(), level.RightSlice());
         run.WaitFor(LevelPhase.TapToDecorate, 1f);
 
         Assert.Equal(4, run.Prefs.GetInt(PrefKeys.Decoration_Rating));
         // only the wanted one was freed, for this level alone
-        Assert.Equal(kind != "glass", Tween_Scale.IsLocked(level.Glass_Bar_Moving_Buttons[5]));
-        Assert.Equal(kind != "effect", Tween_Scale.IsLocked(level.Effects_Bar_Moving_Buttons[5]));
+        Assert.Equal(kind != "glass", Tween_Scale.IsLocked(level.Glass.Glass_Bar_Moving_Buttons[5]));
+        Assert.Equal(kind != "effect", Tween_Scale.IsLocked(level.Glass.Effects_Bar_Moving_Buttons[5]));
         Assert.Equal(kind == "slice" ? 0 : 1, level.ShownDecorationButtons().Count(Tween_Scale.IsLocked));
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.GlassRewarded) + run.Prefs.GetInt(PrefKeys.EffectsRewarded) + run.Prefs.GetInt(PrefKeys.SliceRewarded));
     }

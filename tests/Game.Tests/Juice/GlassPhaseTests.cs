@@ -13,7 +13,7 @@ static class GlassSteps
     {
         run.Prefs.SetInt(PrefKeys.Level_Index, levelIndex);
         run.Launch().PlayToJuicerChoice();
-        run.Level.StartCoroutine(run.Level.Glass_Working_Start());
+        run.Level.StartCoroutine(run.Level.Glass.Glass_Working_Start());
         return run;
     }
 
@@ -24,26 +24,21 @@ static class GlassSteps
         return run;
     }
 
-    static bool Offered(GamePlay level, LevelPhase phase) => phase switch
-    {
-        LevelPhase.GlassChoice => Offered(level.Glass_Bar_Moving_Buttons),
-        LevelPhase.EffectChoice => Offered(level.Effects_Bar_Moving_Buttons),
-        LevelPhase.DecorationChoice => Offered(level.ShownDecorationButtons()),
-        _ => true,
-    };
+    static bool Offered(GamePlay level, LevelPhase phase) =>
+        phase is not (LevelPhase.GlassChoice or LevelPhase.EffectChoice or LevelPhase.DecorationChoice) || Offered(level.Controls.Choices);
 
     /// <summary>The bar reacts and its buttons have all popped in, so a finger finds each of them.</summary>
-    static bool Offered(List<Button> buttons) => buttons[0].IsInteractable() && PoppedIn(buttons[0].transform.parent!.gameObject);
+    static bool Offered(IReadOnlyList<Button> buttons) => buttons[0].IsInteractable() && PoppedIn(buttons[0].transform.parent!.gameObject);
 
     public static bool PoppedIn(GameObject bar) => bar.GetComponent<Tween_Scale>()!.Popped_In;
 
     public static int RightGlass(this GamePlay level) =>
-        level.Glass_Sprites_Array.FindIndex(i => i.sprite!.name == level.Card_01_Glass_Sprite.sprite!.name);
+        level.Glass.Glass_Sprites_Array.FindIndex(i => i.sprite!.name == level.Cards.Card_01_Glass_Sprite.sprite!.name);
 
     public static int RightEffect(this GamePlay level) =>
-        level.Effects_Sprites_Array.FindIndex(i => i.sprite!.name == level.Card_01_Effect_Sprite.sprite!.name);
+        level.Glass.Effects_Sprites_Array.FindIndex(i => i.sprite!.name == level.Cards.Card_01_Effect_Sprite.sprite!.name);
 
-    public static ArrowMoving Arrow(this GamePlay level) => level.Tap_to_Decorate_Obj_01.GetComponent<ArrowMoving>()!;
+    public static ArrowMoving Arrow(this GamePlay level) => level.Decoration.Tap_to_Decorate_Obj_01.GetComponent<ArrowMoving>()!;
 
     /// <summary>The decoration button whose slice is the one the tap game will carry and count, by level parity.</summary>
     public static int RightSlice(this GamePlay level)
@@ -54,7 +49,7 @@ static class GlassSteps
     }
 
     public static List<Button> ShownDecorationButtons(this GamePlay level) =>
-        GamePlay.isEven_level ? level.Decoration_Bar_Moving_Buttons_02 : level.Decoration_Bar_Moving_Buttons_01;
+        GamePlay.isEven_level ? level.Decoration.Decoration_Bar_Moving_Buttons_02 : level.Decoration.Decoration_Bar_Moving_Buttons_01;
 
     public static int Other(int right) => right == 0 ? 1 : 0;
 
@@ -63,11 +58,11 @@ static class GlassSteps
     {
         var level = run.Level;
         run.WaitFor(LevelPhase.GlassChoice);
-        run.Host.TapObject(level.Glass_Bar_Moving_Buttons[glass ? level.RightGlass() : Other(level.RightGlass())].gameObject);
+        run.Host.TapObject(level.Controls.Choices[glass ? level.RightGlass() : Other(level.RightGlass())].gameObject);
         run.WaitFor(LevelPhase.EffectChoice);
-        run.Host.TapObject(level.Effects_Bar_Moving_Buttons[effect ? level.RightEffect() : Other(level.RightEffect())].gameObject);
+        run.Host.TapObject(level.Controls.Choices[effect ? level.RightEffect() : Other(level.RightEffect())].gameObject);
         run.WaitFor(LevelPhase.DecorationChoice);
-        run.Host.TapObject(level.ShownDecorationButtons()[slice ? level.RightSlice() : Other(level.RightSlice())].gameObject);
+        run.Host.TapObject(level.Controls.Choices[slice ? level.RightSlice() : Other(level.RightSlice())].gameObject);
         return run.WaitFor(LevelPhase.TapToDecorate, 1f);
     }
 
@@ -77,7 +72,7 @@ static class GlassSteps
         var arrow = run.Level.Arrow();
         if (!run.Host.RunUntil(() => arrow.Tap_To_Decorate_Button.IsInteractable() && when(arrow), seconds))
             throw new InvalidOperationException("The moment to tap never came.");
-        run.Host.TapObject("Tap_To_Decorate_Button");
+        run.Host.TapObject(arrow.Tap_To_Decorate_Button.gameObject);
         return run;
     }
 
@@ -95,25 +90,25 @@ public class GlassPhaseTests
         var level = run.Level;
         Assert.Equal(LevelPhase.GlassTransition, level.Phase);
         Assert.Equal("""{"GamePlay":{"Level_0":{"Glass_Working":"Start"}}}""", run.Analytics.Payloads.Last());
-        var holder = level.Glass_Complete_Holder.transform;
-        Assert.True(holder.IsChildOf(level.Blender_Holder.transform));
+        var holder = level.Glass.Glass_Complete_Holder.transform;
+        Assert.True(holder.IsChildOf(level.Glass.Blender_Holder.transform));
 
         run.Host.Advance(1.42f);
-        Assert.Same(level.BG_Holder.transform, holder.parent);
-        Assert.False(level.Idle_Blender_Sound.isPlaying);
+        Assert.Same(level.Press.BG_Holder.transform, holder.parent);
+        Assert.False(level.Juicer.Idle_Blender_Sound.isPlaying);
 
         run.Host.Advance(1.45f);
-        Assert.False(level.Glass_Bar_Moving.activeSelf);
+        Assert.False(level.Glass.Glass_Bar_Moving.activeSelf);
         run.Host.Advance(0.05f);
-        Assert.True(level.Glass_Bar_Moving.activeSelf);
+        Assert.True(level.Glass.Glass_Bar_Moving.activeSelf);
         Assert.Equal(LevelPhase.GlassChoice, level.Phase);
         // every glass but the sixth, which waits under its lock badge
-        Assert.Equal(new[] { true, true, true, true, true, false }, level.Glass_Bar_Moving_Buttons.Select(b => b.IsInteractable()));
+        Assert.Equal(new[] { true, true, true, true, true, false }, level.Glass.Glass_Bar_Moving_Buttons.Select(b => b.IsInteractable()));
 
         run.Host.Advance(1f);
-        Assert.Equal(-2000f, level.Blender_Holder.transform.localPosition.X, 0.01f);
-        Assert.Equal(140f, level.Glass_Object.transform.localPosition.Y, 0.01f);
-        Assert.Equal(new Vector3(2f, 2f, 1f), level.Glass_Object.transform.localScale);
+        Assert.Equal(-2000f, level.Glass.Blender_Holder.transform.localPosition.X, 0.01f);
+        Assert.Equal(140f, level.Glass.Glass_Object.transform.localPosition.Y, 0.01f);
+        Assert.Equal(new Vector3(2f, 2f, 1f), level.Glass.Glass_Object.transform.localScale);
         Assert.Equal(1000f, level.Hand_Holder.transform.localPosition.Y, 0.01f);
     }
 
@@ -128,22 +123,22 @@ public class GlassPhaseTests
         var level = run.Level;
         run.WaitFor(LevelPhase.GlassChoice);
         int g = glass ? level.RightGlass() : GlassSteps.Other(level.RightGlass());
-        run.Host.TapObject(level.Glass_Bar_Moving_Buttons[g].gameObject);
-        Assert.Equal(level.Glass_Sprites_Array[g].sprite, level.Glass_Sprite.sprite);
-        Assert.Equal(level.GlassLid_Sprites_Array[g], level.GlassLid_Sprite.sprite);
-        Assert.Equal(level.Liquid_Mask_Sprites_Array[g], level.Glass_SpriteMask.sprite);
+        run.Host.TapObject(level.Glass.Glass_Bar_Moving_Buttons[g].gameObject);
+        Assert.Equal(level.Glass.Glass_Sprites_Array[g].sprite, level.Glass.Glass_Sprite.sprite);
+        Assert.Equal(level.Glass.GlassLid_Sprites_Array[g], level.Glass.GlassLid_Sprite.sprite);
+        Assert.Equal(level.Glass.Liquid_Mask_Sprites_Array[g], level.Glass.Glass_SpriteMask.sprite);
 
         run.WaitFor(LevelPhase.EffectChoice);
         int e = effect ? level.RightEffect() : GlassSteps.Other(level.RightEffect());
-        run.Host.TapObject(level.Effects_Bar_Moving_Buttons[e].gameObject);
-        Assert.Equal(e, level.index_Effects_numm);
-        var particles = level.Effects_Particles_Array[e];
+        run.Host.TapObject(level.Glass.Effects_Bar_Moving_Buttons[e].gameObject);
+        Assert.Equal(e, level.Glass.index_Effects_numm);
+        var particles = level.Glass.Effects_Particles_Array[e];
         run.Host.Advance(0.85f);
         Assert.False(particles.gameObject.activeSelf);
         run.Host.Advance(0.1f);
         Assert.True(particles.isPlaying);
         Assert.Equal(rating, Rating(run, PrefKeys.Decoration_Rating));
-        Assert.Equal(1, level.Effects_Particles_Array.Count(p => p.gameObject.activeSelf));
+        Assert.Equal(1, level.Glass.Effects_Particles_Array.Count(p => p.gameObject.activeSelf));
     }
 
     [Fact]
@@ -154,9 +149,9 @@ public class GlassPhaseTests
         int chimes = run.Host.Sounds.CountOf("chime_success");
         foreach (var (phase, bar, buttons) in new[]
                  {
-                     (LevelPhase.GlassChoice, level.Glass_Bar_Moving, level.Glass_Bar_Moving_Buttons),
-                     (LevelPhase.EffectChoice, level.Effects_Bar_Moving, level.Effects_Bar_Moving_Buttons),
-                     (LevelPhase.DecorationChoice, level.Decoration_Bar_Moving_01, level.Decoration_Bar_Moving_Buttons_01),
+                     (LevelPhase.GlassChoice, level.Glass.Glass_Bar_Moving, level.Glass.Glass_Bar_Moving_Buttons),
+                     (LevelPhase.EffectChoice, level.Glass.Effects_Bar_Moving, level.Glass.Effects_Bar_Moving_Buttons),
+                     (LevelPhase.DecorationChoice, level.Decoration.Decoration_Bar_Moving_01, level.Decoration.Decoration_Bar_Moving_Buttons_01),
                  })
         {
             run.WaitFor(phase);
@@ -174,9 +169,9 @@ public class GlassPhaseTests
             Assert.False(bar.activeSelf);
             Assert.Equal(-650f, bar.transform.localPosition.Y, 0.01f);
         }
-        Assert.Equal(2, level.index_Effects_numm);
+        Assert.Equal(2, level.Glass.index_Effects_numm);
         Assert.Equal(2, GamePlay.index_Decoration_numm);
-        Assert.Equal(level.Glass_Sprites_Array[2].sprite, level.Glass_Sprite.sprite);
+        Assert.Equal(level.Glass.Glass_Sprites_Array[2].sprite, level.Glass.Glass_Sprite.sprite);
     }
 
     [Theory]
@@ -188,14 +183,14 @@ public class GlassPhaseTests
         var level = run.Level;
         Assert.Equal(wholeSlice, GamePlay.isEven_level);
         run.WaitFor(LevelPhase.GlassChoice);
-        run.Host.TapObject(level.Glass_Bar_Moving_Buttons[0].gameObject);
+        run.Host.TapObject(level.Glass.Glass_Bar_Moving_Buttons[0].gameObject);
         run.WaitFor(LevelPhase.EffectChoice);
-        run.Host.TapObject(level.Effects_Bar_Moving_Buttons[0].gameObject);
+        run.Host.TapObject(level.Glass.Effects_Bar_Moving_Buttons[0].gameObject);
         run.WaitFor(LevelPhase.DecorationChoice);
-        Assert.Equal(wholeSlice, level.Decoration_Bar_Moving_02.activeSelf);
-        Assert.Equal(!wholeSlice, level.Decoration_Bar_Moving_01.activeSelf);
+        Assert.Equal(wholeSlice, level.Decoration.Decoration_Bar_Moving_02.activeSelf);
+        Assert.Equal(!wholeSlice, level.Decoration.Decoration_Bar_Moving_01.activeSelf);
         // the buttons of both bars react while a slice is offered, as the bars share the choice, but for the locked slice
-        Assert.All(level.Decoration_Bar_Moving_Buttons_01.Concat(level.Decoration_Bar_Moving_Buttons_02),
+        Assert.All(level.Decoration.Decoration_Bar_Moving_Buttons_01.Concat(level.Decoration.Decoration_Bar_Moving_Buttons_02),
             b => Assert.Equal(!Tween_Scale.IsLocked(b), b.interactable));
 
         int d = 3;

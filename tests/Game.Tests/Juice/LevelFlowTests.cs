@@ -16,21 +16,21 @@ public class LevelFlowTests
         var level = run.Level;
         Assert.Equal(LevelPhase.Intro, level.Phase);
         Assert.Equal(1, run.Host.Sounds.CountOf("pop"));
-        Assert.False(Interactable(level.Play_Button));
+        Assert.False(Interactable(level.Menu.Play_Button));
 
         run.Host.Advance(0.6f);
-        Assert.True(Interactable(level.Settings_Button!));
-        Assert.False(Interactable(level.Items_Shop_Button!));
+        Assert.True(Interactable(level.Menu.Settings_Button!));
+        Assert.False(Interactable(level.Menu.Items_Shop_Button!));
 
         run.Host.Advance(0.45f);
         Assert.Equal(LevelPhase.Menu, level.Phase);
-        Assert.True(Interactable(level.Play_Button));
-        Assert.True(Interactable(level.Items_Shop_Button!));
+        Assert.True(Interactable(level.Menu.Play_Button));
+        Assert.True(Interactable(level.Menu.Items_Shop_Button!));
 
         run.Host.Advance(0.6f);
-        Assert.Equal(new Vector3(0.8f, 0.8f, 1f), level.Card_01.transform.localScale);
-        Assert.Equal(Vector3.One, level.Blender_Shop_Button!.transform.localScale);
-        Assert.True(Tweens.IsTweening(level.Items_Shop_Button!), "the shop button's attention animation runs");
+        Assert.Equal(new Vector3(0.8f, 0.8f, 1f), level.Cards.Card_01.transform.localScale);
+        Assert.Equal(Vector3.One, level.Menu.Blender_Shop_Button!.transform.localScale);
+        Assert.True(Tweens.IsTweening(level.Menu.Items_Shop_Button!), "the shop button's attention animation runs");
     }
 
     [Fact]
@@ -46,28 +46,28 @@ public class LevelFlowTests
         Assert.Equal(LevelPhase.StageIn, level.Phase);
         Assert.Contains("""{"GamePlay":{"Level_0":"Tap_Start_Click"}}""", run.Analytics.Payloads);
         Assert.Equal(clicks + 1, run.Host.Sounds.CountOf("click"));
-        Assert.All(new[] { level.Play_Button, level.Items_Shop_Button!, level.Blender_Shop_Button!, level.Settings_Button! },
+        Assert.All(new[] { level.Menu.Play_Button, level.Menu.Items_Shop_Button!, level.Menu.Blender_Shop_Button!, level.Menu.Settings_Button! },
             b => Assert.False(Interactable(b)));
         Assert.False(level.Bg_Moving_Obj.activeSelf);
 
         run.Host.Advance(0.55f);
-        Assert.Equal(Vector3.Zero, level.Play_Button.transform.parent!.localScale);
-        Assert.Equal(Vector3.Zero, level.Items_Shop_Button!.transform.localScale);
+        Assert.Equal(Vector3.Zero, level.Menu.Play_Button.transform.parent!.localScale);
+        Assert.Equal(Vector3.Zero, level.Menu.Items_Shop_Button!.transform.localScale);
         Assert.True(level.Bg_Moving_Obj.activeSelf);
-        Assert.False(level.Card_01.activeSelf);
+        Assert.False(level.Cards.Card_01.activeSelf);
         Assert.All(level.Boy_Character, b => Assert.False(b.activeSelf));
         Assert.Equal(1, run.Host.Sounds.CountOf("whoosh"));
 
         run.Host.Advance(0.8f);
         Assert.Equal(LevelPhase.JuicerChoice, level.Phase);
         Assert.Equal(-450f, level.Bg_Moving_Obj.transform.localPosition.Y);
-        foreach (var b in new[] { level.change_Juicer_Button_00, level.change_Juicer_Button_01, level.change_Juicer_Button_02 })
+        foreach (var b in new[] { level.Juicer.change_Juicer_Button_00, level.Juicer.change_Juicer_Button_01, level.Juicer.change_Juicer_Button_02 })
             Assert.Equal(-835f, b.transform.localPosition.Y);
         Assert.True(level.Back_Button.activeSelf);
-        Assert.True(level.Jucier_Start_Indication.activeSelf);
+        Assert.True(level.Juicer.Jucier_Start_Indication.activeSelf);
 
         run.Host.Advance(0.6f);
-        Assert.Equal(new Vector3(0.55f, 0.55f, 1f), level.Card_02.transform.localScale);
+        Assert.Equal(new Vector3(0.55f, 0.55f, 1f), level.Cards.Card_02.transform.localScale);
         Assert.Equal(1f, level.Bg_Image_To_Fade.alpha);
         Assert.Equal(LevelPhase.JuicerChoice, level.Phase);
     }
@@ -79,7 +79,7 @@ public class LevelFlowTests
         run.Prefs.SetInt(PrefKeys.Level_Index, 2);
         run.Launch().PlayToJuicerChoice();
         var before = run.Level;
-        var cardLiquids = before.Card_01_Filling_Tripple_Liquid_03.sprite!.name;
+        var cardLiquids = before.Cards.Card_01_Filling_Tripple_Liquid_03.sprite!.name;
         foreach (var key in new[] { PrefKeys.Ingredient_Rating, PrefKeys.Decoration_Rating, PrefKeys.Skills_Rating })
             run.Prefs.SetInt(key, 3);
 
@@ -91,7 +91,7 @@ public class LevelFlowTests
         Assert.True(before.IsDestroyed);
         Assert.Equal(2, after.level_index);
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.Level_Index));
-        Assert.Equal(cardLiquids, after.Card_01_Filling_Tripple_Liquid_03.sprite!.name);
+        Assert.Equal(cardLiquids, after.Cards.Card_01_Filling_Tripple_Liquid_03.sprite!.name);
         foreach (var key in new[] { PrefKeys.Ingredient_Rating, PrefKeys.Decoration_Rating, PrefKeys.Skills_Rating })
             Assert.Equal(1, run.Prefs.GetInt(key));
         Assert.Equal(1, GamePlay.Boy_Character_Counter);

@@ -99,18 +99,18 @@ public class LevelStartTests
         run.Prefs.SetInt(PrefKeys.JuicerRewarded_01, 1);
         run.Launch();
         var level = run.Level;
-        Assert.False(level.Juicer_Rewarded_Button_01!.activeSelf);
-        Assert.True(level.change_Juicer_Button_01.GetComponent<Button>()!.interactable);
-        Assert.True(level.Juicer_Rewarded_Button_02!.activeSelf);
-        Assert.False(level.change_Juicer_Button_02.GetComponent<Button>()!.interactable);
+        Assert.False(level.Juicer.Juicer_Rewarded_Button_01!.activeSelf);
+        Assert.True(level.Juicer.change_Juicer_Button_01.GetComponent<Button>()!.interactable);
+        Assert.True(level.Juicer.Juicer_Rewarded_Button_02!.activeSelf);
+        Assert.False(level.Juicer.change_Juicer_Button_02.GetComponent<Button>()!.interactable);
 
         run.Ads.Rewarded = true;
         level.Rewarded_Video_Call(PrefKeys.JuicerRewarded_02);
-        Assert.True(level.Juicer_Rewarded_Button_02.activeSelf, "not before the video has paid");
+        Assert.True(level.Juicer.Juicer_Rewarded_Button_02.activeSelf, "not before the video has paid");
         run.Ads.PendingReward!();
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.JuicerRewarded_02));
-        Assert.False(level.Juicer_Rewarded_Button_02.activeSelf);
-        Assert.True(level.change_Juicer_Button_02.GetComponent<Button>()!.interactable);
+        Assert.False(level.Juicer.Juicer_Rewarded_Button_02.activeSelf);
+        Assert.True(level.Juicer.change_Juicer_Button_02.GetComponent<Button>()!.interactable);
     }
 
     [Theory]
@@ -126,7 +126,7 @@ public class LevelStartTests
         run.Launch();
         run.Host.Advance(1f);
         var level = run.Level;
-        var juicers = new[] { level.Jug_00_Items_Array, level.Jug_01_Items_Array, level.Jug_02_Items_Array };
+        var juicers = new[] { level.Juicer.Jug_00_Items_Array, level.Juicer.Jug_01_Items_Array, level.Juicer.Jug_02_Items_Array };
         for (int j = 0; j < 3; j++)
             foreach (var item in juicers[j])
             {

@@ -11,7 +11,7 @@ public class OrderCardTests
         ["Single_Liquid_01", "Double_Liquid_01", "Double_Liquid_02", "Tripple_Liquid_01", "Tripple_Liquid_02", "Tripple_Liquid_03"];
 
     static SpriteRenderer[] Layers(GamePlay level, string card) =>
-        LayerNames.Select(n => (SpriteRenderer)typeof(GamePlay).GetField($"{card}_Filling_{n}")!.GetValue(level)!).ToArray();
+        LayerNames.Select(n => (SpriteRenderer)typeof(OrderCards).GetField($"{card}_Filling_{n}")!.GetValue(level.Cards)!).ToArray();
 
     static string[] Shown(GamePlay level, string card) =>
         Layers(level, card).Where(l => l.gameObject.activeSelf).Select(l => l.sprite!.name).ToArray();
@@ -38,10 +38,10 @@ public class OrderCardTests
         var recipe = level.myDataSet._Level_Data[index];
         foreach (var card in new[] { "Card_01", "Card_02" })
             Assert.Equal(liquids, Shown(level, card));
-        Assert.Equal(recipe.Glass_Sprite, level.Card_01_Glass_Sprite.sprite);
-        Assert.Equal(recipe.MaskLiquid_Sprite, level.Card_02_Glass_SpriteMask.sprite);
-        Assert.Equal(recipe.Effect_Sprite, level.Card_02_Effect_Sprite.sprite);
-        Assert.Equal(recipe.Slice_Sprite, level.Card_01_Decoration_Fruit_Slice.sprite);
+        Assert.Equal(recipe.Glass_Sprite, level.Cards.Card_01_Glass_Sprite.sprite);
+        Assert.Equal(recipe.MaskLiquid_Sprite, level.Cards.Card_02_Glass_SpriteMask.sprite);
+        Assert.Equal(recipe.Effect_Sprite, level.Cards.Card_02_Effect_Sprite.sprite);
+        Assert.Equal(recipe.Slice_Sprite, level.Cards.Card_01_Decoration_Fruit_Slice.sprite);
         Assert.All(Layers(level, "Card_01"), l => Assert.Equal(SpriteMaskInteraction.VisibleInsideMask, l.maskInteraction));
     }
 
@@ -52,7 +52,7 @@ public class OrderCardTests
         var level = run.Level;
         Assert.Empty(Shown(level, "Card_01"));
         Assert.Empty(Shown(level, "Card_02"));
-        Assert.Equal(level.myDataSet._Level_Data[2].Glass_Sprite, level.Card_01_Glass_Sprite.sprite);
+        Assert.Equal(level.myDataSet._Level_Data[2].Glass_Sprite, level.Cards.Card_01_Glass_Sprite.sprite);
     }
 
     [Fact]

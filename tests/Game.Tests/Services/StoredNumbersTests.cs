@@ -111,7 +111,7 @@ public class StoredNumbersTests
             Assert.NotNull(run.OpenProgression().Hand_Sprite.sprite);
             return;
         }
-        var juicers = new[] { ("Jug_00", level.Jug_00_Items_Array), ("Jug_01", level.Jug_01_Items_Array), ("Jug_02", level.Jug_02_Items_Array) };
+        var juicers = new[] { ("Jug_00", level.Juicer.Jug_00_Items_Array), ("Jug_01", level.Juicer.Jug_01_Items_Array), ("Jug_02", level.Juicer.Jug_02_Items_Array) };
         foreach (var (name, items) in juicers)
             Assert.All(items, item => Assert.Equal(name == shown, item.activeSelf && item.GetComponent<SpriteRenderer>()!.alpha > 0.99f));
     }

@@ -79,4 +79,34 @@ public class CraneHookTests
     }
 
     static float Signed(float z) => z > 180f ? z - 360f : z;
+
+    [Fact]
+    public void The_hooks_routine_turns_the_hole_solid_and_then_the_dug_truck_eases_out_of_the_ground()
+    {
+        using var host = new HeadlessHost();
+        var (_, hook) = Crane(host, new Vector2(0, 300));
+        var (hole, wheel) = host.Build(() =>
+        {
+            var lift = new GameObject("Dug_Truck").AddComponent<DiggingLift>();
+            lift.digHole = new GameObject("digHole").AddComponent<BoxCollider2D>();
+            lift.digHole.isTrigger = true;
+            lift.diggedWheel = new GameObject("Dug_Wheel").AddComponent<CircleCollider2D>();
+            lift.diggedWheel.radius = 0.5f;
+            lift.timeToLift = 1f;
+            hook.dragHandler = lift;
+            return (lift.digHole, lift.diggedWheel);
+        });
+        hook.StartCoroutine(hook.hookedTheTruck());
+        host.Advance(CraneHook.Steps.Hold - 0.1f);
+        Assert.True(hole.isTrigger);
+        Assert.Equal(0.5f, wheel.radius);
+
+        host.Advance(0.5f);
+        Assert.False(hole.isTrigger);
+        Assert.InRange(wheel.radius, 0.55f, 1.19f);
+        host.Advance(2f);
+        // it eases towards where the truck stands lifted, and the wheel grows to its size without passing it
+        Assert.Equal(1.2f, wheel.radius);
+        Assert.InRange(Vector2.Distance(hole.offset, new Vector2(2.8f, -103.26f)), 0f, 103.26f * 0.2f);
+    }
 }

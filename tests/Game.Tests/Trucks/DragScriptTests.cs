@@ -232,4 +232,32 @@ public class DragScriptTests
         Assert.Equal(1, rope.Hooked);
         Assert.False(stage.Tool.GetComponent<BoxCollider2D>()!.enabled);
     }
+
+    [Fact]
+    public void The_steel_crane_works_its_knife_while_held_its_joint_follows_and_going_home_takes_the_joints_back()
+    {
+        SteelCraneTool crane = null!;
+        using var stage = new ToolStage((t, canvas) =>
+        {
+            crane = t.gameObject.AddComponent<SteelCraneTool>();
+            crane.knifeTool = canvas.gameObject.AddComponent<Animator>();
+            crane.knifeTool.enabled = false;
+            crane.otherJoint = Ui.Node(canvas, "Other_Joint", new(-400, 200)).transform;
+            crane.steelCraneOtherJoint = Ui.Node(canvas, "Crane_Joint", new(0, 0)).transform;
+            crane.craneToolSpeed = 60f;
+        });
+        stage.Host.PointerDown(new Vector2(-400, 0));
+        for (int i = 1; i <= 10; i++) { stage.Host.World.Input.MovePointer(new Vector2(-400 + 30 * i, 0)); stage.Host.Step(); }
+        Assert.True(crane.knifeTool!.enabled);
+        // the other joint keeps to the tool's x, at its own height
+        Assert.Equal(stage.Position.X, crane.otherJoint!.position.X, 1f);
+        Assert.Equal(200f, crane.otherJoint.position.Y, 1f);
+        stage.Host.PointerUp(new Vector2(-100, 0));
+        stage.Host.Step();
+        Assert.False(crane.knifeTool.enabled);
+
+        stage.Tool.goBackToDefPos();
+        stage.Host.Advance(0.6f);
+        Assert.Equal(new Vector3(-1.21f, 4.18f, 0), crane.steelCraneOtherJoint!.localPosition);
+    }
 }

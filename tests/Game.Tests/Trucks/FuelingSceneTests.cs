@@ -30,16 +30,16 @@ public class FuelingSceneTests
     static void ChoosePriceAndPlaceNozzle(GameRun run, int price)
     {
         var scene = Scene(run);
-        Assert.True(run.Host.RunUntil(() => scene.Arrived && MathF.Abs(scene.Rewarded_Item_Holder!.localPosition.Y - scene.PanelShownY) < 1f, 10f));
+        Assert.True(run.Host.RunUntil(() => scene.Arrived && scene.Prices!.IsShown, 10f));
         run.Host.TapObject($"Fuel_Price_Button_{price:00}");
-        Assert.True(run.Host.RunUntil(() => scene.NozzleFree, 5f));
-        DragNozzleTo(run, Flat(scene.Fuel_Nozzel_Red_Zuldar!.Manager!.AllPanels[0].transform.position));
-        Assert.True(run.Host.RunUntil(() => scene.fuelPushBtn!.interactable, 3f), "the pump waits for its first press");
+        Assert.True(run.Host.RunUntil(() => scene.Nozzle!.NozzleFree, 5f));
+        DragNozzleTo(run, Flat(scene.Nozzle!.Fuel_Nozzel_Red_Zuldar!.Manager!.AllPanels[0].transform.position));
+        Assert.True(run.Host.RunUntil(() => scene.Pump!.fuelPushBtn!.interactable, 3f), "the pump waits for its first press");
     }
 
     static void DragNozzleTo(GameRun run, Vector2 spoutTarget)
     {
-        var nozzle = Scene(run).Fuel_Nozzel_Red_Zuldar!;
+        var nozzle = Scene(run).Nozzle!.Fuel_Nozzel_Red_Zuldar!;
         var spout = nozzle.GetComponent<collisionScript>()!.spout!;
         var offset = Flat(nozzle.transform.position) - Flat(spout.position);
         run.Host.DragObject(nozzle.name, spoutTarget + offset, steps: 20);
@@ -72,7 +72,7 @@ public class FuelingSceneTests
         using var run = Open(truck);
         var scene = Scene(run);
         ChoosePriceAndPlaceNozzle(run, 1);
-        var pump = scene.fuelPushBtn!;
+        var pump = scene.Pump!.fuelPushBtn!;
         float[] tank = [0.33f, 0.66f, 1f];
         for (int stroke = 1; stroke <= 3; stroke++)
         {
@@ -81,24 +81,24 @@ public class FuelingSceneTests
             run.Host.TapObject(pump.gameObject);
             // a second press during the stroke does nothing
             run.Host.TapObject(pump.gameObject);
-            Assert.True(run.Host.RunUntil(() => scene.StrokesDone == stroke, 5f));
+            Assert.True(run.Host.RunUntil(() => scene.Pump!.StrokesDone == stroke, 5f));
             run.Host.Advance(1.2f);
-            Assert.Equal(tank[stroke - 1], scene.fuelFillAmount!.fillAmount, 2);
-            Assert.Equal(tank[stroke - 1], scene.progressBar!.fillAmount, 2);
-            Assert.Equal(FuelScene.ReservoirAfter(stroke), scene.fuelGuageAmount_1!.fillAmount, 2);
-            Assert.Equal(FuelScene.NeedleAngle("quarter_step_" + stroke), Angle(scene.MeterNeedle!), 1);
+            Assert.Equal(tank[stroke - 1], scene.Pump!.fuelFillAmount!.fillAmount, 2);
+            Assert.Equal(tank[stroke - 1], scene.Pump!.progressBar!.fillAmount, 2);
+            Assert.Equal(FuelPump.ReservoirAfter(stroke), scene.Pump!.fuelGuageAmount_1!.fillAmount, 2);
+            Assert.Equal(FuelPump.NeedleAngle("quarter_step_" + stroke), Angle(scene.Pump!.MeterNeedle!), 1);
         }
-        Assert.True(scene.IsTankFull);
+        Assert.True(scene.Pump!.IsTankFull);
         Assert.False(pump.interactable);
         Assert.True(TruckItems.instance!.isTankFill);
 
         // then the window: the view zooms in, the bot soaps and wipes it, the view zooms back and the truck leaves
         AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
-        Assert.True(run.Host.RunUntil(() => scene.IsZoomedIn, 10f));
-        Assert.Equal(scene.zoomScale, scene.zoomObject!.localScale.X, 3);
-        Assert.True(run.Host.RunUntil(() => scene.IsWindowClean, 20f));
+        Assert.True(run.Host.RunUntil(() => scene.Window!.IsZoomedIn, 10f));
+        Assert.Equal(scene.Window!.zoomScale, scene.Window!.zoomObject!.localScale.X, 3);
+        Assert.True(run.Host.RunUntil(() => scene.Window!.IsWindowClean, 20f));
         run.Host.Advance(1.2f);
-        Assert.All(scene.Window_Spots.SelectMany(s => s.GetComponentsInChildren<Image>()), i => Assert.True(i.alpha < 0.05f));
+        Assert.All(scene.Window!.Window_Spots.SelectMany(s => s.GetComponentsInChildren<Image>()), i => Assert.True(i.alpha < 0.05f));
         Assert.True(run.Host.RunUntil(() => run.ActiveScene == TruckScenes.PickUpPanda, 20f));
         Assert.Single(run.Analytics.Payloads, p => p.Contains("\"Fueling\":\"Complete\""));
     }
@@ -111,9 +111,9 @@ public class FuelingSceneTests
     {
         using var run = Open();
         var scene = Scene(run);
-        Assert.True(run.Host.RunUntil(() => scene.Arrived && MathF.Abs(scene.Rewarded_Item_Holder!.localPosition.Y - scene.PanelShownY) < 1f, 10f));
+        Assert.True(run.Host.RunUntil(() => scene.Arrived && scene.Prices!.IsShown, 10f));
         run.Host.TapObject("Fuel_Price_Button_01");
-        var nozzle = scene.Fuel_Nozzel_Red_Zuldar!;
+        var nozzle = scene.Nozzle!.Fuel_Nozzel_Red_Zuldar!;
         Assert.True(run.Host.RunUntil(() => nozzle.TutorialRunning, 6f));
         var rest = nozzle.transform.position;
         // the whole hint: the copy glides, the nozzle stays, and one hand shows at a time
@@ -142,7 +142,7 @@ public class FuelingSceneTests
         }
         run.Host.PointerUp(target);
         Assert.True(run.Host.RunUntil(() => nozzle.isFuelNozelAssemble, 3f));
-        Assert.True(run.Host.RunUntil(() => scene.fuelPushBtn!.interactable, 3f));
+        Assert.True(run.Host.RunUntil(() => scene.Pump!.fuelPushBtn!.interactable, 3f));
     }
 
     [Fact]
@@ -151,17 +151,17 @@ public class FuelingSceneTests
         using var run = Open();
         var scene = Scene(run);
         ChoosePriceAndPlaceNozzle(run, 1);
-        var pump = scene.fuelPushBtn!;
-        var hand = scene.fuelPumpIndicator!.GetComponent<Image>()!;
+        var pump = scene.Pump!.fuelPushBtn!;
+        var hand = scene.Pump!.fuelPumpIndicator!.GetComponent<Image>()!;
         for (int stroke = 1; stroke <= 3; stroke++)
         {
             Assert.True(run.Host.RunUntil(() => pump.interactable, 5f));
             // the moment the hand starts to show
             Assert.True(run.Host.RunUntil(() => hand.gameObject.activeInHierarchy && hand.alpha is > 0.05f and < 0.5f, 12f), $"stroke {stroke}");
             run.Host.TapObject(pump.gameObject);
-            Assert.True(run.Host.RunUntil(() => scene.StrokesDone == stroke, 5f));
+            Assert.True(run.Host.RunUntil(() => scene.Pump!.StrokesDone == stroke, 5f));
         }
-        Assert.True(run.Host.RunUntil(() => scene.IsTankFull, 3f));
+        Assert.True(run.Host.RunUntil(() => scene.Pump!.IsTankFull, 3f));
         run.Host.Advance(4f);
         Assert.False(hand.gameObject.activeInHierarchy && hand.alpha > 0.05f, $"the pump's hand stays at alpha {hand.alpha:0.00}");
     }
@@ -176,7 +176,7 @@ public class FuelingSceneTests
             var scene = Scene(run);
             var tank = run.Host.World.FindObjectOfType<TruckItems>()!;
             AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
-            Assert.True(run.Host.RunUntil(() => scene.IsTankFull, 30f), $"refuel {refuel}");
+            Assert.True(run.Host.RunUntil(() => scene.Pump!.IsTankFull, 30f), $"refuel {refuel}");
             run.Host.Advance(0.5f);
             Assert.Same(tank, TruckItems.instance);
             Assert.True(tank.isTankFill);
@@ -190,9 +190,9 @@ public class FuelingSceneTests
     {
         using var run = Open();
         var scene = Scene(run);
-        Assert.False(scene.pump_spr!.gameObject.activeSelf);
+        Assert.False(scene.Pump!.pump_spr!.gameObject.activeSelf);
         run.Host.Advance(1.6f);
-        Assert.True(scene.pump_spr.alpha > 0.99f && scene.pump_img!.alpha < 0.01f, "the pump's window is lit");
+        Assert.True(scene.Pump!.pump_spr.alpha > 0.99f && scene.Pump!.pump_img!.alpha < 0.01f, "the pump's window is lit");
 
         // the marks are drawn as the truck brakes, and only then is the child asked to fuel
         Assert.True(run.Host.RunUntil(() => scene.Arrived, 10f));
@@ -203,31 +203,31 @@ public class FuelingSceneTests
         Assert.Equal(1, run.Host.Sounds.CountOf("prompt_fill_the_tank"));
 
         ChoosePriceAndPlaceNozzle(run, 1);
-        Assert.Equal("0.0", scene.literText!.text);
+        Assert.Equal("0.0", scene.Pump!.literText!.text);
         run.Host.Advance(1.55f);
-        Assert.InRange(scene.LitreTenths, 5, 7);
-        Assert.Equal((scene.LitreTenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), scene.literText.text);
+        Assert.InRange(scene.Pump!.LitreTenths, 5, 7);
+        Assert.Equal((scene.Pump!.LitreTenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), scene.Pump!.literText.text);
 
-        var gulp = scene.pumpFuelParticle!;
+        var gulp = scene.Pump!.pumpFuelParticle!;
         Assert.Equal(0f, gulp.localScale.X);
-        run.Host.TapObject(scene.fuelPushBtn!.gameObject);
+        run.Host.TapObject(scene.Pump!.fuelPushBtn!.gameObject);
         run.Host.Advance(0.2f);
         Assert.True(gulp.localScale.X > 0.9f, "the gulp swells at the outlet");
         run.Host.Advance(0.12f);
-        Assert.True(scene.fuelReduceAmount!.isPlaying);
+        Assert.True(scene.Pump!.fuelReduceAmount!.isPlaying);
         run.Host.Advance(0.4f);
         Assert.Equal(0f, gulp.localScale.X, 2);
 
         for (int stroke = 2; stroke <= 3; stroke++)
         {
-            Assert.True(run.Host.RunUntil(() => scene.fuelPushBtn.interactable, 5f));
-            run.Host.TapObject(scene.fuelPushBtn.gameObject);
+            Assert.True(run.Host.RunUntil(() => scene.Pump!.fuelPushBtn.interactable, 5f));
+            run.Host.TapObject(scene.Pump!.fuelPushBtn.gameObject);
         }
-        Assert.True(run.Host.RunUntil(() => scene.IsTankFull, 5f));
-        int litres = scene.LitreTenths;
+        Assert.True(run.Host.RunUntil(() => scene.Pump!.IsTankFull, 5f));
+        int litres = scene.Pump!.LitreTenths;
         run.Host.Advance(3.05f);
-        Assert.Equal(litres, scene.LitreTenths); // the counter stops with the fuel
-        Assert.True(scene.fuelFillAmount!.alpha < 0.01f, "the fuel's colour has gone into the tank");
+        Assert.Equal(litres, scene.Pump!.LitreTenths); // the counter stops with the fuel
+        Assert.True(scene.Pump!.fuelFillAmount!.alpha < 0.01f, "the fuel's colour has gone into the tank");
     }
 
     [Fact]
@@ -236,7 +236,7 @@ public class FuelingSceneTests
         using var run = Open();
         var scene = Scene(run);
         scene.isScreenClean = true;
-        scene.Window_Spots.Clear();
+        scene.Window!.Window_Spots.Clear();
         run.Prefs.SetInt(TruckKeys.SceneStarted(TruckScenes.Fueling), 1);
         scene.nextBtn!.SetActive(true);
         Assert.True(run.Host.RunUntil(() => scene.Arrived, 10f));
@@ -272,15 +272,15 @@ public class FuelingSceneTests
     [InlineData(0, 1, null)]
     [InlineData(4, 2, null)]
     public void The_price_picks_the_needle_step(int price, int stroke, string? step) =>
-        Assert.Equal(step, FuelScene.NeedleStep(price, stroke));
+        Assert.Equal(step, FuelPump.NeedleStep(price, stroke));
 
     [Fact]
     public void The_needle_sweeps_the_whole_dial_for_three_coins_half_for_two_a_quarter_for_one()
     {
-        Assert.Equal(FuelScene.NeedleEmpty - FuelScene.NeedleSweep, FuelScene.NeedleAngle("step_3"), 3);
-        Assert.Equal(FuelScene.NeedleEmpty - FuelScene.NeedleSweep / 2, FuelScene.NeedleAngle("half_step_3"), 3);
-        Assert.Equal(FuelScene.NeedleEmpty - FuelScene.NeedleSweep / 4, FuelScene.NeedleAngle("quarter_step_3"), 3);
-        Assert.Equal(FuelScene.NeedleEmpty - FuelScene.NeedleSweep / 3, FuelScene.NeedleAngle("step_1"), 3);
+        Assert.Equal(FuelPump.NeedleEmpty - FuelPump.NeedleSweep, FuelPump.NeedleAngle("step_3"), 3);
+        Assert.Equal(FuelPump.NeedleEmpty - FuelPump.NeedleSweep / 2, FuelPump.NeedleAngle("half_step_3"), 3);
+        Assert.Equal(FuelPump.NeedleEmpty - FuelPump.NeedleSweep / 4, FuelPump.NeedleAngle("quarter_step_3"), 3);
+        Assert.Equal(FuelPump.NeedleEmpty - FuelPump.NeedleSweep / 3, FuelPump.NeedleAngle("step_1"), 3);
     }
 
     [Fact]
@@ -288,19 +288,19 @@ public class FuelingSceneTests
     {
         using var run = Open();
         var scene = Scene(run);
-        Assert.True(run.Host.RunUntil(() => scene.Arrived && MathF.Abs(scene.Rewarded_Item_Holder!.localPosition.Y - scene.PanelShownY) < 1f, 10f));
+        Assert.True(run.Host.RunUntil(() => scene.Arrived && scene.Prices!.IsShown, 10f));
         run.Host.TapObject("Fuel_Price_Button_01");
-        Assert.True(run.Host.RunUntil(() => scene.NozzleFree, 5f));
-        var nozzle = scene.Fuel_Nozzel_Red_Zuldar!;
+        Assert.True(run.Host.RunUntil(() => scene.Nozzle!.NozzleFree, 5f));
+        var nozzle = scene.Nozzle!.Fuel_Nozzel_Red_Zuldar!;
         var rest = Flat(nozzle.transform.position);
         DragNozzleTo(run, new Vector2(0, 300));
         // back at the pump (the hint may carry it to the tank and back meanwhile, as a hint does)
         Assert.True(run.Host.RunUntil(() => Vector2.Distance(rest, Flat(nozzle.transform.position)) < 0.5f && !nozzle.TutorialRunning && !nozzle.OnReturning, 6f));
         Assert.False(nozzle.isFuelNozelAssemble);
-        Assert.False(scene.fuelPushBtn!.interactable);
+        Assert.False(scene.Pump!.fuelPushBtn!.interactable);
 
         // and the hose follows it there and back, at its length
-        var hose = scene.ropBridge!;
+        var hose = scene.Pump!.ropBridge!;
         run.Host.Advance(0.5f);
         Assert.True(Vector2.Distance(Flat(nozzle.transform.Find("Hose_End")!.position), hose.ropeSegments[^1].posNow) < 1f);
         Assert.InRange(hose.CurrentLength(), (hose.segmentLength - 1) * hose.ropeSegLen * 0.97f, (hose.segmentLength - 1) * hose.ropeSegLen * 1.03f);
@@ -311,19 +311,19 @@ public class FuelingSceneTests
     {
         using var run = Open();
         var scene = Scene(run);
-        Assert.True(run.Host.RunUntil(() => MathF.Abs(scene.Rewarded_Item_Holder!.localPosition.Y - scene.PanelShownY) < 1f, 10f));
+        Assert.True(run.Host.RunUntil(() => scene.Prices!.IsShown, 10f));
         run.Host.TapObject("Fuel_Price_Button_03");
         Assert.True(run.Host.Object("NoVideo_Skip").activeSelf);
-        Assert.Equal(0, scene.Price);
+        Assert.Equal(0, scene.Prices!.Price);
         run.Host.TapObject("NoVideo_Close_Button");
 
         run.Ads.Rewarded = true;
         run.Host.TapObject("Fuel_Price_Button_03");
-        Assert.Equal(0, scene.Price);
+        Assert.Equal(0, scene.Prices.Price);
         run.Ads.PendingReward!();
         run.Host.Step();
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Fuel_Price_300));
-        Assert.Equal(3, scene.Price);
+        Assert.Equal(3, scene.Prices!.Price);
         Assert.False(run.Host.Object("Rewarded_Icon_Fuel_Button_03").activeSelf);
     }
 
@@ -349,7 +349,7 @@ public class FuelingSceneTests
     [InlineData(20, 16)]
     [InlineData(9, 9)]
     public void A_window_step_ends_at_sixteen_spots_or_at_all_of_a_window_with_fewer(int spots, int ends) =>
-        Assert.Equal(ends, FuelScene.SpotsToFinish(spots));
+        Assert.Equal(ends, WindowWash.SpotsToFinish(spots));
 
     [Fact]
     public void The_soap_only_foams_dirty_spots_the_wiper_only_clears_soaped_ones_and_each_step_counts_from_nought()
@@ -357,30 +357,30 @@ public class FuelingSceneTests
         using var run = Open();
         var scene = Scene(run);
         scene.isScreenClean = true;
-        Assert.True(run.Host.RunUntil(() => scene.IsZoomedIn, 15f));
-        var soap = scene.Shower_Object!;
-        var wiper = scene.Wiper_Object!;
-        var spots = scene.Window_Spots;
+        Assert.True(run.Host.RunUntil(() => scene.Window!.IsZoomedIn, 15f));
+        var soap = scene.Window!.Shower_Object!;
+        var wiper = scene.Window!.Wiper_Object!;
+        var spots = scene.Window!.Window_Spots;
         Assert.True(soap.inUse);
         Assert.False(wiper.inUse);
 
-        scene.Tool_Touched_Spot(wiper, spots[0]);
-        Assert.Equal(0, scene.Bubbles_Counter);
-        scene.Tool_Touched_Spot(soap, spots[0]);
-        scene.Tool_Touched_Spot(soap, spots[0]);
-        Assert.Equal(1, scene.Bubbles_Counter);
-        foreach (var spot in spots.Skip(1)) scene.Tool_Touched_Spot(soap, spot);
-        Assert.Equal(0, scene.Bubbles_Counter);
+        scene.Window!.Tool_Touched_Spot(wiper, spots[0]);
+        Assert.Equal(0, scene.Window!.Bubbles_Counter);
+        scene.Window!.Tool_Touched_Spot(soap, spots[0]);
+        scene.Window!.Tool_Touched_Spot(soap, spots[0]);
+        Assert.Equal(1, scene.Window!.Bubbles_Counter);
+        foreach (var spot in spots.Skip(1)) scene.Window!.Tool_Touched_Spot(soap, spot);
+        Assert.Equal(0, scene.Window!.Bubbles_Counter);
         run.Host.Advance(1.2f);
         Assert.All(spots, s => Assert.Equal(1f, s.Find("Foam")!.GetComponent<Image>()!.alpha, 2));
         Assert.True(wiper.inUse);
         Assert.False(soap.inUse);
 
-        foreach (var spot in spots.Take(15)) scene.Tool_Touched_Spot(wiper, spot);
-        Assert.Equal(15, scene.Bubbles_Counter);
-        Assert.False(scene.IsWindowClean);
-        scene.Tool_Touched_Spot(wiper, spots[15]);
-        Assert.True(scene.IsWindowClean);
+        foreach (var spot in spots.Take(15)) scene.Window!.Tool_Touched_Spot(wiper, spot);
+        Assert.Equal(15, scene.Window!.Bubbles_Counter);
+        Assert.False(scene.Window!.IsWindowClean);
+        scene.Window!.Tool_Touched_Spot(wiper, spots[15]);
+        Assert.True(scene.Window!.IsWindowClean);
         Assert.True(run.Host.RunUntil(() => run.ActiveScene != TruckScenes.Fueling, 15f));
     }
 
@@ -390,14 +390,14 @@ public class FuelingSceneTests
         var run = Open(truck);
         var scene = Scene(run);
         scene.isScreenClean = true;
-        Assert.True(run.Host.RunUntil(() => scene.IsZoomedIn, 15f));
+        Assert.True(run.Host.RunUntil(() => scene.Window!.IsZoomedIn, 15f));
         return (run, scene);
     }
 
     static void SoapEverySpot(GameRun run, FuelScene scene)
     {
-        foreach (var spot in scene.CleaningSpots) scene.Tool_Touched_Spot(scene.Shower_Object!, spot);
-        Assert.True(run.Host.RunUntil(() => scene.Wiper_Object!.inUse, 3f));
+        foreach (var spot in scene.Window!.CleaningSpots) scene.Window!.Tool_Touched_Spot(scene.Window!.Shower_Object!, spot);
+        Assert.True(run.Host.RunUntil(() => scene.Window!.Wiper_Object!.inUse, 3f));
     }
 
     [Fact]
@@ -405,9 +405,9 @@ public class FuelingSceneTests
     {
         var (run, scene) = ZoomedIn();
         using var _ = run;
-        var soap = scene.Shower_Zuldar!;
+        var soap = scene.Looks!.Shower_Zuldar!;
         var plain = soap.sprite;
-        Assert.True(scene.Shower_Object!.inUse);
+        Assert.True(scene.Window!.Shower_Object!.inUse);
         Assert.True(run.Host.Object("Rewarded_Shower_Buttons").activeInHierarchy);
         Assert.False(run.Host.Object("Rewarded_Wiper_Buttons").activeSelf);
 
@@ -425,14 +425,14 @@ public class FuelingSceneTests
         run.Host.Step();
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Shower_Bottle_02));
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.Shower_Selected));
-        Assert.Same(scene.Shower_Sprite_02, soap.sprite);
+        Assert.Same(scene.Looks!.Shower_Sprite_02, soap.sprite);
         Assert.False(run.Host.Object("Rewarded_Icon_Shower_Button_02").activeSelf);
         Assert.True(run.Host.Object("Rewarded_Icon_Shower_Button_01").activeSelf);
 
         // a choice with no bottle of its own is kept but changes no picture
-        scene.Shower_Button_Clicked_Func(5);
+        scene.Looks!.Shower_Button_Clicked_Func(5);
         Assert.Equal(5, run.Prefs.GetInt(PrefKeys.Shower_Selected));
-        Assert.Same(scene.Shower_Sprite_02, soap.sprite);
+        Assert.Same(scene.Looks!.Shower_Sprite_02, soap.sprite);
 
         // the grown-ups' no-ads mode pays the wiper's look at once, without a video
         SoapEverySpot(run, scene);
@@ -442,7 +442,7 @@ public class FuelingSceneTests
         run.Host.World.Services.Set<IAdsService>(new AdsAsSettingsAllow(() => new GameSettings { NoAds = true }, run.Ads));
         run.Host.TapObject("Parent_Wiper_Button_01");
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Wiper_Bottle_01));
-        Assert.Same(scene.Wiper_Sprite_01, scene.Wiper_Zuldar!.sprite);
+        Assert.Same(scene.Looks!.Wiper_Sprite_01, scene.Looks!.Wiper_Zuldar!.sprite);
         // only the bottle's video ever played
         Assert.Single(run.Ads.Calls, c => c.StartsWith("rewarded"));
     }
@@ -452,30 +452,30 @@ public class FuelingSceneTests
     {
         var (run, scene) = ZoomedIn();
         using var _ = run;
-        var hand = scene.Shower_Hand_Indication!;
+        var hand = scene.Hints!.Shower_Hand_Indication!;
         Assert.True(run.Host.RunUntil(() => hand.gameObject.activeSelf && hand.alpha > 0.5f, 4f), "the hand comes after three seconds");
-        Assert.Equal(1, scene.HandsShown);
-        var window = Flat(scene.windowCentre!.position);
+        Assert.Equal(1, scene.Hints!.HandsShown);
+        var window = Flat(scene.Window!.windowCentre!.position);
         Assert.True(run.Host.RunUntil(() => Vector2.Distance(Flat(hand.transform.position), window) < 150f, 3f), "it goes to the window");
 
         // the child's press on the bottle, mid-glide, sends the hand away; it stays away while the bottle is held
         run.Host.PressObject("Shower_Object");
         Assert.False(hand.gameObject.activeSelf);
-        Assert.True(scene.Shower_Object!.IsHeld);
+        Assert.True(scene.Window!.Shower_Object!.IsHeld);
         run.Host.Advance(12f);
-        Assert.Equal(1, scene.HandsShown);
+        Assert.Equal(1, scene.Hints!.HandsShown);
         Assert.False(hand.gameObject.activeSelf);
         // let go with spots still to soap: at its next turn the hand shows again
         run.Host.ReleaseObject("Shower_Object");
         Assert.True(run.Host.RunUntil(() => hand.gameObject.activeSelf, 10.5f));
-        Assert.Equal(2, scene.HandsShown);
+        Assert.Equal(2, scene.Hints!.HandsShown);
 
         SoapEverySpot(run, scene);
         Assert.False(hand.gameObject.activeSelf);
-        int shown = scene.HandsShown;
-        var wiperHand = scene.Wiper_Hand_Indication!;
+        int shown = scene.Hints!.HandsShown;
+        var wiperHand = scene.Hints!.Wiper_Hand_Indication!;
         Assert.True(run.Host.RunUntil(() => wiperHand.gameObject.activeSelf, 4f));
-        Assert.Equal(shown + 1, scene.HandsShown);
+        Assert.Equal(shown + 1, scene.Hints!.HandsShown);
         run.Host.Advance(12f);
         Assert.False(hand.gameObject.activeSelf, "the soap's hand is done once soaping is");
     }
@@ -499,30 +499,30 @@ public class FuelingSceneTests
         // the bulldozer comes muddy from the site
         var (run, scene) = ZoomedIn(truck: 4);
         using var _ = run;
-        Assert.True(scene.IsBodySoap);
-        Assert.Empty(scene.Window_Spots);
-        var spots = scene.CleaningSpots;
+        Assert.True(scene.Window!.IsBodySoap);
+        Assert.Empty(scene.Window!.Window_Spots);
+        var spots = scene.Window!.CleaningSpots;
         Assert.Equal(FuelingScene.BodySpotColumns * FuelingScene.BodySpotRows, spots.Count);
-        var mud = scene.dirtParts!.GetComponentsInChildren<Image>();
-        var soap = scene.Shower_Object!;
+        var mud = scene.Window!.dirtParts!.GetComponentsInChildren<Image>();
+        var soap = scene.Window!.Shower_Object!;
 
-        foreach (var spot in spots.Take(spots.Count - 1)) scene.Tool_Touched_Spot(soap, spot);
-        scene.Tool_Touched_Spot(soap, spots[0]); // a spot soaped twice counts once
+        foreach (var spot in spots.Take(spots.Count - 1)) scene.Window!.Tool_Touched_Spot(soap, spot);
+        scene.Window!.Tool_Touched_Spot(soap, spots[0]); // a spot soaped twice counts once
         run.Host.Advance(1f);
         Assert.True(soap.inUse);
-        Assert.Equal((spots.Count - 1) / (float)spots.Count, scene.progressBar!.fillAmount, 2);
+        Assert.Equal((spots.Count - 1) / (float)spots.Count, scene.Window!.progressBar!.fillAmount, 2);
         Assert.All(spots.Take(spots.Count - 1), s => Assert.Equal(1f, s.GetComponent<Image>()!.alpha, 2));
         Assert.All(mud, m => Assert.True(m.alpha > 0.5f));
 
-        scene.Tool_Touched_Spot(soap, spots[^1]);
+        scene.Window!.Tool_Touched_Spot(soap, spots[^1]);
         Assert.False(soap.inUse);
-        Assert.True(run.Host.RunUntil(() => scene.Wiper_Object!.inUse, 2f), "the wiper comes once the bar is full");
+        Assert.True(run.Host.RunUntil(() => scene.Window!.Wiper_Object!.inUse, 2f), "the wiper comes once the bar is full");
         run.Host.Advance(0.6f);
         Assert.All(mud, m => Assert.True(m.alpha < 0.05f));
-        Assert.Equal(0f, scene.p_amount.Amount);
+        Assert.Equal(0f, scene.Window!.p_amount.Amount);
 
-        foreach (var spot in spots) scene.Tool_Touched_Spot(scene.Wiper_Object!, spot);
-        Assert.True(run.Host.RunUntil(() => scene.IsWindowClean, 2f));
+        foreach (var spot in spots) scene.Window!.Tool_Touched_Spot(scene.Window!.Wiper_Object!, spot);
+        Assert.True(run.Host.RunUntil(() => scene.Window!.IsWindowClean, 2f));
         Assert.True(run.Host.RunUntil(() => run.ActiveScene != TruckScenes.Fueling, 15f));
         Assert.Empty(run.Host.Errors);
     }
@@ -536,12 +536,12 @@ public class FuelingSceneTests
         run.Host.World.Services.Set<IAdsService>(new AdsAsSettingsAllow(() => new GameSettings { NoAds = true }, run.Ads));
         var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
         bot.AcceptOffers = true;
-        Assert.True(run.Host.RunUntil(() => scene.IsWindowClean, 30f));
+        Assert.True(run.Host.RunUntil(() => scene.Window!.IsWindowClean, 30f));
         Assert.Equal(["Parent_Shower_Button_01", "sweep Shower_Object", "Parent_Wiper_Button_01", "sweep Wiper_Object"],
             bot.Actions.Where(a => a.Contains("Shower") || a.Contains("Wiper")).Distinct());
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Shower_Bottle_01));
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Wiper_Bottle_01));
-        Assert.Same(scene.Shower_Sprite_01, scene.Shower_Zuldar!.sprite);
+        Assert.Same(scene.Looks!.Shower_Sprite_01, scene.Looks!.Shower_Zuldar!.sprite);
     }
 
     [Fact]

@@ -12,12 +12,12 @@ public class TriggerResponderTests
     {
         public readonly List<float> Drops = new();
         public readonly List<string> Soaped = new();
-        public Image? progressBar { get; set; }
+        public Image? progressBar;
         public int WaterThreshold => 8;
         public void Spot_Soaped(GameObject spot) => Soaped.Add(spot.name);
         public void Spot_Rinsed(GameObject spot) { }
         public bool Spot_Cleared(GameObject spot, bool rinsing) => true;
-        public void Tool_Working(TriggerResponder tool) { }
+        public void Tool_Working(Vector2 at, bool rinsing) { }
         public void disableWaterDrops(float fill) => Drops.Add(fill);
         public void stopTheWaterparticles() { }
         public void moveTheCar() { }
@@ -72,7 +72,7 @@ public class TriggerResponderTests
     {
         Washing scene = null!;
         DragScript other = null!;
-        TriggerResponder spinner = null!;
+        SpinnerResponder spinner = null!;
         using var stage = new Stage(canvas =>
         {
             scene = canvas.gameObject.AddComponent<Washing>();
@@ -83,7 +83,9 @@ public class TriggerResponderTests
             Area(canvas, "Target", "drySpinnerCollider", new(0, 0), new(600, 400));
             var go = Area(canvas, "Spinner", "drySpinner", new(700, 0), new(200, 300), image: true);
             go.AddComponent<DragScript>().isDrySpinner = true;
-            spinner = go.AddComponent<TriggerResponder>();
+            spinner = go.AddComponent<SpinnerResponder>();
+            spinner.washingSceneController = scene;
+            spinner.progressBar = scene.progressBar;
         });
         var bar = scene.progressBar!;
 
@@ -109,7 +111,7 @@ public class TriggerResponderTests
     [Fact]
     public void A_stone_group_loses_one_piece_a_hit_until_three_are_left_then_falls_apart_and_goes()
     {
-        TriggerResponder knife = null!;
+        StoneCrusher knife = null!;
         GameObject group = null!;
         using var stage = new Stage(canvas =>
         {
@@ -122,7 +124,7 @@ public class TriggerResponderTests
                 piece.AddComponent<CircleCollider2D>().radius = 30f;
             }
             var blade = Area(world.transform, "Knife", "steelCraneKnife", new(-2000, 0), new(60, 60));
-            knife = blade.AddComponent<TriggerResponder>();
+            knife = blade.AddComponent<StoneCrusher>();
             knife.stonePieces.Add(group);
         });
         var pieces = Enumerable.Range(0, 4).Select(i => group.transform.GetChild(i).gameObject).ToArray();
@@ -153,11 +155,11 @@ public class TriggerResponderTests
     [Fact]
     public void A_matching_pair_with_neither_scene_present_does_nothing()
     {
-        TriggerResponder soap = null!;
+        SoapTip soap = null!;
         using var stage = new Stage(canvas =>
         {
             Area(canvas, "Spot", "soapParticles", Vector2.Zero, new(100, 100));
-            soap = Area(canvas, "Soap", "soapMachine", Vector2.Zero, new(100, 100)).AddComponent<TriggerResponder>();
+            soap = Area(canvas, "Soap", "soapMachine", Vector2.Zero, new(100, 100)).AddComponent<SoapTip>();
         });
         stage.Host.Step(10);
         Assert.Empty(stage.Host.Errors);
@@ -168,22 +170,23 @@ public class TriggerResponderTests
     [Fact]
     public void Leaving_the_wipers_boundary_stops_the_spots_even_while_the_finger_still_drags()
     {
-        TriggerResponder wiper = null!;
+        WiperSpots wiper = null!;
         GameObject template = null!;
         Transform clones = null!;
         using var stage = new Stage(canvas =>
         {
-            canvas.gameObject.AddComponent<Fuelling>();
+            var fuelling = canvas.gameObject.AddComponent<Fuelling>();
             Area(canvas, "Boundary", "soapWiperBoundry", new(-300, 0), new(300, 300));
             template = Ui.Image(canvas, "Soap_Spot", null, Vector2.Zero, new Vector2(20, 20)).gameObject;
             template.SetActive(false);
             clones = Ui.Node(canvas, "clones", Vector2.Zero).transform;
             var go = Area(canvas, "Wiper", "wiperMachine", new(-300, 0), new(80, 80), image: true);
             go.AddComponent<DragScript>();
-            wiper = go.AddComponent<TriggerResponder>();
-            wiper.colorPrefab = template;
-            wiper.clones = clones;
-            wiper.spraySpot = go.transform;
+            wiper = go.AddComponent<WiperSpots>();
+            wiper.fuelSceneController = fuelling;
+            wiper.Spots.colorPrefab = template;
+            wiper.Spots.clones = clones;
+            wiper.Spots.spraySpot = go.transform;
         });
 
         Swipe(stage.Host, new(-300, 0), new(-250, 0), 20);
@@ -206,5 +209,58 @@ public class TriggerResponderTests
         int after = clones.childCount;
         stage.Host.Step(20);
         Assert.Equal(after, clones.childCount);
+    }
+
+    [Theory]
+    [InlineData("blueTerminal", 1, "blueTerminal", true)]
+    [InlineData("redTerminal", 0, "redTerminal", true)]
+    [InlineData("blueTerminal", 1, "redTerminal", false)]
+    [InlineData("redTerminal", 0, "digHole", false)]
+    public void A_battery_wire_clips_onto_its_own_terminal_only(string wireFor, int child, string terminalTag, bool clips)
+    {
+        GameObject terminal = null!, cover = null!, handle = null!;
+        using var stage = new Stage(canvas =>
+        {
+            var battery = Ui.Node(canvas, "Battery", Vector2.Zero).transform;
+            Ui.Node(battery, "Cover_0", Vector2.Zero);
+            Ui.Node(battery, "Cover_1", Vector2.Zero);
+            cover = battery.GetChild(child).gameObject;
+            terminal = Area(battery, "Terminal", terminalTag, Vector2.Zero, new(60, 60));
+            handle = Ui.Node(canvas, "Wire_Handle", new(400, 0));
+            handle.AddComponent<DragScript>();
+            var end = Area(handle.transform, "Wire_End", "batteryWires", Vector2.Zero, new(40, 40));
+            var wire = end.AddComponent<BatteryWire>();
+            wire.terminalTag = wireFor;
+            wire.terminalChild = child;
+        });
+        handle.transform.position = terminal.transform.position;
+        stage.Host.Step(3);
+        Assert.Equal(clips, !cover.activeSelf);
+        Assert.Equal(clips, !terminal.GetComponent<BoxCollider2D>()!.enabled);
+        Assert.Equal(clips, handle.GetComponent<DragScript>() == null);
+    }
+
+    [Fact]
+    public void The_cut_scenes_boundary_starts_the_dialogue_once_when_the_walker_arrives()
+    {
+        DialogueBoundary boundary = null!;
+        GameObject walker = null!, other = null!;
+        int started = 0;
+        using var stage = new Stage(canvas =>
+        {
+            boundary = Area(canvas, "chrBoundry", "Untagged", Vector2.Zero, new(40, 400)).AddComponent<DialogueBoundary>();
+            boundary.dialogue = () => started++;
+            other = Area(canvas, "Other", "Untagged", new(-600, 0), new(40, 40));
+            walker = Area(canvas, "chr", "Untagged", new(600, 0), new(40, 200));
+        });
+        other.transform.position = boundary.transform.position;
+        stage.Host.Step(3);
+        Assert.Equal(0, started);
+        Assert.True(boundary.gameObject.activeSelf);
+
+        walker.transform.position = boundary.transform.position;
+        stage.Host.Step(3);
+        Assert.Equal(1, started);
+        Assert.False(boundary.gameObject.activeSelf);
     }
 }

@@ -175,6 +175,31 @@ public class SceneChainTests
         Assert.Equal(TruckScenes.Fueling, run.ActiveScene);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void At_the_pick_up_the_pet_waves_hops_on_and_rides_away_then_the_level_opens_and_a_tap_hurries_it_all(bool tapped)
+    {
+        using var run = InScene(TruckScenes.PickUpPanda, p => p.SetString(PrefKeys.Next_Scene, "Construction Scene 02"));
+        var pickUp = run.Host.World.FindObjectOfType<PetPickUp>()!;
+        float speed = 1f;
+        if (tapped)
+        {
+            run.Host.Tap(Vector2.Zero);
+            speed = PetPickUp.HurriedSpeed;
+        }
+        var steps = PetPickUp.Steps;
+        run.Host.Advance((steps.Arrive + steps.Wave - 0.3f) / speed);
+        Assert.False(pickUp.Pet_Waving.activeSelf);
+        run.Host.Advance(0.6f / speed);
+        Assert.True(pickUp.Pet_Waving.activeSelf && !pickUp.Pet.activeSelf, "the pet waves");
+        run.Host.Advance(steps.HopOn / speed);
+        Assert.Same(pickUp.Seat.transform, pickUp.Pet_Waving.transform.parent);
+        Assert.True(run.Host.RunUntil(() => run.ActiveScene == TruckScenes.LoadingScene, (steps.Leave + steps.Gone) / speed));
+        Assert.Equal("Construction Scene 02", loadingScene.sceneToBeLoad);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
     [Fact]
     public void With_no_pet_the_level_opens_straight_away()
     {

@@ -37,10 +37,8 @@ public class TruckLayoutTests
         var world = run.Host.World;
         bool ready = scene switch
         {
-            TruckScenes.Fueling => run.Host.RunUntil(() => world.FindObjectOfType<FuelScene>() is { Arrived: true } f
-                && MathF.Abs(f.Rewarded_Item_Holder!.localPosition.Y - f.PanelShownY) < 1f, 12f),
-            TruckScenes.Washing => run.Host.RunUntil(() => world.FindObjectOfType<washingScene>() is { Arrived: true } w
-                && MathF.Abs(w.Rewarded_Item_Holder_01!.localPosition.Y - w.PanelShownY) < 1f, 12f),
+            TruckScenes.Fueling => run.Host.RunUntil(() => world.FindObjectOfType<FuelScene>() is { Arrived: true, Prices.IsShown: true }, 12f),
+            TruckScenes.Washing => run.Host.RunUntil(() => world.FindObjectOfType<washingScene>() is { Arrived: true, Tools: { } tools } && tools.IsShown(soap: true), 12f),
             _ => run.Host.RunUntil(() => true, 1f),
         };
         Assert.True(ready, $"{scene} with truck {truck} never offered its choices");
@@ -54,7 +52,7 @@ public class TruckLayoutTests
         IEnumerable<GameObject> roots = scene switch
         {
             TruckScenes.Assembling => world.FindObjectOfType<assembleScene>()!.assemblingOBJs,
-            TruckScenes.Fueling => world.FindObjectOfType<FuelScene>()!.Price_Buttons.Where(b => b != null).Select(b => b!.gameObject),
+            TruckScenes.Fueling => world.FindObjectOfType<FuelScene>()!.Prices!.Price_Buttons.Where(b => b != null).Select(b => b!.gameObject),
             _ => WashingChoices(world.FindObjectOfType<washingScene>()!),
         };
         return roots.SelectMany(r => r.GetComponentsInChildren<Graphic>().Where(g => g.gameObject.activeInHierarchy && g.color.a > 0.05f && g.gameObject.name != "Touch_Area"))
@@ -62,8 +60,9 @@ public class TruckLayoutTests
     }
 
     /// <summary>The soap machines, and the water nozzles as they will stand when their card slides up.</summary>
-    static IEnumerable<GameObject> WashingChoices(washingScene scene)
+    static IEnumerable<GameObject> WashingChoices(washingScene washing)
     {
+        var scene = washing.Tools!;
         var water = scene.Rewarded_Item_Holder_02!;
         water.gameObject.SetActive(true);
         water.localPosition = water.localPosition with { Y = scene.PanelShownY };

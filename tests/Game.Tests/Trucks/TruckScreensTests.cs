@@ -174,7 +174,7 @@ public class TruckScreensTests
         run.Prefs.SetInt(PrefKeys.DoNot_Play_Fueling_First_Time, 1);
         run.Host.Load(TruckScenes.Fueling).Step();
         var fuel = run.Host.World.FindObjectOfType<FuelScene>()!;
-        Assert.True(run.Host.RunUntil(() => fuel.Arrived && MathF.Abs(fuel.Rewarded_Item_Holder!.localPosition.Y - fuel.PanelShownY) < 1f, 12f));
+        Assert.True(run.Host.RunUntil(() => fuel.Arrived && fuel.Prices!.IsShown, 12f));
         clicks = sounds.CountOf(SoundCatalogue.Click);
         run.Host.TapObject("Fuel_Price_Button_03");
         Assert.True(sounds.CountOf(SoundCatalogue.Click) > clicks, "the video-locked price tag made no sound");
@@ -188,11 +188,11 @@ public class TruckScreensTests
         run.Prefs.SetInt(PrefKeys.DoNot_Play_Fueling_First_Time, 1);
         var fuel = run.Host.World.FindObjectOfType<FuelScene>()!;
         AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
-        Assert.True(run.Host.RunUntil(() => fuel.StrokesDone == 0 && fuel.fuelPushBtn!.interactable, 30f));
+        Assert.True(run.Host.RunUntil(() => fuel.Pump!.StrokesDone == 0 && fuel.Pump.fuelPushBtn!.interactable, 30f));
         run.Host.World.FindObjectOfType<AutoplayBot>()!.enabled = false;
         // the nozzle's landing has sounded; then the stroke
         run.Host.Advance(1f);
-        run.Host.TapObject(fuel.fuelPushBtn!.gameObject);
+        run.Host.TapObject(fuel.Pump!.fuelPushBtn!.gameObject);
         float loudest = 0f;
         string loudestAt = "";
         for (int frame = 0; frame < 90; frame++)

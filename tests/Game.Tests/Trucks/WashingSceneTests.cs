@@ -34,16 +34,16 @@ public class WashingSceneTests
     static void ReadyToSoap(GameRun run)
     {
         var scene = Scene(run);
-        Assert.True(run.Host.RunUntil(() => scene.Arrived && MathF.Abs(scene.Rewarded_Item_Holder_01!.localPosition.Y - scene.PanelShownY) < 1f, 10f));
+        Assert.True(run.Host.RunUntil(() => scene.Arrived && scene.Tools!.IsShown(soap: true), 10f));
         run.Host.TapObject("SoapMachine_Button_01");
-        Assert.True(run.Host.RunUntil(() => scene.IsSoaping, 8f));
+        Assert.True(run.Host.RunUntil(() => scene.Soaping!.IsSoaping, 8f));
     }
 
     [Fact]
     public void The_ring_of_bubbles_puffs_up_one_after_another_five_seconds_in_then_shrinks_away()
     {
         using var run = Open();
-        var bubbles = Scene(run).endingBubbles;
+        var bubbles = Scene(run).Bubbles!.endingBubbles;
         Assert.NotEmpty(bubbles);
         run.Host.Advance(4.9f);
         Assert.All(bubbles, b => Assert.Equal(0f, b.transform.localScale.X));
@@ -61,14 +61,14 @@ public class WashingSceneTests
     {
         using var run = Open();
         var scene = Scene(run);
-        scene.showShowerMachine();
+        scene.Rinsing!.showShowerMachine();
         run.Host.Advance(1.5f);
-        var bones = scene.bones;
+        var bones = scene.Rinsing!.bones;
         Assert.True(bones.Count >= 4);
         for (int i = 0; i < bones.Count - 1; i++) Assert.Same(bones[i + 1].transform, bones[i].target);
         Assert.Null(bones[^1].target);
-        Assert.True(bones[0].isFixedPoint && bones[0].transform.IsChildOf(scene.showerMachine!.transform));
-        Assert.True(bones[^1].transform.IsChildOf(scene.shower_Nozel!.transform));
+        Assert.True(bones[0].isFixedPoint && bones[0].transform.IsChildOf(scene.Rinsing!.showerMachine!.transform));
+        Assert.True(bones[^1].transform.IsChildOf(scene.Rinsing!.shower_Nozel!.transform));
 
         var line = run.Host.Object("Water_Hose_Line").GetComponent<LineRenderer>()!;
         void EndsHeld()
@@ -82,7 +82,7 @@ public class WashingSceneTests
 
         var loose = bones.Skip(1).SkipLast(1).ToList();
         var before = loose.Select(b => Flat(b.transform.position)).ToList();
-        scene.shower_Nozel!.transform.position += new Vector3(-600, 220, 0);
+        scene.Rinsing!.shower_Nozel!.transform.position += new Vector3(-600, 220, 0);
         run.Host.Step();
         var moved = loose.Select(b => Flat(b.transform.position)).ToList();
         float endY = bones[^1].transform.position.Y;
@@ -103,7 +103,7 @@ public class WashingSceneTests
             Assert.Equal(next.X + loose[i].offset_Xvalue, loose[i].transform.position.X, 1);
         }
         EndsHeld();
-        Assert.Equal(new Vector3(0, 0, 0), scene.bones[0].transform.localEulerAngles);
+        Assert.Equal(new Vector3(0, 0, 0), scene.Rinsing!.bones[0].transform.localEulerAngles);
     }
 
     /// <summary>The tool pressed, its working end (which comes under the finger) carried over the spot and scrubbed
@@ -135,12 +135,12 @@ public class WashingSceneTests
         Assert.All(spots, s => Assert.Equal(1f, dirt.Remaining(s)));
 
         // a quick touch wipes a little, not enough to count
-        Scrub(run, scene.soapMachine!, scene.Soap_Tip!.transform, spots[0], frames: 1);
+        Scrub(run, scene.Soaping!.soapMachine!, scene.Soaping!.Soap_Tip!.transform, spots[0], frames: 1);
         Assert.InRange(dirt.Remaining(spots[0]), WashingLayer.ClearedBelow, 0.999f);
         Assert.Equal(spots.Count, scene.truck.soapBubbles.Count);
         Assert.Equal(0f, scene.progressBar!.fillAmount);
 
-        Scrub(run, scene.soapMachine!, scene.Soap_Tip!.transform, spots[0], frames: 30);
+        Scrub(run, scene.Soaping!.soapMachine!, scene.Soaping!.Soap_Tip!.transform, spots[0], frames: 30);
         Assert.True(dirt.IsCleared(spots[0]));
         Assert.DoesNotContain(spots[0], scene.truck.soapBubbles);
         // the bar counts the spots wiped clean: this one, and a neighbour the spray may have reached as well
@@ -165,7 +165,7 @@ public class WashingSceneTests
         Assert.Equal(0f, icon.color.a);
         // the bar comes with the first spray
         var scene = Scene(run);
-        Scrub(run, scene.soapMachine!, scene.Soap_Tip!.transform, scene.truck.soapParts[0], frames: 3);
+        Scrub(run, scene.Soaping!.soapMachine!, scene.Soaping!.Soap_Tip!.transform, scene.truck.soapParts[0], frames: 3);
         Assert.True(run.Host.RunUntil(() => bar.color.a > 0.99f, 5f));
         run.Host.Step();
         Assert.Equal(bar.color.a, icon.color.a);
@@ -194,12 +194,12 @@ public class WashingSceneTests
             run.Host.PointerUp(finger);
             run.Host.Advance(1f);
         }
-        Check(scene.soapMachine!, scene.Soap_Tip!.transform);
+        Check(scene.Soaping!.soapMachine!, scene.Soaping!.Soap_Tip!.transform);
         var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
-        Assert.True(run.Host.RunUntil(() => scene.IsRinsing, 40f));
+        Assert.True(run.Host.RunUntil(() => scene.Rinsing!.IsRinsing, 40f));
         bot.enabled = false;
         run.Host.Step(2);
-        Check(scene.shower_Nozel!, scene.Water_Tip!.transform);
+        Check(scene.Rinsing!.shower_Nozel!, scene.Rinsing!.Water_Tip!.transform);
     }
 
     [Fact]
@@ -207,11 +207,11 @@ public class WashingSceneTests
     {
         using var run = Open();
         var scene = Scene(run);
-        Assert.True(run.Host.RunUntil(() => scene.Arrived && MathF.Abs(scene.Rewarded_Item_Holder_01!.localPosition.Y - scene.PanelShownY) < 1f, 10f));
+        Assert.True(run.Host.RunUntil(() => scene.Arrived && scene.Tools!.IsShown(soap: true), 10f));
         run.Host.TapObject("SoapMachine_Button_01");
-        var machine = scene.soapMachine!.transform;
-        Assert.True(run.Host.RunUntil(() => !scene.Rewarded_Item_Holder_01!.gameObject.activeSelf, 5f));
-        Assert.False(scene.IsSoaping);
+        var machine = scene.Soaping!.soapMachine!.transform;
+        Assert.True(run.Host.RunUntil(() => !scene.Tools!.Rewarded_Item_Holder_01!.gameObject.activeSelf, 5f));
+        Assert.False(scene.Soaping!.IsSoaping);
 
         Vector2 Drag()
         {
@@ -228,7 +228,7 @@ public class WashingSceneTests
         }
 
         Assert.Equal(Vector2.Zero, Drag());
-        Assert.True(run.Host.RunUntil(() => scene.IsSoaping, 8f));
+        Assert.True(run.Host.RunUntil(() => scene.Soaping!.IsSoaping, 8f));
         Assert.True(Drag().X < -250f);
     }
 
@@ -243,16 +243,16 @@ public class WashingSceneTests
         ReadyToSoap(run);
         var spots = scene.truck.soapParts.ToList();
         int sprays = spots.Count - threshold;
-        for (int i = 0; i < sprays - 1; i++) scene.Spot_Soaped(spots[i]);
+        for (int i = 0; i < sprays - 1; i++) scene.Soaping!.Spot_Soaped(spots[i]);
         run.Host.Step();
-        Assert.True(scene.soapMachine!.activeSelf, "one spray before the end the soap is still in use");
-        Assert.False(scene.showerMachine!.activeSelf);
+        Assert.True(scene.Soaping!.soapMachine!.activeSelf, "one spray before the end the soap is still in use");
+        Assert.False(scene.Rinsing!.showerMachine!.activeSelf);
 
-        scene.Spot_Soaped(spots[sprays - 1]);
+        scene.Soaping!.Spot_Soaped(spots[sprays - 1]);
         Assert.Equal(1f, scene.progressBar!.fillAmount, 4);
         Assert.Equal(threshold, scene.truck.soapBubbles.Count);
-        Assert.True(scene.showerMachine!.activeSelf);
-        Assert.True(run.Host.RunUntil(() => !scene.soapMachine.activeSelf, 2f));
+        Assert.True(scene.Rinsing!.showerMachine!.activeSelf);
+        Assert.True(run.Host.RunUntil(() => !scene.Soaping!.soapMachine.activeSelf, 2f));
         // every spot takes the water now, the sprayed ones and the ones left over
         Assert.All(spots, s => Assert.True(s.GetComponent<CircleCollider2D>()!.enabled));
     }
@@ -262,7 +262,7 @@ public class WashingSceneTests
     [InlineData(0.98f, false)]
     [InlineData(0.9901f, true)]
     [InlineData(1f, true)]
-    public void Rinsing_needs_more_than_99_percent(float fill, bool done) => Assert.Equal(done, washingScene.RinseDone(fill));
+    public void Rinsing_needs_more_than_99_percent(float fill, bool done) => Assert.Equal(done, WashRinsing.RinseDone(fill));
 
     [Fact]
     public void Rinsing_counts_from_the_sprayed_spots_and_ends_on_the_spot_that_takes_the_bar_past_99_percent()
@@ -271,19 +271,19 @@ public class WashingSceneTests
         var scene = Scene(run);
         ReadyToSoap(run);
         var spots = scene.truck.soapParts.ToList();
-        foreach (var s in spots.Take(spots.Count - WashingBay.Threshold)) scene.Spot_Soaped(s);
-        Assert.True(run.Host.RunUntil(() => scene.WaterChoice == 0 && MathF.Abs(scene.Rewarded_Item_Holder_02!.localPosition.Y - scene.PanelShownY) < 1f, 8f));
+        foreach (var s in spots.Take(spots.Count - WashingBay.Threshold)) scene.Soaping!.Spot_Soaped(s);
+        Assert.True(run.Host.RunUntil(() => scene.Tools!.WaterChoice == 0 && scene.Tools.IsShown(soap: false), 8f));
         run.Host.TapObject("FuelNozel_Button_01");
-        Assert.True(run.Host.RunUntil(() => scene.IsRinsing, 8f));
+        Assert.True(run.Host.RunUntil(() => scene.Rinsing!.IsRinsing, 8f));
 
         int needed = spots.Count - WashingBay.Threshold;
-        for (int i = 0; i < needed - 1; i++) scene.Spot_Rinsed(spots[i]);
-        Assert.False(scene.IsRinsed, $"rinsed at {scene.progressBar!.fillAmount} with {scene.progressAmount}");
+        for (int i = 0; i < needed - 1; i++) scene.Rinsing!.Spot_Rinsed(spots[i]);
+        Assert.False(scene.Rinsing!.IsRinsed, $"rinsed at {scene.progressBar!.fillAmount} with {scene.Rinsing!.progressAmount}");
         Assert.False(scene.truck.waterDropsObject[0].activeSelf);
-        scene.Spot_Rinsed(spots[needed - 1]);
-        Assert.True(scene.IsRinsed);
+        scene.Rinsing!.Spot_Rinsed(spots[needed - 1]);
+        Assert.True(scene.Rinsing!.IsRinsed);
         Assert.True(scene.truck.waterDropsObject[0].activeSelf);
-        Assert.True(run.Host.RunUntil(() => scene.IsDrying, 2f), "the spinner comes in");
+        Assert.True(run.Host.RunUntil(() => scene.Drying!.IsDrying, 2f), "the spinner comes in");
     }
 
     [Fact]
@@ -292,11 +292,11 @@ public class WashingSceneTests
         using var run = Open();
         var scene = Scene(run);
         var bot = AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
-        Assert.True(run.Host.RunUntil(() => scene.IsDrying, 60f));
+        Assert.True(run.Host.RunUntil(() => scene.Drying!.IsDrying, 60f));
         bot.enabled = false;
         run.Host.Step(20);
         var bar = scene.progressBar!;
-        var spinner = scene.drySpinner!;
+        var spinner = scene.Drying!.drySpinner!;
         var group = scene.truck.waterDropsObject[0].transform.parent!.GetComponent<CanvasGroup>()!;
         float startY = spinner.transform.position.Y;
 
@@ -346,15 +346,15 @@ public class WashingSceneTests
         Assert.True(run.Host.RunUntil(() => scene.IsCompleted, 60f));
         Assert.Equal(["SoapMachine_Button_01", "FuelNozel_Button_01"], bot.Actions.Where(a => a.EndsWith("_Button_01")));
         // every way into the end at once: the drops gone again, the car asked to go, a skip, next, the rating's buttons
-        scene.disableWaterDrops(1f);
+        scene.Drying!.disableWaterDrops(1f);
         scene.moveTheCar();
         // no rating panel stands in the child's way: the truck leaves, and the transition comes
         bool asked = false;
-        Assert.True(run.Host.RunUntil(() => (asked |= scene.rateUsPanel!.activeSelf) || run.Prefs.GetString(PrefKeys.Next_Scene_Automatically) != "Construction Scene 02", 20f));
+        Assert.True(run.Host.RunUntil(() => (asked |= scene.Rating!.rateUsPanel!.activeSelf) || run.Prefs.GetString(PrefKeys.Next_Scene_Automatically) != "Construction Scene 02", 20f));
         Assert.False(asked, "a rating panel asked the child for stars");
         scene.Skip_Button_Clicked();
         scene.Next_Button_Func();
-        scene.rateUsBackBtn();
+        scene.Rating!.rateUsBackBtn();
         run.Host.Step(40);
 
         Assert.Equal("Construction Scene 03", run.Prefs.GetString(PrefKeys.Next_Scene_Automatically));
@@ -411,7 +411,7 @@ public class WashingSceneTests
         using var run = Open();
         var scene = Scene(run);
         // nothing in the child's path opens it: opened here by hand
-        scene.rateUsPanel!.SetActive(true);
+        scene.Rating!.rateUsPanel!.SetActive(true);
         run.Host.Step();
         run.Host.TapObject(button);
         if (button == "Rate_Button")

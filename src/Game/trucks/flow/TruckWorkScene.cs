@@ -33,6 +33,40 @@ public abstract class TruckWorkScene : Behaviour
 
     // the back key opens Exit_Panel through the scene's Exit_Panel_Script
 
+    // --- the truck's arrival
+
+    /// <summary>
+    /// The truck rolls in from where it stands to <paramref name="stop"/>, its wheels turning with the road, slowing
+    /// to a stop over <paramref name="seconds"/>; then <paramref name="arrived"/> runs. With no truck it runs at once.
+    /// </summary>
+    protected IEnumerator RollIn(Transform? model, System.Numerics.Vector3 stop, float seconds,
+        IReadOnlyList<(Transform Wheel, float Radius)> wheels, Action arrived)
+    {
+        if (model == null)
+        {
+            arrived();
+            yield break;
+        }
+        float lastX = model.localPosition.X;
+        model.LocalMoveTo(stop, seconds).SetEase(Ease.OutQuad);
+        float elapsed = 0f;
+        while (elapsed < seconds)
+        {
+            elapsed += Time.deltaTime;
+            TurnWheels(wheels, model.localPosition.X - lastX, model.localScale.X);
+            lastX = model.localPosition.X;
+            yield return null;
+        }
+        arrived();
+    }
+
+    /// <summary>Each wheel turns by the distance the truck moved, in the truck's own units.</summary>
+    static void TurnWheels(IReadOnlyList<(Transform Wheel, float Radius)> wheels, float distance, float scale)
+    {
+        foreach (var (wheel, radius) in wheels)
+            if (wheel != null && radius > 0f) wheel.Rotate(-distance / (radius * MathF.Max(0.01f, scale)) * 180f / MathF.PI);
+    }
+
     public abstract void Next_Button_Func();
 
     // --- the next button from the start, once the scene was completed
@@ -148,24 +182,28 @@ public abstract class TruckWorkScene : Behaviour
             transitionLayer.SetActive(true);
             transitionLayer.RestartTween(ShowTransitionLayer);
         }
-        if (Alive(carEngineSound)) carEngineSound!.VolumeTo(0f, 0.5f);
-        yield return new WaitForSeconds(0.5f);
+        if (Alive(carEngineSound)) carEngineSound!.VolumeTo(0f, Fade);
+        yield return new WaitForSeconds(Fade);
         then();
     }
 
     /// <summary>What a scene does before the transition layer shows.</summary>
     protected virtual IEnumerator BeforeTransition() { yield break; }
 
+    /// <summary>How long the transition layer, the pause panel and the engine's hum take to fade.</summary>
+    protected const float Fade = 0.5f;
+
     // --- pause
 
     float? shadeAlpha;
+    ScheduledCall? hidingPause;
 
     public virtual void pausBtnFun()
     {
         Time.timeScale = 0f;
         if (pausePanel == null) return;
         // a pause straight after a resume finds the panel as it was built, not half faded away
-        CancelInvoke(nameof(HidePausePanel));
+        hidingPause?.Cancel();
         RestorePausePanel();
         pausePanel.SetActive(true);
     }
@@ -176,10 +214,11 @@ public abstract class TruckWorkScene : Behaviour
         if (pausePanel?.GetComponent<Image>() is { } image)
         {
             shadeAlpha ??= image.color.a;
-            image.FadeTo(0f, 0.5f);
+            image.FadeTo(0f, Fade);
         }
         pauseDialog?.RestartTween(MoveBack);
-        Invoke(nameof(HidePausePanel), 0.5f);
+        hidingPause?.Cancel();
+        hidingPause = After(Fade, HidePausePanel);
     }
 
     public void HidePausePanel()

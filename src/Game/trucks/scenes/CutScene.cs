@@ -44,7 +44,7 @@ public static class CutScene
         var area = boundary.AddComponent<BoxCollider2D>();
         area.size = new Vector2(BoundaryWidth, 400);
         area.isTrigger = true;
-        boundary.AddComponent<TriggerResponder>().dialogue = cut.gameObject;
+        boundary.AddComponent<DialogueBoundary>().dialogue = cut.startDialoging;
     }
 
     const float StopX = -420f, BoundaryWidth = 20f;

@@ -34,15 +34,14 @@ public sealed class truckItems
 }
 
 /// <summary>
-/// The fuelling scene's controller: the truck rolls in to the pump, the child picks a price, drags the nozzle into
-/// the tank through the drag-and-drop kit and presses the pump three times; each stroke sends a drop along the hose,
-/// turns the needle and fills the tank a third. Full, the nozzle goes back, the cap closes, the window (or the muddy
-/// body) is soaped and wiped (<c>FuelScene.Window.cs</c>), the truck drives off and the chain goes on to the pet's pick-up.
+/// The fuelling scene's controller: the truck rolls in to the pump, the child picks a price (<see cref="FuelPrices"/>),
+/// drags the nozzle into the tank through the drag-and-drop kit (<see cref="FuelNozzle"/>) and presses the pump three
+/// times (<see cref="FuelPump"/>). Full, the window (or the muddy body) is soaped and wiped (<see cref="WindowWash"/>),
+/// the truck drives off and the chain goes on to the pet's pick-up. The builder places each part and wires them;
+/// this controller owns the arrival, the departure and the way on, and is what the kit talks to.
 /// </summary>
-public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling, IWindowCleaning, IWiperHint
+public sealed class FuelScene : TruckWorkScene, IFuelScene
 {
-    public const int Strokes = 3;
-
     /// <summary>The first controller that started.</summary>
     public static FuelScene? instance
     {
@@ -57,125 +56,56 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
     public int currentTruckIndex;
     public truckItems truck = new();
 
-    public RopeBridge? ropBridge, RBridge;
-    public readonly List<GameObject> fuelNozzelList = new();
-    public IReadOnlyList<GameObject> fuelNozzels => fuelNozzelList;
+    // the scene's parts
+    public FuelPrices? Prices;
+    public FuelNozzle? Nozzle;
+    public FuelPump? Pump;
+    public WindowWash? Window;
+    public WindowLooks? Looks;
+    public WindowHints? Hints;
 
-    public Image? fuelGuageAmount_1, progressBar, fuelFillAmount;
-    public GameObject? MeterNeedle;
-    public Button? fuelPushBtn;
-    public GameObject? fuelPumpIndicator;
-    public Transform? Rewarded_Item_Holder;
-    public GameObject? Hand_Indication_Fuel_Nozel_Red;
-    public ObjectSettings? Fuel_Nozzel_Red_Zuldar;
-    /// <summary>The price buttons 1 to 3 and the video badges on the two that a video unlocks.</summary>
-    public Button?[] Price_Buttons = new Button?[Strokes];
-    public GameObject?[] Rewarded_Icons = new GameObject?[Strokes];
-    public ParticleSystem?[] Button_Click_Particles = new ParticleSystem?[Strokes];
-    public ParticleSystem? workDoneParticles { get; set; }
-    public ParticleSystem? fuelDoneParticles;
     public CanvasGroup? canvasGroup { get; set; }
-    public AudioSource? wrongSoundEffect { get; set; }
-    public TweenAnimation? showWrongImage { get; set; }
-
-    public AudioSource? brakeSound, engineStartSound, fuelSound, tapSound, assembleSound, dragThePumpVoice, firstFuelTheTank,
-        whoosh_sound, Button_Sound, levelCompleteSound, levelCompleteSound_1, pumpPressSound, fuelReduceAmount;
-    /// <summary>The pump's litres, counting up while the nozzle is in the tank.</summary>
-    public Text? literText;
-    /// <summary>The pump's window: dark (<see cref="pump_img"/>) until the scene starts, lit (<see cref="pump_spr"/>) while it serves.</summary>
-    public Image? pump_img, pump_spr;
-    /// <summary>The gulp of fuel at the pump's outlet on each stroke, and its full size.</summary>
-    public Transform? pumpFuelParticle;
-    public Vector3 pumpFuelParticleSize = Vector3.One;
+    public AudioSource? brakeSound, engineStartSound, firstFuelTheTank, levelCompleteSound, levelCompleteSound_1;
     public List<ParticleSystem> levelCompleteParticles = new();
 
-    /// <summary>The panel's heights: shown, and away below the screen.</summary>
-    public float PanelShownY = -370f, PanelAwayY = -1500f;
-
-    /// <summary>The litres on the pump, in tenths.</summary>
-    public int LitreTenths { get; private set; }
-    public int StrokesDone { get; private set; }
-    public int Price { get; private set; }
     public bool Arrived { get; private set; }
-    public bool IsTankFull { get; private set; }
-    bool pumping, completed;
+    bool completed;
 
     protected override string SceneName => TruckScenes.Fueling;
+
+    /// <summary>The arrival's waits: the pump lights up, the nozzle takes touches, the tyres' marks are drawn.</summary>
+    public static readonly (float PumpOn, float NozzleTouch, float Marks) Arrival = (0.5f, 2.5f, 0.5f);
 
     protected override void Awake()
     {
         base.Awake();
         AudioListener.volume = Prefs.GetInt(PrefKeys.Sound_OnOff) != 0 ? 0f : 1f;
-        if (Fuel_Nozzel_Red_Zuldar?.GetComponent<ObjectEvents>() is { } events) events.enabled = false;
-        if (!isScreenClean) StartCoroutine(ShowThePrices());
+        Nozzle?.Lock();
+        if (!isScreenClean) Prices?.ShowPanel();
         if (Prefs.GetInt(PrefKeys.isTutorialFirstTime_fuelScene) == 0) Prefs.SetInt(PrefKeys.isTutorialFirstTime_fuelScene, 1);
     }
 
-    IEnumerator ShowThePrices()
-    {
-        yield return new WaitForSeconds(3f);
-        if (Alive(whoosh_sound)) whoosh_sound!.Play();
-        Rewarded_Item_Holder?.LocalMoveTo(Rewarded_Item_Holder.localPosition with { Y = PanelShownY }, 1f).SetEase(Ease.OutBack);
-    }
-
-    protected override void Start() => StartCoroutine(StartRoutine());
-
-    IEnumerator StartRoutine()
+    protected override void Start()
     {
         instance ??= this;
         Application.targetFrameRate = 60;
         ApplyRewardFlags();
         string level = Prefs.GetString(PrefKeys.Next_Scene);
         Analytics.SendEvent_Level_Status_Assembling(level, SceneName, "Start");
-        deactivateAllNozels();
+        Nozzle?.deactivateAllNozels();
         skip_name = "SkipLevel_Fueling_" + level;
         Log.Debug("Skip name = " + skip_name);
-        RBridge = ropBridge;
-        if (RBridge != null) RBridge.segmentLength = truck.ropSegments;
-        After(0.5f, PumpOn);
-
-        // the truck rolls in, its wheels turning, slowing to a stop at the pump
-        var model = truck.truckModel?.transform;
-        if (model == null)
-        {
-            stopTheTruckForFueling();
-            yield break;
-        }
-        float lastX = model.localPosition.X;
-        var roll = model.LocalMoveTo(truck.stopPosition, truck.carOffTime).SetEase(Ease.OutQuad);
-        float elapsed = 0f;
-        while (elapsed < truck.carOffTime)
-        {
-            elapsed += Time.deltaTime;
-            TurnWheels(model.localPosition.X - lastX, model.localScale.X);
-            lastX = model.localPosition.X;
-            yield return null;
-        }
-        stopTheTruckForFueling();
+        if (Pump?.ropBridge is { } hose) hose.segmentLength = truck.ropSegments;
+        After(Arrival.PumpOn, () => Pump?.PumpOn());
+        StartCoroutine(RollIn(truck.truckModel?.transform, truck.stopPosition, truck.carOffTime, truck.moveAbleItems, stopTheTruckForFueling));
     }
 
-    void TurnWheels(float distance, float scale)
-    {
-        foreach (var (wheel, radius) in truck.moveAbleItems)
-            if (wheel != null && radius > 0f) wheel.Rotate(-distance / (radius * MathF.Max(0.01f, scale)) * 180f / MathF.PI);
-    }
-
-    /// <summary>The video badges of the prices already paid for go.</summary>
+    /// <summary>The video badges of what was already paid for go.</summary>
     void ApplyRewardFlags()
     {
-        for (int price = 2; price <= Strokes; price++)
-            if (Prefs.GetInt(PriceFlag(price)) == 1) Rewarded_Icons[price - 1]?.SetActive(false);
-        ApplyToolFlags();
+        Prices?.ApplyRewardFlags();
+        Looks?.ApplyToolFlags();
     }
-
-    public static string PriceFlag(int price) => price switch
-    {
-        2 => PrefKeys.Fuel_Price_200,
-        3 => PrefKeys.Fuel_Price_300,
-        _ => "",
-    };
-
-    public bool IsPriceOpen(int price) => price == 1 || (PriceFlag(price) is { Length: > 0 } flag && Prefs.GetInt(flag) == 1);
 
     // --- arrival
 
@@ -185,7 +115,7 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         Arrived = true;
         if (Alive(carEngineSound)) carEngineSound!.VolumeTo(0f, 1f);
         if (Alive(brakeSound)) brakeSound!.Play();
-        Invoke(nameof(Enable_FuelNozzel_RayCast), 2.5f);
+        After(Arrival.NozzleTouch, () => Nozzle?.Enable_FuelNozzel_RayCast());
         // the tyres leave their marks as the truck stops, then the child may play; a truck without marks (a scene
         // may leave them out) goes on at once, so no truck waits for ever
         if (truck.skidmark is { } marks && truck.skidmark_line is { } line)
@@ -193,7 +123,7 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
             marks.SetActive(true);
             line.transform.SetAsFirstSibling();
             line.fillAmount = 0f;
-            line.FillTo(1f, 0.5f).OnComplete(ReadyToPlay);
+            line.FillTo(1f, Arrival.Marks).OnComplete(ReadyToPlay);
         }
         else ReadyToPlay();
     }
@@ -209,72 +139,13 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
     /// <summary>The marks stay on the road while the view zooms and the truck leaves.</summary>
     public void disableSkidMark() => truck.skidmark?.SetActive(false);
 
-    // --- the pump's window
-
-    bool pumpLit;
-
-    /// <summary>The pump's window lights up, showing the litres.</summary>
-    void PumpOn()
-    {
-        if (pumpLit) return;
-        pumpLit = true;
-        if (pump_spr == null) return;
-        pump_spr.gameObject.SetActive(true);
-        literText?.FadeTo(1f, 0.5f);
-        pump_spr.FadeTo(1f, 0.5f).OnComplete(() => pump_img?.FadeTo(0f, 0.5f));
-    }
-
-    /// <summary>The pump's work is done: its window goes dark again.</summary>
-    void PumpOff()
-    {
-        if (!pumpLit) return;
-        pumpLit = false;
-        if (pump_spr == null) return;
-        literText?.FadeTo(0f, 0.5f);
-        pump_spr.FadeTo(0f, 0.5f).OnComplete(() =>
-        {
-            pump_spr.gameObject.SetActive(false);
-            pump_img?.FadeTo(1f, 0.5f);
-        });
-    }
-
-    /// <summary>A tenth of a litre more on the pump.</summary>
-    public void startFuelCounter()
-    {
-        LitreTenths++;
-        if (literText != null) literText.text = (LitreTenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    public void Enable_FuelNozzel_RayCast()
-    {
-        foreach (var n in fuelNozzels)
-            if (n.GetComponent<Image>() is { } image) image.raycastTarget = true;
-    }
-
-    // --- the price
-
-    /// <summary>A price button: an open price is chosen; a locked one asks for a video first.</summary>
-    /// <summary>The pour under a stroke, low: it sounds together with the pump's press and glug, and the three
-    /// together stay as loud as any other sound of the game.</summary>
-    public const float PourVolume = 0.3f;
-
-    public void Price_Button_Clicked(int price)
-    {
-        if (Price != 0) return;
-        if (IsPriceOpen(price)) Price_Clicked_Function_100(price);
-        else
-        {
-            // the locked tag answers the tap too, before its video asks
-            if (Alive(Button_Sound)) Button_Sound!.Play();
-            AskForVideo(PriceFlag(price), () => Price_Clicked_Function_100(price));
-        }
-    }
+    // --- rewards
 
     /// <summary>
     /// A video lock: the video pays the lock's flag; then the badges go and what the lock held opens. With no video
     /// to show, the panel says so.
     /// </summary>
-    void AskForVideo(string flag, Action opened)
+    public void AskForVideo(string flag, Action opened)
     {
         if (flag.Length == 0) return;
         PlayRewarded(flag, SceneName, () => VideoPaid(flag, opened));
@@ -287,280 +158,35 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         if (Prefs.GetInt(flag) == 1) opened();
     }
 
-
-    public void Price_Clicked_Function_100(int price)
-    {
-        if (Price != 0) return;
-        Price = price;
-        Prefs.SetInt(PrefKeys.Fuel_Price_Selected, price);
-        if (Alive(Button_Sound)) Button_Sound!.Play();
-        if (price is >= 1 and <= Strokes) Button_Click_Particles[price - 1]?.Play();
-        foreach (var b in Price_Buttons) if (b != null) b.interactable = false;
-        After(1.25f, () =>
-        {
-            if (Alive(whoosh_sound)) whoosh_sound!.Play();
-            Rewarded_Item_Holder?.LocalMoveTo(Rewarded_Item_Holder.localPosition with { Y = PanelAwayY }, 1f).SetEase(Ease.InBack);
-            if (Fuel_Nozzel_Red_Zuldar?.GetComponent<ObjectEvents>() is { } events) events.enabled = true;
-            Hand_Indication_Fuel_Nozel_Red?.SetActive(true);
-            InvokeRepeating(nameof(showTutoFast), 2f, 8f);
-        });
-    }
-
-    /// <summary>The nozzle can be dragged now: the price is chosen and the nozzle is not yet in the tank.</summary>
-    public bool NozzleFree => Fuel_Nozzel_Red_Zuldar is { } n && n.GetComponent<ObjectEvents>() is { enabled: true }
-        && n.GetComponent<Image>() is { raycastTarget: true } && !n.isFuelNozelAssemble && !n.OnReturning && Arrived;
-
-    /// <summary>
-    /// The hint: a copy of the nozzle glides to the tank with the moving hand, never while the child carries the
-    /// nozzle; the hand that waits on the nozzle steps aside meanwhile, so one hand shows at a time.
-    /// </summary>
-    public void showTutoFast()
-    {
-        var nozzle = Fuel_Nozzel_Red_Zuldar;
-        if (nozzle == null || nozzle.PDown || nozzle.isFuelNozelAssemble) return;
-        VoicePrompts.Say(dragThePumpVoice);
-        nozzle.showTutorialContent();
-        if (!nozzle.TutorialRunning || Hand_Indication_Fuel_Nozel_Red is not { activeSelf: true } waiting) return;
-        waiting.SetActive(false);
-        void Back()
-        {
-            nozzle.TutorialEnded -= Back;
-            // a moment later: a press that stops the hint takes the nozzle only after this is told
-            After(0.05f, () =>
-            {
-                if (!nozzle.isFuelNozelAssemble && !nozzle.PDown && !IsTankFull) waiting.SetActive(true);
-            });
-        }
-        nozzle.TutorialEnded += Back;
-    }
-
     // --- what the kit calls
 
-    public void deactivateAllNozels()
+    IReadOnlyList<GameObject> IFuelScene.fuelNozzels => Nozzle?.fuelNozzelList ?? [];
+    AudioSource? IFuelScene.wrongSoundEffect => Nozzle?.wrongSoundEffect;
+    TweenAnimation? IFuelScene.showWrongImage => Nozzle?.showWrongImage;
+    ParticleSystem? IFuelScene.workDoneParticles => Nozzle?.workDoneParticles;
+    void IFuelScene.enableAssembledSound() => Nozzle?.enableAssembledSound();
+    void IFuelScene.deactivateAllNozels() => Nozzle?.deactivateAllNozels();
+    void IFuelScene.dissableAllFuelNozels() => Nozzle?.dissableAllFuelNozels();
+    Vector3 IFuelScene.returnNozelPosition() => truck.nozelPosition;
+    void IFuelScene.enablePumpBtnForFuel() => Pump?.enablePumpBtnForFuel();
+    void IFuelScene.startFuelPumpTuto() => Pump?.startFuelPumpTuto();
+    void IFuelScene.startTheTutoInvoke() => Nozzle?.startTheTutoInvoke();
+    void IFuelScene.highlightTheNozel() => Nozzle?.highlightTheNozel();
+    void IFuelScene.dissbaleTheHand() => Nozzle?.dissbaleTheHand();
+    void IFuelScene.hideTheScreenIndicator() { }
+    void IFuelScene.showTheScreenIndicator() { }
+
+    // --- leaving
+
+    /// <summary>The tank is full (or there was nothing to fuel): the window is cleaned when there is one, then the truck leaves.</summary>
+    public void showNextBtn()
     {
-        foreach (var n in fuelNozzels)
-            if (n.GetComponent<Image>() is { } image) image.raycastTarget = false;
+        if (Window is { HasWork: true } window) window.Begin();
+        else StartCoroutine(Departure());
     }
 
-    public void dissableAllFuelNozels()
-    {
-        foreach (var n in fuelNozzels) n.GetComponent<ObjectEvents>()?.Destroy();
-    }
-
-    public Vector3 returnNozelPosition() => truck.nozelPosition;
-
-    public void enableAssembledSound()
-    {
-        if (Alive(assembleSound)) assembleSound!.Play();
-    }
-
-    public void enablePumpBtnForFuel()
-    {
-        // a stroke under way keeps it off: it comes back when the stroke is done
-        if (fuelPushBtn != null && !IsTankFull && !pumping) fuelPushBtn.interactable = true;
-    }
-
-    public void startFuelPumpTuto()
-    {
-        CancelInvoke(nameof(showFuelPumpIndicator));
-        InvokeRepeating(nameof(showFuelPumpIndicator), 2f, 10f);
-    }
-
-    public void showFuelPumpIndicator()
-    {
-        if (fuelPumpIndicator == null) return;
-        fuelPumpIndicator.GetComponentInChildren<AudioSource>()?.Play();
-        fuelPumpIndicator.SetActive(true);
-        if (fuelPumpIndicator.GetComponent<Image>() is { } hand)
-        {
-            Tweens.Kill(hand);
-            hand.FadeTo(1f, 0.5f);
-        }
-        Invoke(nameof(hideTheIndicator), 3f);
-    }
-
-    public void hideTheIndicator() => HideIndicator(0.5f);
-
-    /// <summary>The hand fades out; a fade-in still under way is stopped first, or it would win and leave the hand up.</summary>
-    void HideIndicator(float seconds)
-    {
-        if (fuelPumpIndicator?.GetComponent<Image>() is not { } hand) return;
-        Tweens.Kill(hand);
-        hand.FadeTo(0f, seconds);
-    }
-
-    public void startTheTutoInvoke()
-    {
-        if (IsTankFull) return;
-        CancelInvoke(nameof(showTutoFast));
-        InvokeRepeating(nameof(showTutoFast), 5f, 15f);
-    }
-
-    public void highlightTheNozel() => StartCoroutine(HighlightTheNozel());
-
-    IEnumerator HighlightTheNozel()
-    {
-        if (canvasGroup != null) canvasGroup.blocksRaycasts = false;
-        yield return new WaitForSeconds(0.5f);
-        Fuel_Nozzel_Red_Zuldar?.transform.PunchScale(new Vector3(0.15f, 0.15f, 0), 0.3f);
-        yield return new WaitForSeconds(0.3f);
-        if (canvasGroup != null) canvasGroup.blocksRaycasts = true;
-    }
-
-    public void dissbaleTheHand()
-    {
-        Hand_Indication_Fuel_Nozel_Red?.SetActive(false);
-        World.Current.Find("tutoHand")?.SetActive(false);
-    }
-
-    public void hideTheScreenIndicator() { }
-    public void showTheScreenIndicator() { }
-
-    public void enableTapSound()
-    {
-        if (Alive(tapSound)) tapSound!.Play();
-    }
-
-    // --- filling
-
-    /// <summary>The nozzle is in the tank: the bar shows and the pump waits for the first press.</summary>
-    public void startFillingTheTank()
-    {
-        CancelInvoke(nameof(showTutoFast));
-        dissbaleTheHand();
-        if (progressBar?.transform.parent?.GetComponent<Image>() is { } back) back.FadeTo(1f, 1f);
-        fuelGuageAmount_1?.gameObject.SetActive(true);
-        CancelInvoke(nameof(startFuelCounter));
-        InvokeRepeating(nameof(startFuelCounter), 1f, 0.1f);
-        enablePumpBtnForFuel();
-        startFuelPumpTuto();
-    }
-
-    /// <summary>One stroke of the pump: the reservoir drops a quarter and a drop runs along the hose to the tank.</summary>
-    public void pushPump()
-    {
-        if (pumping || IsTankFull || StrokesDone >= Strokes) return;
-        pumping = true;
-        HideIndicator(0.15f);
-        CancelInvoke(nameof(showFuelPumpIndicator));
-        CancelInvoke(nameof(hideTheIndicator));
-        if (fuelPushBtn != null)
-        {
-            fuelPushBtn.interactable = false;
-            fuelPushBtn.transform.PunchScale(new Vector3(-0.15f, -0.15f, 0), 0.3f);
-        }
-        if (Alive(pumpPressSound)) pumpPressSound!.Play();
-        // a gulp of fuel swells at the outlet as the pump pushes it into the hose
-        pumpFuelParticle?.ScaleTo(pumpFuelParticleSize, 0.3f).SetEase(Ease.OutBack).OnComplete(() =>
-        {
-            if (Alive(fuelReduceAmount))
-            {
-                fuelReduceAmount!.volume = PourVolume;
-                fuelReduceAmount.Play();
-            }
-            scaleDownFuelParticle();
-        });
-        int stroke = StrokesDone + 1;
-        if (fuelGuageAmount_1 != null) fuelGuageAmount_1.FillTo(ReservoirAfter(stroke), 1f);
-        if (Alive(fuelSound)) fuelSound!.Play();
-        StartCoroutine(Stroke(stroke));
-    }
-
-    /// <summary>The gulp has gone into the hose; the flow out of the reservoir quietens as its level settles.</summary>
-    public void scaleDownFuelParticle()
-    {
-        pumpFuelParticle?.ScaleTo(Vector3.Zero, 0.3f);
-        After(0.7f, () =>
-        {
-            if (Alive(fuelReduceAmount)) fuelReduceAmount!.VolumeTo(0f, 0.2f);
-        });
-    }
-
-    /// <summary>The pump's reservoir after a stroke: 0.75 full before the first, a quarter less each stroke.</summary>
-    public static float ReservoirAfter(int stroke) => Math.Max(0f, 0.75f - 0.25f * stroke);
-
-    static readonly float[] TankSteps = [0f, 0.33f, 0.66f, 1f];
-
-    /// <summary>The tank after a stroke: a third each.</summary>
-    public static float TankAfter(int stroke) => TankSteps[Math.Clamp(stroke, 0, Strokes)];
-
-    /// <summary>The needle animation of a stroke for the price: a full sweep for 3, half for 2, a quarter for 1.</summary>
-    public static string? NeedleStep(int price, int stroke) => price switch
-    {
-        3 => "step_" + stroke,
-        2 => "half_step_" + stroke,
-        1 => "quarter_step_" + stroke,
-        _ => null,
-    };
-
-    /// <summary>The needle's angle after a needle step: from empty on the left over the dial to the right.</summary>
-    public const float NeedleEmpty = 70f, NeedleSweep = 140f;
-
-    public static float NeedleAngle(string step)
-    {
-        float share = step.StartsWith("half_") ? 0.5f : step.StartsWith("quarter_") ? 0.25f : 1f;
-        int stroke = step[^1] - '0';
-        return NeedleEmpty - NeedleSweep * share * stroke / Strokes;
-    }
-
-    IEnumerator Stroke(int stroke)
-    {
-        if (RBridge != null) yield return RBridge.moveTheParticle();
-        StrokesDone = stroke;
-        if (NeedleStep(Price, stroke) is { } step) MeterNeedle?.RestartTween(step);
-        float amount = TankAfter(stroke);
-        fuelFillAmount?.FillTo(amount, 0.7f);
-        yield return new WaitForSeconds(0.3f);
-        if (progressBar == null) yield return new WaitForSeconds(0.7f);
-        else
-        {
-            bool done = false;
-            progressBar.FillTo(amount, 0.7f).OnComplete(() => done = true);
-            while (!done) yield return null;
-        }
-        pumping = false;
-        if (stroke < Strokes)
-        {
-            enablePumpBtnForFuel();
-            startFuelPumpTuto();
-            yield break;
-        }
-        TankIsFull();
-    }
-
-    /// <summary>The nozzle goes back to the pump, the cap closes, and the truck leaves.</summary>
-    void TankIsFull()
-    {
-        if (IsTankFull) return;
-        IsTankFull = true;
-        if (fuelPushBtn != null) fuelPushBtn.interactable = false;
-        CancelInvoke(nameof(showFuelPumpIndicator));
-        CancelInvoke(nameof(hideTheIndicator));
-        HideIndicator(0.3f);
-        var nozzle = Fuel_Nozzel_Red_Zuldar;
-        if (nozzle != null)
-        {
-            if (nozzle.thisParent != null) nozzle.transform.SetParent(nozzle.thisParent);
-            nozzle.transform.MoveTo(nozzle.defTrans, 0.6f);
-            nozzle.transform.LocalRotateTo(Vector3.Zero, 0.6f);
-        }
-        if (TruckItems.instance is { } tank)
-        {
-            tank.isTankFill = true;
-            tank.closeTankCap();
-            tank.diffuseTheFuelColor();
-        }
-        stopTheFuelTimer();
-        fuelDoneParticles?.Play();
-        showNextBtn();
-    }
-
-    public void stopTheFuelTimer()
-    {
-        CancelInvoke(nameof(startFuelCounter));
-        RBridge?.disableFuelParticle();
-        if (Alive(fuelSound)) fuelSound!.Stop();
-    }
+    /// <summary>The window is clean and the view is back: the truck leaves.</summary>
+    public void Depart() => StartCoroutine(Departure());
 
     /// <summary>The departure's waits, in the order a child watches them.</summary>
     public static readonly (float Cheer, float Party, float Settle, float EngineStart, float Light, float DriveOff) Leaving =
@@ -577,24 +203,25 @@ public sealed partial class FuelScene : TruckWorkScene, IFuelScene, IFuelFilling
         dissableTransitionBtns();
         Disable_Skip_Options();
         disableSkidMark();
-        PumpOff();
+        Pump?.PumpOff();
         skipOptionIndexIncrement();
-        nextBtn?.transform.ScaleTo(0f, 0.5f);
+        nextBtn?.transform.ScaleTo(0f, Fade);
         yield return new WaitForSeconds(Leaving.Cheer);
 
         if (Alive(levelCompleteSound)) levelCompleteSound!.Play();
         if (Alive(levelCompleteSound_1)) levelCompleteSound_1!.Play();
         foreach (var party in levelCompleteParticles) party.Play();
-        progressBar?.FadeTo(0f, 0.5f);
-        progressBar?.transform.parent?.GetComponent<Image>()?.FadeTo(0f, 0.5f);
+        var bar = Pump?.progressBar;
+        bar?.FadeTo(0f, Fade);
+        bar?.transform.parent?.GetComponent<Image>()?.FadeTo(0f, Fade);
         yield return new WaitForSeconds(Leaving.Party);
 
         foreach (var party in levelCompleteParticles) party.Stop();
         yield return new WaitForSeconds(Leaving.Settle);
 
-        if (Alive(levelCompleteSound)) levelCompleteSound!.VolumeTo(0f, 0.5f);
-        if (Alive(levelCompleteSound_1)) levelCompleteSound_1!.VolumeTo(0f, 0.5f);
-        After(0.5f, () =>
+        if (Alive(levelCompleteSound)) levelCompleteSound!.VolumeTo(0f, Fade);
+        if (Alive(levelCompleteSound_1)) levelCompleteSound_1!.VolumeTo(0f, Fade);
+        After(Fade, () =>
         {
             truck.smokeParticles?.SetActive(true);
             truck.truckModel?.transform.ShakePosition(0.9f, new Vector3(0, 6, 0));

@@ -32,6 +32,14 @@ public static class FuelingScene
     {
         var canvas = set.Screen_("Fueling Canvas", "bg_truck_fuel");
         var controller = canvas.gameObject.AddComponent<FuelScene>();
+        var parts = canvas.gameObject;
+        controller.Prices = parts.AddComponent<FuelPrices>();
+        controller.Nozzle = parts.AddComponent<FuelNozzle>();
+        controller.Pump = parts.AddComponent<FuelPump>();
+        controller.Window = parts.AddComponent<WindowWash>();
+        controller.Looks = parts.AddComponent<WindowLooks>();
+        controller.Hints = parts.AddComponent<WindowHints>();
+        Wire(controller);
         // the nozzle turns spout down on the tank
         controller.isStaticPipeOption = true;
         var truck = set.Trucks.For(ChosenTruck.Code);
@@ -41,17 +49,34 @@ public static class FuelingScene
         // the play field zooms onto the window; the bar, the tags, the tools and the buttons stay as they are
         var field = set.Kit.Node(canvas, "zoomObject", Vector2.Zero).transform;
         set.Kit.Picture(field, "Field_Background", set.S("bg_truck_fuel"), Vector2.Zero, TruckSet.Screen);
-        controller.zoomObject = field;
+        controller.Window!.zoomObject = field;
         var tank = BuildTruck(set, field, controller, truck);
         BuildPump(set, field, controller);
-        var nozzle = BuildNozzle(set, field, controller, tank);
-        BuildHose(set, field, controller, nozzle);
+        var (nozzle, hoseEnd) = BuildNozzle(set, field, controller, tank);
+        BuildHose(set, field, controller, nozzle, hoseEnd);
         BuildHook(set, field);
         BuildProgressBar(set, canvas, controller);
         BuildPrices(set, canvas, controller);
         BuildWindowTools(set, canvas, controller);
         BuildSounds(set, canvas, controller, truck);
         BuildNavigation(set, canvas, controller);
+    }
+
+    /// <summary>Each part gets the others it works with, and hears when the one before it is done.</summary>
+    static void Wire(FuelScene controller)
+    {
+        var (prices, nozzle, pump, window, looks, hints) =
+            (controller.Prices!, controller.Nozzle!, controller.Pump!, controller.Window!, controller.Looks!, controller.Hints!);
+        prices.scene = controller;
+        nozzle.scene = controller;
+        pump.nozzle = nozzle;
+        pump.prices = prices;
+        (window.scene, window.pump, window.looks, window.hints) = (controller, pump, looks, hints);
+        (looks.scene, looks.window) = (controller, window);
+        hints.window = window;
+        prices.Gone += nozzle.Free;
+        pump.Filled += controller.showNextBtn;
+        window.Cleaned += controller.Depart;
     }
 
     /// <summary>The tank's picture in canvas units.</summary>
@@ -156,7 +181,8 @@ public static class FuelingScene
             Color.White, FillMethod.Vertical, FillOrigin.Bottom, 0f);
         fill.raycastTarget = false;
         items.fuelFillAmount = fill;
-        controller.fuelFillAmount = fill;
+        controller.Pump!.fuelFillAmount = fill;
+        controller.Pump.tank = items;
 
         var cap = set.Kit.Picture(node.transform, "tankCap", set.S("fuel_tank_cap"), new Vector2(50, 74), new Vector2(76, 60));
         SceneKit.Tween(cap.gameObject, TweenKind.LocalRotate, new Vector3(0, 0, -110), 0.4f, TruckItems.OpenFuelTank, autoPlay: false).Eased(Ease.OutBack);
@@ -194,7 +220,7 @@ public static class FuelingScene
             region = new Vector2(size.X * 0.2f, size.Y * 0.25f) * scale;
         }
         var window = set.Kit.Node(model, "Window", centre, 1f / scale);
-        controller.windowCentre = window.transform;
+        controller.Window!.windowCentre = window.transform;
         var pitch = region / 4f;
         var spotSize = new Vector2(MathF.Max(pitch.X, pitch.Y) * 1.5f);
         for (int row = 0; row < 4; row++)
@@ -203,8 +229,10 @@ public static class FuelingScene
                 var at = new Vector2((column - 1.5f) * pitch.X, (1.5f - row) * pitch.Y);
                 var spot = set.Kit.Node(window.transform, $"Window_Spot_{row * 4 + column + 1:00}", at);
                 set.Kit.Picture(spot.transform, "Dirt", set.S("window_dirt"), Vector2.Zero, spotSize * 0.9f).raycastTarget = false;
-                set.Kit.Picture(spot.transform, "Foam", set.S("window_foam"), Vector2.Zero, spotSize, Color.White.WithAlpha(0f)).raycastTarget = false;
-                controller.Window_Spots.Add(spot.transform);
+                var foam = set.Kit.Picture(spot.transform, "Foam", set.S("window_foam"), Vector2.Zero, spotSize, Color.White.WithAlpha(0f));
+                foam.raycastTarget = false;
+                controller.Window!.Window_Spots.Add(spot.transform);
+                controller.Window.Foams[spot.transform] = foam;
             }
     }
 
@@ -242,10 +270,10 @@ public static class FuelingScene
                 spot.raycastTarget = false;
                 SceneKit.Tween(spot.gameObject, TweenKind.Scale, new Vector3(1.12f, 1.12f, 1f), 0.8f, "scaleUp", autoPlay: false).Yoyo();
             }
-        controller.dirtParts = dirt.transform;
-        controller.soapParts = soap.transform;
-        controller.windowCentre = soap.transform;
-        controller.zoomScale = 1.35f;
+        controller.Window!.dirtParts = dirt.transform;
+        controller.Window!.soapParts = soap.transform;
+        controller.Window!.windowCentre = soap.transform;
+        controller.Window!.zoomScale = 1.35f;
     }
 
     /// <summary>
@@ -255,33 +283,33 @@ public static class FuelingScene
     static void BuildWindowTools(TruckSet set, Transform canvas, FuelScene controller)
     {
         var grid = set.Kit.Picture(canvas, "gridItems", set.S("ui_parts_column"), new Vector2(770, -70), new Vector2(310, 720));
-        controller.gridItems = grid.gameObject;
+        controller.Window!.gridItems = grid.gameObject;
         var soap = Tool(set, grid.transform, controller, "Shower_Object", "tool_soap_bottle", new Vector2(0, 215),
             new Vector2(130, 180), new Vector2(0, 80), soap: true);
         var wiper = Tool(set, grid.transform, controller, "Wiper_Object", "tool_wiper", new Vector2(0, -120),
             new Vector2(190, 172), new Vector2(0, 70), soap: false);
-        controller.Shower_Object = soap;
-        controller.Wiper_Object = wiper;
-        controller.Shower_Zuldar = soap.GetComponent<Image>();
-        controller.Wiper_Zuldar = wiper.GetComponent<Image>();
-        controller.Shower_Sprite_01 = set.S("tool_soap_bottle_01");
-        controller.Shower_Sprite_02 = set.S("tool_soap_bottle_02");
-        controller.Wiper_Sprite_01 = set.S("tool_wiper_01");
+        controller.Window!.Shower_Object = soap;
+        controller.Window!.Wiper_Object = wiper;
+        controller.Looks!.Shower_Zuldar = soap.GetComponent<Image>();
+        controller.Looks!.Wiper_Zuldar = wiper.GetComponent<Image>();
+        controller.Looks!.Shower_Sprite_01 = set.S("tool_soap_bottle_01");
+        controller.Looks!.Shower_Sprite_02 = set.S("tool_soap_bottle_02");
+        controller.Looks!.Wiper_Sprite_01 = set.S("tool_wiper_01");
 
         var showers = set.Kit.Node(grid.transform, "Rewarded_Shower_Buttons", new Vector2(0, 50));
-        controller.Parent_Shower_Button_01 = Look(set, showers.transform, "Parent_Shower_Button_01", "tool_soap_bottle_01", new Vector2(-68, 0),
-            new Vector2(84, 116), () => controller.Shower_Button_Pressed(1), out controller.Rewarded_Icon_Shower_Button_01, out controller.Button_Click_Particles_Shower_01);
-        controller.Parent_Shower_Button_02 = Look(set, showers.transform, "Parent_Shower_Button_02", "tool_soap_bottle_02", new Vector2(68, 0),
-            new Vector2(84, 116), () => controller.Shower_Button_Pressed(2), out controller.Rewarded_Icon_Shower_Button_02, out controller.Button_Click_Particles_Shower_02);
-        controller.Rewarded_Shower_Buttons = showers.Hidden();
+        controller.Looks!.Parent_Shower_Button_01 = Look(set, showers.transform, "Parent_Shower_Button_01", "tool_soap_bottle_01", new Vector2(-68, 0),
+            new Vector2(84, 116), () => controller.Looks!.Shower_Button_Pressed(1), out controller.Looks!.Rewarded_Icon_Shower_Button_01, out controller.Looks!.Button_Click_Particles_Shower_01);
+        controller.Looks!.Parent_Shower_Button_02 = Look(set, showers.transform, "Parent_Shower_Button_02", "tool_soap_bottle_02", new Vector2(68, 0),
+            new Vector2(84, 116), () => controller.Looks!.Shower_Button_Pressed(2), out controller.Looks!.Rewarded_Icon_Shower_Button_02, out controller.Looks!.Button_Click_Particles_Shower_02);
+        controller.Looks!.Rewarded_Shower_Buttons = showers.Hidden();
         var wipers = set.Kit.Node(grid.transform, "Rewarded_Wiper_Buttons", new Vector2(0, -275));
-        controller.Parent_Wiper_Button_01 = Look(set, wipers.transform, "Parent_Wiper_Button_01", "tool_wiper_01", Vector2.Zero,
-            new Vector2(120, 110), controller.Wiper_Button_Pressed, out controller.Rewarded_Icon_Wiper_Button_01, out controller.Button_Click_Particles_Wiper_01);
-        controller.Rewarded_Wiper_Buttons = wipers.Hidden();
+        controller.Looks!.Parent_Wiper_Button_01 = Look(set, wipers.transform, "Parent_Wiper_Button_01", "tool_wiper_01", Vector2.Zero,
+            new Vector2(120, 110), controller.Looks!.Wiper_Button_Pressed, out controller.Looks!.Rewarded_Icon_Wiper_Button_01, out controller.Looks!.Button_Click_Particles_Wiper_01);
+        controller.Looks!.Rewarded_Wiper_Buttons = wipers.Hidden();
         grid.gameObject.SetActive(false);
 
-        controller.Shower_Hand_Indication = Hand(set, canvas, "Shower_Hand_Indication");
-        controller.Wiper_Hand_Indication = Hand(set, canvas, "Wiper_Hand_Indication");
+        controller.Hints!.Shower_Hand_Indication = Hand(set, canvas, "Shower_Hand_Indication");
+        controller.Hints!.Wiper_Hand_Indication = Hand(set, canvas, "Wiper_Hand_Indication");
     }
 
     /// <summary>A look for a tool: its picture as a button, a video badge in its corner, and a sparkle when it is picked.</summary>
@@ -313,8 +341,8 @@ public static class FuelingScene
         var tool = image.gameObject.AddComponent<WindowTool>();
         tool.isSoap = soap;
         tool.tip = set.Kit.Node(image.transform, "Tip", tip).transform;
-        tool.spots = controller.Window_Spots;
-        tool.scene = controller;
+        tool.spots = controller.Window!.Window_Spots;
+        tool.scene = controller.Window;
         return tool;
     }
 
@@ -327,53 +355,53 @@ public static class FuelingScene
         var needle = set.Kit.Picture(canvas, "MeterNeedle", set.S("fuel_gauge_needle"), DialAt + new Vector2(0, -30), new Vector2(20, 60));
         if (needle.GetComponent<RectSize>() == null) needle.SetSize(new Vector2(20, 60));
         needle.GetComponent<RectSize>()!.pivot = new Vector2(0.5f, 1f / 6f);
-        needle.transform.localEulerAngles = new Vector3(0, 0, FuelScene.NeedleEmpty);
+        needle.transform.localEulerAngles = new Vector3(0, 0, FuelPump.NeedleEmpty);
         foreach (string share in new[] { "", "half_", "quarter_" })
-            for (int stroke = 1; stroke <= FuelScene.Strokes; stroke++)
+            for (int stroke = 1; stroke <= FuelPump.Strokes; stroke++)
             {
                 string id = share + "step_" + stroke;
-                SceneKit.Tween(needle.gameObject, TweenKind.LocalRotate, new Vector3(0, 0, FuelScene.NeedleAngle(id)), 0.7f, id, autoPlay: false)
+                SceneKit.Tween(needle.gameObject, TweenKind.LocalRotate, new Vector3(0, 0, FuelPump.NeedleAngle(id)), 0.7f, id, autoPlay: false)
                     .Eased(Ease.OutBack);
             }
-        controller.MeterNeedle = needle.gameObject;
+        controller.Pump!.MeterNeedle = needle.gameObject;
 
         // the litres window on the pump's head: dark until the pump is switched on
-        controller.pump_img = set.Kit.Picture(canvas, "pump_img", set.S("fuel_display_off"), LitresAt, new Vector2(150, 66));
+        controller.Pump!.pump_img = set.Kit.Picture(canvas, "pump_img", set.S("fuel_display_off"), LitresAt, new Vector2(150, 66));
         var lit = set.Kit.Picture(canvas, "pump_spr", set.S("fuel_display_on"), LitresAt, new Vector2(150, 66), Color.White.WithAlpha(0f));
-        controller.pump_spr = lit;
+        controller.Pump!.pump_spr = lit;
         var litres = set.Kit.Label(lit.transform, "literText", "0.0", new Vector2(0, -2), 44, TruckSet.Plum);
         litres.color = litres.color with { a = 0f };
-        controller.literText = litres;
+        controller.Pump!.literText = litres;
         lit.gameObject.SetActive(false);
 
         var reservoirBack = set.Kit.Picture(canvas, "Fuel_Reservoir", null, new Vector2(742, -170), new Vector2(26, 190), TruckSet.Plum);
         var reservoir = set.Kit.Filled(reservoirBack.transform, "fuelGuageAmount_1", set.S("fuel_tank_fill"), Vector2.Zero, new Vector2(16, 180),
             Color.White, FillMethod.Vertical, FillOrigin.Bottom, 0.75f);
         reservoir.raycastTarget = false;
-        controller.fuelGuageAmount_1 = reservoir;
+        controller.Pump!.fuelGuageAmount_1 = reservoir;
 
-        var button = set.Kit.Button(canvas, "Fuel_Push_Button", set.S("fuel_pump_button"), PumpButtonAt, new Vector2(118, 118), onClick: controller.pushPump);
+        var button = set.Kit.Button(canvas, "Fuel_Push_Button", set.S("fuel_pump_button"), PumpButtonAt, new Vector2(118, 118), onClick: controller.Pump!.pushPump);
         button.interactable = false;
-        controller.fuelPushBtn = button;
+        controller.Pump!.fuelPushBtn = button;
 
         var indicator = set.Kit.Picture(canvas, "fuelPumpIndicator", set.S("hint_finger"), PumpButtonAt + new Vector2(50, -70), new Vector2(100, 125),
             Color.White.WithAlpha(0f));
         indicator.raycastTarget = false;
         set.Kit.Source(indicator.transform, "Indicator_Sound", SoundCatalogue.Pop, volume: 0.5f);
         SceneKit.Tween(indicator.gameObject, TweenKind.LocalMove, new Vector3(PumpButtonAt.X + 30, PumpButtonAt.Y - 45, 0), 0.5f).Yoyo();
-        controller.fuelPumpIndicator = indicator.gameObject;
+        controller.Pump!.fuelPumpIndicator = indicator.gameObject;
 
         var done = set.Kit.Burst(canvas, "fuelDoneParticles", new Vector2(StopX, 0), "particle_star", Color.FromHex("#FFC93C"), 24, 0.8f).FadingInWorld();
         done.startSpeed = new MinMax(200f, 420f);
         done.startSize = new MinMax(26f, 48f);
-        controller.fuelDoneParticles = done;
+        controller.Pump!.fuelDoneParticles = done;
 
         // a gulp of fuel at the outlet on each stroke, at scale 0 between strokes
         var gulp = set.Kit.Picture(canvas, "pumpFuelParticle", set.S("particle_splash"), PumpOutlet, new Vector2(96, 96), Color.FromHex("#FF9F1C"));
         gulp.raycastTarget = false;
-        controller.pumpFuelParticleSize = Vector3.One;
+        controller.Pump!.pumpFuelParticleSize = Vector3.One;
         gulp.transform.localScale = Vector3.Zero;
-        controller.pumpFuelParticle = gulp.transform;
+        controller.Pump!.pumpFuelParticle = gulp.transform;
 
         // confetti over the forecourt as the truck is done
         controller.levelCompleteParticles.AddRange(set.LevelCompleteConfetti(canvas));
@@ -386,13 +414,13 @@ public static class FuelingScene
         var fill = set.Kit.Filled(back.transform, "progressBar", set.S("loading_bar_fill"), Vector2.Zero, BarSize - new Vector2(20, 18),
             Color.White, FillMethod.Horizontal, FillOrigin.Left, 0f);
         fill.raycastTarget = false;
-        controller.progressBar = fill;
+        (controller.Pump!.progressBar, controller.Window!.progressBar) = (fill, fill);
     }
 
     // --- the nozzle and the hose
 
     /// <summary>The nozzle at the pump's foot, a kit object that lands only in the tank; its trigger watches the spout.</summary>
-    static ObjectSettings BuildNozzle(TruckSet set, Transform canvas, FuelScene controller, PanelSettings tank)
+    static (ObjectSettings Nozzle, Transform HoseEnd) BuildNozzle(TruckSet set, Transform canvas, FuelScene controller, PanelSettings tank)
     {
         var items = set.Kit.Node(canvas, ObjectSettings.GridForItems, Vector2.Zero);
         controller.canvasGroup = items.AddComponent<CanvasGroup>();
@@ -407,44 +435,47 @@ public static class FuelingScene
         settings.AllowedPanels = [TankPanel];
         settings.FuelScene = controller;
         settings.Manager = manager;
-        settings.OnBeginDragging!.AddListener(controller.enableTapSound);
+        settings.OnBeginDragging!.AddListener(controller.Nozzle!.enableTapSound);
         nozzle.AddComponent<ObjectEvents>();
         var spout = set.Kit.Node(nozzle.transform, "Spout", new Vector2(-80, -8));
-        set.Kit.Node(nozzle.transform, "Hose_End", HoseEndOnNozzle);
+        var hoseEnd = set.Kit.Node(nozzle.transform, "Hose_End", HoseEndOnNozzle);
         var trigger = nozzle.AddComponent<collisionScript>();
         trigger.nozzle = settings;
         trigger.tank = tank;
         trigger.spout = spout.transform;
-        trigger.scene = controller;
+        trigger.scene = controller.Pump;
+        controller.Nozzle!.trigger = trigger;
+        controller.Nozzle.Tank = tank;
 
         manager.AllPanels = [tank];
         manager.AllObjects = [settings];
-        controller.fuelNozzelList.Add(nozzle);
-        controller.Fuel_Nozzel_Red_Zuldar = settings;
+        controller.Nozzle!.fuelNozzelList.Add(nozzle);
+        controller.Nozzle!.Fuel_Nozzel_Red_Zuldar = settings;
         controller.truck.fuelNozel = nozzle;
 
         var work = set.Kit.Burst(canvas, "workDoneParticles", Vector2.Zero, "particle_sparkle", Color.FromHex("#FFE066"), 14, 0.6f).FadingInWorld();
         work.startSpeed = new MinMax(160f, 320f);
         work.startSize = new MinMax(22f, 40f);
-        controller.workDoneParticles = work;
+        controller.Nozzle!.workDoneParticles = work;
 
         var hand = set.Kit.Picture(items.transform, "Hand_Indication_Fuel_Nozel_Red", set.S("hint_finger"), NozzleRest + new Vector2(40, -80), new Vector2(100, 125));
         hand.raycastTarget = false;
         SceneKit.Tween(hand.gameObject, TweenKind.LocalMove, new Vector3(NozzleRest.X + 20, NozzleRest.Y - 50, 0), 0.5f).Yoyo();
-        controller.Hand_Indication_Fuel_Nozel_Red = hand.gameObject.Hidden();
+        controller.Nozzle!.Hand_Indication_Fuel_Nozel_Red = hand.gameObject.Hidden();
         var tuto = set.Kit.Picture(items.transform, "tutoHand", set.S("hint_finger"), Vector2.Zero, new Vector2(110, 140));
         tuto.raycastTarget = false;
         tuto.gameObject.SetActive(false);
         items.AddComponent<PartHint>().hand = tuto.transform;
-        return settings;
+        controller.Nozzle.tutoHand = tuto.gameObject;
+        return (settings, hoseEnd.transform);
     }
 
     /// <summary>The hose from the pump's outlet to the nozzle's end: a dark line in a plum outline, on the floor where it is long, and its drop.</summary>
-    static void BuildHose(TruckSet set, Transform canvas, FuelScene controller, ObjectSettings nozzle)
+    static void BuildHose(TruckSet set, Transform canvas, FuelScene controller, ObjectSettings nozzle, Transform hoseEnd)
     {
         var outlet = set.Kit.Node(canvas, "Pump_Outlet", PumpOutlet);
         var hose = new GameObject("Fuel_Hose", canvas);
-        var rope = set.Hose(hose, "Fuel_Hose_Line", Color.FromHex("#4A4453"), 22f, outlet.transform, nozzle.transform.Find("Hose_End")!,
+        var rope = set.Hose(hose, "Fuel_Hose_Line", Color.FromHex("#4A4453"), 22f, outlet.transform, hoseEnd,
             FloorY, controller.truck.ropSegments);
         nozzle.LineRenderObj = null;
 
@@ -459,7 +490,7 @@ public static class FuelingScene
         rope.actualParticle = drop;
         rope.actualPArticleSize = Vector3.One;
         drop.gameObject.SetActive(false);
-        controller.ropBridge = rope;
+        controller.Pump!.ropBridge = rope;
     }
 
     /// <summary>Where the hoist's chain hangs from the roof, between the pump and the pillar.</summary>
@@ -497,24 +528,24 @@ public static class FuelingScene
     {
         // far enough left that the dearest tag's video badge stays clear of the skip button's
         var holder = set.Kit.Node(canvas, "Rewarded_Item_Holder", new Vector2(-290, PricesAwayY));
-        controller.Rewarded_Item_Holder = holder.transform;
-        controller.PanelShownY = PricesShownY;
-        controller.PanelAwayY = PricesAwayY;
-        for (int price = 1; price <= FuelScene.Strokes; price++)
+        controller.Prices!.Rewarded_Item_Holder = holder.transform;
+        controller.Prices!.PanelShownY = PricesShownY;
+        controller.Prices!.PanelAwayY = PricesAwayY;
+        for (int price = 1; price <= FuelPump.Strokes; price++)
         {
             int p = price;
             var at = new Vector2((price - 2) * 300, 0);
             var button = set.Kit.Button(holder.transform, $"Fuel_Price_Button_{price:00}", set.S($"fuel_price_{price}"), at, new Vector2(260, 220),
-                onClick: () => controller.Price_Button_Clicked(p));
-            controller.Price_Buttons[price - 1] = button;
+                onClick: () => controller.Prices!.Price_Button_Clicked(p));
+            controller.Prices!.Price_Buttons[price - 1] = button;
             if (price > 1)
-                controller.Rewarded_Icons[price - 1] = set.Kit.Picture(button.transform, $"Rewarded_Icon_Fuel_Button_{price:00}", set.S("button_skip_video"),
+                controller.Prices!.Rewarded_Icons[price - 1] = set.Kit.Picture(button.transform, $"Rewarded_Icon_Fuel_Button_{price:00}", set.S("button_skip_video"),
                     new Vector2(100, 80), new Vector2(96, 96)).gameObject;
             var burst = set.Kit.Burst(holder.transform, $"Button_Click_Particles_Fuel_{price:00}", at, "particle_sparkle", Color.FromHex("#FFC93C"), 14, 0.5f)
                 .FadingInWorld();
             burst.startSpeed = new MinMax(160f, 300f);
             burst.startSize = new MinMax(20f, 36f);
-            controller.Button_Click_Particles[price - 1] = burst;
+            controller.Prices!.Button_Click_Particles[price - 1] = burst;
         }
     }
 
@@ -527,22 +558,23 @@ public static class FuelingScene
         controller.brakeSound = set.BrakeHiss(canvas);
         controller.engineStartSound = set.Effect(canvas, "engineStartSound", SoundCatalogue.EngineStart);
         // a stroke's press, glug and pour sound at once: each is soft so that together they are no louder than a click
-        controller.fuelSound = set.Kit.Source(canvas, "fuelSound", SoundCatalogue.PumpGlug, volume: 0.4f);
-        controller.fuelReduceAmount = set.Kit.Source(canvas, "fuelReduceAmount", SoundCatalogue.PourLoop, volume: 0f);
-        controller.pumpPressSound = set.Kit.Source(canvas, "pumpPressSound", SoundCatalogue.Snap, volume: 0.35f);
-        controller.tapSound = set.Effect(canvas, "tapSound", SoundCatalogue.Click);
-        controller.assembleSound = set.Effect(canvas, "assembleSound", SoundCatalogue.Snap);
-        controller.dragThePumpVoice = set.Kit.Prompt(canvas, "dragThePumpVoice", "prompt_drag_the_pump");
+        controller.Pump!.fuelSound = set.Kit.Source(canvas, "fuelSound", SoundCatalogue.PumpGlug, volume: 0.4f);
+        controller.Pump!.fuelReduceAmount = set.Kit.Source(canvas, "fuelReduceAmount", SoundCatalogue.PourLoop, volume: 0f);
+        controller.Pump!.pumpPressSound = set.Kit.Source(canvas, "pumpPressSound", SoundCatalogue.Snap, volume: 0.35f);
+        controller.Nozzle!.tapSound = set.Effect(canvas, "tapSound", SoundCatalogue.Click);
+        controller.Nozzle!.assembleSound = set.Effect(canvas, "assembleSound", SoundCatalogue.Snap);
+        controller.Nozzle!.dragThePumpVoice = set.Kit.Prompt(canvas, "dragThePumpVoice", "prompt_drag_the_pump");
         controller.firstFuelTheTank = set.Kit.Prompt(canvas, "firstFuelTheTank", "prompt_fill_the_tank");
-        controller.whoosh_sound = set.Effect(canvas, "whoosh_sound", SoundCatalogue.Whoosh);
-        controller.Button_Sound = set.Effect(canvas, "Button_Sound", SoundCatalogue.Click);
-        controller.wrongSoundEffect = set.Effect(canvas, "wrongSoundEffect", SoundCatalogue.Boing);
+        var whoosh = set.Effect(canvas, "whoosh_sound", SoundCatalogue.Whoosh);
+        var click = set.Effect(canvas, "Button_Sound", SoundCatalogue.Click);
+        (controller.Prices!.whoosh_sound, controller.Prices.Button_Sound, controller.Looks!.Button_Sound) = (whoosh, click, click);
+        controller.Nozzle!.wrongSoundEffect = set.Effect(canvas, "wrongSoundEffect", SoundCatalogue.Boing);
         controller.levelCompleteSound = set.Effect(canvas, "levelCompleteSound", SoundCatalogue.ChimeSuccess);
-        controller.firstCleanTheWindow = set.Kit.Prompt(canvas, "firstCleanTheWindow", "prompt_clean_the_window");
-        controller.firstWashTheBody = set.Kit.Prompt(canvas, "firstWashTheBody", "prompt_wash_the_mud");
-        controller.zoomSound = set.Kit.Source(canvas, "zoomSound", SoundCatalogue.Whoosh, volume: 0.7f);
-        controller.Soap_Window_Sound = set.Kit.Source(canvas, "Soap_Window_Sound", SoundCatalogue.Splash, volume: 0.5f);
-        controller.wiperSound = set.Kit.Source(canvas, "wiperSound", SoundCatalogue.Shake, volume: 0.5f);
+        controller.Window!.firstCleanTheWindow = set.Kit.Prompt(canvas, "firstCleanTheWindow", "prompt_clean_the_window");
+        controller.Window!.firstWashTheBody = set.Kit.Prompt(canvas, "firstWashTheBody", "prompt_wash_the_mud");
+        controller.Window!.zoomSound = set.Kit.Source(canvas, "zoomSound", SoundCatalogue.Whoosh, volume: 0.7f);
+        controller.Window!.Soap_Window_Sound = set.Kit.Source(canvas, "Soap_Window_Sound", SoundCatalogue.Splash, volume: 0.5f);
+        controller.Window!.wiperSound = set.Kit.Source(canvas, "wiperSound", SoundCatalogue.Shake, volume: 0.5f);
         controller.levelCompleteSound_1 = SceneKit.Source(canvas, "levelCompleteSound_1", voices.Voice("voice_well_done"));
     }
 

@@ -30,6 +30,16 @@ public static class WashingBay
     {
         var canvas = set.Screen_("Washing Canvas", "bg_truck_wash");
         var controller = canvas.gameObject.AddComponent<washingScene>();
+        var parts = canvas.gameObject;
+        controller.Tools = parts.AddComponent<WashTools>();
+        controller.Soaping = parts.AddComponent<WashSoaping>();
+        controller.Rinsing = parts.AddComponent<WashRinsing>();
+        controller.Drying = parts.AddComponent<WashDrying>();
+        controller.Hints = parts.AddComponent<WashHints>();
+        controller.Bubbles = parts.AddComponent<WashBubbles>();
+        controller.Rating = parts.AddComponent<WashRating>();
+        controller.Rating.scene = controller;
+        Wire(controller);
         controller.skip_name = TruckScenes.Washing + "_Done";
         // the catalogue decides which truck a choice is, as in every truck scene
         var truck = set.Trucks.For(ChosenTruck.Code);
@@ -50,6 +60,31 @@ public static class WashingBay
         BuildSounds(set, canvas, controller, truck);
         BuildNavigation(set, canvas, controller);
         BuildRateUs(set, canvas, controller);
+        Share(controller);
+    }
+
+    /// <summary>Each part gets the others it works with.</summary>
+    static void Wire(washingScene controller)
+    {
+        var (tools, soaping, rinsing, drying, hints) = (controller.Tools!, controller.Soaping!, controller.Rinsing!, controller.Drying!, controller.Hints!);
+        (tools.soaping, tools.rinsing, tools.hints) = (soaping, rinsing, hints);
+        (soaping.scene, soaping.rinsing, soaping.hints) = (controller, rinsing, hints);
+        (rinsing.scene, rinsing.tools, rinsing.hints, rinsing.drying) = (controller, tools, hints, drying);
+        (drying.scene, drying.hints) = (controller, hints);
+        (hints.tools, hints.soaping, hints.rinsing) = (tools, soaping, rinsing);
+    }
+
+    /// <summary>What more than one part shows or plays: the bar, the cheers, the water's pieces that the spinner clears away.</summary>
+    static void Share(washingScene controller)
+    {
+        var (tools, soaping, rinsing, drying) = (controller.Tools!, controller.Soaping!, controller.Rinsing!, controller.Drying!);
+        soaping.progressBar = rinsing.progressBar = drying.progressBar = controller.progressBar;
+        if (drying.spinner != null) drying.spinner.progressBar = controller.progressBar;
+        soaping.levelCompleteParticles = rinsing.levelCompleteParticles = controller.levelCompleteParticles;
+        (rinsing.levelCompleteSound, rinsing.levelCompleteSound_1) = (controller.levelCompleteSound, controller.levelCompleteSound_1);
+        tools.Button_Sound = controller.Rating!.Button_Sound;
+        (drying.showerMachine, drying.shower_Nozel, drying.waterHose, drying.showerSound) =
+            (rinsing.showerMachine, rinsing.shower_Nozel, rinsing.waterHose, rinsing.showerSound);
     }
 
     // --- the truck, its dirt and its foam
@@ -223,16 +258,16 @@ public static class WashingBay
     /// <summary>The soap machine the child holds: its picture follows the finger, its nozzle sprays soap.</summary>
     static void BuildSoapMachine(TruckSet set, Transform canvas, washingScene controller)
     {
-        var (tool, tip) = Tool(set, canvas, "SoapMachine_Zuldar", "wash_soap_machine_01", SoapHome, new Vector2(280, 300), "soapMachine",
-            "wash_foam", Color.White);
+        var (tool, tip) = Tool<SoapTip>(set, canvas, "SoapMachine_Zuldar", "wash_soap_machine_01", SoapHome, new Vector2(280, 300), "soapMachine",
+            "wash_foam", Color.White, controller);
         // picked up, the hint that shows how has done its job
-        tool.GetComponent<DragScript>()!.ActionDownEvent += controller.dissableHand;
-        controller.soapMachine = tool.gameObject;
-        controller.SoapMachine_Zuldar = tool;
-        controller.Soap_Tip = tip;
-        controller.Soap_Particles_to_be_Positioned = tip.GetComponentInChildren<ParticleSystem>();
-        for (int i = 0; i < washingScene.Choices; i++) controller.SoapMachine_Sprites[i] = set.S($"wash_soap_machine_{i + 1:00}");
-        controller.washingTools.Add(tool.gameObject.Hidden());
+        tool.GetComponent<DragScript>()!.ActionDownEvent += controller.Hints!.dissableHand;
+        controller.Soaping!.soapMachine = tool.gameObject;
+        controller.Tools!.SoapMachine_Zuldar = tool;
+        controller.Soaping!.Soap_Tip = tip;
+        controller.Soaping!.Soap_Particles_to_be_Positioned = tip.GetComponentInChildren<ParticleSystem>();
+        for (int i = 0; i < washingScene.Choices; i++) controller.Tools!.SoapMachine_Sprites[i] = set.S($"wash_soap_machine_{i + 1:00}");
+        controller.Tools!.washingTools.Add(tool.gameObject.Hidden());
     }
 
     /// <summary>The water tank that comes in after the soap, and the nozzle in front of it.</summary>
@@ -240,19 +275,19 @@ public static class WashingBay
     {
         var tank = set.Kit.Picture(canvas, "showerMachine", set.S("wash_water_tank"), TankAt + new Vector2(600, 0), new Vector2(240, 340));
         SceneKit.Tween(tank.gameObject, TweenKind.LocalMove, new Vector3(TankAt, 0), 0.8f, "showShowerMachine", autoPlay: false).Eased(Ease.OutBack);
-        controller.showerMachine = tank.gameObject.Hidden();
+        controller.Rinsing!.showerMachine = tank.gameObject.Hidden();
 
         var hose = new GameObject("Water_Hose", canvas);
-        var (tool, tip) = Tool(set, canvas, "FuelNozel_Zuldar", "wash_water_nozzle_01", WaterHome, new Vector2(460, 240), "waterShower",
-            "wash_drop", Color.FromHex("#3FA7D6"));
+        var (tool, tip) = Tool<RinseTip>(set, canvas, "FuelNozel_Zuldar", "wash_water_nozzle_01", WaterHome, new Vector2(460, 240), "waterShower",
+            "wash_drop", Color.FromHex("#3FA7D6"), controller);
         BuildHose(set, hose, tank.transform, tool.transform, controller);
-        controller.waterHose = hose.Hidden();
-        tool.GetComponent<DragScript>()!.ActionDownEvent += controller.dissableHand;
-        controller.shower_Nozel = tool.gameObject.Hidden();
-        controller.FuelNozel_Zuldar = tool;
-        controller.Water_Tip = tip;
-        controller.Water_Particles_to_be_Positioned = tip.GetComponentInChildren<ParticleSystem>();
-        for (int i = 0; i < washingScene.Choices; i++) controller.FuelNozel_Sprites[i] = set.S($"wash_water_nozzle_{i + 1:00}");
+        controller.Rinsing!.waterHose = hose.Hidden();
+        tool.GetComponent<DragScript>()!.ActionDownEvent += controller.Hints!.dissableHand;
+        controller.Rinsing!.shower_Nozel = tool.gameObject.Hidden();
+        controller.Tools!.FuelNozel_Zuldar = tool;
+        controller.Rinsing!.Water_Tip = tip;
+        controller.Rinsing!.Water_Particles_to_be_Positioned = tip.GetComponentInChildren<ParticleSystem>();
+        for (int i = 0; i < washingScene.Choices; i++) controller.Tools!.FuelNozel_Sprites[i] = set.S($"wash_water_nozzle_{i + 1:00}");
     }
 
     /// <summary>
@@ -270,7 +305,7 @@ public static class WashingBay
         var tap = set.Kit.Node(tank, "Tank_Tap", new Vector2(0, -110));
         var fixedBone = tap.AddComponent<boneRopeEffect>();
         fixedBone.isFixedPoint = true;
-        controller.bones.Add(fixedBone);
+        controller.Rinsing!.bones.Add(fixedBone);
 
         var end = set.Kit.Node(nozzle, "Hose_End", new Vector2(215, 0));
         var endAt = nozzle.TransformPoint(new Vector3(215, 0, 0));
@@ -287,9 +322,9 @@ public static class WashingBay
             follower.followSpeed_y = 22f - 1.5f * (i - 1);
             loose.Insert(0, follower);
         }
-        controller.bones.AddRange(loose);
-        controller.bones.Add(end.AddComponent<boneRopeEffect>());
-        drawer.bones.AddRange(controller.bones.Select(b => b.transform));
+        controller.Rinsing!.bones.AddRange(loose);
+        controller.Rinsing!.bones.Add(end.AddComponent<boneRopeEffect>());
+        drawer.bones.AddRange(controller.Rinsing!.bones.Select(b => b.transform));
     }
 
     /// <summary>The loose bones of the water hose, and the sideways step between two.</summary>
@@ -298,8 +333,8 @@ public static class WashingBay
 
     /// <summary>A held tool: its picture with the drag handler, and at its nozzle the working end, a round trigger that
     /// sprays while the tool is held.</summary>
-    static (Image Tool, TriggerResponder Tip) Tool(TruckSet set, Transform canvas, string name, string sprite, Vector2 at, Vector2 size,
-        string tag, string spray, Color colour)
+    static (Image Tool, T Tip) Tool<T>(TruckSet set, Transform canvas, string name, string sprite, Vector2 at, Vector2 size,
+        string tag, string spray, Color colour, IWashingSteps scene) where T : SprayTip, new()
     {
         var image = set.Kit.Image(canvas, name, set.S(sprite), at, size);
         image.raycastTarget = false;
@@ -311,8 +346,9 @@ public static class WashingBay
         var area = tipNode.AddComponent<CircleCollider2D>();
         area.radius = 45f;
         area.isTrigger = true;
-        var tip = tipNode.AddComponent<TriggerResponder>();
+        var tip = tipNode.AddComponent<T>();
         tip.dragScriptController = drag;
+        tip.washingSceneController = scene;
         drag.grip = tipNode.transform;
 
         var particles = set.Kit.Particles(tipNode.transform, name + "_Spray", Vector2.Zero, spray, colour).FadingInWorld();
@@ -329,7 +365,7 @@ public static class WashingBay
     /// its brush turns while it is held.</summary>
     static void BuildSpinner(TruckSet set, Transform canvas, washingScene controller)
     {
-        var image = set.Kit.Image(canvas, "drySpinner", set.S("wash_spinner"), new Vector2(washingScene.SpinnerAway.X, washingScene.SpinnerAway.Y),
+        var image = set.Kit.Image(canvas, "drySpinner", set.S("wash_spinner"), new Vector2(WashDrying.SpinnerAway.X, WashDrying.SpinnerAway.Y),
             new Vector2(300, 460));
         image.raycastTarget = false;
         var spinner = image.gameObject;
@@ -348,10 +384,12 @@ public static class WashingBay
         drag.isDrySpinner = true;
         drag.DragScale = new Vector3(1.04f, 1.04f, 1f);
         drag.enabled = false;
-        var responder = spinner.AddComponent<TriggerResponder>();
+        var responder = spinner.AddComponent<SpinnerResponder>();
         responder.dragScriptController = drag;
-        controller.drySpinner = spinner;
-        controller.spinnerDrag = drag;
+        responder.washingSceneController = controller;
+        controller.Drying!.spinner = responder;
+        controller.Drying!.drySpinner = spinner;
+        controller.Drying!.spinnerDrag = drag;
     }
 
     // --- the panels of tools
@@ -360,7 +398,7 @@ public static class WashingBay
     static void BuildPanel(TruckSet set, Transform canvas, washingScene controller, bool soap)
     {
         string kind = soap ? "SoapMachine" : "FuelNozel";
-        var holder = set.Kit.Node(canvas, soap ? "Rewarded_Item_Holder_01" : "Rewarded_Item_Holder_02", new Vector2(0, controller.PanelAwayY));
+        var holder = set.Kit.Node(canvas, soap ? "Rewarded_Item_Holder_01" : "Rewarded_Item_Holder_02", new Vector2(0, controller.Tools!.PanelAwayY));
         set.Kit.Picture(holder.transform, "Panel", set.S("panel_card"), new Vector2(0, 10), new Vector2(1200, 340));
         for (int choice = 1; choice <= washingScene.Choices; choice++)
         {
@@ -371,18 +409,18 @@ public static class WashingBay
             float fit = 250f / MathF.Max(picture.size.X, picture.size.Y);
             var button = set.Kit.Button(holder.transform, $"{kind}_Button_{choice:00}", picture, at, picture.size * fit,
                 onClick: () => controller.Tool_Button_Tapped(soap, c));
-            (soap ? controller.SoapMachine_Buttons : controller.FuelNozel_Buttons)[choice - 1] = button;
+            (soap ? controller.Tools!.SoapMachine_Buttons : controller.Tools!.FuelNozel_Buttons)[choice - 1] = button;
             if (choice > 1)
-                (soap ? controller.Rewarded_Icon_SoapMachine : controller.Rewarded_Icon_FuelNozel)[choice - 1] = set.Kit.Picture(button.transform,
+                (soap ? controller.Tools!.Rewarded_Icon_SoapMachine : controller.Tools!.Rewarded_Icon_FuelNozel)[choice - 1] = set.Kit.Picture(button.transform,
                     $"Rewarded_Icon_{kind}_Button_{choice - 1:00}", set.S("button_skip_video"), new Vector2(100, -90), new Vector2(96, 96)).gameObject;
             var burst = set.Kit.Burst(holder.transform, $"Button_Click_Particles_{(soap ? "Soap" : "Fuel")}_{choice:00}", at, "particle_sparkle",
                 Color.FromHex("#FFC93C"), 14, 0.5f).FadingInWorld();
             burst.startSpeed = new MinMax(160f, 300f);
             burst.startSize = new MinMax(20f, 36f);
-            (soap ? controller.Button_Click_Particles_Soap : controller.Button_Click_Particles_Fuel)[choice - 1] = burst;
+            (soap ? controller.Tools!.Button_Click_Particles_Soap : controller.Tools!.Button_Click_Particles_Fuel)[choice - 1] = burst;
         }
-        if (soap) controller.Rewarded_Item_Holder_01 = holder.Hidden().transform;
-        else controller.Rewarded_Item_Holder_02 = holder.Hidden().transform;
+        if (soap) controller.Tools!.Rewarded_Item_Holder_01 = holder.Hidden().transform;
+        else controller.Tools!.Rewarded_Item_Holder_02 = holder.Hidden().transform;
     }
 
     /// <summary>The bar along the top: soap, then water, then drying.</summary>
@@ -405,13 +443,13 @@ public static class WashingBay
             hand.raycastTarget = false;
             return hand;
         }
-        controller.soapHand = Hand("soapHand", SoapHome + new Vector2(30, -90));
-        controller.waterHand = Hand("waterHand", WaterHome + new Vector2(30, -90));
-        controller.spinnerHand = Hand("spinnerHand", new Vector2(washingScene.SpinnerShown.X, -140));
-        set.Kit.Source(controller.spinnerHand.transform, "Hint_Sound", SoundCatalogue.Pop, volume: 0.5f);
-        controller.spinnerHandPos = new Vector3(washingScene.SpinnerShown.X + 20, -140, 0);
-        controller.spinnerTarget = new Vector3(StopX + 120, -140, 0);
-        controller.handTarget = new Vector3(StopX, 0, 0);
+        controller.Hints!.soapHand = Hand("soapHand", SoapHome + new Vector2(30, -90));
+        controller.Hints!.waterHand = Hand("waterHand", WaterHome + new Vector2(30, -90));
+        controller.Hints!.spinnerHand = Hand("spinnerHand", new Vector2(WashDrying.SpinnerShown.X, -140));
+        set.Kit.Source(controller.Hints!.spinnerHand.transform, "Hint_Sound", SoundCatalogue.Pop, volume: 0.5f);
+        controller.Hints!.spinnerHandPos = new Vector3(WashDrying.SpinnerShown.X + 20, -140, 0);
+        controller.Hints!.spinnerTarget = new Vector3(StopX + 120, -140, 0);
+        controller.Hints!.handTarget = new Vector3(StopX, 0, 0);
     }
 
     /// <summary>Soap bubbles drifting up at the bay's sides, and the cheers.</summary>
@@ -425,7 +463,7 @@ public static class WashingBay
             bubbles.startSize = new MinMax(30f, 70f);
             bubbles.startLifetime = new MinMax(3f, 5f);
             bubbles.gravity = -10f;
-            controller.bubbles.Add(bubbles);
+            controller.Bubbles!.bubbles.Add(bubbles);
         }
     }
 
@@ -441,7 +479,7 @@ public static class WashingBay
                 Color.White.WithAlpha(0.9f));
             bubble.raycastTarget = false;
             bubble.transform.localScale = Vector3.Zero;
-            controller.endingBubbles.Add(bubble);
+            controller.Bubbles!.endingBubbles.Add(bubble);
         }
     }
 
@@ -452,7 +490,7 @@ public static class WashingBay
             .FadingInWorld();
         centre.startSpeed = new MinMax(200f, 420f);
         centre.startSize = new MinMax(26f, 48f);
-        controller.Completion_Particles_Center = centre;
+        controller.Drying!.Completion_Particles_Center = centre;
     }
 
     static void BuildSounds(TruckSet set, Transform canvas, washingScene controller, TruckModel truck)
@@ -461,19 +499,19 @@ public static class WashingBay
         controller.carEngineSound = set.EngineHum(canvas, truck.Tuning.EnginePitch);
         controller.brakeSound = set.BrakeHiss(canvas);
         controller.engineStartSound = set.Effect(canvas, "engineStartSound", SoundCatalogue.EngineStart);
-        controller.soapGunSound = set.Kit.Source(canvas, "soapGunSound", SoundCatalogue.SoapSpray, volume: 0.6f);
-        controller.showerSound = set.Kit.Source(canvas, "showerSound", SoundCatalogue.WaterSpray, volume: 0.6f);
-        controller.spinnerSound = set.Kit.Source(canvas, "spinnerSound", SoundCatalogue.SpinnerWhirr, loop: true, volume: 0.5f);
-        controller.spinnerDrag!.pressSound = controller.spinnerSound;
-        controller.soapDoneSound = set.Effect(canvas, "soapDoneSound", SoundCatalogue.ChimeSuccess);
+        controller.Soaping!.soapGunSound = set.Kit.Source(canvas, "soapGunSound", SoundCatalogue.SoapSpray, volume: 0.6f);
+        controller.Rinsing!.showerSound = set.Kit.Source(canvas, "showerSound", SoundCatalogue.WaterSpray, volume: 0.6f);
+        controller.Drying!.spinnerSound = set.Kit.Source(canvas, "spinnerSound", SoundCatalogue.SpinnerWhirr, loop: true, volume: 0.5f);
+        controller.Drying!.spinnerDrag!.pressSound = controller.Drying!.spinnerSound;
+        controller.Soaping!.soapDoneSound = set.Effect(canvas, "soapDoneSound", SoundCatalogue.ChimeSuccess);
         controller.levelCompleteSound = set.Effect(canvas, "levelCompleteSound", SoundCatalogue.JingleWin);
         controller.levelCompleteSound_1 = SceneKit.Source(canvas, "levelCompleteSound_1", voices.Voice("voice_well_done"));
-        controller.Completion_Particles_Sound = set.Effect(canvas, "Completion_Particles_Sound", SoundCatalogue.Star);
-        controller.Lets_Wash_Vehicles = set.Kit.Prompt(canvas, "Lets_Wash_Vehicles", "prompt_lets_wash");
-        controller.grabSoap = set.Kit.Prompt(canvas, "grabSoap", "prompt_grab_the_soap");
-        controller.grabTheWater = set.Kit.Prompt(canvas, "grabTheWater", "prompt_grab_the_water");
-        controller.whoosh_sound = set.Effect(canvas, "whoosh_sound", SoundCatalogue.Whoosh);
-        controller.Button_Sound = set.Effect(canvas, "Button_Sound", SoundCatalogue.Click);
+        controller.Drying!.Completion_Particles_Sound = set.Effect(canvas, "Completion_Particles_Sound", SoundCatalogue.Star);
+        controller.Tools!.Lets_Wash_Vehicles = set.Kit.Prompt(canvas, "Lets_Wash_Vehicles", "prompt_lets_wash");
+        controller.Hints!.grabSoap = set.Kit.Prompt(canvas, "grabSoap", "prompt_grab_the_soap");
+        controller.Hints!.grabTheWater = set.Kit.Prompt(canvas, "grabTheWater", "prompt_grab_the_water");
+        controller.Tools!.whoosh_sound = set.Effect(canvas, "whoosh_sound", SoundCatalogue.Whoosh);
+        controller.Rating!.Button_Sound = set.Effect(canvas, "Button_Sound", SoundCatalogue.Click);
     }
 
     // --- navigation and rating
@@ -496,10 +534,10 @@ public static class WashingBay
         SceneKit.Tween(dialog, TweenKind.LocalMove, new Vector3(0, 1200, 0), 0.4f, TruckWorkScene.MoveBack, autoPlay: false);
         for (int i = 0; i < 5; i++)
             set.Kit.Picture(dialog.transform, "Star", set.S("star_big"), new Vector2((i - 2) * 140, 80), new Vector2(120, 120));
-        set.Round(dialog.transform, "Rate_Button", "button_yes", new Vector2(-180, -150), controller.rateUsBtnClicked, sound: false);
-        set.Round(dialog.transform, "Rate_Later_Button", "button_no", new Vector2(180, -150), controller.rateUsBackBtn, sound: false);
-        controller.rateUsPanel = panel.Hidden();
-        controller.rateUsDialog = dialog;
-        controller.Ask_Grown_Up = GrownUpGate.Build(set.Kit, canvas, TruckSet.Screen).Ask;
+        set.Round(dialog.transform, "Rate_Button", "button_yes", new Vector2(-180, -150), controller.Rating!.rateUsBtnClicked, sound: false);
+        controller.Rating!.Later = set.Round(dialog.transform, "Rate_Later_Button", "button_no", new Vector2(180, -150), controller.Rating.rateUsBackBtn, sound: false).gameObject;
+        controller.Rating!.rateUsPanel = panel.Hidden();
+        controller.Rating.rateUsDialog = dialog;
+        controller.Rating.Ask_Grown_Up = GrownUpGate.Build(set.Kit, canvas, TruckSet.Screen).Ask;
     }
 }

@@ -2,31 +2,35 @@ using Vorlappa.Engine;
 
 namespace Vorlappa.Game.Juice;
 
-// The order cards: the drink of this level, which the player's choices are compared with by sprite name.
-public sealed partial class GamePlay
+/// <summary>
+/// The order cards: the drink of this level, which the player's choices are compared with by sprite name.
+/// </summary>
+public sealed class OrderCards : Behaviour
 {
-    /// <summary>
-    /// The recipe of the level being played. With fewer recipes than levels (the loader refused some), the index is
-    /// folded into the list so every level still has a drink; null only when there are no recipes at all.
-    /// </summary>
-    public Level_Data? LevelRecord
-    {
-        get
-        {
-            var list = myDataSet._Level_Data;
-            if (list.Count == 0) return null;
-            return list[((level_index % list.Count) + list.Count) % list.Count];
-        }
-    }
+    /// <summary>The level it is part of; set by the builder.</summary>
+    public GamePlay Level = null!;
+
+    public GameObject Card_01 = null!, Card_02 = null!;
+    public SpriteRenderer Card_01_Glass_Sprite = null!, Card_02_Glass_Sprite = null!;
+    public SpriteMask Card_01_Glass_SpriteMask = null!, Card_02_Glass_SpriteMask = null!;
+    public SpriteRenderer Card_01_Decoration_Fruit_Slice = null!, Card_02_Decoration_Fruit_Slice = null!;
+    public SpriteRenderer Card_01_Effect_Sprite = null!, Card_02_Effect_Sprite = null!;
+
+    public SpriteRenderer Card_01_Filling_Single_Liquid_01 = null!;
+    public SpriteRenderer Card_01_Filling_Double_Liquid_01 = null!, Card_01_Filling_Double_Liquid_02 = null!;
+    public SpriteRenderer Card_01_Filling_Tripple_Liquid_01 = null!, Card_01_Filling_Tripple_Liquid_02 = null!, Card_01_Filling_Tripple_Liquid_03 = null!;
+    public SpriteRenderer Card_02_Filling_Single_Liquid_01 = null!;
+    public SpriteRenderer Card_02_Filling_Double_Liquid_01 = null!, Card_02_Filling_Double_Liquid_02 = null!;
+    public SpriteRenderer Card_02_Filling_Tripple_Liquid_01 = null!, Card_02_Filling_Tripple_Liquid_02 = null!, Card_02_Filling_Tripple_Liquid_03 = null!;
 
     public void Set_Cards_Items()
     {
         foreach (var layer in CardLiquidLayers()) layer.gameObject.SetActive(false);
 
-        var R = LevelRecord;
-        if (R == null) { Log.Error($"Level {level_index} has no recipe: there are none; the cards stay empty."); return; }
-        if (level_index >= myDataSet._Level_Data.Count)
-            Log.Warning($"Level {level_index} has no recipe of its own ({myDataSet._Level_Data.Count} recipes); playing recipe {level_index % myDataSet._Level_Data.Count}.");
+        var R = Level.LevelRecord;
+        if (R == null) { Log.Error($"Level {Level.level_index} has no recipe: there are none; the cards stay empty."); return; }
+        if (Level.level_index >= Level.myDataSet._Level_Data.Count)
+            Log.Warning($"Level {Level.level_index} has no recipe of its own ({Level.myDataSet._Level_Data.Count} recipes); playing recipe {Level.level_index % Level.myDataSet._Level_Data.Count}.");
 
         foreach (var (effect, slice, glass, mask) in new[]
                  {

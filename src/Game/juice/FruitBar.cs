@@ -5,10 +5,17 @@ using Vorlappa.Game.Services;
 
 namespace Vorlappa.Game.Juice;
 
-// The fruit bar and the recipe bar: three fruits offered for each liquid, the fruit taken into the hand, the liquid
-// and colour it pours, and the praise when it is the one the order card asks for.
-public sealed partial class GamePlay
+/// <summary>
+/// The fruit bar and the recipe bar: three fruits offered for each liquid, the fruit taken into the hand, the liquid
+/// and colour it pours, and the praise when it is the one the order card asks for.
+/// </summary>
+public sealed class FruitBar : Behaviour
 {
+    /// <summary>The level it is part of; set by the builder.</summary>
+    public GamePlay Level = null!;
+    /// <summary>How long its steps wait for each other.</summary>
+    public FruitTimings Timings = new();
+
     public GameObject Fruit_Bar_Moving = null!;
     /// <summary>Left, middle and right.</summary>
     public List<Button> Fruit_Bar_Moving_Buttons = new();
@@ -33,13 +40,13 @@ public sealed partial class GamePlay
     /// <summary>Makes the bar react, hides the held fruit, shows the recipe bar and offers the fruits for the next liquid.</summary>
     public void Get_Level_Data()
     {
-        SetButtons(Fruit_Bar_Moving_Buttons, true);
+        ChoiceBars.SetButtons(Fruit_Bar_Moving_Buttons, true);
         var fruit = Fruit_Sprite_Original.GetComponent<SpriteRenderer>();
         if (fruit != null) fruit.color = Color.White.WithAlpha(0f);
         foreach (var bar in Tick_Bar_Array) bar.SetActive(false);
 
-        var R = LevelRecord;
-        if (R == null) { Log.Error($"Level {level_index} has no recipe; the fruit bar stays empty."); return; }
+        var R = Level.LevelRecord;
+        if (R == null) { Log.Error($"Level {Level.level_index} has no recipe; the fruit bar stays empty."); return; }
         switch (R.Juice_Parts_Type)
         {
             case Juice_Parts.Juice_01:
@@ -59,7 +66,7 @@ public sealed partial class GamePlay
                 break;
         }
 
-        var offers = Jug_Cutter_Collider.Part_Counter_Check switch
+        var offers = Level.State.PartCounter switch
         {
             0 => R.Tripple_Juicer_Prefeb_Array_01,
             1 => R.Tripple_Juicer_Prefeb_Array_02,
@@ -85,14 +92,14 @@ public sealed partial class GamePlay
     {
         Prefs.SetInt(PrefKeys.StopHand, 0);
         // a fresh fruit: whatever held the hand back belonged to the last one
-        canMove = true;
-        Hand_Holder.SetActive(true);
-        TouchScreen_Obj.SetActive(true);
-        Hand_Holder.transform.LocalMoveY(-375f, 0.001f).OnComplete(() => TouchScreen_Obj.SetActive(true));
+        Level.State.CanMove = true;
+        Level.Hand_Holder.SetActive(true);
+        Level.TouchScreen_Obj.SetActive(true);
+        Level.Hand_Holder.transform.LocalMoveY(-375f, 0.001f).OnComplete(() => Level.TouchScreen_Obj.SetActive(true));
 
-        Button_Click_Sound.Play();
-        Hold_To_Blend_Obj.SetActive(true);
-        VoicePrompts.Say(Hold_To_Blend_Voice);
+        Level.Button_Click_Sound.Play();
+        Level.Press.Hold_To_Blend_Obj.SetActive(true);
+        VoicePrompts.Say(Level.Press.Hold_To_Blend_Voice);
         index_of_Bar_Button = num;
         string? click = num switch
         {
@@ -103,8 +110,8 @@ public sealed partial class GamePlay
         };
         if (click != null) Analytics.ReportCustomEvent(AnalyticsType.Extras, "GamePlay", click);
 
-        SetButtons(Fruit_Bar_Moving_Buttons, false);
-        Whoosh_Sound.Play();
+        ChoiceBars.SetButtons(Fruit_Bar_Moving_Buttons, false);
+        Level.Juicer.Whoosh_Sound.Play();
         var bar = Fruit_Bar_Moving.transform;
         bar.LocalMoveY(425f, 0.25f);
         bar.LocalMoveY(-650f, 0.75f).SetDelay(0.2f).OnComplete(() =>
@@ -112,7 +119,7 @@ public sealed partial class GamePlay
             Fruit_Bar_Moving.SetActive(false);
             bar.localPosition = bar.localPosition with { Y = 300f, Z = 1f };
         });
-        Phase = LevelPhase.Blending;
+        Level.EnterPhase(LevelPhase.Blending);
     }
 
     /// <summary>The held fruit loses its old picture and trigger; the liquid counter moves on to this fruit's liquid.</summary>
@@ -121,8 +128,8 @@ public sealed partial class GamePlay
         changed_sprite_dummy = sprite;
         Fruit_Sprite_Original.GetComponent<SpriteRenderer>()?.Destroy();
         Fruit_Sprite_Original.GetComponent<BoxCollider2D>()?.Destroy();
-        Jug_Cutter_Collider.Part_Counter_Check += 1;
-        Invoke(nameof(Change_Sprite_of_Fruit1), 0.15f);
+        Level.State.PartCounter += 1;
+        After(Timings.FruitInHandAfter, Change_Sprite_of_Fruit1);
     }
 
     /// <summary>The fruit appears in the hand as a column, flipped and tiled, with a new trigger the blades can feel.</summary>
@@ -136,11 +143,11 @@ public sealed partial class GamePlay
         }
 
         var holder = Fruit_Sprite_Original.AddComponent<SpriteRenderer>();
-        var offers = Jug_Cutter_Collider.Part_Counter_Check switch
+        var offers = Level.State.PartCounter switch
         {
-            1 => LevelRecord?.Tripple_Juicer_Prefeb_Array_01,
-            2 => LevelRecord?.Tripple_Juicer_Prefeb_Array_02,
-            3 => LevelRecord?.Tripple_Juicer_Prefeb_Array_03,
+            1 => Level.LevelRecord?.Tripple_Juicer_Prefeb_Array_01,
+            2 => Level.LevelRecord?.Tripple_Juicer_Prefeb_Array_02,
+            3 => Level.LevelRecord?.Tripple_Juicer_Prefeb_Array_03,
             _ => null,
         };
         if (offers != null && index_of_Bar_Button >= 0 && index_of_Bar_Button < offers.Count)
@@ -176,26 +183,26 @@ public sealed partial class GamePlay
     /// <summary>Gives liquid k's jug layer the chosen fruit's liquid, tints the pour, and rates the choice against the order card.</summary>
     public void Change_Sprite_of_Filling_Liquid(Sprite? sprite)
     {
-        var R = LevelRecord;
+        var R = Level.LevelRecord;
         var jug = Jug_Cutter_Collider.Live;
         if (R == null || jug == null) return;
-        int k = Jug_Cutter_Collider.Part_Counter_Check;
+        int k = Level.State.PartCounter;
         (SpriteRenderer L, List<GameObject> offers, float life, SpriteRenderer T, int P, bool last)? row = (R.Juice_Parts_Type, k) switch
         {
-            (Juice_Parts.Juice_01, 1) => (jug.Filling_Single_Liquid_01, R.Tripple_Juicer_Prefeb_Array_01, 0.3f, Card_01_Filling_Single_Liquid_01, 3, true),
-            (Juice_Parts.Juice_02, 1) => (jug.Filling_Double_Liquid_01, R.Tripple_Juicer_Prefeb_Array_01, 0.3f, Card_01_Filling_Double_Liquid_01, 1, false),
-            (Juice_Parts.Juice_02, 2) => (jug.Filling_Double_Liquid_02, R.Tripple_Juicer_Prefeb_Array_02, 0.2f, Card_01_Filling_Double_Liquid_02, 2, true),
-            (Juice_Parts.Juice_03, 1) => (jug.Filling_Tripple_Liquid_01, R.Tripple_Juicer_Prefeb_Array_01, 0.3f, Card_01_Filling_Tripple_Liquid_01, 1, false),
-            (Juice_Parts.Juice_03, 2) => (jug.Filling_Tripple_Liquid_02, R.Tripple_Juicer_Prefeb_Array_02, 0.2f, Card_01_Filling_Tripple_Liquid_02, 1, false),
-            (Juice_Parts.Juice_03, 3) => (jug.Filling_Tripple_Liquid_03, R.Tripple_Juicer_Prefeb_Array_03, 0.15f, Card_01_Filling_Tripple_Liquid_03, 1, true),
+            (Juice_Parts.Juice_01, 1) => (jug.Filling_Single_Liquid_01, R.Tripple_Juicer_Prefeb_Array_01, 0.3f, Level.Cards.Card_01_Filling_Single_Liquid_01, 3, true),
+            (Juice_Parts.Juice_02, 1) => (jug.Filling_Double_Liquid_01, R.Tripple_Juicer_Prefeb_Array_01, 0.3f, Level.Cards.Card_01_Filling_Double_Liquid_01, 1, false),
+            (Juice_Parts.Juice_02, 2) => (jug.Filling_Double_Liquid_02, R.Tripple_Juicer_Prefeb_Array_02, 0.2f, Level.Cards.Card_01_Filling_Double_Liquid_02, 2, true),
+            (Juice_Parts.Juice_03, 1) => (jug.Filling_Tripple_Liquid_01, R.Tripple_Juicer_Prefeb_Array_01, 0.3f, Level.Cards.Card_01_Filling_Tripple_Liquid_01, 1, false),
+            (Juice_Parts.Juice_03, 2) => (jug.Filling_Tripple_Liquid_02, R.Tripple_Juicer_Prefeb_Array_02, 0.2f, Level.Cards.Card_01_Filling_Tripple_Liquid_02, 1, false),
+            (Juice_Parts.Juice_03, 3) => (jug.Filling_Tripple_Liquid_03, R.Tripple_Juicer_Prefeb_Array_03, 0.15f, Level.Cards.Card_01_Filling_Tripple_Liquid_03, 1, true),
             _ => null,
         };
         if (row is not { } r) return;
         if (index_of_Bar_Button < 0 || index_of_Bar_Button >= r.offers.Count) { Log.Error($"Fruit button {index_of_Bar_Button} offers no fruit for liquid {k}."); return; }
 
-        if (r.last) Filling_Done_Bool = true;
+        if (r.last) Level.State.FillingDone = true;
         r.L.sprite = SpritePivots.Standing(FruitTemplate.LiquidSprite(r.offers[index_of_Bar_Button]));
-        Pouring_Particles_Layer.startLifetime = r.life;
+        Level.Press.Pouring_Particles_Layer.startLifetime = r.life;
         Get_Colors(r.L);
         if (r.L.sprite != null && r.L.sprite.name == r.T.sprite?.name)
         {
@@ -217,7 +224,7 @@ public sealed partial class GamePlay
         float u = pixelCoordinates.X / sprite.textureWidth, v = pixelCoordinates.Y / sprite.textureHeight;
         var colour = sprite.GetPixelBilinear(u, v);
         Log.Debug($"Color at ({pixelCoordinates.X}, {pixelCoordinates.Y}): {colour}");
-        foreach (var ps in new[] { Pouring_Particles_Splash, Pouring_Particles_Layer, Upper_Splash_Particles, Upper_Splash_Particles_02, Upper_Splash_Particles_03 })
+        foreach (var ps in new[] { Level.Press.Pouring_Particles_Splash, Level.Press.Pouring_Particles_Layer, Level.Press.Upper_Splash_Particles, Level.Press.Upper_Splash_Particles_02, Level.Press.Upper_Splash_Particles_03 })
             ps.startColor = colour;
     }
 
@@ -238,7 +245,7 @@ public sealed partial class GamePlay
     /// <summary>The music dips under a voice and comes back after it.</summary>
     void DuckMusic()
     {
-        foreach (var music in new[] { Bg_Sounds_Old, Bg_Sounds_New })
+        foreach (var music in new[] { Level.Bg_Sounds_Old, Level.Bg_Sounds_New })
         {
             if (!musicVolumes.TryGetValue(music, out float full)) musicVolumes[music] = full = music.volume;
             Tweens.Kill(music);
