@@ -37,7 +37,7 @@ public static class GameApp
             return ExitCodes.CannotStart;
         }
         AppTexts.Choose(o);
-        if (DataFolderLock.TryTake(o.DataDir, out var folderLock, out string lockProblem, () => ArtCache.TrimToFreeSpace(o.DataDir) > 0)
+        if (DataFolderLock.TryTake(o.DataDir, out var folderLock, out string lockProblem, () => GiveBackSpace(o.DataDir))
             != DataFolderLock.Outcome.Taken)
             return CannotStart(o, lockProblem);
         using var heldLock = folderLock;
@@ -90,10 +90,8 @@ public static class GameApp
         DesktopHost opened;
         try
         {
-            opened = new DesktopHost(world, new DesktopHostOptions
+            var options = new DesktopHostOptions
             {
-                Width = o.Size?.Width ?? 540,
-                Height = o.Size?.Height ?? 960,
                 FitScreen = o.Size == null,
                 Fullscreen = o.Fullscreen,
                 AssetsFolder = AssetsFolder,
@@ -102,7 +100,9 @@ public static class GameApp
                 ScreenshotPath = o.Screenshot,
                 PointerFromMouse = o.Autoplay == null,
                 TextCharacters = world.Services.Get<Translations>()!.Characters().ToList(),
-            });
+            };
+            if (o.Size is { } size) options = options with { Width = size.Width, Height = size.Height };
+            opened = new DesktopHost(world, options);
         }
         catch (DisplayUnavailableException e)
         {
@@ -173,6 +173,7 @@ public static class GameApp
         Log.Info($"Headless run stopped{(signals.Reason is { } why ? $" ({why})" : "")} after {host.Frame} frames " +
                  $"({world.Clock.UnscaledTime:0.##} s of game time) in {clock.ElapsedMilliseconds} ms; peak memory {PeakMemoryMiB():0} MiB");
         if (!world.Prefs.Flush()) Log.Error("Preferences could not be saved on the way out.");
+        library.KeepHashes();
         Finish(world, o);
         return Outcome(world);
     }
@@ -212,8 +213,7 @@ public static class GameApp
         if (o.Seed is { } seed) world.Seed(seed);
         world.Prefs = new PrefStore(Path.Combine(o.DataDir, PrefsFileName))
         {
-            // on a full disk the art cache gives way: it can be drawn again, a child's progress cannot
-            FreeSpace = () => ArtCache.TrimToFreeSpace(o.DataDir) + SoundCache.Empty(o.DataDir) > 0,
+            FreeSpace = () => GiveBackSpace(o.DataDir),
         };
         scene = o.Scene ?? SceneCatalogue.First;
         world.Services.Set(AppTexts.Current);
@@ -238,6 +238,10 @@ public static class GameApp
             return ExitCodes.Usage;
         }
     }
+
+    /// <summary>On a full disk the caches give way, for the lock as for a save: art and sounds can be made again, a
+    /// child's progress cannot. True when anything was freed.</summary>
+    static bool GiveBackSpace(string dataDir) => ArtCache.TrimToFreeSpace(dataDir) + SoundCache.Empty(dataDir) > 0;
 
     /// <summary>The most memory the process has held at once (its resident peak), which the benchmarks read from the log.</summary>
     static double PeakMemoryMiB()

@@ -37,6 +37,8 @@ public sealed class ArtCache
     static readonly ConcurrentDictionary<string, WeakReference<ArtCache>> open = new(StringComparer.Ordinal);
 
     readonly ConcurrentDictionary<string, byte> usedThisRun = new(StringComparer.Ordinal);
+    /// <summary>The records read or written this run, so a scene's build does not read a file for each of its sprites.</summary>
+    readonly ConcurrentDictionary<string, (float Width, float Height)> knownUnits = new(StringComparer.Ordinal);
     readonly object trimming = new();
     int hits;
     int misses;
@@ -149,6 +151,11 @@ public sealed class ArtCache
     /// </summary>
     public bool TryGetUnits(string hash, out float width, out float height)
     {
+        if (knownUnits.TryGetValue(hash, out var known))
+        {
+            (width, height) = known;
+            return true;
+        }
         width = height = 0;
         string path = UnitsPathOf(hash);
         string text;
@@ -168,6 +175,7 @@ public sealed class ArtCache
         if (ParseUnits(text, hash, out width, out height))
         {
             Used(path);
+            knownUnits[hash] = (width, height);
             return true;
         }
         Log.Warning($"art cache: {path} does not check out; measuring the sprite again");
@@ -178,7 +186,9 @@ public sealed class ArtCache
 
     public void StoreUnits(string hash, float width, float height)
     {
-        if (!Writing || !UnitsInBounds(width, height)) return;
+        if (!UnitsInBounds(width, height)) return;
+        knownUnits[hash] = (width, height);
+        if (!Writing) return;
         string path = UnitsPathOf(hash);
         // marked before it exists, so a trim on another thread cannot take it between write and use
         usedThisRun.TryAdd(Path.GetFileName(path), 0);
@@ -286,7 +296,7 @@ public sealed class ArtCache
             {
                 if (!Directory.Exists(Folder)) { Interlocked.Exchange(ref bytes, 0); return; }
                 entries = new DirectoryInfo(Folder).EnumerateFiles()
-                    .Where(f => f.Extension is ".png" or ".units")
+                    .Where(f => f.Extension is ".png" or ".units" or KeptGlyphs.Extension)
                     .ToArray();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -14,7 +14,9 @@ public sealed class PhotoFiles : IImageFiles
             byte[] content = File.ReadAllBytes(path);
             var (w, h) = SpriteRasterizer.MeasureImage(content);
             float scale = Math.Min(1f, maxSide / Math.Max(w, h));
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             var image = SpriteRasterizer.DecodePng(content, scale);
+            Log.Debug($"photo {Path.GetFileName(path)} read back at {image.Width}x{image.Height} in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.#} ms");
             return new PixelData(image.Width, image.Height, image.Rgba);
         }
         catch (Exception e)

@@ -16,8 +16,12 @@ public sealed class SpriteLibrary
 
     readonly ConcurrentDictionary<(string Name, float Scale), Lazy<RasterImage>> loaded = new();
     readonly ConcurrentDictionary<string, byte> reported = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, SourceHash> hashes = new(StringComparer.Ordinal);
     Dictionary<string, string> files = new(StringComparer.Ordinal);
     float scale;
+
+    /// <summary>A sprite file's content hash, with the length and write time it was read at.</summary>
+    readonly record struct SourceHash(long Length, DateTime Written, string Hash);
 
     public SpriteLibrary(string folder, ArtCache? cache = null, float scale = 1f)
     {
@@ -76,21 +80,90 @@ public sealed class SpriteLibrary
         }
         files = found;
         loaded.Clear();
+        hashes.Clear();
+        ReadHashes();
+    }
+
+    const string HashesFileName = "sources.index";
+    int hashesAdded;
+
+    /// <summary>
+    /// The hashes an earlier run kept, each with the length and write time of the file it was taken of, so a start
+    /// reads no sprite file just to find its art in the cache; a file changed since is hashed again.
+    /// </summary>
+    void ReadHashes()
+    {
+        if (Cache == null) return;
+        try
+        {
+            string path = Path.Combine(Cache.Folder, HashesFileName);
+            if (!File.Exists(path) || new FileInfo(path).Length > 4 * 1024 * 1024) return;
+            var known = new HashSet<string>(files.Values, StringComparer.Ordinal);
+            foreach (string line in File.ReadLines(path))
+            {
+                string[] f = line.Split('\t');
+                if (f.Length == 4 && long.TryParse(f[0], out long length) && long.TryParse(f[1], out long ticks)
+                    && f[2].Length == 64 && f[2].All(char.IsAsciiHexDigitLower) && known.Contains(f[3]))
+                    hashes[f[3]] = new SourceHash(length, new DateTime(ticks, DateTimeKind.Utc), f[2]);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
+    }
+
+    /// <summary>Keeps the hashes taken this run for the next start (written whole or not at all); nothing new, nothing written.</summary>
+    public void KeepHashes()
+    {
+        if (Cache is not { Writing: true } || Interlocked.Exchange(ref hashesAdded, 0) == 0) return;
+        string path = Path.Combine(Cache.Folder, HashesFileName);
+        string temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Cache.Folder);
+            File.WriteAllLines(temp, hashes.Select(h => $"{h.Value.Length}\t{h.Value.Written.Ticks}\t{h.Value.Hash}\t{h.Key}"));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>Drops the loaded pixels (for example once they are uploaded); files are kept.</summary>
     public void Forget() => loaded.Clear();
+
+    /// <summary>Drops the loaded pixels of these sprites at this scale (once they are uploaded); pixels still being
+    /// read ahead for others are kept.</summary>
+    public void Forget(IEnumerable<string> names, float scale)
+    {
+        foreach (string name in names) loaded.TryRemove((Normalize(name), scale), out _);
+    }
+
+    /// <summary>
+    /// Starts reading (or drawing) a sprite at <see cref="Scale"/> on a pool thread and returns at once, so the frame
+    /// that first draws it finds its pixels ready, or waits only for what is left; a scene asks for its sprites while
+    /// it is built, a frame before it shows.
+    /// </summary>
+    public void Prefetch(string name)
+    {
+        string key = Normalize(name);
+        if (!files.ContainsKey(key)) return;
+        float s = Scale;
+        var lazy = loaded.GetOrAdd((key, s), k => new Lazy<RasterImage>(() => LoadUncached(k.Name, k.Scale)));
+        if (!lazy.IsValueCreated) ThreadPool.QueueUserWorkItem(static l => _ = l.Value, lazy, preferLocal: false);
+    }
 
     /// <summary>
     /// Draws every SVG sprite missing from the art cache at <see cref="Scale"/> into the cache, without keeping the
     /// pixels: a first launch pays for its art on other cores before a scene asks for it, and a scene then only reads
     /// the cache. Returns how many were drawn. Bad art is reported as when it is loaded.
     /// </summary>
-    public int FillCache(int threads, CancellationToken stop = default)
+    public int FillCache(int threads, CancellationToken stop = default) => FillCache(threads, Scale, stop);
+
+    /// <summary>As <see cref="FillCache(int, CancellationToken)"/>, at a given scale.</summary>
+    public int FillCache(int threads, float s, CancellationToken stop = default)
     {
         if (Cache == null) return 0;
         int drawn = 0;
-        float s = Scale;
         var svgs = files.Where(f => IsSvg(f.Value)).Select(f => f.Key).Order(StringComparer.Ordinal).ToArray();
         try
         {
@@ -102,6 +175,7 @@ public sealed class SpriteLibrary
             });
         }
         catch (OperationCanceledException) { }
+        KeepHashes();
         return drawn;
     }
 
@@ -110,7 +184,7 @@ public sealed class SpriteLibrary
     {
         try
         {
-            string hash = ArtCache.HashOf(File.ReadAllBytes(files[name]));
+            string hash = HashOf(files[name], out _);
             if (Cache == null || !Cache.TryGetUnits(hash, out float w, out float h)) return false;
             var (pw, ph) = SpriteRasterizer.PixelSize(w, h, scale);
             return File.Exists(Cache.PathOf(hash, pw, ph));
@@ -152,12 +226,11 @@ public sealed class SpriteLibrary
         }
         try
         {
-            byte[] content = File.ReadAllBytes(path);
             if (!IsSvg(path))
-                return SpriteRasterizer.MeasureImage(content);
-            string hash = ArtCache.HashOf(content);
+                return SpriteRasterizer.MeasureImage(File.ReadAllBytes(path));
+            string hash = HashOf(path, out byte[]? content);
             if (Cache != null && Cache.TryGetUnits(hash, out float w, out float h)) return (w, h);
-            var units = SpriteRasterizer.MeasureSvg(content, path);
+            var units = SpriteRasterizer.MeasureSvg(content ?? File.ReadAllBytes(path), path);
             Cache?.StoreUnits(hash, units.Width, units.Height);
             return units;
         }
@@ -184,8 +257,7 @@ public sealed class SpriteLibrary
         }
         try
         {
-            byte[] content = File.ReadAllBytes(path);
-            return IsSvg(path) ? LoadSvg(path, content, scale) : SpriteRasterizer.DecodePng(content, scale);
+            return IsSvg(path) ? LoadSvg(path, scale) : SpriteRasterizer.DecodePng(File.ReadAllBytes(path), scale);
         }
         // Bad art must never stop the game: anything but running out of memory becomes a placeholder.
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -195,17 +267,18 @@ public sealed class SpriteLibrary
         }
     }
 
-    RasterImage LoadSvg(string path, byte[] content, float scale)
+    RasterImage LoadSvg(string path, float scale)
     {
-        if (Cache == null) return SpriteRasterizer.RasterizeSvg(content, scale, path);
+        if (Cache == null) return SpriteRasterizer.RasterizeSvg(File.ReadAllBytes(path), scale, path);
 
-        string hash = ArtCache.HashOf(content);
+        // a cached sprite is found by its file's hash alone: the file is read again only to be drawn
+        string hash = HashOf(path, out byte[]? content);
         SpriteRasterizer.ParsedSvg? parsed = null;
         try
         {
             if (!Cache.TryGetUnits(hash, out float uw, out float uh))
             {
-                parsed = SpriteRasterizer.ParsedSvg.Parse(content, path);
+                parsed = SpriteRasterizer.ParsedSvg.Parse(content ??= File.ReadAllBytes(path), path);
                 (uw, uh) = (parsed.UnitsWidth, parsed.UnitsHeight);
                 Cache.StoreUnits(hash, uw, uh);
             }
@@ -213,7 +286,7 @@ public sealed class SpriteLibrary
             if (Cache.TryLoad(hash, w, h, uw, uh, out var cached)) return cached;
 
             // drawing needs the parsed file anyway, so the record it came from is checked against it
-            parsed ??= SpriteRasterizer.ParsedSvg.Parse(content, path);
+            parsed ??= SpriteRasterizer.ParsedSvg.Parse(content ??= File.ReadAllBytes(path), path);
             if (parsed.UnitsWidth != uw || parsed.UnitsHeight != uh)
             {
                 Log.Warning($"art cache: recorded size {uw}x{uh} of {path} is wrong, it is {parsed.UnitsWidth}x{parsed.UnitsHeight}");
@@ -229,6 +302,31 @@ public sealed class SpriteLibrary
         {
             parsed?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The content hash of a sprite file, read and hashed once a run (and again only if the file's length or write
+    /// time has changed since). <paramref name="content"/> is the file when it had to be read now, else null.
+    /// </summary>
+    string HashOf(string path, out byte[]? content)
+    {
+        var info = new FileInfo(path);
+        long length = info.Length;
+        var written = info.LastWriteTimeUtc;
+        if (hashes.TryGetValue(path, out var known) && known.Length == length && known.Written == written)
+        {
+            content = null;
+            return known.Hash;
+        }
+        content = File.ReadAllBytes(path);
+        string hash = ArtCache.HashOf(content);
+        // what was read is what the hash is of: a file changed between the look and the read is looked at again next time
+        if (content.Length == length)
+        {
+            hashes[path] = new SourceHash(length, written, hash);
+            Interlocked.Increment(ref hashesAdded);
+        }
+        return hash;
     }
 
     // One line per sprite for the whole run, however often it is asked for or at how many scales.

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
@@ -48,6 +49,8 @@ public sealed class AtlasTextures : IDisposable
     public int Generation { get; private set; } = 1;
     public float Scale => library.Scale;
     public int PageCount => pages.Count;
+    /// <summary>What the pages hold, in bytes (on the GPU; in a software renderer's memory, in the process).</summary>
+    public long Bytes => pages.Sum(p => 4L * p.Width * p.Height);
     public IReadOnlyList<Texture2D> Pages => pages;
     public AtlasRegion White => Builtin(WhiteName);
     public AtlasRegion SoftDot => Builtin(SoftDotName);
@@ -79,6 +82,7 @@ public sealed class AtlasTextures : IDisposable
 
         // the library answers by its own spelling of a name; each region goes under the name it was asked by,
         // so a name asked again is found and never packed twice
+        long started = Stopwatch.GetTimestamp();
         var loaded = library.LoadAll(wanted);
         var images = new Dictionary<string, RasterImage>(StringComparer.Ordinal);
         foreach (string n in wanted)
@@ -91,7 +95,9 @@ public sealed class AtlasTextures : IDisposable
             images[WhiteName] = Builtins.White();
             images[SoftDotName] = Builtins.SoftDot(Math.Clamp((int)MathF.Round(64 * Scale), 16, 128));
         }
+        long drawn = Stopwatch.GetTimestamp();
         var atlas = packer.Pack(images);
+        long packed = Stopwatch.GetTimestamp();
         int firstPage = pages.Count;
         foreach (var page in atlas.Pages) pages.Add(Upload(page));
         foreach (var (name, slot) in atlas.Slots)
@@ -103,21 +109,31 @@ public sealed class AtlasTextures : IDisposable
                 slot.Width, slot.Height, images[name].IsPlaceholder);
         }
         // the pixels are on the GPU now; keeping them would double the memory
-        library.Forget();
+        library.Forget(wanted, Scale);
+        Log.Debug($"atlas: {images.Count} sprites on {atlas.Pages.Count} new pages ({atlas.Pages.Sum(p => (long)p.Width * p.Height) / 1024} K pixels): " +
+                  $"read or drawn in {Stopwatch.GetElapsedTime(started, drawn).TotalMilliseconds:0.#} ms, packed in {Stopwatch.GetElapsedTime(drawn, packed).TotalMilliseconds:0.#} ms, " +
+                  $"uploaded in {Stopwatch.GetElapsedTime(packed).TotalMilliseconds:0.#} ms");
         PagesAdded?.Invoke(images.Count);
     }
+
+    /// <summary>Gives every page back: the sprites come back as they are drawn again, at the same scale.</summary>
+    public void Release() => Rescale(Scale);
 
     /// <summary>Draws everything again at another scale, from the next <see cref="Add"/> on.</summary>
     public void Rescale(float scale)
     {
         Clear();
+        library.Forget();
         library.Scale = scale;
         Generation++;
     }
 
     static unsafe Texture2D Upload(AtlasPage page)
     {
-        Premultiply(page.Rgba);
+        // in bands on several cores: a scene's first page is millions of pixels, on the frame it shows
+        const int band = 256 * 1024 * 4;
+        int bands = (page.Rgba.Length + band - 1) / band;
+        Parallel.For(0, bands, i => Premultiply(page.Rgba.AsSpan(i * band, Math.Min(band, page.Rgba.Length - i * band))));
         uint id;
         fixed (byte* p = page.Rgba)
             id = Rlgl.LoadTexture(p, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, 1);

@@ -16,14 +16,27 @@ public sealed class DesktopSprites : ISpriteSource
 
     public SpriteLibrary Library { get; }
 
+    /// <summary>Whether a sprite's pixels are read ahead at the library's scale when it is first asked for (a window draws them; headless nothing is drawn).</summary>
+    public bool ReadAhead { get; init; }
+
+    /// <summary>Whether a sprite known already is off the window's pages (they were given back), so it is read ahead again.</summary>
+    public Func<string, bool>? NeedsPixels { get; set; }
+
     public Sprite GetSprite(string name)
     {
         string key = SpriteLibrary.NameOf(name);
-        if (made.TryGetValue(key, out var sprite)) return sprite;
+        if (made.TryGetValue(key, out var sprite))
+        {
+            // a scene built again after its pages were given back reads its art ahead as on its first build
+            if (ReadAhead && NeedsPixels?.Invoke(key) == true) Library.Prefetch(key);
+            return sprite;
+        }
         // a missing or broken file is reported by the library, once, and measures as the placeholder
         var (w, h) = Library.UnitsOf(key);
         sprite = new Sprite(key, new Vector2(w, h), pixels: () => ToPixels(Library.Load(key, 1f)));
         made[key] = sprite;
+        // asked for while a scene is built: its pixels are read on other cores meanwhile, for the frame that shows it
+        if (ReadAhead) Library.Prefetch(key);
         return sprite;
     }
 

@@ -29,9 +29,11 @@ public sealed unsafe class TextFont : IDisposable
     bool owned;
     int missingIndex = -1;
 
-    public TextFont(string? path, int pixelSize, IEnumerable<int>? characters = null)
+    /// <param name="cacheFolder">Where the drawn glyphs are kept for the next start (the art cache's folder); null draws them each time.</param>
+    public TextFont(string? path, int pixelSize, IEnumerable<int>? characters = null, string? cacheFolder = null)
     {
         Path = path;
+        this.cacheFolder = cacheFolder;
         for (int c = 32; c < 127; c++) wanted.Add(c);
         for (int c = 160; c < 384; c++) wanted.Add(c);
         foreach (int c in Extras) wanted.Add(c);
@@ -42,59 +44,130 @@ public sealed unsafe class TextFont : IDisposable
     /// <summary>The TTF in use, or null for raylib's own font.</summary>
     public string? Path { get; }
     public int PixelSize { get; private set; }
-    public uint Texture => font.Texture.Id;
-    public bool UsesDefaultFont => !owned;
+    public uint Texture => Ready().Texture.Id;
+    public bool UsesDefaultFont { get { Ready(); return !owned; } }
     /// <summary>True when a text asked for characters not loaded yet; <see cref="Reload"/> brings them in.</summary>
     public bool NeedsReload { get; private set; }
-    public int GlyphCount => glyphIndex.Count;
+    public int GlyphCount { get { Ready(); return glyphIndex.Count; } }
 
     /// <summary>Loads again at a new pixel size, with every character asked for so far.</summary>
     public void Reload(int pixelSize)
     {
         Unload();
         Load(pixelSize);
+        // a reload is waited for at once: drawn here, not queued behind the pool's other work
+        if (drawing is { IsCompleted: false } pending) pending.Wait();
     }
 
     public void Reload() => Reload(PixelSize);
 
+    /// <summary>Pixels between glyphs on the texture, as raylib's own loader leaves them.</summary>
+    const int GlyphPadding = 4;
+
+    /// <summary>The glyphs drawn on a pool thread, not uploaded yet.</summary>
+    sealed class Drawn(IntPtr glyphs, IntPtr recs, int count, RlImage atlas)
+    {
+        public readonly IntPtr Glyphs = glyphs, Recs = recs;
+        public readonly int Count = count;
+        public RlImage Atlas = atlas;
+    }
+
+    Task<Drawn?>? drawing;
+    readonly string? cacheFolder;
+
+    /// <summary>
+    /// Starts drawing the glyphs on a pool thread (every language's letters take a good part of a second at a large
+    /// size), so the window and the first scene are made meanwhile; the first use waits for them and uploads them.
+    /// </summary>
     void Load(int pixelSize)
     {
         PixelSize = Math.Clamp(pixelSize, 8, 256);
         NeedsReload = false;
         owned = false;
-        if (Path != null && File.Exists(Path))
+        font = default;
+        string? path = Path != null && File.Exists(Path) ? Path : null;
+        int size = PixelSize;
+        int[] codepoints = wanted.Order().ToArray();
+        string? folder = cacheFolder;
+        // a thread of its own: the pool's threads are busy reading the first scene's art meanwhile
+        drawing = path == null ? Task.FromResult<Drawn?>(null)
+            : Task.Factory.StartNew(() => KeptOrDrawn(path, size, codepoints, folder), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    static Drawn? KeptOrDrawn(string path, int size, int[] codepoints, string? folder)
+    {
+        string? entry = folder == null ? null : KeptGlyphs.PathOf(folder, path, size, codepoints);
+        if (entry != null && KeptGlyphs.Read(entry, codepoints) is { } kept)
+            return new Drawn(kept.Glyphs, kept.Recs, codepoints.Length, kept.Atlas);
+        var drawn = Draw(path, size, codepoints, entry);
+        return drawn;
+    }
+
+    static Drawn? Draw(string path, int size, int[] codepoints, string? entry)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        RlImage atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        // premultiplied here, like the sprite pages, so the upload is the only step left for the main thread
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        if (entry != null) KeptGlyphs.Write(entry, glyphs, recs, codepoints.Length, atlas);
+        Raylib.ImageAlphaPremultiply(ref atlas);
+        return new Drawn((IntPtr)glyphs, (IntPtr)recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>The font, uploaded: on the first use after a load this waits for its glyphs. Main thread only.</summary>
+    Font Ready()
+    {
+        if (drawing == null) return font;
+        var drawn = drawing.GetAwaiter().GetResult();
+        drawing = null;
+        if (drawn != null)
         {
-            int[] codepoints = wanted.Order().ToArray();
-            font = Raylib.LoadFontEx(Path, PixelSize, codepoints, codepoints.Length);
+            font = new Font
+            {
+                BaseSize = PixelSize,
+                GlyphCount = drawn.Count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = (GlyphInfo*)drawn.Glyphs,
+                Recs = (Rectangle*)drawn.Recs,
+                Texture = Raylib.LoadTextureFromImage(drawn.Atlas),
+            };
+            Raylib.UnloadImage(drawn.Atlas);
             owned = Raylib.IsFontValid(font) && font.Texture.Id != Rlgl.GetTextureIdDefault() && font.GlyphCount > 0;
-            if (!owned) Log.Warning($"text: cannot load the font {Path}; using raylib's own");
+            if (!owned)
+            {
+                Raylib.UnloadFont(font);
+                Log.Warning($"text: cannot load the font {Path}; using raylib's own");
+            }
         }
+        else if (Path != null) Log.Warning($"text: cannot load the font {Path}; using raylib's own");
         if (!owned) font = Raylib.GetFontDefault();
-        else PremultiplyTexture();
 
         glyphIndex.Clear();
         for (int i = 0; i < font.GlyphCount; i++) glyphIndex[font.Glyphs[i].Value] = i;
         missingIndex = glyphIndex.GetValueOrDefault('?', 0);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-    }
-
-    void PremultiplyTexture()
-    {
-        RlImage image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref image);
-        var premultiplied = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.UnloadTexture(font.Texture);
-        font.Texture = premultiplied;
+        return font;
     }
 
     /// <summary>The glyph of a character; an unknown one is remembered for the next reload and drawn as '?' meanwhile.</summary>
     public GlyphQuad Glyph(int codepoint)
     {
+        var font = Ready();
         if (!glyphIndex.TryGetValue(codepoint, out int i))
         {
-            if (owned && wanted.Add(codepoint)) NeedsReload = true;
+            if (owned && wanted.Add(codepoint))
+            {
+                NeedsReload = true;
+                Log.Debug($"text: U+{codepoint:X4} is not in the font yet; it is drawn again with it");
+            }
             i = missingIndex;
         }
         var g = font.Glyphs[i];
@@ -107,7 +180,7 @@ public sealed unsafe class TextFont : IDisposable
     }
 
     /// <summary>Canvas units per font pixel at a font size.</summary>
-    public float UnitsPerPixel(float fontSize) => fontSize / font.BaseSize;
+    public float UnitsPerPixel(float fontSize) => fontSize / Ready().BaseSize;
 
     /// <summary>Width in canvas units of one line (no line breaks in it).</summary>
     public float LineWidth(ReadOnlySpan<char> line, float fontSize)
@@ -133,6 +206,7 @@ public sealed unsafe class TextFont : IDisposable
 
     void Unload()
     {
+        Ready();
         if (owned) Raylib.UnloadFont(font);
         owned = false;
         glyphIndex.Clear();

@@ -48,6 +48,8 @@ public sealed class DesktopHost : IDisposable
 {
     /// <summary>How far the window's scale may drift from the one the art was drawn at before it is drawn again.</summary>
     const float RedrawRatio = 1.25f;
+    /// <summary>The atlas pages kept across scene loads (a busy scene's own art is 15 to 20 MiB at a large window's scale).</summary>
+    const long AtlasBudgetBytes = 48L * 1024 * 1024;
     /// <summary>Seconds a resize must rest before the art is drawn again, so dragging a window edge does not redraw each frame.</summary>
     const double ResizeSettle = 0.3;
 
@@ -78,6 +80,8 @@ public sealed class DesktopHost : IDisposable
         World = world;
         this.options = options;
         var clock = Stopwatch.StartNew();
+        // the font is looked for (a fontconfig listing, each candidate's letters read) while the window opens
+        var fontSearch = Task.Run(() => FontLocator.FindBoldFont(options.TextCharacters));
 
         // raylib prints to stdout; our own log reports what matters (no sound device, a bad shader)
         Raylib.SetTraceLogLevel(Log.Console ? TraceLogLevel.Error : TraceLogLevel.None);
@@ -100,13 +104,17 @@ public sealed class DesktopHost : IDisposable
 
         Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var library = new SpriteLibrary(Path.Combine(options.AssetsFolder, "sprites"), ArtCache.InDataFolder(options.DataFolder), ArtScale);
-        Sprites = new DesktopSprites(library);
+        Sprites = new DesktopSprites(library) { ReadAhead = true };
         Atlas = new AtlasTextures(library);
-        string? fontFile = FontLocator.FindBoldFont(options.TextCharacters);
-        Font = new TextFont(fontFile, FontPixelSize(ArtScale), options.TextCharacters);
+        Sprites.NeedsPixels = name => !Atlas.Has(name);
+        string? fontFile = fontSearch.GetAwaiter().GetResult();
+        // drawn once, for the larger of the window's two shapes: drawing every language's letters again when the window
+        // turns would take a frame a fifth of a second
+        Font = new TextFont(fontFile, FontPixelSize(Math.Max(ArtScale, TurnedArtScale())), options.TextCharacters, Path.Combine(options.DataFolder, ArtCache.FolderName));
         Log.Info(fontFile == null ? "text: no TTF font found; using raylib's own" : $"text: {fontFile}");
+        // the art cache is filled once the first scene says which way round the window is (its art's scale), and
         // only once the font is found: finding it reads typefaces through the same drawing library the art workers use
-        FillArtCache(library);
+        world.Scenes.Loading += _ => FitScene();
         Masks = new MaskShader();
         Renderer = new DrawListRenderer(Atlas, Font, Masks, Sprites) { PixelDensity = density };
 
@@ -271,6 +279,43 @@ public sealed class DesktopHost : IDisposable
         ScreenshotProblem ??= capture.ProblemWith(options.ScreenshotPath);
     }
 
+    /// <summary>
+    /// A scene is about to be built: the window turns to its canvas now and the art's scale follows at once (no wait
+    /// for a resize to settle), so the sprites the build asks for are read ahead at the size they will show at.
+    /// </summary>
+    void FitScene()
+    {
+        // each scene adds its own pages; past a budget they all go, and the scene being built reads its art ahead
+        // again, so a long play holds about one scene's art (the level's own reloads keep theirs)
+        if (Atlas.Bytes > AtlasBudgetBytes)
+        {
+            Log.Debug($"atlas: {Atlas.Bytes / (1024 * 1024)} MiB of pages given back before '{World.Scenes.ActiveSceneName}'");
+            Atlas.Release();
+        }
+        var canvas = World.Scenes.ActiveCanvas;
+        if (canvas != Letterbox.Canvas)
+        {
+            // the window system tells of the new size a frame or so later: the size asked for is fitted now
+            var (w, h) = TurnTo(canvas);
+            Letterbox = Letterbox.Fit(w, h, canvas);
+            resizedAt = -1;
+            if (NeedsRedraw(Atlas.Scale, ArtScale)) Redraw();
+        }
+        if (artFill == null) FillArtCache(Sprites.Library);
+    }
+
+    void Redraw()
+    {
+        var clock = Stopwatch.StartNew();
+        Log.Info($"window {Letterbox.WindowWidth}x{Letterbox.WindowHeight}: drawing the art again at {ArtScale:0.###} pixels per unit");
+        Atlas.Rescale(ArtScale);
+        // text shrinks well and grows blurred: the font is drawn again only for larger text
+        if (FontPixelSize(ArtScale) > Font.PixelSize) Font.Reload(FontPixelSize(ArtScale));
+        Log.Debug($"art and text ready for the new scale in {clock.Elapsed.TotalMilliseconds:0.#} ms");
+        // the scenes to come are drawn at the new scale: the cache is filled at it too
+        FillArtCache(Sprites.Library);
+    }
+
     void HandleWindow()
     {
         if (keysPressed.Contains(KeyboardKey.F11)) ToggleFullscreen();
@@ -285,12 +330,7 @@ public sealed class DesktopHost : IDisposable
         if (resizedAt >= 0 && Raylib.GetTime() - resizedAt >= ResizeSettle)
         {
             resizedAt = -1;
-            if (NeedsRedraw(Atlas.Scale, ArtScale))
-            {
-                Log.Info($"window {w}x{h}: drawing the art again at {ArtScale:0.###} pixels per unit");
-                Atlas.Rescale(ArtScale);
-                Font.Reload(FontPixelSize(ArtScale));
-            }
+            if (NeedsRedraw(Atlas.Scale, ArtScale)) Redraw();
         }
     }
 
@@ -305,6 +345,17 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Canvas units to art pixels: the window's scale times the framebuffer's density.</summary>
     float ArtScale => Letterbox.Scale * density;
+
+    /// <summary>The art's scale the window will have once turned to the other shape, as <see cref="TurnTo"/> would turn it.</summary>
+    float TurnedArtScale()
+    {
+        var (_, work) = ScreenInfo.Current();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var at = Raylib.GetWindowPosition();
+        var other = w > h ? CanvasShape.Portrait : CanvasShape.Landscape;
+        var turned = WindowFit.Turn(work, new ScreenArea((int)at.X, (int)at.Y, w, h), other, fittedSize == (w, h));
+        return Letterbox.Fit(turned.Width, turned.Height, other).Scale * density;
+    }
 
     /// <summary>
     /// Sizes the still hidden window, fitted to the screen's work area or as asked (in logical pixels), and centres it
@@ -332,11 +383,11 @@ public sealed class DesktopHost : IDisposable
     /// by <c>--size</c> has its width and height swapped, shrunk only if that would not fit. Fullscreen keeps the screen
     /// and letterboxes the new canvas.
     /// </summary>
-    void TurnTo(CanvasShape canvas)
+    (int Width, int Height) TurnTo(CanvasShape canvas)
     {
-        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w == h || (w > h) == canvas.IsLandscape) return;
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return (w, h);
+        if (w == h || (w > h) == canvas.IsLandscape) return (w, h);
         var at = Raylib.GetWindowPosition();
         var (_, work) = ScreenInfo.Current();
         bool fitted = fittedSize == (w, h);
@@ -345,6 +396,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowPosition(turned.X, turned.Y);
         fittedSize = fitted ? (turned.Width, turned.Height) : null;
         Log.Info($"window turned to {turned.Width}x{turned.Height} at {turned.X},{turned.Y} for a {canvas} scene");
+        return (turned.Width, turned.Height);
     }
 
     Vector2 lastMouse = new(float.NaN, float.NaN);
@@ -419,16 +471,22 @@ public sealed class DesktopHost : IDisposable
     void FillArtCache(SpriteLibrary library)
     {
         int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
-        var stop = artStop.Token;
-        artFill = Task.Run(() =>
+        // a fill at an earlier scale gives way, and ends before this one starts: one fill at a time keeps the frames their cores
+        fillStop?.Cancel();
+        fillStop = CancellationTokenSource.CreateLinkedTokenSource(artStop.Token);
+        var stop = fillStop.Token;
+        float scale = library.Scale;
+        var before = artFill ?? Task.CompletedTask;
+        artFill = before.ContinueWith(_ =>
         {
             var clock = Stopwatch.StartNew();
-            int drawn = library.FillCache(threads, stop);
-            if (drawn > 0) Log.Info($"art: {drawn} sprites drawn into the cache ahead, in {clock.ElapsedMilliseconds} ms on {threads} threads");
-        }, stop);
+            int drawn = library.FillCache(threads, scale, stop);
+            if (drawn > 0) Log.Info($"art: {drawn} sprites drawn into the cache ahead at {scale:0.###} pixels per unit, in {clock.ElapsedMilliseconds} ms on {threads} threads");
+        }, TaskScheduler.Default); // no token: the chain ends only after every fill in it, which Dispose waits for
     }
 
     readonly CancellationTokenSource artStop = new();
+    CancellationTokenSource? fillStop;
     Task? artFill;
 
     static void WaitQuietly(Task? task)
@@ -447,6 +505,7 @@ public sealed class DesktopHost : IDisposable
         // the art workers run native drawing code: they finish their sprite before the libraries are torn down
         artStop.Cancel();
         WaitQuietly(artFill);
+        Sprites.Library.KeepHashes();
         audio?.Dispose();
         rawButtons?.Dispose();
         Masks.Dispose();

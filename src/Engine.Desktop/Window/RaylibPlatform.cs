@@ -1,3 +1,4 @@
+using SkiaSharp;
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
 
@@ -41,7 +42,9 @@ public sealed class RaylibScreenCapture : IScreenCapture
         if (pending.Count == 0) return true;
         bool ok = true;
         QuadBatch.Flush();
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         RlImage image = ReadFramebuffer();
+        var read = System.Diagnostics.Stopwatch.GetElapsedTime(started);
         try
         {
             foreach (string path in pending)
@@ -57,6 +60,7 @@ public sealed class RaylibScreenCapture : IScreenCapture
             Raylib.UnloadImage(image);
             pending.Clear();
         }
+        Log.Debug($"screenshot: read in {read.TotalMilliseconds:0.#} ms, written in {(System.Diagnostics.Stopwatch.GetElapsedTime(started) - read).TotalMilliseconds:0.#} ms");
         return ok;
     }
 
@@ -79,6 +83,17 @@ public sealed class RaylibScreenCapture : IScreenCapture
         };
     }
 
+    static unsafe bool WritePng(RlImage image, string path)
+    {
+        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var pixmap = new SKPixmap(info, (IntPtr)image.Data, image.Width * 4);
+        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, 1));
+        if (data == null) return false;
+        using var file = File.Create(path);
+        data.SaveTo(file);
+        return true;
+    }
+
     /// <summary>Writes one file; null when done, else why not (also logged).</summary>
     static string? Export(RlImage image, string path)
     {
@@ -88,8 +103,10 @@ public sealed class RaylibScreenCapture : IScreenCapture
             string full = Path.GetFullPath(path);
             string? dir = Path.GetDirectoryName(full);
             if (dir != null) Directory.CreateDirectory(dir);
-            // raylib picks the format by extension and reports failure only in its own log
-            if (Raylib.ExportImage(image, full) && File.Exists(full))
+            // raylib picks the format by extension and reports failure only in its own log; a PNG (every photo) is
+            // written by Skia at a light compression, since raylib's tries hard enough to hold up the frame
+            bool written = full.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? WritePng(image, full) : Raylib.ExportImage(image, full);
+            if (written && File.Exists(full))
             {
                 Log.Info($"Screenshot saved to {full}");
                 return null;

@@ -30,6 +30,10 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and woken, with its name.</summary>
     public event Action<string>? Loaded;
 
+    /// <summary>Raised once the old scene is gone and before the new one is built, with its name (its canvas is
+    /// <see cref="ActiveCanvas"/> already): a host turns its screen here, so the build asks for art at the new size.</summary>
+    public event Action<string>? Loading;
+
     public void Register(string name, Action builder) => Register(name, builder, CanvasShape.Portrait);
 
     /// <summary>Registers a scene laid out on the given canvas; hosts turn or letterbox the screen when it opens.</summary>
@@ -76,6 +80,7 @@ public sealed class SceneManager
         Unload();
         active = new Scene(name);
         ActiveCanvas = CanvasOf(name);
+        Loading?.Invoke(name);
         world.Build(() => World.Guard($"building scene '{name}'", builder));
         Log.Info($"Scene '{name}' loaded.");
         Loaded?.Invoke(name);

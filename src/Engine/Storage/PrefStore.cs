@@ -263,7 +263,12 @@ public sealed partial class PrefStore
         if (values.TryGetValue(Checked(key), out var old) && old.SameAs(value)) return;
         values[key] = value;
         MarkDirty();
+        Changed?.Invoke(key);
     }
+
+    /// <summary>Raised after a set changed a key's value (not when it set the value it had), with the key, so a
+    /// part waiting for one answer reacts once instead of asking every frame.</summary>
+    public event Action<string>? Changed;
 
     void MarkDirty()
     {

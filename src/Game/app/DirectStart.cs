@@ -24,12 +24,35 @@ public sealed class DirectStart : Behaviour
         Log.Info("Scene opened by name: the values hub is made here, as the splash would have made it.");
     }
 
-    protected override void Update()
+    PrefStore? watched;
+
+    protected override void Start()
     {
-        // nothing is fetched or decided before consent, as from the splash
-        if (Prefs.GetInt(DesktopAds.ConsentKey) != 1) return;
+        // nothing is fetched or decided before consent, as from the splash; once it is kept, the services start once
+        if (Prefs.GetInt(DesktopAds.ConsentKey) == 1) { StartServices(); return; }
+        watched = World.Current.Prefs;
+        watched.Changed += ConsentChanged;
+    }
+
+    void ConsentChanged(string key)
+    {
+        if (key != DesktopAds.ConsentKey || watched?.GetInt(key) != 1) return;
+        StopWatching();
+        // after the frame's own work: the consent is set from inside a button's handler
+        World.Current.Post(() => { if (!IsDestroyed) StartServices(); });
+    }
+
+    void StartServices()
+    {
         Splash.StartServices(Remote_Settings);
         Log.Info("Scene opened by name: the splash's services started.");
-        enabled = false;
     }
+
+    void StopWatching()
+    {
+        if (watched != null) watched.Changed -= ConsentChanged;
+        watched = null;
+    }
+
+    protected override void OnDestroy() => StopWatching();
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using Vorlappa.Engine;
 
@@ -21,9 +22,17 @@ public sealed class SoundCache
     /// <summary>Changes with every build whose code differs, so entries made by other recipes are never read.</summary>
     internal static readonly string Build = typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..16];
 
+    static readonly ConcurrentDictionary<string, WeakReference<SoundCache>> open = new(StringComparer.Ordinal);
     int writingStopped;
 
-    public SoundCache(string folder) => Folder = Path.GetFullPath(folder);
+    public SoundCache(string folder)
+    {
+        Folder = Path.GetFullPath(folder);
+        open[Folder] = new WeakReference<SoundCache>(this);
+    }
+
+    /// <summary>False once a write failed or the folder was emptied for space; the cache is then only read.</summary>
+    public bool Writing => Volatile.Read(ref writingStopped) == 0;
 
     /// <summary>The cache under a data folder: <c>DATA/sound-cache</c>.</summary>
     public static SoundCache InDataFolder(string dataFolder) => new(Path.Combine(dataFolder, FolderName));
@@ -98,10 +107,12 @@ public sealed class SoundCache
         }
     }
 
-    /// <summary>Empties the cache folder (a full disk: the save comes first). Returns the bytes given back.</summary>
+    /// <summary>Empties the cache folder (a full disk: the save comes first), and the cache open on it writes no more
+    /// entries this run, so the space stays free. Returns the bytes given back.</summary>
     public static long Empty(string dataFolder)
     {
-        string folder = Path.Combine(dataFolder, FolderName);
+        string folder = Path.GetFullPath(Path.Combine(dataFolder, FolderName));
+        if (open.TryGetValue(folder, out var weak) && weak.TryGetTarget(out var cache)) Interlocked.Exchange(ref cache.writingStopped, 1);
         long freed = 0;
         if (!Directory.Exists(folder)) return 0;
         foreach (string file in Directory.EnumerateFiles(folder))

@@ -114,11 +114,15 @@ public sealed class SoundCatalogue
     /// </summary>
     public AudioClip Voice(string name) => Voice(name, Translations.Current.Language);
 
-    public AudioClip Voice(string name, string language)
-    {
-        string? folder = VoiceFolder(name, language);
-        return clips.GetOrAdd(folder + "/" + name, _ => new Lazy<AudioClip>(() => ReadVoice(folder, name))).Value;
-    }
+    public AudioClip Voice(string name, string language) =>
+        // each voice is looked up on disk once per language; later calls only find the clip kept for it
+        voices.GetOrAdd((name, language), key =>
+        {
+            string folder = VoiceFolder(key.Name, key.Language);
+            return clips.GetOrAdd(folder + "/" + key.Name, _ => new Lazy<AudioClip>(() => ReadVoice(folder, key.Name)));
+        }).Value;
+
+    readonly ConcurrentDictionary<(string Name, string Language), Lazy<AudioClip>> voices = new();
 
     /// <summary>The folder under the sound folder that holds the voice in that language: "voices/ru", or "voices" for English.</summary>
     string VoiceFolder(string name, string language)

@@ -59,13 +59,7 @@ public sealed class GateCoolDown
     public void Passed() => MissedOpenings = 0;
 
     /// <summary>The world's one record, made on first use.</summary>
-    public static GateCoolDown Of(World world)
-    {
-        if (world.Services.Get<GateCoolDown>() is { } kept) return kept;
-        var made = new GateCoolDown();
-        world.Services.Set(made);
-        return made;
-    }
+    public static GateCoolDown Of(World world) => world.State<GateCoolDown>();
 }
 
 /// <summary>

@@ -9,10 +9,13 @@ namespace Vorlappa.Game.Kit;
 public static class WorldState
 {
     /// <summary>The world's one <typeparamref name="T"/>, made on first use.</summary>
-    public static T State<T>(this World world) where T : class, new()
+    public static T State<T>(this World world) where T : class, new() => world.State(static () => new T());
+
+    /// <summary>The world's one <typeparamref name="T"/>, made by <paramref name="make"/> on first use.</summary>
+    public static T State<T>(this World world, Func<T> make) where T : class
     {
         if (world.Services.Get<T>() is { } kept) return kept;
-        var made = new T();
+        var made = make();
         world.Services.Set(made);
         return made;
     }

@@ -5,6 +5,12 @@ namespace Vorlappa.Game.Services;
 
 public enum Adspref_02 { none = 0, ShowAds = 1 }
 
+/// <summary>Which counted scene starts of a launch have passed, for the scene-start interstitials.</summary>
+public sealed class SceneStartAds
+{
+    public bool SecondTime, ThirdTime;
+}
+
 /// <summary>
 /// An interstitial when a scene starts, from the second counted start of a launch on ("SelectCar" waits for its
 /// third). A reloaded scene or the older remote settings hold one back.

@@ -60,7 +60,12 @@ public sealed class GameSettings
     [JsonIgnore]
     public string? Folder { get; private set; }
 
-    static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase, PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    // the reader is made when the game is built: working it out by reflection took a tenth of a second of every start
+    static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase, PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, TypeInfoResolver = GameSettingsJson.Default,
+    };
 
     /// <summary>The language kept in the folder's settings, read without making or setting aside anything; "" when there is none.</summary>
     public static string KeptLanguage(string folder)
@@ -160,9 +165,14 @@ public sealed class GameSettings
         }
     }
 
-    sealed class LowerCaseAvailability() : JsonStringEnumConverter<AdAvailability>(JsonNamingPolicy.CamelCase);
-    sealed class LowerCaseCountdown() : JsonStringEnumConverter<CountdownKind>(JsonNamingPolicy.CamelCase);
+    internal sealed class LowerCaseAvailability() : JsonStringEnumConverter<AdAvailability>(JsonNamingPolicy.CamelCase);
+    internal sealed class LowerCaseCountdown() : JsonStringEnumConverter<CountdownKind>(JsonNamingPolicy.CamelCase);
 
     public static bool TryParseAds(string text, out AdAvailability value) =>
         Enum.TryParse(text, ignoreCase: true, out value) && Enum.IsDefined(value);
 }
+
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, PropertyNameCaseInsensitive = true,
+    ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(GameSettings))]
+internal sealed partial class GameSettingsJson : JsonSerializerContext;

@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Services;
 
@@ -15,13 +16,7 @@ public sealed class InterstitialPacing
     int? levelOverIn;
     double? lastShown;
 
-    public static InterstitialPacing Of(World world)
-    {
-        if (world.Services.Get<InterstitialPacing>() is { } pacing) return pacing;
-        pacing = new InterstitialPacing();
-        world.Services.Set(pacing);
-        return pacing;
-    }
+    public static InterstitialPacing Of(World world) => world.State<InterstitialPacing>();
 
     /// <summary>Told by the world's scene loads: a new life of a scene began.</summary>
     public void SceneStarted() => sceneLives++;

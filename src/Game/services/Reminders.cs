@@ -130,6 +130,13 @@ public static class ReminderFile
     }
 }
 
+/// <summary>What a world's reminders did this launch.</summary>
+public sealed class ReminderLaunch
+{
+    /// <summary>Whether this launch has already looked for due reminders: the level scene starts often, the card shows once.</summary>
+    public bool DueTaken;
+}
+
 /// <summary>
 /// Books the weekend reminders once per install and, once per launch, takes the ones that fell due since. The desktop
 /// has no system notifications: a due reminder becomes a picture card at the start, and only when the grown-ups

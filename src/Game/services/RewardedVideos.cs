@@ -1,4 +1,5 @@
 using Vorlappa.Engine;
+using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Services;
 
@@ -15,13 +16,7 @@ public sealed class RewardedVideos
     public RewardedVideos(World world) => this.world = world;
 
     /// <summary>The world's one, made on first use.</summary>
-    public static RewardedVideos Of(World world)
-    {
-        if (world.Services.Get<RewardedVideos>() is { } kept) return kept;
-        var made = new RewardedVideos(world);
-        world.Services.Set(made);
-        return made;
-    }
+    public static RewardedVideos Of(World world) => world.State(() => new RewardedVideos(world));
 
     static readonly NoAds None = new();
 

@@ -27,9 +27,3 @@ public sealed class TunedValues
     public int IsShowAds;
     public bool ReviewGame01;
 }
-
-/// <summary>Which counted scene starts of a launch have passed, for the scene-start interstitials.</summary>
-public sealed class SceneStartAds
-{
-    public bool SecondTime, ThirdTime;
-}

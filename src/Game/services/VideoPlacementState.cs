@@ -14,10 +14,3 @@ public sealed class VideoPlacementState
     public Vector3 InitialCameraPosition;
     public bool ForMainMenuAdsData = true;
 }
-
-/// <summary>What a world's reminders did this launch.</summary>
-public sealed class ReminderLaunch
-{
-    /// <summary>Whether this launch has already looked for due reminders: the level scene starts often, the card shows once.</summary>
-    public bool DueTaken;
-}

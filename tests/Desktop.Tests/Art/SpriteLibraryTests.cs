@@ -75,6 +75,50 @@ public class SpriteLibraryTests
         Assert.Equal(2, library.FillCache(threads: 1));
     }
 
+    [Fact]
+    public void A_later_start_finds_the_hashes_kept_and_hashes_again_a_file_changed_since_or_a_damaged_index()
+    {
+        using var dir = new TempFolder();
+        using var data = new TempFolder();
+        dir.Write("red.svg", Svgs.RedRect);
+        dir.Write("blue.svg", Svgs.Square("#0000ff"));
+        Assert.Equal(2, new SpriteLibrary(dir.Path, ArtCache.InDataFolder(data.Path), 0.5f).FillCache(threads: 1));
+        string index = Path.Combine(data.Path, ArtCache.FolderName, "sources.index");
+        Assert.Equal(2, File.ReadAllLines(index).Length);
+
+        // the kept hashes find both in the cache; the one changed since is drawn anew
+        dir.Write("blue.svg", Svgs.Square("#00ff00"));
+        File.SetLastWriteTimeUtc(Path.Combine(dir.Path, "blue.svg"), DateTime.UtcNow.AddMinutes(1));
+        var cache = ArtCache.InDataFolder(data.Path);
+        var later = new SpriteLibrary(dir.Path, cache, 0.5f);
+        Assert.Equal(1, later.FillCache(threads: 1));
+        var green = later.Load("blue");
+        Assert.Equal((0, 0xFF, 0, 0xFF), green.PixelAt(green.Width / 2, green.Height / 2));
+
+        File.WriteAllText(index, "garbage\n12\tx\tnot-a-hash\t" + Path.Combine(dir.Path, "red.svg") + "\n");
+        var damaged = new SpriteLibrary(dir.Path, ArtCache.InDataFolder(data.Path), 0.5f);
+        Assert.Equal(0, damaged.FillCache(threads: 1));
+        var red = damaged.Load("red");
+        Assert.Equal((0xFF, 0, 0, 0xFF), red.PixelAt(red.Width / 2, red.Height / 2));
+    }
+
+    [Fact]
+    public void A_sprite_file_replaced_during_the_run_is_drawn_from_its_new_content()
+    {
+        using var dir = new TempFolder();
+        using var data = new TempFolder();
+        dir.Write("red.svg", Svgs.RedRect);
+        var library = new SpriteLibrary(dir.Path, ArtCache.InDataFolder(data.Path), 0.5f);
+        Assert.Equal((50, 25), (library.Load("red").Width, library.Load("red").Height));
+
+        // the file's hash is kept for the run, but not past a change of the file
+        dir.Write("red.svg", Svgs.Square("#0000ff"));
+        File.SetLastWriteTimeUtc(Path.Combine(dir.Path, "red.svg"), DateTime.UtcNow.AddMinutes(1));
+        library.Forget();
+        var now = library.Load("red");
+        Assert.Equal((0, 0, 0xFF, 0xFF), now.PixelAt(now.Width / 2, now.Height / 2));
+    }
+
     [Theory]
     [InlineData("x.svg", "garbage")]
     [InlineData("x.png", "garbage")]

@@ -17,6 +17,20 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_host_hears_of_a_load_after_the_old_scene_is_gone_and_before_the_new_one_is_built_on_its_canvas()
+    {
+        var journal = new List<string>();
+        using var host = TwoScenes(journal);
+        host.Scenes.Register("Wide", () => journal.Add("building Wide"), CanvasShape.Landscape);
+        host.Scenes.Loading += name => journal.Add($"loading {name} on {host.Scenes.ActiveCanvas}, InOne {(GameObject.Find("InOne") == null ? "gone" : "there")}");
+        host.Scenes.Load("Wide");
+        host.Step();
+        int at = journal.FindIndex(l => l.StartsWith("loading"));
+        Assert.Equal($"loading Wide on {CanvasShape.Landscape}, InOne gone", journal[at]);
+        Assert.Equal("building Wide", journal[at + 1]);
+    }
+
+    [Fact]
     public void Load_takes_effect_at_end_of_frame_and_discards_invokes_and_routines_but_not_survivors()
     {
         var journal = new List<string>();

@@ -72,6 +72,20 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_change_is_announced_once_with_its_key_and_setting_the_same_value_again_is_no_change()
+    {
+        var store = new PrefStore(null);
+        var heard = new List<string>();
+        store.Changed += heard.Add;
+        store.SetInt("a", 1);
+        store.SetInt("a", 1);
+        store.SetFloat("a", 1f); // another kind is another value
+        store.SetString("b", "x");
+        store.SetString("b", "x");
+        Assert.Equal(["a", "a", "b"], heard);
+    }
+
+    [Fact]
     public void Values_of_every_kind_survive_a_reopen_exactly()
     {
         string[] strings =

@@ -200,6 +200,25 @@ public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<Catal
         finally { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
     }
 
+    [Fact]
+    public void A_cache_emptied_for_a_full_disk_gives_its_space_back_and_keeps_nothing_more_this_run()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "vorlappa-sound-space-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var cache = SoundCache.InDataFolder(data);
+            cache.Write(AudioClip.FromPcm(SoundCatalogue.Click, [0.25f, -0.25f]));
+            Assert.True(SoundCache.Empty(data) > 0);
+            Assert.Empty(Directory.EnumerateFiles(cache.Folder));
+
+            // the sounds still being made meanwhile must not fill the space again
+            new SoundCatalogue { Cache = cache }.Get(SoundCatalogue.Pop);
+            Assert.False(cache.Writing);
+            Assert.Empty(Directory.EnumerateFiles(cache.Folder));
+        }
+        finally { if (Directory.Exists(data)) Directory.Delete(data, recursive: true); }
+    }
+
     static float StepPercentile(AudioClip clip, int channel, double fraction)
     {
         var steps = new float[clip.Frames - 1];

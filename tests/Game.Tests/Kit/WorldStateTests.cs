@@ -1,3 +1,4 @@
+using System.Reflection;
 using Vorlappa.Engine;
 using Vorlappa.Game.Juice;
 using Vorlappa.Game.Rewards;
@@ -8,6 +9,20 @@ namespace Vorlappa.Game.Tests.Kit;
 
 public class WorldStateTests
 {
+    [Fact]
+    public void The_game_keeps_no_writable_static_field_so_each_world_owns_its_state()
+    {
+        // a static field, a static auto-property with a setter and a field-like static event all leave a writable
+        // static field behind; the compiler's own caches of lambdas are the only ones allowed
+        var writable =
+            from type in typeof(GamePlay).Assembly.GetTypes()
+            where !type.Name.StartsWith('<')
+            from field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            where !field.IsLiteral && !field.IsInitOnly
+            select $"{type.FullName}.{field.Name}";
+        Assert.Empty(writable);
+    }
+
     [Fact]
     public void A_new_world_starts_with_every_shared_value_as_a_new_process_has_it()
     {

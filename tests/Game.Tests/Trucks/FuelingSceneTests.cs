@@ -241,10 +241,10 @@ public class FuelingSceneTests
         scene.nextBtn!.SetActive(true);
         Assert.True(run.Host.RunUntil(() => scene.Arrived, 10f));
         run.Host.Advance(0.55f);
-        var leaving = FuelScene.Leaving;
+        var leaving = FuelLeaving.Timing;
         run.Host.Advance(leaving.Cheer + 0.05f);
         Assert.Equal(0f, scene.nextBtn.transform.localScale.X, 2);
-        Assert.All(scene.levelCompleteParticles, p => Assert.True(p.isPlaying));
+        Assert.All(scene.Leaving!.levelCompleteParticles, p => Assert.True(p.isPlaying));
         Assert.False(scene.truck.smokeParticles!.activeSelf);
         run.Host.Advance(leaving.Party + leaving.Settle + 0.6f);
         Assert.True(scene.truck.smokeParticles.activeSelf, "the engine starts after the cheers");

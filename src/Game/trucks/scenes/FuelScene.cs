@@ -37,8 +37,9 @@ public sealed class truckItems
 /// The fuelling scene's controller: the truck rolls in to the pump, the child picks a price (<see cref="FuelPrices"/>),
 /// drags the nozzle into the tank through the drag-and-drop kit (<see cref="FuelNozzle"/>) and presses the pump three
 /// times (<see cref="FuelPump"/>). Full, the window (or the muddy body) is soaped and wiped (<see cref="WindowWash"/>),
-/// the truck drives off and the chain goes on to the pet's pick-up. The builder places each part and wires them;
-/// this controller owns the arrival, the departure and the way on, and is what the kit talks to.
+/// the truck drives off (<see cref="FuelLeaving"/>) and the chain goes on to the pet's pick-up. The builder places
+/// each part and wires them; this controller owns the arrival, the end of the work and the way on, and is what the
+/// kit talks to.
 /// </summary>
 public sealed class FuelScene : TruckWorkScene, IFuelScene
 {
@@ -63,10 +64,10 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene
     public WindowWash? Window;
     public WindowLooks? Looks;
     public WindowHints? Hints;
+    public FuelLeaving? Leaving;
 
     public CanvasGroup? canvasGroup { get; set; }
-    public AudioSource? brakeSound, engineStartSound, firstFuelTheTank, levelCompleteSound, levelCompleteSound_1;
-    public List<ParticleSystem> levelCompleteParticles = new();
+    public AudioSource? brakeSound, firstFuelTheTank;
 
     public bool Arrived { get; private set; }
     bool completed;
@@ -182,23 +183,18 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene
     public void showNextBtn()
     {
         if (Window is { HasWork: true } window) window.Begin();
-        else StartCoroutine(Departure());
+        else Departure();
     }
 
     /// <summary>The window is clean and the view is back: the truck leaves.</summary>
-    public void Depart() => StartCoroutine(Departure());
-
-    /// <summary>The departure's waits, in the order a child watches them.</summary>
-    public static readonly (float Cheer, float Party, float Settle, float EngineStart, float Light, float DriveOff) Leaving =
-        (0.5f, 2f, 1f, 1.75f, 1.5f, 2f);
+    public void Depart() => Departure();
 
     /// <summary>
-    /// The ending, once: the next arrow shrinks away, cheers and confetti, then the engine starts with a shake and a
-    /// puff of smoke, the light comes on, and the truck drives off before the transition.
+    /// The ending, once: the next arrow shrinks away and the pump goes dark, then the truck leaves (<see cref="FuelLeaving"/>).
     /// </summary>
-    IEnumerator Departure()
+    void Departure()
     {
-        if (completed) yield break;
+        if (completed) return;
         completed = true;
         dissableTransitionBtns();
         Disable_Skip_Options();
@@ -206,51 +202,7 @@ public sealed class FuelScene : TruckWorkScene, IFuelScene
         Pump?.PumpOff();
         skipOptionIndexIncrement();
         nextBtn?.transform.ScaleTo(0f, Fade);
-        yield return new WaitForSeconds(Leaving.Cheer);
-
-        if (Alive(levelCompleteSound)) levelCompleteSound!.Play();
-        if (Alive(levelCompleteSound_1)) levelCompleteSound_1!.Play();
-        foreach (var party in levelCompleteParticles) party.Play();
-        var bar = Pump?.progressBar;
-        bar?.FadeTo(0f, Fade);
-        bar?.transform.parent?.GetComponent<Image>()?.FadeTo(0f, Fade);
-        yield return new WaitForSeconds(Leaving.Party);
-
-        foreach (var party in levelCompleteParticles) party.Stop();
-        yield return new WaitForSeconds(Leaving.Settle);
-
-        if (Alive(levelCompleteSound)) levelCompleteSound!.VolumeTo(0f, Fade);
-        if (Alive(levelCompleteSound_1)) levelCompleteSound_1!.VolumeTo(0f, Fade);
-        After(Fade, () =>
-        {
-            truck.smokeParticles?.SetActive(true);
-            truck.truckModel?.transform.ShakePosition(0.9f, new Vector3(0, 6, 0));
-            if (Alive(engineStartSound)) engineStartSound!.Play();
-        });
-        yield return new WaitForSeconds(Leaving.EngineStart);
-
-        if (truck.truckLight != null)
-        {
-            truck.truckLight.GetComponentInChildren<AudioSource>()?.Play();
-            truck.truckLight.FadeTo(1f, 0.1f);
-        }
-        yield return new WaitForSeconds(Leaving.Light);
-
-        letsGoThetruck();
-        yield return new WaitForSeconds(Leaving.DriveOff);
-        showNextScene();
-    }
-
-    /// <summary>The engine runs and the truck drives off by itself.</summary>
-    public void letsGoThetruck()
-    {
-        if (Alive(engineStartSound)) engineStartSound!.Stop();
-        if (Alive(carEngineSound))
-        {
-            carEngineSound!.volume = 0.35f;
-            carEngineSound.Play();
-        }
-        if (truck.carController != null) truck.carController.enabled = true;
+        Leaving?.Begin();
     }
 
     // --- navigation

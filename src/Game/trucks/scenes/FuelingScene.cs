@@ -39,6 +39,7 @@ public static class FuelingScene
         controller.Window = parts.AddComponent<WindowWash>();
         controller.Looks = parts.AddComponent<WindowLooks>();
         controller.Hints = parts.AddComponent<WindowHints>();
+        controller.Leaving = parts.AddComponent<FuelLeaving>();
         Wire(controller);
         // the nozzle turns spout down on the tank
         controller.isStaticPipeOption = true;
@@ -74,6 +75,7 @@ public static class FuelingScene
         (window.scene, window.pump, window.looks, window.hints) = (controller, pump, looks, hints);
         (looks.scene, looks.window) = (controller, window);
         hints.window = window;
+        controller.Leaving!.scene = controller;
         prices.Gone += nozzle.Free;
         pump.Filled += controller.showNextBtn;
         window.Cleaned += controller.Depart;
@@ -404,7 +406,7 @@ public static class FuelingScene
         controller.Pump!.pumpFuelParticle = gulp.transform;
 
         // confetti over the forecourt as the truck is done
-        controller.levelCompleteParticles.AddRange(set.LevelCompleteConfetti(canvas));
+        controller.Leaving!.levelCompleteParticles.AddRange(set.LevelCompleteConfetti(canvas));
     }
 
     /// <summary>The tank's bar along the top, hidden until the nozzle is in.</summary>
@@ -414,7 +416,7 @@ public static class FuelingScene
         var fill = set.Kit.Filled(back.transform, "progressBar", set.S("loading_bar_fill"), Vector2.Zero, BarSize - new Vector2(20, 18),
             Color.White, FillMethod.Horizontal, FillOrigin.Left, 0f);
         fill.raycastTarget = false;
-        (controller.Pump!.progressBar, controller.Window!.progressBar) = (fill, fill);
+        (controller.Pump!.progressBar, controller.Window!.progressBar, controller.Leaving!.progressBar) = (fill, fill, fill);
     }
 
     // --- the nozzle and the hose
@@ -556,7 +558,7 @@ public static class FuelingScene
         var voices = set.Kit.Context.Sounds;
         controller.carEngineSound = set.EngineHum(canvas, truck.Tuning.EnginePitch);
         controller.brakeSound = set.BrakeHiss(canvas);
-        controller.engineStartSound = set.Effect(canvas, "engineStartSound", SoundCatalogue.EngineStart);
+        controller.Leaving!.engineStartSound = set.Effect(canvas, "engineStartSound", SoundCatalogue.EngineStart);
         // a stroke's press, glug and pour sound at once: each is soft so that together they are no louder than a click
         controller.Pump!.fuelSound = set.Kit.Source(canvas, "fuelSound", SoundCatalogue.PumpGlug, volume: 0.4f);
         controller.Pump!.fuelReduceAmount = set.Kit.Source(canvas, "fuelReduceAmount", SoundCatalogue.PourLoop, volume: 0f);
@@ -569,13 +571,13 @@ public static class FuelingScene
         var click = set.Effect(canvas, "Button_Sound", SoundCatalogue.Click);
         (controller.Prices!.whoosh_sound, controller.Prices.Button_Sound, controller.Looks!.Button_Sound) = (whoosh, click, click);
         controller.Nozzle!.wrongSoundEffect = set.Effect(canvas, "wrongSoundEffect", SoundCatalogue.Boing);
-        controller.levelCompleteSound = set.Effect(canvas, "levelCompleteSound", SoundCatalogue.ChimeSuccess);
+        controller.Leaving.levelCompleteSound = set.Effect(canvas, "levelCompleteSound", SoundCatalogue.ChimeSuccess);
         controller.Window!.firstCleanTheWindow = set.Kit.Prompt(canvas, "firstCleanTheWindow", "prompt_clean_the_window");
         controller.Window!.firstWashTheBody = set.Kit.Prompt(canvas, "firstWashTheBody", "prompt_wash_the_mud");
         controller.Window!.zoomSound = set.Kit.Source(canvas, "zoomSound", SoundCatalogue.Whoosh, volume: 0.7f);
         controller.Window!.Soap_Window_Sound = set.Kit.Source(canvas, "Soap_Window_Sound", SoundCatalogue.Splash, volume: 0.5f);
         controller.Window!.wiperSound = set.Kit.Source(canvas, "wiperSound", SoundCatalogue.Shake, volume: 0.5f);
-        controller.levelCompleteSound_1 = SceneKit.Source(canvas, "levelCompleteSound_1", voices.Voice("voice_well_done"));
+        controller.Leaving.levelCompleteSound_1 = SceneKit.Source(canvas, "levelCompleteSound_1", voices.Voice("voice_well_done"));
     }
 
     // --- navigation

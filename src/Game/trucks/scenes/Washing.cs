@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Kit;
@@ -39,8 +38,9 @@ public sealed class washTruckItems
 /// The washing scene's controller: the dirty truck rolls into the bay; the child picks a soap machine and sprays the
 /// dirt off (<see cref="WashSoaping"/>), picks a water nozzle and rinses the foam away (<see cref="WashRinsing"/>),
 /// then slides the drying spinner to and fro until the drops are gone (<see cref="WashDrying"/>); the cards of tools
-/// are <see cref="WashTools"/>, the hands <see cref="WashHints"/>. The builder places each part and wires them; this
-/// controller owns the arrival, the bay's bubbles, the truck leaving and the way on to the next level.
+/// are <see cref="WashTools"/>, the hands <see cref="WashHints"/>, the truck driving off <see cref="WashLeaving"/>. The
+/// builder places each part and wires them; this controller owns the arrival, the end of the wash and the way on to
+/// the next level.
 /// </summary>
 public sealed class washingScene : TruckWorkScene, IWashingSteps
 {
@@ -65,10 +65,10 @@ public sealed class washingScene : TruckWorkScene, IWashingSteps
     public WashHints? Hints;
     public WashBubbles? Bubbles;
     public WashRating? Rating;
+    public WashLeaving? Leaving;
 
     public Image? progressBar;
-    public AudioSource? brakeSound, engineStartSound, levelCompleteSound, levelCompleteSound_1;
-    public List<ParticleSystem> levelCompleteParticles = new();
+    public AudioSource? brakeSound;
 
     public bool Arrived { get; private set; }
     public bool IsCompleted { get; private set; }
@@ -156,22 +156,17 @@ public sealed class washingScene : TruckWorkScene, IWashingSteps
 
     // --- the truck leaves
 
-    /// <summary>The completion routine; however many ways lead here, it runs once.</summary>
+    /// <summary>The chain's step, taken once when the wash is done.</summary>
     SceneChain.WashedStep? washedStep;
 
-    /// <summary>The leaving's waits, in the order a child watches them.</summary>
-    public static readonly (float Done, float Party, float Settle, float EngineStart, float Light, float DriveOff) Leaving =
-        (0.5f, 2f, 1f, 3f, 1.5f, 2f);
-
+    /// <summary>
+    /// The wash is done, once however many ways lead here: the hints stop, the garage's next truck and the chain's
+    /// step are kept at once, and the truck leaves (<see cref="WashLeaving"/>).
+    /// </summary>
     public void moveTheCar()
     {
         if (IsCompleted) return;
         IsCompleted = true;
-        StartCoroutine(Completion());
-    }
-
-    IEnumerator Completion()
-    {
         Hints?.CloseSpinnerHint();
         dissableTransitionBtns();
         skipOptionIndexIncrement();
@@ -179,42 +174,7 @@ public sealed class washingScene : TruckWorkScene, IWashingSteps
         Prefs.SetInt(PrefKeys.currentAssembleTruckIndex, NextAssembleTruckIndex(index));
         // the wash is done: the chain moves on now and is saved, not when the truck has driven off
         washedStep ??= SceneChain.StepAfterWashing();
-        yield return new WaitForSeconds(Leaving.Done);
-
-        progressBar?.FadeTo(0f, Fade);
-        foreach (var p in levelCompleteParticles)
-        {
-            p.loop = true;
-            p.Play();
-        }
-        if (Alive(levelCompleteSound)) levelCompleteSound!.Play();
-        if (Alive(levelCompleteSound_1)) levelCompleteSound_1!.Play();
-        yield return new WaitForSeconds(Leaving.Party);
-
-        foreach (var p in levelCompleteParticles) p.Stop();
-        yield return new WaitForSeconds(Leaving.Settle);
-
-        if (Alive(levelCompleteSound)) levelCompleteSound!.VolumeTo(0f, Fade);
-        if (Alive(levelCompleteSound_1)) yield return levelCompleteSound_1!.VolumeTo(0f, Fade).WaitForCompletion();
-        truck.smokeParticles?.SetActive(true);
-        if (Alive(engineStartSound)) engineStartSound!.Play();
-        truck.truckModel?.transform.ShakePosition(0.9f, new Vector3(0, 6, 0));
-        yield return new WaitForSeconds(Leaving.EngineStart);
-
-        if (Alive(engineStartSound)) engineStartSound!.Stop();
-        if (Alive(carEngineSound))
-        {
-            carEngineSound!.volume = 0.35f;
-            carEngineSound.Play();
-        }
-        truck.headLight?.FadeTo(1f, 0.1f);
-        yield return new WaitForSeconds(Leaving.Light);
-
-        if (truck.carController != null) truck.carController.enabled = true;
-        yield return new WaitForSeconds(Leaving.DriveOff);
-
-        // rating is for grown-ups: no panel asks the child for stars on the way to the next level
-        showNextScene();
+        Leaving?.Begin();
     }
 
     /// <summary>The garage's next truck: 0 to 6 and round again.</summary>

@@ -39,6 +39,8 @@ public static class WashingBay
         controller.Bubbles = parts.AddComponent<WashBubbles>();
         controller.Rating = parts.AddComponent<WashRating>();
         controller.Rating.scene = controller;
+        controller.Leaving = parts.AddComponent<WashLeaving>();
+        controller.Leaving.scene = controller;
         Wire(controller);
         controller.skip_name = TruckScenes.Washing + "_Done";
         // the catalogue decides which truck a choice is, as in every truck scene
@@ -80,8 +82,10 @@ public static class WashingBay
         var (tools, soaping, rinsing, drying) = (controller.Tools!, controller.Soaping!, controller.Rinsing!, controller.Drying!);
         soaping.progressBar = rinsing.progressBar = drying.progressBar = controller.progressBar;
         if (drying.spinner != null) drying.spinner.progressBar = controller.progressBar;
-        soaping.levelCompleteParticles = rinsing.levelCompleteParticles = controller.levelCompleteParticles;
-        (rinsing.levelCompleteSound, rinsing.levelCompleteSound_1) = (controller.levelCompleteSound, controller.levelCompleteSound_1);
+        var leaving = controller.Leaving!;
+        leaving.progressBar = controller.progressBar;
+        soaping.levelCompleteParticles = rinsing.levelCompleteParticles = leaving.levelCompleteParticles;
+        (rinsing.levelCompleteSound, rinsing.levelCompleteSound_1) = (leaving.levelCompleteSound, leaving.levelCompleteSound_1);
         tools.Button_Sound = controller.Rating!.Button_Sound;
         (drying.showerMachine, drying.shower_Nozel, drying.waterHose, drying.showerSound) =
             (rinsing.showerMachine, rinsing.shower_Nozel, rinsing.waterHose, rinsing.showerSound);
@@ -485,7 +489,7 @@ public static class WashingBay
 
     static void BuildEffects(TruckSet set, Transform canvas, washingScene controller)
     {
-        controller.levelCompleteParticles.AddRange(set.LevelCompleteConfetti(canvas));
+        controller.Leaving!.levelCompleteParticles.AddRange(set.LevelCompleteConfetti(canvas));
         var centre = set.Kit.Burst(canvas, "Completion_Particles_Center", new Vector2(StopX, 0), "particle_star", Color.FromHex("#FFC93C"), 24, 0.8f)
             .FadingInWorld();
         centre.startSpeed = new MinMax(200f, 420f);
@@ -498,14 +502,14 @@ public static class WashingBay
         var voices = set.Kit.Context.Sounds;
         controller.carEngineSound = set.EngineHum(canvas, truck.Tuning.EnginePitch);
         controller.brakeSound = set.BrakeHiss(canvas);
-        controller.engineStartSound = set.Effect(canvas, "engineStartSound", SoundCatalogue.EngineStart);
+        controller.Leaving!.engineStartSound = set.Effect(canvas, "engineStartSound", SoundCatalogue.EngineStart);
         controller.Soaping!.soapGunSound = set.Kit.Source(canvas, "soapGunSound", SoundCatalogue.SoapSpray, volume: 0.6f);
         controller.Rinsing!.showerSound = set.Kit.Source(canvas, "showerSound", SoundCatalogue.WaterSpray, volume: 0.6f);
         controller.Drying!.spinnerSound = set.Kit.Source(canvas, "spinnerSound", SoundCatalogue.SpinnerWhirr, loop: true, volume: 0.5f);
         controller.Drying!.spinnerDrag!.pressSound = controller.Drying!.spinnerSound;
         controller.Soaping!.soapDoneSound = set.Effect(canvas, "soapDoneSound", SoundCatalogue.ChimeSuccess);
-        controller.levelCompleteSound = set.Effect(canvas, "levelCompleteSound", SoundCatalogue.JingleWin);
-        controller.levelCompleteSound_1 = SceneKit.Source(canvas, "levelCompleteSound_1", voices.Voice("voice_well_done"));
+        controller.Leaving.levelCompleteSound = set.Effect(canvas, "levelCompleteSound", SoundCatalogue.JingleWin);
+        controller.Leaving.levelCompleteSound_1 = SceneKit.Source(canvas, "levelCompleteSound_1", voices.Voice("voice_well_done"));
         controller.Drying!.Completion_Particles_Sound = set.Effect(canvas, "Completion_Particles_Sound", SoundCatalogue.Star);
         controller.Tools!.Lets_Wash_Vehicles = set.Kit.Prompt(canvas, "Lets_Wash_Vehicles", "prompt_lets_wash");
         controller.Hints!.grabSoap = set.Kit.Prompt(canvas, "grabSoap", "prompt_grab_the_soap");
