@@ -222,14 +222,12 @@ static ((double Median, double Mean) Drawn, (double Median, double Mean) Bare, (
             var size = r.sprite.size * 0.5f * box.Scale;
             return (Texture: page, Src: src, Dst: new Rectangle(centre.X, centre.Y, size.X, size.Y), Origin: size / 2, Angle: -r.transform.eulerAngles.Z);
         }).ToArray();
+        // one engine frame, then one bare frame, and so on: a burst of load on the shared machine falls on both
         for (int f = 0; f < frames; f++)
         {
             clock.Restart();
             host.Frame();
             drawn.Add(clock.Elapsed.TotalMilliseconds);
-        }
-        for (int f = 0; f < frames; f++)
-        {
             clock.Restart();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new RlColor(214, 236, 245, 255));
@@ -280,14 +278,12 @@ static ((double Median, double Mean) Engine, (double Median, double Mean) Bare, 
         host.Frame();
         QuadBatch.Recording = null;
         switches = host.Renderer.TextureSwitches;
+        // interleaved, as for the bricks alone
         for (int f = 0; f < frames; f++)
         {
             clock.Restart();
             host.Frame();
             engine.Add(clock.Elapsed.TotalMilliseconds);
-        }
-        for (int f = 0; f < frames; f++)
-        {
             clock.Restart();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new RlColor(214, 236, 245, 255));

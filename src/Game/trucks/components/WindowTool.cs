@@ -24,6 +24,7 @@ public sealed class WindowTool : Behaviour, IPointerDownHandler, IDragHandler, I
     /// <summary>How near the working end has to pass a spot, in canvas units.</summary>
     public float reach = 70f;
     public List<Transform> spots = new();
+    /// <summary>What the tool reports to: the window's wash, handed over by the builder.</summary>
     public IWindowCleaning? scene;
     public AudioSource? workSound;
     public bool inUse;
@@ -35,7 +36,6 @@ public sealed class WindowTool : Behaviour, IPointerDownHandler, IDragHandler, I
     protected override void Start()
     {
         home = transform.position;
-        scene ??= World.Current.FindObjectOfType<IWindowCleaning>();
     }
 
     public void OnPointerDown(PointerEvent e)

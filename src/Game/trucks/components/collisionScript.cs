@@ -19,6 +19,7 @@ public sealed class collisionScript : Behaviour, ITankFiller
     public PanelSettings? tank;
     /// <summary>The point of the nozzle that has to be over the tank: its spout.</summary>
     public Transform? spout;
+    /// <summary>What the filling starts: the pump, handed over by the builder.</summary>
     public IFuelFilling? scene;
     bool filling;
 
@@ -28,7 +29,6 @@ public sealed class collisionScript : Behaviour, ITankFiller
     protected override void Start()
     {
         nozzle ??= GetComponent<ObjectSettings>();
-        scene ??= World.Current.FindObjectOfType<IFuelFilling>();
         // the kit picks its target when the nozzle is pressed; the trigger decides it from here on
         nozzle?.OnBeginDragging?.AddListener(Check);
     }
