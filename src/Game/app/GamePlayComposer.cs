@@ -24,20 +24,20 @@ public static class GamePlayComposer
         level.Menu.Open_Trucks = TruckEntry.Open;
 
         var screens = kit.Canvas("Screens Canvas", sortingOrder: 20).transform;
-        var rewards = new RewardScreensScene(kit, screens);
+        var rewards = new RewardScreensScene(kit, screens, level);
         level.Completion_Screen_ = rewards.BuildCompletion().gameObject;
         // the free wheel after glass 2, the mega wheel after glass 5, an unlock offer after glass 6
-        var wheels = new LuckyWheelScene(kit, screens);
+        var wheels = new LuckyWheelScene(kit, screens, level);
         var wheel = wheels.Build("FreeSpin_Panel", mega: false).gameObject;
         var megaWheel = wheels.Build("Mega Wheel Screen", mega: true).gameObject;
-        var claim = new UnlockOffersScene(kit, screens).Build(level.Hand_Skins_Sprite_Array);
+        var claim = new UnlockOffersScene(kit, screens, level).Build(level.Hand_Skins_Sprite_Array);
         level.Progression_Screen_ = rewards.BuildProgression(level.Hand_Skins_Sprite_Array, wheel, megaWheel, claim).gameObject;
         var owed = kit.Node(screens, "Owed_Wheel", System.Numerics.Vector2.Zero).AddComponent<OwedWheel>();
-        (owed.Free_Wheel, owed.Mega_Wheel) = (wheel, megaWheel);
+        (owed.Free_Wheel, owed.Mega_Wheel, owed.Level) = (wheel, megaWheel, level);
         // the coins fly over the other reward screens
         level.Coin_Manager_Screen = rewards.BuildCoinManagerScreen().gameObject;
         var coinHolder = rewards.BuildCoinHolder();
-        var inventory = InventoryScene.Build(kit, screens, level.Hand_Skins_Sprite_Array.Count, coinHolder.gameObject);
+        var inventory = InventoryScene.Build(kit, screens, level, level.Hand_Skins_Sprite_Array.Count, coinHolder.gameObject);
         level.Menu.Open_Inventory = juicers =>
         {
             inventory.Opening_Tab = juicers ? Inventory_Screen.Tab.Juicers : Inventory_Screen.Tab.Fruits;

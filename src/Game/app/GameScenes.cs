@@ -44,8 +44,9 @@ public static class GameScenes
 
     static void Preview(SceneKit kit, RewardPreview.Screen screen)
     {
-        GamePlayComposer.Build(kit);
+        var level = GamePlayComposer.Build(kit);
         DirectStart.EnsureServices(kit);
-        new GameObject("Reward_Preview").AddComponent<RewardPreview>().screen = screen;
+        var preview = new GameObject("Reward_Preview").AddComponent<RewardPreview>();
+        (preview.screen, preview.Level) = (screen, level);
     }
 }

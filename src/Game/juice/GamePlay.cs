@@ -68,7 +68,7 @@ public sealed partial class GamePlay : Behaviour, IJuiceLevel
     public List<Sprite> Bg_Zoning_Array = new(), Bg_Zoning_Array_02 = new();
     public GameObject Back_Button = null!;
 
-    // --- kept for the reward screens, which reach them through the instance
+    // --- shared with the reward screens, which reach them through IRewardHost
 
     public GameObject? Completion_Screen_, Progression_Screen_, Restart_Screen, Coin_Manager_Screen;
     public AudioSource? Bar_Filling_Sound, Coin_Collected_Sound, Coin_MoveIn_Circle_Sound, Coin_Added_Sound,

@@ -54,7 +54,8 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
     /// <summary>A pattern has started and its count-up has not finished showing yet.</summary>
     public bool IsCounting => flying;
 
-    static GamePlay? Level => GamePlay.Live;
+    /// <summary>The level these screens follow, handed over by whoever composes the scene.</summary>
+    public IRewardHost? Level;
 
     protected override void Awake()
     {
@@ -110,7 +111,7 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
     void Fly(List<GameObject> coins, List<Vector3> positions)
     {
         flying = true;
-        Level?.Coin_MoveIn_Circle_Sound?.Play();
+        Level?.Play(RewardSound.CoinWhoosh);
         if (coins.Count > 0)
         {
             var burstFrom = coins[0].transform.position;
@@ -137,7 +138,7 @@ public abstract class CoinFlight<TSelf> : Behaviour where TSelf : CoinFlight<TSe
     {
         nn = Math.Max(0, Prefs.GetInt(PrefKeys.Level_Collected_Coins));
         total_cnn = shown;
-        Level?.Coin_Collected_Sound?.Play();
+        Level?.Play(RewardSound.CoinCollected);
         StopCoroutine(counting);
         if (!isActiveAndEnabled) { flying = false; return; }
         flying = true;

@@ -48,8 +48,8 @@ public sealed class Completion_Screen : Behaviour
     public int LevelCoins { get; private set; }
     bool paid;
 
-    static GamePlay? Level => GamePlay.Live;
-    static void Play(AudioSource? sound) => sound?.Play();
+    /// <summary>The level these screens follow, handed over by whoever composes the scene.</summary>
+    public IRewardHost? Level;
 
     IEnumerable<ParticleSystem> Sparkles => [Ingredients_Star_Particle_Moving, Decorations_Star_Particle_Moving, Skills_Particle_Moving];
     IEnumerable<Image> FillBars => [Ingredients_FillBar, Decorations_FillBar, Skills_FillBar];
@@ -58,7 +58,7 @@ public sealed class Completion_Screen : Behaviour
     {
         NativeAd_Holder?.SetActive(false);
         Start_Working();
-        Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", "Level_" + Level?.level_index, "Completion_Panel_Show");
+        Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", "Level_" + Level?.LevelIndex, "Completion_Panel_Show");
         foreach (var sparkle in Sparkles)
         {
             sparkle.transform.localPosition = SparkleStart;
@@ -117,11 +117,11 @@ public sealed class Completion_Screen : Behaviour
                 star.transform.ScaleTo(1f, Timings.StarPop).SetEase(Ease.InOutElastic).SetDelay(Timings.SmallStarDelay).OnComplete(() =>
                 {
                     burst.Play();
-                    Play(Level?.SmallCoin_Added_Sound);
+                    Level?.Play(RewardSound.SmallCoinAdded);
                 }));
         }
 
-        Play(Level?.Bar_Filling_Sound);
+        Level?.Play(RewardSound.BarFilling);
         sparkle.Play();
         sparkle.transform.LocalMoveX(sparkle.transform.localPosition.X + fill.Sparkle, Timings.SparkleRun).OnComplete(() => sparkle.Stop());
     }
@@ -144,7 +144,7 @@ public sealed class Completion_Screen : Behaviour
             return;
         }
         var (star, burst) = stars[popped];
-        Play(Level?.Coin_Added_Sound);
+        Level?.Play(RewardSound.CoinAdded);
         star.transform.ScaleTo(1f, Timings.StarPop).SetEase(Ease.InOutElastic).OnComplete(() =>
         {
             burst.Play();
@@ -164,7 +164,7 @@ public sealed class Completion_Screen : Behaviour
         AspectNudge.Nudge(Continue_Button_01.transform, aspect, Timings.ContinueFade);
 
         // off and on again puts every coin back in its place before the flight
-        var coins = Level?.Coin_Manager_Screen;
+        var coins = Level?.CoinScreen;
         coins?.SetActive(false);
         coins?.SetActive(true);
 
@@ -192,7 +192,7 @@ public sealed class Completion_Screen : Behaviour
             CoinBalance.Pay(LevelCoins);
             Prefs.Save();
         }
-        Play(Level?.Button_Click_Sound);
+        Level?.Play(RewardSound.Click);
         foreach (var image in Continue_Button_Images_Array) image.FadeTo(0f, Timings.ContinueFade);
         Continue_Button_01.interactable = false;
         Continue_Button_01.gameObject.SetActive(false);
@@ -202,7 +202,7 @@ public sealed class Completion_Screen : Behaviour
     public void Switch_Screen_01()
     {
         if (Prefs.GetInt(PrefKeys.OldStrategy) == 1) Game_AdsManager_Values.RequestInterstitial("Completion_Screen");
-        Level?.Progression_Screen_?.SetActive(true);
+        Level?.ProgressionScreen?.SetActive(true);
         gameObject.SetActive(false);
     }
 }

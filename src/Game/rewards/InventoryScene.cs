@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Juice;
 using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
@@ -16,10 +17,11 @@ public static class InventoryScene
         "apple", "orange", "banana", "strawberry", "watermelon", "kiwi", "lemon", "mango", "pineapple", "grapes", "cherry", "blueberry",
     ];
 
-    public static Inventory_Screen Build(SceneKit kit, Transform screens, int handSkins, GameObject coinHolder)
+    public static Inventory_Screen Build(SceneKit kit, Transform screens, IRewardHost level, int handSkins, GameObject coinHolder)
     {
         var root = kit.Node(screens, "Inventory Screen", Vector2.Zero);
         var screen = root.AddComponent<Inventory_Screen>();
+        screen.Level = level;
         var t = root.transform;
         var click = kit.Sound(Art.SoundCatalogue.Click);
         screen.Coin_Holder_Obj = coinHolder;

@@ -36,7 +36,8 @@ public sealed class Inventory_Screen : Behaviour
     Coroutine? popIn;
     ScheduledCall? firstTab;
 
-    static GamePlay? Level => GamePlay.Live;
+    /// <summary>The level these screens follow, handed over by whoever composes the scene.</summary>
+    public IRewardHost? Level;
 
     RewardedVideos rewards = null!;
 
@@ -53,7 +54,7 @@ public sealed class Inventory_Screen : Behaviour
 
     protected override void OnEnable()
     {
-        Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", "Level_" + (Level?.level_index ?? 0), "Inventory_Panel", "Showed");
+        Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", "Level_" + (Level?.LevelIndex ?? 0), "Inventory_Panel", "Showed");
         int highest = ProgressKeys.Highest;
         ShowOwned(Fruits_Icons_Array, OwnedFruits(highest));
         ShowOwned(Umbrella_Icons_Array, OwnedUmbrellas(highest));
@@ -203,10 +204,10 @@ public sealed class Inventory_Screen : Behaviour
     /// <summary>A hand skin: only one the player owns and the level has.</summary>
     public void HandSkin_Purchasing_Func(int index)
     {
-        int count = Level?.Hand_Skins_Sprite_Array.Count ?? HandSkin_Ticks.Count;
+        int count = Level?.HandSkinCount ?? HandSkin_Ticks.Count;
         if (index < 0 || index >= count || !OwnsHand(index)) return;
         Prefs.SetInt(PrefKeys.Hand_Number_To_Active, index);
-        Level?.Initially_Change_Hands();
+        Level?.ShowChosenHand();
         ShowChoices();
     }
 
@@ -277,8 +278,8 @@ public sealed class Inventory_Screen : Behaviour
         closing = true;
         CancelFirstTab();
         if (Prefs.GetInt(PrefKeys.OldStrategy) == 1) Game_AdsManager_Values.RequestInterstitial("Inventory back");
-        Level?.Juicer.Initially_Change_Jugs();
-        Level?.Coin_Manager_Screen?.SetActive(false);
+        Level?.ShowChosenJuicer();
+        Level?.CoinScreen?.SetActive(false);
         Coin_Holder_Obj.SetActive(false);
         Content.interactable = false;
         Content.FadeTo(0f, Timings.CloseFade);
@@ -286,7 +287,7 @@ public sealed class Inventory_Screen : Behaviour
         Bg_Image_Obj.FadeTo(0f, Timings.CloseFade).OnComplete(() =>
         {
             gameObject.SetActive(false);
-            if (Level != null) Level.Menu.Enable_All_UI_Button();
+            Level?.EnableMenuButtons();
         });
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Art;
+using Vorlappa.Game.Juice;
 using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Rewards;
@@ -20,11 +21,13 @@ public sealed class LuckyWheelScene
 
     readonly SceneKit kit;
     readonly Transform screens;
+    readonly IRewardHost level;
 
-    public LuckyWheelScene(SceneKit kit, Transform screens)
+    public LuckyWheelScene(SceneKit kit, Transform screens, IRewardHost level)
     {
         this.kit = kit;
         this.screens = screens;
+        this.level = level;
     }
 
     Sprite S(string name) => kit.Sprite(name);
@@ -33,6 +36,7 @@ public sealed class LuckyWheelScene
     {
         var root = kit.Node(screens, name, Vector2.Zero);
         var screen = root.AddComponent<Lucky_Wheel_Screen>();
+        screen.Level = level;
         screen.isMegaWheel = mega;
         screen.Bg_Image_Obj = kit.Image(root.transform, "Bg_Image_Obj", S("backdrop_dim"), Vector2.Zero, new Vector2(1600, 2400), Color.White.WithAlpha(0f));
 

@@ -74,8 +74,9 @@ public sealed class Lucky_Wheel_Screen : Behaviour
     ScheduledCall? spinButtonShowing;
     RewardedVideos rewards = null!;
 
-    static GamePlay? Level => GamePlay.Live;
-    static string Level_Name => "Level_" + Level?.level_index;
+    /// <summary>The level these screens follow, handed over by whoever composes the scene.</summary>
+    public IRewardHost? Level;
+    string Level_Name => "Level_" + Level?.LevelIndex;
 
     protected override void Awake()
     {
@@ -180,7 +181,7 @@ public sealed class Lucky_Wheel_Screen : Behaviour
     {
         if (spun) return;
         spun = true;
-        Level?.Button_Click_Sound?.Play();
+        Level?.Play(RewardSound.Click);
         Analytics.ReportCustomEvent(AnalyticsType.GameData, "GamePlay", Level_Name, "Spin_Wheel_Screen", "WHeel_Clicked");
         // a quick finger can spin before the button has finished showing
         spinButtonShowing?.Cancel();
@@ -274,7 +275,7 @@ public sealed class Lucky_Wheel_Screen : Behaviour
         if (Won.IsCoins)
         {
             // off and on first, so the counter shows the balance before the payment and counts up by it
-            var coins = Level?.Coin_Manager_Screen;
+            var coins = Level?.CoinScreen;
             coins?.SetActive(false);
             coins?.SetActive(true);
             Prefs.SetInt(PrefKeys.Level_Collected_Coins, Won.Coins);
@@ -324,7 +325,7 @@ public sealed class Lucky_Wheel_Screen : Behaviour
 
     public void Rewarded_Video_Call(string Prefname)
     {
-        Level?.Button_Click_Sound?.Play();
+        Level?.Play(RewardSound.Click);
         Action paid = Prefname == PrefKeys.MegaSpin ? After_Rewarded_Video_CallBack : static () => { };
         rewards.Request(Prefname, paid, World.Current.Scenes.ActiveSceneName);
     }
@@ -356,7 +357,7 @@ public sealed class Lucky_Wheel_Screen : Behaviour
     public void NoThanks_Clicked()
     {
         if (Prefs.GetInt(PrefKeys.OldStrategy) == 1) Game_AdsManager_Values.RequestInterstitial("Lucky wheel no thanks");
-        Level?.Button_Click_Sound?.Play();
+        Level?.Play(RewardSound.Click);
         if (Rewarded_Button?.GetComponent<Button>() is { } rewarded) rewarded.interactable = false;
         Spin_Button.interactable = false;
         if (NoThanks_Button?.GetComponent<Button>() is { } no) no.interactable = false;

@@ -12,6 +12,8 @@ namespace Vorlappa.Game.Rewards;
 public sealed class OwedWheel : Behaviour
 {
     public GameObject Free_Wheel = null!, Mega_Wheel = null!;
+    /// <summary>The level these screens follow, handed over by whoever composes the scene.</summary>
+    public IRewardHost? Level;
     /// <summary>What was owed as the scene started: a wheel this scene's meter offers is this scene's own to show.</summary>
     int owed;
 
@@ -29,7 +31,7 @@ public sealed class OwedWheel : Behaviour
 
     protected override void Update()
     {
-        if (owed == 0 || GamePlay.Live is not { Phase: LevelPhase.Menu }) return;
+        if (owed == 0 || Level is not { Phase: LevelPhase.Menu }) return;
         int glass = owed;
         owed = 0;
         if (Prefs.GetInt(DesktopAds.ConsentKey) != 1 || !Progression_Screen.OffersSpin(glass) || Prefs.GetInt(PrefKeys.WheelOwed) != glass) return;

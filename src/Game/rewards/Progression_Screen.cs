@@ -40,8 +40,9 @@ public sealed class Progression_Screen : Behaviour
     /// <summary>The glass this opening fills, 1..6.</summary>
     public int Glass_Count { get; private set; }
 
-    static GamePlay? Level => GamePlay.Live;
-    static string Level_Name => "Level_" + Level?.level_index;
+    /// <summary>The level these screens follow, handed over by whoever composes the scene.</summary>
+    public IRewardHost? Level;
+    string Level_Name => "Level_" + Level?.LevelIndex;
 
     /// <summary>
     /// The count after one more level: 1 to 6, a stored 6 (or anything above) starting the cycle again. A stored count
@@ -117,7 +118,7 @@ public sealed class Progression_Screen : Behaviour
         Fill_Amount_Images_Array[c - 1].FillTo(1f, Timings.Fill).OnComplete(() =>
         {
             Fill_Amount_Particles_Array[c - 1].Play();
-            Level?.SmallCup_Fuel_Filled_Sound?.Play();
+            Level?.Play(RewardSound.CupFilled);
             After(Timings.ButtonAfter, SpinWheel_Button_Activate);
         });
     }
@@ -140,7 +141,7 @@ public sealed class Progression_Screen : Behaviour
 
     public void SpinWheel_Func()
     {
-        Level?.Button_Click_Sound?.Play();
+        Level?.Play(RewardSound.Click);
         if (FreeSpin_Button_01 != null) foreach (var image in FreeSpin_Button_01_Array) image.FadeTo(0f, Timings.ButtonFade);
         if (FreeSpin_Button_02 != null) foreach (var image in FreeSpin_Button_02_Array) image.FadeTo(0f, Timings.ButtonFade);
         Disable_Buttons();
@@ -156,7 +157,7 @@ public sealed class Progression_Screen : Behaviour
 
     public void Continue_Func()
     {
-        Level?.Button_Click_Sound?.Play();
+        Level?.Play(RewardSound.Click);
         Disable_Buttons();
         After(Timings.LeaveAfter, Continue_Func_02);
     }

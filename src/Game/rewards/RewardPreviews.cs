@@ -17,6 +17,8 @@ public sealed class RewardPreview : Behaviour
     public enum Screen { Completion, Progression }
 
     public Screen screen;
+    /// <summary>The level these screens follow, handed over by whoever composes the scene.</summary>
+    public IRewardHost? Level;
 
     /// <summary>Long enough for the level's own start to have run.</summary>
     public const float OpenAfter = 0.1f;
@@ -25,19 +27,19 @@ public sealed class RewardPreview : Behaviour
 
     public void Open()
     {
-        var level = GamePlay.Live;
+        var level = Level;
         if (level == null) { Log.Error("Reward preview: no level controller."); return; }
         if (screen == Screen.Completion)
         {
             Prefs.SetInt(PrefKeys.Ingredient_Rating, 4);
             Prefs.SetInt(PrefKeys.Decoration_Rating, 4);
             Prefs.SetInt(PrefKeys.Skills_Rating, 4);
-            level.Completion_Screen_?.SetActive(true);
+            level.CompletionScreen?.SetActive(true);
         }
         else
         {
             Prefs.SetInt(PrefKeys.Progression_Fill_Glass_Count, 4);
-            level.Progression_Screen_?.SetActive(true);
+            level.ProgressionScreen?.SetActive(true);
         }
     }
 }

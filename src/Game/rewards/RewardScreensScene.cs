@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlappa.Engine;
+using Vorlappa.Game.Juice;
 using Vorlappa.Game.Kit;
 
 namespace Vorlappa.Game.Rewards;
@@ -24,11 +25,13 @@ public sealed class RewardScreensScene
 
     readonly SceneKit kit;
     readonly Transform screens;
+    readonly IRewardHost level;
 
-    public RewardScreensScene(SceneKit kit, Transform screens)
+    public RewardScreensScene(SceneKit kit, Transform screens, IRewardHost level)
     {
         this.kit = kit;
         this.screens = screens;
+        this.level = level;
     }
 
     Sprite S(string name) => kit.Sprite(name);
@@ -39,6 +42,7 @@ public sealed class RewardScreensScene
     {
         var root = kit.Node(screens, "Completion_Screen", Vector2.Zero);
         var screen = root.AddComponent<Completion_Screen>();
+        screen.Level = level;
         var fade = screen.To_Fade_All_Images;
 
         screen.Bg_Image_Obj = Backdrop(root.transform);
@@ -127,6 +131,7 @@ public sealed class RewardScreensScene
     {
         var root = kit.Node(screens, "Progression_Screen", Vector2.Zero);
         var screen = root.AddComponent<Progression_Screen>();
+        screen.Level = level;
         var fade = screen.To_Fade_All_Images;
 
         screen.Bg_Image_Obj = Backdrop(root.transform);
@@ -213,6 +218,7 @@ public sealed class RewardScreensScene
     {
         var root = kit.Node(screens, name, Vector2.Zero);
         var manager = root.AddComponent<T>();
+        manager.Level = level;
 
         var counter = kit.Picture(root.transform, name + "_Counter", S("panel_cream"), CounterAt, new Vector2(340, 130));
         var icon = kit.Image(counter.transform, name + "_Counter_Coin", S("coin"), new Vector2(-100, 0), new Vector2(110, 110));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlappa.Engine;
 using Vorlappa.Game.Art;
+using Vorlappa.Game.Juice;
 using Vorlappa.Game.Kit;
 using Vorlappa.Game.Services;
 
@@ -16,11 +17,13 @@ public sealed class UnlockOffersScene
 
     readonly SceneKit kit;
     readonly Transform screens;
+    readonly IRewardHost level;
 
-    public UnlockOffersScene(SceneKit kit, Transform screens)
+    public UnlockOffersScene(SceneKit kit, Transform screens, IRewardHost level)
     {
         this.kit = kit;
         this.screens = screens;
+        this.level = level;
     }
 
     Sprite S(string name) => kit.Sprite(name);
@@ -42,6 +45,7 @@ public sealed class UnlockOffersScene
     {
         var root = kit.Node(screens, "HandSkin Unlocked Screen", Vector2.Zero);
         var screen = root.AddComponent<HandSkin_Unlocked_Screen>();
+        screen.Level = level;
         var item = Layout(root.transform, screen);
         screen.Hand_Skins_Sprite_Array.AddRange(handSkins);
         screen.Hand_Sprite = kit.Picture(item, "Hand_Sprite", handSkins.Count > 1 ? handSkins[1] : null, Vector2.Zero, new Vector2(300, 300), scale: 1.4f);
@@ -61,6 +65,7 @@ public sealed class UnlockOffersScene
     {
         var root = kit.Node(screens, "Juicer Unlocked Screen", Vector2.Zero);
         var screen = root.AddComponent<Juicer_Unlocked_Screen>();
+        screen.Level = level;
         var item = Layout(root.transform, screen);
         screen.To_Fade_All_Images.Add(kit.Picture(item, "Juicer_Sprite", S("juicer_02_body"), new Vector2(0, -20), new Vector2(520, 760), scale: 0.75f));
         screen.Rewarded_Button = Badge(screen, "Rewarded_Button", PrefKeys.JuicerRewarded_01);

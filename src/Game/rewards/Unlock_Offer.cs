@@ -32,7 +32,8 @@ public abstract class Unlock_Offer : Behaviour
 
     bool leaving;
 
-    protected static GamePlay? Level => GamePlay.Live;
+    /// <summary>The level these screens follow, handed over by whoever composes the scene.</summary>
+    public IRewardHost? Level;
 
     /// <summary>The reward flag this offer's video pays, or null when there is nothing left to offer.</summary>
     protected abstract string? OfferedFlag { get; }
@@ -86,7 +87,7 @@ public abstract class Unlock_Offer : Behaviour
 
     public void Rewarded_Video_Call(string Prefname)
     {
-        Level?.Button_Click_Sound?.Play();
+        Level?.Play(RewardSound.Click);
         rewards.Request(Prefname, () => Paid(Prefname), gameObject.name);
     }
 
@@ -131,7 +132,7 @@ public abstract class Unlock_Offer : Behaviour
     {
         // the hand-skin offer's way out may come with an interstitial under the old strategy; the juicer's never does
         if (AsksInterstitialOnDecline && Prefs.GetInt(PrefKeys.OldStrategy) == 1) Game_AdsManager_Values.RequestInterstitial(name + " no thanks");
-        Level?.Button_Click_Sound?.Play();
+        Level?.Play(RewardSound.Click);
         foreach (var image in To_Fade_Rewareded_Button_Array)
             if (Alive(image) && image!.GetComponent<Button>() is { } badge) badge.interactable = false;
         if (NoThanks_Button?.GetComponent<Button>() is { } no) no.interactable = false;
