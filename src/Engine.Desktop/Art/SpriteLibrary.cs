@@ -230,7 +230,8 @@ public sealed class SpriteLibrary
                 return SpriteRasterizer.MeasureImage(File.ReadAllBytes(path));
             string hash = HashOf(path, out byte[]? content);
             if (Cache != null && Cache.TryGetUnits(hash, out float w, out float h)) return (w, h);
-            var units = SpriteRasterizer.MeasureSvg(content ?? File.ReadAllBytes(path), path);
+            content ??= File.ReadAllBytes(path);
+            var units = SpriteRasterizer.QuickMeasureSvg(content) ?? SpriteRasterizer.MeasureSvg(content, path);
             Cache?.StoreUnits(hash, units.Width, units.Height);
             return units;
         }

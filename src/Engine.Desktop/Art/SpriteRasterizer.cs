@@ -78,6 +78,33 @@ public static class SpriteRasterizer
         return (parsed.UnitsWidth, parsed.UnitsHeight);
     }
 
+    /// <summary>
+    /// An SVG's size in canvas units from its root element's plain width and height alone (numbers, or numbers in
+    /// px), as the full parse sizes it, without building the picture: a scene asks for the sizes of its sprites while it
+    /// is built. Null when the file says it any other way (a percentage, other units, a document type, no root size):
+    /// then only the full parse can tell.
+    /// </summary>
+    public static (float Width, float Height)? QuickMeasureSvg(byte[] svg)
+    {
+        try
+        {
+            using var reader = System.Xml.XmlReader.Create(new MemoryStream(svg, writable: false),
+                new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true });
+            if (reader.MoveToContent() != System.Xml.XmlNodeType.Element || reader.LocalName != "svg") return null;
+            return PlainLength(reader.GetAttribute("width")) is { } w && PlainLength(reader.GetAttribute("height")) is { } h ? (w, h) : null;
+        }
+        catch (System.Xml.XmlException) { return null; }
+    }
+
+    static float? PlainLength(string? text)
+    {
+        if (text == null) return null;
+        var t = text.Trim();
+        if (t.EndsWith("px", StringComparison.Ordinal)) t = t[..^2];
+        return float.TryParse(t, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float v)
+            && v > 0 && float.IsFinite(v) && v <= ArtCache.MaxUnits ? v : null;
+    }
+
     /// <summary>A PNG's (or other image's) size in canvas units, one pixel a unit, from its header.</summary>
     public static (float Width, float Height) MeasureImage(byte[] content)
     {

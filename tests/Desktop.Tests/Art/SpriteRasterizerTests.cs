@@ -7,6 +7,33 @@ public class SpriteRasterizerTests
 {
     static byte[] Bytes(string s) => Encoding.UTF8.GetBytes(s);
 
+    [Fact]
+    public void The_quick_size_of_every_shipped_svg_is_the_size_the_full_parse_gives()
+    {
+        var svgs = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "sprites"), "*.svg", SearchOption.AllDirectories);
+        Assert.NotEmpty(svgs);
+        foreach (string file in svgs)
+        {
+            byte[] content = File.ReadAllBytes(file);
+            var quick = SpriteRasterizer.QuickMeasureSvg(content);
+            Assert.True(quick == SpriteRasterizer.MeasureSvg(content), $"{file}: {quick} quick against {SpriteRasterizer.MeasureSvg(content)}");
+        }
+    }
+
+    [Theory]
+    [InlineData("width='40px' height='30'", 40f, 30f)]
+    [InlineData("width='100%' height='50'", null, null)]
+    [InlineData("width='10em' height='5em'", null, null)]
+    [InlineData("viewBox='0 0 10 10'", null, null)]
+    [InlineData("width='-4' height='5'", null, null)]
+    public void A_size_given_any_other_way_than_plain_numbers_is_left_to_the_full_parse(string attributes, float? width, float? height)
+    {
+        var quick = SpriteRasterizer.QuickMeasureSvg(Bytes($"<svg xmlns='http://www.w3.org/2000/svg' {attributes}><rect width='1' height='1'/></svg>"));
+        Assert.Equal(width is { } w && height is { } h ? (w, h) : null, quick);
+        // a document type is not read at all: its entities could name other files
+        Assert.Null(SpriteRasterizer.QuickMeasureSvg(Bytes("<!DOCTYPE svg [<!ENTITY x SYSTEM 'file:///etc/passwd'>]><svg width='4' height='4'/>")));
+    }
+
     [Theory]
     [InlineData(1f, 100, 50)]
     [InlineData(2f, 200, 100)]
