@@ -60,6 +60,7 @@ public static class GamePlayComposer
         var rating = RatingCardsScene.BuildEmojiCard(kit, grownUps);
         corner.Open_Rating = () => rating.gameObject.SetActive(true);
         var review = RatingCardsScene.BuildReviewCard(kit, grownUps, gate.Ask);
+        corner.Hears_Back_Key = () => !rating.gameObject.activeSelf && !review.Review_Panel.activeSelf;
         // the back key is the start menu's only while nothing is open over it
         GameObject[] over = [inventory.gameObject, corner.gameObject, rating.gameObject, review.Review_Panel, gate.gameObject];
         MainMenuButtonsScene.Build(kit, grownUps, review, gate.Ask,

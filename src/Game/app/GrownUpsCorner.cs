@@ -33,6 +33,8 @@ public sealed class GrownUpsCorner : Behaviour
     public string Restart_Scene = GameScenes.Splash;
     /// <summary>Opens the emoji rating card over the corner; set by the scene.</summary>
     public Action? Open_Rating;
+    /// <summary>Whether the back key is the corner's: not while a card the scene opens over it shows.</summary>
+    public Func<bool> Hears_Back_Key = () => true;
 
     static GameSettings Settings => GameServices.Settings;
 
@@ -105,7 +107,16 @@ public sealed class GrownUpsCorner : Behaviour
 
     protected override void OnDisable() => Translations.Current.Changed -= ShowTexts;
 
-    protected override void Update() => ShowSaveProblem();
+    protected override void Update()
+    {
+        ShowSaveProblem();
+        // the back key steps out one panel at a time, as the crosses do; an open gate answers it first
+        if (!Input.BackPressed || GrownUpGate.AnyOpen || !Hears_Back_Key()) return;
+        Input.UseBack();
+        if (Language_Panel.activeSelf) Close_Language_Panel();
+        else if (Reset_Confirm_Panel.activeSelf) Reset_No_Button();
+        else Close_Corner();
+    }
 
     void ShowTexts()
     {

@@ -149,18 +149,19 @@ public sealed partial class AutoplayBot : Behaviour
 
     bool AdsScreens()
     {
-        if (seen.Find("Consent Dialog") is { } consent)
+        if (seen.Of<AdsLayer>() is not { } ads) return false;
+        if (ads.ConsentDialog.activeInHierarchy)
         {
             // the bot plays for the grown-up who started it, so it answers the consent's gate as they would
-            if (seen.Of<AdsLayer>()?.ConsentGate is { IsOpen: true, IsWaiting: false, Question: { } question } gate)
-                return TapWhenReady(gate.transform.Find($"Gate_Content/Gate_Keypad/Gate_Key_{question.Digits[gate.TypedCount]}")?.gameObject, "consent gate");
-            return TapWhenReady(consent.transform.Find("Accept_Button")?.gameObject, "consent");
+            if (ads.ConsentGate is { IsOpen: true, IsWaiting: false, Question: { } question } gate)
+                return TapWhenReady(gate.KeyFor(question.Digits[gate.TypedCount]).gameObject, "consent gate");
+            return TapWhenReady(ads.ConsentAccept.gameObject, "consent");
         }
         // the game stands still behind an interstitial, so the bot waits for its close button in real time
-        if (seen.Find("Interstitial Panel") is { } panel)
-            return TapWhenReady(panel.transform.Find("Close_Button")?.gameObject, "interstitial", realTime: true);
+        if (ads.InterstitialPanel.activeInHierarchy)
+            return TapWhenReady(ads.InterstitialClose.gameObject, "interstitial", realTime: true);
         // a video plays to its end, so that it pays
-        if (seen.Find("Rewarded Panel") != null) return true;
+        if (ads.RewardedPanel.activeInHierarchy) return true;
         return false;
     }
 

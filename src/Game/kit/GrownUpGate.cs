@@ -202,6 +202,10 @@ public sealed class GrownUpGate : Behaviour
     }
 
     static readonly Color Plum = Color.FromHex("#3A2344");
+    readonly Button[] keys = new Button[10];
+
+    /// <summary>The keypad's key for a digit.</summary>
+    public Button KeyFor(int digit) => keys[digit];
 
     /// <summary>The gate over everything else on <paramref name="parent"/>, closed until asked. Laid out for the
     /// portrait canvas; on another (the truck set's landscape one) the dim covers it and the panel shrinks to fit.</summary>
@@ -233,7 +237,7 @@ public sealed class GrownUpGate : Behaviour
             int row = digit == 0 ? 3 : (digit - 1) / 3, column = digit == 0 ? 1 : (digit - 1) % 3;
             var at = new Vector2((column - 1) * 230, 20 - row * 200);
             int d = digit;
-            var key = kit.Button(pad, $"Gate_Key_{digit}", kit.Sprite("gate_key"), at, new Vector2(180, 180), onClick: () => gate.Key_Pressed(d), sound: click);
+            var key = gate.keys[digit] = kit.Button(pad, $"Gate_Key_{digit}", kit.Sprite("gate_key"), at, new Vector2(180, 180), onClick: () => gate.Key_Pressed(d), sound: click);
             kit.Label(key.transform, "Digit", digit.ToString(), new Vector2(0, 6), 84, Color.White);
         }
         kit.Button(t, "Gate_Close_Button", kit.Sprite("button_close"), new Vector2(-360, 560), new Vector2(140, 140), onClick: gate.Close_Gate, sound: click);

@@ -30,7 +30,7 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
     Text rewardedCount = null!;
     Image rewardedBar = null!, interstitialBar = null!, bannerIcon = null!;
     Transform rewardedFruit = null!;
-    Button interstitialClose = null!;
+    Button interstitialClose = null!, consentAccept = null!;
 
     float remaining, total;
     /// <summary>The time scale the game had when the interstitial came, given back when it closes.</summary>
@@ -40,6 +40,13 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
 
     /// <summary>The gate over the consent dialog's two buttons.</summary>
     public GrownUpGate ConsentGate => gate;
+
+    /// <summary>The panels and the buttons a grown-up (or the bot, for one) answers them with.</summary>
+    public GameObject ConsentDialog => consent;
+    public Button ConsentAccept => consentAccept;
+    public GameObject InterstitialPanel => interstitial;
+    public Button InterstitialClose => interstitialClose;
+    public GameObject RewardedPanel => rewarded;
 
     public bool Busy => running != null || consent.activeSelf || gate.IsOpen;
 
@@ -89,7 +96,7 @@ public sealed class AdsLayer : Behaviour, IAdPresenter
         TextKey.Label(t, "Title", "welcome.title", new Vector2(0, 110), 64, Plum, new Vector2(800, 100));
         TextKey.Label(t, "Body", "welcome.text", new Vector2(0, -40), 38, Plum, new Vector2(800, 200), bold: false);
         Ui.Button(t, "Privacy_Button", S("button_privacy"), new Vector2(-260, -330), () => gate.Ask(() => onPrivacy?.Invoke()), click, new Vector2(180, 180));
-        Ui.Button(t, "Accept_Button", S("button_continue"), new Vector2(110, -330), () => gate.Ask(AcceptConsent), click, new Vector2(420, 160));
+        consentAccept = Ui.Button(t, "Accept_Button", S("button_continue"), new Vector2(110, -330), () => gate.Ask(AcceptConsent), click, new Vector2(420, 160));
         return panel;
     }
 

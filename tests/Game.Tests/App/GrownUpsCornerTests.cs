@@ -105,6 +105,28 @@ public class GrownUpsCornerTests
     }
 
     [Theory]
+    [InlineData("Language_Button")]
+    [InlineData("Reset_Progress_Button")]
+    [InlineData(null)]
+    public void The_back_key_steps_out_of_the_corner_one_panel_at_a_time_and_not_past_the_menu(string? inner)
+    {
+        using var c = new CornerRun();
+        c.OpenCorner();
+        if (inner != null)
+        {
+            c.Host.TapObject(inner);
+            c.Host.PressBack();
+            Assert.False(c.Corner.Language_Panel.activeSelf || c.Corner.Reset_Confirm_Panel.activeSelf);
+            Assert.True(c.Corner.gameObject.activeSelf);
+        }
+        c.Host.PressBack();
+        Assert.False(c.Corner.gameObject.activeSelf);
+        // the press was the corner's: the start menu under it opened nothing
+        Assert.False(c.Host.World.FindObjectOfType<MainMenuButtons>()!.ispanel);
+        Assert.Equal(LevelPhase.Menu, c.Run.Level.Phase);
+    }
+
+    [Theory]
     [InlineData("three misses", 3)]
     [InlineData("a miss, then the close button", 1)]
     public void Three_missed_openings_in_a_row_shut_the_gate_for_a_minute_behind_a_waiting_clock(string how, int missesPerOpening)
