@@ -40,6 +40,14 @@ public sealed class RatePanelScript : Behaviour
         closing = After(CloseAfterRating, ClosePanel);
     }
 
+    /// <summary>The back key closes the card as its cross does; an open gate answers it first.</summary>
+    protected override void Update()
+    {
+        if (!Input.BackPressed || GrownUpGate.AnyOpen) return;
+        Input.UseBack();
+        ClosePanel();
+    }
+
     public void ClosePanel()
     {
         closing?.Cancel();
@@ -137,6 +145,13 @@ public sealed class InAppReview : Behaviour
             Answered();
         }
         Close();
+    }
+
+    protected override void Update()
+    {
+        if (!Input.BackPressed || !IsOpen || GrownUpGate.AnyOpen) return;
+        Input.UseBack();
+        Close_Button();
     }
 
     public void Close_Button()

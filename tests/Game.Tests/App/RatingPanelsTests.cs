@@ -83,6 +83,29 @@ public class RatingPanelsTests
     }
 
     [Theory]
+    [InlineData("Rate_Panel")]
+    [InlineData("Review_Panel")]
+    public void Back_closes_a_rating_card_as_its_cross_does_and_is_spent_there(string card)
+    {
+        using var m = new MenuRun();
+        if (card == "Rate_Panel") m.Host.Object(card).SetActive(true);
+        else
+        {
+            m.Host.PressBack();
+            m.Host.TapObject("RateUs_Rate_Button");
+            m.Answer();
+        }
+        m.Host.Step();
+        Assert.True(m.Open(card));
+        bool rateUsBefore = m.Open("RateUs_Panel");
+        m.Host.PressBack();
+        Assert.False(m.Open(card));
+        // the start menu under the card heard nothing
+        Assert.Equal(rateUsBefore, m.Open("RateUs_Panel"));
+        Assert.False(m.Host.App.QuitRequested);
+    }
+
+    [Theory]
     [InlineData("stars", "{\"InAppReview_Rating\":\"Rated_2\"}|{\"InAppReview_Rating\":\"Rate\"}", true)]
     [InlineData("no thanks", "{\"InAppReview_Rating\":\"Declined\"}", true)]
     [InlineData("close", "{\"InAppReview_Rating\":\"Closed\"}", false)]
