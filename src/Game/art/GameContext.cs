@@ -72,6 +72,10 @@ public sealed class GameContext
     /// </summary>
     public Sprite Sprite(string name) => Sprites.GetSprite(name) ?? sources().Require(name);
 
+    /// <summary>As <see cref="Sprite"/>, for one of several the scene picks from as it plays: its pixels are not read
+    /// ahead with the scene's (the picked one is readied with <see cref="Engine.Sprite.ReadAhead"/>).</summary>
+    public Sprite SpriteForLater(string name) => Sprites.GetSpriteForLater(name) ?? sources().Require(name);
+
     public ISoundClip Sound(string name) => Sounds.Get(name);
 
     /// <summary>The recipe file's text; an unreadable file reads as no recipes (the loader reports it).</summary>
