@@ -96,6 +96,8 @@ public sealed class GameContext
 
     sealed class KnownSprites(Func<ISpriteSource> source, Func<string, bool>? exists) : ISpriteSource
     {
-        public Sprite? GetSprite(string name) => exists == null || exists(name.Trim().ToLowerInvariant()) ? source().GetSprite(name) : null;
+        public Sprite? GetSprite(string name) => Known(name) ? source().GetSprite(name) : null;
+        public Sprite? GetSpriteForLater(string name) => Known(name) ? source().GetSpriteForLater(name) : null;
+        bool Known(string name) => exists == null || exists(name.Trim().ToLowerInvariant());
     }
 }
