@@ -114,9 +114,16 @@ public sealed class AudioClip : ISoundClip
     internal static short ToShort(float s) => (short)Math.Clamp((int)MathF.Round(s * 32767f), -32768, 32767);
     static float ToFloat(short s) => Math.Max(-1f, s / 32768f);
 
+    /// <summary>
+    /// A buffer for a clip's samples. A clip lives as long as the game, so a large one goes where the collector never
+    /// moves it: a full collection that gives memory back then copies megabytes of sound less.
+    /// </summary>
+    public static short[] NewPcm(int count) =>
+        count * sizeof(short) >= 85_000 ? GC.AllocateUninitializedArray<short>(count, pinned: true) : new short[count];
+
     static short[] ToPcm(ReadOnlySpan<float> samples)
     {
-        var pcm = new short[samples.Length];
+        var pcm = NewPcm(samples.Length);
         for (int i = 0; i < pcm.Length; i++) pcm[i] = ToShort(Clean(samples[i]));
         return pcm;
     }

@@ -93,7 +93,7 @@ public static class WavFile
         if (f is { Encoding: FormatPcm, BitsPerSample: 16 })
         {
             // as the clip holds them: no conversion
-            var pcm = new short[count];
+            var pcm = AudioClip.NewPcm(count);
             for (int i = 0; i < count; i++) pcm[i] = BinaryPrimitives.ReadInt16LittleEndian(data[(2 * i)..]);
             return AudioClip.AdoptPcm16(name, pcm, f.Channels, f.SampleRate, loop);
         }

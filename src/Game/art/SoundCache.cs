@@ -61,7 +61,7 @@ public sealed class SoundCache
                 || channels is not (1 or 2) || sampleRate is <= 0 or > 384_000 || loop is not (0 or 1)
                 || count <= 0 || count % channels != 0 || file.Length != HeaderBytes + 2L * count)
                 return Miss(path, "its header does not match its contents");
-            var samples = new short[count];
+            var samples = AudioClip.NewPcm(count);
             file.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
             // 16-bit samples cannot go past full scale, whatever a damaged entry holds
             return AudioClip.AdoptPcm16(name, samples, channels, sampleRate, loop == 1);
