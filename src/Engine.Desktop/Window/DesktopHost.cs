@@ -80,6 +80,7 @@ public sealed class DesktopHost : IDisposable
         World = world;
         this.options = options;
         var clock = Stopwatch.StartNew();
+        if (NativeHeap.GiveBackLargeBlocks()) Log.Debug($"memory: blocks of {NativeHeap.LargeBlock / 1024} KiB or more go back to the system when freed");
         // the font is looked for (a fontconfig listing, each candidate's letters read) while the window opens
         var fontSearch = Task.Run(() => FontLocator.FindBoldFont(options.TextCharacters));
 
