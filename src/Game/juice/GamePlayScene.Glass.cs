@@ -24,6 +24,24 @@ public sealed partial class GamePlayScene
     static readonly string[] Effects = ["effect_bubbles", "effect_sparkles", "effect_stars", "effect_hearts", "effect_confetti", "effect_fizz"];
 
     /// <summary>
+    /// The liquids fill a glass's inside, found from its mask's pixels, which the window draws at one pixel a unit on
+    /// first use: 20 to 100 ms a glass on the frame that laid one out. They are read on another core while the level
+    /// is built, the stored level's glass and the next level's first.
+    /// </summary>
+    void ReadMasksAhead()
+    {
+        var recipes = gp.myDataSet._Level_Data;
+        var first = new List<Sprite?>();
+        if (recipes.Count > 0)
+        {
+            int stored = Math.Max(0, World.Current.Prefs.GetInt(PrefKeys.Level_Index));
+            first.Add(recipes[stored % recipes.Count].MaskLiquid_Sprite);
+            first.Add(recipes[(stored + 1) % recipes.Count].MaskLiquid_Sprite);
+        }
+        Sprite.LoadPixelsAhead([.. first, .. gp.Glass.Liquid_Mask_Sprites_Array]);
+    }
+
+    /// <summary>
     /// The glass the juice ends in: it waits in the blender's jug, where the juice is the jug's, and takes the juice
     /// with it when it leaves the blender for the hero spot, then the card it ends on. A plain glass holds the juice
     /// until the player picks one; its effect particles play around it.
@@ -53,6 +71,7 @@ public sealed partial class GamePlayScene
             gp.Glass.GlassLid_Sprites_Array.Add(S(g + "_lid"));
             gp.Glass.Liquid_Mask_Sprites_Array.Add(S(g + "_mask"));
         }
+        ReadMasksAhead();
         var fill = glass.AddComponent<GlassFill>();
         fill.blender = blender;
         fill.mask = gp.Glass.Glass_SpriteMask;
