@@ -211,15 +211,33 @@ public sealed class AtlasTextures : IDisposable
     /// <summary>Straight to premultiplied alpha in place, so bilinear filtering never pulls dark fringes out of clear pixels.</summary>
     public static void Premultiply(Span<byte> rgba)
     {
+        var times = Times.Value.AsSpan();
         for (int i = 0; i < rgba.Length; i += 4)
         {
             int a = rgba[i + 3];
             if (a == 255) continue;
-            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
-            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+            if (a == 0)
+            {
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 0;
+                continue;
+            }
+            var row = times.Slice(a << 8, 256);
+            rgba[i] = row[rgba[i]];
+            rgba[i + 1] = row[rgba[i + 1]];
+            rgba[i + 2] = row[rgba[i + 2]];
         }
     }
+
+    /// <summary>Every channel times every alpha, rounded (alpha × 256 + channel): a look-up is a few times quicker than
+    /// the division, over the millions of pixels of a scene's first page.</summary>
+    static readonly Lazy<byte[]> Times = new(() =>
+    {
+        var t = new byte[256 * 256];
+        for (int a = 0; a < 256; a++)
+        for (int c = 0; c < 256; c++)
+            t[(a << 8) | c] = (byte)((c * a + 127) / 255);
+        return t;
+    });
 
     void Clear()
     {
