@@ -118,6 +118,8 @@ public sealed class DesktopHost : IDisposable
         Masks = new MaskShader();
         Renderer = new DrawListRenderer(Atlas, Font, Masks, Sprites) { PixelDensity = density };
 
+        // a frame never waits for the disk: the auto-save's two durable writes held one 10 to 30 ms
+        world.Prefs.WritesInBackground = true;
         world.Platform.App = app;
         world.Platform.Capture = capture;
         world.Platform.Vibration = ViewShake;
