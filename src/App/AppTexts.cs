@@ -11,17 +11,21 @@ namespace Vorlappa.App;
 /// </summary>
 public static class AppTexts
 {
-    static Translations? current;
+    static Lazy<Translations> current = new(Translations.EnglishOnly);
 
     /// <summary>The tables of this run; English alone until <see cref="Choose"/> has run.</summary>
-    public static Translations Current => current ??= Translations.EnglishOnly();
+    public static Translations Current => current.Value;
 
-    public static Translations Choose(AppOptions o)
+    /// <summary>
+    /// Chooses the run's tables, read when first asked for: by a worker while the window opens, or at once by a start
+    /// that fails before it (its message is the first to need them). A second thread asking meanwhile waits for that one read.
+    /// </summary>
+    public static void Choose(AppOptions o) => current = new Lazy<Translations>(() =>
     {
         var texts = Translations.Load(Path.Combine(GameApp.AssetsFolder, Translations.FolderName));
         texts.Use(texts.StartLanguage(o.Language, GameSettings.KeptLanguage(o.DataDir), SystemLanguages.Preferred()));
-        return current = texts;
-    }
+        return texts;
+    }, LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static string Format(string key, params object?[] args) => Current.Format(key, args);
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Vorlappa.Engine;
 using Vorlappa.Engine.Desktop;
 using Vorlappa.Game.Art;
@@ -41,6 +42,7 @@ public static class GameApp
             != DataFolderLock.Outcome.Taken)
             return CannotStart(o, lockProblem);
         using var heldLock = folderLock;
+        StartJitProfile(o);
         if (DataFolderCheck.Unwritable(o.DataDir) is { } unwritable) return CannotStart(o, unwritable);
         Log.RelativeTo(o.DataDir);
         try
@@ -59,7 +61,6 @@ public static class GameApp
         // the rest starts up, so no scene's build waits for one on the frame a child watches
         Sounds.Cache = SoundCache.InDataFolder(o.DataDir);
         Sounds.PrepareAll();
-        _ = Sounds.PrepareVoices(AppTexts.Current.Language);
         FrameTimesFile? frameTimes = null;
         try
         {
@@ -87,7 +88,8 @@ public static class GameApp
     {
         var world = new World();
         World.Current = world;
-        if (Prepare(world, o, out string scene) is { } refused) return refused;
+        Func<int>? refused = null;
+        string scene = "";
         DesktopHost opened;
         try
         {
@@ -100,10 +102,27 @@ public static class GameApp
                 QuitAfterSeconds = o.Seconds,
                 ScreenshotPath = o.Screenshot,
                 PointerFromMouse = o.Autoplay == null,
-                TextCharacters = world.Services.Get<Translations>()!.Characters().ToList(),
             };
             if (o.Size is { } size) options = options with { Width = size.Width, Height = size.Height };
-            opened = new DesktopHost(world, options);
+            // the texts, the save and the scenes need no window: they are made ready on a worker while it opens
+            opened = new DesktopHost(world, options, () =>
+            {
+                var before = World.CurrentOrNull;
+                World.Current = world;
+                try
+                {
+                    refused = Prepare(world, o, out scene);
+                    return refused == null ? world.Services.Get<Translations>()!.Characters().ToList() : null;
+                }
+                finally
+                {
+                    World.Current = before!;
+                }
+            });
+        }
+        catch (OperationCanceledException) when (refused != null)
+        {
+            return refused();
         }
         catch (DisplayUnavailableException e)
         {
@@ -139,7 +158,7 @@ public static class GameApp
         using var host = new HeadlessHost(o.Seed ?? 1);
         host.KeepRecent(KeptRecords);
         var world = host.World;
-        if (Prepare(world, o, out string scene) is { } refused) return refused;
+        if (Prepare(world, o, out string scene) is { } refused) return refused();
         var library = new SpriteLibrary(Path.Combine(AssetsFolder, "sprites"), ArtCache.InDataFolder(o.DataDir), 1f);
         var render = world.GetSystem<RenderSystem>();
         render.Sprites = new DesktopSprites(library);
@@ -207,10 +226,14 @@ public static class GameApp
         Log.Info($"Autoplay: {mode}" + (o.Levels is { } n ? $", quitting after {n} level(s)" : "") + (o.AutoplayStopAt is { } p ? $", stopping at {p}" : "") + (o.AcceptOffers ? ", accepting video offers" : ""));
     }
 
-    /// <summary>Seed, preferences and scenes; null when all is ready, otherwise the exit code (after one line
-    /// on standard error): an unknown scene or a bad input script, or a save that cannot be read.</summary>
-    static int? Prepare(World world, AppOptions o, out string scene)
+    /// <summary>
+    /// The voices, seed, preferences and scenes; null when all is ready, otherwise what tells why not (an unknown scene
+    /// or a bad input script, or a save that cannot be read) and gives the exit code. That is left to the main thread:
+    /// it may show a small window, and this may run on a worker while the game's window opens.
+    /// </summary>
+    static Func<int>? Prepare(World world, AppOptions o, out string scene)
     {
+        _ = Sounds.PrepareVoices(AppTexts.Current.Language);
         if (o.Seed is { } seed) world.Seed(seed);
         world.Prefs = new PrefStore(Path.Combine(o.DataDir, PrefsFileName))
         {
@@ -219,14 +242,13 @@ public static class GameApp
         scene = o.Scene ?? SceneCatalogue.First;
         world.Services.Set(AppTexts.Current);
         if (world.Prefs.UnreadablePath is { } file)
-            return CannotStart(o, AppTexts.Format("app.save_unreadable", file, FileAccessHint.Describe(file)));
+        {
+            string unreadable = AppTexts.Format("app.save_unreadable", file, FileAccessHint.Describe(file));
+            return () => CannotStart(o, unreadable);
+        }
         SceneCatalogue.RegisterAll(world, AssetsFolder, Sounds);
         if (!world.Scenes.IsRegistered(scene))
-        {
-            Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", world.Scenes.Registered.Order())}");
-            Console.Error.WriteLine("See --help for the options.");
-            return ExitCodes.Usage;
-        }
+            return Usage($"No scene named '{scene}'. Scenes: {string.Join(", ", world.Scenes.Registered.Order())}", "See --help for the options.");
         if (o.InputScript is not { } script) return null;
         try
         {
@@ -235,9 +257,29 @@ public static class GameApp
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            Console.Error.WriteLine($"Input script {script}: {e.Message}");
-            return ExitCodes.Usage;
+            return Usage($"Input script {script}: {e.Message}");
         }
+    }
+
+    static Func<int> Usage(params string[] lines) => () =>
+    {
+        foreach (string line in lines) Console.Error.WriteLine(line);
+        return ExitCodes.Usage;
+    };
+
+    /// <summary>File names of the notes <see cref="StartJitProfile"/> keeps in the data folder, one for each way of running.</summary>
+    public const string WindowJitProfile = "window.jitprofile", HeadlessJitProfile = "headless.jitprofile";
+
+    /// <summary>
+    /// What the JIT compiled on the way in is noted in the data folder as the process ends; the next start of the same
+    /// kind compiles it ahead on a spare core, so the main thread finds most of it ready (a tenth of a second before
+    /// the level's first frame). The code a framework's generics need for the game's own types can never be
+    /// precompiled, so this is the only way to have it early. A note from another build is ignored by the runtime.
+    /// </summary>
+    static void StartJitProfile(AppOptions o)
+    {
+        ProfileOptimization.SetProfileRoot(o.DataDir);
+        ProfileOptimization.StartProfile(o.Headless ? HeadlessJitProfile : WindowJitProfile);
     }
 
     /// <summary>On a full disk the caches give way, for the lock as for a save: art and sounds can be made again, a

@@ -128,6 +128,9 @@ public sealed class SpriteLibrary
         }
     }
 
+    /// <summary>Whether this sprite's pixels at <see cref="Scale"/> are held in memory, or being read.</summary>
+    internal bool IsHeld(string name) => loaded.ContainsKey((Normalize(name), Scale));
+
     /// <summary>Drops the loaded pixels (for example once they are uploaded); files are kept.</summary>
     public void Forget() => loaded.Clear();
 

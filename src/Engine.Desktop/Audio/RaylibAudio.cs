@@ -150,11 +150,8 @@ public sealed unsafe class RaylibAudio : IDisposable
     static Sound SoundOf(Upload up, AudioClip clip)
     {
         if (up.HasSound) return up.Sound;
-        nuint bytes = (nuint)clip.Samples.Length * sizeof(short);
-        short* pcm = (short*)NativeMemory.Alloc(bytes);
-        try
+        fixed (short* pcm = clip.Pcm16)
         {
-            clip.WritePcm16(new Span<short>(pcm, clip.Samples.Length));
             var wave = new Wave
             {
                 SampleCount = (uint)clip.Frames, // raylib 5.5 reads this field as the frame count
@@ -163,14 +160,10 @@ public sealed unsafe class RaylibAudio : IDisposable
                 Channels = (uint)clip.Channels,
                 Data = pcm,
             };
-            // the sound keeps its own converted copy of the samples
+            // the sound keeps its own converted copy of the samples, so the clip's are only read here
             up.Sound = Raylib.LoadSoundFromWave(wave);
-            up.HasSound = true;
         }
-        finally
-        {
-            NativeMemory.Free(pcm);
-        }
+        up.HasSound = true;
         return up.Sound;
     }
 

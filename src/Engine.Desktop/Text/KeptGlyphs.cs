@@ -83,22 +83,18 @@ static unsafe class KeptGlyphs
             };
             recs[i] = rec;
         }
-        // white letters, premultiplied: every channel is the coverage
-        byte* rgba = (byte*)Raylib.MemAlloc((uint)(width * height * 4));
-        for (int p = 0; p < coverage.Length; p++)
-        {
-            byte a = coverage[p];
-            rgba[4 * p] = rgba[4 * p + 1] = rgba[4 * p + 2] = rgba[4 * p + 3] = a;
-        }
-        var atlas = new RlImage { Data = rgba, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // white letters, premultiplied: grey and alpha are both the coverage
+        byte* greyAlpha = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        for (int p = 0; p < coverage.Length; p++) greyAlpha[2 * p] = greyAlpha[2 * p + 1] = coverage[p];
+        var atlas = new RlImage { Data = greyAlpha, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         return new Kept((IntPtr)glyphs, (IntPtr)recs, atlas);
     }
 
-    /// <summary>Keeps freshly drawn glyphs (the texture still straight RGBA); written whole or not at all, and a
-    /// failure only costs the next start the drawing.</summary>
+    /// <summary>Keeps freshly drawn glyphs (the texture grey and alpha, as raylib draws it); written whole or not at
+    /// all, and a failure only costs the next start the drawing.</summary>
     public static void Write(string entry, GlyphInfo* glyphs, Rectangle* recs, int count, RlImage atlas)
     {
-        if (atlas.Format != PixelFormat.UncompressedR8G8B8A8 || atlas.Data == null) return;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null) return;
         string temp = $"{entry}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
@@ -126,8 +122,8 @@ static unsafe class KeptGlyphs
                     file.Write(g);
                 }
                 var coverage = new byte[atlas.Width * atlas.Height];
-                byte* rgba = (byte*)atlas.Data;
-                for (int p = 0; p < coverage.Length; p++) coverage[p] = rgba[4 * p + 3];
+                byte* greyAlpha = (byte*)atlas.Data;
+                for (int p = 0; p < coverage.Length; p++) coverage[p] = greyAlpha[2 * p + 1];
                 using var deflate = new ZLibStream(file, CompressionLevel.Fastest);
                 deflate.Write(coverage);
             }

@@ -10,7 +10,7 @@ public readonly record struct GlyphQuad(float X, float Y, float Width, float Hei
 /// <summary>
 /// The game's one font: a TTF face loaded by raylib at a pixel size near what the window shows, with the
 /// glyphs that texts need (Latin and the characters it is given to start with; any other character a text asks
-/// for is added on the next reload). Its texture is premultiplied like the sprite pages. Without a font file, raylib's own font.
+/// for is added on the next reload). Its texture is premultiplied like the sprite pages, grey and alpha. Without a font file, raylib's own font.
 /// Sizes are in canvas units: a font size is the height of one em; lines are 1.2 em apart.
 /// </summary>
 public sealed unsafe class TextFont : IDisposable
@@ -115,10 +115,18 @@ public sealed unsafe class TextFont : IDisposable
         if (glyphs == null) return null;
         Rectangle* recs = null;
         RlImage atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-        // premultiplied here, like the sprite pages, so the upload is the only step left for the main thread
-        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null)
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return null;
+        }
         if (entry != null) KeptGlyphs.Write(entry, glyphs, recs, codepoints.Length, atlas);
-        Raylib.ImageAlphaPremultiply(ref atlas);
+        // premultiplied here, like the sprite pages, so the upload is the only step left for the main thread; the
+        // texture stays grey and alpha (white letters), half what RGBA would hold for a large font
+        byte* greyAlpha = (byte*)atlas.Data;
+        for (long p = 0, n = (long)atlas.Width * atlas.Height; p < n; p++) greyAlpha[2 * p] = greyAlpha[2 * p + 1];
         return new Drawn((IntPtr)glyphs, (IntPtr)recs, codepoints.Length, atlas);
     }
 

@@ -73,25 +73,63 @@ public sealed class DesktopHost : IDisposable
     public static string? DisplayProblem(Func<string, string?>? env = null) =>
         DisplayCheck.Problem(env ?? Environment.GetEnvironmentVariable);
 
-    public DesktopHost(World world, DesktopHostOptions options)
+    public DesktopHost(World world, DesktopHostOptions options) : this(world, options, null) { }
+
+    /// <summary>
+    /// Opens the window while <paramref name="prepare"/>, the world's own start-up that needs no window, runs on a
+    /// worker: opening it is a third of a second that nothing else has to wait behind. It gives every character the
+    /// texts use (in place of <see cref="DesktopHostOptions.TextCharacters"/>), or null to call the start off: the
+    /// window then closes unseen and this throws <see cref="OperationCanceledException"/>. The host touches the world
+    /// only once it is done, and shows the window only then; what it throws comes out of here, the window closed.
+    /// </summary>
+    public DesktopHost(World world, DesktopHostOptions options, Func<IReadOnlyCollection<int>?>? prepare)
     {
         // asked again here: a display that answered the app's first question may have gone before the window opens
         if (DisplayProblem(options.Environment) is { } problem) throw new DisplayUnavailableException(problem);
         World = world;
         this.options = options;
         var clock = Stopwatch.StartNew();
+        var preparing = prepare == null ? Task.FromResult(options.TextCharacters)! : OnOwnThread(prepare);
+        // opening the cache looks through its folder for leftovers (20 ms with a full one), and the icon is read from it
+        var cacheOpening = OnOwnThread(() =>
+        {
+            var cache = ArtCache.InDataFolder(options.DataFolder);
+            return (Cache: cache, Icons: WindowIdentity.DrawIcons(options.AssetsFolder, cache));
+        });
         // the font is looked for (a fontconfig listing, each candidate's letters read) while the window opens
-        var fontSearch = Task.Run(() => FontLocator.FindBoldFont(options.TextCharacters));
+        var fontSearch = preparing.ContinueWith(t => t.Result is { } characters ? FontLocator.FindBoldFont(characters) : null,
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
         // raylib prints to stdout; our own log reports what matters (no sound device, a bad shader)
         Raylib.SetTraceLogLevel(Log.Console ? TraceLogLevel.Error : TraceLogLevel.None);
         // hidden until named: task bars read the window's class and icon when it is first shown
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("The window could not be opened on this display.");
-        WindowIdentity.Apply(options.Title, options.AssetsFolder, ArtCache.InDataFolder(options.DataFolder));
+        if (!Raylib.IsWindowReady())
+        {
+            WaitQuietly(preparing);
+            WaitQuietly(cacheOpening);
+            throw new DisplayUnavailableException("The window could not be opened on this display.");
+        }
+        var (artCache, icons) = cacheOpening.GetAwaiter().GetResult();
+        WindowIdentity.Apply(options.Title, icons);
         float sizeScale = PlaceOnScreen();
         density = ScreenInfo.PixelDensity();
+        IReadOnlyCollection<int>? textCharacters;
+        try
+        {
+            textCharacters = preparing.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        if (textCharacters == null)
+        {
+            Raylib.CloseWindow();
+            throw new OperationCanceledException("The start was called off while the window opened.");
+        }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not a way out
         int least = (int)(135 * sizeScale);
@@ -103,14 +141,14 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(frameRate);
 
         Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var library = new SpriteLibrary(Path.Combine(options.AssetsFolder, "sprites"), ArtCache.InDataFolder(options.DataFolder), ArtScale);
+        var library = new SpriteLibrary(Path.Combine(options.AssetsFolder, "sprites"), artCache, ArtScale);
         Sprites = new DesktopSprites(library) { ReadAhead = true };
         Atlas = new AtlasTextures(library);
         Sprites.NeedsPixels = name => !Atlas.Has(name);
         string? fontFile = fontSearch.GetAwaiter().GetResult();
         // drawn once, for the larger of the window's two shapes: drawing every language's letters again when the window
         // turns would take a frame a fifth of a second
-        Font = new TextFont(fontFile, FontPixelSize(Math.Max(ArtScale, TurnedArtScale())), options.TextCharacters, Path.Combine(options.DataFolder, ArtCache.FolderName));
+        Font = new TextFont(fontFile, FontPixelSize(Math.Max(ArtScale, TurnedArtScale())), textCharacters, Path.Combine(options.DataFolder, ArtCache.FolderName));
         Log.Info(fontFile == null ? "text: no TTF font found; using raylib's own" : $"text: {fontFile}");
         // the art cache is filled once the first scene says which way round the window is (its art's scale), and
         // only once the font is found: finding it reads typefaces through the same drawing library the art workers use
@@ -507,6 +545,10 @@ public sealed class DesktopHost : IDisposable
     readonly CancellationTokenSource artStop = new();
     CancellationTokenSource? fillStop;
     Task? artFill;
+
+    /// <summary>A thread of its own: the pool's are busy making the sounds at start, and a task queued behind them waited 50 ms.</summary>
+    static Task<T> OnOwnThread<T>(Func<T> work) =>
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     static void WaitQuietly(Task? task)
     {

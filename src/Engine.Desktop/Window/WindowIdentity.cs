@@ -12,9 +12,25 @@ namespace Vorlappa.Engine.Desktop;
 /// </summary>
 internal static unsafe class WindowIdentity
 {
-    public static void Apply(string title, string assetsFolder, ArtCache cache)
+    /// <summary>The icon's pixels at each size a window takes, from the art cache; null (after a warning) without an
+    /// icon. No window is needed, so this runs on any thread while the window opens.</summary>
+    public static RasterImage[]? DrawIcons(string assetsFolder, ArtCache cache)
     {
-        SetIcon(AppIcon.SvgIn(assetsFolder), cache);
+        string svgPath = AppIcon.SvgIn(assetsFolder);
+        try
+        {
+            return AppIcon.WindowSizes.Select(size => AppIcon.Draw(svgPath, size, cache)).ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warning($"window: no icon ({svgPath}: {e.Message})");
+            return null;
+        }
+    }
+
+    public static void Apply(string title, RasterImage[]? icons)
+    {
+        if (icons != null) SetIcon(icons);
         if (OperatingSystem.IsLinux() && !SetClass(title, AppIcon.Name))
             Log.Info($"window: could not name the window's class '{AppIcon.Name}'; task bars see its title instead");
         if (OperatingSystem.IsWindows()) SetTaskbarId();
@@ -36,18 +52,8 @@ internal static unsafe class WindowIdentity
         }
     }
 
-    static void SetIcon(string svgPath, ArtCache cache)
+    static void SetIcon(RasterImage[] drawn)
     {
-        RasterImage[] drawn;
-        try
-        {
-            drawn = AppIcon.WindowSizes.Select(size => AppIcon.Draw(svgPath, size, cache)).ToArray();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            Log.Warning($"window: no icon ({svgPath}: {e.Message})");
-            return;
-        }
         // GLFW copies the pixels, so they need to stay put only for the call
         var pins = drawn.Select(d => GCHandle.Alloc(d.Rgba, GCHandleType.Pinned)).ToArray();
         try

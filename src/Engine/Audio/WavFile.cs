@@ -87,19 +87,24 @@ public static class WavFile
     static AudioClip Decode(ReadOnlySpan<byte> data, Format f, string name, bool loop, string source)
     {
         int frames = data.Length / f.BlockAlign; // a cut-off last frame is dropped
-        var samples = new float[frames * f.Channels];
+        if (frames == 0) throw Bad(source, "the data chunk holds no samples");
+        int count = frames * f.Channels;
         int bytesPerSample = f.BitsPerSample / 8;
+        if (f is { Encoding: FormatPcm, BitsPerSample: 16 })
+        {
+            // as the clip holds them: no conversion
+            var pcm = AudioClip.NewPcm(count);
+            for (int i = 0; i < count; i++) pcm[i] = BinaryPrimitives.ReadInt16LittleEndian(data[(2 * i)..]);
+            return AudioClip.AdoptPcm16(name, pcm, f.Channels, f.SampleRate, loop);
+        }
+        var samples = new float[count];
         for (int i = 0; i < samples.Length; i++)
         {
             var s = data[(i * bytesPerSample)..];
-            samples[i] = (f.Encoding, f.BitsPerSample) switch
-            {
-                (FormatPcm, 16) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
-                (FormatPcm, 24) => ((s[0] | (s[1] << 8) | (s[2] << 16)) << 8 >> 8) / 8388608f,
-                _ => BinaryPrimitives.ReadSingleLittleEndian(s),
-            };
+            samples[i] = f.Encoding == FormatPcm
+                ? ((s[0] | (s[1] << 8) | (s[2] << 16)) << 8 >> 8) / 8388608f
+                : BinaryPrimitives.ReadSingleLittleEndian(s);
         }
-        if (frames == 0) throw Bad(source, "the data chunk holds no samples");
         return AudioClip.Adopt(name, samples, f.Channels, f.SampleRate, loop);
     }
 
@@ -120,12 +125,12 @@ public static class WavFile
     }
 
     /// <summary>The size of the clip as a 16-bit PCM WAV file.</summary>
-    public static int ByteCount(AudioClip clip) => 44 + clip.Samples.Length * 2;
+    public static int ByteCount(AudioClip clip) => 44 + clip.SampleCount * 2;
 
     /// <summary>Writes the WAV file into a buffer of <see cref="ByteCount"/> bytes (native memory, say, for a player that reads it in place).</summary>
     public static void Write(AudioClip clip, Span<byte> span)
     {
-        int dataBytes = clip.Samples.Length * 2;
+        int dataBytes = clip.SampleCount * 2;
         if (span.Length < 44 + dataBytes) throw new ArgumentException($"Clip '{clip.Name}' needs {44 + dataBytes} bytes.", nameof(span));
         Encoding.ASCII.GetBytes("RIFF", span);
         BinaryPrimitives.WriteUInt32LittleEndian(span[4..], (uint)(36 + dataBytes));
@@ -139,10 +144,11 @@ public static class WavFile
         BinaryPrimitives.WriteUInt16LittleEndian(span[34..], 16);
         Encoding.ASCII.GetBytes("data", span[36..]);
         BinaryPrimitives.WriteUInt32LittleEndian(span[40..], (uint)dataBytes);
-        clip.WritePcm16(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(span.Slice(44, dataBytes)));
-        if (!BitConverter.IsLittleEndian)
-            for (int i = 0; i < clip.Samples.Length; i++)
-                BinaryPrimitives.WriteInt16LittleEndian(span[(44 + 2 * i)..], AudioClip.ToShort(clip.Samples[i]));
+        var pcm = clip.Pcm16;
+        if (BitConverter.IsLittleEndian) pcm.CopyTo(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(span.Slice(44, dataBytes)));
+        else
+            for (int i = 0; i < pcm.Length; i++)
+                BinaryPrimitives.WriteInt16LittleEndian(span[(44 + 2 * i)..], pcm[i]);
     }
 
     static bool Tag(ReadOnlySpan<byte> bytes, int at, string tag) =>

@@ -109,6 +109,13 @@ public sealed class Sprite
     /// <summary>Whatever the host keeps for drawing this sprite (a texture, an atlas page and region); the engine never reads it.</summary>
     public object? Texture { get; set; }
 
+    /// <summary>Set by a host that draws: how it gets this sprite's pixels ready on other cores ahead of the frame that shows it.</summary>
+    public Action? ReadAheadBy { get; init; }
+
+    /// <summary>Asks the host to get the pixels ready now, for a sprite that will show soon (one chosen from several
+    /// that were asked for later); nothing when the host reads nothing ahead or has them already.</summary>
+    public void ReadAhead() => ReadAheadBy?.Invoke();
+
     /// <summary>The texture's pixels, loaded on first use, once, whichever thread asks first (the game may measure a
     /// sprite on another core); null when the sprite has none (the log says why).</summary>
     public PixelData? pixels
@@ -166,6 +173,10 @@ public interface ISpriteSource
 {
     /// <summary>The sprite of that name, or null if there is none.</summary>
     Sprite? GetSprite(string name);
+
+    /// <summary>The same sprite, but a host that reads the pixels of the sprites a scene asks for ahead does not read
+    /// these: for the several a scene chooses one from as it plays, which <see cref="Sprite.ReadAhead"/> then readies.</summary>
+    Sprite? GetSpriteForLater(string name) => GetSprite(name);
 }
 
 public static class SpriteSourceExtensions

@@ -72,6 +72,10 @@ public sealed class GameContext
     /// </summary>
     public Sprite Sprite(string name) => Sprites.GetSprite(name) ?? sources().Require(name);
 
+    /// <summary>As <see cref="Sprite"/>, for one of several the scene picks from as it plays: its pixels are not read
+    /// ahead with the scene's (the picked one is readied with <see cref="Engine.Sprite.ReadAhead"/>).</summary>
+    public Sprite SpriteForLater(string name) => Sprites.GetSpriteForLater(name) ?? sources().Require(name);
+
     public ISoundClip Sound(string name) => Sounds.Get(name);
 
     /// <summary>The recipe file's text; an unreadable file reads as no recipes (the loader reports it).</summary>
@@ -92,6 +96,8 @@ public sealed class GameContext
 
     sealed class KnownSprites(Func<ISpriteSource> source, Func<string, bool>? exists) : ISpriteSource
     {
-        public Sprite? GetSprite(string name) => exists == null || exists(name.Trim().ToLowerInvariant()) ? source().GetSprite(name) : null;
+        public Sprite? GetSprite(string name) => Known(name) ? source().GetSprite(name) : null;
+        public Sprite? GetSpriteForLater(string name) => Known(name) ? source().GetSpriteForLater(name) : null;
+        bool Known(string name) => exists == null || exists(name.Trim().ToLowerInvariant());
     }
 }

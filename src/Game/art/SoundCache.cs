@@ -7,7 +7,7 @@ namespace Vorlappa.Game.Art;
 
 /// <summary>
 /// The synthesised sounds kept on disk, as the art is, so a later start reads each one straight into its final buffer
-/// instead of making it again (the music alone takes a good part of a second of CPU). An entry is the clip's float
+/// instead of making it again (the music alone takes a good part of a second of CPU). An entry is the clip's 16-bit
 /// samples behind a small header, keyed by the sound's name and by the build of the game that made it, since the
 /// recipes are code. Nothing read back is trusted: an entry whose header or length does not check out is a miss and is
 /// made again. It is only a cache: a write that fails is logged once and writing stops for the run. Safe to use
@@ -16,7 +16,7 @@ namespace Vorlappa.Game.Art;
 public sealed class SoundCache
 {
     public const string FolderName = "sound-cache";
-    const int Version = 1;
+    const int Version = 2;
     const int HeaderBytes = 24;
     static readonly uint Magic = BinaryPrimitives.ReadUInt32LittleEndian("VSND"u8);
     /// <summary>Changes with every build whose code differs, so entries made by other recipes are never read.</summary>
@@ -44,7 +44,7 @@ public sealed class SoundCache
     /// <summary>The kept clip of that name, or null when there is none this build can trust.</summary>
     public AudioClip? Read(string name)
     {
-        // the samples are kept as this machine holds floats: little-endian, as every machine the game ships for
+        // the samples are kept as this machine holds them: little-endian, as every machine the game ships for
         if (!BitConverter.IsLittleEndian) return null;
         string path = PathOf(name);
         try
@@ -59,12 +59,12 @@ public sealed class SoundCache
             int count = BinaryPrimitives.ReadInt32LittleEndian(header[20..]);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != Version
                 || channels is not (1 or 2) || sampleRate is <= 0 or > 384_000 || loop is not (0 or 1)
-                || count <= 0 || count % channels != 0 || file.Length != HeaderBytes + 4L * count)
+                || count <= 0 || count % channels != 0 || file.Length != HeaderBytes + 2L * count)
                 return Miss(path, "its header does not match its contents");
-            var samples = new float[count];
+            var samples = AudioClip.NewPcm(count);
             file.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
-            // Adopt cleans what it takes: a damaged sample is brought back into range, never played as noise past full scale
-            return AudioClip.Adopt(name, samples, channels, sampleRate, loop == 1);
+            // 16-bit samples cannot go past full scale, whatever a damaged entry holds
+            return AudioClip.AdoptPcm16(name, samples, channels, sampleRate, loop == 1);
         }
         catch (FileNotFoundException) { return null; }
         catch (DirectoryNotFoundException) { return null; }
@@ -91,9 +91,9 @@ public sealed class SoundCache
                 BinaryPrimitives.WriteInt32LittleEndian(header[8..], clip.Channels);
                 BinaryPrimitives.WriteInt32LittleEndian(header[12..], clip.SampleRate);
                 BinaryPrimitives.WriteInt32LittleEndian(header[16..], clip.Loop ? 1 : 0);
-                BinaryPrimitives.WriteInt32LittleEndian(header[20..], clip.Samples.Length);
+                BinaryPrimitives.WriteInt32LittleEndian(header[20..], clip.SampleCount);
                 file.Write(header);
-                file.Write(MemoryMarshal.AsBytes(clip.Samples));
+                file.Write(MemoryMarshal.AsBytes(clip.Pcm16));
             }
             File.Move(temp, path, overwrite: true);
             foreach (string old in Directory.EnumerateFiles(Folder, clip.Name + "-*.pcm"))

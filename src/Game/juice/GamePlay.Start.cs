@@ -99,5 +99,7 @@ public sealed partial class GamePlay
         if (State.BgZoningCounter >= list.Count) { Log.Error($"Zoom background {State.BgZoningCounter} is missing from the scene."); return; }
         Bg_Image_To_Fade.sprite = list[State.BgZoningCounter];
         Bg_Image_To_Fade.SetNativeSize();
+        // it fades in with the stage, seconds from now: read meanwhile
+        Bg_Image_To_Fade.sprite.ReadAhead();
     }
 }

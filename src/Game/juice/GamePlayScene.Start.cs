@@ -61,11 +61,12 @@ public sealed partial class GamePlayScene
         var back = kit.Canvas("Background Canvas", sortingOrder: -20, withWorld: true).transform;
         kit.Image(back, "Bg_Menu", S("bg_menu"), Vector2.Zero, new Vector2(1080, 1920));
 
-        gp.Bg_Image_To_Fade = kit.Picture(back, "Bg_Image_To_Fade", S("bg_zoom_a_01"), Vector2.Zero, color: Color.White.WithAlpha(0f)).Hidden();
+        // a level shows one of the twelve zoom backgrounds (each a large picture): only that one is read ahead, when it is picked
+        gp.Bg_Image_To_Fade = kit.Picture(back, "Bg_Image_To_Fade", kit.SpriteForLater("bg_zoom_a_01"), Vector2.Zero, color: Color.White.WithAlpha(0f)).Hidden();
         for (int i = 1; i <= 6; i++)
         {
-            gp.Bg_Zoning_Array.Add(S($"bg_zoom_a_{i:00}"));
-            gp.Bg_Zoning_Array_02.Add(S($"bg_zoom_b_{i:00}"));
+            gp.Bg_Zoning_Array.Add(kit.SpriteForLater($"bg_zoom_a_{i:00}"));
+            gp.Bg_Zoning_Array_02.Add(kit.SpriteForLater($"bg_zoom_b_{i:00}"));
         }
     }
 

@@ -17,6 +17,8 @@ public sealed class SceneKit
     public GameContext Context { get; }
 
     public Sprite Sprite(string name) => Context.Sprite(name);
+    /// <summary>A sprite the scene picks from several as it plays: not read ahead with the scene's art.</summary>
+    public Sprite SpriteForLater(string name) => Context.SpriteForLater(name);
     public ISoundClip Sound(string name) => Context.Sound(name);
 
     // --- the camera

@@ -38,6 +38,29 @@ public class SpriteLibraryTests
     }
 
     [Fact]
+    public void Sprites_asked_for_later_are_read_only_once_one_is_readied()
+    {
+        using var dir = new TempFolder();
+        foreach (string n in new[] { "now", "later_a", "later_b" }) dir.Write(n + ".svg", Svgs.RedRect);
+        var library = new SpriteLibrary(dir.Path, scale: 0.5f);
+        var sprites = new DesktopSprites(library) { ReadAhead = true };
+
+        sprites.GetSprite("now");
+        var a = sprites.GetSpriteForLater("later_a");
+        var b = sprites.GetSpriteForLater("later_b");
+        sprites.GetSpriteForLater("later_b"); // asked for again, still not read
+        Assert.Equal((true, false, false), (library.IsHeld("now"), library.IsHeld("later_a"), library.IsHeld("later_b")));
+
+        b.ReadAhead();
+        Assert.Equal((false, true), (library.IsHeld("later_a"), library.IsHeld("later_b")));
+
+        // already on a page: readying it again reads nothing
+        sprites.NeedsPixels = _ => false;
+        a.ReadAhead();
+        Assert.False(library.IsHeld("later_a"));
+    }
+
+    [Fact]
     public void Scale_sets_the_pixel_size_and_each_scale_is_kept_apart()
     {
         using var dir = new TempFolder();

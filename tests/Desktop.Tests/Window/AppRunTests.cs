@@ -1,3 +1,4 @@
+using Vorlappa.App;
 using Vorlappa.Desktop.Tests.Art;
 using Vorlappa.Samples.TestCard;
 
@@ -75,6 +76,26 @@ public class FrameTimesRunTests
         Assert.InRange(switchAt, 295, 310);
         Assert.All(scenes[..switchAt], s => Assert.Equal("Splash", s));
         Assert.All(scenes[switchAt..], s => Assert.Equal("GamePlay", s));
+    }
+
+    [WindowFact]
+    public void A_start_refused_while_its_window_opens_says_why_and_never_shows_the_window()
+    {
+        using var data = new TempFolder();
+        string missing = Path.Combine(data.Path, "no-such-script.txt");
+        foreach (var (args, says) in new[]
+                 {
+                     (new[] { "--scene", "NoSuchScene" }, "No scene named 'NoSuchScene'"),
+                     (new[] { "--input", missing }, $"Input script {missing}"),
+                 })
+        {
+            string log = Path.Combine(data.Path, "run.log");
+            var run = AppProcess.Run(["--seconds", "5", "--data-dir", data.Path, "--log", log, .. args]);
+            Assert.True(run.ExitCode == ExitCodes.Usage, run.ToString());
+            Assert.StartsWith(says, run.Stderr);
+            Assert.DoesNotContain("open in", File.ReadAllText(log));
+            File.Delete(log);
+        }
     }
 
     [WindowFact]

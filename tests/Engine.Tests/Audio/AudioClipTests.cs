@@ -5,25 +5,27 @@ namespace Vorlappa.Engine.Tests.Audio;
 public class AudioClipTests
 {
     [Fact]
-    public void FromPcm_copies_clamps_and_cleans_the_samples()
+    public void FromPcm_copies_clamps_cleans_and_rounds_the_samples_to_16_bits()
     {
         float[] source = [0.5f, 1.5f, -3f, float.NaN, float.PositiveInfinity, -0.25f];
         var clip = AudioClip.FromPcm("c", source, channels: 2);
         source[0] = 0.9f;
 
-        Assert.Equal(new[] { 0.5f, 1f, -1f, 0f, 1f, -0.25f }, clip.Samples.ToArray());
+        Assert.Equal(new short[] { 16384, 32767, -32767, 0, 32767, -8192 }, clip.Pcm16.ToArray());
+        Assert.Equal(new[] { 0.5f, 1f, -1f, 0f, 1f, -0.25f }, clip.ToFloats(), new Near(1f / 32767));
         Assert.Equal(3, clip.Frames);
         Assert.Equal(3.0 / 44100, clip.Length, 12);
-        Assert.Equal((-1f, 0f), (clip[1, 0], clip[1, 1]));
+        Assert.Equal((-32767f / 32768, 0f), (clip[1, 0], clip[1, 1]));
     }
 
     [Fact]
-    public void Pcm16_converts_both_ways()
+    public void Pcm16_is_kept_exactly_and_reads_as_floats()
     {
         short[] pcm = [0, 16384, -32768, 32767];
         var clip = AudioClip.FromPcm16("p", pcm);
-        Assert.Equal(new[] { 0f, 0.5f, -1f, 32767f / 32768 }, clip.Samples.ToArray());
-        Assert.Equal(new short[] { 0, 16384, -32767, 32766 }, clip.ToPcm16());
+        pcm[1] = 1;
+        Assert.Equal(new[] { 0f, 0.5f, -1f, 32767f / 32768 }, clip.ToFloats());
+        Assert.Equal(new short[] { 0, 16384, -32768, 32767 }, clip.ToPcm16());
     }
 
     [Theory]
@@ -45,8 +47,8 @@ public class AudioClipTests
         var clip = AudioClip.FromPcm("a", [0.2f, -0.4f]);
         var loop = clip.With(loop: true);
         Assert.Equal(("a", true), (loop.Name, loop.Loop));
-        Assert.Equal(clip.Samples.ToArray(), loop.Samples.ToArray());
-        Assert.Equal(0.4f, loop.Peak());
-        Assert.Equal(Math.Sqrt((0.04 + 0.16) / 2), loop.Rms(), 6);
+        Assert.Equal(clip.Pcm16.ToArray(), loop.Pcm16.ToArray());
+        Assert.Equal(0.4f, loop.Peak(), 1f / 32767);
+        Assert.Equal(Math.Sqrt((0.04 + 0.16) / 2), loop.Rms(), 4);
     }
 }

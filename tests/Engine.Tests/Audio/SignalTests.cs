@@ -219,7 +219,7 @@ public class SignalTests
         Assert.Equal((1, 2, true), (clip.Channels, clip.Frames, clip.Loop));
 
         var stereo = Signal.ToStereoClip("s", new Signal([0.1f, 0.2f]), new Signal([-0.1f, -0.2f]));
-        Assert.Equal(new[] { 0.1f, -0.1f, 0.2f, -0.2f }, stereo.Samples.ToArray());
+        Assert.Equal(new[] { 0.1f, -0.1f, 0.2f, -0.2f }, stereo.ToFloats(), new Near(1f / 32767));
         Assert.Throws<ArgumentException>(() => Signal.ToStereoClip("s", new Signal(2), new Signal(3)));
 
         var tail = new Signal([0.5f, 0.2f, 0.0005f, 0f]);

@@ -22,8 +22,10 @@ public class WavFileTests
 
         Assert.Equal(44 + samples.Length * 2, stream.Length);
         Assert.Equal((channels, rate, clip.Frames), (back.Channels, back.SampleRate, back.Frames));
+        Assert.Equal(clip.Pcm16.ToArray(), back.Pcm16.ToArray());
+        var floats = back.ToFloats();
         for (int i = 0; i < samples.Length; i++)
-            Assert.True(Math.Abs(samples[i] - back.Samples[i]) <= 1.5f / 32767, $"sample {i}: {samples[i]} became {back.Samples[i]}");
+            Assert.True(Math.Abs(samples[i] - floats[i]) <= 1.5f / 32767, $"sample {i}: {samples[i]} became {floats[i]}");
     }
 
     [Fact]
@@ -37,7 +39,7 @@ public class WavFileTests
             var back = WavFile.Read(path, loop: true);
             Assert.Equal("bell", back.Name);
             Assert.True(back.Loop);
-            Assert.Equal(new[] { 0.5f, -0.25f, 0f }, back.Samples.ToArray(), new Near(1e-4f));
+            Assert.Equal(new[] { 0.5f, -0.25f, 0f }, back.ToFloats(), new Near(1e-4f));
         }
         finally { Directory.Delete(Path.GetDirectoryName(dir)!, recursive: true); }
     }
@@ -47,18 +49,18 @@ public class WavFileTests
     {
         byte[] pcm24 = [0x00, 0x00, 0x40, 0x00, 0x00, 0xC0, 0xFF, 0xFF, 0x7F]; // 0.5, -0.5, ~1
         var a = WavFile.Read(Wav(1, 1, 8000, 24, pcm24), "a");
-        Assert.Equal(new[] { 0.5f, -0.5f, 1f }, a.Samples.ToArray(), new Near(1e-6f));
+        Assert.Equal(new[] { 0.5f, -0.5f, 1f }, a.ToFloats(), new Near(1f / 32767));
 
         var floats = new byte[16];
         float[] values = [0.25f, -0.75f, 2f, float.NaN]; // out of range and NaN are cleaned up
         for (int i = 0; i < 4; i++) BinaryPrimitives.WriteSingleLittleEndian(floats.AsSpan(4 * i), values[i]);
         var b = WavFile.Read(Wav(3, 2, 48000, 32, floats), "b");
         Assert.Equal((2, 48000, 2), (b.Channels, b.SampleRate, b.Frames));
-        Assert.Equal(new[] { 0.25f, -0.75f, 1f, 0f }, b.Samples.ToArray());
+        Assert.Equal(new[] { 0.25f, -0.75f, 1f, 0f }, b.ToFloats(), new Near(1f / 32767));
 
         byte[] pcm16 = [0x00, 0x40, 0x00, 0xC0];
         var c = WavFile.Read(Wav(0xFFFE, 1, 44100, 16, pcm16, extensibleSubFormat: 1), "c");
-        Assert.Equal(new[] { 0.5f, -0.5f }, c.Samples.ToArray());
+        Assert.Equal(new[] { 0.5f, -0.5f }, c.ToFloats());
     }
 
     [Fact]
@@ -74,7 +76,7 @@ public class WavFileTests
 
         var clip = WavFile.Read(bytes.ToArray(), "cut");
         Assert.Equal(1, clip.Frames);
-        Assert.Equal(new[] { 0.5f, -0.5f }, clip.Samples.ToArray());
+        Assert.Equal(new[] { 0.5f, -0.5f }, clip.ToFloats());
     }
 
     public static TheoryData<string, byte[], string> BadFiles => new()

@@ -37,4 +37,21 @@ public class GameContextTests
         Assert.Empty(result.DataSet._Level_Data);
         Assert.Contains(result.Problems, p => p.Contains("glass_99"));
     }
+
+    sealed class ReadingAhead : ISpriteSource
+    {
+        public readonly List<string> ReadNow = new();
+        public Sprite? GetSprite(string name) { ReadNow.Add(name); return new(name, new Vector2(8, 8)); }
+        public Sprite? GetSpriteForLater(string name) => new(name, new Vector2(8, 8));
+    }
+
+    [Fact]
+    public void A_sprite_asked_for_later_reaches_the_host_as_one_for_later()
+    {
+        var host = new ReadingAhead();
+        var ctx = new GameContext(() => host, new SoundCatalogue(), () => "{}", _ => true);
+        ctx.SpriteForLater("bg_zoom_a_02");
+        ctx.Sprite("bg_menu");
+        Assert.Equal(["bg_menu"], host.ReadNow);
+    }
 }

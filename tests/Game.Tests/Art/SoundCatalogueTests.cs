@@ -35,12 +35,11 @@ public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<Catal
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Every_sound_is_finite_in_range_audible_and_at_its_level(string name)
+    public void Every_sound_is_audible_and_at_its_level(string name)
     {
+        // 16-bit samples cannot be out of range or not finite; what is left to check is the level
         var clip = fixture.Catalogue.Get(name);
         Assert.Equal((name, 44100), (clip.Name, clip.SampleRate));
-        foreach (float s in clip.Samples)
-            Assert.True(float.IsFinite(s) && s is >= -1f and <= 1f, $"{name}: sample {s}");
         Assert.True(clip.Rms() > 0.02, $"{name}: rms {clip.Rms()}");
 
         // Effects peak at 0.7; music, and loops that sound for a long time, no higher than 0.5.
@@ -96,7 +95,8 @@ public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<Catal
     {
         var clip = fixture.Catalogue.Get(name);
         int onset = 0;
-        while (Math.Abs(clip.Samples[onset]) < 0.3 * clip.Peak()) onset++;
+        var samples = clip.Pcm16;
+        while (Math.Abs(samples[onset] / 32768f) < 0.3 * clip.Peak()) onset++;
         Assert.True(onset < 0.01 * clip.SampleRate, $"{name}: reaches a third of its peak only after {onset} samples");
     }
 
@@ -121,7 +121,7 @@ public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<Catal
         var again = new SoundCatalogue();
         again.Preload();
         foreach (string name in fixture.Catalogue.Names)
-            Assert.True(fixture.Catalogue.Get(name).Samples.SequenceEqual(again.Get(name).Samples), $"{name} differs between runs");
+            Assert.True(fixture.Catalogue.Get(name).Pcm16.SequenceEqual(again.Get(name).Pcm16), $"{name} differs between runs");
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<Catal
             Assert.True(catalogue.Get(SoundCatalogue.PourLoop).Loop);
 
             var pop = catalogue.Get(SoundCatalogue.Pop);
-            Assert.Equal(fixture.Catalogue.Get(SoundCatalogue.Pop).Samples.ToArray(), pop.Samples.ToArray());
+            Assert.Equal(fixture.Catalogue.Get(SoundCatalogue.Pop).Pcm16.ToArray(), pop.Pcm16.ToArray());
             Assert.Single(warnings, w => w.Contains("pop.wav") && w.Contains("not a WAV file") && w.Contains("built-in"));
         }
         finally { Directory.Delete(folder, recursive: true); }
@@ -180,21 +180,21 @@ public class SoundCatalogueTests(CatalogueFixture fixture) : IClassFixture<Catal
             // a later start reads the very samples, with the loop hint and the channels
             var kept = new SoundCatalogue { Cache = cache }.Get(SoundCatalogue.MusicNewLoop);
             Assert.Equal((made.Channels, made.SampleRate, made.Loop), (kept.Channels, kept.SampleRate, kept.Loop));
-            Assert.True(made.Samples.SequenceEqual(kept.Samples));
+            Assert.True(made.Pcm16.SequenceEqual(kept.Pcm16));
 
             // what is read is what the entry holds (it is not made again) ...
             var mine = AudioClip.FromPcm(SoundCatalogue.Click, [0.25f, -0.25f, 0.5f]);
             cache.Write(mine);
-            Assert.Equal([0.25f, -0.25f, 0.5f], new SoundCatalogue { Cache = cache }.Get(SoundCatalogue.Click).Samples.ToArray());
+            Assert.Equal(mine.Pcm16.ToArray(), new SoundCatalogue { Cache = cache }.Get(SoundCatalogue.Click).Pcm16.ToArray());
 
             // ... unless it does not check out: cut short, or from another build, it is made again and replaced
             File.WriteAllBytes(entry, File.ReadAllBytes(entry)[..1000]);
             string older = Path.Combine(folder, $"{SoundCatalogue.Click}-{new string('0', SoundCache.Build.Length)}.pcm");
             File.Move(cache.PathOf(SoundCatalogue.Click), older);
             var again = new SoundCatalogue { Cache = cache };
-            Assert.True(made.Samples.SequenceEqual(again.Get(SoundCatalogue.MusicNewLoop).Samples));
-            Assert.Equal(fixture.Catalogue.Get(SoundCatalogue.Click).Samples.ToArray(), again.Get(SoundCatalogue.Click).Samples.ToArray());
-            Assert.Equal(24 + 4L * made.Samples.Length, new FileInfo(entry).Length);
+            Assert.True(made.Pcm16.SequenceEqual(again.Get(SoundCatalogue.MusicNewLoop).Pcm16));
+            Assert.Equal(fixture.Catalogue.Get(SoundCatalogue.Click).Pcm16.ToArray(), again.Get(SoundCatalogue.Click).Pcm16.ToArray());
+            Assert.Equal(24 + 2L * made.SampleCount, new FileInfo(entry).Length);
             Assert.False(File.Exists(older));
         }
         finally { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
@@ -260,7 +260,7 @@ public class SpokenLanguageTests
         var russian = catalogue.Voice("prompt_lets_build", "ru");
         Assert.True(english.Frames > 1000 && russian.Frames > 1000);
         Assert.NotEqual(english.Frames, russian.Frames);
-        Assert.Equal(russian.Samples.ToArray(), WavFile.Read(Path.Combine(Sounds, "voices", "ru", "prompt_lets_build.wav"), "x", loop: false).Samples.ToArray());
+        Assert.Equal(russian.Pcm16.ToArray(), WavFile.Read(Path.Combine(Sounds, "voices", "ru", "prompt_lets_build.wav"), "x", loop: false).Pcm16.ToArray());
         // no German recording: the English one, and the praise words stay English in Russian too
         Assert.Same(english, catalogue.Voice("prompt_lets_build", "de"));
         Assert.Same(catalogue.Voice("voice_great", "en"), catalogue.Voice("voice_great", "ru"));
@@ -290,7 +290,7 @@ public class SpokenLanguageTests
             // read already: the files are no longer needed, and it is the language's own recording
             Directory.Delete(Path.Combine(folder, "voices"), recursive: true);
             var kept = catalogue.Voice("prompt_lets_build", "ru");
-            Assert.Equal(new SoundCatalogue(Sounds).Voice("prompt_lets_build", "ru").Samples.ToArray(), kept.Samples.ToArray());
+            Assert.Equal(new SoundCatalogue(Sounds).Voice("prompt_lets_build", "ru").Pcm16.ToArray(), kept.Pcm16.ToArray());
         }
         finally { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
     }
