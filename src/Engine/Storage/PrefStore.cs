@@ -152,6 +152,21 @@ public sealed partial class PrefStore
     /// </summary>
     public bool WritesInBackground { get; set; }
 
+    /// <summary>
+    /// Saves now, as <see cref="Save"/>; with <see cref="WritesInBackground"/> the disk is written on a pool thread,
+    /// after any write under way (the game saves at moments a child watches: the coins of a finished level).
+    /// </summary>
+    public void SaveSoon()
+    {
+        if (!WritesInBackground)
+        {
+            Save();
+            return;
+        }
+        FinishWrite();
+        if (IsDirty) AutoSave();
+    }
+
     Task<Exception?>? writing;
     byte[]? writingData;
     bool lastWriteFull;

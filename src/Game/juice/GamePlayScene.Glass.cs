@@ -24,21 +24,26 @@ public sealed partial class GamePlayScene
     static readonly string[] Effects = ["effect_bubbles", "effect_sparkles", "effect_stars", "effect_hearts", "effect_confetti", "effect_fizz"];
 
     /// <summary>
-    /// The liquids fill a glass's inside, found from its mask's pixels, which the window draws at one pixel a unit on
-    /// first use: 20 to 100 ms a glass on the frame that laid one out. They are read on another core while the level
-    /// is built, the stored level's glass and the next level's first.
+    /// Some art is read by its pixels: a glass's mask lays the liquids out in it, and a fruit's liquid gives its pour
+    /// the colour. The window draws those at one pixel a unit on first use, 20 to 300 ms a sprite on the frame that
+    /// met it (a level's first frame, a fruit's first tap). They are read on another core while the level is built:
+    /// the stored level's glass and fruits, then the next level's, then every glass.
     /// </summary>
-    void ReadMasksAhead()
+    void ReadPixelsAhead()
     {
         var recipes = gp.myDataSet._Level_Data;
-        var first = new List<Sprite?>();
+        var ahead = new List<Sprite?>();
         if (recipes.Count > 0)
         {
             int stored = Math.Max(0, World.Current.Prefs.GetInt(PrefKeys.Level_Index));
-            first.Add(recipes[stored % recipes.Count].MaskLiquid_Sprite);
-            first.Add(recipes[(stored + 1) % recipes.Count].MaskLiquid_Sprite);
+            foreach (var r in new[] { recipes[stored % recipes.Count], recipes[(stored + 1) % recipes.Count] })
+            {
+                ahead.Add(r.MaskLiquid_Sprite);
+                foreach (var fruit in r.Tripple_Juicer_Prefeb_Array_01.Concat(r.Tripple_Juicer_Prefeb_Array_02).Concat(r.Tripple_Juicer_Prefeb_Array_03))
+                    ahead.Add(FruitTemplate.LiquidSprite(fruit));
+            }
         }
-        Sprite.LoadPixelsAhead([.. first, .. gp.Glass.Liquid_Mask_Sprites_Array]);
+        Sprite.LoadPixelsAhead([.. ahead, .. gp.Glass.Liquid_Mask_Sprites_Array]);
     }
 
     /// <summary>
@@ -71,7 +76,7 @@ public sealed partial class GamePlayScene
             gp.Glass.GlassLid_Sprites_Array.Add(S(g + "_lid"));
             gp.Glass.Liquid_Mask_Sprites_Array.Add(S(g + "_mask"));
         }
-        ReadMasksAhead();
+        ReadPixelsAhead();
         var fill = glass.AddComponent<GlassFill>();
         fill.blender = blender;
         fill.mask = gp.Glass.Glass_SpriteMask;

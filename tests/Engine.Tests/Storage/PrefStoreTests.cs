@@ -589,10 +589,13 @@ public sealed class PrefStoreTests : IDisposable
         store.Tick(3);
         store.Tick(3); // the second save waits for the first
         Assert.False(File.Exists(path));
+        var asked = Task.Run(store.SaveSoon); // a save asked for by name waits for the write under way, then starts its own
+        Assert.False(asked.Wait(100));
         files.Let.Release();
         Assert.True(SpinWait.SpinUntil(() => File.Exists(path), 5000));
         Assert.NotEqual(Environment.CurrentManagedThreadId, files.WriterThread);
         files.Let.Release(100);
+        Assert.True(asked.Wait(5000));
         Assert.True(store.Flush());
         Assert.False(store.IsDirty);
         Assert.Equal(2, new PrefStore(path).GetInt("coins"));
