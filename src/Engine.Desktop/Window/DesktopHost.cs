@@ -89,6 +89,7 @@ public sealed class DesktopHost : IDisposable
         World = world;
         this.options = options;
         var clock = Stopwatch.StartNew();
+        if (NativeHeap.GiveBackLargeBlocks()) Log.Debug($"memory: blocks of {NativeHeap.LargeBlock / 1024} KiB or more go back to the system when freed");
         var preparing = prepare == null ? Task.FromResult(options.TextCharacters)! : OnOwnThread(prepare);
         // opening the cache looks through its folder for leftovers (20 ms with a full one), and the icon is read from it
         var cacheOpening = OnOwnThread(() =>
