@@ -89,6 +89,7 @@ public sealed class DesktopHost : IDisposable
         World = world;
         this.options = options;
         var clock = Stopwatch.StartNew();
+        if (NativeHeap.GiveBackLargeBlocks()) Log.Debug($"memory: blocks of {NativeHeap.LargeBlock / 1024} KiB or more go back to the system when freed");
         // raylib prints to stdout; our own log reports what matters (no sound device, a bad shader)
         Raylib.SetTraceLogLevel(Log.Console ? TraceLogLevel.Error : TraceLogLevel.None);
         var preparing = prepare == null ? Task.FromResult(options.TextCharacters)! : OnOwnThread(prepare);
@@ -163,6 +164,8 @@ public sealed class DesktopHost : IDisposable
         Masks = new MaskShader();
         Renderer = new DrawListRenderer(Atlas, Font, Masks, Sprites) { PixelDensity = density };
 
+        // a frame never waits for the disk: the auto-save's two durable writes held one 10 to 30 ms
+        world.Prefs.WritesInBackground = true;
         world.Platform.App = app;
         world.Platform.Capture = capture;
         world.Platform.Vibration = ViewShake;
@@ -181,12 +184,16 @@ public sealed class DesktopHost : IDisposable
             if (options.Audio) Log.Warning("audio: no sound device; the game plays silently");
         }
         var renderSystem = render;
+        // a scene just built has its first frame's art packed on other cores before that frame runs its Starts
+        world.Scenes.Loaded += _ => Renderer.PrepareAhead(renderSystem.Build());
         drawWorld = () =>
         {
             // a vibration shows as the whole view shaking, a few canvas units at most
             var shake = ViewShake.Advance(Raylib.GetFrameTime());
             var view = Letterbox with { OffsetX = Letterbox.OffsetX + shake.X * Letterbox.Scale, OffsetY = Letterbox.OffsetY - shake.Y * Letterbox.Scale };
+            long drawStarted = Stopwatch.GetTimestamp();
             Renderer.Draw(renderSystem.Build(), view, Raylib.GetRenderHeight());
+            drawMs = Stopwatch.GetElapsedTime(drawStarted).TotalMilliseconds;
         };
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open in {clock.ElapsedMilliseconds} ms");
     }
@@ -209,6 +216,9 @@ public sealed class DesktopHost : IDisposable
     /// milliseconds since the previous frame was swapped, which is how long the picture stood still.</summary>
     public Action<int, string, double>? FrameTimed { get; set; }
 
+    /// <summary>Frames longer than this are broken down in the debug log.</summary>
+    const double LongFrameMs = 33;
+    double drawMs;
     readonly Stopwatch wallClock = new();
     double lastSwapMs;
     string? lastShown;
@@ -242,11 +252,14 @@ public sealed class DesktopHost : IDisposable
     public string Run()
     {
         while (Frame()) { }
+        capture.WaitForWrites();
         if (options.ScreenshotPath != null && !screenshotQueued)
         {
             ScreenshotProblem = "the run ended before the picture was taken";
             Log.Error($"Screenshot {options.ScreenshotPath}: {ScreenshotProblem}");
         }
+        else if (options.ScreenshotPath != null)
+            ScreenshotProblem ??= capture.ProblemWith(options.ScreenshotPath);
         if (!World.Prefs.Flush()) Log.Error("Preferences could not be saved on the way out.");
         return Ended!;
     }
@@ -268,13 +281,24 @@ public sealed class DesktopHost : IDisposable
         bool last = options.QuitAfterSeconds is { } limit && World.Clock.UnscaledTime + dt >= limit - 1e-9;
         if (last) SaveScreenshot();
 
+        double began = wallClock.Elapsed.TotalMilliseconds;
+        int collections = GC.CollectionCount(0);
+        var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         Raylib.BeginDrawing();
         World.RunFrame(dt, drawWorld);
+        double ran = wallClock.Elapsed.TotalMilliseconds;
         audio?.Update();
         if (capture.HasPending) SavePending();
         AfterFrame?.Invoke();
+        double finished = wallClock.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
         double swapped = wallClock.Elapsed.TotalMilliseconds;
+        // a long frame says where it went, so a stall can be found from the log alone
+        if (Log.MinimumLevel <= LogLevel.Debug && swapped - lastSwapMs > LongFrameMs)
+            Log.Debug($"frame {Frames + 1} ('{shown}') took {swapped - lastSwapMs:0.#} ms: {began - lastSwapMs:0.#} before the world, " +
+                      $"{ran - began:0.#} the world's frame (drawing {drawMs:0.#}), {finished - ran:0.#} sound and photos, {swapped - finished:0.#} the swap" +
+                      $"; {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds:0.#} ms compiling code" +
+                      (GC.CollectionCount(0) != collections ? $"; {GC.CollectionCount(0) - collections} collections (gen 2: {GC.CollectionCount(2)} so far)" : ""));
         if (Frames++ == 0)
             Log.Info($"first frame shown {MsSinceStart():0} ms after the process started");
         if (shown != lastShown)
@@ -318,11 +342,7 @@ public sealed class DesktopHost : IDisposable
         Log.Error($"Screenshot {ScreenshotProblem}");
     }
 
-    void SavePending()
-    {
-        if (capture.SavePending() || options.ScreenshotPath == null) return;
-        ScreenshotProblem ??= capture.ProblemWith(options.ScreenshotPath);
-    }
+    void SavePending() => capture.SavePending();
 
     /// <summary>
     /// A scene is about to be built: the window turns to its canvas now and the art's scale follows at once (no wait
@@ -561,6 +581,7 @@ public sealed class DesktopHost : IDisposable
         // the art workers run native drawing code: they finish their sprite before the libraries are torn down
         artStop.Cancel();
         WaitQuietly(artFill);
+        capture.WaitForWrites();
         Sprites.Library.KeepHashes();
         audio?.Dispose();
         rawButtons?.Dispose();

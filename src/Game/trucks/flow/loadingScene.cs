@@ -34,6 +34,10 @@ public sealed class loadingScene : Behaviour
 
     IEnumerator LoadTarget()
     {
+        // the one screen where a child expects to wait: the scene just left is garbage now, and a full collection
+        // gives its memory back before the next scene reads its art (a few tens of milliseconds, on a loading frame)
+        yield return null;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         yield return new WaitForSeconds(Steps.BeforeCheck);
         try
         {
