@@ -10,7 +10,7 @@ using System.Text.RegularExpressions;
 //   first-frame  process start to the first frame of "GamePlay" (--scene GamePlay)
 //   memory       the peak resident memory of a long play in a window (--minutes, 30 by default)
 //   headless     --headless --autoplay right --seconds 600, process start to exit
-// Usage: xvfb-run -a dotnet run -c Release --project bench/LaunchBench [-- MODE ...] [--runs N] [--minutes M]
+// Usage: xvfb-run -a dotnet run -c Release --project bench/LaunchBench [-- MODE ...] [--runs N] [--minutes M] [--keep]
 
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 var argv = Environment.GetCommandLineArgs().Skip(1).ToList();
@@ -30,18 +30,20 @@ foreach (string mode in chosen)
         case "memory": Memory(); break;
         case "headless": Headless(); break;
     }
-// a run that failed leaves its folder (logs, frame times) to be looked at
-try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+// a run that failed leaves its folder (logs, frame times) to be looked at, and so does --keep
+if (argv.Contains("--keep")) Console.WriteLine($"logs and frame times kept in {root}");
+else try { Directory.Delete(root, recursive: true); } catch (IOException) { }
 return 0;
 
 void Frames()
 {
     string data = Fresh("frames");
+    string trucksData = Fresh("frames-trucks");
     foreach (string state in new[] { "fresh", "warm" })
     {
         var juice = Window(data, $"juice-{state}", "--consent", "accept", "--autoplay", "right", "--levels", "2");
-        // the truck set's first launch is its own: a folder of its own when fresh, the filled one when warm
-        string trucksData = state == "fresh" ? Fresh("frames-trucks") : data;
+        // the truck set's first launch is its own, in a folder of its own; warm, it is that folder again, whose cache
+        // holds the art at the landscape window's scale (the juice folder's holds it at the portrait one's only)
         var trucks = Window(trucksData, $"trucks-{state}", "--consent", "accept", "--scene", "MainMenu", "--autoplay", "right", "--levels", "2");
         foreach (var (what, run) in new[] { ("juice", juice), ("trucks", trucks) })
         {

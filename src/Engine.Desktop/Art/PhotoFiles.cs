@@ -6,6 +6,9 @@ public sealed class PhotoFiles : IImageFiles
     /// <summary>Photos are screens; anything far larger is not one of ours.</summary>
     const long MaxBytes = 64L * 1024 * 1024;
 
+    /// <summary>Decoded on a pool thread: a photo read back on the frame that shows it held that frame about 30 ms.</summary>
+    public Task<PixelData?> ReadPngAsync(string path, int maxSide) => Task.Run(() => ReadPng(path, maxSide));
+
     public PixelData? ReadPng(string path, int maxSide)
     {
         try

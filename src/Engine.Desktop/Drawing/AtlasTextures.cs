@@ -69,20 +69,37 @@ public sealed class AtlasTextures : IDisposable
 
     public bool Has(string name) => regions.ContainsKey(name);
 
-    /// <summary>Rasterises and uploads every named sprite not on a page yet; one call packs them together.</summary>
-    /// <param name="names">Sprites by name, drawn from the sprite files.</param>
-    /// <param name="ownPixels">Sprites that bring their own pixels (made in code), by name; they win over the files.</param>
-    public void Add(IEnumerable<string> names, IReadOnlyDictionary<string, RasterImage>? ownPixels = null)
+    /// <summary>Pages packed on a pool thread and not uploaded yet, with the sprites they hold.</summary>
+    sealed record Ahead(HashSet<string> Names, int Generation, Task<PackedPages> Packing);
+
+    /// <summary>Pages laid out, drawn and premultiplied, ready to upload; each sprite with whether it is the placeholder.</summary>
+    sealed record PackedPages(Atlas Atlas, Dictionary<string, bool> Placeholders, double DrawnMs, double PackedMs);
+
+    readonly List<Ahead> ahead = new();
+
+    /// <summary>Sprites being packed ahead and not on a page yet.</summary>
+    public int PendingAhead => ahead.Sum(a => a.Names.Count);
+
+    /// <summary>
+    /// Reads or draws the named sprites that are not on a page yet, packs them and premultiplies the pages on a pool
+    /// thread, and returns at once: the frame that first draws them (see <see cref="Add"/>) then only uploads. A scene
+    /// that was just built asks for what its first frame shows, so that frame does not pack them.
+    /// </summary>
+    public void PackAhead(IEnumerable<string> names)
     {
         var wanted = new HashSet<string>(StringComparer.Ordinal);
         foreach (string n in names)
-            if (!regions.ContainsKey(n) && (ownPixels == null || !ownPixels.ContainsKey(n))) wanted.Add(n);
-        bool builtins = !regions.ContainsKey(WhiteName);
-        if (wanted.Count == 0 && !builtins && (ownPixels == null || ownPixels.Count == 0)) return;
+            if (!regions.ContainsKey(n) && !ahead.Any(a => a.Names.Contains(n))) wanted.Add(n);
+        if (wanted.Count == 0) return;
+        ahead.Add(new Ahead(wanted, Generation, Task.Run(() => PackNow(wanted, null, builtins: false))));
+    }
 
+    /// <summary>Reads or draws the sprites, then lays out, draws and premultiplies the pages: no GPU, any thread.</summary>
+    PackedPages PackNow(HashSet<string> wanted, IReadOnlyDictionary<string, RasterImage>? ownPixels, bool builtins)
+    {
+        long started = Stopwatch.GetTimestamp();
         // the library answers by its own spelling of a name; each region goes under the name it was asked by,
         // so a name asked again is found and never packed twice
-        long started = Stopwatch.GetTimestamp();
         var loaded = library.LoadAll(wanted);
         var images = new Dictionary<string, RasterImage>(StringComparer.Ordinal);
         foreach (string n in wanted)
@@ -97,7 +114,37 @@ public sealed class AtlasTextures : IDisposable
         }
         long drawn = Stopwatch.GetTimestamp();
         var atlas = packer.Pack(images);
-        long packed = Stopwatch.GetTimestamp();
+        foreach (var page in atlas.Pages) PremultiplyInBands(page.Rgba);
+        return new PackedPages(atlas, images.ToDictionary(i => i.Key, i => i.Value.IsPlaceholder, StringComparer.Ordinal),
+            Stopwatch.GetElapsedTime(started, drawn).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
+    }
+
+    /// <summary>Uploads the pages packed ahead that hold any of these sprites, waiting for their packing if need be.</summary>
+    void TakeAhead(HashSet<string> wanted)
+    {
+        for (int i = 0; i < ahead.Count; i++)
+        {
+            var a = ahead[i];
+            if (a.Generation != Generation) { ahead.RemoveAt(i--); continue; }
+            if (!a.Names.Overlaps(wanted)) continue;
+            ahead.RemoveAt(i--);
+            PackedPages packed;
+            try { packed = a.Packing.GetAwaiter().GetResult(); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // left to the frame's own pack, which reports bad art as it always has
+                Log.Warning($"atlas: packing ahead failed ({e.Message}); the sprites are packed when drawn");
+                continue;
+            }
+            UploadPacked(packed, a.Names, "packed ahead");
+            wanted.ExceptWith(a.Names);
+        }
+    }
+
+    void UploadPacked(PackedPages packed, HashSet<string> fromFiles, string how)
+    {
+        long started = Stopwatch.GetTimestamp();
+        var atlas = packed.Atlas;
         int firstPage = pages.Count;
         foreach (var page in atlas.Pages) pages.Add(Upload(page));
         foreach (var (name, slot) in atlas.Slots)
@@ -106,14 +153,27 @@ public sealed class AtlasTextures : IDisposable
             regions[name] = new AtlasRegion(Generation, tex.Id,
                 (float)slot.X / tex.Width, (float)slot.Y / tex.Height,
                 (float)(slot.X + slot.Width) / tex.Width, (float)(slot.Y + slot.Height) / tex.Height,
-                slot.Width, slot.Height, images[name].IsPlaceholder);
+                slot.Width, slot.Height, packed.Placeholders[name]);
         }
         // the pixels are on the GPU now; keeping them would double the memory
-        library.Forget(wanted, Scale);
-        Log.Debug($"atlas: {images.Count} sprites on {atlas.Pages.Count} new pages ({atlas.Pages.Sum(p => (long)p.Width * p.Height) / 1024} K pixels): " +
-                  $"read or drawn in {Stopwatch.GetElapsedTime(started, drawn).TotalMilliseconds:0.#} ms, packed in {Stopwatch.GetElapsedTime(drawn, packed).TotalMilliseconds:0.#} ms, " +
-                  $"uploaded in {Stopwatch.GetElapsedTime(packed).TotalMilliseconds:0.#} ms");
-        PagesAdded?.Invoke(images.Count);
+        library.Forget(fromFiles, Scale);
+        Log.Debug($"atlas: {atlas.Slots.Count} sprites on {atlas.Pages.Count} new pages ({atlas.Pages.Sum(p => (long)p.Width * p.Height) / 1024} K pixels), {how}: " +
+                  $"read or drawn in {packed.DrawnMs:0.#} ms, packed in {packed.PackedMs:0.#} ms, uploaded in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.#} ms");
+        PagesAdded?.Invoke(atlas.Slots.Count);
+    }
+
+    /// <summary>Rasterises and uploads every named sprite not on a page yet; one call packs them together.</summary>
+    /// <param name="names">Sprites by name, drawn from the sprite files.</param>
+    /// <param name="ownPixels">Sprites that bring their own pixels (made in code), by name; they win over the files.</param>
+    public void Add(IEnumerable<string> names, IReadOnlyDictionary<string, RasterImage>? ownPixels = null)
+    {
+        var wanted = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string n in names)
+            if (!regions.ContainsKey(n) && (ownPixels == null || !ownPixels.ContainsKey(n))) wanted.Add(n);
+        if (ahead.Count > 0 && wanted.Count > 0) TakeAhead(wanted);
+        bool builtins = !regions.ContainsKey(WhiteName);
+        if (wanted.Count == 0 && !builtins && (ownPixels == null || ownPixels.Count == 0)) return;
+        UploadPacked(PackNow(wanted, ownPixels, builtins), wanted, "packed on the frame");
     }
 
     /// <summary>Gives every page back: the sprites come back as they are drawn again, at the same scale.</summary>
@@ -128,12 +188,17 @@ public sealed class AtlasTextures : IDisposable
         Generation++;
     }
 
+    /// <summary>In bands on several cores: a scene's first page is millions of pixels.</summary>
+    static void PremultiplyInBands(byte[] rgba)
+    {
+        const int band = 256 * 1024 * 4;
+        int bands = (rgba.Length + band - 1) / band;
+        Parallel.For(0, bands, i => Premultiply(rgba.AsSpan(i * band, Math.Min(band, rgba.Length - i * band))));
+    }
+
+    /// <summary>A page already premultiplied onto the GPU.</summary>
     static unsafe Texture2D Upload(AtlasPage page)
     {
-        // in bands on several cores: a scene's first page is millions of pixels, on the frame it shows
-        const int band = 256 * 1024 * 4;
-        int bands = (page.Rgba.Length + band - 1) / band;
-        Parallel.For(0, bands, i => Premultiply(page.Rgba.AsSpan(i * band, Math.Min(band, page.Rgba.Length - i * band))));
         uint id;
         fixed (byte* p = page.Rgba)
             id = Rlgl.LoadTexture(p, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -146,18 +211,38 @@ public sealed class AtlasTextures : IDisposable
     /// <summary>Straight to premultiplied alpha in place, so bilinear filtering never pulls dark fringes out of clear pixels.</summary>
     public static void Premultiply(Span<byte> rgba)
     {
+        var times = Times.Value.AsSpan();
         for (int i = 0; i < rgba.Length; i += 4)
         {
             int a = rgba[i + 3];
             if (a == 255) continue;
-            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
-            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+            if (a == 0)
+            {
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 0;
+                continue;
+            }
+            var row = times.Slice(a << 8, 256);
+            rgba[i] = row[rgba[i]];
+            rgba[i + 1] = row[rgba[i + 1]];
+            rgba[i + 2] = row[rgba[i + 2]];
         }
     }
 
+    /// <summary>Every channel times every alpha, rounded (alpha × 256 + channel): a look-up is a few times quicker than
+    /// the division, over the millions of pixels of a scene's first page.</summary>
+    static readonly Lazy<byte[]> Times = new(() =>
+    {
+        var t = new byte[256 * 256];
+        for (int a = 0; a < 256; a++)
+        for (int c = 0; c < 256; c++)
+            t[(a << 8) | c] = (byte)((c * a + 127) / 255);
+        return t;
+    });
+
     void Clear()
     {
+        // packs still running finish on their own; their pages are of the old generation and never uploaded
+        ahead.Clear();
         foreach (var t in pages) Raylib.UnloadTexture(t);
         pages.Clear();
         regions.Clear();

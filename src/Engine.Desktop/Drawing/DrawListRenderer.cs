@@ -115,11 +115,27 @@ public sealed class DrawListRenderer
         if (font.NeedsReload) font.Reload();
     }
 
+    /// <summary>
+    /// Starts packing the sprite files this list shows that no page holds yet, on a pool thread: given a scene's list
+    /// as soon as the scene is built, so its first frame only uploads the pages.
+    /// </summary>
+    public void PrepareAhead(DrawList list)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (ref readonly var cmd in list.Commands)
+            if (cmd.Sprite is { Layer: null } s && FromFiles(s) && Region(s) == null) names.Add(s.name);
+        foreach (ref readonly var m in list.Masks)
+            if (m.Sprite is { Layer: null } s && FromFiles(s) && Region(s) == null) names.Add(s.name);
+        atlas.PackAhead(names);
+    }
+
+    // sprites made in code (not from the sprite files) bring their own pixels
+    bool FromFiles(Sprite s) => sprites == null || sprites.Owns(s) || sprites.Library.Contains(s.name);
+
     void Want(Sprite s)
     {
         if (!missing.Add(s.name)) return;
-        // sprites made in code (not from the sprite files) bring their own pixels
-        bool fromFiles = sprites == null || sprites.Owns(s) || sprites.Library.Contains(s.name);
+        bool fromFiles = FromFiles(s);
         if (!fromFiles && s.pixels is { } p)
             codeImages[s.name] = new RasterImage(p.Width, p.Height, (byte[])p.Rgba.Clone(), s.size.X, s.size.Y);
     }

@@ -90,29 +90,34 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         var clock = Stopwatch.StartNew();
         if (NativeHeap.GiveBackLargeBlocks()) Log.Debug($"memory: blocks of {NativeHeap.LargeBlock / 1024} KiB or more go back to the system when freed");
+        // raylib prints to stdout; our own log reports what matters (no sound device, a bad shader)
+        Raylib.SetTraceLogLevel(Log.Console ? TraceLogLevel.Error : TraceLogLevel.None);
         var preparing = prepare == null ? Task.FromResult(options.TextCharacters)! : OnOwnThread(prepare);
-        // opening the cache looks through its folder for leftovers (20 ms with a full one), and the icon is read from it
-        var cacheOpening = OnOwnThread(() =>
+        // opening the cache looks through its folder for leftovers (20 ms with a full one), the icon is read from it,
+        // and the sprites' folder is listed; the art's scale is set once the window says what it is
+        var artOpening = OnOwnThread(() =>
         {
             var cache = ArtCache.InDataFolder(options.DataFolder);
-            return (Cache: cache, Icons: WindowIdentity.DrawIcons(options.AssetsFolder, cache));
+            var icons = WindowIdentity.DrawIcons(options.AssetsFolder, cache);
+            return (Icons: icons, Library: new SpriteLibrary(Path.Combine(options.AssetsFolder, "sprites"), cache));
         });
+        // the sound device has nothing to do with the window: it opens alongside (ALSA's probing is 10 ms)
+        var audioOpening = options.Audio ? OnOwnThread(RaylibAudio.TryOpen) : Task.FromResult<RaylibAudio?>(null);
         // the font is looked for (a fontconfig listing, each candidate's letters read) while the window opens
         var fontSearch = preparing.ContinueWith(t => t.Result is { } characters ? FontLocator.FindBoldFont(characters) : null,
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
-        // raylib prints to stdout; our own log reports what matters (no sound device, a bad shader)
-        Raylib.SetTraceLogLevel(Log.Console ? TraceLogLevel.Error : TraceLogLevel.None);
         // hidden until named: task bars read the window's class and icon when it is first shown
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             WaitQuietly(preparing);
-            WaitQuietly(cacheOpening);
+            WaitQuietly(artOpening);
+            CloseQuietly(audioOpening);
             throw new DisplayUnavailableException("The window could not be opened on this display.");
         }
-        var (artCache, icons) = cacheOpening.GetAwaiter().GetResult();
+        var (icons, library) = artOpening.GetAwaiter().GetResult();
         WindowIdentity.Apply(options.Title, icons);
         float sizeScale = PlaceOnScreen();
         density = ScreenInfo.PixelDensity();
@@ -123,11 +128,13 @@ public sealed class DesktopHost : IDisposable
         }
         catch
         {
+            CloseQuietly(audioOpening);
             Raylib.CloseWindow();
             throw;
         }
         if (textCharacters == null)
         {
+            CloseQuietly(audioOpening);
             Raylib.CloseWindow();
             throw new OperationCanceledException("The start was called off while the window opened.");
         }
@@ -142,7 +149,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(frameRate);
 
         Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var library = new SpriteLibrary(Path.Combine(options.AssetsFolder, "sprites"), artCache, ArtScale);
+        library.Scale = ArtScale;
         Sprites = new DesktopSprites(library) { ReadAhead = true };
         Atlas = new AtlasTextures(library);
         Sprites.NeedsPixels = name => !Atlas.Has(name);
@@ -157,6 +164,8 @@ public sealed class DesktopHost : IDisposable
         Masks = new MaskShader();
         Renderer = new DrawListRenderer(Atlas, Font, Masks, Sprites) { PixelDensity = density };
 
+        // a frame never waits for the disk: the auto-save's two durable writes held one 10 to 30 ms
+        world.Prefs.WritesInBackground = true;
         world.Platform.App = app;
         world.Platform.Capture = capture;
         world.Platform.Vibration = ViewShake;
@@ -165,7 +174,7 @@ public sealed class DesktopHost : IDisposable
         render.TextMeasurer = new FontMeasurer(Font);
 
         var sound = world.GetSystem<AudioSystem>();
-        if (options.Audio && (audio = RaylibAudio.TryOpen()) != null)
+        if ((audio = audioOpening.GetAwaiter().GetResult()) != null)
         {
             sound.Backend = new RaylibAudioBackend(audio);
         }
@@ -175,12 +184,16 @@ public sealed class DesktopHost : IDisposable
             if (options.Audio) Log.Warning("audio: no sound device; the game plays silently");
         }
         var renderSystem = render;
+        // a scene just built has its first frame's art packed on other cores before that frame runs its Starts
+        world.Scenes.Loaded += _ => Renderer.PrepareAhead(renderSystem.Build());
         drawWorld = () =>
         {
             // a vibration shows as the whole view shaking, a few canvas units at most
             var shake = ViewShake.Advance(Raylib.GetFrameTime());
             var view = Letterbox with { OffsetX = Letterbox.OffsetX + shake.X * Letterbox.Scale, OffsetY = Letterbox.OffsetY - shake.Y * Letterbox.Scale };
+            long drawStarted = Stopwatch.GetTimestamp();
             Renderer.Draw(renderSystem.Build(), view, Raylib.GetRenderHeight());
+            drawMs = Stopwatch.GetElapsedTime(drawStarted).TotalMilliseconds;
         };
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open in {clock.ElapsedMilliseconds} ms");
     }
@@ -203,6 +216,9 @@ public sealed class DesktopHost : IDisposable
     /// milliseconds since the previous frame was swapped, which is how long the picture stood still.</summary>
     public Action<int, string, double>? FrameTimed { get; set; }
 
+    /// <summary>Frames longer than this are broken down in the debug log.</summary>
+    const double LongFrameMs = 33;
+    double drawMs;
     readonly Stopwatch wallClock = new();
     double lastSwapMs;
     string? lastShown;
@@ -236,11 +252,14 @@ public sealed class DesktopHost : IDisposable
     public string Run()
     {
         while (Frame()) { }
+        capture.WaitForWrites();
         if (options.ScreenshotPath != null && !screenshotQueued)
         {
             ScreenshotProblem = "the run ended before the picture was taken";
             Log.Error($"Screenshot {options.ScreenshotPath}: {ScreenshotProblem}");
         }
+        else if (options.ScreenshotPath != null)
+            ScreenshotProblem ??= capture.ProblemWith(options.ScreenshotPath);
         if (!World.Prefs.Flush()) Log.Error("Preferences could not be saved on the way out.");
         return Ended!;
     }
@@ -262,13 +281,24 @@ public sealed class DesktopHost : IDisposable
         bool last = options.QuitAfterSeconds is { } limit && World.Clock.UnscaledTime + dt >= limit - 1e-9;
         if (last) SaveScreenshot();
 
+        double began = wallClock.Elapsed.TotalMilliseconds;
+        int collections = GC.CollectionCount(0);
+        var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         Raylib.BeginDrawing();
         World.RunFrame(dt, drawWorld);
+        double ran = wallClock.Elapsed.TotalMilliseconds;
         audio?.Update();
         if (capture.HasPending) SavePending();
         AfterFrame?.Invoke();
+        double finished = wallClock.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
         double swapped = wallClock.Elapsed.TotalMilliseconds;
+        // a long frame says where it went, so a stall can be found from the log alone
+        if (Log.MinimumLevel <= LogLevel.Debug && swapped - lastSwapMs > LongFrameMs)
+            Log.Debug($"frame {Frames + 1} ('{shown}') took {swapped - lastSwapMs:0.#} ms: {began - lastSwapMs:0.#} before the world, " +
+                      $"{ran - began:0.#} the world's frame (drawing {drawMs:0.#}), {finished - ran:0.#} sound and photos, {swapped - finished:0.#} the swap" +
+                      $"; {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds:0.#} ms compiling code" +
+                      (GC.CollectionCount(0) != collections ? $"; {GC.CollectionCount(0) - collections} collections (gen 2: {GC.CollectionCount(2)} so far)" : ""));
         if (Frames++ == 0)
             Log.Info($"first frame shown {MsSinceStart():0} ms after the process started");
         if (shown != lastShown)
@@ -312,11 +342,7 @@ public sealed class DesktopHost : IDisposable
         Log.Error($"Screenshot {ScreenshotProblem}");
     }
 
-    void SavePending()
-    {
-        if (capture.SavePending() || options.ScreenshotPath == null) return;
-        ScreenshotProblem ??= capture.ProblemWith(options.ScreenshotPath);
-    }
+    void SavePending() => capture.SavePending();
 
     /// <summary>
     /// A scene is about to be built: the window turns to its canvas now and the art's scale follows at once (no wait
@@ -532,6 +558,13 @@ public sealed class DesktopHost : IDisposable
     static Task<T> OnOwnThread<T>(Func<T> work) =>
         Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
+    /// <summary>A start called off gives back the sound device it opened meanwhile.</summary>
+    static void CloseQuietly(Task<RaylibAudio?> opening)
+    {
+        WaitQuietly(opening);
+        if (opening.IsCompletedSuccessfully) opening.Result?.Dispose();
+    }
+
     static void WaitQuietly(Task? task)
     {
         try { task?.Wait(TimeSpan.FromSeconds(10)); }
@@ -548,6 +581,7 @@ public sealed class DesktopHost : IDisposable
         // the art workers run native drawing code: they finish their sprite before the libraries are torn down
         artStop.Cancel();
         WaitQuietly(artFill);
+        capture.WaitForWrites();
         Sprites.Library.KeepHashes();
         audio?.Dispose();
         rawButtons?.Dispose();

@@ -16,13 +16,15 @@ public sealed class RaylibApplication : IApplication
 }
 
 /// <summary>
-/// Saves what the window shows as a PNG. A request is carried out at the end of the frame being drawn,
-/// before the buffers swap, since only then do the pixels still exist.
+/// Saves what the window shows as a PNG. A request is carried out at the end of the frame being drawn, before the
+/// buffers swap, since only then do the pixels still exist; the pixels are read then, and encoded and written on a
+/// pool thread, so the frame pays only for the read.
 /// </summary>
 public sealed class RaylibScreenCapture : IScreenCapture
 {
     readonly List<string> pending = new();
     readonly Dictionary<string, string> problems = new();
+    readonly Dictionary<string, Task> writing = new();
 
     public bool SavePng(string path)
     {
@@ -31,37 +33,71 @@ public sealed class RaylibScreenCapture : IScreenCapture
         return true;
     }
 
+    public bool IsWriting(string path)
+    {
+        lock (writing) return writing.TryGetValue(path, out var task) && !task.IsCompleted;
+    }
+
     internal bool HasPending => pending.Count > 0;
 
-    /// <summary>Why the last attempt to write this file failed; null if it was written or never asked for.</summary>
-    internal string? ProblemWith(string path) => problems.GetValueOrDefault(path);
-
-    /// <summary>Reads the back buffer once and writes every pending file; false if any failed.</summary>
-    internal bool SavePending()
+    /// <summary>Why the last attempt to write this file failed; null if it was written or never asked for. Final once <see cref="WaitForWrites"/> returned.</summary>
+    internal string? ProblemWith(string path)
     {
-        if (pending.Count == 0) return true;
-        bool ok = true;
+        lock (problems) return problems.GetValueOrDefault(path);
+    }
+
+    /// <summary>Reads the back buffer once and starts writing every pending file from it.</summary>
+    internal void SavePending()
+    {
+        if (pending.Count == 0) return;
         QuadBatch.Flush();
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         RlImage image = ReadFramebuffer();
-        var read = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+        double read = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        string[] paths = pending.ToArray();
+        pending.Clear();
+        var task = Task.Run(() => Write(image, paths, read));
+        lock (writing)
+        {
+            foreach (var done in writing.Where(w => w.Value.IsCompleted).Select(w => w.Key).ToArray()) writing.Remove(done);
+            foreach (string path in paths) writing[path] = task;
+        }
+    }
+
+    /// <summary>Waits for every file still being written (the run is ending).</summary>
+    internal void WaitForWrites()
+    {
+        Task[] tasks;
+        lock (writing) tasks = writing.Values.Distinct().ToArray();
+        Task.WaitAll(tasks);
+    }
+
+    void Write(RlImage image, string[] paths, double readMs)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
-            foreach (string path in pending)
+            foreach (string path in paths)
             {
-                string? problem = Export(image, path);
-                if (problem == null) problems.Remove(path);
-                else problems[path] = problem;
-                ok &= problem == null;
+                string? problem;
+                try { problem = Export(image, path); }
+                catch (Exception e)
+                {
+                    problem = $"could not be written to {path}: {e.Message}";
+                    Log.Error($"Screenshot {problem}");
+                }
+                lock (problems)
+                {
+                    if (problem == null) problems.Remove(path);
+                    else problems[path] = problem;
+                }
             }
         }
         finally
         {
             Raylib.UnloadImage(image);
-            pending.Clear();
         }
-        Log.Debug($"screenshot: read in {read.TotalMilliseconds:0.#} ms, written in {(System.Diagnostics.Stopwatch.GetElapsedTime(started) - read).TotalMilliseconds:0.#} ms");
-        return ok;
+        Log.Debug($"screenshot: read in {readMs:0.#} ms, written on another core in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.#} ms");
     }
 
     /// <summary>
@@ -89,8 +125,17 @@ public sealed class RaylibScreenCapture : IScreenCapture
         using var pixmap = new SKPixmap(info, (IntPtr)image.Data, image.Width * 4);
         using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, 1));
         if (data == null) return false;
-        using var file = File.Create(path);
-        data.SaveTo(file);
+        // written aside and moved into place, so the file is never seen half written (the photos' name ends in .png)
+        string temp = path + ".part";
+        try
+        {
+            using (var file = File.Create(temp)) data.SaveTo(file);
+            File.Move(temp, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
         return true;
     }
 

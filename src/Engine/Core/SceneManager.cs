@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Runtime;
+
 namespace Vorlappa.Engine;
 
 /// <summary>Scenes by name, each made by a builder; loads take effect at the end of the frame.</summary>
@@ -77,11 +80,21 @@ public sealed class SceneManager
             Log.Error($"Scene '{name}' is not registered; staying in '{active.name}'.");
             return;
         }
+        long started = Stopwatch.GetTimestamp();
         Unload();
+        long unloaded = Stopwatch.GetTimestamp();
         active = new Scene(name);
         ActiveCanvas = CanvasOf(name);
         Loading?.Invoke(name);
+        long ready = Stopwatch.GetTimestamp();
+        var compiling = JitInfo.GetCompilationTime(currentThread: true);
+        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
         world.Build(() => World.Guard($"building scene '{name}'", builder));
+        // a scene's switch is the frame most likely to stall: where its time went, for --log-level debug
+        if (Log.MinimumLevel <= LogLevel.Debug)
+            Log.Debug($"scene '{name}': the old one gone in {Stopwatch.GetElapsedTime(started, unloaded).TotalMilliseconds:0.#} ms, " +
+                      $"the host ready in {Stopwatch.GetElapsedTime(unloaded, ready).TotalMilliseconds:0.#} ms, built in {Stopwatch.GetElapsedTime(ready).TotalMilliseconds:0.#} ms " +
+                      $"({JitInfo.GetCompiledMethodCount(currentThread: true) - compiled} methods compiled in {(JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds:0.#} ms)");
         Log.Info($"Scene '{name}' loaded.");
         Loaded?.Invoke(name);
     }

@@ -27,6 +27,10 @@ public interface IScreenCapture
 {
     /// <summary>Saves the last frame as a PNG; false if it could not.</summary>
     bool SavePng(string path);
+
+    /// <summary>Whether a picture asked for is still being written (a window encodes it on another core); once this is
+    /// false the file is there whole, or not at all.</summary>
+    bool IsWriting(string path) => false;
 }
 
 /// <summary>Pictures the game wrote itself (its photos), read back for showing.</summary>
@@ -35,6 +39,9 @@ public interface IImageFiles
     /// <summary>The picture in the file, shrunk so neither side is past <paramref name="maxSide"/> pixels;
     /// null when it cannot be read (the log says why).</summary>
     PixelData? ReadPng(string path, int maxSide);
+
+    /// <summary>As <see cref="ReadPng"/>, off the frame where the host can (a window decodes on another core); here at once.</summary>
+    Task<PixelData?> ReadPngAsync(string path, int maxSide) => Task.FromResult(ReadPng(path, maxSide));
 }
 
 /// <summary>What the host gives the game; every slot has a harmless default so headless runs need nothing.</summary>

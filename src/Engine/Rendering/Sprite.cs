@@ -81,7 +81,7 @@ public sealed class Sprite
 {
     readonly Func<PixelData?>? pixelSource;
     PixelData? pixelCache;
-    bool pixelsLoaded;
+    volatile bool pixelsLoaded;
 
     public Sprite(string name, Vector2 size, Vector2? pivot = null, Func<PixelData?>? pixels = null)
     {
@@ -116,19 +116,36 @@ public sealed class Sprite
     /// that were asked for later); nothing when the host reads nothing ahead or has them already.</summary>
     public void ReadAhead() => ReadAheadBy?.Invoke();
 
-    /// <summary>The texture's pixels, loaded on first use; null when the sprite has none (the log says why).</summary>
+    /// <summary>The texture's pixels, loaded on first use, once, whichever thread asks first (the game may measure a
+    /// sprite on another core); null when the sprite has none (the log says why).</summary>
     public PixelData? pixels
     {
         get
         {
-            if (!pixelsLoaded)
+            if (!pixelsLoaded && pixelSource != null)
             {
-                pixelsLoaded = true;
-                try { pixelCache = pixelSource?.Invoke(); }
-                catch (Exception e) { Log.Error($"Pixels of sprite '{name}' could not be loaded: {e.Message}"); }
+                lock (pixelSource)
+                {
+                    if (!pixelsLoaded)
+                    {
+                        try { pixelCache = pixelSource?.Invoke(); }
+                        catch (Exception e) { Log.Error($"Pixels of sprite '{name}' could not be loaded: {e.Message}"); }
+                        finally { pixelsLoaded = true; }
+                    }
+                }
             }
             return pixelCache;
         }
+    }
+
+    /// <summary>
+    /// Loads the sprites' pixels on a pool thread, one after the other in the order given, so the frame that first
+    /// samples one finds it loaded (or waits only for what is left of it). Sprites already loaded cost nothing.
+    /// </summary>
+    public static Task LoadPixelsAhead(IEnumerable<Sprite?> sprites)
+    {
+        var wanted = sprites.OfType<Sprite>().Distinct().Where(s => !s.pixelsLoaded && s.pixelSource != null).ToArray();
+        return wanted.Length == 0 ? Task.CompletedTask : Task.Run(() => { foreach (var s in wanted) _ = s.pixels; });
     }
 
     public int textureWidth => pixels?.Width ?? 0;

@@ -10,7 +10,8 @@ public enum PrefKind { Int, Float, String }
 /// The preference store: string keys to an int, a float or a string. Writes are seen at once;
 /// <see cref="Save"/> makes them durable. One JSON file on disk, replaced by rename so a crash
 /// mid-save leaves the previous file whole, and the version before that kept as a backup.
-/// Single-threaded: the frame loop owns it and drives the auto-save through <see cref="Tick"/>.
+/// Single-threaded: the frame loop owns it and drives the auto-save through <see cref="Tick"/>; only the disk part of
+/// an auto-save may run on a pool thread (<see cref="WritesInBackground"/>).
 /// </summary>
 public sealed partial class PrefStore
 {
@@ -123,22 +124,120 @@ public sealed partial class PrefStore
     /// <c>autoSaveDelay</c> old. A failed save is retried after another delay.</summary>
     public void Tick(double realSeconds)
     {
+        if (writing is { IsCompleted: true }) FinishWrite();
         if (!IsDirty) return;
         if (WallClock is { } now)
         {
             // a run faster than real time counts the wall clock, so it does not write a save every few frames
             double t = now();
             if (double.IsNaN(dirtySince)) dirtySince = t;
-            if (t - dirtySince < autoSaveDelay) return;
+            if (t - dirtySince < autoSaveDelay || writing != null) return;
             dirtySince = double.NaN;
-            Save();
+            AutoSave();
             return;
         }
         if (!(realSeconds > 0)) return;
         dirtyFor += realSeconds;
-        if (dirtyFor < autoSaveDelay) return;
+        // a write still under way is let finish first: saves reach the disk one at a time, in order
+        if (dirtyFor < autoSaveDelay || writing != null) return;
         dirtyFor = 0;
-        Save();
+        AutoSave();
+    }
+
+    /// <summary>
+    /// Whether the auto-save writes on a pool thread, so a window's frame never waits for the disk (two durable writes
+    /// and their renames, 10 to 30 ms). <see cref="Save"/> and <see cref="Flush"/> still write at once, after any
+    /// write under way. A write that fails leaves the store dirty; after one that found the disk full the next is
+    /// written on the frame, where space can be freed and the save tried again at once.
+    /// </summary>
+    public bool WritesInBackground { get; set; }
+
+    /// <summary>
+    /// Saves now, as <see cref="Save"/>; with <see cref="WritesInBackground"/> the disk is written on a pool thread,
+    /// after any write under way (the game saves at moments a child watches: the coins of a finished level).
+    /// </summary>
+    public void SaveSoon()
+    {
+        if (!WritesInBackground)
+        {
+            Save();
+            return;
+        }
+        FinishWrite();
+        if (IsDirty) AutoSave();
+    }
+
+    Task<Exception?>? writing;
+    byte[]? writingData;
+    bool lastWriteFull;
+
+    void AutoSave()
+    {
+        if (WritesInBackground && FilePath != null && ReadProblem == null && !lastWriteFull) StartWrite();
+        else Save();
+    }
+
+    void StartWrite()
+    {
+        byte[] data;
+        try { data = Serialize(); }
+        catch (Exception e)
+        {
+            Failed($"could not save {FilePath}: {e.Message}");
+            return;
+        }
+        IsDirty = false;
+        dirtyFor = 0;
+        dirtySince = double.NaN;
+        writingData = data;
+        writing = Task.Run(() =>
+        {
+            try
+            {
+                WriteFiles(data);
+                return null;
+            }
+            catch (Exception e)
+            {
+                TryDelete(TempPath);
+                return (Exception?)e;
+            }
+        });
+    }
+
+    /// <summary>Waits for the write under way, if any, and takes its outcome.</summary>
+    void FinishWrite()
+    {
+        if (writing == null) return;
+        var failure = writing.GetAwaiter().GetResult();
+        byte[] data = writingData!;
+        writing = null;
+        writingData = null;
+        lastWriteFull = failure != null && IsDiskFull(failure);
+        if (failure == null) Wrote(data);
+        else
+        {
+            IsDirty = true;
+            Failed($"could not save {FilePath}: {failure.Message}");
+        }
+    }
+
+    /// <summary>The new content goes to disk under a temporary name first; only a whole, flushed file is renamed over
+    /// the main one, and rename replaces in one step.</summary>
+    void WriteFiles(byte[] data)
+    {
+        files.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        files.WriteDurable(TempPath, data);
+        if (mainFileGood && files.Exists(FilePath!)) KeepBackup();
+        files.MoveOver(TempPath, FilePath!);
+    }
+
+    void Wrote(byte[] data)
+    {
+        mainFileGood = true;
+        onDisk = data;
+        if (SaveProblem != null) Log.Info($"Prefs: {FilePath} saved again.");
+        SaveProblem = null;
     }
 
     /// <summary>
@@ -148,7 +247,11 @@ public sealed partial class PrefStore
     public Func<double>? WallClock { get; set; }
 
     /// <summary>Saves if anything changed; for quitting.</summary>
-    public bool Flush() => !IsDirty || Save();
+    public bool Flush()
+    {
+        FinishWrite();
+        return !IsDirty || Save();
+    }
 
     /// <summary>Why the last save failed; null once a save has succeeded (or none failed yet).</summary>
     public string? SaveProblem { get; private set; }
@@ -168,6 +271,7 @@ public sealed partial class PrefStore
     /// memory and the store stays dirty. Returns whether the values are now on disk.</summary>
     public bool Save()
     {
+        FinishWrite();
         if (FilePath == null)
         {
             IsDirty = false;
@@ -180,19 +284,12 @@ public sealed partial class PrefStore
             try
             {
                 byte[] data = Serialize();
-                files.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                // The new content goes to disk under a temporary name first; only a whole, flushed file
-                // is renamed over the main one, and rename replaces in one step.
-                files.WriteDurable(TempPath, data);
-                if (mainFileGood && files.Exists(FilePath)) KeepBackup();
-                files.MoveOver(TempPath, FilePath);
-                mainFileGood = true;
-                onDisk = data;
+                WriteFiles(data);
                 IsDirty = false;
                 dirtyFor = 0;
                 dirtySince = double.NaN;
-                if (SaveProblem != null) Log.Info($"Prefs: {FilePath} saved again.");
-                SaveProblem = null;
+                lastWriteFull = false;
+                Wrote(data);
                 return true;
             }
             catch (Exception e)

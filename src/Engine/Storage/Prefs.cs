@@ -15,5 +15,6 @@ public static class Prefs
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
     /// <summary>Makes every write so far durable now.</summary>
-    public static void Save() => S.Save();
+    /// <summary>Saves now; a window writes the disk on another core (<see cref="PrefStore.SaveSoon"/>).</summary>
+    public static void Save() => S.SaveSoon();
 }

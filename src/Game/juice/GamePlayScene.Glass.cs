@@ -24,6 +24,29 @@ public sealed partial class GamePlayScene
     static readonly string[] Effects = ["effect_bubbles", "effect_sparkles", "effect_stars", "effect_hearts", "effect_confetti", "effect_fizz"];
 
     /// <summary>
+    /// Some art is read by its pixels: a glass's mask lays the liquids out in it, and a fruit's liquid gives its pour
+    /// the colour. The window draws those at one pixel a unit on first use, 20 to 300 ms a sprite on the frame that
+    /// met it (a level's first frame, a fruit's first tap). They are read on another core while the level is built:
+    /// the stored level's glass and fruits, then the next level's, then every glass.
+    /// </summary>
+    void ReadPixelsAhead()
+    {
+        var recipes = gp.myDataSet._Level_Data;
+        var ahead = new List<Sprite?>();
+        if (recipes.Count > 0)
+        {
+            int stored = Math.Max(0, World.Current.Prefs.GetInt(PrefKeys.Level_Index));
+            foreach (var r in new[] { recipes[stored % recipes.Count], recipes[(stored + 1) % recipes.Count] })
+            {
+                ahead.Add(r.MaskLiquid_Sprite);
+                foreach (var fruit in r.Tripple_Juicer_Prefeb_Array_01.Concat(r.Tripple_Juicer_Prefeb_Array_02).Concat(r.Tripple_Juicer_Prefeb_Array_03))
+                    ahead.Add(FruitTemplate.LiquidSprite(fruit));
+            }
+        }
+        Sprite.LoadPixelsAhead([.. ahead, .. gp.Glass.Liquid_Mask_Sprites_Array]);
+    }
+
+    /// <summary>
     /// The glass the juice ends in: it waits in the blender's jug, where the juice is the jug's, and takes the juice
     /// with it when it leaves the blender for the hero spot, then the card it ends on. A plain glass holds the juice
     /// until the player picks one; its effect particles play around it.
@@ -53,6 +76,7 @@ public sealed partial class GamePlayScene
             gp.Glass.GlassLid_Sprites_Array.Add(S(g + "_lid"));
             gp.Glass.Liquid_Mask_Sprites_Array.Add(S(g + "_mask"));
         }
+        ReadPixelsAhead();
         var fill = glass.AddComponent<GlassFill>();
         fill.blender = blender;
         fill.mask = gp.Glass.Glass_SpriteMask;

@@ -26,7 +26,11 @@ public static class RecipeBook
 
     public sealed record Result(DataSet DataSet, IReadOnlyList<string> Problems);
 
-    static readonly JsonSerializerOptions RecordJson = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    // the reader is made when the game is built: worked out by reflection it took a level's build 20 ms
+    static readonly JsonSerializerOptions RecordJson = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, TypeInfoResolver = RecipeJson.Default,
+    };
 
     /// <summary>
     /// Played when the file leaves no usable recipe, so a level always has a drink: three of the authored drinks, of
@@ -181,3 +185,6 @@ public static class RecipeBook
         return s;
     }
 }
+
+[JsonSerializable(typeof(RecipeBook.Record))]
+internal sealed partial class RecipeJson : JsonSerializerContext;

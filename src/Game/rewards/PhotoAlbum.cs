@@ -69,10 +69,13 @@ public static partial class PhotoAlbum
     }
 
     /// <summary>A photo as a picture to show, at most <paramref name="maxSide"/> pixels across; null if it cannot be read.</summary>
-    public static Sprite? Load(string path, int maxSide)
-    {
-        if (World.Current.Platform.Images.ReadPng(path, maxSide) is not { } pixels) return null;
+    public static Sprite? Load(string path, int maxSide) => ToSprite(path, World.Current.Platform.Images.ReadPng(path, maxSide));
+
+    /// <summary>As <see cref="Load"/>, read where it costs no frame; turn the pixels into the picture with <see cref="ToSprite"/>.</summary>
+    public static Task<PixelData?> Read(string path, int maxSide) => World.Current.Platform.Images.ReadPngAsync(path, maxSide);
+
+    /// <summary>A photo's pixels as a picture to show; null for none.</summary>
+    public static Sprite? ToSprite(string path, PixelData? pixels) =>
         // its own texture, freed when the picture is let go
-        return new PixelLayer("photo:" + Path.GetFileName(path), pixels, new System.Numerics.Vector2(pixels.Width, pixels.Height)).Sprite;
-    }
+        pixels == null ? null : new PixelLayer("photo:" + Path.GetFileName(path), pixels, new System.Numerics.Vector2(pixels.Width, pixels.Height)).Sprite;
 }

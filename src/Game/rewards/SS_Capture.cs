@@ -44,26 +44,31 @@ public sealed class SS_Capture : Behaviour
             Log.Error("Photo not taken: " + e.Message);
             yield break;
         }
-        if (!World.Current.Platform.Capture.SavePng(path))
+        var capture = World.Current.Platform.Capture;
+        if (!capture.SavePng(path))
         {
             Log.Debug("Photo not taken: the screen cannot be captured here."); // so it is in every level of a headless run
             yield break;
         }
-        // a window writes the file as the frame ends
+        // a window reads the screen as the frame ends and writes the file on another core
         yield return null;
+        while (capture.IsWriting(path)) yield return null;
         if (!File.Exists(path)) yield break;
         PhotoPath = path;
         PhotoAlbum.Prune();
         Remember(path);
-        ShowImageOnDialogue();
+        // read back small off the frame, as the photo is about to show
+        var reading = PhotoAlbum.Read(path, 512);
+        while (!reading.IsCompleted) yield return null;
+        ShowImageOnDialogue(reading);
     }
 
-    public void ShowImageOnDialogue()
+    void ShowImageOnDialogue(Task<PixelData?> reading)
     {
         try
         {
             if (PhotoPath == null) return;
-            textureToSave = PhotoAlbum.Load(PhotoPath, 512);
+            textureToSave = PhotoAlbum.ToSprite(PhotoPath, reading.Result);
             if (PhotoFrame != null) PhotoFrame.texture = textureToSave;
             sp = textureToSave;
         }

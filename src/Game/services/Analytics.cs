@@ -105,6 +105,10 @@ public sealed class JsonLinesAnalytics(string path) : IAnalyticsSink
     // a file read by people and scripts, never put in a web page: quotes and + stay as they are
     static readonly JsonSerializerOptions LineJson = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    // the serializer learns a line's shape on its first use, 20 to 35 ms: learnt on another core as the sink is made,
+    // not on the frame that sends the first event (a truck scene's start)
+    readonly Task shapeLearnt = Task.Run(() => JsonSerializer.SerializeToUtf8Bytes(new Line("", "", ""), LineJson));
+
     public string Path { get; } = path;
     public long MaxBytes { get; init; } = 2_500_000;
 

@@ -78,8 +78,11 @@ public class OrientationWindowTests
     static string Shot(DesktopHost host, TempFolder data, string name)
     {
         string path = Path.Combine(data.Path, name);
-        Assert.True(host.World.Platform.Capture.SavePng(path));
+        var capture = host.World.Platform.Capture;
+        Assert.True(capture.SavePng(path));
         Frames(host, 1);
+        // read as the frame ends, written on another core
+        Assert.True(SpinWait.SpinUntil(() => !capture.IsWriting(path), 10_000), "still writing " + name);
         Assert.True(File.Exists(path), "no picture " + name);
         return path;
     }

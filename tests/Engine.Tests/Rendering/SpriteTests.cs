@@ -23,6 +23,50 @@ public class SpriteTests
     }
 
     [Fact]
+    public void Pixels_asked_for_on_two_threads_at_once_are_loaded_once_and_both_see_them()
+    {
+        int loads = 0;
+        using var started = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var s = new Sprite("slow", new Vector2(2, 2), pixels: () =>
+        {
+            Interlocked.Increment(ref loads);
+            started.Set();
+            release.Wait();
+            return Quad();
+        });
+        var first = Task.Run(() => s.pixels);
+        started.Wait();
+        var second = Task.Run(() => s.pixels); // arrives while the first is still loading
+        Thread.Sleep(50);
+        release.Set();
+        Assert.NotNull(first.Result);
+        Assert.Same(first.Result, second.Result);
+        Assert.Equal(1, loads);
+    }
+
+    [Fact]
+    public void Pixels_loaded_ahead_are_read_on_another_thread_in_the_order_given_each_once()
+    {
+        int caller = Environment.CurrentManagedThreadId;
+        var reads = new List<(string Name, bool OnCaller)>();
+        Sprite Tracked(string name) => new(name, new Vector2(2, 2), pixels: () =>
+        {
+            lock (reads) reads.Add((name, Environment.CurrentManagedThreadId == caller));
+            return Quad();
+        });
+        var (a, b, known) = (Tracked("a"), Tracked("b"), Tracked("known"));
+        _ = known.pixels;
+
+        var loading = Sprite.LoadPixelsAhead([b, null, a, b, known]);
+        Assert.True(SpinWait.SpinUntil(() => loading.IsCompleted, 5000)); // not Wait(), which may run it here
+
+        Assert.Equal([("known", true), ("b", false), ("a", false)], reads);
+        Assert.NotNull(a.pixels);
+        Assert.Equal(3, reads.Count); // a later read finds them loaded
+    }
+
+    [Fact]
     public void Bilinear_sampling_blends_neighbouring_pixel_centres()
     {
         var s = new Sprite("quad", new Vector2(20, 20), Quad());

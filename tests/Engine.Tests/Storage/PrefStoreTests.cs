@@ -546,6 +546,75 @@ public sealed class PrefStoreTests : IDisposable
         }
     }
 
+    /// <summary>The disk, with each durable write held until the test lets it through, and a full disk on demand.</summary>
+    sealed class HeldFiles : IPrefFiles
+    {
+        readonly IPrefFiles disk = DiskPrefFiles.Instance;
+        public readonly SemaphoreSlim Let = new(0);
+        public bool Full;
+        public int FreeCalls;
+        public int WriterThread;
+
+        public bool Exists(string path) => disk.Exists(path);
+        public string? Unfit(string path, long maxBytes) => disk.Unfit(path, maxBytes);
+        public byte[] ReadAll(string path, long maxBytes) => disk.ReadAll(path, maxBytes);
+        public void CreateDirectory(string path) => disk.CreateDirectory(path);
+        public void WriteDurable(string path, byte[] data)
+        {
+            WriterThread = Environment.CurrentManagedThreadId;
+            Assert.True(Let.Wait(5000), "the write was never let through");
+            if (Full) throw new IOException("No space left on device", 28);
+            disk.WriteDurable(path, data);
+        }
+        public void MoveOver(string source, string target) => disk.MoveOver(source, target);
+        public void MoveAside(string source, string target) => disk.MoveAside(source, target);
+        public void Delete(string path) => disk.Delete(path);
+    }
+
+    [Fact]
+    public void An_auto_save_in_the_background_keeps_the_frame_free_writes_one_save_at_a_time_and_flush_waits_for_it()
+    {
+        var files = new HeldFiles();
+        var store = new PrefStore(path, 3, files) { WritesInBackground = true };
+        store.FreeSpace = () =>
+        {
+            files.FreeCalls++;
+            files.Full = false;
+            return true;
+        };
+        store.SetInt("coins", 1);
+        store.Tick(3); // starts the write and returns while it is held: the frame does not wait for the disk
+        Assert.False(store.IsDirty);
+        store.SetInt("coins", 2); // changed while the first save is on its way
+        store.Tick(3);
+        store.Tick(3); // the second save waits for the first
+        Assert.False(File.Exists(path));
+        var asked = Task.Run(store.SaveSoon); // a save asked for by name waits for the write under way, then starts its own
+        Assert.False(asked.Wait(100));
+        files.Let.Release();
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(path), 5000));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, files.WriterThread);
+        files.Let.Release(100);
+        Assert.True(asked.Wait(5000));
+        Assert.True(store.Flush());
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, new PrefStore(path).GetInt("coins"));
+
+        // a full disk: the write in the background fails and the values stay dirty; the next save is made on the
+        // frame, where space is freed and the save tried again
+        files.Full = true;
+        store.SetInt("coins", 3);
+        store.Tick(3);
+        Assert.True(SpinWait.SpinUntil(() => { store.Tick(0); return store.SaveProblem != null; }, 5000));
+        Assert.True(store.IsDirty);
+        Assert.Equal(0, files.FreeCalls);
+        store.Tick(3);
+        Assert.Equal(1, files.FreeCalls);
+        Assert.False(store.IsDirty);
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(3, new PrefStore(path).GetInt("coins"));
+    }
+
     /// <summary>The disk, except that one step of a save dies part way, as a killed process would,
     /// the disk is full, or one file cannot be read.</summary>
     sealed class CrashingFiles : IPrefFiles

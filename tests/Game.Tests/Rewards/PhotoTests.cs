@@ -110,6 +110,50 @@ public class PhotoTests
         Assert.Equal(LevelPhase.Menu, run.Level.Phase);
     }
 
+    /// <summary>A window's way: the file is written and the photo read back on other cores, finished when the test says.</summary>
+    sealed class SlowFiles : IScreenCapture, IImageFiles
+    {
+        public List<string> Writing { get; } = new();
+        public TaskCompletionSource<PixelData?>? Reading { get; private set; }
+        public bool SavePng(string path) { Writing.Add(path); return true; }
+        public bool IsWriting(string path) => Writing.Contains(path);
+        public void FinishWriting()
+        {
+            foreach (string path in Writing) File.WriteAllBytes(path, [1]);
+            Writing.Clear();
+        }
+        public PixelData? ReadPng(string path, int maxSide) => throw new InvalidOperationException("a photo read back on the frame");
+        public Task<PixelData?> ReadPngAsync(string path, int maxSide) => (Reading = new()).Task;
+    }
+
+    [Fact]
+    public void The_photo_waits_for_its_file_to_be_written_and_shows_once_it_is_read_back()
+    {
+        using var data = new TempFolder();
+        using var run = new GameRun();
+        var files = new SlowFiles();
+        run.Host.World.Platform.DataFolder = data.Path;
+        run.Host.World.Platform.Capture = files;
+        run.Host.World.Platform.Images = files;
+        run.StartGlassPhase();
+        AutoplayBot.Install(run.Host.World, AutoplayMode.Right);
+        Assert.True(run.Host.RunUntil(() => files.Writing.Count == 1, 20f));
+        var capture = run.Host.World.FindObjectOfType<SS_Capture>()!;
+
+        run.Host.Step(5);
+        Assert.Null(capture.PhotoPath); // not while the file is being written
+        files.FinishWriting();
+        run.Host.Step(2);
+        Assert.NotNull(capture.PhotoPath);
+        Assert.Null(capture.textureToSave);
+        Assert.NotNull(files.Reading);
+
+        files.Reading!.SetResult(PixelData.Solid(9, 16, Color.White));
+        run.Host.Step();
+        Assert.NotNull(capture.textureToSave);
+        Assert.Same(capture.textureToSave, SS_Capture.sp);
+    }
+
     [Fact]
     public void With_no_data_folder_no_photo_is_taken()
     {
