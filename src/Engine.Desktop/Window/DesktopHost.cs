@@ -90,29 +90,34 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         var clock = Stopwatch.StartNew();
         if (NativeHeap.GiveBackLargeBlocks()) Log.Debug($"memory: blocks of {NativeHeap.LargeBlock / 1024} KiB or more go back to the system when freed");
+        // raylib prints to stdout; our own log reports what matters (no sound device, a bad shader)
+        Raylib.SetTraceLogLevel(Log.Console ? TraceLogLevel.Error : TraceLogLevel.None);
         var preparing = prepare == null ? Task.FromResult(options.TextCharacters)! : OnOwnThread(prepare);
-        // opening the cache looks through its folder for leftovers (20 ms with a full one), and the icon is read from it
-        var cacheOpening = OnOwnThread(() =>
+        // opening the cache looks through its folder for leftovers (20 ms with a full one), the icon is read from it,
+        // and the sprites' folder is listed; the art's scale is set once the window says what it is
+        var artOpening = OnOwnThread(() =>
         {
             var cache = ArtCache.InDataFolder(options.DataFolder);
-            return (Cache: cache, Icons: WindowIdentity.DrawIcons(options.AssetsFolder, cache));
+            var icons = WindowIdentity.DrawIcons(options.AssetsFolder, cache);
+            return (Icons: icons, Library: new SpriteLibrary(Path.Combine(options.AssetsFolder, "sprites"), cache));
         });
+        // the sound device has nothing to do with the window: it opens alongside (ALSA's probing is 10 ms)
+        var audioOpening = options.Audio ? OnOwnThread(RaylibAudio.TryOpen) : Task.FromResult<RaylibAudio?>(null);
         // the font is looked for (a fontconfig listing, each candidate's letters read) while the window opens
         var fontSearch = preparing.ContinueWith(t => t.Result is { } characters ? FontLocator.FindBoldFont(characters) : null,
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
-        // raylib prints to stdout; our own log reports what matters (no sound device, a bad shader)
-        Raylib.SetTraceLogLevel(Log.Console ? TraceLogLevel.Error : TraceLogLevel.None);
         // hidden until named: task bars read the window's class and icon when it is first shown
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             WaitQuietly(preparing);
-            WaitQuietly(cacheOpening);
+            WaitQuietly(artOpening);
+            CloseQuietly(audioOpening);
             throw new DisplayUnavailableException("The window could not be opened on this display.");
         }
-        var (artCache, icons) = cacheOpening.GetAwaiter().GetResult();
+        var (icons, library) = artOpening.GetAwaiter().GetResult();
         WindowIdentity.Apply(options.Title, icons);
         float sizeScale = PlaceOnScreen();
         density = ScreenInfo.PixelDensity();
@@ -123,11 +128,13 @@ public sealed class DesktopHost : IDisposable
         }
         catch
         {
+            CloseQuietly(audioOpening);
             Raylib.CloseWindow();
             throw;
         }
         if (textCharacters == null)
         {
+            CloseQuietly(audioOpening);
             Raylib.CloseWindow();
             throw new OperationCanceledException("The start was called off while the window opened.");
         }
@@ -142,7 +149,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(frameRate);
 
         Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var library = new SpriteLibrary(Path.Combine(options.AssetsFolder, "sprites"), artCache, ArtScale);
+        library.Scale = ArtScale;
         Sprites = new DesktopSprites(library) { ReadAhead = true };
         Atlas = new AtlasTextures(library);
         Sprites.NeedsPixels = name => !Atlas.Has(name);
@@ -167,7 +174,7 @@ public sealed class DesktopHost : IDisposable
         render.TextMeasurer = new FontMeasurer(Font);
 
         var sound = world.GetSystem<AudioSystem>();
-        if (options.Audio && (audio = RaylibAudio.TryOpen()) != null)
+        if ((audio = audioOpening.GetAwaiter().GetResult()) != null)
         {
             sound.Backend = new RaylibAudioBackend(audio);
         }
@@ -550,6 +557,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>A thread of its own: the pool's are busy making the sounds at start, and a task queued behind them waited 50 ms.</summary>
     static Task<T> OnOwnThread<T>(Func<T> work) =>
         Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>A start called off gives back the sound device it opened meanwhile.</summary>
+    static void CloseQuietly(Task<RaylibAudio?> opening)
+    {
+        WaitQuietly(opening);
+        if (opening.IsCompletedSuccessfully) opening.Result?.Dispose();
+    }
 
     static void WaitQuietly(Task? task)
     {

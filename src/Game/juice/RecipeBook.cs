@@ -26,7 +26,11 @@ public static class RecipeBook
 
     public sealed record Result(DataSet DataSet, IReadOnlyList<string> Problems);
 
-    static readonly JsonSerializerOptions RecordJson = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    // the reader is made when the game is built: worked out by reflection it took a level's build 20 ms
+    static readonly JsonSerializerOptions RecordJson = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, TypeInfoResolver = RecipeJson.Default,
+    };
 
     /// <summary>
     /// Lets the serializer learn a recipe's shape on another core now: on its first use it took the level's first
@@ -187,3 +191,6 @@ public static class RecipeBook
         return s;
     }
 }
+
+[JsonSerializable(typeof(RecipeBook.Record))]
+internal sealed partial class RecipeJson : JsonSerializerContext;
