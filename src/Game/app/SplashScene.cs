@@ -17,8 +17,6 @@ public static class SplashScene
 
     public static void Build(SceneKit kit)
     {
-        // the level comes next: its recipes are read with a serializer that learns their shape while the splash shows
-        _ = Juice.RecipeBook.LearnShapeAhead();
         SceneKit.Camera();
         var canvas = kit.Canvas("Splash Canvas").transform;
         kit.Image(canvas, "Background", kit.Sprite("bg_splash"), Vector2.Zero, new Vector2(1080, 1920));

@@ -33,12 +33,6 @@ public static class RecipeBook
     };
 
     /// <summary>
-    /// Lets the serializer learn a recipe's shape on another core now: on its first use it took the level's first
-    /// build about 10 ms, on the frame the splash gives way to the level.
-    /// </summary>
-    public static Task LearnShapeAhead() => Task.Run(() => JsonSerializer.Deserialize<Record>("{\"offers\": [[\"apple\"]]}"u8, RecordJson));
-
-    /// <summary>
     /// Played when the file leaves no usable recipe, so a level always has a drink: three of the authored drinks, of
     /// one, two and three liquids, named after art that ships with the game.
     /// </summary>
