@@ -93,14 +93,13 @@ public sealed class DesktopHost : IDisposable
         // raylib prints to stdout; our own log reports what matters (no sound device, a bad shader)
         Raylib.SetTraceLogLevel(Log.Console ? TraceLogLevel.Error : TraceLogLevel.None);
         var preparing = prepare == null ? Task.FromResult(options.TextCharacters)! : OnOwnThread(prepare);
-        // opening the cache looks through its folder for leftovers (20 ms with a full one), the icon is read from it,
-        // and the sprites' folder is listed; the art's scale is set once the window says what it is
-        var artOpening = OnOwnThread(() =>
-        {
-            var cache = ArtCache.InDataFolder(options.DataFolder);
-            var icons = WindowIdentity.DrawIcons(options.AssetsFolder, cache);
-            return (Icons: icons, Library: new SpriteLibrary(Path.Combine(options.AssetsFolder, "sprites"), cache));
-        });
+        // opening the cache looks through its folder for leftovers (20 ms with a full one); then the sprites' folder is
+        // listed (the art's scale is set once the window says what it is) and the icon read from it, side by side
+        var cacheOpening = OnOwnThread(() => ArtCache.InDataFolder(options.DataFolder));
+        var libraryOpening = cacheOpening.ContinueWith(t => new SpriteLibrary(Path.Combine(options.AssetsFolder, "sprites"), t.Result),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        iconDrawing = cacheOpening.ContinueWith(t => WindowIdentity.DrawIcons(options.AssetsFolder, t.Result),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.LongRunning, TaskScheduler.Default);
         // the sound device has nothing to do with the window: it opens alongside (ALSA's probing is 10 ms)
         var audioOpening = options.Audio ? OnOwnThread(RaylibAudio.TryOpen) : Task.FromResult<RaylibAudio?>(null);
         // the font is looked for (a fontconfig listing, each candidate's letters read) while the window opens
@@ -113,12 +112,13 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady())
         {
             WaitQuietly(preparing);
-            WaitQuietly(artOpening);
+            WaitQuietly(libraryOpening);
+            WaitQuietly(iconDrawing);
             CloseQuietly(audioOpening);
             throw new DisplayUnavailableException("The window could not be opened on this display.");
         }
-        var (icons, library) = artOpening.GetAwaiter().GetResult();
-        WindowIdentity.Apply(options.Title, icons);
+        var library = libraryOpening.GetAwaiter().GetResult();
+        WindowIdentity.Apply(options.Title);
         float sizeScale = PlaceOnScreen();
         density = ScreenInfo.PixelDensity();
         IReadOnlyCollection<int>? textCharacters;
@@ -138,6 +138,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.CloseWindow();
             throw new OperationCanceledException("The start was called off while the window opened.");
         }
+        SetIconOnceDrawn();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not a way out
         int least = (int)(135 * sizeScale);
@@ -268,6 +269,7 @@ public sealed class DesktopHost : IDisposable
     public bool Frame()
     {
         if (Ended != null) return false;
+        SetIconOnceDrawn();
         if (Volatile.Read(ref stopReason) is { } reason) return End(reason);
         if (Raylib.WindowShouldClose()) return End("window closed");
         if (app.QuitRequested) return End("quit");
@@ -558,6 +560,20 @@ public sealed class DesktopHost : IDisposable
     static Task<T> OnOwnThread<T>(Func<T> work) =>
         Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
+    Task<RasterImage[]?>? iconDrawing;
+
+    /// <summary>
+    /// The icon goes on the window as soon as it is drawn: read from the art cache it is there before the window shows;
+    /// a first launch parses its SVG, the drawing library's first use (a few hundred milliseconds), and the window
+    /// does not wait for that, its icon coming a few frames later.
+    /// </summary>
+    void SetIconOnceDrawn()
+    {
+        if (iconDrawing is not { IsCompleted: true } drawn) return;
+        iconDrawing = null;
+        if (drawn.IsCompletedSuccessfully && drawn.Result is { } icons) WindowIdentity.SetIcon(icons);
+    }
+
     /// <summary>A start called off gives back the sound device it opened meanwhile.</summary>
     static void CloseQuietly(Task<RaylibAudio?> opening)
     {
@@ -581,6 +597,7 @@ public sealed class DesktopHost : IDisposable
         // the art workers run native drawing code: they finish their sprite before the libraries are torn down
         artStop.Cancel();
         WaitQuietly(artFill);
+        WaitQuietly(iconDrawing);
         capture.WaitForWrites();
         Sprites.Library.KeepHashes();
         audio?.Dispose();

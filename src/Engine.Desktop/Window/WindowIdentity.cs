@@ -28,9 +28,9 @@ internal static unsafe class WindowIdentity
         }
     }
 
-    public static void Apply(string title, RasterImage[]? icons)
+    /// <summary>The window's class (X11) or the task bar's id (Windows), set while the window is still hidden.</summary>
+    public static void Apply(string title)
     {
-        if (icons != null) SetIcon(icons);
         if (OperatingSystem.IsLinux() && !SetClass(title, AppIcon.Name))
             Log.Info($"window: could not name the window's class '{AppIcon.Name}'; task bars see its title instead");
         if (OperatingSystem.IsWindows()) SetTaskbarId();
@@ -52,7 +52,7 @@ internal static unsafe class WindowIdentity
         }
     }
 
-    static void SetIcon(RasterImage[] drawn)
+    public static void SetIcon(RasterImage[] drawn)
     {
         // GLFW copies the pixels, so they need to stay put only for the call
         var pins = drawn.Select(d => GCHandle.Alloc(d.Rgba, GCHandleType.Pinned)).ToArray();

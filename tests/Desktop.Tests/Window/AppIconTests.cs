@@ -23,6 +23,25 @@ public class AppIconTests
         Assert.Equal(255, image.PixelAt(AppIcon.MenuSize / 2, AppIcon.MenuSize / 2).A);
     }
 
+    // a first launch draws the icon while its window already shows; a warm start has it before
+    [OwnScreenTheory]
+    [InlineData(2)]
+    public void The_window_gets_its_icon_and_class_on_a_first_launch_and_on_the_next(int starts)
+    {
+        using var data = new TempFolder();
+        const string watch = "\"$0\" \"$@\" & for i in $(seq 80); do " +
+                             "xprop -name 'Vorlappa: Fruit Games' -f _NET_WM_ICON 32c _NET_WM_ICON WM_CLASS 2>/dev/null > /tmp/$$.props; " +
+                             "grep -q '= 256, 256' /tmp/$$.props && { cat /tmp/$$.props | cut -c1-60; break; }; sleep 0.25; done; rm -f /tmp/$$.props; wait $!";
+        for (int start = 1; start <= starts; start++)
+        {
+            var run = AppProcess.Run(["--seconds", "6", "--data-dir", data.Path, "--scene", "GamePlay", "--consent", "accept"],
+                                     launcher: ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", watch]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("_NET_WM_ICON(CARDINAL) = 256, 256,", run.Stdout);
+            Assert.Contains("WM_CLASS(STRING) = \"vorlappa\"", run.Stdout);
+        }
+    }
+
     [Fact]
     public void Every_window_size_is_drawn_square_and_cached_for_the_next_start()
     {
